@@ -1,0 +1,44 @@
+using Skarvel.Engine;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+using Skarvel.Game;
+
+namespace Skarvel.Desktop;
+
+/// <summary>Builds a runtime for a run from the command line: settings, store, log, the game.</summary>
+public static class GameHost
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window)
+    {
+        var config = Settings.Load(cl, log);
+        var store = OpenStore(cl, log);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = cl.Seed ?? (window ? Environment.TickCount : 1),
+            Store = store,
+            Log = log,
+            Links = window ? new SystemLinkOpener(log) : new RecordingLinkOpener(),
+            Config = config,
+        });
+        SkarvelGame.Install(runtime);
+        return runtime;
+    }
+
+    private static ISettingsStore OpenStore(CommandLine cl, ILog log)
+    {
+        _ = cl;
+        _ = log;
+        return new MemorySettingsStore();
+    }
+
+    /// <summary>The scene to open: the one asked for, else the first registered.</summary>
+    public static string StartScene(Runtime runtime, CommandLine cl)
+    {
+        if (cl.Scene == null) return runtime.Scenes.Names[0];
+        if (!runtime.Scenes.Contains(cl.Scene))
+            throw new FormatException($"No scene named '{cl.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
+        return cl.Scene;
+    }
+}

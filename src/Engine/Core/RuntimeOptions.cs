@@ -1,0 +1,25 @@
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+
+namespace Skarvel.Engine;
+
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Length of one physics step; the game's movement constants are tuned for 0.02 s.</summary>
+    public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>A longer frame is counted as this long.</summary>
+    public float MaximumDeltaTime { get; init; } = 0.25f;
+
+    public ISettingsStore? Store { get; init; }
+    public ILog? Log { get; init; }
+    public ILinkOpener? Links { get; init; }
+
+    /// <summary>Settings from the config file and the command line (package id, probe address ...).</summary>
+    public IReadOnlyDictionary<string, string>? Config { get; init; }
+
+    /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>
+    public bool RethrowCallbackExceptions { get; init; }
+}

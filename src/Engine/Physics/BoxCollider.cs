@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Skarvel.Engine.Physics;
+
+/// <summary>A box; in the plane a rectangle of Size.X by Size.Z turned with the object's heading.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+}

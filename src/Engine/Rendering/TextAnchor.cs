@@ -1,0 +1,8 @@
+namespace Skarvel.Engine.Rendering;
+
+public enum TextAnchor
+{
+    Center,
+    Left,
+    Right,
+}

@@ -1,0 +1,91 @@
+namespace Skarvel.Engine.Scene;
+
+/// <summary>
+/// Base of every behaviour on a scene object.
+///
+/// Lifecycle, in the order the runtime calls it:
+/// 1. <see cref="OnCreated"/> once, when the component is added to an active object, or when its
+///    object first becomes active (a copied hierarchy calls it after the whole copy exists).
+/// 2. <see cref="OnStart"/> once, before the component's first physics step or frame, the first
+///    time it is enabled on an active object.
+/// 3. Each frame: <see cref="OnFixedUpdate"/> per physics step, then contacts
+///    (<see cref="OnCollisionStay"/>, <see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>),
+///    then <see cref="OnUpdate"/>, due delayed calls, <see cref="OnLateUpdate"/>.
+/// 4. <see cref="OnDestroyed"/> once, when it is removed.
+///
+/// A switched-off component gets no step callbacks but still gets contacts. Components on an
+/// inactive object get nothing. Only overridden step callbacks cost anything per frame.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public Runtime Runtime => GameObject.Runtime;
+
+    /// <summary>False once the component has been removed (or its object has).</summary>
+    public bool IsAlive { get; internal set; } = true;
+
+    /// <summary>True from the moment removal was asked for; such a component gets no more callbacks.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal long Order { get; set; }
+    internal ComponentTypeInfo TypeInfo { get; private set; } = null!;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAlive && _gameObject != null) _gameObject.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, alive and on an active object: it receives step callbacks.</summary>
+    public bool IsActiveAndEnabled => _enabled && IsAlive && !IsDestroying && _gameObject is { ActiveInHierarchy: true };
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        TypeInfo = owner.Runtime.Types.Get(GetType());
+    }
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnEnabledChanged() { }
+
+    /// <summary>The object became active or inactive in the hierarchy (after it was created).</summary>
+    protected internal virtual void OnActiveChanged(bool active) { }
+
+    /// <summary>Every physics step in which a solid collider of this object's body touches another solid collider.</summary>
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+
+    /// <summary>The first physics step of an overlap with a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>Every physics step of an overlap with a trigger, the first included.</summary>
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Calls the method of that name on this component after a delay on the game clock.</summary>
+    public void Invoke(string methodName, float seconds) => Runtime.Scheduler.Invoke(this, methodName, seconds);
+
+    public void CancelInvoke(string methodName) => Runtime.Scheduler.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => Runtime.Scheduler.IsPending(this, methodName);
+
+    public override string ToString() => $"{GetType().Name} on '{_gameObject?.Name}'";
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+
+namespace Skarvel.Engine.Scene;
+
+/// <summary>
+/// Deep copy of an object hierarchy. Every reference that points inside the copied hierarchy
+/// (an object, a transform or a component) is remapped to its copy; references outside stay.
+/// Lists and arrays are copied with their elements remapped the same way.
+/// </summary>
+internal sealed class HierarchyCloner
+{
+    private readonly Runtime _runtime;
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component Source, Component Copy)> _components = new();
+
+    public HierarchyCloner(Runtime runtime) => _runtime = runtime;
+
+    public GameObject Clone(GameObject original, Transform? parent, SceneGraph? scene)
+    {
+        _map.Clear();
+        _components.Clear();
+        var root = CopyObjects(original, parent, scene);
+        foreach (var (src, copy) in _components) CopyFields(src, copy);
+        foreach (var (_, copy) in _components) copy.GameObject.AddComponent(copy);
+        return root;
+    }
+
+    private GameObject CopyObjects(GameObject src, Transform? parent, SceneGraph? scene)
+    {
+        var copy = _runtime.NewObject(src.Name, scene);
+        copy.Tag = src.Tag;
+        copy.Layer = src.Layer;
+        if (!src.ActiveSelf) copy.SetActive(false);
+        if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
+        copy.Transform.LocalPosition = src.Transform.LocalPosition;
+        copy.Transform.LocalRotation = src.Transform.LocalRotation;
+        copy.Transform.LocalScale = src.Transform.LocalScale;
+        _map[src] = copy;
+        _map[src.Transform] = copy.Transform;
+        foreach (var c in src.Components)
+        {
+            if (!c.IsAlive) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            _map[c] = cc;
+            _components.Add((c, cc));
+        }
+        for (var i = 0; i < src.Transform.ChildCount; i++)
+        {
+            var child = src.Transform.GetChild(i).GameObject;
+            if (child.IsAlive) CopyObjects(child, copy.Transform, scene);
+        }
+        return copy;
+    }
+
+    private void CopyFields(Component src, Component copy)
+    {
+        copy.Enabled = src.Enabled;
+        var info = _runtime.Types.Get(src.GetType());
+        foreach (var f in info.CopiedFields) f.SetValue(copy, Remap(f.GetValue(src), f.FieldType));
+    }
+
+    private object? Remap(object? value, Type declared)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case GameObject or Transform or Component:
+                return _map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array when !declared.IsValueType:
+            {
+                var elementType = array.GetType().GetElementType()!;
+                if (elementType.IsValueType) return array.Clone();
+                var copy = Array.CreateInstance(elementType, array.Length);
+                for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), elementType), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var elementType = value.GetType().GetGenericArguments()[0];
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(elementType.IsValueType ? item : Remap(item, elementType));
+                return copy;
+            }
+            default:
+                // Values are copied by assignment; other reference types (clips, textures, sprites)
+                // are shared, immutable data.
+                return value;
+        }
+    }
+
+}

@@ -1,0 +1,71 @@
+namespace Skarvel.Engine.Scene;
+
+/// <summary>Name and tag lookups over a scene's objects, each list kept in creation order.</summary>
+internal sealed class ObjectIndex
+{
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+
+    public void Add(GameObject obj)
+    {
+        Insert(_byName, obj.Name, obj);
+        Insert(_byTag, obj.Tag, obj);
+    }
+
+    public void Remove(GameObject obj)
+    {
+        Delete(_byName, obj.Name, obj);
+        Delete(_byTag, obj.Tag, obj);
+    }
+
+    public void Rename(GameObject obj, string oldName)
+    {
+        Delete(_byName, oldName, obj);
+        Insert(_byName, obj.Name, obj);
+    }
+
+    public void Retag(GameObject obj, string oldTag)
+    {
+        Delete(_byTag, oldTag, obj);
+        Insert(_byTag, obj.Tag, obj);
+    }
+
+    public List<GameObject>? ByName(string name) => _byName.TryGetValue(name, out var l) ? l : null;
+
+    public List<GameObject>? ByTag(string tag) => _byTag.TryGetValue(tag, out var l) ? l : null;
+
+    private static void Insert(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    {
+        if (!map.TryGetValue(key, out var list))
+        {
+            list = new List<GameObject>(4);
+            map[key] = list;
+        }
+        // Nearly always the newest object: append without searching.
+        if (list.Count == 0 || list[^1].CreationIndex < obj.CreationIndex)
+        {
+            list.Add(obj);
+            return;
+        }
+        var at = FindSlot(list, obj.CreationIndex);
+        list.Insert(at, obj);
+    }
+
+    private static void Delete(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    {
+        if (!map.TryGetValue(key, out var list)) return;
+        var at = FindSlot(list, obj.CreationIndex);
+        if (at < list.Count && list[at] == obj) list.RemoveAt(at);
+    }
+
+    private static int FindSlot(List<GameObject> list, long creationIndex)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].CreationIndex < creationIndex) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+}

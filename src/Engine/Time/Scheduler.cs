@@ -1,0 +1,73 @@
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Engine.Time;
+
+/// <summary>Named delayed calls and delayed removals on the game clock.</summary>
+public sealed class Scheduler
+{
+    private struct Entry
+    {
+        public double Due;
+        public long Sequence;
+        public Component? Target;
+        public string? Method;
+        public GameObject? Destroy;
+    }
+
+    private readonly Runtime _runtime;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private long _sequence;
+
+    internal Scheduler(Runtime runtime) => _runtime = runtime;
+
+    public int PendingCount => _entries.Count;
+
+    public void Invoke(Component target, string method, float seconds) =>
+        _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Target = target, Method = method });
+
+    internal void DestroyLater(GameObject obj, float seconds) =>
+        _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Destroy = obj });
+
+    public void Cancel(Component target, string method) =>
+        _entries.RemoveAll(e => e.Target == target && e.Method == method);
+
+    public bool IsPending(Component target, string method)
+    {
+        foreach (var e in _entries)
+            if (e.Target == target && e.Method == method) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call that is due, oldest due time first, then in the order asked.</summary>
+    internal void RunDue()
+    {
+        if (_entries.Count == 0) return;
+        var now = _runtime.Time.Time + 1e-9;
+        _due.Clear();
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Due > now) continue;
+            _due.Add(_entries[i]);
+            _entries.RemoveAt(i);
+        }
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var e in _due)
+        {
+            if (e.Destroy != null)
+            {
+                if (e.Destroy.IsAlive) _runtime.Destroy(e.Destroy);
+                continue;
+            }
+            var c = e.Target!;
+            if (!c.IsAlive || c.IsDestroying || !c.GameObject.ActiveInHierarchy) continue;
+            c.TypeInfo.InvokeMessageSingle(c, e.Method!);
+        }
+        _due.Clear();
+    }
+
+    /// <summary>Drops calls whose target no longer exists (after a scene load).</summary>
+    internal void DropDead() => _entries.RemoveAll(static e =>
+        (e.Target != null && !e.Target.IsAlive) || (e.Destroy != null && !e.Destroy.IsAlive));
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Engine.UI;
+
+/// <summary>A clickable area of <see cref="Size"/> canvas units. A press that is released over the
+/// same button calls <see cref="Method"/> (no argument) on <see cref="Target"/>.</summary>
+public sealed class Button : Component
+{
+    public Vector2 Size = new(200, 70);
+    public Component? Target;
+    public string Method = "";
+    public bool Interactable = true;
+
+    [NonSerialized] public bool Hovered;
+    [NonSerialized] public bool Pressed;
+    [NonSerialized] public int ClickCount;
+
+    /// <summary>Runs the bound operation as a click would.</summary>
+    public void Click()
+    {
+        ClickCount++;
+        if (Target is { IsAlive: true } t && Method.Length > 0) t.TypeInfo.InvokeMessageSingle(t, Method);
+    }
+}

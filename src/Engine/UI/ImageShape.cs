@@ -1,0 +1,9 @@
+namespace Skarvel.Engine.UI;
+
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Engine.UI;
+
+/// <summary>A one-line text entry. A click focuses it; typing inserts at the caret; Enter, a
+/// click elsewhere or Esc ends the edit and calls <see cref="EndEditMethod"/> on <see cref="EndEditTarget"/>
+/// with the text.</summary>
+public sealed class InputField : Component
+{
+    public string Value = "";
+    public int MaxLength = 16;
+    public Vector2 Size = new(360, 64);
+    public float FontSize = 32f;
+    public Color TextColor = Color.Black;
+    public Color Background = Color.White;
+    public string Placeholder = "";
+    public Component? EndEditTarget;
+    public string EndEditMethod = "";
+
+    [NonSerialized] public bool Focused;
+
+    /// <summary>Caret position in text elements (user-perceived characters).</summary>
+    [NonSerialized] public int Caret;
+}

@@ -1,0 +1,8 @@
+namespace Skarvel.Engine.UI;
+
+public enum TextAlign
+{
+    Center,
+    Left,
+    Right,
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Engine.UI;
+
+/// <summary>Where a UI element lies on the reference canvas.</summary>
+public static class UIRect
+{
+    /// <summary>Centre and size in canvas units of an element of local <paramref name="size"/> on
+    /// <paramref name="obj"/>: its position and scale relative to the canvas root.</summary>
+    public static (Vector2 Centre, Vector2 Size) OnCanvas(GameObject obj, Vector2 size)
+    {
+        var canvasRoot = obj.Transform;
+        while (canvasRoot.Parent != null && canvasRoot.GameObject.GetComponent<Canvas>() == null) canvasRoot = canvasRoot.Parent;
+        Matrix4x4.Invert(canvasRoot.LocalToWorld, out var toCanvas);
+        var world = obj.Transform.LocalToWorld * toCanvas;
+        var centre = new Vector2(world.M41, world.M42);
+        var sx = new Vector2(world.M11, world.M12).Length();
+        var sy = new Vector2(world.M21, world.M22).Length();
+        return (centre, new Vector2(size.X * sx, size.Y * sy));
+    }
+
+    public static bool Contains(GameObject obj, Vector2 size, Vector2 canvasPoint)
+    {
+        var (c, s) = OnCanvas(obj, size);
+        return MathF.Abs(canvasPoint.X - c.X) <= s.X / 2 && MathF.Abs(canvasPoint.Y - c.Y) <= s.Y / 2;
+    }
+}
