@@ -1,0 +1,7 @@
+namespace Skarvel.Game;
+
+// Supply drops.
+public sealed partial class GameManager
+{
+    public void NewItem(int num) { _ = num; }
+}

@@ -1,0 +1,8 @@
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Game;
+
+/// <summary>Marks a spawn point; spawn points are found by their tag "Respawn".</summary>
+public sealed class Respawn : Component
+{
+}

@@ -1,0 +1,7 @@
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Game;
+
+public sealed class removeRender : Component
+{
+}
