@@ -50,7 +50,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled, alive and on an active object: it receives step callbacks.</summary>
-    public bool IsActiveAndEnabled => _enabled && IsAlive && !IsDestroying && _gameObject is { ActiveInHierarchy: true };
+    public bool IsActiveAndEnabled => _enabled && IsAlive && !IsDestroying && _gameObject is { IsDestroying: false, ActiveInHierarchy: true };
 
     internal void Attach(GameObject owner)
     {

@@ -11,7 +11,7 @@ internal sealed class HierarchyCloner
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Component Source, Component Copy)> _components = new();
+    private readonly List<(Component Source, Component Copy, GameObject Owner)> _components = new();
 
     public HierarchyCloner(Runtime runtime) => _runtime = runtime;
 
@@ -20,8 +20,8 @@ internal sealed class HierarchyCloner
         _map.Clear();
         _components.Clear();
         var root = CopyObjects(original, parent, scene);
-        foreach (var (src, copy) in _components) CopyFields(src, copy);
-        foreach (var (_, copy) in _components) copy.GameObject.AddComponent(copy);
+        foreach (var (src, copy, _) in _components) CopyFields(src, copy);
+        foreach (var (_, copy, owner) in _components) owner.AddComponent(copy);
         return root;
     }
 
@@ -42,7 +42,7 @@ internal sealed class HierarchyCloner
             if (!c.IsAlive) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType())!;
             _map[c] = cc;
-            _components.Add((c, cc));
+            _components.Add((c, cc, copy));
         }
         for (var i = 0; i < src.Transform.ChildCount; i++)
         {

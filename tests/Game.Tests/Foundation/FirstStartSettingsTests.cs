@@ -1,0 +1,54 @@
+using Skarvel.Engine;
+using Skarvel.Engine.Storage;
+
+namespace Skarvel.Game.Tests.Foundation;
+
+public class FirstStartSettingsTests
+{
+    private static Runtime Launch(MemorySettingsStore store, int seed = 1)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = store, RethrowCallbackExceptions = true });
+        rt.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
+        return rt;
+    }
+
+    [Fact]
+    public void A_fresh_store_gets_exactly_the_eight_defaults()
+    {
+        var store = new MemorySettingsStore();
+        Launch(store);
+        Assert.Equal(
+            new[] { "CurrentStage", "FirstStart", "Gold", "Hat0", "Hat3", "Level", "Nickname", "Skin0" },
+            store.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(300, store.GetInt("Gold"));
+        Assert.Equal(1, store.GetInt("Level"));
+        Assert.Equal(1, store.GetInt("CurrentStage"));
+        Assert.Equal(0, store.GetInt("Hat3"));
+        Assert.Matches("^Player[0-9]{4}$", store.GetString("Nickname"));
+    }
+
+    [Fact]
+    public void The_nickname_number_stays_within_1111_and_9998()
+    {
+        for (var seed = 0; seed < 300; seed++)
+        {
+            var store = new MemorySettingsStore();
+            Launch(store, seed);
+            var n = int.Parse(store.GetString("Nickname")["Player".Length..]);
+            Assert.InRange(n, 1111, 9998);
+        }
+    }
+
+    [Fact]
+    public void An_initialised_store_is_left_alone_even_when_keys_are_missing()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("FirstStart", 1);
+        store.SetString("Nickname", "Zed");
+        Launch(store);
+        Launch(store, seed: 99);
+        Assert.Equal(0, store.GetInt("Gold"));
+        Assert.Equal("Zed", store.GetString("Nickname"));
+        Assert.Equal(2, store.Keys.Count);
+    }
+}
