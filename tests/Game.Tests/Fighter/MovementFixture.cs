@@ -147,6 +147,11 @@ internal sealed class MovementFixture : IDisposable
         Bind();
         Runtime.Step(Dt);
         Bind();
+        // the labels and bars follow the fighter's position but not its turning
+        playerName.Transform.SetParent(null, keepWorld: true);
+        killerHolder.Transform.SetParent(null, keepWorld: true);
+        if (bot) Runtime.DestroyImmediate(slashHolder);
+        else slashHolder.Transform.SetParent(null, keepWorld: true);
         if (!bot) FollowCamera.hero = root;
         c.startPlay = true;
         c.Enabled = true;
