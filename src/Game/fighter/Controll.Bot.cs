@@ -13,6 +13,7 @@ public sealed partial class Controll
     private const float CentralSquare = 11f;
     private const float RayLength = 2f;
     private const int WaypointDraws = 15;
+    private static readonly int WallMask = PhysicsLayers.MaskOf("Wall");
 
     private readonly List<GameObject> found = new();
 
@@ -115,7 +116,7 @@ public sealed partial class Controll
         var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z) * sign;
         var len = d.Length();
         if (len <= 0f) return false;
-        return Runtime.Physics.Raycast(from, d / len, RayLength, PhysicsLayers.MaskOf("Wall"), out _);
+        return Runtime.Physics.Raycast(from, d / len, RayLength, WallMask, out _);
     }
 
     private void Chase()
