@@ -244,4 +244,26 @@ public class MovementTests
         Assert.Equal(999f, hero.ad_temp);
         Assert.False(hero.animator.GetBool("Attack"));
     }
+
+    [Fact]
+    public void Run_report_gets_the_heros_distance_and_the_bots_that_moved()
+    {
+        using var f = new MovementFixture();
+        var hero = f.AddFighter(Vector3.Zero);
+        var mover = f.AddFighter(new Vector3(3, 0, 0), bot: true);
+        var still = f.AddFighter(new Vector3(-3, 0, 0), bot: true);
+        mover.botTarget = f.Pivots[0];
+        mover.timerHoldTarget = 5f;
+        mover.slashTimer = 0.01f;
+        still.stunTimer = 100f;
+        f.Step();
+        f.Tap();
+        f.Step(30);
+
+        var report = new Dictionary<string, object?>();
+        GameReport.Fill(f.Runtime, report);
+        var dash = 15 * MovementFixture.PlayerSpeed * 0.4f * MovementFixture.Dt;
+        Assert.Equal(dash, Convert.ToSingle(report["heroDistance"]), 1);
+        Assert.Equal(1, report["botsMoving"]);
+    }
 }
