@@ -11,6 +11,7 @@ public static class GameReport
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
         FillMatch(runtime, report);
+        MatchTracker.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)
