@@ -19,7 +19,7 @@ public sealed partial class Controll
 
     [NonSerialized] private GameManager? matchCache;
 
-    private void ArmedStateUpdate()
+    internal void ArmedStateUpdate()
     {
         if (iAttack > 0 && stunTimer < 0)
         {
