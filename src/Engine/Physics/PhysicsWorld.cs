@@ -405,6 +405,8 @@ public sealed class PhysicsWorld : IDisposable
                 var circle = (CircleShape)ce.Fixture.Shape;
                 circle.Radius = MathF.Max(spec.A, 1e-4f);
                 circle.Position = offset;
+                // The broad phase only learns of a changed shape when its body is placed again.
+                carrier.SetTransform(carrier.Position, carrier.Rotation);
             }
             else
             {
