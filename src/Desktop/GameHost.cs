@@ -13,7 +13,7 @@ public static class GameHost
     public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window)
     {
         var config = Settings.Load(cl, log);
-        var store = OpenStore(cl, log);
+        var store = OpenStore(cl, log, window);
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = cl.Seed ?? (window ? Environment.TickCount : 1),
@@ -23,14 +23,18 @@ public static class GameHost
             Config = config,
         });
         SkarvelGame.Install(runtime);
+        if (cl.Autoplay) runtime.InputSource = new AutoplayInput();
         return runtime;
     }
 
-    private static ISettingsStore OpenStore(CommandLine cl, ILog log)
+    /// <summary>The saved progress in the data directory. A headless run without --data-dir keeps
+    /// it in memory, so scripted runs never touch the player's own save.</summary>
+    private static ISettingsStore OpenStore(CommandLine cl, ILog log, bool window)
     {
-        _ = cl;
-        _ = log;
-        return new MemorySettingsStore();
+        if (cl.DataDir == null && !window) return new MemorySettingsStore();
+        var dir = cl.DataDir ?? DataDirectory.Default();
+        Directory.CreateDirectory(dir);
+        return SqliteSettingsStore.Open(dir, log);
     }
 
     /// <summary>The scene to open: the one asked for, else the first registered.</summary>

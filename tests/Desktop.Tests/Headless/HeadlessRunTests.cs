@@ -36,6 +36,23 @@ public class HeadlessRunTests
         Assert.True(component.GetProperty("enabled").GetBoolean());
     }
 
+    [Fact]
+    public void Progress_in_the_data_directory_survives_a_relaunch_unchanged()
+    {
+        var dir = TempDir();
+        string Nickname()
+        {
+            using var store = Skarvel.Engine.Storage.SqliteSettingsStore.Open(dir, new MemoryLog());
+            return store.GetString("Nickname");
+        }
+        var cl = CommandLine.Parse(["--headless", "--frames", "2", "--data-dir", dir]);
+        Assert.Equal(0, HeadlessRun.Run(cl, new MemoryLog()));
+        var first = Nickname();
+        Assert.StartsWith("Player", first);
+        Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--frames", "2", "--data-dir", dir, "--seed", "77"]), new MemoryLog()));
+        Assert.Equal(first, Nickname());
+    }
+
     [Theory]
     [InlineData("--frames", "many")]
     [InlineData("--bogus")]

@@ -1,0 +1,164 @@
+using SQLitePCL;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+using static Skarvel.Engine.Tests.Storage.SqliteSettingsStoreTests;
+
+namespace Skarvel.Engine.Tests.Storage;
+
+public sealed class DamagedStoreTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    /// <summary>A store with enough text to span several pages, closed cleanly.</summary>
+    private void WriteGoodStore()
+    {
+        using var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        store.SetInt("Gold", 300);
+        store.SetInt("Level", 12);
+        store.SetString("Nickname", "Player1234");
+        for (var i = 0; i < 40; i++) store.SetString("Note" + i, new string((char)('a' + i % 26), 300));
+        Assert.Empty(store.Problems);
+    }
+
+    private static void FlipByte(string path, long offset)
+    {
+        using var file = File.Open(path, FileMode.Open, FileAccess.ReadWrite);
+        file.Position = offset;
+        var b = file.ReadByte();
+        file.Position = offset;
+        file.WriteByte((byte)(b ^ 0xFF));
+    }
+
+    private static void RunSql(string path, string sql)
+    {
+        using var raw = Raw(path);
+        using var command = raw.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public static readonly TheoryData<string> Damages = new()
+    {
+        "truncated", "magic flipped", "page size flipped", "table page flipped", "index page flipped",
+        "zeroed", "text", "newer schema version", "settings table missing",
+    };
+
+    private void Damage(string kind)
+    {
+        var db = _dir.Db;
+        long PageOf(string name)
+        {
+            using var raw = Raw(db);
+            var page = (long)Scalar(raw, $"SELECT rootpage FROM sqlite_master WHERE name = '{name}'")!;
+            return (page - 1) * (long)Scalar(raw, "PRAGMA page_size")!;
+        }
+
+        switch (kind)
+        {
+            case "truncated":
+                using (var file = File.Open(db, FileMode.Open)) file.SetLength(file.Length / 2);
+                break;
+            case "magic flipped":
+                FlipByte(db, 3);
+                break;
+            case "page size flipped":
+                FlipByte(db, 16);
+                break;
+            case "table page flipped":
+                // The b-tree page type byte of the table's root page.
+                FlipByte(db, PageOf("settings"));
+                break;
+            case "index page flipped":
+                FlipByte(db, PageOf("sqlite_autoindex_settings_1"));
+                break;
+            case "zeroed":
+                File.WriteAllBytes(db, new byte[new FileInfo(db).Length]);
+                break;
+            case "text":
+                File.WriteAllText(db, "Gold=300\nLevel=12\n");
+                break;
+            case "newer schema version":
+                RunSql(db, "PRAGMA user_version = 2");
+                break;
+            case "settings table missing":
+                RunSql(db, "DROP TABLE settings; CREATE TABLE scores(name TEXT, points INTEGER)");
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_kept_aside_reported_once_and_replaced_by_a_fresh_store(string kind)
+    {
+        WriteGoodStore();
+        Damage(kind);
+        var damagedBytes = File.ReadAllBytes(_dir.Db);
+        var log = new MemoryLog();
+
+        using (var store = SqliteSettingsStore.Open(_dir.Path, log))
+        {
+            Assert.True(store.IsPersistent);
+            var problem = Assert.Single(store.Problems);
+            Assert.Contains("progress.db.broken-1", problem);
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.Contains(_dir.Db, line.Message);
+            Assert.Contains("moved it to " + _dir.Db + ".broken-1", line.Message);
+            Assert.DoesNotContain('\n', line.Message);
+
+            // Fresh: nothing of the old progress is read, and the new file takes writes.
+            Assert.Equal(0, store.GetInt("Gold"));
+            Assert.Equal("", store.GetString("Nickname"));
+            store.SetInt("Gold", 7);
+        }
+
+        Assert.Equal(damagedBytes, File.ReadAllBytes(_dir.Db + ".broken-1"));
+        var relaunchLog = new MemoryLog();
+        using var relaunched = SqliteSettingsStore.Open(_dir.Path, relaunchLog);
+        Assert.Equal(7, relaunched.GetInt("Gold"));
+        Assert.Empty(relaunched.Problems);
+        Assert.Empty(relaunchLog.Lines);
+    }
+
+    [Fact]
+    public void Earlier_kept_files_are_never_overwritten_and_the_log_moves_with_its_file()
+    {
+        File.WriteAllText(_dir.Db + ".broken-1", "kept from an earlier launch");
+
+        // A newer game's file whose last changes are still in the write-ahead log only.
+        using (var newer = Raw(_dir.Db))
+        {
+            using var command = newer.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE settings(key TEXT PRIMARY KEY, "
+                + "int_value INTEGER, text_value TEXT, extra BLOB); PRAGMA user_version = 2; "
+                + "INSERT INTO settings(key, int_value) VALUES ('Gold', 4242)";
+            command.ExecuteNonQuery();
+            raw.sqlite3_db_config(newer.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        }
+        Assert.True(new FileInfo(_dir.Db + "-wal").Length > 0);
+
+        using (var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog()))
+        {
+            var problem = Assert.Single(store.Problems);
+            Assert.Contains("progress.db.broken-2", problem);
+            Assert.Contains("newer version", problem);
+            Assert.Equal(0, store.GetInt("Gold"));
+            store.SetInt("Gold", 5);
+        }
+
+        Assert.Equal("kept from an earlier launch", File.ReadAllText(_dir.Db + ".broken-1"));
+        Assert.True(File.Exists(_dir.Db + ".broken-2-wal"));
+        using (var kept = Raw(_dir.Db + ".broken-2"))
+        {
+            Assert.Equal(2L, Scalar(kept, "PRAGMA user_version"));
+            Assert.Equal(4242L, Scalar(kept, "SELECT int_value FROM settings WHERE key = 'Gold'"));
+        }
+        using var relaunched = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal(5, relaunched.GetInt("Gold"));
+        Assert.Empty(relaunched.Problems);
+    }
+}

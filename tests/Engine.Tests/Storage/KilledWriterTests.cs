@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+using static Skarvel.Engine.Tests.Storage.SqliteSettingsStoreTests;
+
+namespace Skarvel.Engine.Tests.Storage;
+
+/// <summary>
+/// Two writer processes share one data directory and are killed at random moments; every
+/// write they acknowledged must be there afterwards, and the file must stay sound.
+/// </summary>
+public sealed class KilledWriterTests : IDisposable
+{
+    private const int Rounds = 6;
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
+
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private sealed class Writer : IDisposable
+    {
+        private readonly Process _process;
+        private readonly TaskCompletionSource _firstAck = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly List<string> _errors = new();
+        private int _lastAck;
+
+        public Writer(string dataDirectory, string prefix)
+        {
+            Prefix = prefix;
+            var writerDll = Path.Combine(AppContext.BaseDirectory, "Skarvel.StoreKillWriter.dll");
+            var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet"
+                ? path
+                : "dotnet";
+            _process = new Process
+            {
+                StartInfo = new ProcessStartInfo(host, [writerDll, dataDirectory, prefix])
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                },
+            };
+            _process.OutputDataReceived += (_, e) => OnLine(e.Data);
+            _process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is not null) lock (_errors) _errors.Add(e.Data);
+            };
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public string Prefix { get; }
+
+        public int LastAck => Volatile.Read(ref _lastAck);
+
+        public Task FirstAck => _firstAck.Task;
+
+        public string Errors
+        {
+            get { lock (_errors) return string.Join(" | ", _errors); }
+        }
+
+        private void OnLine(string? line)
+        {
+            // "ack <n> end": a line cut short by the kill lacks the end marker and does not count.
+            if (line is null || !line.StartsWith("ack ", StringComparison.Ordinal) || !line.EndsWith(" end", StringComparison.Ordinal))
+                return;
+            var n = int.Parse(line.AsSpan(4, line.Length - 8));
+            if (n <= _lastAck)
+                lock (_errors) _errors.Add($"acknowledgements must grow: {n} after {_lastAck}");
+            Volatile.Write(ref _lastAck, n);
+            _firstAck.TrySetResult();
+        }
+
+        public void Kill()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        public bool HasExited => _process.HasExited;
+
+        public void Dispose()
+        {
+            Kill();
+            _process.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task Every_acknowledged_write_survives_a_kill_at_a_random_moment()
+    {
+        var random = new Random(20240611);
+        var acknowledged = new Dictionary<string, int> { ["A"] = 0, ["B"] = 0 };
+
+        for (var round = 0; round < Rounds; round++)
+        {
+            using var a = new Writer(_dir.Path, "A");
+            using var b = new Writer(_dir.Path, "B");
+            foreach (var writer in new[] { a, b })
+            {
+                var started = await Task.WhenAny(writer.FirstAck, Task.Delay(StartLimit)) == writer.FirstAck;
+                Assert.True(started, $"writer {writer.Prefix} wrote nothing in round {round} (exited: {writer.HasExited}) {writer.Errors}");
+            }
+
+            await Task.Delay(random.Next(0, 120));
+            // Kill them apart as well, so that one may die inside a commit while the other waits.
+            a.Kill();
+            Thread.Sleep(random.Next(0, 3));
+            b.Kill();
+
+            Assert.True(a.Errors.Length == 0 && b.Errors.Length == 0, $"writer errors: {a.Errors} {b.Errors}");
+            Assert.True(a.LastAck > acknowledged["A"] && b.LastAck > acknowledged["B"]);
+            acknowledged["A"] = a.LastAck;
+            acknowledged["B"] = b.LastAck;
+            CheckStore(acknowledged, round);
+        }
+    }
+
+    private void CheckStore(Dictionary<string, int> acknowledged, int round)
+    {
+        using (var raw = Raw(_dir.Db))
+            Assert.Equal("ok", Scalar(raw, "PRAGMA integrity_check"));
+
+        var log = new MemoryLog();
+        using var store = SqliteSettingsStore.Open(_dir.Path, log);
+        Assert.Empty(store.Problems);
+        Assert.Empty(log.Lines);
+
+        foreach (var (prefix, ack) in acknowledged)
+        {
+            var count = store.GetInt(prefix + "Count");
+            // The kill may land between a commit and its acknowledgement, never later.
+            Assert.True(count == ack || count == ack + 1, $"round {round}: {prefix}Count {count}, acknowledged {ack}");
+            // All of one commit or none of it.
+            Assert.Equal($"value {count}", store.GetString(prefix + "Text"));
+            for (var slot = 0; slot < 8; slot++)
+            {
+                var expected = count - ((count - slot) % 8 + 8) % 8;
+                Assert.Equal(expected > 0 ? expected : 0, store.GetInt(prefix + "Slot" + slot));
+            }
+        }
+    }
+}

@@ -1,0 +1,33 @@
+// Writes ever larger values to a settings store until it is killed. After each commit that
+// succeeded it prints "ack <n> end", so the test knows which writes were reported durable.
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+
+if (args.Length != 2)
+{
+    Console.Error.WriteLine("usage: StoreKillWriter <data directory> <key prefix>");
+    return 2;
+}
+
+var prefix = args[1];
+// Lines about commits that waited out the other writer are expected; standard error is kept
+// for crashes and for a store that could not be opened cleanly.
+using var store = SqliteSettingsStore.Open(args[0], new MemoryLog());
+if (store.Problems.Count > 0)
+{
+    Console.Error.WriteLine($"problem at open: {store.Problems[0]}");
+    return 1;
+}
+
+for (var n = store.GetInt(prefix + "Count") + 1; ; n++)
+{
+    store.SetInt(prefix + "Count", n);
+    store.SetString(prefix + "Text", $"value {n}");
+    store.SetInt(prefix + "Slot" + (n % 8), n);
+    store.Commit();
+    // A commit that lost the lock to the other writer stays pending and goes out with the
+    // next one; only a commit that emptied the queue is acknowledged.
+    if (store.PendingWrites == 0) Console.WriteLine($"ack {n} end");
+    // A short pause, as between frames, leaves the lock free most of the time.
+    Thread.Sleep(1);
+}
