@@ -33,7 +33,9 @@ internal static class HudBuilder
     private static void TopBar(Runtime rt, Transform c)
     {
         var counter = Panel(rt, c, "countPlate", -540, 318, 170, 56, Ink.WithAlpha(0.55f));
-        Label(rt, counter.Transform, "countIcon", -52, 0, "\u263A", 34, Gold, 50, 50);
+        var icon = Panel(rt, counter.Transform, "countIcon", -52, 2, 34, 34, Gold, ImageShape.Circle, 2);
+        Panel(rt, icon.Transform, "countIconEyeL", -7, 4, 7, 9, Ink, ImageShape.Circle);
+        Panel(rt, icon.Transform, "countIconEyeR", 7, 4, 7, 9, Ink, ImageShape.Circle);
         Label(rt, c, "t_countPlayers", -520, 318, "1/1", 36, Color.White, 120, 50, TextAlign.Left);
 
         Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f));
@@ -117,7 +119,8 @@ internal static class HudBuilder
         var rate = Panel(rt, c, "RateUsWindow", 0, -9999, 640, 380, Color.White, ImageShape.RoundedRectangle, 4);
         var r = rate.Transform;
         Label(rt, r, "t_rateTitle", 0, 120, "Enjoying the game?", 44, Ink, 600, 60);
-        Label(rt, r, "t_rateStars", 0, 50, "\u2605\u2605\u2605\u2605\u2605", 56, Gold, 600, 70);
+        for (var i = 0; i < 5; i++)
+            Panel(rt, r, "rateStar" + i.ToString(CultureInfo.InvariantCulture), -120 + i * 60, 50, 46, 46, Gold, ImageShape.Circle, 3);
         Button(rt, r, "b_rateIt", 0, -50, 300, 76, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it", 36);
         Button(rt, r, "b_noRate", 0, -140, 240, 60, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoRate), "t_noRate", "Not now", 28);
         Button(rt, r, "b_closeRate", 280, 150, 56, 56, Color.Hex(0xFF3B3B), gm, nameof(GameManager.ButtonCloseRate), "t_closeRate", "X", 32);
