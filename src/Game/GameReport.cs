@@ -9,5 +9,6 @@ public static class GameReport
     {
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
+        MatchReport.Fill(runtime, report);
     }
 }
