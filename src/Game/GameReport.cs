@@ -10,7 +10,9 @@ public static class GameReport
     {
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
+        FillEnd(runtime, report);
         FillMatch(runtime, report);
+        MatchTracker.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)
@@ -42,4 +44,19 @@ public static class GameReport
             if (o.GetComponent<Controll>() != null) n++;
         return n;
     }
+
+    // The end of the match: what it showed and paid, and how often it ran (it must run once).
+    private static void FillEnd(Runtime runtime, IDictionary<string, object?> report)
+    {
+        var match = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        report["result"] = match is { finishCount: > 0 } ? runtime.Scene.Find("t_endStatus")?.GetComponent<Engine.UI.Text>()?.Value : null;
+        report["goldEarn"] = match?.goldEarn ?? 0;
+        report["playerDead"] = match?.playerDead ?? false;
+        report["finishCount"] = match?.finishCount ?? 0;
+        report["kills"] = match == null ? 0 : HeroKills(match);
+    }
+
+    // The hero's record goes when he is placed; the match keeps his kills from then on.
+    private static int HeroKills(GameManager match) =>
+        match.PlayerCharacter?.GetComponent<Controll>()?.killCount ?? match.killCount;
 }
