@@ -105,7 +105,9 @@ public class PhaseMachineTests
         var gm = Manager(rt);
         while (!gm.gameStarted)
         {
-            Assert.Equal(stored, store.GetInt("WeaponStart"));
+            // A pending head start is delivered (2) in the first countdown frame.
+            var expected = stored == 1 && gm.startingStage == 1 ? 2 : stored;
+            Assert.Equal(expected, store.GetInt("WeaponStart"));
             rt.Step(Quarter);
         }
         Assert.Equal(0, store.GetInt("WeaponStart"));
@@ -153,12 +155,14 @@ public class PhaseMachineTests
         gm.countPlayers = 0;
         rt.Run(3, Quarter);
         Assert.False(gm.gameFinished);
+        Assert.Equal(0, gm.finishCount);
         rt.Step(Quarter);
         Assert.True(gm.gameFinished);
+        Assert.Equal(1, gm.finishCount);
         Assert.Equal(0f, gm.endTimer);
 
         rt.Run(20, Quarter);
-        Assert.True(gm.gameFinished);
+        Assert.Equal(1, gm.finishCount);
         Assert.Equal(0f, gm.endTimer);
     }
 
@@ -180,6 +184,8 @@ public class PhaseMachineTests
         Assert.False(gm.gameFinished);
         rt.Step(Quarter);
         Assert.True(gm.gameFinished);
+        rt.Run(10, Quarter);
+        Assert.Equal(1, gm.finishCount);
     }
 
     [Fact]
