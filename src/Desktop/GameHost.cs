@@ -23,6 +23,7 @@ public static class GameHost
             Config = config,
         });
         SkarvelGame.Install(runtime);
+        if (cl.Autoplay) runtime.InputSource = new AutoplayInput();
         return runtime;
     }
 

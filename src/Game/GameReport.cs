@@ -1,4 +1,5 @@
 using Skarvel.Engine;
+using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
 
@@ -9,6 +10,54 @@ public static class GameReport
     {
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
-        MatchReport.Fill(runtime, report);
+        FillEnd(runtime, report);
+        FillMatch(runtime, report);
+        MatchTracker.Fill(runtime, report);
+        ArenaReport.Fill(runtime, report);
     }
+
+    private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)
+    {
+        var manager = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        if (manager == null || manager.inMenu) return;
+
+        report["phase"] = Phase(manager);
+        report["roster"] = manager.countPlayersMax;
+        report["fighters"] = CountFighters(runtime, "Player") + CountFighters(runtime, "Enemy");
+        report["counter"] = manager.t_countPlayers?.Value;
+        report["hero"] = manager.PlayerCharacter is { IsAlive: true } hero ? hero.Name : null;
+        report["heroSkin"] = manager.HeroSkinIndex >= 0 ? manager.HeroSkinIndex : null;
+    }
+
+    private static string Phase(GameManager manager)
+    {
+        if (manager.gameFinished) return "finished";
+        if (manager.gameStarted) return manager.endTimer != 0f ? "ending" : "play";
+        return manager.startingStage == 1 ? "countdown" : "waiting";
+    }
+
+    private static int CountFighters(Runtime runtime, string tag)
+    {
+        var found = new List<GameObject>();
+        runtime.Scene.FindAllWithTag(tag, found);
+        var n = 0;
+        foreach (var o in found)
+            if (o.GetComponent<Controll>() != null) n++;
+        return n;
+    }
+
+    // The end of the match: what it showed and paid, and how often it ran (it must run once).
+    private static void FillEnd(Runtime runtime, IDictionary<string, object?> report)
+    {
+        var match = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        report["result"] = match is { finishCount: > 0 } ? runtime.Scene.Find("t_endStatus")?.GetComponent<Engine.UI.Text>()?.Value : null;
+        report["goldEarn"] = match?.goldEarn ?? 0;
+        report["playerDead"] = match?.playerDead ?? false;
+        report["finishCount"] = match?.finishCount ?? 0;
+        report["kills"] = match == null ? 0 : HeroKills(match);
+    }
+
+    // The hero's record goes when he is placed; the match keeps his kills from then on.
+    private static int HeroKills(GameManager match) =>
+        match.PlayerCharacter?.GetComponent<Controll>()?.killCount ?? match.killCount;
 }

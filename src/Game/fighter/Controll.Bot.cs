@@ -1,7 +1,157 @@
+using System.Numerics;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Scene;
+
 namespace Skarvel.Game;
 
 // The bot's frame update: sensing, targeting, chasing and dash requests.
 public sealed partial class Controll
 {
-    private void BotUpdate() { }
+    private const float ArrivalDistance = 1f;
+    private const float ItemReach = 5.5f;
+    private const float FleeDistance = 7.5f;
+    private const float CentralSquare = 11f;
+    private const float RayLength = 2f;
+    private const int WaypointDraws = 15;
+    private static readonly int WallMask = PhysicsLayers.MaskOf("Wall");
+
+    private readonly List<GameObject> found = new();
+
+    // The nearest armed fighter the last threat watch saw; the next new-target choice may run
+    // from it. Kept until then, since the watch itself always postpones that choice.
+    [NonSerialized] private GameObject? seenKiller;
+
+    private void BotUpdate()
+    {
+        timerHoldTarget -= Runtime.Time.DeltaTime;
+
+        if (am_temp < 0) Decide();
+
+        if (am_temp < 0 && HasTarget && stunTimer < 0) Chase();
+    }
+
+    private bool HasTarget => botTarget is { IsAlive: true, IsDestroying: false };
+
+    private void Decide()
+    {
+        var pos = Transform.Position;
+        var marked = false;
+
+        // arrival
+        var arrived = HasTarget && Vector3.Distance(botTarget!.Transform.Position, pos) < ArrivalDistance;
+        if (arrived)
+        {
+            timerHoldTarget = -1f;
+        }
+        else if (timerHoldTarget > 1.5f && Runtime.Scene.CountWithTag("Enemy") > 0)
+        {
+            // threat watch: an armed fighter anywhere makes the bot think again soon
+            timerHoldTarget = Runtime.Random.FloatInclusive(0.5f, 1.2f);
+            marked = true;
+            seenKiller = NearestOther("Enemy", pos);
+        }
+
+        // item search
+        if (!marked && timerRaycast < 0)
+        {
+            Runtime.Scene.FindAllWithTag("Item", found);
+            for (var i = 0; i < found.Count; i++)
+                if (Vector3.Distance(found[i].Transform.Position, pos) < ItemReach) botTarget = found[i];
+        }
+
+        if (timerHoldTarget < 0) NewTarget(pos);
+
+        if (timerRaycast < 0) LookAround(pos);
+    }
+
+    private void NewTarget(Vector3 pos)
+    {
+        botTarget = RandomWaypoint();
+        timerHoldTarget = Runtime.Random.FloatInclusive(0.7f, 8f);
+        invers = 1;
+        if (iAttack > 0) timerHoldTarget = Runtime.Random.FloatInclusive(0.5f, 2f);
+
+        // hunting roll
+        attackRandom = Runtime.Random.IntInclusive(-1, 1);
+        if (attackRandom == 1 && iAttack > 0)
+        {
+            var prey = NearestOther("Player", pos);
+            if (prey != null) botTarget = prey;
+        }
+
+        // flee from the armed fighter the watch saw, if it is still armed and close
+        var killer = seenKiller;
+        seenKiller = null;
+        if (iAttack > 0 || killer is not { IsAlive: true, IsDestroying: false } || !killer.CompareTag("Enemy")) return;
+        if (Vector3.Distance(killer.Transform.Position, pos) >= FleeDistance) return;
+        invers = -1;
+        if (MathF.Abs(pos.X) < CentralSquare && MathF.Abs(pos.Z) < CentralSquare)
+            botTarget = killer;
+        else
+            timerHoldTarget = -1f; // near the walls running away would pin it: pick another waypoint
+    }
+
+    private void LookAround(Vector3 pos)
+    {
+        timerRaycast = 0.3f;
+        if (!HasTarget)
+        {
+            timerHoldTarget = -1f;
+            return;
+        }
+        if (!WallTowards(pos, botTarget!.Transform.Position, invers)) return;
+
+        for (var i = 0; i < WaypointDraws; i++)
+        {
+            botTarget = RandomWaypoint();
+            invers = 1;
+            if (!WallTowards(pos, botTarget.Transform.Position, 1)) break;
+        }
+        timerHoldTarget = Runtime.Random.FloatInclusive(0.8f, 2f);
+    }
+
+    // The ray goes the way the bot will run: toward the target, or away from it while fleeing.
+    private bool WallTowards(Vector3 from, Vector3 to, int sign)
+    {
+        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z) * sign;
+        var len = d.Length();
+        if (len <= 0f) return false;
+        return Runtime.Physics.Raycast(from, d / len, RayLength, WallMask, out _);
+    }
+
+    private void Chase()
+    {
+        if (slashTimer < 0)
+        {
+            stopMove = true;
+            if (iAttack < 0) slashTimer = Runtime.Random.FloatInclusive(0.5f, 10f);
+            if (iAttack > 0) slashTimer = Runtime.Random.FloatInclusive(0.5f, 5f);
+        }
+        var pos = Transform.Position;
+        var t = botTarget!.Transform.Position;
+        MovePlayer(new Vector2(t.X - pos.X, t.Z - pos.Z));
+        animator.SetBool(RunFlag, true);
+    }
+
+    private GameObject RandomWaypoint() => pivots[Runtime.Random.IntInclusive(0, pivotCount - 1)];
+
+    // Nearest object of the tag other than this fighter; the earlier one wins a tie.
+    private GameObject? NearestOther(string tag, Vector3 pos)
+    {
+        Runtime.Scene.FindAllWithTag(tag, found);
+        GameObject? best = null;
+        var bestDistance = 9999f;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var o = found[i];
+            if (o == GameObject) continue;
+            var d = Vector3.Distance(o.Transform.Position, pos);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = o;
+            }
+        }
+        return best;
+    }
 }

@@ -1,21 +1,228 @@
 using System.Numerics;
+using Skarvel.Engine.Audio;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
 
 // The physics step (timers, bonus expiries, steering, dashes) and the frame update.
 public sealed partial class Controll
 {
+    private const string RunFlag = "Run";
+    private const string AttackFlag = "Attack";
+    private const string StunFlag = "Stun";
+
+    // iCamera holds this while no camera reset is pending.
+    private const float NoCameraReset = -9999f;
+
+    [NonSerialized] private MatchTracker? tracker;
+    [NonSerialized] private Vector3 lastStepPosition;
+    [NonSerialized] private bool tracked;
+    [NonSerialized] private bool seenMoving;
+
     protected override void OnFixedUpdate()
     {
-        // Step 7 of the physics step is the armed-state update.
+        var dt = Runtime.Time.DeltaTime;
+        Track();
+
+        // 1. countdowns
+        ad_temp += dt;
+        am_temp -= dt;
+        iAttack -= dt;
+        iSpeed -= dt;
+        iShield -= dt;
+        iJetpack -= dt;
+        stunTimer -= dt;
+        slashTimer -= dt;
+        timerRaycast -= dt;
+        if (iCamera != NoCameraReset) iCamera -= dt;
+
+        // 2. stun end
+        if (stunTimer < 0 && animator.GetBool(StunFlag)) animator.SetBool(StunFlag, false);
+
+        // 3. shield end
+        if (iShield < 0 && Shield)
+        {
+            Shield = false;
+            shieldEffect.SetActive(false);
+        }
+
+        // 4. jetpack end
+        if (iJetpack < 0 && jetpackDressed is { IsAlive: true, IsDestroying: false })
+        {
+            Runtime.Destroy(jetpackDressed);
+            jetpackDressed = null;
+            slashBonus = 1f;
+        }
+
+        // 5. overview end; iCamera starts at 0, so this also sets the hero's first zoom of play
+        if (iCamera < 0 && iCamera != NoCameraReset)
+        {
+            if (!Bot) MainFollowCamera()?.SetFieldView(new Vector2(16f, -1f));
+            iCamera = NoCameraReset;
+        }
+
+        // 6. speed end
+        if (iSpeed > -1.5f && iSpeed < 0)
+        {
+            if (speedBonus > 1f) effectSpeed.SetActive(false);
+            speedBonus = 1f;
+        }
+
+        // 7. armed state
         ArmedStateUpdate();
+
+        // 8. the hero's joystick
+        if (!Bot) HeroSteering();
+
+        // 9. stop request, maybe a dash
+        if (stopMove && stunTimer <= 0)
+        {
+            stopMove = false;
+            animator.SetBool(RunFlag, false);
+            if (am_temp < 0 && ad_temp > attackDelay) StartDash();
+        }
+
+        // 10. dash motion: the position moves, the velocity is left alone
+        if (am_temp > 0 && stunTimer <= 0)
+        {
+            var f = Transform.Forward;
+            var facing = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+            Transform.Position += facing * (speed * 0.4f * dt * slashBonus);
+            return;
+        }
+
+        // 11. not dashing
+        if (animator.GetBool(AttackFlag))
+        {
+            attackMove = attackMoveMax;
+            rb.Mass = Bot ? 1f : 2f;
+            SetTrail(false);
+        }
+        animator.SetBool(AttackFlag, false);
+        attackMove = attackMoveMax;
     }
 
     protected override void OnUpdate()
     {
-        if (Bot) BotUpdate();
+        if (Bot)
+        {
+            BotUpdate();
+            return;
+        }
+        if (Runtime.Input.PointerReleased) ReleaseTouch();
     }
 
+    private void HeroSteering()
+    {
+        var input = Runtime.Input;
+        if (input.PointerHeld && am_temp < 0 && stunTimer < 0)
+        {
+            var h = input.GetAxis("Horizontal");
+            var v = input.GetAxis("Vertical");
+            if (h != 0 || v != 0)
+            {
+                if (!animator.GetBool(RunFlag)) Sound("s_steps")?.Play();
+                MovePlayer(new Vector2(100f * h, 100f * v));
+                animator.SetBool(RunFlag, true);
+            }
+        }
+        if (input.PointerReleased) ReleaseTouch();
+    }
+
+    // Letting go of the screen is the attack button.
+    private void ReleaseTouch()
+    {
+        stopMove = true;
+        Sound("s_steps")?.Stop();
+    }
+
+    private void StartDash()
+    {
+        if (!Bot) Sound("s_slide")?.Play();
+        animator.SetBool(AttackFlag, true);
+        ad_temp = 0;
+        am_temp = attackMove;
+        rb.Mass = 10f;
+        SetTrail(true);
+    }
+
+    private void SetTrail(bool on)
+    {
+        var trail = effectSlash.GetComponent<TrailRenderer>();
+        if (trail != null) trail.Emitting = on;
+    }
+
+    private AudioSource? Sound(string name) => Runtime.Scene.Find(name)?.GetComponent<AudioSource>();
+
+    private CameraMovement? MainFollowCamera() =>
+        Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraMovement>();
+
     /// <summary>Sets the body's planar velocity toward <paramref name="move"/> and turns toward it.</summary>
-    public void MovePlayer(Vector2 move) { _ = move; }
+    public void MovePlayer(Vector2 move)
+    {
+        var x = move.X;
+        var y = move.Y;
+        // The larger component is capped at 1, not the length: diagonals run faster.
+        if (MathF.Abs(x) > 1f)
+        {
+            var s = 1f / MathF.Abs(x);
+            x *= s;
+            y *= s;
+        }
+        if (MathF.Abs(y) > 1f)
+        {
+            var s = 1f / MathF.Abs(y);
+            x *= s;
+            y *= s;
+        }
+
+        var fixedDt = Runtime.Time.FixedDeltaTime;
+        var k = speed * fixedDt * 10f * speedBonus * invers;
+        rb.Velocity = new Vector3(x * k, rb.Velocity.Y, y * k);
+
+        var target = MathF.Atan2(x * invers, y * invers) * (180f / MathF.PI);
+        var current = Transform.Heading;
+        var delta = DeltaAngle(current, target);
+        var fraction = MathF.Min(fixedDt * 10f, 1f);
+        Transform.Rotation = EulerMath.FromHeading(current + delta * fraction);
+    }
+
+    /// <summary>The shortest signed turn from <paramref name="from"/> to <paramref name="to"/>, in (-180, 180].</summary>
+    private static float DeltaAngle(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    // Feeds the run report: how far the hero went and which bots moved at all.
+    private void Track()
+    {
+        var pos = Transform.Position;
+        if (!tracked)
+        {
+            tracked = true;
+            tracker = MatchTracker.For(Runtime);
+            lastStepPosition = pos;
+            return;
+        }
+        if (tracker == null || !tracker.IsAlive) tracker = MatchTracker.For(Runtime);
+        if (pos == lastStepPosition) return;
+        if (Bot)
+        {
+            if (!seenMoving)
+            {
+                seenMoving = true;
+                tracker.botsMoving++;
+            }
+        }
+        else
+        {
+            var d = pos - lastStepPosition;
+            tracker.heroDistance += MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        }
+        lastStepPosition = pos;
+    }
 }

@@ -1,10 +1,152 @@
+using System.Numerics;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+
 namespace Skarvel.Game;
 
 // Setup before the first frame and the animation stop used by the standings board.
 public sealed partial class Controll
 {
-    protected override void OnStart() { }
+    private static readonly Color GroundCircleHero = new(1f, 1f, 1f, 1f);
+    private static readonly Color GroundCircleBot = new(1f, 1f, 1f, 0f);
+
+    protected override void OnStart()
+    {
+        var runtime = Runtime;
+        var manager = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var inMenu = manager?.inMenu ?? false;
+        if (manager != null)
+        {
+            tutorial = manager.tutorial;
+            weaponSkins = new List<GameObject?>(manager.WeaponSkins);
+            speed = manager.playerSpeed;
+        }
+
+        var body = GetComponent<Rigidbody>();
+        if (!Bot)
+        {
+            // The speed head start belongs to the first fighter of the player that is set up.
+            if (runtime.Store.GetInt(ProgressKeys.SpeedStart) == 1)
+            {
+                runtime.Store.SetInt(ProgressKeys.SpeedStart, 0);
+                speed *= 1.4f;
+            }
+            if (body != null) body.Mass = 2f;
+        }
+
+        timerRaycast = runtime.Random.FloatInclusive(0f, 0.49f);
+        invers = 1;
+        slashTimer = runtime.Random.FloatInclusive(0.5f, 13f);
+        speedBonus = 1f;
+        slashBonus = 1f;
+
+        runtime.Scene.FindAllWithTag("Pivot", pivots);
+        pivotCount = pivots.Count;
+
+        weapon?.SetActive(false);
+        ad_temp = 999f;
+        am_temp = -1f;
+
+        BindChildren();
+        shieldEffect?.SetActive(false);
+
+        if (Bot)
+        {
+            // The minimap marks bots only; it is optional in a scene.
+            var map = runtime.Scene.Find("map");
+            if (map != null) MarkOnMap(map);
+            runtime.Destroy(wayCircle);
+            runtime.Destroy(RefreshSlash);
+            wayCircle = null;
+            RefreshSlash = null;
+            SetGroundCircle(GroundCircleBot);
+        }
+        else
+        {
+            SetGroundCircle(GroundCircleHero);
+        }
+
+        if (!inMenu)
+        {
+            // Labels and bars follow the fighter by position, so they never turn with it.
+            playerName?.Transform.SetParent(null, keepWorld: true);
+            RefreshSlash?.Transform.SetParent(null, keepWorld: true);
+            RefreshKiller?.Transform.SetParent(null, keepWorld: true);
+        }
+
+        var trail = effectSlash?.GetComponent<TrailRenderer>();
+        if (trail != null) trail.Emitting = false;
+        deadAnim?.SetActive(false);
+        effectSpeed?.SetActive(false);
+
+        rb = body!;
+        animator = skin?.GetComponent<Animator>()!;
+
+        // Fighters wait for the start of play, which switches them on.
+        Enabled = false;
+
+        if (manager != null) DressHat(manager);
+    }
 
     /// <summary>Freezes the model in its last pose.</summary>
-    public void StopAnimator() { }
+    public void StopAnimator()
+    {
+        var controller = skin?.GetComponent<Animator>();
+        if (controller != null) controller.Enabled = false;
+    }
+
+    // Only direct children count; with two of one name the later one wins.
+    private void BindChildren()
+    {
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            switch (child.Name)
+            {
+                case "skin": skin = child; break;
+                case "deadAnim": deadAnim = child; break;
+                case "texture": textureSkin = child; break;
+                case "downCircle": downCircle = child; break;
+                case "effect_speed": effectSpeed = child; break;
+                case "effect_slash": effectSlash = child; break;
+                case "wayCircle": wayCircle = child; break;
+                case "playerName": playerName = child; break;
+                case "RefreshSlash": RefreshSlash = child; break;
+                case "RefreshKiller": RefreshKiller = child; break;
+                case "shieldEffect": shieldEffect = child; break;
+            }
+        }
+    }
+
+    private void SetGroundCircle(Color color)
+    {
+        var sprite = downCircle?.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Color = color;
+    }
+
+    private void MarkOnMap(GameObject map)
+    {
+        // The minimap component is not part of the game yet; its marker call goes here.
+        _ = map;
+    }
+
+    private void DressHat(GameManager manager)
+    {
+        var attach = weapon?.Transform.Parent;
+        if (attach == null || manager.Hats.Count == 0) return;
+        int hat;
+        if (Bot)
+        {
+            // Most bots go bareheaded: hat 0 takes every draw below zero.
+            hat = Math.Max(Runtime.Random.IntInclusive(-10, manager.Hats.Count - 1), 0);
+        }
+        else
+        {
+            hat = Runtime.Store.GetInt(ProgressKeys.CurHat);
+        }
+        var worn = Runtime.Instantiate(manager.Hats[hat], attach.Position, attach.Rotation, attach);
+        worn.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+    }
 }

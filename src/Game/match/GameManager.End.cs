@@ -1,19 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Skarvel.Engine.Audio;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+
 namespace Skarvel.Game;
 
 // The end of the match: the end panel, the payout and its buttons.
 public sealed partial class GameManager
 {
-    public void FinishGameOnce() { }
+    public const string WinText = "YOU WIN";
+    public const string DeadText = "YOU DEAD";
+    public const string DefaultStoreHost = "https://play.google.com";
+    public const string DefaultPackageId = "com.skarvel.arena";
 
-    public void ButtonNoThx() { }
+    /// <summary>How many times the end of this match ran; anything but 0 or 1 is a fault.</summary>
+    [NonSerialized] public int finishCount;
 
-    public void ButtonClaim3() { }
+    [NonSerialized] private readonly List<GameObject> endStanding = new();
 
-    public void ReceiveClaim() { }
+    public void FinishGameOnce()
+    {
+        finishCount++;
 
-    public void ButtonRateIt() { }
+        b_nothx?.SetActive(false);
+        timer_hideButton = 0.01f;
+        var panel = Runtime.Scene.Find("GameFinished");
+        if (panel != null) panel.Transform.LocalPosition = Vector3.Zero;
 
-    public void ButtonNoRate() { }
+        var follow = Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraMovement>();
+        if (follow != null)
+        {
+            follow.view = 19f;
+            follow.correct = 1f;
+            follow.doview = true;
+        }
 
-    public void ButtonCloseRate() { }
+        var status = playerDead ? DeadText : WinText;
+        if (countPlayers >= 2)
+        {
+            // The hero is out and several are still fighting: none of them has earned a place yet.
+            status = DeadText;
+        }
+        else
+        {
+            PlaceStanding(Controll.OrdinaryTag);
+            PlaceStanding(Controll.ArmedTag);
+            if (!playerDead) EndCue("s_victory")?.Play();
+        }
+        SetEndLabel("t_endStatus", status);
+
+        if (goldEarned) return;
+        SetEndLabel("t_goldEarn", goldEarn.ToString(CultureInfo.InvariantCulture));
+        var store = Runtime.Store;
+        store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + goldEarn);
+        goldEarned = true;
+        if (level == 9)
+        {
+            store.SetInt(ProgressKeys.Level, store.GetInt(ProgressKeys.Level) + 2);
+            store.SetInt(ProgressKeys.CurrentStage, store.GetInt(ProgressKeys.CurrentStage) + 1);
+        }
+        else
+        {
+            store.SetInt(ProgressKeys.Level, store.GetInt(ProgressKeys.Level) + 1);
+        }
+    }
+
+    private void PlaceStanding(string tag)
+    {
+        Runtime.Scene.FindAllWithTag(tag, endStanding);
+        for (var i = 0; i < endStanding.Count; i++)
+        {
+            var fighter = endStanding[i].GetComponent<Controll>();
+            if (fighter == null) continue;
+            SetPlayerPlace(endStanding[i], fighter.Bot);
+            Runtime.Destroy(fighter);
+        }
+        endStanding.Clear();
+    }
+
+    public void ButtonNoThx() => LeaveEndPanel();
+
+    public void ButtonClaim3() => Runtime.Scene.Find("ADS")?.SendMessage("ShowRewarded", "claim_x3");
+
+    public void ReceiveClaim()
+    {
+        var store = Runtime.Store;
+        if (store.GetInt(ProgressKeys.NotReward) <= 2) PayGold(2 * goldEarn);
+        if (store.GetInt(ProgressKeys.NotReward) == 3) PayGold(4 * goldEarn);
+        if (store.GetInt(ProgressKeys.NotReward) >= 4) PayGold(6 * goldEarn);
+        LeaveEndPanel();
+    }
+
+    public void ButtonRateIt()
+    {
+        Runtime.Links.Open(StoreLink());
+        Runtime.Store.SetInt(ProgressKeys.RatePlayedGame, 99999);
+        CloseRateWindow();
+    }
+
+    public void ButtonNoRate() => CloseRateWindow();
+
+    public void ButtonCloseRate() => CloseRateWindow();
+
+    /// <summary>The app's store page, from the settings "storeHost" and "packageId".</summary>
+    public string StoreLink()
+    {
+        var config = Runtime.Config;
+        var host = config.TryGetValue("storeHost", out var h) && h.Length > 0 ? h : DefaultStoreHost;
+        var id = config.TryGetValue("packageId", out var p) && p.Length > 0 ? p : DefaultPackageId;
+        return host + "/store/apps/details?id=" + Uri.EscapeDataString(id);
+    }
+
+    private void LeaveEndPanel()
+    {
+        if (showRate)
+        {
+            var window = Runtime.Scene.Find("RateUsWindow");
+            if (window != null) window.Transform.LocalPosition = Vector3.Zero;
+            Runtime.Destroy(Runtime.Scene.Find("GameFinished"));
+        }
+        else
+        {
+            Runtime.LoadScene(SkarvelGame.MainMenuScene);
+        }
+    }
+
+    private void CloseRateWindow()
+    {
+        Runtime.Destroy(Runtime.Scene.Find("RateUsWindow"));
+        Runtime.LoadScene(SkarvelGame.MainMenuScene);
+    }
+
+    private void PayGold(int amount)
+    {
+        var store = Runtime.Store;
+        store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + amount);
+    }
+
+    private void SetEndLabel(string name, string value)
+    {
+        var text = Runtime.Scene.Find(name)?.GetComponent<Text>();
+        if (text != null) text.Value = value;
+    }
+
+    private AudioSource? EndCue(string name) => Runtime.Scene.Find(name)?.GetComponent<AudioSource>();
 }

@@ -1,15 +1,316 @@
+using System.Globalization;
+using System.Numerics;
+using Skarvel.Engine.Audio;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+
 namespace Skarvel.Game;
 
 // Setup, preparation, the level display, the phase machine, bot arrivals and the tutorial.
 public sealed partial class GameManager
 {
-    protected override void OnCreated() { }
+    // Fighters stand a little below the spawn marker so their feet meet the floor.
+    private static readonly Vector3 SpawnDrop = new(0f, 0.2f, 0f);
 
-    protected override void OnStart() { }
+    // Reused by the searches in the frame loop so that they allocate nothing.
+    private readonly List<GameObject> matchFound = new();
 
-    public void LevelVisualUI() { }
+    /// <summary>The entry of <see cref="Skins"/> the hero was made from; -1 when the scene brought its own hero.</summary>
+    internal int HeroSkinIndex { get; private set; } = -1;
 
-    protected override void OnUpdate() { }
+    protected override void OnCreated()
+    {
+        if (inMenu) return;
+        var scene = Runtime.Scene;
+        level = Runtime.Store.GetInt(ProgressKeys.Level);
 
-    public void CreatePlayer() { }
+        // The end panel waits out of view until the match is over.
+        var panel = scene.Find("GameFinished");
+        if (panel != null) panel.Transform.Position += panel.Transform.Up * 9999f;
+
+        t_countPlayers = scene.Find("t_countPlayers")?.GetComponent<Text>();
+        waitPlayers = scene.Find("waitPlayers");
+        gameStarting = scene.Find("gameStarting");
+        b_nothx = scene.Find("b_nothx");
+
+        scene.FindAllWithTag("Respawn", matchFound);
+        if (matchFound.Count > 0)
+        {
+            var point = matchFound[Runtime.Random.Index(matchFound.Count)];
+            HeroSkinIndex = Runtime.Store.GetInt(ProgressKeys.CurSkin);
+            var template = Skins[HeroSkinIndex];
+            PlayerCharacter = Runtime.Instantiate(template, point.Transform.Position - SpawnDrop, Transform.Rotation);
+            var camera = FindFollowCamera();
+            if (camera != null) camera.hero = PlayerCharacter;
+            Runtime.Destroy(point);
+        }
+        else
+        {
+            // An arena without spawn points is the tutorial: its hero already stands in the scene.
+            PlayerCharacter = scene.FindWithTag("Player");
+            countPlayers = 2;
+            tutorial = true;
+        }
+        matchFound.Clear();
+
+        gameStarting?.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        // The hero's spawn point is already gone; it still belongs to the roster.
+        var heroSpawned = !inMenu && !tutorial && PlayerCharacter != null;
+        countPlayersMax = Runtime.Scene.CountWithTag("Respawn") + (heroSpawned ? 1 : 0);
+        if (inMenu) return;
+
+        itemTimer = 2f;
+        startTimer = 7f;
+        LevelVisualUI();
+
+        var store = Runtime.Store;
+        var started = store.GetInt(ProgressKeys.NotReward) + 1;
+        store.SetInt(ProgressKeys.NotReward, started);
+        if (started >= 3)
+        {
+            var claim = Runtime.Scene.Find("text_claim")?.GetComponentInChildren<Text>();
+            if (claim != null) claim.Value = started == 3 ? "Claim x5" : "Claim x7";
+        }
+
+        if (tutorial)
+        {
+            // The tutorial skips the waiting and the countdown: play starts in the first frame.
+            startingStage = 1;
+            startTimer = -0.01f;
+            boxAir = Runtime.Scene.Find("Box_air");
+            EnemyTutor = Runtime.Scene.Find("Enemy");
+            arrowWeapon = Runtime.Scene.Find("arrowWeapon");
+            boxAir?.SetActive(false);
+            EnemyTutor?.SetActive(false);
+            arrowWeapon?.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows the player level and the next one, and strips the marks of the steps done.</summary>
+    public void LevelVisualUI()
+    {
+        level10 = 1;
+        if (level >= 10)
+        {
+            level10 = (level - 10) / 10 + 2;
+            level = (level - 10) % 10;
+        }
+
+        var scene = Runtime.Scene;
+        for (var k = level; k >= 1; k--)
+            Runtime.Destroy(scene.Find("c" + k.ToString(CultureInfo.InvariantCulture)));
+
+        SetLabel("t_levelL", level10.ToString(CultureInfo.InvariantCulture));
+        SetLabel("t_levelR", (level10 + 1).ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnUpdate()
+    {
+        var dt = Runtime.Time.DeltaTime;
+        if (tutorial) TutorialStep(dt);
+        if (inMenu) return;
+
+        if (gameStarted) PlayStep(dt);
+        else PreparationStep(dt);
+
+        if (timer_hideButton > 0f)
+        {
+            // The decline button appears a moment after the end panel, so the claim is seen first.
+            timer_hideButton += dt;
+            if (timer_hideButton > 2.2f)
+            {
+                b_nothx?.SetActive(true);
+                timer_hideButton = 0f;
+            }
+        }
+    }
+
+    private void PlayStep(float dt)
+    {
+        itemTimer -= dt;
+        if (itemTimer < 0f)
+        {
+            NewItem(Runtime.Random.IntInclusive(4, Items.Count - 1));
+            itemTimerLonger += 1f;
+            itemTimer = itemTimerLonger;
+        }
+
+        if (gameFinished) return;
+        if (endTimer != 0f)
+        {
+            endTimer += dt;
+            if (endTimer > 1.5f)
+            {
+                if (!tutorial) FinishGameOnce();
+                gameFinished = true;
+                endTimer = 0f;
+            }
+            return;
+        }
+
+        if (countPlayers <= 1) endTimer = 0.01f;
+        // A knocked-out fighter loses his rigid body.
+        if (PlayerCharacter?.GetComponent<Rigidbody>() == null && !playerDead)
+        {
+            endTimer = 0.01f;
+            playerDead = true;
+        }
+    }
+
+    private void PreparationStep(float dt)
+    {
+        respTimer -= dt;
+        startTimer -= dt;
+
+        if (startingStage == 0 && startTimer < 3.5f)
+        {
+            startingStage = 1;
+            waitPlayers?.SetActive(false);
+            gameStarting?.SetActive(true);
+            PlayMatchCue("s_timer");
+        }
+
+        if (startingStage == 1)
+        {
+            if (Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
+                NewItem(Runtime.Random.IntInclusive(0, 3));
+
+            var digits = Runtime.Scene.Find("t_textStarting")?.GetComponentInChildren<Text>();
+            if (digits != null)
+            {
+                var shown = (int)startTimer;
+                // Literals for the usual digits: the label is rewritten every countdown frame.
+                digits.Value = shown switch
+                {
+                    0 => "0",
+                    1 => "1",
+                    2 => "2",
+                    3 => "3",
+                    _ => shown.ToString(CultureInfo.InvariantCulture),
+                };
+            }
+
+            if (startTimer <= 0f) StartPlay();
+        }
+
+        if (respTimer < 0f)
+        {
+            respTimer = Runtime.Random.FloatInclusive(0.05f, 0.31f);
+            CreatePlayer();
+        }
+    }
+
+    private void StartPlay()
+    {
+        var scene = Runtime.Scene;
+        PlayMatchCue("s_startPlaying");
+        if (!tutorial) Runtime.Destroy(scene.Find("tutorialMove"));
+        waitPlayers?.SetActive(false);
+        gameStarting?.SetActive(false);
+        gameStarted = true;
+
+        scene.FindAllWithTag("Player", matchFound);
+        for (var i = 0; i < matchFound.Count; i++)
+        {
+            var fighter = matchFound[i].GetComponent<Controll>();
+            if (fighter == null) continue;
+            fighter.Enabled = true;
+            fighter.startPlay = true;
+        }
+        matchFound.Clear();
+
+        var store = Runtime.Store;
+        if (store.GetInt(ProgressKeys.WeaponStart) <= 0) NewItem(Runtime.Random.IntInclusive(0, 3));
+        store.SetInt(ProgressKeys.WeaponStart, 0);
+    }
+
+    /// <summary>Brings one bot in at a free spawn point.</summary>
+    public void CreatePlayer()
+    {
+        var scene = Runtime.Scene;
+        scene.FindAllWithTag("Respawn", matchFound);
+        if (matchFound.Count == 0) return;
+        var point = matchFound[Runtime.Random.Index(matchFound.Count)];
+        matchFound.Clear();
+
+        PlayMatchCue("s_createPlayer");
+        var template = Skins[Runtime.Random.Index(Skins.Count)];
+        var bot = Runtime.Instantiate(template, point.Transform.Position - SpawnDrop, Transform.Rotation);
+        var fighter = bot.GetComponent<Controll>();
+        if (fighter != null) fighter.Bot = true;
+
+        // Untag first: a second arrival in this frame must not pick the same point.
+        point.Tag = GameObject.Untagged;
+        Runtime.Destroy(point);
+
+        countPlayers = scene.CountWithTag("Player");
+        if (t_countPlayers != null)
+            t_countPlayers.Value = countPlayers.ToString(CultureInfo.InvariantCulture) + "/" +
+                                   countPlayersMax.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void TutorialStep(float dt)
+    {
+        var scene = Runtime.Scene;
+        if (tutorStage == 0 && Runtime.Input.PointerPressed)
+        {
+            Runtime.Destroy(scene.Find("tutorialMove"));
+            boxAir?.SetActive(true);
+            tutorStage = 1;
+        }
+
+        if (tutorStage == 1)
+        {
+            tutorTimer += dt;
+            if (tutorTimer > 1.5f)
+            {
+                arrowWeapon?.SetActive(true);
+                var tutor1 = scene.Find("tutor1");
+                if (tutor1 != null) tutor1.Transform.LocalPosition = new Vector3(0f, 240f, 0f);
+                tutorStage = -1;
+            }
+        }
+
+        if (tutorStage == 2)
+        {
+            tutorTimer = 0f;
+            EnemyTutor?.SetActive(true);
+            arrowWeapon?.SetActive(false);
+            Runtime.Destroy(scene.Find("tutor1"));
+            var tutor2 = scene.Find("tutor2");
+            if (tutor2 != null) tutor2.Transform.LocalPosition = new Vector3(0f, 240f, 0f);
+            tutorStage = 3;
+        }
+
+        if (tutorStage == 5)
+        {
+            tutorTimer += dt;
+            if (tutorTimer > 2.5f && tutorTimer < 100f) Runtime.LoadScene(SkarvelGame.MainMenuScene);
+        }
+    }
+
+    private CameraMovement? FindFollowCamera()
+    {
+        var objects = Runtime.Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var camera = objects[i].GetComponent<CameraMovement>();
+            if (camera != null && objects[i].IsAlive && !objects[i].IsDestroying) return camera;
+        }
+        return null;
+    }
+
+    private void SetLabel(string objectName, string value)
+    {
+        var label = Runtime.Scene.Find(objectName)?.GetComponentInChildren<Text>();
+        if (label != null) label.Value = value;
+    }
+
+    private void PlayMatchCue(string cueName) =>
+        Runtime.Scene.Find(cueName)?.GetComponent<AudioSource>()?.Play();
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
@@ -8,7 +10,51 @@ public sealed class NameMoveToHero : Component
     public GameObject? hero;
     public float timer;
 
-    public void NickGen() { }
+    protected override void OnCreated()
+    {
+        hero = Transform.Parent?.GameObject;
+        NickGen();
+    }
 
-    public void SelfNick() { }
+    protected override void OnUpdate()
+    {
+        // The label is detached from its fighter, so it follows by position.
+        if (hero != null && hero.IsAlive) Transform.Position = hero.Transform.Position;
+        timer += Runtime.Time.DeltaTime;
+        if (timer > 0.5f)
+        {
+            SelfNick();
+            timer = -999f;
+        }
+    }
+
+    /// <summary>Gives the fighter a bot name: mostly one of the list, sometimes a made-up player number.</summary>
+    public void NickGen()
+    {
+        var random = Runtime.Random;
+        var name = random.IntInclusive(0, 4) != 0
+            ? BotNames.All[random.IntInclusive(0, BotNames.All.Length - 1)]
+            : "Player" + random.IntInclusive(1131, 98339).ToString(CultureInfo.InvariantCulture);
+        Apply(name);
+    }
+
+    /// <summary>The player's own fighter takes the stored nickname in place of its generated one.</summary>
+    public void SelfNick()
+    {
+        var fighter = hero?.GetComponent<Controll>();
+        if (fighter == null || fighter.Bot) return;
+        Apply(Runtime.Store.GetString(ProgressKeys.Nickname));
+    }
+
+    private void Apply(string name)
+    {
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var text = children[i].GameObject.GetComponent<TextMesh>();
+            if (text != null) text.Value = name;
+        }
+        // The standings board prints the fighter's object name.
+        if (hero != null) hero.Name = name;
+    }
 }

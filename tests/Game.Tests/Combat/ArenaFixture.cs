@@ -1,0 +1,188 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Audio;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+
+namespace Skarvel.Game.Tests.Combat;
+
+/// <summary>
+/// A bare arena for the harm, pickup and end rules: a match controller that holds the catalogs
+/// (its own phase machine kept out of the way), the sound cues, the end screen and a fighter
+/// template whose record is already bound and switched off, so a test drives every step itself.
+/// </summary>
+internal sealed class ArenaFixture : IDisposable
+{
+    public const string SceneName = "fixture";
+    public static readonly string[] Cues =
+    [
+        "s_kill", "s_shotgun", "s_flame", "s_chainsaw", "s_kickHit", "s_death", "s_steps", "s_getSword",
+        "s_gunreload", "s_speedUp", "s_iOther", "s_iShield", "s_victory",
+    ];
+
+    public readonly Runtime Rt;
+    public GameObject FighterTemplate = null!;
+
+    public ArenaFixture(int seed = 1, Dictionary<string, string>? config = null)
+    {
+        Rt = new Runtime(new RuntimeOptions { Seed = seed, RethrowCallbackExceptions = true, Config = config });
+        SkarvelGame.Install(Rt);
+        Rt.Scenes.Register(SceneName, Build);
+        Rt.LoadSceneNow(SceneName);
+    }
+
+    public GameManager Match => Rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    public AudioSource Cue(string name) => Rt.Scene.Find(name)!.GetComponent<AudioSource>()!;
+
+    public Text Label(string name) => Rt.Scene.Find(name)!.GetComponent<Text>()!;
+
+    /// <summary>A fighter at <paramref name="at"/>, in play (items reachable) but stepped only by the test.</summary>
+    public Controll Spawn(bool bot, Vector3 at = default)
+    {
+        var o = Rt.Instantiate(FighterTemplate, at, Quaternion.Identity);
+        var c = o.GetComponent<Controll>()!;
+        c.Bot = bot;
+        c.startPlay = true;
+        c.am_temp = -1;
+        c.ad_temp = 999;
+        c.speedBonus = 1;
+        c.slashBonus = 1;
+        c.stunTimer = -10;
+        return c;
+    }
+
+    /// <summary>An item as a landed crate leaves it: a copy of the catalog entry, named after it.</summary>
+    public GameObject DropItem(string name, Vector3 at = default)
+    {
+        var template = Match.Items.First(i => i.Name == name);
+        var item = Rt.Instantiate(template, at, Quaternion.Identity);
+        item.Name = template.Name;
+        return item;
+    }
+
+    /// <summary>Ends the frame: removals asked for so far are applied.</summary>
+    public void EndFrame() => Rt.Step(0.02f);
+
+    private void Build(Runtime rt)
+    {
+        var gmObject = rt.CreateObject("GameManager");
+        var gm = gmObject.AddComponent<GameManager>();
+        gm.inMenu = true;
+        gm.playerSpeed = 10;
+
+        foreach (var name in new[] { "Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Cam", "Shield", "Jetpack" })
+        {
+            var item = rt.CreateTemplate(name);
+            item.Tag = Controll.ItemTag;
+            item.Layer = PhysicsLayers.Item;
+            item.AddComponent<SphereCollider>().IsTrigger = true;
+            gm.Items.Add(item);
+        }
+        gm.WeaponSkins.Add(null);
+        foreach (var name in new[] { "ShotgunModel", "FlamegunModel", "SawchainModel" })
+        {
+            var model = rt.CreateTemplate(name);
+            model.AddComponent<BoxCollider>().IsTrigger = true;
+            gm.WeaponSkins.Add(model);
+        }
+        foreach (var name in new[] { "deathBurst", "flameKill", "shotgunKill" }) gm.Effects.Add(rt.CreateTemplate(name));
+        gm.Hats.Add(rt.CreateTemplate("hat0"));
+        gm.BoxAir = rt.CreateTemplate("BoxAir");
+
+        rt.CreateObject("Pivot").Tag = "Pivot";
+        foreach (var cue in Cues) rt.CreateObject(cue).AddComponent<AudioSource>();
+
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraMovement>();
+
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        Label(rt, "t_doubleKill", canvas.Transform);
+        var itemPanel = rt.CreateObject("itemPanel", canvas.Transform);
+        Label(rt, "t_itemUp", itemPanel.Transform);
+        Label(rt, "t_countPlayers", canvas.Transform);
+
+        var finished = rt.CreateObject("GameFinished", canvas.Transform);
+        finished.Transform.LocalPosition = new Vector3(0, 9999, 0);
+        foreach (var name in new[] { "t_endStatus", "t_goldEarn", "t_killsMax", "t_killsRow", "text_claim" })
+            Label(rt, name, finished.Transform);
+        var nothx = rt.CreateObject("b_nothx", finished.Transform);
+        nothx.AddComponent<Button>();
+        gm.b_nothx = nothx;
+        for (var n = 1; n <= 12; n++)
+        {
+            var row = rt.CreateObject("place" + n, finished.Transform);
+            row.AddComponent<Image>();
+            row.AddComponent<placePlaneMenu>();
+            foreach (var child in new[] { "t_num", "t_playerName", "t_playerKills" }) Label(rt, child, row.Transform);
+        }
+        var rate = rt.CreateObject("RateUsWindow", canvas.Transform);
+        rate.Transform.LocalPosition = new Vector3(0, 9999, 0);
+
+        FighterTemplate = BuildFighter(rt, gm);
+    }
+
+    private static void Label(Runtime rt, string name, Transform parent) => rt.CreateObject(name, parent).AddComponent<Text>();
+
+    private static GameObject BuildFighter(Runtime rt, GameManager gm)
+    {
+        var f = rt.CreateTemplate("Fighter");
+        f.Tag = Controll.OrdinaryTag;
+        f.Layer = PhysicsLayers.Fighter;
+        var c = f.AddComponent<Controll>();
+        // The test steps the record itself; nothing of it runs on its own.
+        c.Enabled = false;
+        var rb = f.AddComponent<Rigidbody>();
+        rb.Mass = 2;
+        f.AddComponent<CapsuleCollider>();
+
+        GameObject Child(string name, Transform parent) => rt.CreateObject(name, parent);
+
+        var skin = Child("skin", f.Transform);
+        var animator = skin.AddComponent<Animator>();
+        var body = Child("body", skin.Transform);
+        var mount = Child("hand", body.Transform);
+        var knife = Child("knife", mount.Transform);
+        knife.AddComponent<Animation>().Clip = "stab";
+        knife.SetActive(false);
+
+        var downCircle = Child("downCircle", f.Transform);
+        downCircle.AddComponent<SpriteRenderer>();
+        var slash = Child("effect_slash", f.Transform);
+        slash.AddComponent<TrailRenderer>();
+        var dead = Child("deadAnim", f.Transform);
+        dead.SetActive(false);
+
+        c.skin = skin;
+        c.animator = animator;
+        c.rb = rb;
+        c.weapon = knife;
+        c.deadAnim = dead;
+        c.textureSkin = Child("texture", f.Transform);
+        c.downCircle = downCircle;
+        c.effectSpeed = Child("effect_speed", f.Transform);
+        c.effectSlash = slash;
+        c.wayCircle = Child("wayCircle", f.Transform);
+        c.playerName = Child("playerName", f.Transform);
+        c.RefreshSlash = Child("RefreshSlash", f.Transform);
+        c.RefreshKiller = Child("RefreshKiller", f.Transform);
+        c.shieldEffect = Child("shieldEffect", f.Transform);
+        c.effectSpeed.SetActive(false);
+        c.shieldEffect.SetActive(false);
+
+        c.weaponSkins = new List<GameObject?>(gm.WeaponSkins);
+        c.speed = gm.playerSpeed;
+        c.jetpackPlayer = rt.CreateTemplate("jetpack");
+        c.attackDelay = 1;
+        c.attackMoveMax = 0.3f;
+        c.attackMove = 0.3f;
+        return f;
+    }
+
+    public void Dispose() => Rt.Dispose();
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Audio;
+using Skarvel.Engine.Input;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.Storage;
+using Skarvel.Engine.UI;
+
+namespace Skarvel.Game.Tests.Match;
+
+/// <summary>Holds the pointer as a test script says, frame by frame.</summary>
+internal sealed class ScriptedPointer : IInputSource
+{
+    public bool Held;
+
+    public void Poll(InputState state, Runtime runtime) => state.SetPointer(Held, Vector2.Zero);
+}
+
+/// <summary>
+/// A bare arena and tutorial with every object the match controller and the fighters look up,
+/// so the match can be stepped before the real stages exist.
+/// </summary>
+internal static class MatchFixture
+{
+    public const string Arena = "arena";
+    public const string Tutorial = "tutorial";
+    public const string Menu = "MainMenu";
+    public const float PlayerSpeed = 5f;
+
+    public static Runtime Create(int seed = 1, MemorySettingsStore? store = null, int spawnPoints = 13, int hats = 4)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = store, RethrowCallbackExceptions = true });
+        var catalog = new Catalog(rt, hats);
+        rt.Scenes.Register(Arena, r => BuildArena(r, catalog, spawnPoints));
+        rt.Scenes.Register(Tutorial, r => BuildTutorial(r, catalog));
+        rt.Scenes.Register(Menu, r => BuildMenu(r, catalog));
+        return rt;
+    }
+
+    public static Runtime LoadArena(int seed = 1, MemorySettingsStore? store = null, int spawnPoints = 13, int hats = 4)
+    {
+        var rt = Create(seed, store, spawnPoints, hats);
+        rt.LoadSceneNow(Arena);
+        return rt;
+    }
+
+    /// <summary>Each skin template has its own dash cooldown, which tells copies of it apart.</summary>
+    public static float SkinMark(int skin) => 1f + skin * 0.25f;
+
+    public static GameManager Manager(Runtime rt) => rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    public static string? Label(Runtime rt, string name) => rt.Scene.Find(name)?.GetComponent<Text>()?.Value;
+
+    public static int Plays(Runtime rt, string cue) => rt.Scene.Find(cue)!.GetComponent<AudioSource>()!.PlayCount;
+
+    /// <summary>The fighter objects now on the arena, hero first.</summary>
+    public static List<Controll> Fighters(Runtime rt)
+    {
+        var list = new List<Controll>();
+        foreach (var o in rt.Scene.Objects)
+            if (o.IsAlive && o.GetComponent<Controll>() is { } c) list.Add(c);
+        return list;
+    }
+
+    /// <summary>The hat worn at the fighter's attachment point (its only child besides the knife).</summary>
+    public static GameObject? WornHat(Controll fighter)
+    {
+        foreach (var child in fighter.weapon.Transform.Parent!.Children)
+            if (child.GameObject != fighter.weapon) return child.GameObject;
+        return null;
+    }
+
+    /// <summary>The templates the match controller hands out.</summary>
+    internal sealed class Catalog
+    {
+        public readonly List<GameObject> Skins = new();
+        public readonly List<GameObject> Hats = new();
+        public readonly List<GameObject> Items = new();
+        public readonly List<GameObject?> WeaponSkins = new();
+        public readonly List<GameObject> Effects = new();
+        public readonly GameObject BoxAir;
+
+        public Catalog(Runtime rt, int hats)
+        {
+            for (var i = 0; i < 3; i++) Skins.Add(FighterTemplate(rt, "Skin" + i, SkinMark(i)));
+            for (var i = 0; i < hats; i++) Hats.Add(rt.CreateTemplate("hat" + i));
+            foreach (var name in new[] { "Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Cam", "Shield", "Jetpack" })
+                Items.Add(rt.CreateTemplate(name));
+            WeaponSkins.Add(null);
+            for (var i = 1; i < 4; i++) WeaponSkins.Add(rt.CreateTemplate("weaponModel" + i));
+            for (var i = 0; i < 3; i++) Effects.Add(rt.CreateTemplate("effect" + i));
+            BoxAir = rt.CreateTemplate("BoxAir");
+        }
+
+        public void Fill(GameManager gm)
+        {
+            gm.playerSpeed = PlayerSpeed;
+            gm.Skins = new List<GameObject>(Skins);
+            gm.Hats = new List<GameObject>(Hats);
+            gm.Items = new List<GameObject>(Items);
+            gm.WeaponSkins = new List<GameObject?>(WeaponSkins);
+            gm.Effects = new List<GameObject>(Effects);
+            gm.BoxAir = BoxAir;
+        }
+    }
+
+    /// <summary>A complete fighter: body, the eleven bound children and a model whose attachment
+    /// point, holding the knife, is three levels below the fighter.</summary>
+    public static GameObject FighterTemplate(Runtime rt, string name, float attackDelay = 1f)
+    {
+        var f = rt.CreateTemplate(name);
+        f.Tag = "Player";
+        f.AddComponent<Rigidbody>();
+        f.AddComponent<CapsuleCollider>();
+        var c = f.AddComponent<Controll>();
+        c.attackDelay = attackDelay;
+        c.attackMoveMax = 0.3f;
+
+        var skin = rt.CreateObject("skin", f.Transform);
+        skin.AddComponent<Animator>();
+        var body = rt.CreateObject("body", skin.Transform);
+        var hand = rt.CreateObject("hand", body.Transform);
+        c.weapon = rt.CreateObject("knife", hand.Transform);
+        c.weapon.AddComponent<Animation>();
+
+        rt.CreateObject("deadAnim", f.Transform);
+        rt.CreateObject("texture", f.Transform);
+        rt.CreateObject("downCircle", f.Transform).AddComponent<SpriteRenderer>().Color = new Color(0.2f, 0.4f, 0.6f, 0.5f);
+        rt.CreateObject("effect_speed", f.Transform);
+        rt.CreateObject("effect_slash", f.Transform).AddComponent<TrailRenderer>().Emitting = true;
+        rt.CreateObject("wayCircle", f.Transform);
+        var label = rt.CreateObject("playerName", f.Transform);
+        label.Transform.LocalPosition = new Vector3(0, 2, 0);
+        label.AddComponent<NameMoveToHero>();
+        rt.CreateObject("text", label.Transform).AddComponent<TextMesh>();
+        rt.CreateObject("shadowText", label.Transform).AddComponent<TextMesh>();
+        rt.CreateObject("RefreshSlash", f.Transform);
+        rt.CreateObject("RefreshKiller", f.Transform);
+        rt.CreateObject("shieldEffect", f.Transform);
+        return f;
+    }
+
+    private static GameManager AddManager(Runtime rt, Catalog catalog)
+    {
+        var gm = rt.CreateObject("GameManager").AddComponent<GameManager>();
+        catalog.Fill(gm);
+        return gm;
+    }
+
+    private static void AddHud(Runtime rt)
+    {
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var ui = canvas.Transform;
+        var panel = rt.CreateObject("GameFinished", ui);
+        rt.CreateObject("b_nothx", panel.Transform);
+        rt.CreateObject("text_claim", panel.Transform).AddComponent<Text>().Value = "Claim x3";
+        rt.CreateObject("t_countPlayers", ui).AddComponent<Text>();
+        rt.CreateObject("waitPlayers", ui);
+        rt.CreateObject("gameStarting", ui);
+        rt.CreateObject("t_textStarting", ui).AddComponent<Text>();
+        rt.CreateObject("t_levelL", ui).AddComponent<Text>();
+        rt.CreateObject("t_levelR", ui).AddComponent<Text>();
+        for (var k = 1; k <= 9; k++) rt.CreateObject("c" + k, ui);
+        rt.CreateObject("tutorialMove", ui);
+        foreach (var cue in new[] { "s_timer", "s_startPlaying", "s_createPlayer" })
+            rt.CreateObject(cue).AddComponent<AudioSource>();
+
+        var camera = rt.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraMovement>();
+    }
+
+    private static void AddPivots(Runtime rt)
+    {
+        for (var i = 0; i < 5; i++) rt.CreateObject("pivot" + i).At(new Vector3(i * 3, 0, -i * 2)).Tag = "Pivot";
+    }
+
+    private static void BuildArena(Runtime rt, Catalog catalog, int spawnPoints)
+    {
+        AddHud(rt);
+        AddPivots(rt);
+        for (var i = 0; i < spawnPoints; i++)
+            rt.CreateObject("spawn" + i).At(new Vector3(i % 7 * 4, 1f, i / 7 * 4)).Tag = "Respawn";
+        var gm = AddManager(rt, catalog);
+        gm.Transform.Rotation = EulerMath.FromHeading(90);
+    }
+
+    private static void BuildTutorial(Runtime rt, Catalog catalog)
+    {
+        AddHud(rt);
+        AddPivots(rt);
+        rt.Instantiate(catalog.Skins[0], new Vector3(0, 0.8f, 0), Quaternion.Identity);
+        rt.CreateObject("Box_air").At(new Vector3(0, 20, 5));
+        // The opponent's name label renames its fighter, so "Enemy" is the holder around it.
+        var enemy = rt.CreateObject("Enemy");
+        rt.Instantiate(catalog.Skins[1], new Vector3(5, 0.8f, 5), Quaternion.Identity, enemy.Transform);
+        rt.CreateObject("arrowWeapon");
+        var ui = rt.Scene.Find("Canvas")!.Transform;
+        for (var k = 1; k <= 3; k++) rt.CreateObject("tutor" + k, ui).Transform.LocalPosition = new Vector3(0, -999, 0);
+        AddManager(rt, catalog);
+    }
+
+    private static void BuildMenu(Runtime rt, Catalog catalog)
+    {
+        AddManager(rt, catalog).inMenu = true;
+    }
+}
