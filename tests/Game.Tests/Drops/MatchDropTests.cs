@@ -66,11 +66,21 @@ public class MatchDropTests
         Assert.Equal(2, crates.Count);
         Assert.InRange(crates[0].item, 0, 3);
         Assert.InRange(crates[1].item, 4, 7);
-        foreach (var c in crates)
+        Assert.Equal(AreaOf(rt, crates[0]), AreaOf(rt, crates[1]));
+    }
+
+    private static GameObject AreaOf(Runtime rt, BoxAir crate)
+    {
+        var areas = new List<GameObject>();
+        rt.Scene.FindAllWithTag("ItemRespawn", areas);
+        var inside = areas.FindAll(a =>
         {
-            Assert.InRange(c.x, 37f, 43f);
-            Assert.InRange(c.z, 37f, 43f);
-        }
+            var p = a.Transform.Position;
+            var h = a.Transform.LocalScale * 0.5f;
+            return MathF.Abs(crate.x - p.X) <= h.X && MathF.Abs(crate.z - p.Z) <= h.Z;
+        });
+        // The fixture's areas do not overlap, so a point lies in exactly one.
+        return Assert.Single(inside);
     }
 
     private static GameObject? FindItem(Runtime rt)
