@@ -24,8 +24,8 @@ internal sealed class ContactDelivery
     private readonly List<ContactPair> _pairs = new(256);
     private readonly List<Component> _receivers = new(16);
     private readonly Collision _collision = new();
-    private HashSet<long> _overlaps = new();
-    private HashSet<long> _previousOverlaps = new();
+    private HashSet<long> _overlaps = new(512);
+    private HashSet<long> _previousOverlaps = new(512);
 
     public ContactDelivery(Runtime runtime) => _runtime = runtime;
 

@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Skarvel.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Quaternion = System.Numerics.Quaternion;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Skarvel.Engine.Physics;
@@ -33,6 +34,15 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<ColliderEntry> _colliders = new();
     private readonly ContactDelivery _contacts;
     private readonly RayCastReportFixtureDelegate _rayCallback;
+    // Flat, low-speed contacts settle with fewer passes than the library's defaults (8 and 3).
+    private SolverIterations _iterations = new()
+    {
+        VelocityIterations = 6,
+        PositionIterations = 2,
+        TOIVelocityIterations = 6,
+        TOIPositionIterations = 2,
+        AutoClearForces = true,
+    };
     private int _nextColliderId;
     private long _syncedFrame = -1;
     private int _syncedRigidbodies = -1;
@@ -77,20 +87,25 @@ public sealed class PhysicsWorld : IDisposable
 
         Sync();
         for (var i = 0; i < _bodies.Count; i++) PushVelocity(_bodies[i]);
+        if (Measure) Stats.SyncTicks += Stopwatch.GetTimestamp() - t0;
 
         if (Measure)
         {
             var l0 = GC.GetAllocatedBytesForCurrentThread();
-            _world.Step(dt);
+            var lt = Stopwatch.GetTimestamp();
+            _world.Step(dt, ref _iterations);
+            Stats.LibraryTicks += Stopwatch.GetTimestamp() - lt;
             lib = GC.GetAllocatedBytesForCurrentThread() - l0;
         }
         else
         {
-            _world.Step(dt);
+            _world.Step(dt, ref _iterations);
         }
 
         for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        var c0 = Measure ? Stopwatch.GetTimestamp() : 0;
         _contacts.Collect(_world);
+        if (Measure) Stats.ContactTicks += Stopwatch.GetTimestamp() - c0;
 
         if (Measure)
         {
@@ -114,6 +129,7 @@ public sealed class PhysicsWorld : IDisposable
         _contacts.Deliver();
         if (Measure)
         {
+            Stats.ContactTicks += Stopwatch.GetTimestamp() - t0;
             Stats.TotalBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             Stats.Ticks += Stopwatch.GetTimestamp() - t0;
         }
@@ -303,7 +319,10 @@ public sealed class PhysicsWorld : IDisposable
         var t = rb.Transform;
         if (t.Version != be.TransformVersion)
         {
-            body.SetTransform(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading));
+            // Turning in place is the common case: placing a body again costs a broad-phase move.
+            var pos = PlaneMath.ToPlane(t.Position);
+            var angle = PlaneMath.AngleOfHeading(t.Heading);
+            if (pos != body.Position || angle != body.Rotation) body.SetTransform(pos, angle);
             be.TransformVersion = t.Version;
         }
         if (body.LinearDamping != rb.Drag) body.LinearDamping = MathF.Max(0f, rb.Drag);
@@ -370,30 +389,40 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        var worldCenter = Vector3.Transform(c.Center, t.LocalToWorld);
-        var angle = PlaneMath.AngleOfHeading(t.Heading);
         AVector2 offset;
         float relAngle;
         if (owner == null)
         {
             offset = AVector2.Zero;
             relAngle = 0f;
+            var worldCenter = PlaneMath.ToPlane(Vector3.Transform(c.Center, t.LocalToWorld));
+            var angle = PlaneMath.AngleOfHeading(t.Heading);
             if (ce.StaticBody == null)
             {
-                ce.StaticBody = _world.CreateBody(PlaneMath.ToPlane(worldCenter), angle, BodyType.Static);
+                ce.StaticBody = _world.CreateBody(worldCenter, angle, BodyType.Static);
                 ce.StaticBody.Tag = ce;
             }
-            else
+            else if (worldCenter != ce.StaticBody.Position || angle != ce.StaticBody.Rotation)
             {
-                ce.StaticBody.SetTransform(PlaneMath.ToPlane(worldCenter), angle);
+                ce.StaticBody.SetTransform(worldCenter, angle);
             }
         }
         else
         {
-            var bt = owner.Rigidbody.Transform;
-            var bodyAngle = PlaneMath.AngleOfHeading(bt.Heading);
-            offset = PlaneMath.IntoBodyFrame(PlaneMath.ToPlane(worldCenter - bt.Position), bodyAngle);
-            relAngle = Wrap(angle - bodyAngle);
+            // Walk the local placements up to the body's object: unlike a difference of world
+            // placements this gives the same bits every step while nothing in between moves.
+            var bodyTransform = owner.Rigidbody.Transform;
+            var p = c.Center;
+            var q = Quaternion.Identity;
+            for (var x = t; x != null && x != bodyTransform; x = x.Parent)
+            {
+                p = x.LocalPosition + Vector3.Transform(p * x.LocalScale, x.LocalRotation);
+                q = x.LocalRotation * q;
+            }
+            var bodyScale = bodyTransform.LossyScale;
+            offset = new AVector2(p.X * bodyScale.X, p.Z * bodyScale.Z);
+            var forward = Vector3.Transform(Vector3.UnitZ, q);
+            relAngle = forward.X == 0f && forward.Z >= 0f ? 0f : -MathF.Atan2(forward.X, forward.Z);
         }
 
         var carrier = owner?.Body ?? ce.StaticBody!;
@@ -425,13 +454,6 @@ public sealed class PhysicsWorld : IDisposable
         }
         ce.Fixture!.IsSensor = c.IsTrigger;
         ce.TransformVersion = t.Version;
-    }
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI) a -= 2f * MathF.PI;
-        while (a <= -MathF.PI) a += 2f * MathF.PI;
-        return a;
     }
 
     private static bool Near(AVector2 a, AVector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
