@@ -47,6 +47,8 @@ internal sealed class ContactDelivery
             if (!IsLive(a) || !IsLive(b)) continue;
             if (a.Collider.Order > b.Collider.Order) (a, b) = (b, a);
             var trigger = fa.IsSensor || fb.IsSensor;
+            // Body contact needs a body that contacts can move; triggers meet any rigid body.
+            if (!trigger && !Movable(a) && !Movable(b)) continue;
             var entered = false;
             if (trigger)
             {
@@ -102,6 +104,8 @@ internal sealed class ContactDelivery
         var o = c.GameObject;
         return o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy;
     }
+
+    private static bool Movable(ColliderEntry e) => e.Owner is { Rigidbody.IsKinematic: false };
 
     private void DeliverSide(ColliderEntry self, Collider other, ContactKind kind)
     {

@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable
     private const float Friction = 0.2f;
     private const float Restitution = 0.05f;
     private const float MinimumMass = 1e-4f;
+    private const float KinematicMass = 1e6f;
 
     private readonly Runtime _runtime;
     private readonly World _world;
@@ -254,8 +255,9 @@ public sealed class PhysicsWorld : IDisposable
     private void AddBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = _world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading),
-            rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        // Kinematic bodies are heavy dynamic ones put back after every step: the library's own
+        // kinematic bodies never meet static triggers.
+        var body = _world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading), BodyType.Dynamic);
         body.FixedRotation = true;
         body.SleepingAllowed = false;
         body.IgnoreCCD = true;
@@ -309,13 +311,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         var rb = be.Rigidbody;
         var body = be.Body;
-        var type = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
-        if (body.BodyType != type)
-        {
-            body.BodyType = type;
-            body.FixedRotation = true;
-            be.MassDirty = true;
-        }
         var t = rb.Transform;
         if (t.Version != be.TransformVersion)
         {
@@ -336,8 +331,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void ApplyMass(BodyEntry be)
     {
-        if (be.Body.BodyType != BodyType.Dynamic) return;
-        var mass = MathF.Max(MinimumMass, be.Rigidbody.Mass);
+        var mass = be.Rigidbody.IsKinematic ? KinematicMass : MathF.Max(MinimumMass, be.Rigidbody.Mass);
         if (!be.MassDirty && be.Body.Mass == mass) return;
         be.Body.Mass = mass;
         be.MassDirty = false;
@@ -346,10 +340,16 @@ public sealed class PhysicsWorld : IDisposable
     private static void WriteBack(BodyEntry be)
     {
         var rb = be.Rigidbody;
-        if (rb.IsKinematic) return;
         var t = rb.Transform;
         var p = be.Body.Position;
         var pos = t.Position;
+        if (rb.IsKinematic)
+        {
+            var planar = PlaneMath.ToPlane(pos);
+            if (p != planar) be.Body.SetTransform(planar, be.Body.Rotation);
+            be.Body.LinearVelocity = AVector2.Zero;
+            return;
+        }
         if (p.X != pos.X || p.Y != pos.Z) t.Position = new Vector3(p.X, pos.Y, p.Y);
         var v = be.Body.LinearVelocity;
         rb.Velocity = new Vector3(v.X, rb.Velocity.Y, v.Y);

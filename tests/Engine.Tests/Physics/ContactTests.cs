@@ -211,4 +211,25 @@ public class ContactTests
         Assert.Contains("stay:crate", probe.Log);
         Assert.Equal(Vector3.Zero, crate.GameObject.Transform.Position);
     }
+
+    [Fact]
+    public void A_kinematic_body_meets_static_triggers_pushes_bodies_and_is_never_pushed()
+    {
+        using var rt = NewRuntime();
+        var crate = Body(rt, "crate", Vector3.Zero);
+        crate.IsKinematic = true;
+        var atCrate = crate.GameObject.AddComponent<ContactRecorder>();
+        var zone = Trigger(rt, "zone", new Vector3(0, 0, 0.8f)).GameObject.AddComponent<ContactRecorder>();
+        Wall(rt, "wall", new Vector3(0, 0, -0.9f), Vector3.One);
+        var runner = Body(rt, "runner", new Vector3(-3, 0, 0));
+        runner.Velocity = new Vector3(8, 0, 0);
+        rt.Run(20, Step);
+
+        Assert.Equal(Vector3.Zero, crate.Transform.Position);
+        Assert.Equal(1, zone.Count("enter:crate"));
+        Assert.Contains("stay:runner", atCrate.Log);
+        // A body that contacts cannot move does not report touching a static wall.
+        Assert.DoesNotContain("stay:wall", atCrate.Log);
+        Assert.True(runner.Transform.Position.X < -0.95f, $"runner went through: {runner.Transform.Position.X}");
+    }
 }
