@@ -95,12 +95,12 @@ internal sealed class ContactDelivery
         _previousOverlaps.Clear();
     }
 
-    /// <summary>Registered, alive, not being removed and on an active object.</summary>
+    /// <summary>Registered, alive, switched on, not being removed and on an active object.</summary>
     internal static bool IsLive(ColliderEntry e)
     {
         if (e.Removed) return false;
         var c = e.Collider;
-        if (!c.IsAlive || c.IsDestroying) return false;
+        if (!c.IsAlive || c.IsDestroying || !c.Enabled) return false;
         var o = c.GameObject;
         return o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy;
     }

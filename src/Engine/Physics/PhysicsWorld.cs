@@ -14,7 +14,7 @@ namespace Skarvel.Engine.Physics;
 /// plane; heights stay in the transforms and there is no gravity in the plane.
 ///
 /// Each step: rigid bodies and colliders join or leave the world (a component being removed, or
-/// on an inactive object, takes no further part); transforms moved by game code since the last
+/// on an inactive object, or a switched-off collider, takes no further part); transforms moved by game code since the last
 /// step are pushed into their bodies; the world steps; body positions and velocities are written
 /// back. Contacts are then delivered one at a time (<see cref="ContactDelivery"/>). Nothing joins
 /// or leaves the library's world inside its own step.
@@ -217,7 +217,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _colliders.Count; i++)
         {
             var ce = _colliders[i];
-            if (Takes(ce.Collider)) _colliders[kept++] = ce;
+            if (Takes(ce.Collider) && ce.Collider.Enabled) _colliders[kept++] = ce;
             else RemoveCollider(ce);
         }
         _colliders.RemoveRange(kept, _colliders.Count - kept);
@@ -232,7 +232,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < cols.Count; i++)
         {
             var c = cols[i];
-            if (c.Entry == null && Takes(c))
+            if (c.Entry == null && c.Enabled && Takes(c))
             {
                 var ce = new ColliderEntry(c, _nextColliderId++);
                 c.Entry = ce;

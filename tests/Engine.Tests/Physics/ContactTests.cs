@@ -232,4 +232,19 @@ public class ContactTests
         Assert.DoesNotContain("stay:wall", atCrate.Log);
         Assert.True(runner.Transform.Position.X < -0.95f, $"runner went through: {runner.Transform.Position.X}");
     }
+
+    [Fact]
+    public void A_switched_off_collider_touches_nothing_until_switched_on()
+    {
+        using var rt = NewRuntime();
+        var wall = Wall(rt, "wall", new Vector3(1, 0, 0), Vector3.One);
+        var fighter = Body(rt, "fighter", new Vector3(0.2f, 0, 0)).GameObject.AddComponent<ContactRecorder>();
+        wall.Enabled = false;
+        rt.Run(2, Step);
+        Assert.Empty(fighter.Log);
+        Assert.False(rt.Physics.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 10, PhysicsLayers.MaskOf("Wall"), out _));
+        wall.Enabled = true;
+        rt.Step(Step);
+        Assert.Equal(["stay:wall"], fighter.Log);
+    }
 }
