@@ -26,6 +26,4 @@ internal sealed class ColliderEntry
     public AVector2 Offset;
     public float Angle;
     public bool Removed;
-
-    public Body? CarrierBody => Owner?.Body ?? StaticBody;
 }

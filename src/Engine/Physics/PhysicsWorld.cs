@@ -422,7 +422,7 @@ public sealed class PhysicsWorld : IDisposable
             var bodyScale = bodyTransform.LossyScale;
             offset = new AVector2(p.X * bodyScale.X, p.Z * bodyScale.Z);
             var forward = Vector3.Transform(Vector3.UnitZ, q);
-            relAngle = forward.X == 0f && forward.Z >= 0f ? 0f : -MathF.Atan2(forward.X, forward.Z);
+            relAngle = -MathF.Atan2(forward.X, forward.Z);
         }
 
         var carrier = owner?.Body ?? ce.StaticBody!;
@@ -452,7 +452,7 @@ public sealed class PhysicsWorld : IDisposable
             ce.Offset = offset;
             ce.Angle = relAngle;
         }
-        ce.Fixture!.IsSensor = c.IsTrigger;
+        if (ce.Fixture!.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
         ce.TransformVersion = t.Version;
     }
 
