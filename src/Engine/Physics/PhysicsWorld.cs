@@ -381,9 +381,9 @@ public sealed class PhysicsWorld : IDisposable
         if (owner != ce.Owner || (owner == null && ce.StaticBody == null)) DetachFixture(ce);
 
         var t = c.Transform;
-        var spec = c.Describe(t.LossyScale);
+        var shape = c.Describe(t.LossyScale);
         var moved = t.Version != ce.TransformVersion;
-        if (ce.Fixture != null && !moved && spec == ce.Shape)
+        if (ce.Fixture != null && !moved && shape == ce.Shape)
         {
             if (ce.Fixture.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
             return;
@@ -426,13 +426,13 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var carrier = owner?.Body ?? ce.StaticBody!;
-        var sameShape = ce.Fixture != null && spec == ce.Shape && Near(offset, ce.Offset) && MathF.Abs(relAngle - ce.Angle) < 1e-5f;
+        var sameShape = ce.Fixture != null && shape == ce.Shape && Near(offset, ce.Offset) && MathF.Abs(relAngle - ce.Angle) < 1e-5f;
         if (!sameShape)
         {
-            if (ce.Fixture != null && spec.Kind == ShapeKind.Circle && ce.Shape.Kind == ShapeKind.Circle)
+            if (ce.Fixture != null && shape.Kind == ShapeKind.Circle && ce.Shape.Kind == ShapeKind.Circle)
             {
                 var circle = (CircleShape)ce.Fixture.Shape;
-                circle.Radius = MathF.Max(spec.A, 1e-4f);
+                circle.Radius = MathF.Max(shape.A, 1e-4f);
                 circle.Position = offset;
                 // The broad phase only learns of a changed shape when its body is placed again.
                 carrier.SetTransform(carrier.Position, carrier.Rotation);
@@ -440,7 +440,7 @@ public sealed class PhysicsWorld : IDisposable
             else
             {
                 if (ce.Fixture != null) carrier.Remove(ce.Fixture);
-                ce.Fixture = carrier.CreateFixture(BuildShape(spec, offset, relAngle));
+                ce.Fixture = carrier.CreateFixture(BuildShape(shape, offset, relAngle));
                 ce.Fixture.Tag = ce;
                 ce.Fixture.Friction = Friction;
                 ce.Fixture.Restitution = Restitution;
@@ -448,7 +448,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             if (owner != null) owner.MassDirty = true;
             ce.Owner = owner;
-            ce.Shape = spec;
+            ce.Shape = shape;
             ce.Offset = offset;
             ce.Angle = relAngle;
         }
@@ -458,11 +458,11 @@ public sealed class PhysicsWorld : IDisposable
 
     private static bool Near(AVector2 a, AVector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
 
-    private static Shape BuildShape(ShapeSpec spec, AVector2 offset, float angle)
+    private static Shape BuildShape(PlanarShape shape, AVector2 offset, float angle)
     {
-        if (spec.Kind == ShapeKind.Circle)
-            return new CircleShape(MathF.Max(spec.A, 1e-4f), 1f) { Position = offset };
-        var verts = PolygonTools.CreateRectangle(MathF.Max(spec.A, 1e-3f), MathF.Max(spec.B, 1e-3f), offset, angle);
+        if (shape.Kind == ShapeKind.Circle)
+            return new CircleShape(MathF.Max(shape.A, 1e-4f), 1f) { Position = offset };
+        var verts = PolygonTools.CreateRectangle(MathF.Max(shape.A, 1e-3f), MathF.Max(shape.B, 1e-3f), offset, angle);
         return new PolygonShape(verts, 1f);
     }
 
