@@ -23,6 +23,7 @@ public static class GameHost
             Config = config,
         });
         SkarvelGame.Install(runtime);
+        Demo.DemoScene.Register(runtime);
         return runtime;
     }
 
