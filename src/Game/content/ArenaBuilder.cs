@@ -98,6 +98,7 @@ internal static class ArenaBuilder
             var b = a.Obstacles[i];
             Wall(rt, env, "obstacle" + i.ToString(CultureInfo.InvariantCulture), new Vector3(b.X, y, b.Z), new Vector3(b.SizeX, h, b.SizeZ), b.Heading, p.Obstacle);
         }
+        ArenaDecor.Build(rt, a);
     }
 
     /// <summary>Waypoints over the open floor and the drop areas.</summary>
