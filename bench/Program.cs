@@ -8,6 +8,7 @@ public static class Program
     {
         ["runtime"] = RuntimeBench.Run,
         ["match"] = MatchBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)
