@@ -29,8 +29,11 @@ public class MatchEndTests
     {
         using var fx = Ended(out var gm);
         var hero = fx.Spawn(bot: false);
+        // Placing the survivor fixes his gold: 12 x 10 + 5 x 15 + 3 x 20 + 50.
+        gm.countPlayersMax = 13;
         gm.countPlayers = 1;
-        gm.goldEarn = 305;
+        hero.killCount = 5;
+        hero.killCountRowMax = 3;
 
         gm.FinishGameOnce();
 
@@ -217,15 +220,14 @@ public class MatchEndTests
         Assert.Equal(0, report["finishCount"]);
         Assert.Equal(3, report["kills"]);
 
+        gm.countPlayersMax = 1;
         gm.countPlayers = 1;
-        gm.goldEarn = 50;
-        gm.killCount = 3;
         gm.FinishGameOnce();
         fx.EndFrame();
         GameReport.Fill(fx.Rt, report);
         Assert.Equal(GameManager.WinText, report["result"]);
-        Assert.Equal(50, report["goldEarn"]);
-        Assert.Equal(150, report["gold"]);
+        Assert.Equal(3 * 15 + 50, report["goldEarn"]);
+        Assert.Equal(100 + 95, report["gold"]);
         Assert.Equal(5, report["level"]);
         Assert.Equal(false, report["playerDead"]);
         Assert.Equal(1, report["finishCount"]);

@@ -131,6 +131,10 @@ public class PickupTests
                 Assert.Equal(Controll.OrdinaryTag, c.GameObject.Tag);
                 Assert.Equal(bot ? 0 : 1, fx.Cue(row.Sound).PlayCount);
                 Assert.Equal(bot ? "" : row.Message, fx.Label("t_itemUp").Value);
+                if (row.Item != "Cam") continue;
+                // Only the hero's camera zooms out; a bot's overview is a timer and nothing more.
+                var follow = fx.Rt.Scene.FindWithTag("MainCamera")!.GetComponent<CameraMovement>()!;
+                Assert.Equal(bot ? (false, 0f) : (true, 18f), (follow.doview, follow.doview ? follow.view : 0f));
             }
         }
     }
