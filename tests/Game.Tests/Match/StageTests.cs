@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvel.Engine;
+using Skarvel.Engine.Scene;
 using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;
 
@@ -75,12 +76,13 @@ public class StageTests
     }
 
     [Fact]
-    public void The_tutorial_brings_in_the_crate_at_the_first_touch_and_the_opponent_once_the_knife_is_taken()
+    public void The_tutorial_plays_through_from_the_first_touch_to_the_menu()
     {
         var store = new MemorySettingsStore();
         var (rt, gm) = Load("tutorial", store);
         var pointer = new ScriptedPointer();
         rt.InputSource = pointer;
+        var hero = gm.PlayerCharacter!;
 
         rt.Run(30, Frame);
         Assert.True(gm.gameStarted);
@@ -100,14 +102,36 @@ public class StageTests
         Assert.True(gm.arrowWeapon!.ActiveSelf);
         Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor1")!.Transform.LocalPosition);
 
-        gm.tutorStage = 2;
-        rt.Step(Frame);
+        // The crate lands and lets the knife out; the hero walks onto it.
+        GameObject? knife = null;
+        for (var i = 0; i < 600 && knife == null; i++)
+        {
+            rt.Step(Frame);
+            knife = rt.Scene.FindWithTag("Item");
+        }
+        Assert.Equal("Knife", knife!.Name);
+        for (var i = 0; i < 120 && gm.tutorStage == -1; i++)
+        {
+            hero.Transform.Position = knife.Transform.Position;
+            rt.Step(Frame);
+        }
         Assert.Equal(3, gm.tutorStage);
         Assert.True(gm.EnemyTutor.ActiveSelf);
+        Assert.False(gm.arrowWeapon.ActiveSelf);
         Assert.Null(rt.Scene.Find("tutor1"));
-        rt.Run(10, Frame);
+        Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor2")!.Transform.LocalPosition);
         var opponent = gm.EnemyTutor.GetComponentInChildren<Controll>()!;
         Assert.False(opponent.Enabled);
+
+        // The armed hero runs into the opponent, who stands still, and knocks him out.
+        for (var i = 0; i < 120 && gm.tutorStage == 3; i++)
+        {
+            hero.Transform.Position = opponent.Transform.Position + new Vector3(0.5f, 0, 0);
+            rt.Step(Frame);
+        }
+        Assert.Equal(5, gm.tutorStage);
+        for (var i = 0; i < 300 && rt.Scene.Name == "tutorial"; i++) rt.Step(Frame);
+        Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
         Assert.Equal(0, rt.CallbackErrors);
     }
 }
