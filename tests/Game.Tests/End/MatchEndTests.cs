@@ -28,7 +28,11 @@ public class MatchEndTests
     public void The_hero_standing_last_wins_and_stops_with_the_rest_of_the_stage()
     {
         using var fx = Ended(out var gm);
+        // A 13-fighter match won with 5 kills and a best run of 3.
         var hero = fx.Spawn(bot: false);
+        hero.killCount = 5;
+        hero.killCountRowMax = 3;
+        gm.countPlayersMax = 13;
         gm.countPlayers = 1;
         gm.goldEarn = 305;
 
@@ -210,7 +214,9 @@ public class MatchEndTests
         using var fx = Ended(out var gm, gold: 100);
         var hero = fx.Spawn(bot: false);
         hero.killCount = 3;
+        hero.killCountRowMax = 2;
         gm.PlayerCharacter = hero.GameObject;
+        gm.countPlayersMax = 2;
         var report = new Dictionary<string, object?>();
         GameReport.Fill(fx.Rt, report);
         Assert.Null(report["result"]);
@@ -218,14 +224,15 @@ public class MatchEndTests
         Assert.Equal(3, report["kills"]);
 
         gm.countPlayers = 1;
-        gm.goldEarn = 50;
+        // Placing the hero fixes the same figure: 10 for the one outlived, 45 for kills, 40 for the run, 50.
+        gm.goldEarn = 145;
         gm.killCount = 3;
         gm.FinishGameOnce();
         fx.EndFrame();
         GameReport.Fill(fx.Rt, report);
         Assert.Equal(GameManager.WinText, report["result"]);
-        Assert.Equal(50, report["goldEarn"]);
-        Assert.Equal(150, report["gold"]);
+        Assert.Equal(145, report["goldEarn"]);
+        Assert.Equal(245, report["gold"]);
         Assert.Equal(5, report["level"]);
         Assert.Equal(false, report["playerDead"]);
         Assert.Equal(1, report["finishCount"]);
