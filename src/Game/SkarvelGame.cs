@@ -7,9 +7,18 @@ public static class SkarvelGame
 {
     public const string MainMenuScene = "MainMenu";
 
-    /// <summary>Registers every scene; the first registered is the one a plain start opens.</summary>
-    public static void Install(Runtime runtime)
+    /// <summary>Registers every scene; the first registered is the one a plain start opens.
+    /// The content is built (and checked) here, once per runtime.</summary>
+    public static GameContent Install(Runtime runtime)
     {
+        var content = GameContent.Build(runtime);
         runtime.Scenes.Register(MainMenuScene, PlaceholderMenu.Build);
+        foreach (var layout in StageLayouts.All)
+        {
+            var stage = layout;
+            runtime.Scenes.Register(stage.Scene, rt => ArenaBuilder.BuildStage(rt, content, stage));
+        }
+        runtime.Scenes.Register(TutorialBuilder.SceneName, rt => TutorialBuilder.Build(rt, content));
+        return content;
     }
 }

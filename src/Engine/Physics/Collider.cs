@@ -17,4 +17,9 @@ public abstract class Collider : Component
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+
+    // The world's bookkeeping; a copied collider registers on its own.
+    [NonSerialized] internal ColliderEntry? Entry;
+
+    internal abstract ShapeSpec Describe(Vector3 lossyScale);
 }

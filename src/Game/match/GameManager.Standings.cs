@@ -1,11 +1,80 @@
+using System.Globalization;
 using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
 
 namespace Skarvel.Game;
 
 // The standings board: places, rows and the hero's gold.
 public sealed partial class GameManager
 {
-    public void SetPlayerPlace(GameObject pl, bool bot) { _ = pl; _ = bot; }
+    public const int BoardRows = 12;
 
-    public void GetKill() { }
+    private readonly List<StandingsEntry> boardEntries = new(BoardRows);
+
+    /// <summary>The rows filled so far this match, in the order they were filled.</summary>
+    public IReadOnlyList<StandingsEntry> BoardEntries => boardEntries;
+
+    /// <summary>Places a fighter that leaves the match; for the hero this also fixes the match's gold.</summary>
+    public void SetPlayerPlace(GameObject pl, bool bot)
+    {
+        var fighter = pl.GetComponent<Controll>();
+        fighter?.StopAnimator();
+
+        if (!bot)
+        {
+            var kills = fighter?.killCount ?? 0;
+            var bestRun = fighter?.killCountRowMax ?? 0;
+            // Empty spawn points count as fighters outlived.
+            goldEarn = (countPlayersMax - countPlayers) * 10 + kills * 15 + bestRun * 20 + 50;
+            killCount = kills;
+            SetLabel("t_killsMax", kills);
+            SetLabel("t_killsRow", bestRun);
+        }
+
+        var place = countPlayers;
+        string rowName;
+        if (place > BoardRows - place12busy)
+        {
+            if (bot) return;
+            // A hero who falls early still gets the last row, with his true place.
+            rowName = "place12";
+            place12busy = 1;
+        }
+        else
+        {
+            rowName = "place" + place.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var row = Runtime.Scene.Find(rowName)?.GetComponent<placePlaneMenu>();
+        if (row == null) return;
+        var plKills = fighter?.killCount ?? 0;
+        row.SetPlayerText(place, pl.Name, plKills, bot);
+        boardEntries.Add(new StandingsEntry(RowNumber(rowName), place, pl.Name, plKills, !bot));
+    }
+
+    /// <summary>Counts a fallen fighter off the roster.</summary>
+    public void GetKill()
+    {
+        countPlayers -= 1;
+        var label = t_countPlayers ?? Runtime.Scene.Find("t_countPlayers")?.GetComponent<Text>();
+        if (label != null)
+            label.Value = countPlayers.ToString(CultureInfo.InvariantCulture) + "/" + countPlayersMax.ToString(CultureInfo.InvariantCulture);
+
+        if (tutorial)
+        {
+            Runtime.Destroy(Runtime.Scene.Find("tutor2"));
+            var farewell = Runtime.Scene.Find("tutor3");
+            if (farewell != null) farewell.Transform.LocalPosition = new System.Numerics.Vector3(0f, 85f, 0f);
+            tutorStage = 5;
+        }
+    }
+
+    private void SetLabel(string name, int value)
+    {
+        var text = Runtime.Scene.Find(name)?.GetComponent<Text>();
+        if (text != null) text.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static int RowNumber(string rowName) =>
+        int.Parse(rowName.AsSpan("place".Length), CultureInfo.InvariantCulture);
 }

@@ -1,10 +1,44 @@
+using System.Numerics;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
 
+/// <summary>One click bounce: drops to 0.8 of the size, grows past it to 1.1, settles at 1.0 and goes.</summary>
 public sealed class ButtonClickEffect : Component
 {
     public float speed;
     public float start_x;
     public int step;
+
+    protected override void OnStart()
+    {
+        start_x = Transform.LocalScale.X;
+        Transform.LocalScale *= 0.8f;
+        speed = 1.5f;
+    }
+
+    protected override void OnUpdate()
+    {
+        var dt = Runtime.Time.DeltaTime;
+        var s = Transform.LocalScale.X;
+        var peak = start_x * 1.1f;
+        if (step == 0)
+        {
+            Transform.LocalScale = new Vector3(s + dt * speed);
+            if (Transform.LocalScale.X > peak)
+            {
+                Transform.LocalScale = new Vector3(peak);
+                step = 1;
+            }
+        }
+        else
+        {
+            Transform.LocalScale = new Vector3(s - dt * speed);
+            if (Transform.LocalScale.X < start_x)
+            {
+                Transform.LocalScale = new Vector3(start_x);
+                Runtime.Destroy(this);
+            }
+        }
+    }
 }

@@ -3,8 +3,14 @@ using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
 
-/// <summary>Spins its object for ever.</summary>
+/// <summary>Spins its object for ever about its own axes.</summary>
 public sealed class Rotate : Component
 {
+    /// <summary>Degrees per second about the object's own x, y and z axes.</summary>
     public Vector3 RotVector3;
+
+    protected override void OnUpdate()
+    {
+        Transform.RotateLocal(RotVector3 * Runtime.Time.DeltaTime);
+    }
 }

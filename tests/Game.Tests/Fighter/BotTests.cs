@@ -214,7 +214,13 @@ public class BotTests
     // Steps until the bot makes its next new-target choice after a threat watch.
     private static void StepUntilChoice(MovementFixture f, Controll bot)
     {
-        for (var i = 0; i < 200 && bot.timerHoldTarget >= 0; i++) f.Step();
+        for (var i = 0; i < 200; i++)
+        {
+            var before = bot.timerHoldTarget;
+            f.Step();
+            if (bot.timerHoldTarget > before || bot.timerHoldTarget == -1f) return;
+        }
+        Assert.Fail("no new target within 200 frames");
     }
 
     [Fact]
@@ -222,6 +228,7 @@ public class BotTests
     {
         using var f = new MovementFixture();
         var bot = f.AddFighter(Vector3.Zero, bot: true);
+        bot.rb.IsKinematic = true; // distances stay as set while the world steps
         var killer = f.Runtime.CreateObject("killer").At(new Vector3(3, 0, 0));
         killer.Tag = "Enemy";
         bot.botTarget = f.Pivots[0];
@@ -243,6 +250,7 @@ public class BotTests
     {
         using var f = new MovementFixture();
         var bot = f.AddFighter(Vector3.Zero, bot: true);
+        bot.rb.IsKinematic = true; // distances stay as set while the world steps
         var killer = f.Runtime.CreateObject("killer").At(new Vector3(distance, 0, 0));
         killer.Tag = "Enemy";
         bot.iAttack = armedTime;
@@ -259,6 +267,7 @@ public class BotTests
     {
         using var f = new MovementFixture();
         var bot = f.AddFighter(new Vector3(15, 0, 0), bot: true);
+        bot.rb.IsKinematic = true; // distances stay as set while the world steps
         var killer = f.Runtime.CreateObject("killer").At(new Vector3(12, 0, 0));
         killer.Tag = "Enemy";
         bot.botTarget = f.Pivots[0];

@@ -91,7 +91,7 @@ internal static class MatchFixture
             WeaponSkins.Add(null);
             for (var i = 1; i < 4; i++) WeaponSkins.Add(rt.CreateTemplate("weaponModel" + i));
             for (var i = 0; i < 3; i++) Effects.Add(rt.CreateTemplate("effect" + i));
-            BoxAir = rt.CreateTemplate("BoxAir");
+            BoxAir = CrateTemplate(rt);
         }
 
         public void Fill(GameManager gm)
@@ -142,6 +142,18 @@ internal static class MatchFixture
         return f;
     }
 
+    private static GameObject CrateTemplate(Runtime rt)
+    {
+        var crate = rt.CreateTemplate("BoxAir");
+        var air = crate.AddComponent<BoxAir>();
+        air.parachute = rt.CreateObject("parachute", crate.Transform);
+        air.box = rt.CreateObject("box", crate.Transform);
+        air.box.AddComponent<Animation>();
+        air.shadow = rt.CreateObject("shadow", crate.Transform);
+        air.shadow.AddComponent<SpriteRenderer>();
+        return crate;
+    }
+
     private static GameManager AddManager(Runtime rt, Catalog catalog)
     {
         var gm = rt.CreateObject("GameManager").AddComponent<GameManager>();
@@ -177,6 +189,12 @@ internal static class MatchFixture
     private static void AddPivots(Runtime rt)
     {
         for (var i = 0; i < 5; i++) rt.CreateObject("pivot" + i).At(new Vector3(i * 3, 0, -i * 2)).Tag = "Pivot";
+        for (var i = 0; i < 2; i++)
+        {
+            var area = rt.CreateObject("dropArea" + i).At(new Vector3(i * 10 - 5, 0, 4));
+            area.Transform.LocalScale = new Vector3(6, 1, 6);
+            area.Tag = "ItemRespawn";
+        }
     }
 
     private static void BuildArena(Runtime rt, Catalog catalog, int spawnPoints)
@@ -184,7 +202,11 @@ internal static class MatchFixture
         AddHud(rt);
         AddPivots(rt);
         for (var i = 0; i < spawnPoints; i++)
-            rt.CreateObject("spawn" + i).At(new Vector3(i % 7 * 4, 1f, i / 7 * 4)).Tag = "Respawn";
+        {
+            var point = rt.CreateObject("spawn" + i).At(new Vector3(i % 7 * 4, 1f, i / 7 * 4));
+            point.Tag = "Respawn";
+            point.AddComponent<Respawn>();
+        }
         var gm = AddManager(rt, catalog);
         gm.Transform.Rotation = EulerMath.FromHeading(90);
     }

@@ -153,12 +153,14 @@ public class PhaseMachineTests
         gm.countPlayers = 0;
         rt.Run(3, Quarter);
         Assert.False(gm.gameFinished);
+        Assert.Equal(0, gm.finishCount);
         rt.Step(Quarter);
         Assert.True(gm.gameFinished);
+        Assert.Equal(1, gm.finishCount);
         Assert.Equal(0f, gm.endTimer);
 
         rt.Run(20, Quarter);
-        Assert.True(gm.gameFinished);
+        Assert.Equal(1, gm.finishCount);
         Assert.Equal(0f, gm.endTimer);
     }
 
@@ -180,6 +182,8 @@ public class PhaseMachineTests
         Assert.False(gm.gameFinished);
         rt.Step(Quarter);
         Assert.True(gm.gameFinished);
+        rt.Run(10, Quarter);
+        Assert.Equal(1, gm.finishCount);
     }
 
     [Fact]

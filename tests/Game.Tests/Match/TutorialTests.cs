@@ -71,6 +71,8 @@ public class TutorialTests
         gm.tutorStage = 5;
         rt.Run(7, Dt);
         Assert.True(gm.gameFinished);
+        // The tutorial pays nothing and shows no end panel.
+        Assert.Equal(0, gm.finishCount);
         Assert.Equal(Tutorial, rt.Scene.Name);
         rt.Run(3, Dt);
         Assert.Equal(Tutorial, rt.Scene.Name);

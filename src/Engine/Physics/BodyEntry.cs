@@ -1,0 +1,23 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Skarvel.Engine.Physics;
+
+/// <summary>A rigid body registered in the world, with the colliders whose fixtures it carries.</summary>
+internal sealed class BodyEntry
+{
+    public BodyEntry(Rigidbody rigidbody, Body body)
+    {
+        Rigidbody = rigidbody;
+        Body = body;
+    }
+
+    public Rigidbody Rigidbody { get; }
+    public Body Body { get; }
+    public List<ColliderEntry> Colliders { get; } = new(2);
+
+    /// <summary>Transform version last pushed into or written back from the body.</summary>
+    public int TransformVersion = -1;
+
+    public bool MassDirty = true;
+    public bool Removed;
+}

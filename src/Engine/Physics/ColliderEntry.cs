@@ -1,0 +1,31 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Skarvel.Engine.Physics;
+
+/// <summary>A collider registered in the world: its fixture, the body carrying it (its own static
+/// body when no rigid body is above it) and the shape it was last built with.</summary>
+internal sealed class ColliderEntry
+{
+    public ColliderEntry(Collider collider, int id)
+    {
+        Collider = collider;
+        Id = id;
+    }
+
+    public Collider Collider { get; }
+
+    /// <summary>Unique for the registration, so a collider that leaves and comes back starts new overlaps.</summary>
+    public int Id { get; }
+
+    public BodyEntry? Owner;
+    public Body? StaticBody;
+    public Fixture? Fixture;
+    public int TransformVersion = -1;
+    public ShapeSpec Shape;
+    public AVector2 Offset;
+    public float Angle;
+    public bool Removed;
+
+    public Body? CarrierBody => Owner?.Body ?? StaticBody;
+}

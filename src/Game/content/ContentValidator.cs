@@ -1,0 +1,69 @@
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Game;
+
+/// <summary>Checks the templates the match code relies on without checking them itself.</summary>
+public static class ContentValidator
+{
+    public static void Validate(GameContent c)
+    {
+        Require(c.Skins.Count >= GameContent.MinSkins, $"Skins has {c.Skins.Count} entries; at least {GameContent.MinSkins} are needed.");
+        for (var i = 0; i < c.Skins.Count; i++) ValidateFighter(c.Skins[i], i);
+
+        Require(c.Hats.Count >= GameContent.MinHats, $"Hats has {c.Hats.Count} entries; at least {GameContent.MinHats} are needed.");
+        for (var i = 0; i < c.Hats.Count; i++)
+            Require(c.Hats[i] != null && c.Hats[i].GetComponent<OnHatIcon>() != null, $"Hat {i} is missing or carries no OnHatIcon.");
+
+        Require(c.Items.Count >= ItemTemplates.Names.Length, $"Items has {c.Items.Count} entries; the {ItemTemplates.Names.Length} named items are needed.");
+        for (var i = 0; i < ItemTemplates.Names.Length && i < c.Items.Count; i++)
+        {
+            var item = c.Items[i];
+            var want = ItemTemplates.Names[i];
+            Require(item != null, $"Item {i} ('{want}') is missing.");
+            Require(item!.Name == want, $"Item {i} is named '{item.Name}'; pickups expect '{want}'.");
+            Require(item.Tag == "Item", $"Item '{want}' is tagged '{item.Tag}'; it must be tagged 'Item'.");
+            Require(item.GetComponent<SphereCollider>() is { IsTrigger: true }, $"Item '{want}' needs a trigger sphere collider.");
+        }
+
+        Require(c.WeaponSkins.Count >= 4, $"WeaponSkins has {c.WeaponSkins.Count} entries; kinds 1 to 3 are needed.");
+        for (var k = 1; k <= 3 && k < c.WeaponSkins.Count; k++)
+            Require(c.WeaponSkins[k]?.GetComponent<Collider>() is { IsTrigger: true }, $"WeaponSkins[{k}] is missing or has no trigger collider (its reach).");
+
+        Require(c.Effects.Count >= 3, $"Effects has {c.Effects.Count} entries; death, flame and shotgun effects (0 to 2) are needed.");
+        for (var i = 0; i < c.Effects.Count; i++) Require(c.Effects[i] != null, $"Effect {i} is missing.");
+
+        var crate = c.BoxAir?.GetComponent<BoxAir>();
+        Require(crate != null, "The crate template carries no BoxAir component.");
+        Require(crate!.parachute != null && crate.box != null && crate.shadow != null, "The crate's parachute, box or shadow is not set.");
+    }
+
+    /// <summary>A fighter needs its eleven named children, its parts, and the knife three levels below it.</summary>
+    public static void ValidateFighter(GameObject f, int index)
+    {
+        var who = $"Skin {index} ('{f.Name}')";
+        foreach (var name in FighterTemplates.ChildNames)
+            Require(f.FindChild(name) != null, $"{who} lacks its child '{name}'.");
+        Require(f.Tag == "Player", $"{who} is tagged '{f.Tag}'; fighter templates are tagged 'Player'.");
+        Require(f.GetComponent<Rigidbody>() != null, $"{who} has no Rigidbody.");
+        Require(f.GetComponent<CapsuleCollider>() != null, $"{who} has no CapsuleCollider.");
+        var c = f.GetComponent<Controll>();
+        Require(c != null, $"{who} has no Controll.");
+        Require(c!.attackDelay > 0, $"{who} has attackDelay {c.attackDelay}; the reload bar divides by it.");
+        Require(c.jetpackPlayer != null, $"{who} has no jetpack model.");
+        Require(f.FindChild("skin")!.GetComponent<Animator>() != null, $"{who}: 'skin' carries no Animator.");
+        Require(c.weapon != null, $"{who} has no knife (weapon).");
+        Require(c.weapon!.GetComponent<Animation>() != null, $"{who}: the knife carries no kill animation.");
+        // The weapon relay walks four parents up from a worn model: model, attachment point, two more, fighter.
+        var attach = c.weapon.Transform.Parent;
+        var up = attach?.Parent?.Parent?.Parent;
+        Require(up == f.Transform, $"{who}: the knife's attachment point is not three levels below the fighter (fighter > skin > part > point).");
+        Require(f.FindChild("playerName")!.GetComponent<NameMoveToHero>() != null, $"{who}: 'playerName' carries no NameMoveToHero.");
+    }
+
+    private static void Require(bool ok, string message)
+    {
+        if (!ok) throw new InvalidOperationException("Broken game content: " + message);
+    }
+}

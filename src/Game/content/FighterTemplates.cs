@@ -1,0 +1,258 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using static Skarvel.Game.ModelKit;
+
+namespace Skarvel.Game;
+
+/// <summary>Builds complete fighter templates: body, model, labels, bars and effects.</summary>
+internal static class FighterTemplates
+{
+    /// <summary>The direct children every fighter must carry; the fighter binds them by name.</summary>
+    public static readonly string[] ChildNames =
+    [
+        "skin", "deadAnim", "texture", "downCircle", "effect_speed", "effect_slash",
+        "wayCircle", "playerName", "RefreshSlash", "RefreshKiller", "shieldEffect",
+    ];
+
+    public const string AttachPointName = "hatPoint";
+
+    /// <summary>Height of the attachment point: the top of the head.</summary>
+    public const float HeadTop = 1.79f;
+
+    private static readonly Color Eye = Color.Hex(0x1B1B2F);
+
+    public static GameObject Build(Runtime rt, FighterStyle style, GameObject jetpack)
+    {
+        var root = rt.CreateTemplate("Fighter_" + style.Name);
+        root.Tag = "Player";
+        root.Layer = PhysicsLayers.Fighter;
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = 1f;
+        rb.Drag = 3f;
+        var body = root.AddComponent<CapsuleCollider>();
+        body.Radius = 0.5f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0, 0.9f, 0);
+
+        var t = root.Transform;
+        var skin = rt.CreateObject("skin", t);
+        skin.AddComponent<Animator>();
+        var knife = BuildModel(rt, skin.Transform, style);
+
+        BuildDeadBody(rt, t, style);
+        var texture = Node(rt, t, "texture", Vector3.Zero);
+        Ball(rt, texture.Transform, "tail", style.Accent, new Vector3(0, 0.42f, -0.52f), 0.3f, shadow: false);
+
+        GroundSprite(rt, t, "downCircle", SpriteShape.Circle, Color.White, 1.5f, 0.02f, 1);
+
+        var speed = Node(rt, t, "effect_speed", Vector3.Zero);
+        var streak = Color.Hex(0xFFF36B, 0.8f);
+        Part(rt, speed.Transform, "streakL", PrimitiveShape.Capsule, streak, new Vector3(-0.38f, 0.45f, -0.85f), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(90, 0, 0), unlit: true);
+        Part(rt, speed.Transform, "streakR", PrimitiveShape.Capsule, streak, new Vector3(0.38f, 0.45f, -0.85f), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(90, 0, 0), unlit: true);
+        Part(rt, speed.Transform, "streakC", PrimitiveShape.Capsule, streak, new Vector3(0, 1.0f, -0.95f), new Vector3(0.07f, 0.4f, 0.07f), new Vector3(90, 0, 0), unlit: true);
+        speed.SetActive(false);
+
+        var slash = Node(rt, t, "effect_slash", new Vector3(0, 0.7f, 0));
+        var trail = slash.AddComponent<TrailRenderer>();
+        trail.Emitting = false;
+        trail.Time = 0.25f;
+        trail.Width = 0.9f;
+        trail.Color = Color.Lerp(style.Body, Color.White, 0.6f).WithAlpha(0.85f);
+
+        GroundSprite(rt, t, "wayCircle", SpriteShape.Ring, Color.Hex(0xFFE14D), 2.3f, 0.025f, 2);
+
+        var label = Node(rt, t, "playerName", Vector3.Zero);
+        label.AddComponent<NameMoveToHero>();
+        var text = Node(rt, label.Transform, "nameText", new Vector3(0, 2.75f, 0)).AddComponent<TextMesh>();
+        text.CharacterSize = 0.5f;
+        text.Color = Color.White;
+        text.Anchor = TextAnchor.Center;
+        text.OutlineColor = Color.Hex(0x1B1B2F);
+        text.SortingOrder = 10;
+
+        var slashHolder = Node(rt, t, "RefreshSlash", Vector3.Zero);
+        Bar<RefreshSlash>(rt, slashHolder.Transform, 2.1f, Color.Hex(0x35E0FF));
+        var killerHolder = Node(rt, t, "RefreshKiller", Vector3.Zero);
+        Bar<RefreshKiller>(rt, killerHolder.Transform, 2.35f, Color.Hex(0xFF2E2E));
+
+        var shield = Node(rt, t, "shieldEffect", Vector3.Zero);
+        var bubble = Ball(rt, shield.Transform, "bubble", Color.Hex(0x6FD3FF, 0.33f), new Vector3(0, 0.9f, 0), 2.3f);
+        bubble.Unlit = true;
+        bubble.SortingOrder = 5;
+        GroundSprite(rt, shield.Transform, "rim", SpriteShape.Ring, Color.Hex(0x6FD3FF, 0.8f), 2.4f, 0.04f, 3);
+        shield.SetActive(false);
+
+        var c = root.AddComponent<Controll>();
+        c.attackDelay = 1.0f;
+        c.attackMoveMax = 0.3f;
+        c.jetpackPlayer = jetpack;
+        c.weapon = knife;
+        c.Icon = ProceduralTextures.FaceIcon("icon_" + style.Name, style.Body, style.Head, Eye);
+        return root;
+    }
+
+    /// <summary>A reload or killer bar: a dark frame and the bar itself, tilted toward the camera.
+    /// The bar's x scale is the fill, so it carries the component and a unit-scaled sprite.</summary>
+    private static void Bar<T>(Runtime rt, Transform holder, float height, Color color) where T : Component, new()
+    {
+        FacingSprite(rt, holder, "frame", SpriteShape.RoundedSquare, Color.Hex(0x1B1B2F, 0.85f), new Vector3(0, height, 0), new Vector2(1.5f, 0.26f), 20);
+        var bar = Node(rt, holder, "bar", new Vector3(0, height, -0.02f), new Vector3(CameraPitch, 0, 0));
+        bar.AddComponent<T>();
+        var sr = bar.AddComponent<SpriteRenderer>();
+        sr.Shape = SpriteShape.RoundedSquare;
+        sr.Color = color;
+        sr.Size = new Vector2(1.36f, 0.16f);
+        sr.SortingOrder = 21;
+    }
+
+    /// <summary>The round party-game body; returns the knife hung under the attachment point.</summary>
+    private static GameObject BuildModel(Runtime rt, Transform skin, FighterStyle s)
+    {
+        var body = Node(rt, skin, "body", Vector3.Zero).Transform;
+        Part(rt, body, "torso", PrimitiveShape.Sphere, s.Body, new Vector3(0, 0.62f, 0), new Vector3(1.05f, 1.0f, 0.98f), default, shadow: true);
+        Part(rt, body, "belly", PrimitiveShape.Sphere, s.Belly, new Vector3(0, 0.56f, 0.3f), new Vector3(0.7f, 0.62f, 0.4f));
+        Ball(rt, body, "head", s.Head, new Vector3(0, 1.32f, 0.02f), 0.95f, shadow: true);
+        Part(rt, body, "armL", PrimitiveShape.Capsule, s.Body, new Vector3(-0.58f, 0.66f, 0.05f), new Vector3(0.24f, 0.2f, 0.24f), new Vector3(0, 0, -28));
+        Part(rt, body, "armR", PrimitiveShape.Capsule, s.Body, new Vector3(0.58f, 0.66f, 0.05f), new Vector3(0.24f, 0.2f, 0.24f), new Vector3(0, 0, 28));
+        var feet = Color.Lerp(s.Body, Color.Black, 0.3f);
+        Part(rt, body, "footL", PrimitiveShape.Sphere, feet, new Vector3(-0.23f, 0.09f, 0.1f), new Vector3(0.34f, 0.2f, 0.46f));
+        Part(rt, body, "footR", PrimitiveShape.Sphere, feet, new Vector3(0.23f, 0.09f, 0.1f), new Vector3(0.34f, 0.2f, 0.46f));
+
+        var eyeY = s.Feature == FighterFeature.FrogEyes ? 1.7f : 1.4f;
+        var eyeZ = s.Feature == FighterFeature.FrogEyes ? 0.2f : 0.4f;
+        var eyeSize = s.Feature == FighterFeature.FrogEyes ? 0.34f : 0.26f;
+        if (s.Feature == FighterFeature.FrogEyes)
+        {
+            Ball(rt, body, "eyeBaseL", s.Head, new Vector3(-0.2f, eyeY - 0.05f, eyeZ - 0.04f), 0.4f);
+            Ball(rt, body, "eyeBaseR", s.Head, new Vector3(0.2f, eyeY - 0.05f, eyeZ - 0.04f), 0.4f);
+        }
+        Ball(rt, body, "eyeL", Color.White, new Vector3(-0.18f, eyeY, eyeZ), eyeSize);
+        Ball(rt, body, "eyeR", Color.White, new Vector3(0.18f, eyeY, eyeZ), eyeSize);
+        Ball(rt, body, "pupilL", Eye, new Vector3(-0.17f, eyeY + 0.01f, eyeZ + eyeSize * 0.42f), eyeSize * 0.5f);
+        Ball(rt, body, "pupilR", Eye, new Vector3(0.17f, eyeY + 0.01f, eyeZ + eyeSize * 0.42f), eyeSize * 0.5f);
+        Ball(rt, body, "shineL", Color.White, new Vector3(-0.14f, eyeY + 0.05f, eyeZ + eyeSize * 0.6f), eyeSize * 0.16f).Unlit = true;
+        Ball(rt, body, "shineR", Color.White, new Vector3(0.2f, eyeY + 0.05f, eyeZ + eyeSize * 0.6f), eyeSize * 0.16f).Unlit = true;
+        var cheek = Color.Hex(0xFF8FA3, 0.9f);
+        Part(rt, body, "cheekL", PrimitiveShape.Sphere, cheek, new Vector3(-0.3f, 1.22f, 0.36f), new Vector3(0.16f, 0.1f, 0.08f));
+        Part(rt, body, "cheekR", PrimitiveShape.Sphere, cheek, new Vector3(0.3f, 1.22f, 0.36f), new Vector3(0.16f, 0.1f, 0.08f));
+        Part(rt, body, "mouth", PrimitiveShape.Sphere, Color.Hex(0x5A1A2A), new Vector3(0, 1.17f, 0.45f), new Vector3(0.16f, 0.07f, 0.06f));
+
+        AddFeature(rt, body, s);
+
+        var attach = Node(rt, body, AttachPointName, new Vector3(0, HeadTop, 0));
+        return BuildKnife(rt, attach.Transform);
+    }
+
+    private static void AddFeature(Runtime rt, Transform body, FighterStyle s)
+    {
+        switch (s.Feature)
+        {
+            case FighterFeature.Sprout:
+                Part(rt, body, "stem", PrimitiveShape.Cylinder, Color.Hex(0x2B9348), new Vector3(0, 1.83f, 0), new Vector3(0.06f, 0.06f, 0.06f));
+                Part(rt, body, "leafL", PrimitiveShape.Sphere, s.Accent, new Vector3(-0.13f, 1.86f, 0), new Vector3(0.26f, 0.06f, 0.13f), new Vector3(0, 0, 20));
+                Part(rt, body, "leafR", PrimitiveShape.Sphere, s.Accent, new Vector3(0.13f, 1.86f, 0), new Vector3(0.26f, 0.06f, 0.13f), new Vector3(0, 0, -20));
+                break;
+            case FighterFeature.FrogEyes:
+                Part(rt, body, "spotA", PrimitiveShape.Sphere, Color.Lerp(s.Body, Color.Black, 0.25f), new Vector3(0.3f, 0.8f, -0.38f), new Vector3(0.22f, 0.22f, 0.1f));
+                Part(rt, body, "spotB", PrimitiveShape.Sphere, Color.Lerp(s.Body, Color.Black, 0.25f), new Vector3(-0.22f, 0.5f, -0.42f), new Vector3(0.18f, 0.18f, 0.1f));
+                break;
+            case FighterFeature.RoundEars:
+                Ball(rt, body, "earL", s.Body, new Vector3(-0.36f, 1.7f, 0), 0.34f);
+                Ball(rt, body, "earR", s.Body, new Vector3(0.36f, 1.7f, 0), 0.34f);
+                Ball(rt, body, "earInL", s.Accent, new Vector3(-0.36f, 1.7f, 0.1f), 0.18f);
+                Ball(rt, body, "earInR", s.Accent, new Vector3(0.36f, 1.7f, 0.1f), 0.18f);
+                Part(rt, body, "snout", PrimitiveShape.Sphere, s.Belly, new Vector3(0, 1.22f, 0.42f), new Vector3(0.34f, 0.22f, 0.2f));
+                Ball(rt, body, "nose", s.Accent, new Vector3(0, 1.27f, 0.52f), 0.11f);
+                break;
+            case FighterFeature.LongEars:
+                Part(rt, body, "earL", PrimitiveShape.Capsule, s.Head, new Vector3(-0.2f, 2.0f, -0.05f), new Vector3(0.2f, 0.3f, 0.14f), new Vector3(0, 0, 12));
+                Part(rt, body, "earR", PrimitiveShape.Capsule, s.Head, new Vector3(0.2f, 2.0f, -0.05f), new Vector3(0.2f, 0.3f, 0.14f), new Vector3(0, 0, -12));
+                Part(rt, body, "earInL", PrimitiveShape.Capsule, s.Accent, new Vector3(-0.2f, 2.0f, 0.01f), new Vector3(0.11f, 0.22f, 0.06f), new Vector3(0, 0, 12));
+                Part(rt, body, "earInR", PrimitiveShape.Capsule, s.Accent, new Vector3(0.2f, 2.0f, 0.01f), new Vector3(0.11f, 0.22f, 0.06f), new Vector3(0, 0, -12));
+                break;
+            case FighterFeature.Antenna:
+                Part(rt, body, "antenna", PrimitiveShape.Cylinder, Color.Hex(0x8D99AE), new Vector3(0, 1.95f, 0), new Vector3(0.05f, 0.16f, 0.05f));
+                Ball(rt, body, "bulb", s.Accent, new Vector3(0, 2.14f, 0), 0.16f).Unlit = true;
+                Part(rt, body, "visor", PrimitiveShape.Cube, Color.Hex(0x1B1B2F, 0.9f), new Vector3(0, 1.4f, 0.38f), new Vector3(0.62f, 0.26f, 0.16f));
+                Part(rt, body, "boltL", PrimitiveShape.Cylinder, s.Accent, new Vector3(-0.48f, 1.32f, 0), new Vector3(0.14f, 0.06f, 0.14f), new Vector3(0, 0, 90));
+                Part(rt, body, "boltR", PrimitiveShape.Cylinder, s.Accent, new Vector3(0.48f, 1.32f, 0), new Vector3(0.14f, 0.06f, 0.14f), new Vector3(0, 0, 90));
+                break;
+            case FighterFeature.Horns:
+                Part(rt, body, "hornL", PrimitiveShape.Cone, s.Accent, new Vector3(-0.26f, 1.78f, 0.05f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0, 0, 22));
+                Part(rt, body, "hornR", PrimitiveShape.Cone, s.Accent, new Vector3(0.26f, 1.78f, 0.05f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0, 0, -22));
+                Part(rt, body, "tailTip", PrimitiveShape.Cone, s.Accent, new Vector3(0, 0.35f, -0.75f), new Vector3(0.16f, 0.2f, 0.16f), new Vector3(-90, 0, 0));
+                break;
+            case FighterFeature.Beak:
+                Part(rt, body, "beak", PrimitiveShape.Cone, s.Accent, new Vector3(0, 1.26f, 0.52f), new Vector3(0.2f, 0.22f, 0.2f), new Vector3(90, 0, 0));
+                Part(rt, body, "tuft", PrimitiveShape.Sphere, s.Body, new Vector3(0, 1.83f, 0), new Vector3(0.12f, 0.2f, 0.3f), new Vector3(-20, 0, 0));
+                Part(rt, body, "wingL", PrimitiveShape.Sphere, Color.Lerp(s.Body, s.Accent, 0.3f), new Vector3(-0.55f, 0.66f, -0.05f), new Vector3(0.16f, 0.42f, 0.38f), new Vector3(0, 0, -18));
+                Part(rt, body, "wingR", PrimitiveShape.Sphere, Color.Lerp(s.Body, s.Accent, 0.3f), new Vector3(0.55f, 0.66f, -0.05f), new Vector3(0.16f, 0.42f, 0.38f), new Vector3(0, 0, 18));
+                break;
+            case FighterFeature.Spikes:
+                for (var i = 0; i < 4; i++)
+                {
+                    var y = 1.72f - i * 0.36f;
+                    var z = -0.32f - (i == 0 ? 0 : 0.14f);
+                    Part(rt, body, "spike" + i, PrimitiveShape.Cone, s.Accent, new Vector3(0, y, z), new Vector3(0.14f, 0.26f, 0.22f), new Vector3(-60, 0, 0));
+                }
+                break;
+            case FighterFeature.Crest:
+                Part(rt, body, "hair", PrimitiveShape.Sphere, s.Body, new Vector3(0, 1.55f, -0.08f), new Vector3(0.98f, 0.72f, 0.9f));
+                Part(rt, body, "crest", PrimitiveShape.Cube, s.Accent, new Vector3(0, 1.85f, -0.05f), new Vector3(0.12f, 0.32f, 0.72f), new Vector3(-8, 0, 0));
+                break;
+            case FighterFeature.Tentacles:
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = (i / 5f * 360f + 36f) * MathF.PI / 180f;
+                    Part(rt, body, "tentacle" + i, PrimitiveShape.Capsule, s.Body, new Vector3(MathF.Sin(a) * 0.42f, 0.16f, MathF.Cos(a) * 0.42f),
+                        new Vector3(0.18f, 0.14f, 0.18f), new Vector3(0, 0, 0));
+                }
+                Ball(rt, body, "dotA", s.Accent, new Vector3(0.2f, 1.72f, 0.12f), 0.14f);
+                Ball(rt, body, "dotB", s.Accent, new Vector3(-0.26f, 1.62f, -0.2f), 0.1f);
+                break;
+        }
+    }
+
+    /// <summary>The built-in knife in the right hand, hidden until its holder is armed.</summary>
+    private static GameObject BuildKnife(Runtime rt, Transform attach)
+    {
+        var knife = Node(rt, attach, "knife", new Vector3(0.64f, 0.74f - HeadTop, 0.28f));
+        var stab = knife.AddComponent<Animation>();
+        stab.Clip = "stab";
+        stab.Length = 0.3f;
+        var kt = knife.Transform;
+        Part(rt, kt, "handle", PrimitiveShape.Cylinder, Color.Hex(0x6B3E26), new Vector3(0, 0, -0.02f), new Vector3(0.1f, 0.1f, 0.1f), new Vector3(90, 0, 0));
+        Part(rt, kt, "guard", PrimitiveShape.Cube, Color.Hex(0xFFC300), new Vector3(0, 0, 0.1f), new Vector3(0.24f, 0.06f, 0.05f));
+        Part(rt, kt, "blade", PrimitiveShape.Cube, Color.Hex(0xE8EEF5), new Vector3(0, 0, 0.4f), new Vector3(0.05f, 0.14f, 0.56f), default, shadow: true);
+        Part(rt, kt, "tip", PrimitiveShape.Cone, Color.Hex(0xE8EEF5), new Vector3(0, 0, 0.74f), new Vector3(0.05f, 0.14f, 0.14f), new Vector3(90, 0, 0));
+        knife.SetActive(false);
+        return knife;
+    }
+
+    /// <summary>The knocked-out body: flattened on the floor with crossed-out eyes.</summary>
+    private static void BuildDeadBody(Runtime rt, Transform t, FighterStyle s)
+    {
+        var dead = Node(rt, t, "deadAnim", Vector3.Zero);
+        var d = dead.Transform;
+        Part(rt, d, "flatBody", PrimitiveShape.Sphere, s.Body, new Vector3(0, 0.16f, -0.1f), new Vector3(1.3f, 0.32f, 1.15f), default, shadow: true);
+        Part(rt, d, "flatHead", PrimitiveShape.Sphere, s.Head, new Vector3(0, 0.2f, 0.8f), new Vector3(1.0f, 0.36f, 0.92f), default, shadow: true);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * 0.2f;
+            Part(rt, d, side < 0 ? "crossL1" : "crossR1", PrimitiveShape.Cube, Eye, new Vector3(x, 0.4f, 0.95f), new Vector3(0.22f, 0.04f, 0.05f), new Vector3(0, 45, 0));
+            Part(rt, d, side < 0 ? "crossL2" : "crossR2", PrimitiveShape.Cube, Eye, new Vector3(x, 0.4f, 0.95f), new Vector3(0.22f, 0.04f, 0.05f), new Vector3(0, -45, 0));
+        }
+        var stars = Node(rt, d, "stars", new Vector3(0, 0.7f, 0.8f));
+        stars.AddComponent<Rotate>().RotVector3 = new Vector3(0, 140, 0);
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * 2.094f;
+            FacingSprite(rt, stars.Transform, "star" + i, SpriteShape.Star, Color.Hex(0xFFE14D), new Vector3(MathF.Sin(a) * 0.45f, 0, MathF.Cos(a) * 0.45f), new Vector2(0.3f, 0.3f), 4);
+        }
+        dead.SetActive(false);
+    }
+}

@@ -1,0 +1,62 @@
+using Skarvel.Engine;
+using Skarvel.Engine.Audio;
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Game;
+
+/// <summary>
+/// Every template and catalog of the game, built once per runtime when the game is installed and
+/// checked as it is built: a broken template stops the start with a message naming the fault
+/// instead of failing later inside a match.
+/// </summary>
+public sealed class GameContent
+{
+    /// <summary>Base run speed: fighters run at playerSpeed x 0.2 units per second.</summary>
+    public const float PlayerSpeed = 40f;
+
+    public const int MinSkins = 8;
+    public const int MinHats = 8;
+
+    private GameContent(Runtime runtime)
+    {
+        Jetpack = WeaponModels.Jetpack(runtime);
+        foreach (var style in FighterStyle.All) Skins.Add(FighterTemplates.Build(runtime, style, Jetpack));
+        Hats = HatTemplates.BuildAll(runtime);
+        Items = ItemTemplates.BuildAll(runtime);
+        WeaponSkins = WeaponModels.BuildAll(runtime);
+        Effects = EffectTemplates.BuildAll(runtime);
+        BoxAir = CrateTemplate.Build(runtime);
+        Sounds = SoundBank.Build();
+    }
+
+    public List<GameObject> Skins { get; } = new();
+    public List<GameObject> Hats { get; }
+    public List<GameObject> Items { get; }
+    public List<GameObject?> WeaponSkins { get; }
+    public List<GameObject> Effects { get; }
+    public GameObject BoxAir { get; }
+    public GameObject Jetpack { get; }
+
+    /// <summary>The synthesised clips by cue name ("s_kill" ...).</summary>
+    public IReadOnlyDictionary<string, AudioClip> Sounds { get; }
+
+    /// <summary>Builds and validates the content for <paramref name="runtime"/>.</summary>
+    public static GameContent Build(Runtime runtime)
+    {
+        var content = new GameContent(runtime);
+        ContentValidator.Validate(content);
+        return content;
+    }
+
+    /// <summary>Hands the catalogs to a match controller (stages, tutorial, menu).</summary>
+    public void FillCatalogs(GameManager gm)
+    {
+        gm.playerSpeed = PlayerSpeed;
+        gm.Skins = new List<GameObject>(Skins);
+        gm.Hats = new List<GameObject>(Hats);
+        gm.Items = new List<GameObject>(Items);
+        gm.WeaponSkins = new List<GameObject?>(WeaponSkins);
+        gm.Effects = new List<GameObject>(Effects);
+        gm.BoxAir = BoxAir;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+using static Skarvel.Game.UiKit;
+
+namespace Skarvel.Game;
+
+/// <summary>The match HUD and the end screen, shared by every stage and the tutorial. Panels that
+/// the match code brings in and out are authored where they show; the code parks them at setup.</summary>
+internal static class HudBuilder
+{
+    private static readonly Color Ink = Color.Hex(0x1B1B2F);
+    private static readonly Color Gold = Color.Hex(0xFFD23F);
+
+    public static GameObject Build(Runtime rt, GameManager gm)
+    {
+        var canvasObj = rt.CreateObject("Canvas");
+        canvasObj.Layer = Engine.Physics.PhysicsLayers.UI;
+        canvasObj.AddComponent<Canvas>().SortingOrder = 0;
+        var c = canvasObj.Transform;
+
+        TopBar(rt, c);
+        Banners(rt, c);
+        Messages(rt, c);
+        EndScreen(rt, c, gm);
+        RateWindow(rt, c, gm);
+        return canvasObj;
+    }
+
+    private static void TopBar(Runtime rt, Transform c)
+    {
+        var counter = Panel(rt, c, "countPlate", -540, 318, 170, 56, Ink.WithAlpha(0.55f));
+        var icon = Panel(rt, counter.Transform, "countIcon", -52, 2, 34, 34, Gold, ImageShape.Circle, 2);
+        Panel(rt, icon.Transform, "countIconEyeL", -7, 4, 7, 9, Ink, ImageShape.Circle);
+        Panel(rt, icon.Transform, "countIconEyeR", 7, 4, 7, 9, Ink, ImageShape.Circle);
+        Label(rt, c, "t_countPlayers", -520, 318, "1/1", 36, Color.White, 120, 50, TextAlign.Left);
+
+        Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f));
+        var left = Panel(rt, c, "levelLeftDisc", -245, 322, 64, 64, Gold, ImageShape.Circle, 3);
+        Label(rt, left.Transform, "t_levelL", 0, 0, "1", 34, Ink, 60, 50);
+        var right = Panel(rt, c, "levelRightDisc", 245, 322, 64, 64, Color.Hex(0xC9D6E3), ImageShape.Circle, 3);
+        Label(rt, right.Transform, "t_levelR", 0, 0, "2", 34, Ink, 60, 50);
+        // Filled marks lie under the grey "c" marks: removing a grey mark shows a finished step.
+        for (var k = 1; k <= 9; k++)
+        {
+            var x = -180f + (k - 1) * 45f;
+            Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2);
+            Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2);
+        }
+    }
+
+    private static void Banners(Runtime rt, Transform c)
+    {
+        var wait = Panel(rt, c, "waitPlayers", 0, 200, 620, 90, Ink.WithAlpha(0.6f));
+        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 48, Color.White, 600, 80);
+
+        var start = Panel(rt, c, "gameStarting", 0, 170, 520, 220, Ink.WithAlpha(0.6f));
+        Label(rt, start.Transform, "startText", 0, 60, "Game starts in", 44, Color.White, 500, 70);
+        Label(rt, start.Transform, "t_textStarting", 0, -40, "3", 120, Gold, 300, 140);
+
+        var hint = Panel(rt, c, "tutorialMove", 0, -250, 700, 80, Ink.WithAlpha(0.55f));
+        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 680, 70);
+    }
+
+    private static void Messages(Runtime rt, Transform c)
+    {
+        // The pop-in widget drives this text's scale around 0.2, so its holder scales by 5.
+        var killHolder = Node(rt, c, "doubleKillHolder", 0, 150);
+        killHolder.Transform.LocalScale = new Vector3(5, 5, 1);
+        var kill = Label(rt, killHolder.Transform, "t_doubleKill", 0, 0, "", 64, Color.Hex(0xFF3B3B), 700, 100);
+        kill.Outline = 5f;
+        kill.GameObject.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
+
+        // The stretch widget opens the panel to a y scale of 0.2, so its holder scales by 5 too.
+        var itemHolder = Node(rt, c, "itemUpHolder", 0, -170);
+        itemHolder.Transform.LocalScale = new Vector3(5, 5, 1);
+        var panel = Panel(rt, itemHolder.Transform, "itemUpPanel", 0, 0, 640, 90, Color.Hex(0xFF006E, 0.85f));
+        panel.Transform.LocalScale = new Vector3(0.2f, 0f, 0.2f);
+        Label(rt, panel.Transform, "t_itemUp", 0, 0, "", 50, Color.White, 620, 80);
+    }
+
+    private static void EndScreen(Runtime rt, Transform c, GameManager gm)
+    {
+        var end = Panel(rt, c, "GameFinished", 0, 0, 1280, 720, Ink.WithAlpha(0.82f), ImageShape.Rectangle);
+        var e = end.Transform;
+        Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 80, Gold, 700, 100);
+
+        var board = Panel(rt, e, "board", -230, -20, 620, 540, Color.White.WithAlpha(0.12f));
+        for (var n = 1; n <= 12; n++)
+        {
+            var y = 240f - (n - 1) * 43f;
+            var row = Panel(rt, board.Transform, "place" + n.ToString(CultureInfo.InvariantCulture), 0, y, 590, 38,
+                n == 1 ? Color.Hex(0xFFB703, 0.9f) : Color.Hex(0x3A86FF, 0.8f));
+            row.GameObject.AddComponent<placePlaneMenu>();
+            Label(rt, row.Transform, "t_num", -255, 0, n.ToString(CultureInfo.InvariantCulture), 28, Color.White, 60, 36);
+            Label(rt, row.Transform, "t_playerName", -20, 0, "", 28, Color.White, 380, 36, TextAlign.Left);
+            Label(rt, row.Transform, "t_playerKills", 250, 0, "0", 28, Color.White, 80, 36);
+        }
+
+        var side = Node(rt, e, "summary", 370, 0).Transform;
+        Label(rt, side, "goldCaption", 0, 200, "Gold earned", 34, Color.White, 360, 50);
+        Label(rt, side, "t_goldEarn", 0, 145, "0", 64, Gold, 360, 80);
+        Label(rt, side, "killsCaption", -80, 70, "Kills", 30, Color.White, 200, 44);
+        Label(rt, side, "t_killsMax", -80, 25, "0", 48, Color.White, 200, 60);
+        Label(rt, side, "rowCaption", 90, 70, "Best row", 30, Color.White, 200, 44);
+        Label(rt, side, "t_killsRow", 90, 25, "0", 48, Color.White, 200, 60);
+
+        var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42);
+        claim.GameObject.AddComponent<ButtonZfix>();
+        Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30);
+    }
+
+    private static void RateWindow(Runtime rt, Transform c, GameManager gm)
+    {
+        // Parked out of view until the end screen calls it in.
+        var rate = Panel(rt, c, "RateUsWindow", 0, -9999, 640, 380, Color.White, ImageShape.RoundedRectangle, 4);
+        var r = rate.Transform;
+        Label(rt, r, "t_rateTitle", 0, 120, "Enjoying the game?", 44, Ink, 600, 60);
+        for (var i = 0; i < 5; i++)
+            Panel(rt, r, "rateStar" + i.ToString(CultureInfo.InvariantCulture), -120 + i * 60, 50, 46, 46, Gold, ImageShape.Circle, 3);
+        Button(rt, r, "b_rateIt", 0, -50, 300, 76, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it", 36);
+        Button(rt, r, "b_noRate", 0, -140, 240, 60, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoRate), "t_noRate", "Not now", 28);
+        Button(rt, r, "b_closeRate", 280, 150, 56, 56, Color.Hex(0xFF3B3B), gm, nameof(GameManager.ButtonCloseRate), "t_closeRate", "X", 32);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using static Skarvel.Game.ModelKit;
+
+namespace Skarvel.Game;
+
+/// <summary>The items lying on the arena. Pickups recognise them by name, so each template bears
+/// the exact item name; weapons glow warm, bonuses cool.</summary>
+internal static class ItemTemplates
+{
+    /// <summary>Catalog order: the four weapons (kinds 0 to 3), then the bonuses.</summary>
+    public static readonly string[] Names = ["Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Cam", "Shield", "Jetpack"];
+
+    public static List<GameObject> BuildAll(Runtime rt)
+    {
+        var list = new List<GameObject>(Names.Length);
+        for (var i = 0; i < Names.Length; i++) list.Add(Build(rt, i));
+        return list;
+    }
+
+    private static GameObject Build(Runtime rt, int index)
+    {
+        var name = Names[index];
+        var weapon = index <= 3;
+        var glow = weapon ? Color.Hex(0xFF3D3D) : index switch
+        {
+            4 => Color.Hex(0xFFE600),
+            5 => Color.Hex(0x4DFFB8),
+            6 => Color.Hex(0x3DB7FF),
+            _ => Color.Hex(0xC77DFF),
+        };
+
+        var root = rt.CreateTemplate(name);
+        root.Tag = "Item";
+        root.Layer = PhysicsLayers.Item;
+        var trigger = root.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.8f;
+        trigger.Center = new Vector3(0, 0.6f, 0);
+
+        var t = root.Transform;
+        GroundSprite(rt, t, "glowDisc", SpriteShape.Circle, glow.WithAlpha(0.45f), 2.0f, 0.03f, 3);
+        var ring = GroundSprite(rt, t, "glowRing", SpriteShape.Ring, glow, 2.3f, 0.035f, 4);
+        ring.GameObject.AddComponent<Rotate>().RotVector3 = new Vector3(0, 0, 60);
+        var halo = Ball(rt, t, "halo", glow.WithAlpha(0.22f), new Vector3(0, 0.95f, 0), 1.5f);
+        halo.Unlit = true;
+        halo.SortingOrder = 4;
+
+        var model = Node(rt, t, "model", new Vector3(0, 0.95f, 0), new Vector3(0, 0, 0));
+        model.AddComponent<Rotate>().RotVector3 = new Vector3(0, 120, 0);
+        var m = model.Transform;
+        switch (index)
+        {
+            case 0:
+                Part(rt, m, "handle", PrimitiveShape.Cylinder, Color.Hex(0x6B3E26), new Vector3(0, -0.35f, 0), new Vector3(0.14f, 0.16f, 0.14f), default, shadow: true);
+                Part(rt, m, "guard", PrimitiveShape.Cube, Color.Hex(0xFFC300), new Vector3(0, -0.16f, 0), new Vector3(0.4f, 0.08f, 0.1f));
+                Part(rt, m, "blade", PrimitiveShape.Cube, Color.Hex(0xF1F5F9), new Vector3(0, 0.22f, 0), new Vector3(0.18f, 0.7f, 0.06f), default, shadow: true);
+                Part(rt, m, "tip", PrimitiveShape.Cone, Color.Hex(0xF1F5F9), new Vector3(0, 0.66f, 0), new Vector3(0.18f, 0.2f, 0.06f));
+                break;
+            case 1:
+                Part(rt, m, "stock", PrimitiveShape.Cube, Color.Hex(0x8B4513), new Vector3(0, 0, -0.35f), new Vector3(0.18f, 0.26f, 0.5f), default, shadow: true);
+                Part(rt, m, "barrel", PrimitiveShape.Cylinder, Color.Hex(0x22223B), new Vector3(0, 0.06f, 0.3f), new Vector3(0.14f, 0.45f, 0.14f), new Vector3(90, 0, 0), shadow: true);
+                Part(rt, m, "pump", PrimitiveShape.Cube, Color.Hex(0xC1121F), new Vector3(0, -0.06f, 0.3f), new Vector3(0.2f, 0.12f, 0.3f));
+                break;
+            case 2:
+                Part(rt, m, "tank", PrimitiveShape.Capsule, Color.Hex(0xE63946), new Vector3(0, 0, -0.15f), new Vector3(0.34f, 0.26f, 0.34f), new Vector3(90, 0, 0), shadow: true);
+                Part(rt, m, "pipe", PrimitiveShape.Cylinder, Color.Hex(0x6C757D), new Vector3(0, 0, 0.35f), new Vector3(0.12f, 0.26f, 0.12f), new Vector3(90, 0, 0));
+                Part(rt, m, "fire", PrimitiveShape.Cone, Color.Hex(0xFF9F1C), new Vector3(0, 0, 0.72f), new Vector3(0.26f, 0.3f, 0.26f), new Vector3(90, 0, 0), unlit: true);
+                break;
+            case 3:
+                Part(rt, m, "motor", PrimitiveShape.Cube, Color.Hex(0xFF7B00), new Vector3(0, 0, -0.25f), new Vector3(0.32f, 0.34f, 0.42f), default, shadow: true);
+                Part(rt, m, "bar", PrimitiveShape.Cube, Color.Hex(0xCED4DA), new Vector3(0, 0, 0.3f), new Vector3(0.08f, 0.24f, 0.8f), default, shadow: true);
+                Part(rt, m, "chain", PrimitiveShape.Cube, Color.Hex(0x495057), new Vector3(0, 0, 0.31f), new Vector3(0.09f, 0.28f, 0.82f));
+                break;
+            case 4:
+                var bolt = Color.Hex(0xFFE600);
+                Part(rt, m, "boltTop", PrimitiveShape.Cube, bolt, new Vector3(0.08f, 0.3f, 0), new Vector3(0.18f, 0.45f, 0.12f), new Vector3(0, 0, -25), shadow: true, unlit: true);
+                Part(rt, m, "boltMid", PrimitiveShape.Cube, bolt, new Vector3(0, 0.04f, 0), new Vector3(0.42f, 0.12f, 0.12f), default, false, unlit: true);
+                Part(rt, m, "boltLow", PrimitiveShape.Cube, bolt, new Vector3(-0.08f, -0.24f, 0), new Vector3(0.18f, 0.45f, 0.12f), new Vector3(0, 0, -25), shadow: true, unlit: true);
+                break;
+            case 5:
+                Part(rt, m, "lensL", PrimitiveShape.Cylinder, Color.Hex(0x212529), new Vector3(-0.2f, 0, 0), new Vector3(0.3f, 0.2f, 0.3f), new Vector3(90, 0, 0), shadow: true);
+                Part(rt, m, "lensR", PrimitiveShape.Cylinder, Color.Hex(0x212529), new Vector3(0.2f, 0, 0), new Vector3(0.3f, 0.2f, 0.3f), new Vector3(90, 0, 0), shadow: true);
+                Part(rt, m, "glassL", PrimitiveShape.Cylinder, Color.Hex(0x4DFFB8), new Vector3(-0.2f, 0, 0.2f), new Vector3(0.22f, 0.02f, 0.22f), new Vector3(90, 0, 0), unlit: true);
+                Part(rt, m, "glassR", PrimitiveShape.Cylinder, Color.Hex(0x4DFFB8), new Vector3(0.2f, 0, 0.2f), new Vector3(0.22f, 0.02f, 0.22f), new Vector3(90, 0, 0), unlit: true);
+                break;
+            case 6:
+                Part(rt, m, "disc", PrimitiveShape.Cylinder, Color.Hex(0x3DB7FF), Vector3.Zero, new Vector3(0.8f, 0.05f, 0.8f), new Vector3(90, 0, 0), shadow: true);
+                Part(rt, m, "rim", PrimitiveShape.Cylinder, Color.Hex(0xFFFFFF), new Vector3(0, 0, -0.02f), new Vector3(0.88f, 0.04f, 0.88f), new Vector3(90, 0, 0));
+                Part(rt, m, "boss", PrimitiveShape.Sphere, Color.Hex(0xFFD60A), new Vector3(0, 0, 0.06f), new Vector3(0.28f, 0.28f, 0.14f));
+                break;
+            default:
+                Part(rt, m, "tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(-0.18f, 0, 0), new Vector3(0.26f, 0.3f, 0.26f), default, shadow: true);
+                Part(rt, m, "tankR", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(0.18f, 0, 0), new Vector3(0.26f, 0.3f, 0.26f), default, shadow: true);
+                Part(rt, m, "stripe", PrimitiveShape.Cube, Color.Hex(0xC77DFF), new Vector3(0, 0.12f, 0), new Vector3(0.64f, 0.08f, 0.3f));
+                Part(rt, m, "flameL", PrimitiveShape.Cone, Color.Hex(0xFFB703), new Vector3(-0.18f, -0.5f, 0), new Vector3(0.18f, 0.3f, 0.18f), new Vector3(180, 0, 0), unlit: true);
+                Part(rt, m, "flameR", PrimitiveShape.Cone, Color.Hex(0xFFB703), new Vector3(0.18f, -0.5f, 0), new Vector3(0.18f, 0.3f, 0.18f), new Vector3(180, 0, 0), unlit: true);
+                break;
+        }
+        return root;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using static Skarvel.Game.ModelKit;
+
+namespace Skarvel.Game;
+
+/// <summary>The guided first match: the hero stands ready, a crate with the knife waits above the
+/// centre, and an opponent waits to be knocked out. There are no spawn points, which is how the
+/// match controller knows it is the tutorial.</summary>
+internal static class TutorialBuilder
+{
+    public const string SceneName = "tutorial";
+
+    public static readonly Vector3 HeroStart = new(0, 0, -6);
+    public static readonly Vector3 EnemyStart = new(4, 0, 5);
+
+    public static void Build(Runtime rt, GameContent content)
+    {
+        var layout = StageLayouts.All[0];
+        ArenaBuilder.Camera(rt, layout.Palette.Sky);
+        ArenaBuilder.Environment(rt, layout);
+        ArenaBuilder.Markers(rt, layout);
+
+        var skin = Math.Clamp(rt.Store.GetInt(ProgressKeys.CurSkin), 0, content.Skins.Count - 1);
+        rt.Instantiate(content.Skins[skin], HeroStart, Quaternion.Identity);
+
+        // The fighter's name label renames it at once, so the opponent stands inside a holder that
+        // keeps the name the match controller looks for.
+        var enemyHolder = rt.CreateObject("Enemy");
+        var enemySkin = (skin + 1 + content.Skins.Count / 2) % content.Skins.Count;
+        var enemy = rt.Instantiate(content.Skins[enemySkin], enemyHolder.Transform);
+        enemy.Transform.LocalPosition = EnemyStart;
+        enemy.Transform.LocalRotation = EulerMath.FromHeading(200);
+        enemy.GetComponent<Controll>()!.Bot = true;
+
+        // The crate falls from above the centre; with no recorded landing point it lands at the origin.
+        var crate = rt.Instantiate(content.BoxAir, new Vector3(0, 24, 0), Quaternion.Identity);
+        crate.Name = "Box_air";
+        crate.GetComponent<BoxAir>()!.item = 0;
+        crate.FindChild("shadow")!.Transform.LocalScale = new Vector3(0.4f);
+
+        var arrow = rt.CreateObject("arrowWeapon");
+        arrow.Transform.Position = new Vector3(0, 2.6f, 0);
+        var spin = Node(rt, arrow.Transform, "spin", Vector3.Zero);
+        spin.AddComponent<Rotate>().RotVector3 = new Vector3(0, 180, 0);
+        var yellow = Color.Hex(0xFFE14D);
+        Part(rt, spin.Transform, "shaft", PrimitiveShape.Cylinder, yellow, new Vector3(0, 0.7f, 0), new Vector3(0.3f, 0.45f, 0.3f), default, shadow: true, unlit: true);
+        Part(rt, spin.Transform, "head", PrimitiveShape.Cone, yellow, new Vector3(0, 0, 0), new Vector3(0.8f, 0.7f, 0.8f), new Vector3(180, 0, 0), shadow: true, unlit: true);
+        GroundSprite(rt, arrow.Transform, "target", SpriteShape.Ring, yellow, 2.6f, -2.55f, 3);
+
+        ArenaBuilder.Controller(rt, content);
+        var canvas = rt.Scene.Find("Canvas")!.Transform;
+        TutorText(rt, canvas, "tutor1", "Pick up the knife!");
+        TutorText(rt, canvas, "tutor2", "Now knock him out!");
+        TutorText(rt, canvas, "tutor3", "Well done!");
+    }
+
+    /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>
+    private static void TutorText(Runtime rt, Transform canvas, string name, string text)
+    {
+        var panel = UiKit.Panel(rt, canvas, name, 0, 5000, 720, 100, Color.Hex(0x1B1B2F, 0.65f));
+        var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 56, Color.Hex(0xFFE14D), 700, 90);
+        label.Outline = 4f;
+    }
+}

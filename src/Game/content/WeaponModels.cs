@@ -1,0 +1,91 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Physics;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using static Skarvel.Game.ModelKit;
+
+namespace Skarvel.Game;
+
+/// <summary>
+/// The models worn by armed fighters and the jetpack. The fighter hangs them at a tiny local scale
+/// (0.008, 0.005, 0.02), so each model keeps its parts under a "geo" node scaled by the inverse:
+/// parts are authored in world units and look right once worn. The reach trigger sits on the
+/// model's root (where the relay listens), sized in the root's own units.
+/// </summary>
+internal static class WeaponModels
+{
+    public const float ShotgunScale = 0.008f;
+    public const float FlamegunScale = 0.005f;
+    public const float ChainsawScale = 0.008f;
+    public const float JetpackScale = 0.02f;
+
+    /// <summary>Entry 0 is empty: the knife is built into every fighter.</summary>
+    public static List<GameObject?> BuildAll(Runtime rt) => [null, Shotgun(rt), Flamegun(rt), Chainsaw(rt)];
+
+    private static (GameObject Root, Transform Geo) New(Runtime rt, string name, float wornScale, float reachLength, float reachWidth)
+    {
+        var root = rt.CreateTemplate(name);
+        var reach = root.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        var k = 1f / wornScale;
+        reach.Size = new Vector3(reachWidth * k, 2f * k, reachLength * k);
+        // The reach starts at the hand and extends ahead of it.
+        reach.Center = new Vector3(0, 0, (0.3f + reachLength / 2f) * k);
+        var geo = Node(rt, root.Transform, "geo", Vector3.Zero);
+        geo.Transform.LocalScale = new Vector3(k);
+        return (root, geo.Transform);
+    }
+
+    private static GameObject Shotgun(Runtime rt)
+    {
+        var (root, g) = New(rt, "Shotgun", ShotgunScale, 2.4f, 1.6f);
+        var metal = Color.Hex(0x4A4E69);
+        Part(rt, g, "stock", PrimitiveShape.Cube, Color.Hex(0x8B4513), new Vector3(0, -0.04f, -0.2f), new Vector3(0.16f, 0.22f, 0.5f), default, shadow: true);
+        Part(rt, g, "body", PrimitiveShape.Cube, metal, new Vector3(0, 0.02f, 0.2f), new Vector3(0.16f, 0.18f, 0.4f), default, shadow: true);
+        Part(rt, g, "barrelA", PrimitiveShape.Cylinder, Color.Hex(0x22223B), new Vector3(-0.04f, 0.06f, 0.7f), new Vector3(0.08f, 0.36f, 0.08f), new Vector3(90, 0, 0), shadow: true);
+        Part(rt, g, "barrelB", PrimitiveShape.Cylinder, Color.Hex(0x22223B), new Vector3(0.04f, 0.06f, 0.7f), new Vector3(0.08f, 0.36f, 0.08f), new Vector3(90, 0, 0), shadow: true);
+        Part(rt, g, "pump", PrimitiveShape.Cube, Color.Hex(0xC1121F), new Vector3(0, -0.04f, 0.62f), new Vector3(0.18f, 0.1f, 0.24f));
+        return root;
+    }
+
+    private static GameObject Flamegun(Runtime rt)
+    {
+        var (root, g) = New(rt, "Flamegun", FlamegunScale, 2.8f, 1.8f);
+        Part(rt, g, "tank", PrimitiveShape.Capsule, Color.Hex(0xE63946), new Vector3(0, 0.1f, -0.1f), new Vector3(0.3f, 0.24f, 0.3f), new Vector3(90, 0, 0), shadow: true);
+        Part(rt, g, "band", PrimitiveShape.Cylinder, Color.Hex(0xFFD166), new Vector3(0, 0.1f, -0.1f), new Vector3(0.32f, 0.03f, 0.32f), new Vector3(90, 0, 0));
+        Part(rt, g, "pipe", PrimitiveShape.Cylinder, Color.Hex(0x6C757D), new Vector3(0, 0.0f, 0.45f), new Vector3(0.1f, 0.3f, 0.1f), new Vector3(90, 0, 0), shadow: true);
+        Part(rt, g, "nozzle", PrimitiveShape.Cone, Color.Hex(0x343A40), new Vector3(0, 0.0f, 0.8f), new Vector3(0.2f, 0.16f, 0.2f), new Vector3(-90, 0, 0));
+        var flame = Part(rt, g, "pilot", PrimitiveShape.Sphere, Color.Hex(0xFF9F1C), new Vector3(0, 0.0f, 0.92f), new Vector3(0.12f), default, false, unlit: true);
+        flame.SortingOrder = 2;
+        return root;
+    }
+
+    private static GameObject Chainsaw(Runtime rt)
+    {
+        var (root, g) = New(rt, "Sawchain", ChainsawScale, 2.0f, 1.6f);
+        Part(rt, g, "motor", PrimitiveShape.Cube, Color.Hex(0xFF7B00), new Vector3(0, 0.05f, -0.05f), new Vector3(0.3f, 0.3f, 0.4f), default, shadow: true);
+        Part(rt, g, "handle", PrimitiveShape.Cylinder, Color.Hex(0x2B2D42), new Vector3(0, 0.26f, -0.05f), new Vector3(0.06f, 0.14f, 0.06f), new Vector3(90, 0, 0));
+        Part(rt, g, "bar", PrimitiveShape.Cube, Color.Hex(0xCED4DA), new Vector3(0, 0.05f, 0.55f), new Vector3(0.06f, 0.2f, 0.8f), default, shadow: true);
+        Part(rt, g, "chain", PrimitiveShape.Cube, Color.Hex(0x495057), new Vector3(0, 0.05f, 0.56f), new Vector3(0.07f, 0.24f, 0.82f));
+        Part(rt, g, "tip", PrimitiveShape.Cylinder, Color.Hex(0xCED4DA), new Vector3(0, 0.05f, 0.95f), new Vector3(0.2f, 0.035f, 0.2f), new Vector3(0, 0, 90));
+        return root;
+    }
+
+    /// <summary>Worn at the top of the head with no offset, so its parts sit lower and behind, on the back.</summary>
+    public static GameObject Jetpack(Runtime rt)
+    {
+        var root = rt.CreateTemplate("JetpackModel");
+        var geo = Node(rt, root.Transform, "geo", Vector3.Zero);
+        geo.Transform.LocalScale = new Vector3(1f / JetpackScale);
+        var g = Node(rt, geo.Transform, "back", new Vector3(0, -0.95f, -0.58f)).Transform;
+        Part(rt, g, "plate", PrimitiveShape.Cube, Color.Hex(0x495057), new Vector3(0, 0, 0.06f), new Vector3(0.6f, 0.5f, 0.1f), default, shadow: true);
+        Part(rt, g, "tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(-0.18f, 0, -0.08f), new Vector3(0.22f, 0.26f, 0.22f), default, shadow: true);
+        Part(rt, g, "tankR", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(0.18f, 0, -0.08f), new Vector3(0.22f, 0.26f, 0.22f), default, shadow: true);
+        Part(rt, g, "stripe", PrimitiveShape.Cube, Color.Hex(0xFF006E), new Vector3(0, 0.12f, -0.1f), new Vector3(0.62f, 0.06f, 0.05f));
+        var flame = Color.Hex(0xFFB703, 0.9f);
+        Part(rt, g, "flameL", PrimitiveShape.Cone, flame, new Vector3(-0.18f, -0.42f, -0.08f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(180, 0, 0), unlit: true);
+        Part(rt, g, "flameR", PrimitiveShape.Cone, flame, new Vector3(0.18f, -0.42f, -0.08f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(180, 0, 0), unlit: true);
+        return root;
+    }
+}

@@ -1,0 +1,33 @@
+using Skarvel.Engine;
+
+namespace Skarvel.Game;
+
+/// <summary>The match's part of a headless run's report: crates, items lying about and the board.</summary>
+public static class MatchReport
+{
+    public static void Fill(Runtime runtime, IDictionary<string, object?> report)
+    {
+        var match = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        report["crates"] = match?.cratesDropped ?? 0;
+        report["itemsOnGround"] = runtime.Scene.CountWithTag("Item");
+
+        var rows = new List<Dictionary<string, object?>>();
+        if (match != null)
+        {
+            var entries = new List<StandingsEntry>(match.BoardEntries);
+            entries.Sort((a, b) => a.Row.CompareTo(b.Row));
+            foreach (var e in entries)
+            {
+                rows.Add(new Dictionary<string, object?>
+                {
+                    ["row"] = e.Row,
+                    ["place"] = e.Place,
+                    ["name"] = e.Name,
+                    ["kills"] = e.Kills,
+                    ["hero"] = e.Hero,
+                });
+            }
+        }
+        report["standings"] = rows;
+    }
+}
