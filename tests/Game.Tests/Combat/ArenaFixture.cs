@@ -91,6 +91,10 @@ internal sealed class ArenaFixture : IDisposable
         foreach (var name in new[] { "deathBurst", "flameKill", "shotgunKill" }) gm.Effects.Add(rt.CreateTemplate(name));
         gm.Hats.Add(rt.CreateTemplate("hat0"));
         gm.BoxAir = rt.CreateTemplate("BoxAir");
+        gm.BoxAir.AddComponent<BoxAir>();
+        var dropArea = rt.CreateObject("dropArea");
+        dropArea.Tag = "ItemRespawn";
+        dropArea.Transform.LocalScale = new Vector3(10, 1, 10);
 
         rt.CreateObject("Pivot").Tag = "Pivot";
         foreach (var cue in Cues) rt.CreateObject(cue).AddComponent<AudioSource>();
