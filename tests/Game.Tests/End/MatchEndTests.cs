@@ -28,13 +28,12 @@ public class MatchEndTests
     public void The_hero_standing_last_wins_and_stops_with_the_rest_of_the_stage()
     {
         using var fx = Ended(out var gm);
-        // A 13-fighter match won with 5 kills and a best run of 3.
         var hero = fx.Spawn(bot: false);
-        hero.killCount = 5;
-        hero.killCountRowMax = 3;
+        // Placing the survivor fixes his gold: 12 x 10 + 5 x 15 + 3 x 20 + 50.
         gm.countPlayersMax = 13;
         gm.countPlayers = 1;
-        gm.goldEarn = 305;
+        hero.killCount = 5;
+        hero.killCountRowMax = 3;
 
         gm.FinishGameOnce();
 
@@ -217,25 +216,21 @@ public class MatchEndTests
         using var fx = Ended(out var gm, gold: 100);
         var hero = fx.Spawn(bot: false);
         hero.killCount = 3;
-        hero.killCountRowMax = 2;
         gm.PlayerCharacter = hero.GameObject;
-        gm.countPlayersMax = 2;
         var report = new Dictionary<string, object?>();
         GameReport.Fill(fx.Rt, report);
         Assert.Null(report["result"]);
         Assert.Equal(0, report["finishCount"]);
         Assert.Equal(3, report["kills"]);
 
+        gm.countPlayersMax = 1;
         gm.countPlayers = 1;
-        // Placing the hero fixes the same figure: 10 for the one outlived, 45 for kills, 40 for the run, 50.
-        gm.goldEarn = 145;
-        gm.killCount = 3;
         gm.FinishGameOnce();
         fx.EndFrame();
         GameReport.Fill(fx.Rt, report);
         Assert.Equal(GameManager.WinText, report["result"]);
-        Assert.Equal(145, report["goldEarn"]);
-        Assert.Equal(245, report["gold"]);
+        Assert.Equal(3 * 15 + 50, report["goldEarn"]);
+        Assert.Equal(100 + 95, report["gold"]);
         Assert.Equal(5, report["level"]);
         Assert.Equal(false, report["playerDead"]);
         Assert.Equal(1, report["finishCount"]);

@@ -105,7 +105,9 @@ public class PhaseMachineTests
         var gm = Manager(rt);
         while (!gm.gameStarted)
         {
-            Assert.Equal(stored, store.GetInt("WeaponStart"));
+            // A pending head start is delivered (2) in the first countdown frame.
+            var expected = stored == 1 && gm.startingStage == 1 ? 2 : stored;
+            Assert.Equal(expected, store.GetInt("WeaponStart"));
             rt.Step(Quarter);
         }
         Assert.Equal(0, store.GetInt("WeaponStart"));
