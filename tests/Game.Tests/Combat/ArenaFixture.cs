@@ -82,10 +82,14 @@ internal sealed class ArenaFixture : IDisposable
             gm.Items.Add(item);
         }
         gm.WeaponSkins.Add(null);
-        foreach (var name in new[] { "ShotgunModel", "FlamegunModel", "SawchainModel" })
+        foreach (var (name, worn) in new[] { ("ShotgunModel", 0.008f), ("FlamegunModel", 0.005f), ("SawchainModel", 0.008f) })
         {
             var model = rt.CreateTemplate(name);
-            model.AddComponent<BoxCollider>().IsTrigger = true;
+            // A reach of 2 x 2 units ahead of the hand once worn at its tiny scale.
+            var reach = model.AddComponent<BoxCollider>();
+            reach.IsTrigger = true;
+            reach.Size = new Vector3(2, 2, 2) / worn;
+            reach.Center = new Vector3(0, 0, 1.3f) / worn;
             gm.WeaponSkins.Add(model);
         }
         foreach (var name in new[] { "deathBurst", "flameKill", "shotgunKill" }) gm.Effects.Add(rt.CreateTemplate(name));
