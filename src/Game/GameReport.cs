@@ -13,7 +13,7 @@ public static class GameReport
         FillEnd(runtime, report);
         FillMatch(runtime, report);
         MatchTracker.Fill(runtime, report);
-        MatchReport.Fill(runtime, report);
+        ArenaReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)

@@ -19,6 +19,7 @@ public sealed partial class GameManager
         var area = dropAreas[Runtime.Random.Index(dropAreas.Count)].Transform;
 
         var crate = CreateCrate(area);
+        if (crate == null) return;
 
         if (Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
         {
@@ -33,10 +34,10 @@ public sealed partial class GameManager
 
         crate.SetItem(num);
         if (num <= 3)
-            CreateCrate(area).SetItem(Runtime.Random.IntInclusive(4, Items.Count - 1));
+            CreateCrate(area)?.SetItem(Runtime.Random.IntInclusive(4, Items.Count - 1));
     }
 
-    private BoxAir CreateCrate(Transform area)
+    private BoxAir? CreateCrate(Transform area)
     {
         var p = area.Position;
         var half = area.LocalScale * 0.5f;
@@ -44,6 +45,6 @@ public sealed partial class GameManager
         var z = Runtime.Random.FloatInclusive(p.Z - half.Z, p.Z + half.Z);
         var crate = Runtime.Instantiate(BoxAir, new Vector3(x, 0f, z), Transform.Rotation);
         cratesDropped++;
-        return crate.GetComponent<BoxAir>()!;
+        return crate.GetComponent<BoxAir>();
     }
 }

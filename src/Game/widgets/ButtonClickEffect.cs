@@ -10,6 +10,20 @@ public sealed class ButtonClickEffect : Component
     public float start_x;
     public int step;
 
+    /// <summary>Starts a fresh bounce on <paramref name="button"/>; a bounce still running is cut
+    /// short at its start size first, so quick clicks do not shrink the button.</summary>
+    public static ButtonClickEffect Play(GameObject button)
+    {
+        var running = button.GetComponent<ButtonClickEffect>();
+        if (running != null)
+        {
+            // Speed is set when the bounce starts; before that the scale is still untouched.
+            if (running.speed != 0f) button.Transform.LocalScale = new Vector3(running.start_x);
+            button.Runtime.DestroyImmediate(running);
+        }
+        return button.AddComponent<ButtonClickEffect>();
+    }
+
     protected override void OnStart()
     {
         start_x = Transform.LocalScale.X;

@@ -6,7 +6,7 @@ namespace Skarvel.Game.Tests.Drops;
 
 public class SupplyDropTests
 {
-    private static void AssertInsideArea(DropArena arena, Vector3 p)
+    private static void AssertInsideArea(Vector3 p)
     {
         Assert.InRange(p.X, 8f, 12f);
         Assert.InRange(p.Z, -8f, -2f);
@@ -48,7 +48,7 @@ public class SupplyDropTests
         Assert.Equal(4, crate.item);
         var p = crate.Transform.Position;
         Assert.Equal(60f, p.Y, 4);
-        AssertInsideArea(arena, p);
+        AssertInsideArea(p);
         Assert.Equal(p.X, crate.x);
         Assert.Equal(p.Z, crate.z);
         Assert.Equal(arena.Match.Transform.Rotation, crate.Transform.Rotation);
@@ -67,7 +67,7 @@ public class SupplyDropTests
         {
             arena.Match.NewItem(5);
             var p = arena.Crates()[^1].Transform.Position;
-            AssertInsideArea(arena, p);
+            AssertInsideArea(p);
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
         }

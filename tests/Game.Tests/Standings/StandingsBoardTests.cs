@@ -109,11 +109,16 @@ public class StandingsBoardTests
     }
 
     [Fact]
-    public void A_bot_leaves_the_gold_and_the_kill_labels_alone()
+    public void A_fallen_bot_freezes_and_leaves_the_gold_and_the_kill_labels_alone()
     {
         var board = new Board(fighters: 5);
         board.Match.goldEarn = 123;
-        board.KnockOut(board.Fighter("Bot", bot: true, kills: 3, bestRun: 3));
+        var bot = board.Fighter("Bot", bot: true, kills: 3, bestRun: 3);
+        var model = board.Runtime.CreateObject("skin", bot.Transform).AddComponent<Skarvel.Engine.Rendering.Animator>();
+        bot.GetComponent<Controll>()!.skin = model.GameObject;
+        board.KnockOut(bot);
+        // Frozen in its last pose.
+        Assert.False(model.Enabled);
         Assert.Equal(123, board.Match.goldEarn);
         Assert.Equal(0, board.Match.killCount);
         Assert.Equal("", board.Label("t_killsMax"));

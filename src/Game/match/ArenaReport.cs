@@ -2,8 +2,8 @@ using Skarvel.Engine;
 
 namespace Skarvel.Game;
 
-/// <summary>The match's part of a headless run's report: crates, items lying about and the board.</summary>
-public static class MatchReport
+/// <summary>The arena's part of a headless run's report: crates, items lying about and the board.</summary>
+public static class ArenaReport
 {
     public static void Fill(Runtime runtime, IDictionary<string, object?> report)
     {

@@ -1,0 +1,24 @@
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+
+namespace Skarvel.Game;
+
+/// <summary>Gives the button on its object a click bounce each time it is clicked.</summary>
+public sealed class BounceOnClick : Component
+{
+    private Button? button;
+    private int seenClicks;
+
+    protected override void OnStart()
+    {
+        button = GetComponent<Button>();
+        seenClicks = button?.ClickCount ?? 0;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (button == null || button.ClickCount == seenClicks) return;
+        seenClicks = button.ClickCount;
+        ButtonClickEffect.Play(GameObject);
+    }
+}
