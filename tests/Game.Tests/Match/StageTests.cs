@@ -27,6 +27,7 @@ public class StageTests
     public void A_stage_fills_up_counts_down_and_switches_every_fighter_on(string scene, int roster)
     {
         var store = new MemorySettingsStore();
+        store.SetInt("FirstStart", 1);
         store.SetInt("CurSkin", 3);
         store.SetInt("CurHat", 2);
         store.SetInt("Level", 19);
