@@ -138,6 +138,15 @@ public static class SoakBench
             if (n < 12 && place != n) return $"row {n} shows place {place}";
         }
         if (seen.Count == 0) return "nobody on the board";
+
+        // The result must agree with the hero's place.
+        var status = rt.Scene.Find("t_endStatus")?.GetComponent<Text>()?.Value;
+        var heroPlace = 0;
+        foreach (var e in gm.BoardEntries)
+            if (e.Hero) heroPlace = e.Place;
+        var won = heroPlace == 1;
+        if (status != (won ? GameManager.WinText : GameManager.DeadText))
+            return $"the end reads '{status}' with the hero at place {heroPlace}";
         return null;
     }
 
