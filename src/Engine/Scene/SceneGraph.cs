@@ -99,6 +99,8 @@ public sealed class SceneGraph
     /// hierarchy exists before any of its components runs.</summary>
     internal void BeginBatch() => _batchDepth++;
 
+    private bool _flushing;
+
     internal void EndBatch()
     {
         if (--_batchDepth > 0) return;
@@ -123,16 +125,27 @@ public sealed class SceneGraph
 
     private void FlushCreated()
     {
-        // Created callbacks may add components or objects; those join the same flush.
-        for (var i = 0; i < _pendingCreate.Count; i++)
+        // Created callbacks may add components or objects; those join the same flush. A callback
+        // that activates, deactivates or copies objects must not start a second flush: it would run
+        // the rest of the queue ahead of the callback's own component and reorder the starts.
+        if (_flushing) return;
+        _flushing = true;
+        try
         {
-            var c = _pendingCreate[i];
-            if (c.Created || !c.IsAlive || c.IsDestroying || !c.GameObject.ActiveInHierarchy) continue;
-            c.Created = true;
-            _runtime.SafeCall(c, ComponentCallback.Created);
-            if (!c.Started) _pendingStart.Add(c);
+            for (var i = 0; i < _pendingCreate.Count; i++)
+            {
+                var c = _pendingCreate[i];
+                if (c.Created || !c.IsAlive || c.IsDestroying || !c.GameObject.ActiveInHierarchy) continue;
+                c.Created = true;
+                _runtime.SafeCall(c, ComponentCallback.Created);
+                if (!c.Started) _pendingStart.Add(c);
+            }
         }
-        _pendingCreate.Clear();
+        finally
+        {
+            _flushing = false;
+            _pendingCreate.Clear();
+        }
     }
 
     internal void OnActivationChanged(GameObject root, bool active)

@@ -70,10 +70,13 @@ internal static class ArenaBuilder
 
         float hw = a.Width / 2, hd = a.Depth / 2, t = ArenaLayout.WallThickness, h = ArenaLayout.WallHeight;
         var y = h / 2;
-        Wall(rt, env, "wallNorth", new Vector3(0, y, hd + t / 2), new Vector3(a.Width + 2 * t, h, t), 0, p.Wall);
-        Wall(rt, env, "wallSouth", new Vector3(0, y, -hd - t / 2), new Vector3(a.Width + 2 * t, h, t), 0, p.Wall);
-        Wall(rt, env, "wallEast", new Vector3(hw + t / 2, y, 0), new Vector3(t, h, a.Depth), 0, p.Wall);
-        Wall(rt, env, "wallWest", new Vector3(-hw - t / 2, y, 0), new Vector3(t, h, a.Depth), 0, p.Wall);
+        // On an octagon the straight walls stop where the diagonals begin.
+        var spanX = a.CornerCut > 0 ? a.Width - 2 * a.CornerCut + 2 * t : a.Width + 2 * t;
+        var spanZ = a.CornerCut > 0 ? a.Depth - 2 * a.CornerCut + 2 * t : a.Depth;
+        Wall(rt, env, "wallNorth", new Vector3(0, y, hd + t / 2), new Vector3(spanX, h, t), 0, p.Wall);
+        Wall(rt, env, "wallSouth", new Vector3(0, y, -hd - t / 2), new Vector3(spanX, h, t), 0, p.Wall);
+        Wall(rt, env, "wallEast", new Vector3(hw + t / 2, y, 0), new Vector3(t, h, spanZ), 0, p.Wall);
+        Wall(rt, env, "wallWest", new Vector3(-hw - t / 2, y, 0), new Vector3(t, h, spanZ), 0, p.Wall);
 
         if (a.CornerCut > 0)
         {
@@ -98,6 +101,7 @@ internal static class ArenaBuilder
             var b = a.Obstacles[i];
             Wall(rt, env, "obstacle" + i.ToString(CultureInfo.InvariantCulture), new Vector3(b.X, y, b.Z), new Vector3(b.SizeX, h, b.SizeZ), b.Heading, p.Obstacle);
         }
+        ArenaDecor.Build(rt, a);
     }
 
     /// <summary>Waypoints over the open floor and the drop areas.</summary>

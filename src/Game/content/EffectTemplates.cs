@@ -52,7 +52,7 @@ internal static class EffectTemplates
             var c = i % 2 == 0 ? Color.Hex(0xFF7B00) : Color.Hex(0xFFD000);
             Part(rt, s, "flame" + i, PrimitiveShape.Cone, c.WithAlpha(0.9f), p, new Vector3(0.4f, 0.8f + (i % 3) * 0.25f, 0.4f), default, false, unlit: true);
         }
-        Ball(rt, s, "smoke", Color.Hex(0x6C757D, 0.55f), new Vector3(0, 1.6f, 0), 1.1f);
+        Ball(rt, s, "smoke", Color.Hex(0x6C757D, 0.35f), new Vector3(0, 1.9f, 0.3f), 0.9f);
         return root;
     }
 

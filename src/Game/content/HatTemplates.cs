@@ -25,9 +25,9 @@ internal static class HatTemplates
     /// <summary>Hat 0: the plain small cap everyone owns.</summary>
     private static GameObject Cap(Runtime rt)
     {
-        var (root, t) = New(rt, "Cap", Color.Hex(0xFF3B3B));
-        Part(rt, t, "dome", PrimitiveShape.Sphere, Color.Hex(0xFF3B3B), new Vector3(0, -0.1f, 0), new Vector3(0.82f, 0.42f, 0.82f), default, shadow: true);
-        Part(rt, t, "brim", PrimitiveShape.Cylinder, Color.Hex(0xD62828), new Vector3(0, -0.12f, 0.32f), new Vector3(0.5f, 0.02f, 0.4f));
+        var (root, t) = New(rt, "Cap", Color.Hex(0x3A86FF));
+        Part(rt, t, "dome", PrimitiveShape.Sphere, Color.Hex(0x3A86FF), new Vector3(0, -0.1f, 0), new Vector3(0.82f, 0.42f, 0.82f), default, shadow: true);
+        Part(rt, t, "brim", PrimitiveShape.Cylinder, Color.Hex(0x1D4ED8), new Vector3(0, -0.12f, 0.32f), new Vector3(0.5f, 0.02f, 0.4f));
         Ball(rt, t, "button", Color.White, new Vector3(0, 0.1f, 0), 0.1f);
         return root;
     }

@@ -36,7 +36,7 @@ internal static class HudBuilder
         var icon = Panel(rt, counter.Transform, "countIcon", -52, 2, 34, 34, Gold, ImageShape.Circle, 2);
         Panel(rt, icon.Transform, "countIconEyeL", -7, 4, 7, 9, Ink, ImageShape.Circle);
         Panel(rt, icon.Transform, "countIconEyeR", 7, 4, 7, 9, Ink, ImageShape.Circle);
-        Label(rt, c, "t_countPlayers", -520, 318, "1/1", 36, Color.White, 120, 50, TextAlign.Left);
+        Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left);
 
         Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f));
         var left = Panel(rt, c, "levelLeftDisc", -245, 322, 64, 64, Gold, ImageShape.Circle, 3);
@@ -84,9 +84,9 @@ internal static class HudBuilder
 
     private static void EndScreen(Runtime rt, Transform c, GameManager gm)
     {
-        var end = Panel(rt, c, "GameFinished", 0, 0, 1280, 720, Ink.WithAlpha(0.82f), ImageShape.Rectangle);
+        var end = Panel(rt, c, "GameFinished", 0, 0, 1280, 720, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
         var e = end.Transform;
-        Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 80, Gold, 700, 100);
+        Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 72, Gold, 700, 90);
 
         var board = Panel(rt, e, "board", -230, -20, 620, 540, Color.White.WithAlpha(0.12f));
         for (var n = 1; n <= 12; n++)

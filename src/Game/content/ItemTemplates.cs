@@ -27,7 +27,7 @@ internal static class ItemTemplates
         var weapon = index <= 3;
         var glow = weapon ? Color.Hex(0xFF3D3D) : index switch
         {
-            4 => Color.Hex(0xFFE600),
+            4 => Color.Hex(0xFF8C00),
             5 => Color.Hex(0x4DFFB8),
             6 => Color.Hex(0x3DB7FF),
             _ => Color.Hex(0xC77DFF),
@@ -42,14 +42,13 @@ internal static class ItemTemplates
         trigger.Center = new Vector3(0, 0.6f, 0);
 
         var t = root.Transform;
-        GroundSprite(rt, t, "glowDisc", SpriteShape.Circle, glow.WithAlpha(0.45f), 2.0f, 0.03f, 3);
-        var ring = GroundSprite(rt, t, "glowRing", SpriteShape.Ring, glow, 2.3f, 0.035f, 4);
+        GroundSprite(rt, t, "glowDisc", SpriteShape.Circle, glow.WithAlpha(0.3f), 1.8f, 0.03f, 3);
+        var ring = GroundSprite(rt, t, "glowRing", SpriteShape.Ring, glow, 2.0f, 0.035f, 4);
         ring.GameObject.AddComponent<Rotate>().RotVector3 = new Vector3(0, 0, 60);
-        var halo = Ball(rt, t, "halo", glow.WithAlpha(0.22f), new Vector3(0, 0.95f, 0), 1.5f);
-        halo.Unlit = true;
-        halo.SortingOrder = 4;
 
-        var model = Node(rt, t, "model", new Vector3(0, 0.95f, 0), new Vector3(0, 0, 0));
+        // A slow spin and a larger-than-life model make a drop readable from the match camera.
+        var model = Node(rt, t, "model", new Vector3(0, 1.0f, 0), new Vector3(0, 0, 0));
+        model.Transform.LocalScale = new Vector3(1.6f);
         model.AddComponent<Rotate>().RotVector3 = new Vector3(0, 120, 0);
         var m = model.Transform;
         switch (index)

@@ -11,7 +11,7 @@ internal static class StageLayouts
     /// <summary>Stage 1: a 40 x 40 square with four blocks and four short bars; 13 spawn points.</summary>
     private static ArenaLayout Meadow() => new(
         "1", "Meadow", 40, 40, 0,
-        new ArenaPalette(Color.Hex(0xEFFCF2), Color.Hex(0xDDF6E4), Color.Hex(0xBFE8CC), Color.Hex(0xFF6B6B), Color.Hex(0xFF9F43),
+        new ArenaPalette(Color.Hex(0xFFF3D9), Color.Hex(0xFBE6C0), Color.Hex(0xE8CD9C), Color.Hex(0xFF6B6B), Color.Hex(0x4D96FF),
             Color.Hex(0x6BCB77), Color.Hex(0x8FD3FE)),
         [
             new(10, 10, 4, 2), new(-10, 10, 4, 2), new(10, -10, 4, 2), new(-10, -10, 4, 2),
@@ -23,8 +23,8 @@ internal static class StageLayouts
     /// <summary>Stage 2: a long 52 x 36 candy hall split by bars and diamond pillars; 16 spawn points.</summary>
     private static ArenaLayout Candy() => new(
         "2", "Candy Hall", 52, 36, 0,
-        new ArenaPalette(Color.Hex(0xFFF3F8), Color.Hex(0xFFE4EF), Color.Hex(0xF7C6D9), Color.Hex(0x7B61FF), Color.Hex(0x00C2D1),
-            Color.Hex(0xFFB3C6), Color.Hex(0xFFD6E0)),
+        new ArenaPalette(Color.Hex(0xFFE3EE), Color.Hex(0xFFD2E4), Color.Hex(0xF2AFCB), Color.Hex(0x7B61FF), Color.Hex(0x00C2D1),
+            Color.Hex(0x9BF6E0), Color.Hex(0xFFD6E0)),
         [
             new(-8, 0, 3, 3, 45), new(8, 0, 3, 3, 45),
             new(0, 9, 10, 1), new(0, -9, 10, 1),
@@ -36,8 +36,8 @@ internal static class StageLayouts
     /// <summary>Stage 3: a 48 x 48 octagon of ice with a central diamond and four bars; 20 spawn points.</summary>
     private static ArenaLayout Frost() => new(
         "3", "Frost Ring", 48, 48, 14,
-        new ArenaPalette(Color.Hex(0xF0F8FF), Color.Hex(0xDDEEFF), Color.Hex(0xB9DCF7), Color.Hex(0xFF9F1C), Color.Hex(0x3A86FF),
-            Color.Hex(0x9BD0F5), Color.Hex(0x5DADEC)),
+        new ArenaPalette(Color.Hex(0xE6F4FF), Color.Hex(0xD2E9FF), Color.Hex(0xA9CFF2), Color.Hex(0xFF9F1C), Color.Hex(0xFF5D8F),
+            Color.Hex(0x3F8FD8), Color.Hex(0x2F6FB3)),
         [
             new(0, 0, 4, 4, 45),
             new(10, 0, 1, 6), new(-10, 0, 1, 6), new(0, 10, 6, 1), new(0, -10, 6, 1),
@@ -59,7 +59,7 @@ internal static class StageLayouts
         blocks.Add(new Block(-22, 8, 1, 8));
         return new ArenaLayout(
             "4", "Volcano", 60, 60, 0,
-            new ArenaPalette(Color.Hex(0xFFF4E0), Color.Hex(0xFFE6BF), Color.Hex(0xF2CB8A), Color.Hex(0x5E548E), Color.Hex(0x9D4EDD),
+            new ArenaPalette(Color.Hex(0xFFE9C4), Color.Hex(0xFFDCA8), Color.Hex(0xE6B878), Color.Hex(0x5E548E), Color.Hex(0x9D4EDD),
                 Color.Hex(0xFF5400), Color.Hex(0x3D2C5E), GlowingGround: true),
             blocks,
             [.. ArenaLayout.Ring(16, 25, 25, 11.25f), .. ArenaLayout.Ring(12, 11, 11, 15)],

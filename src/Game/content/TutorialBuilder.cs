@@ -26,6 +26,11 @@ internal static class TutorialBuilder
         var skin = Math.Clamp(rt.Store.GetInt(ProgressKeys.CurSkin), 0, content.Skins.Count - 1);
         rt.Instantiate(content.Skins[skin], HeroStart, Quaternion.Identity);
 
+        ArenaBuilder.Controller(rt, content);
+        var canvas = rt.Scene.Find("Canvas")!.Transform;
+
+        // Made after the match controller, so that it puts them away before their own first frame
+        // (a fighter set up first would leave its name label standing in the arena).
         // The fighter's name label renames it at once, so the opponent stands inside a holder that
         // keeps the name the match controller looks for.
         var enemyHolder = rt.CreateObject("Enemy");
@@ -50,8 +55,6 @@ internal static class TutorialBuilder
         Part(rt, spin.Transform, "head", PrimitiveShape.Cone, yellow, new Vector3(0, 0, 0), new Vector3(0.8f, 0.7f, 0.8f), new Vector3(180, 0, 0), shadow: true, unlit: true);
         GroundSprite(rt, arrow.Transform, "target", SpriteShape.Ring, yellow, 2.6f, -2.55f, 3);
 
-        ArenaBuilder.Controller(rt, content);
-        var canvas = rt.Scene.Find("Canvas")!.Transform;
         TutorText(rt, canvas, "tutor1", "Pick up the knife!");
         TutorText(rt, canvas, "tutor2", "Now knock him out!");
         TutorText(rt, canvas, "tutor3", "Well done!");
