@@ -121,6 +121,8 @@ public class StageTests
         Assert.Null(rt.Scene.Find("tutor1"));
         Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor2")!.Transform.LocalPosition);
         var opponent = gm.EnemyTutor.GetComponentInChildren<Controll>()!;
+        // Brought in after play started, its setup runs in the next frame and leaves it off for good.
+        rt.Step(Frame);
         Assert.False(opponent.Enabled);
 
         // The armed hero runs into the opponent, who stands still, and knocks him out.
