@@ -161,7 +161,15 @@ public static class SoakBench
             var p = o.Transform.Position;
             parts.Add(string.Create(CultureInfo.InvariantCulture, $"{(c.Bot ? "bot" : "hero")} {o.Name} ({o.Tag}) at ({p.X:F1}, {p.Z:F1})"));
         }
-        return parts.Count + " standing: " + string.Join(", ", parts);
+        var standing = parts.Count + " standing: " + string.Join(", ", parts);
+        parts.Clear();
+        foreach (var o in rt.Scene.Objects)
+        {
+            if (!o.CompareTag(Controll.ItemTag) || o.IsDestroying) continue;
+            var p = o.Transform.Position;
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Name} at ({p.X:F1}, {p.Z:F1})"));
+        }
+        return standing + "; items lying: " + (parts.Count == 0 ? "none" : string.Join(", ", parts));
     }
 
     private static string FirstError(Runtime rt)
