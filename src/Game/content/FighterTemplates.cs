@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Skarvel.Engine;
 using Skarvel.Engine.Physics;
@@ -11,7 +12,7 @@ namespace Skarvel.Game;
 internal static class FighterTemplates
 {
     /// <summary>The direct children every fighter must carry; the fighter binds them by name.</summary>
-    public static readonly string[] ChildNames =
+    public static readonly ImmutableArray<string> ChildNames =
     [
         "skin", "deadAnim", "texture", "downCircle", "effect_speed", "effect_slash",
         "wayCircle", "playerName", "RefreshSlash", "RefreshKiller", "shieldEffect",
