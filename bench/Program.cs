@@ -9,6 +9,7 @@ public static class Program
         ["runtime"] = RuntimeBench.Run,
         ["match"] = MatchBench.Run,
         ["soak"] = SoakBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

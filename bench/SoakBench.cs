@@ -101,7 +101,7 @@ public static class SoakBench
                 rt.Step(FrameTime);
                 frames++;
             }
-            if (gm.finishCount == 0) return new Outcome(index, stage, seed, $"no end after {frames} frames", frames, gm.countPlayersMax, gm.playerDead);
+            if (gm.finishCount == 0) return new Outcome(index, stage, seed, $"no end after {frames} frames; {Standing(rt)}", frames, gm.countPlayersMax, gm.playerDead);
             for (var k = 0; k < FramesAfterEnd && rt.Scene.Name == stage; k++, frames++) rt.Step(FrameTime);
 
             var gold = store.GetInt(ProgressKeys.Gold) - goldBefore;
@@ -139,6 +139,20 @@ public static class SoakBench
         }
         if (seen.Count == 0) return "nobody on the board";
         return null;
+    }
+
+    // Who is still in the match and where, to tell a stalemate from a stuck end.
+    private static string Standing(Runtime rt)
+    {
+        var parts = new List<string>();
+        foreach (var o in rt.Scene.Objects)
+        {
+            var c = o.GetComponent<Controll>();
+            if (c == null || !c.startPlay) continue;
+            var p = o.Transform.Position;
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{(c.Bot ? "bot" : "hero")} {o.Name} ({o.Tag}) at ({p.X:F1}, {p.Z:F1})"));
+        }
+        return parts.Count + " standing: " + string.Join(", ", parts);
     }
 
     private static string FirstError(Runtime rt)

@@ -24,6 +24,7 @@ public static class GameHost
         });
         SkarvelGame.Install(runtime);
         if (cl.Autoplay) runtime.InputSource = new AutoplayInput();
+        Demo.DemoScene.Register(runtime);
         return runtime;
     }
 

@@ -1,13 +1,48 @@
+using Raylib_cs;
+using Skarvel.Desktop.Input;
+using Skarvel.Desktop.Window;
 using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop;
 
-/// <summary>The game in a window. Until the renderer exists it runs headless and says so.</summary>
+/// <summary>The game in a window: real frame time, drawing, sound, pause and screenshots.</summary>
 public static class WindowRun
 {
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
     public static int Run(CommandLine cl, ILog log)
     {
-        log.Warn("The window is not built yet; running headless.");
-        return HeadlessRun.Run(cl, log);
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
+            return NoDisplayExitCode;
+        }
+        using var runtime = GameHost.CreateRuntime(cl, log, window: true);
+        var start = GameHost.StartScene(runtime, cl);
+        var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
+        using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
+        window.Input.Script = script;
+        window.Attach(runtime);
+        runtime.LoadSceneNow(start);
+
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
+        {
+            if (cl.Frames is { } limit && frames >= limit) break;
+            window.HandleKeys(runtime);
+            var dt = Raylib.GetFrameTime();
+            dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
+            var last = cl.Frames is { } l && frames + 1 >= l;
+            window.Frame(runtime, dt, last ? cl.Screenshot : null);
+            frames++;
+        }
+        if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
+        var report = RunReport.Build(runtime, frames);
+        report["seed"] = cl.Seed;
+        if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
+        if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
+        return 0;
     }
 }

@@ -84,6 +84,11 @@ public sealed class Runtime : IDisposable
 
     internal long NextOrder() => _nextOrder++;
 
+    private int _transformStamp;
+
+    /// <summary>Change stamps for transforms: later changes get larger numbers.</summary>
+    internal int NextTransformStamp() => ++_transformStamp;
+
     internal GameObject NewObject(string name, SceneGraph? scene)
     {
         var obj = new GameObject(this, name, scene, _nextCreation++);

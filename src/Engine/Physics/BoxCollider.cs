@@ -7,6 +7,6 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
 
-    internal override ShapeSpec Describe(Vector3 lossyScale) =>
+    internal override PlanarShape Describe(Vector3 lossyScale) =>
         new(ShapeKind.Box, 0.5f * MathF.Abs(Size.X * lossyScale.X), 0.5f * MathF.Abs(Size.Z * lossyScale.Z));
 }

@@ -8,6 +8,6 @@ public sealed class CapsuleCollider : Collider
     public float Radius = 0.5f;
     public float Height = 2f;
 
-    internal override ShapeSpec Describe(Vector3 lossyScale) =>
+    internal override PlanarShape Describe(Vector3 lossyScale) =>
         new(ShapeKind.Circle, Radius * MathF.Max(MathF.Abs(lossyScale.X), MathF.Abs(lossyScale.Z)), 0f);
 }

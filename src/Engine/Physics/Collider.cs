@@ -21,5 +21,5 @@ public abstract class Collider : Component
     // The world's bookkeeping; a copied collider registers on its own.
     [NonSerialized] internal ColliderEntry? Entry;
 
-    internal abstract ShapeSpec Describe(Vector3 lossyScale);
+    internal abstract PlanarShape Describe(Vector3 lossyScale);
 }

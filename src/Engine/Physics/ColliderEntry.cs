@@ -22,10 +22,8 @@ internal sealed class ColliderEntry
     public Body? StaticBody;
     public Fixture? Fixture;
     public int TransformVersion = -1;
-    public ShapeSpec Shape;
+    public PlanarShape Shape;
     public AVector2 Offset;
     public float Angle;
     public bool Removed;
-
-    public Body? CarrierBody => Owner?.Body ?? StaticBody;
 }

@@ -24,8 +24,8 @@ internal sealed class ContactDelivery
     private readonly List<ContactPair> _pairs = new(256);
     private readonly List<Component> _receivers = new(16);
     private readonly Collision _collision = new();
-    private HashSet<long> _overlaps = new();
-    private HashSet<long> _previousOverlaps = new();
+    private HashSet<long> _overlaps = new(512);
+    private HashSet<long> _previousOverlaps = new(512);
 
     public ContactDelivery(Runtime runtime) => _runtime = runtime;
 
@@ -47,6 +47,8 @@ internal sealed class ContactDelivery
             if (!IsLive(a) || !IsLive(b)) continue;
             if (a.Collider.Order > b.Collider.Order) (a, b) = (b, a);
             var trigger = fa.IsSensor || fb.IsSensor;
+            // Body contact needs a body that contacts can move; triggers meet any rigid body.
+            if (!trigger && !Movable(a) && !Movable(b)) continue;
             var entered = false;
             if (trigger)
             {
@@ -93,15 +95,17 @@ internal sealed class ContactDelivery
         _previousOverlaps.Clear();
     }
 
-    /// <summary>Registered, alive, not being removed and on an active object.</summary>
+    /// <summary>Registered, alive, switched on, not being removed and on an active object.</summary>
     internal static bool IsLive(ColliderEntry e)
     {
         if (e.Removed) return false;
         var c = e.Collider;
-        if (!c.IsAlive || c.IsDestroying) return false;
+        if (!c.IsAlive || c.IsDestroying || !c.Enabled) return false;
         var o = c.GameObject;
         return o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy;
     }
+
+    private static bool Movable(ColliderEntry e) => e.Owner is { Rigidbody.IsKinematic: false };
 
     private void DeliverSide(ColliderEntry self, Collider other, ContactKind kind)
     {

@@ -10,6 +10,15 @@ public sealed class PhysicsStats
     /// <summary>Stopwatch ticks spent in sync, step and contact delivery.</summary>
     public long Ticks { get; internal set; }
 
+    /// <summary>Stopwatch ticks spent in the library's step alone.</summary>
+    public long LibraryTicks { get; internal set; }
+
+    /// <summary>Stopwatch ticks spent bringing bodies and colliders up to date before the step.</summary>
+    public long SyncTicks { get; internal set; }
+
+    /// <summary>Stopwatch ticks spent collecting and delivering contacts.</summary>
+    public long ContactTicks { get; internal set; }
+
     public long TotalBytes { get; internal set; }
 
     /// <summary>Bytes allocated inside the library's step alone.</summary>
@@ -25,6 +34,9 @@ public sealed class PhysicsStats
     {
         Steps = 0;
         Ticks = 0;
+        LibraryTicks = 0;
+        SyncTicks = 0;
+        ContactTicks = 0;
         TotalBytes = 0;
         LibraryBytes = 0;
         Pairs = 0;

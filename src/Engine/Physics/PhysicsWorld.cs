@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using Skarvel.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Quaternion = System.Numerics.Quaternion;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Skarvel.Engine.Physics;
@@ -13,7 +14,7 @@ namespace Skarvel.Engine.Physics;
 /// plane; heights stay in the transforms and there is no gravity in the plane.
 ///
 /// Each step: rigid bodies and colliders join or leave the world (a component being removed, or
-/// on an inactive object, takes no further part); transforms moved by game code since the last
+/// on an inactive object, or a switched-off collider, takes no further part); transforms moved by game code since the last
 /// step are pushed into their bodies; the world steps; body positions and velocities are written
 /// back. Contacts are then delivered one at a time (<see cref="ContactDelivery"/>). Nothing joins
 /// or leaves the library's world inside its own step.
@@ -24,6 +25,7 @@ public sealed class PhysicsWorld : IDisposable
     private const float Friction = 0.2f;
     private const float Restitution = 0.05f;
     private const float MinimumMass = 1e-4f;
+    private const float KinematicMass = 1e6f;
 
     private readonly Runtime _runtime;
     private readonly World _world;
@@ -33,6 +35,15 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<ColliderEntry> _colliders = new();
     private readonly ContactDelivery _contacts;
     private readonly RayCastReportFixtureDelegate _rayCallback;
+    // Flat, low-speed contacts settle with fewer passes than the library's defaults (8 and 3).
+    private SolverIterations _iterations = new()
+    {
+        VelocityIterations = 6,
+        PositionIterations = 2,
+        TOIVelocityIterations = 6,
+        TOIPositionIterations = 2,
+        AutoClearForces = true,
+    };
     private int _nextColliderId;
     private long _syncedFrame = -1;
     private int _syncedRigidbodies = -1;
@@ -77,20 +88,25 @@ public sealed class PhysicsWorld : IDisposable
 
         Sync();
         for (var i = 0; i < _bodies.Count; i++) PushVelocity(_bodies[i]);
+        if (Measure) Stats.SyncTicks += Stopwatch.GetTimestamp() - t0;
 
         if (Measure)
         {
             var l0 = GC.GetAllocatedBytesForCurrentThread();
-            _world.Step(dt);
+            var lt = Stopwatch.GetTimestamp();
+            _world.Step(dt, ref _iterations);
+            Stats.LibraryTicks += Stopwatch.GetTimestamp() - lt;
             lib = GC.GetAllocatedBytesForCurrentThread() - l0;
         }
         else
         {
-            _world.Step(dt);
+            _world.Step(dt, ref _iterations);
         }
 
         for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        var c0 = Measure ? Stopwatch.GetTimestamp() : 0;
         _contacts.Collect(_world);
+        if (Measure) Stats.ContactTicks += Stopwatch.GetTimestamp() - c0;
 
         if (Measure)
         {
@@ -114,6 +130,7 @@ public sealed class PhysicsWorld : IDisposable
         _contacts.Deliver();
         if (Measure)
         {
+            Stats.ContactTicks += Stopwatch.GetTimestamp() - t0;
             Stats.TotalBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             Stats.Ticks += Stopwatch.GetTimestamp() - t0;
         }
@@ -200,7 +217,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _colliders.Count; i++)
         {
             var ce = _colliders[i];
-            if (Takes(ce.Collider)) _colliders[kept++] = ce;
+            if (Takes(ce.Collider) && ce.Collider.Enabled) _colliders[kept++] = ce;
             else RemoveCollider(ce);
         }
         _colliders.RemoveRange(kept, _colliders.Count - kept);
@@ -215,7 +232,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < cols.Count; i++)
         {
             var c = cols[i];
-            if (c.Entry == null && Takes(c))
+            if (c.Entry == null && c.Enabled && Takes(c))
             {
                 var ce = new ColliderEntry(c, _nextColliderId++);
                 c.Entry = ce;
@@ -238,8 +255,9 @@ public sealed class PhysicsWorld : IDisposable
     private void AddBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = _world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading),
-            rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        // Kinematic bodies are heavy dynamic ones put back after every step: the library's own
+        // kinematic bodies never meet static triggers.
+        var body = _world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading), BodyType.Dynamic);
         body.FixedRotation = true;
         body.SleepingAllowed = false;
         body.IgnoreCCD = true;
@@ -293,17 +311,13 @@ public sealed class PhysicsWorld : IDisposable
     {
         var rb = be.Rigidbody;
         var body = be.Body;
-        var type = rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
-        if (body.BodyType != type)
-        {
-            body.BodyType = type;
-            body.FixedRotation = true;
-            be.MassDirty = true;
-        }
         var t = rb.Transform;
         if (t.Version != be.TransformVersion)
         {
-            body.SetTransform(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading));
+            // Turning in place is the common case: placing a body again costs a broad-phase move.
+            var pos = PlaneMath.ToPlane(t.Position);
+            var angle = PlaneMath.AngleOfHeading(t.Heading);
+            if (pos != body.Position || angle != body.Rotation) body.SetTransform(pos, angle);
             be.TransformVersion = t.Version;
         }
         if (body.LinearDamping != rb.Drag) body.LinearDamping = MathF.Max(0f, rb.Drag);
@@ -317,8 +331,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void ApplyMass(BodyEntry be)
     {
-        if (be.Body.BodyType != BodyType.Dynamic) return;
-        var mass = MathF.Max(MinimumMass, be.Rigidbody.Mass);
+        var mass = be.Rigidbody.IsKinematic ? KinematicMass : MathF.Max(MinimumMass, be.Rigidbody.Mass);
         if (!be.MassDirty && be.Body.Mass == mass) return;
         be.Body.Mass = mass;
         be.MassDirty = false;
@@ -327,10 +340,16 @@ public sealed class PhysicsWorld : IDisposable
     private static void WriteBack(BodyEntry be)
     {
         var rb = be.Rigidbody;
-        if (rb.IsKinematic) return;
         var t = rb.Transform;
         var p = be.Body.Position;
         var pos = t.Position;
+        if (rb.IsKinematic)
+        {
+            var planar = PlaneMath.ToPlane(pos);
+            if (p != planar) be.Body.SetTransform(planar, be.Body.Rotation);
+            be.Body.LinearVelocity = AVector2.Zero;
+            return;
+        }
         if (p.X != pos.X || p.Y != pos.Z) t.Position = new Vector3(p.X, pos.Y, p.Y);
         var v = be.Body.LinearVelocity;
         rb.Velocity = new Vector3(v.X, rb.Velocity.Y, v.Y);
@@ -362,48 +381,58 @@ public sealed class PhysicsWorld : IDisposable
         if (owner != ce.Owner || (owner == null && ce.StaticBody == null)) DetachFixture(ce);
 
         var t = c.Transform;
-        var spec = c.Describe(t.LossyScale);
+        var shape = c.Describe(t.LossyScale);
         var moved = t.Version != ce.TransformVersion;
-        if (ce.Fixture != null && !moved && spec == ce.Shape)
+        if (ce.Fixture != null && !moved && shape == ce.Shape)
         {
             if (ce.Fixture.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
             return;
         }
 
-        var worldCenter = Vector3.Transform(c.Center, t.LocalToWorld);
-        var angle = PlaneMath.AngleOfHeading(t.Heading);
         AVector2 offset;
         float relAngle;
         if (owner == null)
         {
             offset = AVector2.Zero;
             relAngle = 0f;
+            var worldCenter = PlaneMath.ToPlane(Vector3.Transform(c.Center, t.LocalToWorld));
+            var angle = PlaneMath.AngleOfHeading(t.Heading);
             if (ce.StaticBody == null)
             {
-                ce.StaticBody = _world.CreateBody(PlaneMath.ToPlane(worldCenter), angle, BodyType.Static);
+                ce.StaticBody = _world.CreateBody(worldCenter, angle, BodyType.Static);
                 ce.StaticBody.Tag = ce;
             }
-            else
+            else if (worldCenter != ce.StaticBody.Position || angle != ce.StaticBody.Rotation)
             {
-                ce.StaticBody.SetTransform(PlaneMath.ToPlane(worldCenter), angle);
+                ce.StaticBody.SetTransform(worldCenter, angle);
             }
         }
         else
         {
-            var bt = owner.Rigidbody.Transform;
-            var bodyAngle = PlaneMath.AngleOfHeading(bt.Heading);
-            offset = PlaneMath.IntoBodyFrame(PlaneMath.ToPlane(worldCenter - bt.Position), bodyAngle);
-            relAngle = Wrap(angle - bodyAngle);
+            // Walk the local placements up to the body's object: unlike a difference of world
+            // placements this gives the same bits every step while nothing in between moves.
+            var bodyTransform = owner.Rigidbody.Transform;
+            var p = c.Center;
+            var q = Quaternion.Identity;
+            for (var x = t; x != null && x != bodyTransform; x = x.Parent)
+            {
+                p = x.LocalPosition + Vector3.Transform(p * x.LocalScale, x.LocalRotation);
+                q = x.LocalRotation * q;
+            }
+            var bodyScale = bodyTransform.LossyScale;
+            offset = new AVector2(p.X * bodyScale.X, p.Z * bodyScale.Z);
+            var forward = Vector3.Transform(Vector3.UnitZ, q);
+            relAngle = -MathF.Atan2(forward.X, forward.Z);
         }
 
         var carrier = owner?.Body ?? ce.StaticBody!;
-        var sameShape = ce.Fixture != null && spec == ce.Shape && Near(offset, ce.Offset) && MathF.Abs(relAngle - ce.Angle) < 1e-5f;
+        var sameShape = ce.Fixture != null && shape == ce.Shape && Near(offset, ce.Offset) && MathF.Abs(relAngle - ce.Angle) < 1e-5f;
         if (!sameShape)
         {
-            if (ce.Fixture != null && spec.Kind == ShapeKind.Circle && ce.Shape.Kind == ShapeKind.Circle)
+            if (ce.Fixture != null && shape.Kind == ShapeKind.Circle && ce.Shape.Kind == ShapeKind.Circle)
             {
                 var circle = (CircleShape)ce.Fixture.Shape;
-                circle.Radius = MathF.Max(spec.A, 1e-4f);
+                circle.Radius = MathF.Max(shape.A, 1e-4f);
                 circle.Position = offset;
                 // The broad phase only learns of a changed shape when its body is placed again.
                 carrier.SetTransform(carrier.Position, carrier.Rotation);
@@ -411,7 +440,7 @@ public sealed class PhysicsWorld : IDisposable
             else
             {
                 if (ce.Fixture != null) carrier.Remove(ce.Fixture);
-                ce.Fixture = carrier.CreateFixture(BuildShape(spec, offset, relAngle));
+                ce.Fixture = carrier.CreateFixture(BuildShape(shape, offset, relAngle));
                 ce.Fixture.Tag = ce;
                 ce.Fixture.Friction = Friction;
                 ce.Fixture.Restitution = Restitution;
@@ -419,28 +448,21 @@ public sealed class PhysicsWorld : IDisposable
             }
             if (owner != null) owner.MassDirty = true;
             ce.Owner = owner;
-            ce.Shape = spec;
+            ce.Shape = shape;
             ce.Offset = offset;
             ce.Angle = relAngle;
         }
-        ce.Fixture!.IsSensor = c.IsTrigger;
+        if (ce.Fixture!.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
         ce.TransformVersion = t.Version;
-    }
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI) a -= 2f * MathF.PI;
-        while (a <= -MathF.PI) a += 2f * MathF.PI;
-        return a;
     }
 
     private static bool Near(AVector2 a, AVector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
 
-    private static Shape BuildShape(ShapeSpec spec, AVector2 offset, float angle)
+    private static Shape BuildShape(PlanarShape shape, AVector2 offset, float angle)
     {
-        if (spec.Kind == ShapeKind.Circle)
-            return new CircleShape(MathF.Max(spec.A, 1e-4f), 1f) { Position = offset };
-        var verts = PolygonTools.CreateRectangle(MathF.Max(spec.A, 1e-3f), MathF.Max(spec.B, 1e-3f), offset, angle);
+        if (shape.Kind == ShapeKind.Circle)
+            return new CircleShape(MathF.Max(shape.A, 1e-4f), 1f) { Position = offset };
+        var verts = PolygonTools.CreateRectangle(MathF.Max(shape.A, 1e-3f), MathF.Max(shape.B, 1e-3f), offset, angle);
         return new PolygonShape(verts, 1f);
     }
 

@@ -27,7 +27,4 @@ public sealed class Rigidbody : Component
     {
         if (Mass > 0) Velocity += impulse / Mass;
     }
-
-    /// <summary>World position of the body: its object's position.</summary>
-    public Vector3 Position => Transform.Position;
 }

@@ -7,6 +7,6 @@ public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
 
-    internal override ShapeSpec Describe(Vector3 lossyScale) =>
+    internal override PlanarShape Describe(Vector3 lossyScale) =>
         new(ShapeKind.Circle, Radius * MathF.Max(MathF.Abs(lossyScale.X), MathF.Abs(lossyScale.Z)), 0f);
 }

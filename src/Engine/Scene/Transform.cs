@@ -26,8 +26,20 @@ public sealed class Transform
     public GameObject GameObject { get; }
 
     /// <summary>Grows every time the world placement of this transform changes; physics and
-    /// renderers compare it to see whether they must resync.</summary>
-    public int Version { get; private set; }
+    /// renderers compare it to see whether they must resync. It is the latest change stamp on the
+    /// way up to the root, so moving a fighter need not touch every part of its model.</summary>
+    public int Version
+    {
+        get
+        {
+            var v = _stamp;
+            for (var p = _parent; p != null; p = p._parent)
+                if (p._stamp > v) v = p._stamp;
+            return v;
+        }
+    }
+
+    private int _stamp;
 
     public Transform? Parent => _parent;
 
@@ -182,17 +194,19 @@ public sealed class Transform
 
     private static Matrix4x4 InverseOf(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
 
+    // A dirty transform's whole subtree is dirty already (a refresh cleans the ancestors first),
+    // so the walk stops there.
     private void MarkDirty()
     {
-        Version++;
-        if (_worldDirty && _children.Count == 0) return;
+        _stamp = GameObject.Runtime.NextTransformStamp();
+        if (_worldDirty) return;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
     {
-        Version++;
+        if (_worldDirty) return;
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }

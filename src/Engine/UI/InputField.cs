@@ -23,4 +23,9 @@ public sealed class InputField : Component
 
     /// <summary>Caret position in text elements (user-perceived characters).</summary>
     [NonSerialized] public int Caret;
+
+    [NonSerialized] public bool Hovered;
+
+    /// <summary>How many edits have ended: a cheap, exact record for tests.</summary>
+    [NonSerialized] public int EndEditCount;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Engine.UI;
@@ -8,45 +9,133 @@ public sealed class UiSystem
 {
     private readonly Runtime _runtime;
     private ComponentSet<Button>? _buttons;
+    private ComponentSet<InputField>? _fields;
     private Button? _pressed;
+    private InputField? _pressedField;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>True when the pointer went down on a button this frame or is held on one: game
-    /// input (the joystick) should ignore such a touch.</summary>
+    /// <summary>True when the pointer went down on a button or field this frame or is held on one:
+    /// game input (the joystick) should ignore such a touch.</summary>
     public bool PointerOverUI { get; private set; }
+
+    /// <summary>The field being edited, if any: typed keys belong to it, not to the game.</summary>
+    public InputField? FocusedField { get; private set; }
+
+    /// <summary>True when a touch at this canvas point would land on a button or a field.</summary>
+    public bool HitTest(Vector2 canvasPoint) => TopButton(canvasPoint) != null || TopField(canvasPoint) != null;
 
     internal void Update()
     {
-        _buttons ??= _runtime.Scene.Track<Button>();
         var input = _runtime.Input;
         var p = input.PointerPosition;
-        Button? top = null;
-        var items = _buttons.Items;
-        for (var i = 0; i < items.Count; i++)
-        {
-            var b = items[i];
-            b.Hovered = false;
-            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
-            if (UIRect.Contains(b.GameObject, b.Size, p)) top = b; // later-created buttons lie on top
-        }
+        ClearHover();
+        var top = TopButton(p);
+        var topField = top == null ? TopField(p) : null;
         if (top != null) top.Hovered = true;
+        if (topField != null) topField.Hovered = true;
+
+        if (FocusedField != null && !FocusedField.IsActiveAndEnabled) EndEdit();
 
         if (input.PointerPressed)
         {
             _pressed = top;
             if (_pressed != null) _pressed.Pressed = true;
+            _pressedField = topField;
+            if (topField != FocusedField)
+            {
+                EndEdit();
+                if (topField != null) Focus(topField);
+            }
         }
-        PointerOverUI = _pressed != null;
+        PointerOverUI = _pressed != null || _pressedField != null;
         if (input.PointerReleased)
         {
             var pressed = _pressed;
             _pressed = null;
+            _pressedField = null;
             if (pressed != null)
             {
                 pressed.Pressed = false;
                 if (pressed == top && pressed.IsActiveAndEnabled) pressed.Click();
             }
         }
+        if (FocusedField != null) Edit(FocusedField, input);
+    }
+
+    private void ClearHover()
+    {
+        _buttons ??= _runtime.Scene.Track<Button>();
+        _fields ??= _runtime.Scene.Track<InputField>();
+        var buttons = _buttons.Items;
+        for (var i = 0; i < buttons.Count; i++) buttons[i].Hovered = false;
+        var fields = _fields.Items;
+        for (var i = 0; i < fields.Count; i++) fields[i].Hovered = false;
+    }
+
+    private Button? TopButton(Vector2 p)
+    {
+        _buttons ??= _runtime.Scene.Track<Button>();
+        Button? top = null;
+        var items = _buttons.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var b = items[i];
+            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            if (UIRect.Contains(b.GameObject, b.Size, p)) top = b; // later-created buttons lie on top
+        }
+        return top;
+    }
+
+    private InputField? TopField(Vector2 p)
+    {
+        _fields ??= _runtime.Scene.Track<InputField>();
+        InputField? top = null;
+        var items = _fields.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var f = items[i];
+            if (f.IsActiveAndEnabled && UIRect.Contains(f.GameObject, f.Size, p)) top = f;
+        }
+        return top;
+    }
+
+    private void Focus(InputField field)
+    {
+        FocusedField = field;
+        field.Focused = true;
+        field.Caret = TextEditing.Length(field.Value);
+    }
+
+    private static void Edit(InputField field, Input.InputState input)
+    {
+        var caret = field.Caret;
+        var value = field.Value;
+        if (input.Pasted is { Length: > 0 } pasted) value = TextEditing.Insert(value, ref caret, pasted, field.MaxLength);
+        var typed = input.TypedText;
+        for (var i = 0; i < typed.Count; i++)
+        {
+            if (!System.Text.Rune.IsValid(typed[i])) continue;
+            value = TextEditing.Insert(value, ref caret, char.ConvertFromUtf32(typed[i]), field.MaxLength);
+        }
+        for (var i = 0; i < input.Backspaces; i++) value = TextEditing.Backspace(value, ref caret);
+        var length = TextEditing.Length(value);
+        if (input.CaretLeft) caret--;
+        if (input.CaretRight) caret++;
+        field.Caret = Math.Clamp(caret, 0, length);
+        field.Value = value;
+        if (input.SubmitPressed || input.CancelPressed) field.Runtime.UI.EndEdit();
+    }
+
+    /// <summary>Ends the current edit, if any, and tells the field's listener the text.</summary>
+    public void EndEdit()
+    {
+        var field = FocusedField;
+        if (field == null) return;
+        FocusedField = null;
+        field.Focused = false;
+        field.EndEditCount++;
+        if (field.EndEditTarget is { IsAlive: true } t && field.EndEditMethod.Length > 0)
+            t.TypeInfo.InvokeMessage(t, field.EndEditMethod, field.Value);
     }
 }

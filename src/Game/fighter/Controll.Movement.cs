@@ -15,6 +15,8 @@ public sealed partial class Controll
     // iCamera holds this while no camera reset is pending.
     private const float NoCameraReset = -9999f;
 
+    private const float MinVisibleTurn = 0.001f;
+
     [NonSerialized] private MatchTracker? tracker;
     [NonSerialized] private Vector3 lastStepPosition;
     [NonSerialized] private bool tracked;
@@ -183,9 +185,10 @@ public sealed partial class Controll
 
         var target = MathF.Atan2(x * invers, y * invers) * (180f / MathF.PI);
         var current = Transform.Heading;
-        var delta = DeltaAngle(current, target);
-        var fraction = MathF.Min(fixedDt * 10f, 1f);
-        Transform.Rotation = EulerMath.FromHeading(current + delta * fraction);
+        var turn = DeltaAngle(current, target) * MathF.Min(fixedDt * 10f, 1f);
+        // A turn too small to see is not worth re-placing the whole model under the fighter.
+        if (MathF.Abs(turn) < MinVisibleTurn) return;
+        Transform.Rotation = EulerMath.FromHeading(current + turn);
     }
 
     /// <summary>The shortest signed turn from <paramref name="from"/> to <paramref name="to"/>, in (-180, 180].</summary>

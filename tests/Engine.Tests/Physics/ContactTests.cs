@@ -11,19 +11,33 @@ public class ContactTests
     private sealed class Armed
     {
         public Rigidbody Fighter = null!;
-        public SphereCollider Weapon = null!;
+        public Collider Weapon = null!;
         public ContactRecorder AtFighter = null!;
         public ContactRecorder AtWeapon = null!;
         public ContactRecorder AtPost = null!;
     }
 
-    private static Armed BuildArmed(Runtime rt)
+    private static Armed BuildArmed(Runtime rt, bool boxWeapon = false)
     {
         var a = new Armed { Fighter = Body(rt, "fighter", Vector3.Zero) };
         a.Fighter.Transform.Rotation = EulerMath.FromHeading(180);
         var t = a.Fighter.Transform;
         foreach (var level in new[] { "model", "hand", "grip" }) t = rt.CreateObject(level, t).Transform;
-        a.Weapon = Trigger(rt, "knife", new Vector3(0, 1, 1.5f), 0.4f, t);
+        if (boxWeapon)
+        {
+            var knife = rt.CreateObject("knife", t);
+            knife.Transform.LocalPosition = new Vector3(0, 1, 1.5f);
+            // Turned a quarter, so a wrong angle would leave the long side pointing at the post.
+            knife.Transform.LocalRotation = EulerMath.FromHeading(90);
+            var box = knife.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.8f, 0.8f, 0.3f);
+            box.IsTrigger = true;
+            a.Weapon = box;
+        }
+        else
+        {
+            a.Weapon = Trigger(rt, "knife", new Vector3(0, 1, 1.5f), 0.4f, t);
+        }
         a.AtFighter = a.Fighter.GameObject.AddComponent<ContactRecorder>();
         a.AtWeapon = a.Weapon.GameObject.AddComponent<ContactRecorder>();
         var post = Wall(rt, "post", new Vector3(0, 0, 2f), new Vector3(0.6f, 1, 0.6f));
@@ -31,11 +45,13 @@ public class ContactTests
         return a;
     }
 
-    [Fact]
-    public void A_trigger_deep_in_a_hierarchy_follows_its_fighter_and_reports_enter_once_then_stay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_deep_in_a_hierarchy_follows_its_fighter_and_reports_enter_once_then_stay(bool boxWeapon)
     {
         using var rt = NewRuntime();
-        var a = BuildArmed(rt);
+        var a = BuildArmed(rt, boxWeapon);
         rt.Run(5, Step);
         Assert.Empty(a.AtWeapon.Log);
         Assert.Empty(a.AtPost.Log);
@@ -58,11 +74,13 @@ public class ContactTests
         Assert.Equal(2, a.AtWeapon.Count("enter:post"));
     }
 
-    [Fact]
-    public void A_trigger_moved_within_its_fighter_is_rebuilt_where_it_now_hangs()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_moved_within_its_fighter_is_rebuilt_where_it_now_hangs(bool boxWeapon)
     {
         using var rt = NewRuntime();
-        var a = BuildArmed(rt);
+        var a = BuildArmed(rt, boxWeapon);
         a.Fighter.Transform.Rotation = EulerMath.FromHeading(0);
         a.Weapon.Transform.LocalPosition = new Vector3(3, 1, 0);
         rt.Run(3, Step);
@@ -210,5 +228,41 @@ public class ContactTests
         rt.Run(20, Step);
         Assert.Contains("stay:crate", probe.Log);
         Assert.Equal(Vector3.Zero, crate.GameObject.Transform.Position);
+    }
+
+    [Fact]
+    public void A_kinematic_body_meets_static_triggers_pushes_bodies_and_is_never_pushed()
+    {
+        using var rt = NewRuntime();
+        var crate = Body(rt, "crate", Vector3.Zero);
+        crate.IsKinematic = true;
+        var atCrate = crate.GameObject.AddComponent<ContactRecorder>();
+        var zone = Trigger(rt, "zone", new Vector3(0, 0, 0.8f)).GameObject.AddComponent<ContactRecorder>();
+        Wall(rt, "wall", new Vector3(0, 0, -0.9f), Vector3.One);
+        var runner = Body(rt, "runner", new Vector3(-3, 0, 0));
+        runner.Velocity = new Vector3(8, 0, 0);
+        rt.Run(20, Step);
+
+        Assert.Equal(Vector3.Zero, crate.Transform.Position);
+        Assert.Equal(1, zone.Count("enter:crate"));
+        Assert.Contains("stay:runner", atCrate.Log);
+        // A body that contacts cannot move does not report touching a static wall.
+        Assert.DoesNotContain("stay:wall", atCrate.Log);
+        Assert.True(runner.Transform.Position.X < -0.95f, $"runner went through: {runner.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void A_switched_off_collider_touches_nothing_until_switched_on()
+    {
+        using var rt = NewRuntime();
+        var wall = Wall(rt, "wall", new Vector3(1, 0, 0), Vector3.One);
+        var fighter = Body(rt, "fighter", new Vector3(0.2f, 0, 0)).GameObject.AddComponent<ContactRecorder>();
+        wall.Enabled = false;
+        rt.Run(2, Step);
+        Assert.Empty(fighter.Log);
+        Assert.False(rt.Physics.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 10, PhysicsLayers.MaskOf("Wall"), out _));
+        wall.Enabled = true;
+        rt.Step(Step);
+        Assert.Equal(["stay:wall"], fighter.Log);
     }
 }

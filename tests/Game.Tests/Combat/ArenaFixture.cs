@@ -82,15 +82,23 @@ internal sealed class ArenaFixture : IDisposable
             gm.Items.Add(item);
         }
         gm.WeaponSkins.Add(null);
-        foreach (var name in new[] { "ShotgunModel", "FlamegunModel", "SawchainModel" })
+        foreach (var (name, worn) in new[] { ("ShotgunModel", 0.008f), ("FlamegunModel", 0.005f), ("SawchainModel", 0.008f) })
         {
             var model = rt.CreateTemplate(name);
-            model.AddComponent<BoxCollider>().IsTrigger = true;
+            // A reach of 2 x 2 units ahead of the hand once worn at its tiny scale.
+            var reach = model.AddComponent<BoxCollider>();
+            reach.IsTrigger = true;
+            reach.Size = new Vector3(2, 2, 2) / worn;
+            reach.Center = new Vector3(0, 0, 1.3f) / worn;
             gm.WeaponSkins.Add(model);
         }
         foreach (var name in new[] { "deathBurst", "flameKill", "shotgunKill" }) gm.Effects.Add(rt.CreateTemplate(name));
         gm.Hats.Add(rt.CreateTemplate("hat0"));
         gm.BoxAir = rt.CreateTemplate("BoxAir");
+        gm.BoxAir.AddComponent<BoxAir>();
+        var dropArea = rt.CreateObject("dropArea");
+        dropArea.Tag = "ItemRespawn";
+        dropArea.Transform.LocalScale = new Vector3(10, 1, 10);
 
         rt.CreateObject("Pivot").Tag = "Pivot";
         foreach (var cue in Cues) rt.CreateObject(cue).AddComponent<AudioSource>();

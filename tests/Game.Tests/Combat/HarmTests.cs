@@ -262,9 +262,16 @@ public class HarmTests
         var killer = fx.Spawn(bot: true);
         Arm(killer, 0);
         var o = hero.GameObject;
+        fx.Match.countPlayersMax = 8;
+        fx.Match.countPlayers = 5;
 
         killer.CollisionDo(o);
 
+        // Placed while still counted, then counted off.
+        var entry = Assert.Single(fx.Match.BoardEntries);
+        Assert.Equal((5, true), (entry.Place, entry.Hero));
+        Assert.Equal(4, fx.Match.countPlayers);
+        Assert.Equal(80, fx.Match.goldEarn);
         Assert.Equal(GameObject.Untagged, o.Tag);
         Assert.True(hero.deadAnim.ActiveSelf);
         foreach (var hidden in new[] { hero.textureSkin, hero.skin, hero.downCircle, hero.effectSpeed, hero.playerName, hero.wayCircle!, hero.RefreshSlash!, hero.RefreshKiller })
@@ -311,6 +318,10 @@ public class HarmTests
 
         hero.iAttack = -0.01f;
         hero.ArmedStateUpdate();
+        // A new weapon drop, which brings a bonus crate along.
+        var crates = fx.Rt.Scene.Objects.Select(x => x.GetComponent<BoxAir>()).Where(b => b != null).ToList();
+        Assert.Equal(2, crates.Count);
+        Assert.InRange(crates[0]!.item, 0, 3);
         Assert.False(hero.skarvel);
         Assert.Equal(Controll.OrdinaryTag, hero.GameObject.Tag);
         Assert.True(model.IsDestroying);

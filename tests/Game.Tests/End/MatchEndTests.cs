@@ -39,6 +39,7 @@ public class MatchEndTests
 
         Assert.Equal(GameManager.WinText, fx.Label("t_endStatus").Value);
         Assert.Equal(1, fx.Cue("s_victory").PlayCount);
+        Assert.Equal(1, Assert.Single(gm.BoardEntries).Place);
         Assert.True(hero.IsDestroying);
         Assert.Equal("305", fx.Label("t_goldEarn").Value);
         Assert.Equal(605, fx.Rt.Store.GetInt(ProgressKeys.Gold));
@@ -75,6 +76,7 @@ public class MatchEndTests
 
         Assert.Equal(GameManager.DeadText, fx.Label("t_endStatus").Value);
         Assert.All(bots, b => Assert.False(b.IsDestroying));
+        Assert.Empty(gm.BoardEntries);
         Assert.Equal(0, fx.Cue("s_victory").PlayCount);
         Assert.Equal(380, fx.Rt.Store.GetInt(ProgressKeys.Gold));
         Assert.Equal(5, fx.Rt.Store.GetInt(ProgressKeys.Level));
@@ -102,6 +104,7 @@ public class MatchEndTests
         gm.FinishGameOnce();
         Assert.Equal(GameManager.DeadText, fx.Label("t_endStatus").Value);
         Assert.True(last.IsDestroying);
+        Assert.Equal((1, last.GameObject.Name), (Assert.Single(gm.BoardEntries).Place, Assert.Single(gm.BoardEntries).Name));
         Assert.Equal(0, fx.Cue("s_victory").PlayCount);
     }
 

@@ -93,23 +93,65 @@ public class PhaseMachineTests
         Assert.Equal(60, gm.countPlayersMax);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_weapon_head_start_is_cleared_when_play_starts(int stored)
+    private static List<int> CrateItems(Skarvel.Engine.Runtime rt)
+    {
+        var items = new List<int>();
+        foreach (var o in rt.Scene.Objects)
+            if (o.IsAlive && !o.IsDestroying && o.GetComponent<BoxAir>() is { } crate) items.Add(crate.item);
+        return items;
+    }
+
+    [Fact]
+    public void A_pending_weapon_head_start_drops_in_the_first_countdown_frame_and_replaces_the_opening_drop()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("WeaponStart", stored);
+        store.SetInt("WeaponStart", 1);
+        var rt = LoadArena(store: store);
+        var gm = Manager(rt);
+
+        while (gm.startingStage == 0)
+        {
+            rt.Step(Quarter);
+            if (gm.startingStage == 0) Assert.Equal(0, gm.cratesDropped);
+        }
+        // The head-start weapon alone: no bonus crate comes with it.
+        Assert.Equal(1, gm.cratesDropped);
+        Assert.InRange(Assert.Single(CrateItems(rt)), 0, 3);
+        Assert.Equal(2, store.GetInt("WeaponStart"));
+
+        while (!gm.gameStarted) rt.Step(Quarter);
+        Assert.Equal(1, gm.cratesDropped);
+        Assert.Equal(0, store.GetInt("WeaponStart"));
+    }
+
+    [Fact]
+    public void Without_a_head_start_the_opening_weapon_drop_comes_as_play_starts()
+    {
+        var store = new MemorySettingsStore();
         var rt = LoadArena(store: store);
         var gm = Manager(rt);
         while (!gm.gameStarted)
         {
-            // A pending head start is delivered (2) in the first countdown frame.
-            var expected = stored == 1 && gm.startingStage == 1 ? 2 : stored;
-            Assert.Equal(expected, store.GetInt("WeaponStart"));
+            Assert.Equal(0, gm.cratesDropped);
             rt.Step(Quarter);
         }
+        // A weapon crate and the bonus crate that comes with it.
+        Assert.Equal(2, gm.cratesDropped);
+        var items = CrateItems(rt);
+        Assert.Single(items, i => i <= 3);
+        Assert.Single(items, i => i >= 4);
+        Assert.Equal(0, store.GetInt("WeaponStart"));
+    }
+
+    [Fact]
+    public void A_head_start_left_delivered_by_an_earlier_match_skips_the_opening_drop_once()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("WeaponStart", 2);
+        var rt = LoadArena(store: store);
+        var gm = Manager(rt);
+        while (!gm.gameStarted) rt.Step(Quarter);
+        Assert.Equal(0, gm.cratesDropped);
         Assert.Equal(0, store.GetInt("WeaponStart"));
     }
 
@@ -122,15 +164,14 @@ public class PhaseMachineTests
         while (!gm.gameStarted) rt.Step(dt);
 
         var dropTimes = new List<float>();
-        var seen = gm.itemTimerLonger;
+        var seen = gm.cratesDropped;
         for (var frame = 1; frame <= 120; frame++)
         {
             rt.Step(dt);
-            if (gm.itemTimerLonger != seen)
-            {
-                seen = gm.itemTimerLonger;
-                dropTimes.Add(frame * dt);
-            }
+            if (gm.cratesDropped == seen) continue;
+            Assert.Equal(seen + 1, gm.cratesDropped);
+            seen = gm.cratesDropped;
+            dropTimes.Add(frame * dt);
         }
         // A drop comes in the first frame its timer is below zero.
         Assert.Equal(new[] { 2.125f, 3.25f, 5.375f, 8.5f, 12.625f }, dropTimes);

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skarvel.Desktop.Rendering;
+
+/// <summary>
+/// The one material shader: instanced, a directional light with a soft toon step, ambient and a
+/// rim. Each instance's colour rides in the bottom row of its model matrix (unused by an affine
+/// transform), so any mix of colours of one mesh goes out in a single draw.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragNormal = normalize(mat3(m) * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewDir;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (base.a < 0.01) discard;
+            if (unlit > 0.5) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            if (dot(n, viewDir) > 0.0) n = -n;
+            float d = max(dot(n, -lightDir), 0.0);
+            float light = 0.58 + 0.22 * smoothstep(0.0, 0.12, d) + 0.28 * d;
+            float rim = pow(1.0 - max(dot(n, -viewDir), 0.0), 3.0) * 0.22;
+            finalColor = vec4(base.rgb * light + vec3(rim), base.a);
+        }
+        """;
+
+    private readonly int _lightLoc;
+    private readonly int _viewLoc;
+    private readonly int _unlitLoc;
+
+    public unsafe LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _lightLoc = Raylib.GetShaderLocation(Shader, "lightDir");
+        _viewLoc = Raylib.GetShaderLocation(Shader, "viewDir");
+        _unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        DefaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public Shader Shader { get; }
+    public Material Material;
+    public Texture2D DefaultTexture { get; }
+
+    public bool IsValid => Shader.Id != 0;
+
+    public void SetFrame(Vector3 lightDir, Vector3 viewDir)
+    {
+        Raylib.SetShaderValue(Shader, _lightLoc, Vector3.Normalize(lightDir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewLoc, Vector3.Normalize(viewDir), ShaderUniformDataType.Vec3);
+    }
+
+    public void SetUnlit(bool unlit) => Raylib.SetShaderValue(Shader, _unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+
+    public unsafe void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+
+    /// <summary>A world matrix (engine convention) with a colour, laid out for the shader.</summary>
+    public static Matrix4x4 Pack(in Matrix4x4 world, Engine.Rendering.Color c)
+    {
+        var m = world;
+        m.M14 = c.R;
+        m.M24 = c.G;
+        m.M34 = c.B;
+        m.M44 = c.A;
+        return Matrix4x4.Transpose(m);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

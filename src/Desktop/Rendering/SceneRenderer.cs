@@ -1,0 +1,306 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvel.Desktop.Typography;
+using Skarvel.Engine;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+using EngineTexture = Skarvel.Engine.Rendering.Texture;
+using Color = Skarvel.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Skarvel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's world through the main camera: opaque meshes instanced by shape, blob
+/// shadows, then meshes with transparency and sprites in sorting order, trails, and finally the
+/// 3D texts as camera-facing labels. The engine's left-handed world is mirrored in x on the
+/// way to raylib so that +x shows to the right.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly Vector3 LightDirection = new(0.35f, -1f, 0.45f);
+
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly ShapeTextures _shapes = new();
+    private readonly LitShader _shader = new();
+    private readonly PoseSampler _poses = new();
+    private readonly TrailCache _trails = new();
+    private readonly TextDrawer _text;
+    private readonly Dictionary<(PrimitiveShape Shape, EngineTexture? Texture, bool Unlit), InstanceBatch> _opaque = new();
+    private readonly InstanceBatch _shadows = new();
+    private readonly List<Layered> _layered = new();
+    private readonly InstanceBatch _run = new();
+    private readonly List<TextMesh> _labels = new();
+    private readonly TextureCache _textureCache;
+    private ComponentSet<MeshRenderer>? _meshRenderers;
+    private ComponentSet<SpriteRenderer>? _sprites;
+    private ComponentSet<TextMesh>? _textMeshes;
+    private SceneGraph? _scene;
+
+    public SceneRenderer(TextDrawer text, TextureCache textures)
+    {
+        _text = text;
+        _textureCache = textures;
+    }
+
+    /// <summary>The camera of the last frame drawn (raylib's frame, x mirrored).</summary>
+    public Camera3D Camera { get; private set; }
+
+    /// <summary>Draw calls issued for meshes and sprites in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    private sealed class InstanceBatch
+    {
+        public Matrix4x4[] Items = new Matrix4x4[64];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = m;
+        }
+    }
+
+    private readonly record struct Layered(int Order, long Sequence, bool Sprite, int Shape, EngineTexture? Texture, bool Unlit, Matrix4x4 Packed);
+
+    private sealed class LayeredOrder : IComparer<Layered>
+    {
+        public static readonly LayeredOrder Instance = new();
+
+        public int Compare(Layered a, Layered b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private sealed class LabelOrder : IComparer<TextMesh>
+    {
+        public static readonly LabelOrder Instance = new();
+
+        public int Compare(TextMesh? a, TextMesh? b) =>
+            a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.CreationIndex.CompareTo(b.GameObject.CreationIndex);
+    }
+
+    /// <summary>Builds the raylib camera for the scene's main camera (or a default view).</summary>
+    public static Camera3D CameraFor(Runtime runtime)
+    {
+        var main = Engine.Rendering.Camera.Main(runtime);
+        Vector3 pos, fwd, up;
+        float size;
+        if (main != null && main.GameObject.ActiveInHierarchy)
+        {
+            var t = main.Transform;
+            pos = t.Position;
+            fwd = t.Forward;
+            up = t.Up;
+            size = main.OrthographicSize;
+        }
+        else
+        {
+            pos = new Vector3(0, 30, -15);
+            fwd = Vector3.Normalize(new Vector3(0, -30, 15));
+            up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(fwd, Vector3.UnitY), fwd) * -1f);
+            size = 10f;
+        }
+        return new Camera3D
+        {
+            Position = Mirror(pos),
+            Target = Mirror(pos + fwd),
+            Up = Mirror(up),
+            FovY = 2f * MathF.Max(size, 0.01f),
+            Projection = CameraProjection.Orthographic,
+        };
+    }
+
+    public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    public static RlColor ToRaylib(Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    /// <summary>Clears to the camera's background and draws the world. Between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        if (_scene != runtime.Scene)
+        {
+            _scene = runtime.Scene;
+            _meshRenderers = runtime.Scene.Track<MeshRenderer>();
+            _sprites = runtime.Scene.Track<SpriteRenderer>();
+            _textMeshes = runtime.Scene.Track<TextMesh>();
+        }
+        var main = Engine.Rendering.Camera.Main(runtime);
+        Raylib.ClearBackground(ToRaylib(main?.Background ?? Color.Hex(0x3A9BDC)));
+        var camera = CameraFor(runtime);
+        Camera = camera;
+        DrawCalls = 0;
+        _poses.Sample(runtime);
+        Collect();
+
+        var viewDir = Vector3.Normalize(camera.Target - camera.Position);
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetFrame(Mirror(LightDirection), viewDir);
+
+        foreach (var ((shape, texture, unlit), batch) in _opaque)
+        {
+            if (batch.Count == 0) continue;
+            _shader.SetUnlit(unlit);
+            _shader.SetTexture(texture == null ? _shader.DefaultTexture : TextureOf(texture));
+            Flush(_meshes[shape], batch);
+        }
+
+        Rlgl.DisableDepthMask();
+        if (_shadows.Count > 0)
+        {
+            _shader.SetUnlit(true);
+            _shader.SetTexture(_shapes[SpriteShape.Blob]);
+            Flush(_meshes[PrimitiveShape.Plane], _shadows);
+        }
+        DrawLayered();
+        Rlgl.DrawRenderBatchActive();
+        _trails.Draw(runtime, viewDir);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+
+        DrawLabels(camera, width, height);
+    }
+
+    private void Collect()
+    {
+        foreach (var batch in _opaque.Values) batch.Count = 0;
+        _shadows.Count = 0;
+        _layered.Clear();
+        var meshes = _meshRenderers!.Items;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.IsActiveAndEnabled || r.Color.A <= 0.003f) continue;
+            var t = r.Transform;
+            var world = _poses.Apply(t, t.LocalToWorld);
+            if (!Visible(world)) continue;
+            var packed = LitShader.Pack(world * MirrorX, r.Color);
+            if (r.Color.A < 0.999f)
+            {
+                _layered.Add(new Layered(r.SortingOrder, r.GameObject.CreationIndex, false, (int)r.Shape, r.Texture, r.Unlit, packed));
+            }
+            else
+            {
+                var key = (r.Shape, r.Texture, r.Unlit);
+                if (!_opaque.TryGetValue(key, out var batch))
+                {
+                    batch = new InstanceBatch();
+                    _opaque[key] = batch;
+                }
+                batch.Add(packed);
+            }
+            if (r.CastShadow) AddShadow(world);
+        }
+        var sprites = _sprites!.Items;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.IsActiveAndEnabled || s.Color.A <= 0.003f) continue;
+            var t = s.Transform;
+            var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * _poses.Apply(t, t.LocalToWorld);
+            if (!Visible(world)) continue;
+            _layered.Add(new Layered(s.SortingOrder, s.GameObject.CreationIndex, true, (int)s.Shape, s.Texture, true, LitShader.Pack(world * MirrorX, s.Color)));
+        }
+        _layered.Sort(LayeredOrder.Instance);
+    }
+
+    /// <summary>False for zero-scaled or far-parked things.</summary>
+    private static bool Visible(in Matrix4x4 world)
+    {
+        if (MathF.Abs(world.M41) > 5000f || MathF.Abs(world.M42) > 5000f || MathF.Abs(world.M43) > 5000f) return false;
+        return world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 > 1e-10f
+            && world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 > 1e-10f;
+    }
+
+    private void AddShadow(in Matrix4x4 world)
+    {
+        var height = world.M42;
+        if (height < -0.5f || height > 12f) return;
+        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var size = MathF.Max(sx, sz) * 1.25f * (1f + height * 0.05f);
+        var alpha = 0.34f * Math.Clamp(1f - height / 12f, 0f, 1f);
+        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(world.M41, 0.02f, world.M43) * MirrorX;
+        _shadows.Add(LitShader.Pack(m, new Color(0.05f, 0.08f, 0.2f, alpha)));
+    }
+
+    private void DrawLayered()
+    {
+        var i = 0;
+        while (i < _layered.Count)
+        {
+            var first = _layered[i];
+            _run.Count = 0;
+            while (i < _layered.Count)
+            {
+                var l = _layered[i];
+                if (l.Sprite != first.Sprite || l.Shape != first.Shape || l.Texture != first.Texture || l.Unlit != first.Unlit) break;
+                _run.Add(l.Packed);
+                i++;
+            }
+            _shader.SetUnlit(first.Unlit);
+            if (first.Sprite)
+            {
+                _shader.SetTexture(first.Texture != null ? TextureOf(first.Texture) : _shapes[(SpriteShape)first.Shape]);
+                Flush(_meshes.Quad, _run);
+            }
+            else
+            {
+                _shader.SetTexture(first.Texture != null ? TextureOf(first.Texture) : _shader.DefaultTexture);
+                Flush(_meshes[(PrimitiveShape)first.Shape], _run);
+            }
+        }
+    }
+
+    private void Flush(Mesh mesh, InstanceBatch batch)
+    {
+        Raylib.DrawMeshInstanced(mesh, _shader.Material, batch.Items, batch.Count);
+        DrawCalls++;
+    }
+
+    private Texture2D TextureOf(EngineTexture texture) => _textureCache.Get(texture);
+
+    private void DrawLabels(Camera3D camera, int width, int height)
+    {
+        _labels.Clear();
+        var items = _textMeshes!.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var t = items[i];
+            if (t.IsActiveAndEnabled && t.Value.Length > 0 && t.Color.A > 0.003f) _labels.Add(t);
+        }
+        if (_labels.Count == 0) return;
+        _labels.Sort(LabelOrder.Instance);
+        var pixelsPerUnit = height / camera.FovY;
+        for (var i = 0; i < _labels.Count; i++)
+        {
+            var t = _labels[i];
+            var world = _poses.Apply(t.Transform, t.Transform.LocalToWorld);
+            var pos = new Vector3(world.M41, world.M42, world.M43);
+            var screen = Raylib.GetWorldToScreenEx(Mirror(pos), camera, width, height);
+            var scale = new Vector3(world.M21, world.M22, world.M23).Length();
+            var size = t.CharacterSize * scale * pixelsPerUnit;
+            if (size < 2f || screen.X < -width || screen.X > 2 * width || screen.Y < -height || screen.Y > 2 * height) continue;
+            var align = t.Anchor switch
+            {
+                TextAnchor.Left => TextAlign.Left,
+                TextAnchor.Right => TextAlign.Right,
+                _ => TextAlign.Center,
+            };
+            var box = new Vector2(0, size);
+            _text.Draw(t.Value, screen, box, size, align, false, ToRaylib(t.Color), MathF.Max(1f, size / 14f), ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
+        }
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _shapes.Dispose();
+        _meshes.Dispose();
+    }
+}

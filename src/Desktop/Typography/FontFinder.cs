@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Skarvel.Desktop.Typography;
+
+/// <summary>Finds a TTF with wide script coverage: the "font" setting if it names a file, else
+/// fontconfig's choice, else a few well-known paths.</summary>
+public static class FontFinder
+{
+    public static readonly string[] KnownPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    ];
+
+    /// <summary>The font file to use, or null for the built-in font.</summary>
+    public static string? Find(string? setting)
+    {
+        if (!string.IsNullOrWhiteSpace(setting) && File.Exists(setting)) return setting;
+        var fc = FromFontconfig();
+        if (fc != null) return fc;
+        foreach (var p in KnownPaths)
+            if (File.Exists(p)) return p;
+        return null;
+    }
+
+    private static string? FromFontconfig()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("sans-serif:lang=vi:charset=41 3b1 431 1ea1 2605");
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var path = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) return null;
+            return path.Length > 0 && File.Exists(path) && IsTrueType(path) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsTrueType(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Skarvel.Engine.UI;
+using RlColor = Raylib_cs.Color;
+
+namespace Skarvel.Desktop.Typography;
+
+/// <summary>
+/// Lays out and draws text in the loaded font: lines at "\n", optional word wrap inside a width,
+/// left, centred or right alignment, and a dark outline. Strings are decoded into a reused
+/// codepoint buffer, so drawing the same label every frame allocates nothing.
+/// </summary>
+public sealed class TextDrawer : IDisposable
+{
+    public const int AtlasSize = 64;
+
+    private readonly Dictionary<int, float> _advance = new();
+    private readonly bool _owned;
+    private int[] _codepoints = new int[256];
+    private readonly List<(int Start, int End, float Width)> _lines = new();
+
+    public TextDrawer(string? fontPath, float dpiScale)
+    {
+        if (fontPath != null)
+        {
+            var size = (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
+            var glyphs = GlyphRanges.All();
+            // Some symbols overflow the cell a little; raylib warns per glyph, which says nothing useful.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Font = Raylib.LoadFontEx(fontPath, size, glyphs, glyphs.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            _owned = Font.Texture.Id != 0 && Font.GlyphCount > 0;
+        }
+        if (!_owned) Font = Raylib.GetFontDefault();
+        else
+        {
+            var tex = Font.Texture;
+            Raylib.GenTextureMipmaps(ref tex);
+            Font = Font with { Texture = tex };
+            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        }
+        FontPath = _owned ? fontPath : null;
+    }
+
+    public Font Font { get; private set; }
+
+    /// <summary>The file loaded, or null when the built-in font is in use.</summary>
+    public string? FontPath { get; }
+
+    /// <summary>Width of a codepoint at a font size of 1.</summary>
+    public unsafe float Advance(int codepoint)
+    {
+        if (_advance.TryGetValue(codepoint, out var a)) return a;
+        var font = Font;
+        var i = Raylib.GetGlyphIndex(font, codepoint);
+        var g = font.Glyphs[i];
+        a = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) / font.BaseSize;
+        _advance[codepoint] = a;
+        return a;
+    }
+
+    private int Decode(string text)
+    {
+        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
+        var n = 0;
+        for (var i = 0; i < text.Length;)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var r, out var used) != System.Buffers.OperationStatus.Done) r = Rune.ReplacementChar;
+            _codepoints[n++] = r.Value;
+            i += Math.Max(used, 1);
+        }
+        return n;
+    }
+
+    /// <summary>Breaks the decoded text into lines no wider than <paramref name="maxWidth"/> (when &gt; 0).</summary>
+    private void Layout(int count, float size, float maxWidth)
+    {
+        _lines.Clear();
+        var lineStart = 0;
+        var width = 0f;
+        var lastSpace = -1;
+        var widthAtSpace = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _codepoints[i];
+            if (c == '\n')
+            {
+                _lines.Add((lineStart, i, width));
+                lineStart = i + 1;
+                width = 0;
+                lastSpace = -1;
+                continue;
+            }
+            var w = Advance(c) * size;
+            if (maxWidth > 0 && width + w > maxWidth && i > lineStart)
+            {
+                if (lastSpace >= lineStart)
+                {
+                    _lines.Add((lineStart, lastSpace, widthAtSpace));
+                    width -= widthAtSpace + Advance(' ') * size;
+                    lineStart = lastSpace + 1;
+                    lastSpace = -1;
+                }
+                else
+                {
+                    _lines.Add((lineStart, i, width));
+                    lineStart = i;
+                    width = 0;
+                }
+            }
+            if (c == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            width += w;
+        }
+        _lines.Add((lineStart, count, width));
+    }
+
+    public float MeasureWidth(string text, float size)
+    {
+        var n = Decode(text);
+        var w = 0f;
+        for (var i = 0; i < n; i++) w += Advance(_codepoints[i]) * size;
+        return w;
+    }
+
+    /// <summary>Width of the first <paramref name="elements"/> user-perceived characters.</summary>
+    public float MeasurePrefix(string text, int elements, float size)
+    {
+        var end = 0;
+        for (var e = 0; e < elements && end < text.Length; e++) end += System.Globalization.StringInfo.GetNextTextElementLength(text, end);
+        var w = 0f;
+        for (var i = 0; i < end;)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var r, out var used) != System.Buffers.OperationStatus.Done) r = Rune.ReplacementChar;
+            w += Advance(r.Value) * size;
+            i += Math.Max(used, 1);
+        }
+        return w;
+    }
+
+    /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines
+    /// stacked and centred vertically. <paramref name="outline"/> is in pixels (0: none).</summary>
+    public unsafe void Draw(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,
+        RlColor color, float outline, RlColor outlineColor, bool bold = false)
+    {
+        if (text.Length == 0 || size < 1f || color.A == 0) return;
+        var n = Decode(text);
+        Layout(n, size, wrap ? box.X : 0);
+        var lineHeight = size * 1.15f;
+        var top = centre.Y - _lines.Count * lineHeight / 2f + (lineHeight - size) / 2f;
+        fixed (int* cps = _codepoints)
+        {
+            for (var l = 0; l < _lines.Count; l++)
+            {
+                var (start, end, width) = _lines[l];
+                if (end <= start) continue;
+                var x = align switch
+                {
+                    TextAlign.Left => centre.X - box.X / 2f,
+                    TextAlign.Right => centre.X + box.X / 2f - width,
+                    _ => centre.X - width / 2f,
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(top + l * lineHeight));
+                var count = end - start;
+                if (outline > 0.3f && outlineColor.A > 0)
+                {
+                    var o = MathF.Max(outline, 1f);
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
+                        Raylib.DrawTextCodepoints(Font, cps + start, count, pos + new Vector2(cos, sin) * o, size, 0, outlineColor);
+                    }
+                }
+                Raylib.DrawTextCodepoints(Font, cps + start, count, pos, size, 0, color);
+                if (bold) Raylib.DrawTextCodepoints(Font, cps + start, count, pos + new Vector2(MathF.Max(size / 40f, 1f), 0), size, 0, color);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Skarvel.Engine.UI;
+
+namespace Skarvel.Desktop.UI;
+
+/// <summary>Reference canvas (1280 x 720, origin centre, y up) to window pixels: scaled to fit
+/// the reference area, centred, the rest of the window still in use.</summary>
+public readonly record struct CanvasMapping(float Width, float Height)
+{
+    public float Scale => MathF.Max(MathF.Min(Width / Canvas.ReferenceWidth, Height / Canvas.ReferenceHeight), 1e-3f);
+
+    public Vector2 ToScreen(Vector2 canvas) => new(Width / 2f + canvas.X * Scale, Height / 2f - canvas.Y * Scale);
+
+    public Vector2 ToCanvas(Vector2 screen) => new((screen.X - Width / 2f) / Scale, (Height / 2f - screen.Y) / Scale);
+}

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Skarvel.Desktop.Window;
+
+/// <summary>Checks that a window can be opened before raylib tries: raylib ends the process when
+/// it finds no display, so we look first and give a clear message instead.</summary>
+public static partial class DisplayProbe
+{
+    /// <summary>Null when a display is there; otherwise why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)"
+                : "only a Wayland display is set; the window needs X11 or XWayland (DISPLAY is not set)";
+        }
+        try
+        {
+            var handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero) return $"the display '{display}' cannot be opened";
+            _ = XCloseDisplay(handle);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 client library (libX11) is not installed";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.Storage;
+using Skarvel.Engine.UI;
+
+namespace Skarvel.Game.Tests.Match;
+
+/// <summary>The match skeleton on the authored stages and tutorial.</summary>
+public class StageTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static (Runtime Rt, GameManager Gm) Load(string scene, MemorySettingsStore store, int seed = 1)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = store, RethrowCallbackExceptions = true });
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow(scene);
+        return (rt, rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!);
+    }
+
+    private static string? Label(Runtime rt, string name) => rt.Scene.Find(name)?.GetComponentInChildren<Text>()?.Value;
+
+    [Theory]
+    [InlineData("1", 13)]
+    [InlineData("4", 28)]
+    public void A_stage_fills_up_counts_down_and_switches_every_fighter_on(string scene, int roster)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("CurSkin", 3);
+        store.SetInt("CurHat", 2);
+        store.SetInt("Level", 19);
+        store.SetString("Nickname", "Stagehand");
+        var (rt, gm) = Load(scene, store);
+        var hero = gm.PlayerCharacter!.GetComponent<Controll>()!;
+
+        rt.Step(Frame);
+        Assert.Equal($"2/{roster}", Label(rt, "t_countPlayers"));
+        for (var k = 1; k <= 9; k++) Assert.Null(rt.Scene.Find("c" + k));
+        Assert.Equal("2", Label(rt, "t_levelL"));
+        Assert.Equal("3", Label(rt, "t_levelR"));
+
+        var digits = new List<string>();
+        while (!gm.gameStarted)
+        {
+            Assert.False(hero.Enabled);
+            rt.Step(Frame);
+            if (gm.startingStage == 1 && !gm.gameStarted && (digits.Count == 0 || digits[^1] != Label(rt, "t_textStarting")))
+                digits.Add(Label(rt, "t_textStarting")!);
+        }
+        Assert.Equal(new[] { "3", "2", "1", "0" }, digits);
+        Assert.InRange(rt.Time.Time, 6.99, 7.02);
+
+        var fighters = new List<Controll>();
+        foreach (var o in rt.Scene.Objects)
+            if (o.GetComponent<Controll>() is { } c) fighters.Add(c);
+        Assert.Equal(gm.countPlayers, fighters.Count);
+        Assert.All(fighters, f => Assert.True(f.Enabled && f.startPlay));
+        Assert.Equal($"{gm.countPlayers}/{roster}", Label(rt, "t_countPlayers"));
+        Assert.Equal(roster, gm.countPlayers + rt.Scene.CountWithTag("Respawn"));
+
+        // The stored skin and hat; the stored nickname after half a second.
+        Assert.Equal(gm.Skins[3].GetComponent<Controll>()!.Icon, hero.Icon);
+        Assert.Equal(new[] { gm.Hats[2].Name }, HatsWorn(hero, gm));
+        Assert.Equal("Stagehand", hero.GameObject.Name);
+        Assert.Equal(0, rt.CallbackErrors);
+    }
+
+    // Hats are the attachment point's children other than the knife and weapon models.
+    private static List<string> HatsWorn(Controll fighter, GameManager gm)
+    {
+        var names = new List<string>();
+        foreach (var child in fighter.weapon.Transform.Parent!.Children)
+            if (gm.Hats.Exists(h => h.Name == child.GameObject.Name)) names.Add(child.GameObject.Name);
+        return names;
+    }
+
+    [Fact]
+    public void The_tutorial_plays_through_from_the_first_touch_to_the_menu()
+    {
+        var store = new MemorySettingsStore();
+        var (rt, gm) = Load("tutorial", store);
+        var pointer = new ScriptedPointer();
+        rt.InputSource = pointer;
+        var hero = gm.PlayerCharacter!;
+
+        rt.Run(30, Frame);
+        Assert.True(gm.gameStarted);
+        Assert.Equal(0, gm.tutorStage);
+        Assert.NotNull(rt.Scene.Find("tutorialMove"));
+        Assert.False(gm.boxAir!.ActiveSelf);
+        Assert.False(gm.EnemyTutor!.ActiveSelf);
+
+        pointer.Held = true;
+        rt.Step(Frame);
+        pointer.Held = false;
+        Assert.True(gm.boxAir.ActiveSelf);
+        Assert.Null(rt.Scene.Find("tutorialMove"));
+
+        rt.Run(95, Frame);
+        Assert.Equal(-1, gm.tutorStage);
+        Assert.True(gm.arrowWeapon!.ActiveSelf);
+        Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor1")!.Transform.LocalPosition);
+
+        // The crate lands and lets the knife out; the hero walks onto it.
+        GameObject? knife = null;
+        for (var i = 0; i < 600 && knife == null; i++)
+        {
+            rt.Step(Frame);
+            knife = rt.Scene.FindWithTag("Item");
+        }
+        Assert.Equal("Knife", knife!.Name);
+        for (var i = 0; i < 120 && gm.tutorStage == -1; i++)
+        {
+            hero.Transform.Position = knife.Transform.Position;
+            rt.Step(Frame);
+        }
+        Assert.Equal(3, gm.tutorStage);
+        Assert.True(gm.EnemyTutor.ActiveSelf);
+        Assert.False(gm.arrowWeapon.ActiveSelf);
+        Assert.Null(rt.Scene.Find("tutor1"));
+        Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor2")!.Transform.LocalPosition);
+        var opponent = gm.EnemyTutor.GetComponentInChildren<Controll>()!;
+        Assert.False(opponent.Enabled);
+
+        // The armed hero runs into the opponent, who stands still, and knocks him out.
+        for (var i = 0; i < 120 && gm.tutorStage == 3; i++)
+        {
+            hero.Transform.Position = opponent.Transform.Position + new Vector3(0.5f, 0, 0);
+            rt.Step(Frame);
+        }
+        Assert.Equal(5, gm.tutorStage);
+        for (var i = 0; i < 300 && rt.Scene.Name == "tutorial"; i++) rt.Step(Frame);
+        Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
+        Assert.Equal(0, rt.CallbackErrors);
+    }
+}
