@@ -20,7 +20,7 @@ internal static class ArenaBuilder
         Camera(rt, layout.Palette.Sky);
         Environment(rt, layout);
         var spawns = rt.CreateObject("SpawnPoints").Transform;
-        for (var i = 0; i < layout.Spawns.Count; i++)
+        for (var i = 0; i < layout.Spawns.Length; i++)
         {
             var p = layout.Spawns[i];
             var s = Node(rt, spawns, "Respawn" + i.ToString(CultureInfo.InvariantCulture), new Vector3(p.X, 0.2f, p.Y));
@@ -96,7 +96,7 @@ internal static class ArenaBuilder
             }
         }
 
-        for (var i = 0; i < a.Obstacles.Count; i++)
+        for (var i = 0; i < a.Obstacles.Length; i++)
         {
             var b = a.Obstacles[i];
             Wall(rt, env, "obstacle" + i.ToString(CultureInfo.InvariantCulture), new Vector3(b.X, y, b.Z), new Vector3(b.SizeX, h, b.SizeZ), b.Heading, p.Obstacle);
@@ -113,7 +113,7 @@ internal static class ArenaBuilder
             Node(rt, pivots, "Pivot" + i.ToString(CultureInfo.InvariantCulture), new Vector3(list[i].X, 0, list[i].Y)).Tag = "Pivot";
 
         var drops = rt.CreateObject("DropAreas").Transform;
-        for (var i = 0; i < a.Drops.Count; i++)
+        for (var i = 0; i < a.Drops.Length; i++)
         {
             var d = a.Drops[i];
             var area = Node(rt, drops, "ItemRespawn" + i.ToString(CultureInfo.InvariantCulture), new Vector3(d.X, 0, d.Z));

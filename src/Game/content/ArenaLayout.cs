@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Skarvel.Engine.Rendering;
 
@@ -32,9 +33,9 @@ internal sealed record ArenaLayout(
     float Depth,
     float CornerCut,
     ArenaPalette Palette,
-    IReadOnlyList<Block> Obstacles,
-    IReadOnlyList<Vector2> Spawns,
-    IReadOnlyList<DropArea> Drops)
+    ImmutableArray<Block> Obstacles,
+    ImmutableArray<Vector2> Spawns,
+    ImmutableArray<DropArea> Drops)
 {
     public const float WallHeight = 1.6f;
     public const float WallThickness = 1f;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Skarvel.Engine.Rendering;
 
 namespace Skarvel.Game;
@@ -21,7 +22,7 @@ internal enum FighterFeature
 internal sealed record FighterStyle(string Name, Color Body, Color Belly, Color Head, Color Accent, FighterFeature Feature)
 {
     /// <summary>The skins in catalog order; index 0 is the skin every player owns at first.</summary>
-    public static IReadOnlyList<FighterStyle> All { get; } =
+    public static ImmutableArray<FighterStyle> All { get; } =
     [
         new("Tomato", Color.Hex(0xFF4B4B), Color.Hex(0xFFE0C2), Color.Hex(0xFF4B4B), Color.Hex(0x3DDC5A), FighterFeature.Sprout),
         new("Frog", Color.Hex(0x46D160), Color.Hex(0xD6FFB0), Color.Hex(0x46D160), Color.Hex(0xFF5E8A), FighterFeature.FrogEyes),

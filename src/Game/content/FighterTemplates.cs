@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Skarvel.Engine;
 using Skarvel.Engine.Physics;
@@ -11,7 +12,7 @@ namespace Skarvel.Game;
 internal static class FighterTemplates
 {
     /// <summary>The direct children every fighter must carry; the fighter binds them by name.</summary>
-    public static readonly string[] ChildNames =
+    public static readonly ImmutableArray<string> ChildNames =
     [
         "skin", "deadAnim", "texture", "downCircle", "effect_speed", "effect_slash",
         "wayCircle", "playerName", "RefreshSlash", "RefreshKiller", "shieldEffect",
@@ -68,7 +69,7 @@ internal static class FighterTemplates
         var label = Node(rt, t, "playerName", Vector3.Zero);
         label.AddComponent<NameMoveToHero>();
         var text = Node(rt, label.Transform, "nameText", new Vector3(0, 2.75f, 0)).AddComponent<TextMesh>();
-        text.CharacterSize = 0.5f;
+        text.CharacterSize = 0.6f;
         text.Color = Color.White;
         text.Anchor = TextAnchor.Center;
         text.OutlineColor = Color.Hex(0x1B1B2F);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Skarvel.Engine;
 using Skarvel.Engine.Physics;
@@ -12,7 +13,7 @@ namespace Skarvel.Game;
 internal static class ItemTemplates
 {
     /// <summary>Catalog order: the four weapons (kinds 0 to 3), then the bonuses.</summary>
-    public static readonly string[] Names = ["Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Cam", "Shield", "Jetpack"];
+    public static readonly ImmutableArray<string> Names = ["Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Cam", "Shield", "Jetpack"];
 
     public static List<GameObject> BuildAll(Runtime rt)
     {

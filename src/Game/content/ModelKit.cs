@@ -81,7 +81,13 @@ internal static class ModelKit
         if (heading != 0) obj.Transform.LocalRotation = EulerMath.FromHeading(heading);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
-        var mesh = Part(rt, obj.Transform, "mesh", PrimitiveShape.Cube, color, Vector3.Zero, size, default, shadow: true);
+        var mesh = Part(rt, obj.Transform, "mesh", PrimitiveShape.Cube, color, Vector3.Zero, size);
+        // A hard-edged footprint shadow cast down and to the right reads better under a long wall than a round blob.
+        var shade = Node(rt, obj.Transform, "shadow", new Vector3(0.3f, 0.02f - centre.Y, -0.3f), new Vector3(90, 0, 0));
+        var sr = shade.AddComponent<SpriteRenderer>();
+        sr.Shape = SpriteShape.Square;
+        sr.Color = new Color(0.05f, 0.05f, 0.15f, 0.22f);
+        sr.Size = new Vector2(size.X + 0.5f, size.Z + 0.5f);
         mesh.Texture = texture;
         mesh.GameObject.Layer = PhysicsLayers.Wall;
         // A lighter cap line reads as the wall's top edge from the steep camera.

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Skarvel.Engine.Audio;
 
 namespace Skarvel.Game;
@@ -9,7 +10,7 @@ internal static class SoundBank
     public const int Rate = 22050;
 
     /// <summary>Every cue object the match scenes carry, in the order they are created.</summary>
-    public static readonly string[] CueNames =
+    public static readonly ImmutableArray<string> CueNames =
     [
         "s_timer", "s_startPlaying", "s_createPlayer", "s_steps", "s_slide", "s_kill", "s_shotgun", "s_flame",
         "s_chainsaw", "s_kickHit", "s_death", "s_getSword", "s_gunreload", "s_speedUp", "s_iOther", "s_iShield",

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Skarvel.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Skarvel.Game;
 /// <summary>The four stages, each with its own shape, obstacles and palette; they grow with the stage number.</summary>
 internal static class StageLayouts
 {
-    public static IReadOnlyList<ArenaLayout> All { get; } = [Meadow(), Candy(), Frost(), Volcano()];
+    public static ImmutableArray<ArenaLayout> All { get; } = [Meadow(), Candy(), Frost(), Volcano()];
 
     /// <summary>Stage 1: a 40 x 40 square with four blocks and four short bars; 13 spawn points.</summary>
     private static ArenaLayout Meadow() => new(
@@ -61,7 +62,7 @@ internal static class StageLayouts
             "4", "Volcano", 60, 60, 0,
             new ArenaPalette(Color.Hex(0xFFE9C4), Color.Hex(0xFFDCA8), Color.Hex(0xE6B878), Color.Hex(0x5E548E), Color.Hex(0x9D4EDD),
                 Color.Hex(0xFF5400), Color.Hex(0x3D2C5E), GlowingGround: true),
-            blocks,
+            [.. blocks],
             [.. ArenaLayout.Ring(16, 25, 25, 11.25f), .. ArenaLayout.Ring(12, 11, 11, 15)],
             [new(0, 0, 8, 8), new(8, 8, 6, 6), new(-8, -8, 6, 6), new(-8, 8, 6, 6), new(8, -8, 6, 6)]);
     }
