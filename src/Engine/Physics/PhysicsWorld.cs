@@ -127,9 +127,12 @@ public sealed class PhysicsWorld : IDisposable
             t0 = Stopwatch.GetTimestamp();
             b0 = GC.GetAllocatedBytesForCurrentThread();
         }
+        _contacts.Measure = Measure;
+        _contacts.CallbackBytes = 0;
         _contacts.Deliver();
         if (Measure)
         {
+            Stats.CallbackBytes += _contacts.CallbackBytes;
             Stats.ContactTicks += Stopwatch.GetTimestamp() - t0;
             Stats.TotalBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             Stats.Ticks += Stopwatch.GetTimestamp() - t0;
