@@ -20,4 +20,8 @@ internal sealed class BodyEntry
 
     public bool MassDirty = true;
     public bool Removed;
+
+    // Whether the object was active in the hierarchy, as of a scene structure version.
+    public int ActiveSeen = -1;
+    public bool Active;
 }

@@ -48,6 +48,12 @@ public sealed class PhysicsWorld : IDisposable
     private long _syncedFrame = -1;
     private int _syncedRigidbodies = -1;
     private int _syncedColliders = -1;
+    // Grows whenever a rigid body joins or leaves, so cached collider owners know to look again.
+    private int _bodiesVersion;
+    // What the last scan for newcomers saw; while none of it changes no newcomer can qualify.
+    private int _scannedRigidbodies = -1;
+    private int _scannedColliders = -1;
+    private int _scannedStructure = -1;
 
     private int _rayMask;
     private float _rayFraction;
@@ -206,12 +212,14 @@ public sealed class PhysicsWorld : IDisposable
         _syncedRigidbodies = _rigidbodySet.Count;
         _syncedColliders = _colliderSet.Count;
 
+        var structure = _runtime.Scene.StructureVersion;
+
         // Leavers first, so a collider whose body left can fall back to a body further up.
         var kept = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var be = _bodies[i];
-            if (Takes(be.Rigidbody)) _bodies[kept++] = be;
+            if (Takes(be.Rigidbody, structure, ref be.ActiveSeen, ref be.Active)) _bodies[kept++] = be;
             else RemoveBody(be);
         }
         _bodies.RemoveRange(kept, _bodies.Count - kept);
@@ -220,31 +228,39 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _colliders.Count; i++)
         {
             var ce = _colliders[i];
-            if (Takes(ce.Collider) && ce.Collider.Enabled) _colliders[kept++] = ce;
+            if (ce.Collider.Enabled && Takes(ce.Collider, structure, ref ce.ActiveSeen, ref ce.Active)) _colliders[kept++] = ce;
             else RemoveCollider(ce);
         }
         _colliders.RemoveRange(kept, _colliders.Count - kept);
 
-        var rbs = _rigidbodySet.Items;
-        for (var i = 0; i < rbs.Count; i++)
+        // Newcomers: only a new component, or something switched on or moved in the hierarchy,
+        // can bring one, so the scan over every tracked component is skipped otherwise.
+        if (_rigidbodySet.Added != _scannedRigidbodies || _colliderSet.Added != _scannedColliders || structure != _scannedStructure)
         {
-            var rb = rbs[i];
-            if (rb.Entry == null && Takes(rb)) AddBody(rb);
-        }
-        var cols = _colliderSet.Items;
-        for (var i = 0; i < cols.Count; i++)
-        {
-            var c = cols[i];
-            if (c.Entry == null && c.Enabled && Takes(c))
+            _scannedRigidbodies = _rigidbodySet.Added;
+            _scannedColliders = _colliderSet.Added;
+            _scannedStructure = structure;
+            var rbs = _rigidbodySet.Items;
+            for (var i = 0; i < rbs.Count; i++)
             {
-                var ce = new ColliderEntry(c, _nextColliderId++);
-                c.Entry = ce;
-                _colliders.Add(ce);
+                var rb = rbs[i];
+                if (rb.Entry == null && Takes(rb)) AddBody(rb);
+            }
+            var cols = _colliderSet.Items;
+            for (var i = 0; i < cols.Count; i++)
+            {
+                var c = cols[i];
+                if (c.Entry == null && c.Enabled && Takes(c))
+                {
+                    var ce = new ColliderEntry(c, _nextColliderId++);
+                    c.Entry = ce;
+                    _colliders.Add(ce);
+                }
             }
         }
 
         for (var i = 0; i < _bodies.Count; i++) PushBody(_bodies[i]);
-        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i], structure);
         for (var i = 0; i < _bodies.Count; i++) ApplyMass(_bodies[i]);
     }
 
@@ -253,6 +269,21 @@ public sealed class PhysicsWorld : IDisposable
         if (!c.IsAlive || c.IsDestroying) return false;
         var o = c.GameObject;
         return o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy;
+    }
+
+    /// <summary><see cref="Takes(Component)"/> with the walk up the hierarchy kept while the
+    /// scene's structure stays as it was.</summary>
+    private static bool Takes(Component c, int structure, ref int seen, ref bool active)
+    {
+        if (!c.IsAlive || c.IsDestroying) return false;
+        var o = c.GameObject;
+        if (!o.IsAlive || o.IsDestroying) return false;
+        if (seen != structure)
+        {
+            active = o.ActiveInHierarchy;
+            seen = structure;
+        }
+        return active;
     }
 
     private void AddBody(Rigidbody rb)
@@ -268,6 +299,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = be;
         rb.Entry = be;
         _bodies.Add(be);
+        _bodiesVersion++;
     }
 
     private void RemoveBody(BodyEntry be)
@@ -278,9 +310,11 @@ public sealed class PhysicsWorld : IDisposable
             ce.Fixture = null;
             ce.Owner = null;
             ce.TransformVersion = -1;
+            ce.BelowVersion = -1;
         }
         be.Colliders.Clear();
         be.Removed = true;
+        _bodiesVersion++;
         _world.Remove(be.Body);
         if (be.Rigidbody.Entry == be) be.Rigidbody.Entry = null;
     }
@@ -308,6 +342,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         ce.Fixture = null;
         ce.TransformVersion = -1;
+        ce.BelowVersion = -1;
     }
 
     private static void PushBody(BodyEntry be)
@@ -377,18 +412,48 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
-    private void SyncCollider(ColliderEntry ce)
+    /// <summary><see cref="FindOwner"/>, looked up again only once the hierarchy or the set of
+    /// bodies has changed.</summary>
+    private BodyEntry? OwnerOf(ColliderEntry ce, int structure)
+    {
+        if (ce.OwnerStructureSeen != structure || ce.OwnerBodiesSeen != _bodiesVersion)
+        {
+            ce.OwnerFound = FindOwner(ce.Collider);
+            ce.OwnerStructureSeen = structure;
+            ce.OwnerBodiesSeen = _bodiesVersion;
+        }
+        return ce.OwnerFound;
+    }
+
+    private void SyncCollider(ColliderEntry ce, int structure)
     {
         var c = ce.Collider;
-        var owner = FindOwner(c);
+        var owner = OwnerOf(ce, structure);
         if (owner != ce.Owner || (owner == null && ce.StaticBody == null)) DetachFixture(ce);
 
         var t = c.Transform;
-        var shape = c.Describe(t.LossyScale);
-        var moved = t.Version != ce.TransformVersion;
+        var version = t.Version;
+        if (version != ce.ScaleVersion)
+        {
+            ce.Scale = t.ScaleFromLocals();
+            ce.ScaleVersion = version;
+        }
+        var shape = c.Describe(ce.Scale);
+        var moved = version != ce.TransformVersion;
         if (ce.Fixture != null && !moved && shape == ce.Shape)
         {
             if (ce.Fixture.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
+            return;
+        }
+
+        // Riding a body that moved or turned while nothing between the collider and the body
+        // did: the offset would come out with the same bits, so the fixture stands as it is.
+        if (ce.Fixture != null && owner != null && shape == ce.Shape
+            && c.Center == ce.Center && t.VersionBelow(owner.Rigidbody.Transform) == ce.BelowVersion
+            && owner.Rigidbody.Transform.ScaleFromLocals() == ce.BodyScale)
+        {
+            if (ce.Fixture.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
+            ce.TransformVersion = version;
             return;
         }
 
@@ -422,7 +487,10 @@ public sealed class PhysicsWorld : IDisposable
                 p = x.LocalPosition + Vector3.Transform(p * x.LocalScale, x.LocalRotation);
                 q = x.LocalRotation * q;
             }
-            var bodyScale = bodyTransform.LossyScale;
+            var bodyScale = bodyTransform.ScaleFromLocals();
+            ce.BelowVersion = t.VersionBelow(bodyTransform);
+            ce.BodyScale = bodyScale;
+            ce.Center = c.Center;
             offset = new AVector2(p.X * bodyScale.X, p.Z * bodyScale.Z);
             var forward = Vector3.Transform(Vector3.UnitZ, q);
             relAngle = -MathF.Atan2(forward.X, forward.Z);
@@ -456,7 +524,7 @@ public sealed class PhysicsWorld : IDisposable
             ce.Angle = relAngle;
         }
         if (ce.Fixture!.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
-        ce.TransformVersion = t.Version;
+        ce.TransformVersion = version;
     }
 
     private static bool Near(AVector2 a, AVector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
@@ -489,6 +557,10 @@ public sealed class PhysicsWorld : IDisposable
         _contacts.Clear();
         _world.Clear();
         _syncedFrame = -1;
+        _bodiesVersion++;
+        _scannedRigidbodies = -1;
+        _scannedColliders = -1;
+        _scannedStructure = -1;
     }
 
     public void Dispose() => Clear();
