@@ -7,6 +7,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
         ["runtime"] = RuntimeBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)
