@@ -138,6 +138,15 @@ public static class SoakBench
             if (n < 12 && place != n) return $"row {n} shows place {place}";
         }
         if (seen.Count == 0) return "nobody on the board";
+
+        // The result must agree with the hero's place.
+        var status = rt.Scene.Find("t_endStatus")?.GetComponent<Text>()?.Value;
+        var heroPlace = 0;
+        foreach (var e in gm.BoardEntries)
+            if (e.Hero) heroPlace = e.Place;
+        var won = heroPlace == 1;
+        if (status != (won ? GameManager.WinText : GameManager.DeadText))
+            return $"the end reads '{status}' with the hero at place {heroPlace}";
         return null;
     }
 
@@ -152,7 +161,15 @@ public static class SoakBench
             var p = o.Transform.Position;
             parts.Add(string.Create(CultureInfo.InvariantCulture, $"{(c.Bot ? "bot" : "hero")} {o.Name} ({o.Tag}) at ({p.X:F1}, {p.Z:F1})"));
         }
-        return parts.Count + " standing: " + string.Join(", ", parts);
+        var standing = parts.Count + " standing: " + string.Join(", ", parts);
+        parts.Clear();
+        foreach (var o in rt.Scene.Objects)
+        {
+            if (!o.CompareTag(Controll.ItemTag) || o.IsDestroying) continue;
+            var p = o.Transform.Position;
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{o.Name} at ({p.X:F1}, {p.Z:F1})"));
+        }
+        return standing + "; items lying: " + (parts.Count == 0 ? "none" : string.Join(", ", parts));
     }
 
     private static string FirstError(Runtime rt)

@@ -16,9 +16,22 @@ public static class SkarvelGame
         foreach (var layout in StageLayouts.All)
         {
             var stage = layout;
-            runtime.Scenes.Register(stage.Scene, rt => ArenaBuilder.BuildStage(rt, content, stage));
+            runtime.Scenes.Register(stage.Scene, rt =>
+            {
+                AddFirstLaunchDefaults(rt);
+                ArenaBuilder.BuildStage(rt, content, stage);
+            });
         }
-        runtime.Scenes.Register(TutorialBuilder.SceneName, rt => TutorialBuilder.Build(rt, content));
+        runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>
+        {
+            AddFirstLaunchDefaults(rt);
+            TutorialBuilder.Build(rt, content);
+        });
         return content;
     }
+
+    /// <summary>Any scene can be the first one opened (--scene), so each carries the first-launch
+    /// defaults; made first, they are written before anything in the scene reads a key.</summary>
+    private static void AddFirstLaunchDefaults(Runtime runtime) =>
+        runtime.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
 }

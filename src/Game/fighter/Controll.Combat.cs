@@ -152,10 +152,12 @@ public sealed partial class Controll
             CombatCue("s_death")?.Play();
         }
 
-        Runtime.Destroy(GetComponent<CapsuleCollider>());
+        // The body goes at once: the match reads the hero's fall from his missing rigid body in
+        // this very frame, which matters when his fall also leaves a single fighter standing.
+        Runtime.DestroyImmediate(GetComponent<CapsuleCollider>());
         match?.GetKill();
         PlaceEffect(0, Transform.Position, Transform.Rotation);
-        Runtime.Destroy(GetComponent<Rigidbody>());
+        Runtime.DestroyImmediate(GetComponent<Rigidbody>());
         Runtime.Destroy(this);
     }
 

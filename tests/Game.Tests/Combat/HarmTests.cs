@@ -280,9 +280,10 @@ public class HarmTests
         Assert.Equal(1, fx.Cue("s_death").PlayCount);
         Assert.Equal(new Vector3(2, 0, 5), fx.Rt.Scene.Find("deathBurst")!.Transform.Position);
 
-        fx.EndFrame();
+        // The body is gone at once, so the match sees the fall in this frame; the record at its end.
         Assert.Null(o.GetComponent<CapsuleCollider>());
         Assert.Null(o.GetComponent<Rigidbody>());
+        fx.EndFrame();
         Assert.Null(o.GetComponent<Controll>());
         Assert.True(o.IsAlive);
     }

@@ -132,4 +132,32 @@ public class RealArenaTests
         Assert.Contains(report["result"], new object?[] { GameManager.WinText, GameManager.DeadText });
         Assert.Equal(gm.playerDead || gm.countPlayers >= 2 ? GameManager.DeadText : GameManager.WinText, report["result"]);
     }
+
+    [Fact]
+    public void The_hero_falling_to_the_last_bot_ends_the_match_as_a_loss_with_the_bot_on_top()
+    {
+        var (rt, gm) = InPlay(seed: 8);
+        using var _ = rt;
+        var hero = Hero(gm);
+        var bots = Bots(rt);
+        foreach (var b in bots) Park(b, new Vector3(100 + b.GameObject.CreationIndex * 3, 0, 100));
+        for (var i = 1; i < bots.Count; i++) bots[i].YouGotKilled();
+        rt.Step(Frame);
+        Assert.Equal(2, gm.countPlayers);
+
+        var last = bots[0];
+        last.iAttack = 8;
+        last.GameObject.Tag = Controll.ArmedTag;
+        last.CollisionDo(hero.GameObject);
+        rt.Step(Frame);
+        // Both ends hold in the same frame: one fighter left, and the hero down.
+        Assert.True(gm.playerDead);
+        for (var i = 0; i < 60 * 3 && gm.finishCount == 0; i++) rt.Step(Frame);
+
+        Assert.Equal(1, gm.finishCount);
+        Assert.Equal(GameManager.DeadText, rt.Scene.Find("t_endStatus")!.GetComponent<Skarvel.Engine.UI.Text>()!.Value);
+        var top = gm.BoardEntries.Single(e => e.Place == 1);
+        Assert.Equal(last.GameObject.Name, top.Name);
+        Assert.Equal(2, gm.BoardEntries.Single(e => e.Hero).Place);
+    }
 }

@@ -51,4 +51,21 @@ public class FirstStartSettingsTests
         Assert.Equal("Zed", store.GetString("Nickname"));
         Assert.Equal(2, store.Keys.Count);
     }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("tutorial")]
+    public void A_match_scene_opened_first_on_a_fresh_store_starts_with_the_defaults(string scene)
+    {
+        var store = new MemorySettingsStore();
+        using var rt = new Runtime(new RuntimeOptions { Seed = 3, Store = store, RethrowCallbackExceptions = true });
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow(scene);
+        rt.Run(40, 0.02f);
+        Assert.Equal(1, store.GetInt("FirstStart"));
+        // The match read "Level" 1, so the first progress mark is gone.
+        Assert.Null(rt.Scene.Find("c1"));
+        Assert.NotNull(rt.Scene.Find("c2"));
+        Assert.Equal(store.GetString("Nickname"), rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!.PlayerCharacter!.Name);
+    }
 }

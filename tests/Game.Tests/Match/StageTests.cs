@@ -27,6 +27,7 @@ public class StageTests
     public void A_stage_fills_up_counts_down_and_switches_every_fighter_on(string scene, int roster)
     {
         var store = new MemorySettingsStore();
+        store.SetInt("FirstStart", 1);
         store.SetInt("CurSkin", 3);
         store.SetInt("CurHat", 2);
         store.SetInt("Level", 19);
@@ -120,8 +121,13 @@ public class StageTests
         Assert.False(gm.arrowWeapon.ActiveSelf);
         Assert.Null(rt.Scene.Find("tutor1"));
         Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor2")!.Transform.LocalPosition);
+        // The opponent sets itself up once it is active, and no one switches it on.
+        rt.Run(5, Frame);
         var opponent = gm.EnemyTutor.GetComponentInChildren<Controll>()!;
+        // Brought in after play started, its setup runs in the next frame and leaves it off for good.
+        rt.Step(Frame);
         Assert.False(opponent.Enabled);
+        Assert.False(opponent.startPlay);
 
         // The armed hero runs into the opponent, who stands still, and knocks him out.
         for (var i = 0; i < 120 && gm.tutorStage == 3; i++)
