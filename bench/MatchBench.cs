@@ -13,15 +13,13 @@ namespace Skarvel.Bench;
 /// Whole matches without a window: stage "1" played by the autoplay input at 1/60 s frames, then
 /// a large arena of 200 bots made from the stage's own fighter templates. Prints simulated
 /// seconds per wall-clock second, the cost of a 200-bot frame, and the bytes allocated per
-/// steady-state frame with the physics world's share (its step and contact delivery) apart.
+/// steady-state frame, each with the physics world's share and the library's own step apart.
 /// </summary>
 public static class MatchBench
 {
     private const float Frame = 1f / 60f;
     private const string Stage = "1";
 
-    // Frames of 1/60 s after which every bot of stage 1 has arrived (the wait is 7 s).
-    private const int RosterComplete = 60 * 8;
 
     public static int Run(string[] args)
     {
@@ -36,84 +34,88 @@ public static class MatchBench
             }
         }
 
-        // Stage 1, whole matches, a different seed each. The meters go in after the load (before
-        // any bot) and once the roster is complete (after every bot). The stage's own objects run
-        // before the first meter, so the bracket also holds the frame updates of the match
-        // controller, the crates and the HUD; the blank 200-bot arena below has the clean split.
-        double simulated = 0, wall = 0, metered = 0;
+        // Stage 1, whole matches, a different seed each.
+        double simulated = 0, wall = 0, physics = 0, library = 0;
         long frames = 0, finished = 0;
-        var stageMeter = new PhysicsMeter();
         for (var seed = 1; seed <= matches; seed++)
         {
             using var rt = NewRuntime(seed);
             rt.LoadSceneNow(Stage);
-            rt.CreateObject("meterAfterWorld").AddComponent<MeterAfterWorld>().Meter = stageMeter;
             rt.InputSource = new AutoplayInput();
+            rt.Physics.Measure = true;
             var gm = Manager(rt);
             var sw = Stopwatch.StartNew();
-            var play = new Stopwatch();
             var n = 0;
             const int limit = 60 * 240;
             while (n < limit && !(gm?.gameFinished ?? false))
             {
-                if (n == RosterComplete)
-                {
-                    rt.CreateObject("meterBeforeWorld").AddComponent<MeterBeforeWorld>().Meter = stageMeter;
-                    play.Start();
-                }
                 rt.Step(Frame);
                 n++;
             }
             sw.Stop();
-            play.Stop();
             if (gm?.gameFinished ?? false) finished++;
             frames += n;
             simulated += n * (double)Frame;
             wall += sw.Elapsed.TotalSeconds;
-            metered += play.Elapsed.TotalSeconds;
+            physics += Seconds(rt.Physics.Stats.Ticks);
+            library += Seconds(rt.Physics.Stats.LibraryTicks);
         }
         var stageRatio = simulated / wall;
-        var physicsShare = stageMeter.Seconds / metered;
         Console.WriteLine($"match: stage {Stage}, {matches} matches ({finished} finished), {frames} frames, {simulated:F0} s simulated in {wall:F2} s");
-        Console.WriteLine($"match: stage {Stage}: {wall * 1e6 / frames:F1} us per frame; during play {physicsShare:P0} of it lies between the last physics-step callback and the fighters' frame updates (world step, contacts, match controller, crates, HUD)");
+        Console.WriteLine($"match: stage {Stage}: {wall * 1e6 / frames:F1} us per frame, of which the physics world {physics * 1e6 / frames:F1} us (the library's own step {library * 1e6 / frames:F1} us)");
         Console.WriteLine($"match: stage {Stage}: {stageRatio:F0} x real time");
 
         // Stage 1 steady state: mid-match allocation.
         using (var rt = NewRuntime(3))
         {
             rt.LoadSceneNow(Stage);
-            var meter = new PhysicsMeter();
-            rt.CreateObject("meterAfterWorld").AddComponent<MeterAfterWorld>().Meter = meter;
             rt.InputSource = new AutoplayInput();
-            rt.Run(RosterComplete, Frame);
-            rt.CreateObject("meterBeforeWorld").AddComponent<MeterBeforeWorld>().Meter = meter;
-            rt.Run(60 * 4, Frame); // into play
-            var a = MeasureAllocation(rt, 600, meter);
-            Console.WriteLine($"match: stage {Stage} steady frame: {a.Total:F1} B allocated: {a.Physics:F1} B of it in that bracket, {a.Total - a.Physics:F1} B everywhere else (fighters, autoplay, delayed calls, end of frame)");
+            rt.Run(60 * 12, Frame); // past the waiting phase and the countdown
+            PrintAllocation(rt, $"stage {Stage}");
         }
 
         // The large arena.
         using (var rt = new Runtime(new RuntimeOptions { Seed = 5 }))
         {
-            var meter = new PhysicsMeter();
-            var bots = BuildLargeArena(rt, 200, meter);
+            var bots = BuildLargeArena(rt, 200);
             rt.Run(120, Frame); // settle: first look-arounds, first dashes
-            meter.Ticks = 0;
+            rt.Physics.Measure = true;
+            rt.Physics.Stats.Reset();
             const int measured = 3000;
             var sw = Stopwatch.StartNew();
             rt.Run(measured, Frame);
             sw.Stop();
             var ms = sw.Elapsed.TotalMilliseconds / measured;
+            var physicsMs = Seconds(rt.Physics.Stats.Ticks) * 1000 / measured;
+            var libraryMs = Seconds(rt.Physics.Stats.LibraryTicks) * 1000 / measured;
             var moving = 0;
             foreach (var b in bots)
                 if (b.IsAlive && b.rb != null && b.rb.Velocity.LengthSquared() > 0) moving++;
-            Console.WriteLine($"match: 200 bots: {ms:F3} ms per frame ({meter.Seconds * 1000 / measured:F3} ms of it the physics step and contacts), {measured * Frame / sw.Elapsed.TotalSeconds:F0} x real time, {moving} bots running at the end");
-            var a = MeasureAllocation(rt, 600, meter);
-            Console.WriteLine($"match: 200 bots steady frame: {a.Total:F1} B allocated: physics step and contacts {a.Physics:F1} B, the rest {a.Total - a.Physics:F1} B; {rt.CallbackErrors} callback errors");
+            Console.WriteLine($"match: 200 bots: {ms:F3} ms per frame, of which the physics world {physicsMs:F3} ms (the library's own step {libraryMs:F3} ms); {measured * Frame / sw.Elapsed.TotalSeconds:F0} x real time, {moving} bots running at the end, {rt.CallbackErrors} callback errors");
+            PrintAllocation(rt, "200 bots");
         }
 
         Console.WriteLine($"match: {stageRatio:F0} x real time");
         return 0;
+    }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+
+    /// <summary>Bytes allocated per frame over 600 steady frames, with the physics world's share
+    /// (sync, step, contacts) and the library's own step apart.</summary>
+    private static void PrintAllocation(Runtime rt, string what)
+    {
+        const int frames = 600;
+        rt.Physics.Measure = true;
+        rt.Run(10, Frame);
+        rt.Physics.Stats.Reset();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Run(frames, Frame);
+        var total = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        var stats = rt.Physics.Stats;
+        var world = stats.TotalBytes / (double)frames;
+        var library = stats.LibraryBytes / (double)frames;
+        Console.WriteLine($"match: {what} steady frame: {total:F1} B allocated; physics world {world:F1} B of it (library {library:F1} B, bridge {world - library:F1} B), everything else {total - world:F1} B");
     }
 
     private static Runtime NewRuntime(int seed)
@@ -129,17 +131,14 @@ public static class MatchBench
     /// A 160 x 160 arena of scattered blocks with a waypoint every 10 units, the match controller
     /// with the game's catalogs (switched off: nothing ends the match or drops crates), the sound
     /// cues, a follow camera, the hero from the controller's spawn and <paramref name="count"/> bots
-    /// from the game's skins, all in play at once. Built in a blank scene so that the meters
-    /// bracket the world step alone: the first one is the first object of the scene.
+    /// from the game's skins, all in play at once.
     /// </summary>
-    private static List<Controll> BuildLargeArena(Runtime rt, int count, PhysicsMeter meter)
+    private static List<Controll> BuildLargeArena(Runtime rt, int count)
     {
         var content = SkarvelGame.Install(rt);
         var bots = new List<Controll>();
         rt.Scenes.Register("benchArena", r =>
         {
-            r.CreateObject("meterAfterWorld").AddComponent<MeterAfterWorld>().Meter = meter;
-
             var gm = r.CreateObject("GameManager").AddComponent<GameManager>();
             content.FillCatalogs(gm);
             gm.Enabled = false;
@@ -175,7 +174,6 @@ public static class MatchBench
                 c.Bot = true;
                 bots.Add(c);
             }
-            r.CreateObject("meterBeforeWorld").AddComponent<MeterBeforeWorld>().Meter = meter;
         });
         rt.LoadSceneNow("benchArena");
         rt.InputSource = new AutoplayInput();
@@ -194,53 +192,5 @@ public static class MatchBench
         var wall = rt.CreateObject("benchWall").At(centre);
         wall.Layer = PhysicsLayers.Wall;
         wall.AddComponent<BoxCollider>().Size = size;
-    }
-
-    /// <summary>Bytes allocated per frame over <paramref name="frames"/> frames and, when the
-    /// scene has meters, the part between the last physics-step callback and the first callback
-    /// after the world step: the world step with its contact delivery.</summary>
-    private static (double Total, double Physics) MeasureAllocation(Runtime rt, int frames, PhysicsMeter? meter = null)
-    {
-        rt.Run(10, Frame);
-        if (meter != null) meter.Bytes = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Run(frames, Frame);
-        var total = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (total / (double)frames, meter == null ? double.NaN : meter.Bytes / (double)frames);
-    }
-
-    private sealed class PhysicsMeter
-    {
-        public long Mark = -1;
-        public long Bytes;
-        public long StartTicks;
-        public long Ticks;
-
-        public double Seconds => Ticks / (double)Stopwatch.Frequency;
-    }
-
-    private sealed class MeterBeforeWorld : Component
-    {
-        public PhysicsMeter Meter = null!;
-        protected override void OnFixedUpdate()
-        {
-            Meter.Mark = GC.GetAllocatedBytesForCurrentThread();
-            Meter.StartTicks = Stopwatch.GetTimestamp();
-        }
-    }
-
-    private sealed class MeterAfterWorld : Component
-    {
-        public PhysicsMeter Meter = null!;
-        protected override void OnFixedUpdate() => Close();
-        protected override void OnUpdate() => Close();
-
-        private void Close()
-        {
-            if (Meter.Mark < 0) return;
-            Meter.Bytes += GC.GetAllocatedBytesForCurrentThread() - Meter.Mark;
-            Meter.Ticks += Stopwatch.GetTimestamp() - Meter.StartTicks;
-            Meter.Mark = -1;
-        }
     }
 }

@@ -22,7 +22,7 @@ public sealed class AutoplayInput : IInputSource
     private const int WaypointDraws = 15;
     private static readonly int WallMask = PhysicsLayers.MaskOf("Wall");
 
-    private readonly List<GameObject> found = new();
+    private readonly List<GameObject> found = new(64);
     private ComponentSet<Controll>? fighters;
     private GameObject? target;
     private bool away;

@@ -15,7 +15,8 @@ public sealed partial class Controll
     private const int WaypointDraws = 15;
     private static readonly int WallMask = PhysicsLayers.MaskOf("Wall");
 
-    private readonly List<GameObject> found = new();
+    // Sized for a busy arena up front, so that searches never grow it during play.
+    private readonly List<GameObject> found = new(64);
 
     // The nearest armed fighter the last threat watch saw; the next new-target choice may run
     // from it. Kept until then, since the watch itself always postpones that choice.
