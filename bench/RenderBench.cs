@@ -24,7 +24,7 @@ public static class RenderBench
             return 3;
         }
         var log = new MemoryLog();
-        using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Length == 0 || args[0] != "nomsaa" }, log);
+        using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
         var empty = Measure(window, 0);
         var few = Measure(window, 20);
         var many = Measure(window, 200);
@@ -53,7 +53,7 @@ public static class RenderBench
             collect += window.Scene.CollectMs;
         }
         sw.Stop();
-        Console.WriteLine($"render: {models} models: step {step / Frames:F2} ms, draw {draw / Frames:F2} ms (lists {collect / Frames:F2} ms, {window.Scene.DrawCalls} draw calls), present {present / Frames:F2} ms");
+        Console.WriteLine($"render: {models} models: step {step / Frames:F2} ms, draw {draw / Frames:F2} ms (lists {collect / Frames:F2} ms, {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), present {present / Frames:F2} ms");
         return sw.Elapsed.TotalMilliseconds / Frames;
     }
 

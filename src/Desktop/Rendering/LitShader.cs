@@ -31,6 +31,25 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>For merged geometry already in world space with colours per vertex.</summary>
+    private const string MergedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragNormal = vertexNormal;
+            fragTexCoord = vec2(0.5);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -60,11 +79,11 @@ public sealed class LitShader : IDisposable
     private readonly int _viewLoc;
     private readonly int _unlitLoc;
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool merged = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(merged ? MergedVertex : Vertex, Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (!merged) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         _viewLoc = Raylib.GetShaderLocation(Shader, "viewDir");
         _unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
