@@ -17,14 +17,13 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        _ = args;
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"render: needs a display ({problem}); run it under Xvfb.");
             return 3;
         }
         var log = new MemoryLog();
-        using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Length == 0 || args[0] != "nomsaa" }, log);
+        using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
         var empty = Measure(window, 0);
         var few = Measure(window, 20);
         var many = Measure(window, 200);
@@ -42,6 +41,7 @@ public static class RenderBench
         rt.LoadSceneNow("bench");
         const float dt = 1f / 60f;
         for (var i = 0; i < Warmup; i++) window.Frame(rt, dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         double step = 0, draw = 0, present = 0, collect = 0;
         for (var i = 0; i < Frames; i++)
@@ -53,7 +53,8 @@ public static class RenderBench
             collect += window.Scene.CollectMs;
         }
         sw.Stop();
-        Console.WriteLine($"render: {models} models: step {step / Frames:F2} ms, draw {draw / Frames:F2} ms (lists {collect / Frames:F2} ms, {window.Scene.DrawCalls} draw calls), present {present / Frames:F2} ms");
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Console.WriteLine($"render: {models} models: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, draw {draw / Frames:F2} ms (lists {collect / Frames:F2} ms, {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), present {present / Frames:F2} ms");
         return sw.Elapsed.TotalMilliseconds / Frames;
     }
 

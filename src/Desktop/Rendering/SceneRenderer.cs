@@ -25,6 +25,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ShapeTextures _shapes = new();
     private readonly LitShader _shader = new();
+    private readonly LitShader _mergedShader = new(merged: true);
+    private readonly MergedBatch _merged = new();
     private readonly PoseSampler _poses = new();
     private readonly TrailCache _trails = new();
     private readonly TextDrawer _text;
@@ -47,6 +49,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The camera of the last frame drawn (raylib's frame, x mirrored).</summary>
     public Camera3D Camera { get; private set; }
+
+    /// <summary>Vertices merged into the big opaque meshes last frame.</summary>
+    public int MergedVertices => _merged.Vertices;
 
     /// <summary>CPU time of gathering and sorting what to draw, last frame.</summary>
     public double CollectMs { get; private set; }
@@ -144,6 +149,16 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
         _shader.SetFrame(Mirror(LightDirection), viewDir);
+        _mergedShader.SetFrame(Mirror(LightDirection), viewDir);
+        _mergedShader.SetUnlit(false);
+        // Merged geometry is closed and wound consistently; after the x mirror its outside faces
+        // turn the other way, so the front faces are the ones to cull.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        DrawCalls += _merged.Draw(_mergedShader.Material);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
 
         foreach (var ((shape, level, texture, unlit), batch) in _opaque)
         {
@@ -174,6 +189,7 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(float pixelsPerUnit)
     {
         foreach (var batch in _opaque.Values) batch.Count = 0;
+        _merged.Begin();
         _shadows.Count = 0;
         _layered.Clear();
         var meshes = _meshRenderers!.Items;
@@ -193,7 +209,14 @@ public sealed class SceneRenderer : IDisposable
             {
                 var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                     world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
-                var key = (r.Shape, PrimitiveMeshes.LevelFor(across), r.Texture, r.Unlit);
+                var level = PrimitiveMeshes.LevelFor(across);
+                if (r.Texture == null && !r.Unlit && r.Shape != PrimitiveShape.Plane)
+                {
+                    _merged.Add(_meshes.Data(r.Shape, level), world * MirrorX, r.Color);
+                    if (r.CastShadow) AddShadow(world);
+                    continue;
+                }
+                var key = (r.Shape, level, r.Texture, r.Unlit);
                 if (!_opaque.TryGetValue(key, out var batch))
                 {
                     batch = new InstanceBatch();
@@ -307,6 +330,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _mergedShader.Dispose();
+        _merged.Dispose();
         _shapes.Dispose();
         _meshes.Dispose();
     }

@@ -193,7 +193,7 @@ public sealed class GameWindow : IDisposable
         Raylib.DrawRectangle(0, 0, (int)_map.Width, (int)_map.Height, new Raylib_cs.Color(10, 15, 40, 170));
         Text.Draw("Paused", _map.ToScreen(new Vector2(0, 150)), new Vector2(800 * s, 120 * s), 96 * s, TextAlign.Center, false,
             Raylib_cs.Color.White, 4 * s, new Raylib_cs.Color(20, 30, 80, 255), bold: true);
-        var mouse = _map.ToCanvas(Raylib.GetMousePosition());
+        var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
         var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (PauseButton("Resume", ResumeAt, Color.Hex(0x38C172), mouse, click)) Paused = false;
         if (PauseButton("Quit", QuitAt, Color.Hex(0xE3342F), mouse, click)) QuitRequested = true;
