@@ -10,6 +10,7 @@ public static class Program
         ["match"] = MatchBench.Run,
         ["soak"] = SoakBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

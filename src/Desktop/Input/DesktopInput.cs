@@ -104,7 +104,8 @@ public sealed class DesktopInput : IInputSource
         }
     }
 
-    private static Vector2 ToRender(Vector2 screen)
+    /// <summary>Window coordinates to framebuffer pixels (they differ on HiDPI screens).</summary>
+    public static Vector2 ToRender(Vector2 screen)
     {
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();

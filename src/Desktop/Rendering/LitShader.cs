@@ -27,7 +27,26 @@ public sealed class LitShader : IDisposable
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragNormal = normalize(mat3(m) * vertexNormal);
             fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>For merged geometry already in world space with colours per vertex.</summary>
+    private const string MergedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragNormal = vertexNormal;
+            fragTexCoord = vec2(0.5);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -41,33 +60,38 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 viewDir;
         uniform float unlit;
+        uniform float textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec4 base = fragColor * colDiffuse;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             if (base.a < 0.01) discard;
             if (unlit > 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
-            if (dot(n, viewDir) > 0.0) n = -n;
+            float facing = dot(n, viewDir);
+            if (facing > 0.0) { n = -n; facing = -facing; }
             float d = max(dot(n, -lightDir), 0.0);
             float light = 0.58 + 0.22 * smoothstep(0.0, 0.12, d) + 0.28 * d;
-            float rim = pow(1.0 - max(dot(n, -viewDir), 0.0), 3.0) * 0.22;
-            finalColor = vec4(base.rgb * light + vec3(rim), base.a);
+            float edge = 1.0 + facing;
+            finalColor = vec4(base.rgb * light + vec3(edge * edge * edge * 0.22), base.a);
         }
         """;
 
     private readonly int _lightLoc;
     private readonly int _viewLoc;
     private readonly int _unlitLoc;
+    private readonly int _texturedLoc;
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool merged = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(merged ? MergedVertex : Vertex, Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (!merged) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         _viewLoc = Raylib.GetShaderLocation(Shader, "viewDir");
         _unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        _texturedLoc = Raylib.GetShaderLocation(Shader, "textured");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         DefaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -87,7 +111,11 @@ public sealed class LitShader : IDisposable
 
     public void SetUnlit(bool unlit) => Raylib.SetShaderValue(Shader, _unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
 
-    public unsafe void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    public unsafe void SetTexture(Texture2D texture)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Raylib.SetShaderValue(Shader, _texturedLoc, texture.Id == DefaultTexture.Id ? 0f : 1f, ShaderUniformDataType.Float);
+    }
 
     /// <summary>A world matrix (engine convention) with a colour, laid out for the shader.</summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, Engine.Rendering.Color c)

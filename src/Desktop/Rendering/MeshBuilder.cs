@@ -64,10 +64,11 @@ public sealed class MeshBuilder
         return list;
     }
 
-    public static List<ProfilePoint> CapsuleProfile()
+    public static List<ProfilePoint> CapsuleProfile(int rings)
     {
-        var list = SphereProfile(0.5f, -0.5f, 12, 0, 6);
-        list.AddRange(SphereProfile(0.5f, 0.5f, 12, 6, 12));
+        rings = Math.Max(2, rings / 2 * 2);
+        var list = SphereProfile(0.5f, -0.5f, rings, 0, rings / 2);
+        list.AddRange(SphereProfile(0.5f, 0.5f, rings, rings / 2, rings));
         return list;
     }
 

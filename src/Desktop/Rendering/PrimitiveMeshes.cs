@@ -4,24 +4,56 @@ using Skarvel.Engine.Rendering;
 
 namespace Skarvel.Desktop.Rendering;
 
+/// <summary>A primitive's vertices as arrays.</summary>
+public sealed record MeshData(Vector3[] Positions, Vector3[] Normals, ushort[] Indices);
+
 /// <summary>The unit primitives, built here and uploaded to the GPU once per window.</summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
+    /// <summary>Detail levels: round shapes far from filling the screen need few facets, and
+    /// on software GL the triangle count is what a crowd of small figures costs.</summary>
+    public const int Levels = 4;
+
+    private static readonly (int Rings, int Slices)[] Detail = [(10, 18), (6, 10), (4, 7), (2, 5)];
+
     private readonly Mesh[] _meshes;
+    private readonly MeshData[] _data;
+    private readonly int _shapes;
 
     public PrimitiveMeshes()
     {
-        _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
-        _meshes[(int)PrimitiveShape.Cube] = Upload(MeshBuilder.Cube());
-        _meshes[(int)PrimitiveShape.Sphere] = Upload(MeshBuilder.Lathe(MeshBuilder.SphereProfile(0.5f, 0f, 12), 20));
-        _meshes[(int)PrimitiveShape.Capsule] = Upload(MeshBuilder.Lathe(MeshBuilder.CapsuleProfile(), 20));
-        _meshes[(int)PrimitiveShape.Cylinder] = Upload(MeshBuilder.Lathe(MeshBuilder.CylinderProfile(), 20));
-        _meshes[(int)PrimitiveShape.Cone] = Upload(MeshBuilder.Lathe(MeshBuilder.ConeProfile(), 20));
-        _meshes[(int)PrimitiveShape.Plane] = Upload(MeshBuilder.Plane());
+        _shapes = Enum.GetValues<PrimitiveShape>().Length;
+        _meshes = new Mesh[_shapes * Levels];
+        _data = new MeshData[_shapes * Levels];
+        for (var level = 0; level < Levels; level++)
+        {
+            var (rings, slices) = Detail[level];
+            var o = level * _shapes;
+            Keep(o + (int)PrimitiveShape.Cube, MeshBuilder.Cube());
+            Keep(o + (int)PrimitiveShape.Sphere, MeshBuilder.Lathe(MeshBuilder.SphereProfile(0.5f, 0f, rings), slices));
+            Keep(o + (int)PrimitiveShape.Capsule, MeshBuilder.Lathe(MeshBuilder.CapsuleProfile(rings), slices));
+            Keep(o + (int)PrimitiveShape.Cylinder, MeshBuilder.Lathe(MeshBuilder.CylinderProfile(), slices));
+            Keep(o + (int)PrimitiveShape.Cone, MeshBuilder.Lathe(MeshBuilder.ConeProfile(), slices));
+            Keep(o + (int)PrimitiveShape.Plane, MeshBuilder.Plane());
+        }
         Quad = Upload(MeshBuilder.Quad());
     }
 
+    private void Keep(int slot, MeshBuilder b)
+    {
+        _meshes[slot] = Upload(b);
+        _data[slot] = new MeshData(b.Positions.ToArray(), b.Normals.ToArray(), b.Indices.ToArray());
+    }
+
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+
+    /// <summary>The vertex lists of a shape at a level, for merging on the CPU.</summary>
+    public MeshData Data(PrimitiveShape shape, int level) => _data[Math.Clamp(level, 0, Levels - 1) * _shapes + (int)shape];
+
+    public Mesh Get(PrimitiveShape shape, int level) => _meshes[Math.Clamp(level, 0, Levels - 1) * _shapes + (int)shape];
+
+    /// <summary>The level for a shape about <paramref name="pixels"/> across on screen.</summary>
+    public static int LevelFor(float pixels) => pixels >= 56f ? 0 : pixels >= 22f ? 1 : pixels >= 9f ? 2 : 3;
 
     /// <summary>A 1x1 quad in x-y facing -z, for sprites.</summary>
     public Mesh Quad { get; }

@@ -25,10 +25,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly ShapeTextures _shapes = new();
     private readonly LitShader _shader = new();
+    private readonly LitShader _mergedShader = new(merged: true);
+    private readonly MergedBatch _merged = new();
     private readonly PoseSampler _poses = new();
     private readonly TrailCache _trails = new();
     private readonly TextDrawer _text;
-    private readonly Dictionary<(PrimitiveShape Shape, EngineTexture? Texture, bool Unlit), InstanceBatch> _opaque = new();
+    private readonly Dictionary<(PrimitiveShape Shape, int Level, EngineTexture? Texture, bool Unlit), InstanceBatch> _opaque = new();
     private readonly InstanceBatch _shadows = new();
     private readonly List<Layered> _layered = new();
     private readonly InstanceBatch _run = new();
@@ -47,6 +49,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The camera of the last frame drawn (raylib's frame, x mirrored).</summary>
     public Camera3D Camera { get; private set; }
+
+    /// <summary>Vertices merged into the big opaque meshes last frame.</summary>
+    public int MergedVertices => _merged.Vertices;
+
+    /// <summary>CPU time of gathering and sorting what to draw, last frame.</summary>
+    public double CollectMs { get; private set; }
 
     /// <summary>Draw calls issued for meshes and sprites in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -132,20 +140,32 @@ public sealed class SceneRenderer : IDisposable
         var camera = CameraFor(runtime);
         Camera = camera;
         DrawCalls = 0;
+        var c0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _poses.Sample(runtime);
-        Collect();
+        Collect(height / camera.FovY);
+        CollectMs = (System.Diagnostics.Stopwatch.GetTimestamp() - c0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
         var viewDir = Vector3.Normalize(camera.Target - camera.Position);
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
         _shader.SetFrame(Mirror(LightDirection), viewDir);
+        _mergedShader.SetFrame(Mirror(LightDirection), viewDir);
+        _mergedShader.SetUnlit(false);
+        // Merged geometry is closed and wound consistently; after the x mirror its outside faces
+        // turn the other way, so the front faces are the ones to cull.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        DrawCalls += _merged.Draw(_mergedShader.Material);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
 
-        foreach (var ((shape, texture, unlit), batch) in _opaque)
+        foreach (var ((shape, level, texture, unlit), batch) in _opaque)
         {
             if (batch.Count == 0) continue;
             _shader.SetUnlit(unlit);
             _shader.SetTexture(texture == null ? _shader.DefaultTexture : TextureOf(texture));
-            Flush(_meshes[shape], batch);
+            Flush(_meshes.Get(shape, level), batch);
         }
 
         Rlgl.DisableDepthMask();
@@ -166,9 +186,10 @@ public sealed class SceneRenderer : IDisposable
         DrawLabels(camera, width, height);
     }
 
-    private void Collect()
+    private void Collect(float pixelsPerUnit)
     {
         foreach (var batch in _opaque.Values) batch.Count = 0;
+        _merged.Begin();
         _shadows.Count = 0;
         _layered.Clear();
         var meshes = _meshRenderers!.Items;
@@ -186,7 +207,16 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                var key = (r.Shape, r.Texture, r.Unlit);
+                var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                    world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
+                var level = PrimitiveMeshes.LevelFor(across);
+                if (r.Texture == null && !r.Unlit && r.Shape != PrimitiveShape.Plane)
+                {
+                    _merged.Add(_meshes.Data(r.Shape, level), world * MirrorX, r.Color);
+                    if (r.CastShadow) AddShadow(world);
+                    continue;
+                }
+                var key = (r.Shape, level, r.Texture, r.Unlit);
                 if (!_opaque.TryGetValue(key, out var batch))
                 {
                     batch = new InstanceBatch();
@@ -300,6 +330,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _mergedShader.Dispose();
+        _merged.Dispose();
         _shapes.Dispose();
         _meshes.Dispose();
     }

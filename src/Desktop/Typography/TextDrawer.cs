@@ -16,6 +16,7 @@ public sealed class TextDrawer : IDisposable
     public const int AtlasSize = 64;
 
     private readonly Dictionary<int, float> _advance = new();
+    private readonly Dictionary<int, int> _glyphIndex = new();
     private readonly bool _owned;
     private int[] _codepoints = new int[256];
     private readonly List<(int Start, int End, float Width)> _lines = new();
@@ -53,11 +54,43 @@ public sealed class TextDrawer : IDisposable
     {
         if (_advance.TryGetValue(codepoint, out var a)) return a;
         var font = Font;
-        var i = Raylib.GetGlyphIndex(font, codepoint);
+        var i = GlyphIndex(codepoint);
         var g = font.Glyphs[i];
         a = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) / font.BaseSize;
         _advance[codepoint] = a;
         return a;
+    }
+
+    /// <summary>raylib looks glyphs up by a linear search over the whole atlas; remember the answers.</summary>
+    private int GlyphIndex(int codepoint)
+    {
+        if (_glyphIndex.TryGetValue(codepoint, out var i)) return i;
+        i = Raylib.GetGlyphIndex(Font, codepoint);
+        _glyphIndex[codepoint] = i;
+        return i;
+    }
+
+    /// <summary>One line of glyphs from the decoded buffer, each a textured quad of the atlas.</summary>
+    private unsafe void DrawRun(int start, int count, Vector2 pos, float size, RlColor color)
+    {
+        var font = Font;
+        var scale = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var x = pos.X;
+        for (var k = start; k < start + count; k++)
+        {
+            var cp = _codepoints[k];
+            var i = GlyphIndex(cp);
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (cp != ' ' && cp != '\t')
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, pos.Y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+            }
+            x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+        }
     }
 
     private int Decode(string text)
@@ -144,7 +177,7 @@ public sealed class TextDrawer : IDisposable
 
     /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines
     /// stacked and centred vertically. <paramref name="outline"/> is in pixels (0: none).</summary>
-    public unsafe void Draw(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,
+    public void Draw(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,
         RlColor color, float outline, RlColor outlineColor, bool bold = false)
     {
         if (text.Length == 0 || size < 1f || color.A == 0) return;
@@ -152,7 +185,6 @@ public sealed class TextDrawer : IDisposable
         Layout(n, size, wrap ? box.X : 0);
         var lineHeight = size * 1.15f;
         var top = centre.Y - _lines.Count * lineHeight / 2f + (lineHeight - size) / 2f;
-        fixed (int* cps = _codepoints)
         {
             for (var l = 0; l < _lines.Count; l++)
             {
@@ -168,15 +200,17 @@ public sealed class TextDrawer : IDisposable
                 var count = end - start;
                 if (outline > 0.3f && outlineColor.A > 0)
                 {
+                    // Four diagonal copies read as an outline at label sizes; big text gets eight.
                     var o = MathF.Max(outline, 1f);
-                    for (var k = 0; k < 8; k++)
+                    var steps = size >= 40f ? 8 : 4;
+                    for (var k = 0; k < steps; k++)
                     {
-                        var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
-                        Raylib.DrawTextCodepoints(Font, cps + start, count, pos + new Vector2(cos, sin) * o, size, 0, outlineColor);
+                        var (sin, cos) = MathF.SinCos((k * 2 + (steps == 4 ? 1 : 0)) * MathF.PI / steps);
+                        DrawRun(start, count, pos + new Vector2(cos, sin) * o, size, outlineColor);
                     }
                 }
-                Raylib.DrawTextCodepoints(Font, cps + start, count, pos, size, 0, color);
-                if (bold) Raylib.DrawTextCodepoints(Font, cps + start, count, pos + new Vector2(MathF.Max(size / 40f, 1f), 0), size, 0, color);
+                DrawRun(start, count, pos, size, color);
+                if (bold) DrawRun(start, count, pos + new Vector2(MathF.Max(size / 40f, 1f), 0), size, color);
             }
         }
     }

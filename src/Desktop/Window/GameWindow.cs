@@ -59,6 +59,10 @@ public sealed class GameWindow : IDisposable
 
     public CanvasMapping Mapping => _map;
 
+    /// <summary>Where the last frame's time went: stepping the game, building the draw lists and
+    /// issuing draws, and presenting (which waits for software GL to finish).</summary>
+    public (double Step, double Draw, double Present) LastFrameMs { get; private set; }
+
     /// <summary>Gives the runtime this window's input and sound.</summary>
     public void Attach(Runtime runtime, bool sound = true)
     {
@@ -99,9 +103,11 @@ public sealed class GameWindow : IDisposable
     public void Frame(Runtime runtime, float dt, string? screenshot = null)
     {
         UpdateMapping();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!Paused) runtime.Step(dt);
         _audio?.Update();
         TakeProblems(runtime);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
         Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
@@ -111,8 +117,14 @@ public sealed class GameWindow : IDisposable
         if (_audio is { Muted: true }) DrawBadge("Muted");
         if (Paused) DrawPause();
         if (screenshot != null) Save(screenshot);
+        Rlgl.DrawRenderBatchActive();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameMs = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
     }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private void TakeProblems(Runtime runtime)
     {
@@ -181,7 +193,7 @@ public sealed class GameWindow : IDisposable
         Raylib.DrawRectangle(0, 0, (int)_map.Width, (int)_map.Height, new Raylib_cs.Color(10, 15, 40, 170));
         Text.Draw("Paused", _map.ToScreen(new Vector2(0, 150)), new Vector2(800 * s, 120 * s), 96 * s, TextAlign.Center, false,
             Raylib_cs.Color.White, 4 * s, new Raylib_cs.Color(20, 30, 80, 255), bold: true);
-        var mouse = _map.ToCanvas(Raylib.GetMousePosition());
+        var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
         var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (PauseButton("Resume", ResumeAt, Color.Hex(0x38C172), mouse, click)) Paused = false;
         if (PauseButton("Quit", QuitAt, Color.Hex(0xE3342F), mouse, click)) QuitRequested = true;

@@ -12,7 +12,7 @@ public sealed class GameWindowOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool VSync = true;
-    public bool Msaa = true;
+    public bool Msaa;
     public string? Font;
     public float Volume = 1f;
 
@@ -23,7 +23,7 @@ public sealed class GameWindowOptions
         if (config.TryGetValue("window.height", out var h) && int.TryParse(h, CultureInfo.InvariantCulture, out var hi) && hi >= 200) o.Height = hi;
         o.Fullscreen = Flag(config, "window.fullscreen", false);
         o.VSync = Flag(config, "vsync", true);
-        o.Msaa = Flag(config, "msaa", true);
+        o.Msaa = Flag(config, "msaa", false);
         if (config.TryGetValue("font", out var f) && f.Length > 0) o.Font = f;
         if (config.TryGetValue("volume", out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var vf)) o.Volume = Math.Clamp(vf, 0f, 1f);
         return o;

@@ -88,9 +88,9 @@ internal static class ArenaDecor
 
     private static void Crystal(Runtime rt, Transform t)
     {
-        var ice = Color.Hex(0xA2D2FF, 0.9f);
+        var ice = Color.Hex(0xA2D2FF);
         Part(rt, t, "spireA", PrimitiveShape.Cone, ice, new Vector3(0, 1.2f, 0), new Vector3(1.0f, 2.4f, 1.0f), default, shadow: true);
-        Part(rt, t, "spireB", PrimitiveShape.Cone, Color.Hex(0xCDB4DB, 0.9f), new Vector3(0.7f, 0.7f, 0.3f), new Vector3(0.6f, 1.4f, 0.6f), new Vector3(0, 0, -15), shadow: true);
+        Part(rt, t, "spireB", PrimitiveShape.Cone, Color.Hex(0xCDB4DB), new Vector3(0.7f, 0.7f, 0.3f), new Vector3(0.6f, 1.4f, 0.6f), new Vector3(0, 0, -15), shadow: true);
     }
 
     private static void Rock(Runtime rt, Transform t)

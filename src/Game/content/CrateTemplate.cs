@@ -54,6 +54,11 @@ internal static class CrateTemplate
         body.Texture = planks;
         var edge = Color.Hex(0x7F4F24);
         Part(rt, b, "bandA", PrimitiveShape.Cube, edge, Vector3.Zero, new Vector3(1.24f, 0.16f, 1.24f));
+        for (var i = 0; i < 4; i++)
+        {
+            float sx = (i & 1) == 0 ? 1 : -1, sz = (i & 2) == 0 ? 1 : -1;
+            Part(rt, b, "post" + i, PrimitiveShape.Cube, edge, new Vector3(sx * 0.58f, 0, sz * 0.58f), new Vector3(0.14f, 1.24f, 0.14f));
+        }
         Part(rt, b, "lid", PrimitiveShape.Cube, Color.Hex(0xD08C45), new Vector3(0, 0.64f, 0), new Vector3(1.26f, 0.1f, 1.26f));
         Ball(rt, b, "mark", Color.Hex(0xFFE14D), new Vector3(0, 0, 0.62f), 0.45f).GameObject.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.05f);
 

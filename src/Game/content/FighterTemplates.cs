@@ -137,7 +137,7 @@ internal static class FighterTemplates
         Ball(rt, body, "pupilR", Eye, new Vector3(0.17f, eyeY + 0.01f, eyeZ + eyeSize * 0.42f), eyeSize * 0.5f);
         Ball(rt, body, "shineL", Color.White, new Vector3(-0.14f, eyeY + 0.05f, eyeZ + eyeSize * 0.6f), eyeSize * 0.16f).Unlit = true;
         Ball(rt, body, "shineR", Color.White, new Vector3(0.2f, eyeY + 0.05f, eyeZ + eyeSize * 0.6f), eyeSize * 0.16f).Unlit = true;
-        var cheek = Color.Hex(0xFF8FA3, 0.9f);
+        var cheek = Color.Hex(0xFF8FA3);
         Part(rt, body, "cheekL", PrimitiveShape.Sphere, cheek, new Vector3(-0.3f, 1.22f, 0.36f), new Vector3(0.16f, 0.1f, 0.08f));
         Part(rt, body, "cheekR", PrimitiveShape.Sphere, cheek, new Vector3(0.3f, 1.22f, 0.36f), new Vector3(0.16f, 0.1f, 0.08f));
         Part(rt, body, "mouth", PrimitiveShape.Sphere, Color.Hex(0x5A1A2A), new Vector3(0, 1.17f, 0.45f), new Vector3(0.16f, 0.07f, 0.06f));
@@ -178,7 +178,7 @@ internal static class FighterTemplates
             case FighterFeature.Antenna:
                 Part(rt, body, "antenna", PrimitiveShape.Cylinder, Color.Hex(0x8D99AE), new Vector3(0, 1.95f, 0), new Vector3(0.05f, 0.16f, 0.05f));
                 Ball(rt, body, "bulb", s.Accent, new Vector3(0, 2.14f, 0), 0.16f).Unlit = true;
-                Part(rt, body, "visor", PrimitiveShape.Cube, Color.Hex(0x1B1B2F, 0.9f), new Vector3(0, 1.4f, 0.38f), new Vector3(0.62f, 0.26f, 0.16f));
+                Part(rt, body, "visor", PrimitiveShape.Cube, Color.Hex(0x1B1B2F), new Vector3(0, 1.4f, 0.38f), new Vector3(0.62f, 0.26f, 0.16f));
                 Part(rt, body, "boltL", PrimitiveShape.Cylinder, s.Accent, new Vector3(-0.48f, 1.32f, 0), new Vector3(0.14f, 0.06f, 0.14f), new Vector3(0, 0, 90));
                 Part(rt, body, "boltR", PrimitiveShape.Cylinder, s.Accent, new Vector3(0.48f, 1.32f, 0), new Vector3(0.14f, 0.06f, 0.14f), new Vector3(0, 0, 90));
                 break;

@@ -88,7 +88,7 @@ internal static class HudBuilder
         var e = end.Transform;
         Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 72, Gold, 700, 90);
 
-        var board = Panel(rt, e, "board", -230, -20, 620, 540, Color.White.WithAlpha(0.12f));
+        var board = Panel(rt, e, "board", -230, -12, 620, 556, Color.White.WithAlpha(0.12f));
         for (var n = 1; n <= 12; n++)
         {
             var y = 240f - (n - 1) * 43f;

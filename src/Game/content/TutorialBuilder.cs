@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvel.Engine;
+using Skarvel.Engine.Physics;
 using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
 using static Skarvel.Game.ModelKit;
@@ -29,8 +30,6 @@ internal static class TutorialBuilder
         ArenaBuilder.Controller(rt, content);
         var canvas = rt.Scene.Find("Canvas")!.Transform;
 
-        // Made after the match controller, so that it puts them away before their own first frame
-        // (a fighter set up first would leave its name label standing in the arena).
         // The fighter's name label renames it at once, so the opponent stands inside a holder that
         // keeps the name the match controller looks for.
         var enemyHolder = rt.CreateObject("Enemy");
@@ -38,7 +37,7 @@ internal static class TutorialBuilder
         var enemy = rt.Instantiate(content.Skins[enemySkin], enemyHolder.Transform);
         enemy.Transform.LocalPosition = EnemyStart;
         enemy.Transform.LocalRotation = EulerMath.FromHeading(200);
-        enemy.GetComponent<Controll>()!.Bot = true;
+        PrepareOpponent(rt, content, enemy);
 
         // The crate falls from above the centre; with no recorded landing point it lands at the origin.
         var crate = rt.Instantiate(content.BoxAir, new Vector3(0, 24, 0), Quaternion.Identity);
@@ -58,6 +57,44 @@ internal static class TutorialBuilder
         TutorText(rt, canvas, "tutor1", "Pick up the knife!");
         TutorText(rt, canvas, "tutor2", "Now knock him out!");
         TutorText(rt, canvas, "tutor3", "Well done!");
+    }
+
+    /// <summary>
+    /// The opponent is switched off from the start and nobody switches it on (it was not there when
+    /// play started), so its own setup never runs. Its knock-out still needs the parts that setup
+    /// binds, so they are bound here, and it is dressed as a bot: a hat, no hero marks, a clear
+    /// ground circle. Its name label stays a child, so it hides and shows with the opponent.
+    /// </summary>
+    private static void PrepareOpponent(Runtime rt, GameContent content, GameObject enemy)
+    {
+        var c = enemy.GetComponent<Controll>()!;
+        c.Bot = true;
+        c.Enabled = false;
+        GameObject Child(string name) => enemy.FindChild(name)!;
+        c.skin = Child("skin");
+        c.deadAnim = Child("deadAnim");
+        c.textureSkin = Child("texture");
+        c.downCircle = Child("downCircle");
+        c.effectSpeed = Child("effect_speed");
+        c.effectSlash = Child("effect_slash");
+        c.playerName = Child("playerName");
+        c.RefreshKiller = Child("RefreshKiller");
+        c.shieldEffect = Child("shieldEffect");
+        c.rb = enemy.GetComponent<Rigidbody>()!;
+        c.animator = c.skin.GetComponent<Animator>()!;
+        c.am_temp = -1f;
+        c.ad_temp = 999f;
+        c.speedBonus = 1f;
+        c.slashBonus = 1f;
+        c.invers = 1;
+        rt.DestroyImmediate(Child("wayCircle"));
+        rt.DestroyImmediate(Child("RefreshSlash"));
+        c.wayCircle = null;
+        c.RefreshSlash = null;
+        c.downCircle.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
+        var attach = c.weapon.Transform.Parent!;
+        var hat = rt.Instantiate(content.Hats[Math.Min(4, content.Hats.Count - 1)], attach);
+        hat.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
     }
 
     /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>

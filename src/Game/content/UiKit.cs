@@ -50,6 +50,7 @@ internal static class UiKit
         b.Size = new Vector2(w, h);
         b.Target = target;
         b.Method = method;
+        img.GameObject.AddComponent<BounceOnClick>();
         Label(rt, img.Transform, labelName, 0, 0, label, fontSize, Color.White, w - 20, h - 10);
         return b;
     }

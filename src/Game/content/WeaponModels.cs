@@ -83,7 +83,7 @@ internal static class WeaponModels
         Part(rt, g, "tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(-0.18f, 0, -0.08f), new Vector3(0.22f, 0.26f, 0.22f), default, shadow: true);
         Part(rt, g, "tankR", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(0.18f, 0, -0.08f), new Vector3(0.22f, 0.26f, 0.22f), default, shadow: true);
         Part(rt, g, "stripe", PrimitiveShape.Cube, Color.Hex(0xFF006E), new Vector3(0, 0.12f, -0.1f), new Vector3(0.62f, 0.06f, 0.05f));
-        var flame = Color.Hex(0xFFB703, 0.9f);
+        var flame = Color.Hex(0xFFB703);
         Part(rt, g, "flameL", PrimitiveShape.Cone, flame, new Vector3(-0.18f, -0.42f, -0.08f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(180, 0, 0), unlit: true);
         Part(rt, g, "flameR", PrimitiveShape.Cone, flame, new Vector3(0.18f, -0.42f, -0.08f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(180, 0, 0), unlit: true);
         return root;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvel.Engine.Audio;
+using Skarvel.Engine.Physics;
 using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
 
@@ -18,6 +19,7 @@ public sealed partial class Controll
     private const float MinVisibleTurn = 0.001f;
 
     [NonSerialized] private MatchTracker? tracker;
+    [NonSerialized] private float bodyRadius = -1f;
     [NonSerialized] private Vector3 lastStepPosition;
     [NonSerialized] private bool tracked;
     [NonSerialized] private bool seenMoving;
@@ -90,7 +92,7 @@ public sealed partial class Controll
         {
             var f = Transform.Forward;
             var facing = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
-            Transform.Position += facing * (speed * 0.4f * dt * slashBonus);
+            Transform.Position += facing * DashShift(facing, speed * 0.4f * dt * slashBonus);
             return;
         }
 
@@ -103,6 +105,21 @@ public sealed partial class Controll
         }
         animator.SetBool(AttackFlag, false);
         attackMove = attackMoveMax;
+    }
+
+    // A dash moves the position, not the body: unchecked, a fast dash (jetpack, speed head
+    // start) could step through a wall faster than the physics pushes the fighter back, and
+    // leave the arena for good. The shift stops where the fighter's edge meets a wall.
+    private float DashShift(Vector3 facing, float distance)
+    {
+        var radius = bodyRadius;
+        if (radius < 0f)
+        {
+            var capsule = GetComponent<CapsuleCollider>();
+            radius = bodyRadius = capsule != null ? capsule.Radius * MathF.Abs(Transform.LossyScale.X) : 0f;
+        }
+        if (!Runtime.Physics.Raycast(Transform.Position, facing, distance + radius, WallMask, out var hit)) return distance;
+        return MathF.Max(0f, hit.Distance - radius);
     }
 
     protected override void OnUpdate()

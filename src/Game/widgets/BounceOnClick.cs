@@ -3,7 +3,8 @@ using Skarvel.Engine.UI;
 
 namespace Skarvel.Game;
 
-/// <summary>Gives the button on its object a click bounce each time it is clicked.</summary>
+/// <summary>Gives the button on its object a click bounce each time it is clicked; a button that
+/// already pulses (<see cref="ButtonZfix"/>) keeps its pulse instead.</summary>
 public sealed class BounceOnClick : Component
 {
     private Button? button;
@@ -19,6 +20,6 @@ public sealed class BounceOnClick : Component
     {
         if (button == null || button.ClickCount == seenClicks) return;
         seenClicks = button.ClickCount;
-        ButtonClickEffect.Play(GameObject);
+        if (GetComponent<ButtonZfix>() == null) ButtonClickEffect.Play(GameObject);
     }
 }

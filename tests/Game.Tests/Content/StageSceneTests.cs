@@ -134,6 +134,35 @@ public sealed class StageSceneTests
 
     [Theory]
     [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
+    public void No_point_of_a_drop_area_lies_in_a_wall_so_every_crate_lands_in_reach(string scene)
+    {
+        var (rt, _) = ContentFixture.Installed();
+        using (rt)
+        {
+            rt.LoadSceneNow(scene);
+            var boxes = ContentFixture.Live(rt).Select(o => o.GetComponent<BoxCollider>()).Where(b => b != null && !b.IsTrigger).ToList();
+            var areas = new List<GameObject>();
+            rt.Scene.FindAllWithTag("ItemRespawn", areas);
+            foreach (var area in areas)
+            {
+                var p = area.Transform.Position;
+                var s = area.Transform.LocalScale;
+                for (var i = 0; i <= 8; i++)
+                    for (var j = 0; j <= 8; j++)
+                    {
+                        var q = new Vector3(p.X - s.X / 2 + s.X * i / 8f, 0, p.Z - s.Z / 2 + s.Z * j / 8f);
+                        foreach (var b in boxes)
+                            Assert.False(Inside(b!, q, 0.3f), $"scene {scene}: {area.Name} reaches into {b!.GameObject.Name} at ({q.X}, {q.Z})");
+                    }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("1")]
     [InlineData("tutorial")]
     public void Camera_looks_at_the_origin_from_above_and_behind(string scene)
     {

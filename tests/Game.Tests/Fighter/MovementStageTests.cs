@@ -116,4 +116,39 @@ public class MovementStageTests
         rt.Run(2, Frame);
         Assert.True(Vector3.Distance(bot.RefreshKiller.Transform.Position, bot.Transform.Position) < 0.5f);
     }
+
+    [Fact]
+    public void The_fastest_dashes_into_the_outer_wall_never_take_the_hero_out_of_the_arena()
+    {
+        using var rt = Stage(5);
+        var stick = new Joystick();
+        rt.InputSource = stick;
+        UntilPlay(rt);
+        var hero = Hero(rt);
+        var east = rt.Scene.Find("wallEast")!;
+        var innerFace = east.Transform.Position.X - east.Transform.LossyScale.X / 2;
+        // The speed head start and the jetpack together: the longest shift per step.
+        hero.speed *= 1.4f;
+        hero.slashBonus = 2f;
+        hero.iJetpack = 1000f;
+        hero.attackDelay = 0f;
+
+        var maxX = float.MinValue;
+        for (var round = 0; round < 20; round++)
+        {
+            hero.Transform.Position = new Vector3(innerFace - 3f, hero.Transform.Position.Y, 0f);
+            hero.Transform.Rotation = Skarvel.Engine.Scene.EulerMath.FromHeading(90);
+            stick.Held = true;
+            stick.Axes = new Vector2(1, 0);
+            rt.Step(Frame);
+            stick.Held = false;
+            for (var i = 0; i < 30; i++)
+            {
+                rt.Step(Frame);
+                maxX = MathF.Max(maxX, hero.Transform.Position.X);
+            }
+        }
+        Assert.True(hero.ad_temp < 5f, "no dash was made");
+        Assert.True(maxX < innerFace, $"the hero reached x = {maxX}, the wall's inner face is at {innerFace}");
+    }
 }

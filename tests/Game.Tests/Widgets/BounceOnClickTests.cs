@@ -33,4 +33,26 @@ public class BounceOnClickTests
         Assert.False(second.IsAlive);
         Assert.Equal(new Vector3(1.5f), rig.Scale);
     }
+
+    [Fact]
+    public void A_pulsing_button_keeps_its_pulse_when_clicked()
+    {
+        var rig = new WidgetRig(new Vector3(1f));
+        var button = rig.Target.AddComponent<Button>();
+        rig.Target.AddComponent<ButtonZfix>();
+        rig.Target.AddComponent<BounceOnClick>();
+        rig.Runtime.Run(5, 0.02f);
+        button.Click();
+        rig.Runtime.Run(3, 0.02f);
+        Assert.Null(rig.Target.GetComponent<ButtonClickEffect>());
+    }
+
+    [Fact]
+    public void The_end_panel_buttons_bounce_when_clicked()
+    {
+        using var rt = new Skarvel.Engine.Runtime(new Skarvel.Engine.RuntimeOptions { Seed = 2, RethrowCallbackExceptions = true });
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow("1");
+        Assert.NotNull(rt.Scene.Find("b_nothx")!.GetComponent<BounceOnClick>());
+    }
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Skarvel.Desktop.Demo;
+using Skarvel.Desktop.Rendering;
+using Skarvel.Engine;
+using Skarvel.Engine.Rendering;
+
+namespace Skarvel.Desktop.Tests;
+
+public class GeometryTests
+{
+    public static TheoryData<string> Shapes => new() { "cube", "sphere", "capsule", "cylinder", "cone", "plane", "quad" };
+
+    private static MeshBuilder Build(string name) => name switch
+    {
+        "cube" => MeshBuilder.Cube(),
+        "sphere" => MeshBuilder.Lathe(MeshBuilder.SphereProfile(0.5f, 0f, 6), 10),
+        "capsule" => MeshBuilder.Lathe(MeshBuilder.CapsuleProfile(6), 10),
+        "cylinder" => MeshBuilder.Lathe(MeshBuilder.CylinderProfile(), 10),
+        "cone" => MeshBuilder.Lathe(MeshBuilder.ConeProfile(), 10),
+        "plane" => MeshBuilder.Plane(),
+        _ => MeshBuilder.Quad(),
+    };
+
+    /// <summary>Culling after the mirror keeps only faces wound one way: a face wound the other
+    /// way would vanish from the picture.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_face_is_wound_the_same_way_against_its_outward_normal(string shape)
+    {
+        var m = Build(shape);
+        int positive = 0, negative = 0;
+        for (var i = 0; i < m.Indices.Count; i += 3)
+        {
+            var a = m.Positions[m.Indices[i]];
+            var b = m.Positions[m.Indices[i + 1]];
+            var c = m.Positions[m.Indices[i + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-10f) continue;
+            var n = m.Normals[m.Indices[i]] + m.Normals[m.Indices[i + 1]] + m.Normals[m.Indices[i + 2]];
+            if (Vector3.Dot(cross, n) > 0) positive++;
+            else negative++;
+        }
+        Assert.True(positive + negative > 0);
+        Assert.True(positive == 0 || negative == 0, $"{shape}: {positive} faces one way, {negative} the other");
+        // Same sense as the cube, the reference the culling side was chosen for.
+        var cube = MeshBuilder.Cube();
+        var ca = cube.Positions[cube.Indices[0]];
+        var cubeSign = Vector3.Dot(Vector3.Cross(cube.Positions[cube.Indices[1]] - ca, cube.Positions[cube.Indices[2]] - ca), cube.Normals[cube.Indices[0]]) > 0;
+        Assert.Equal(cubeSign, positive > 0);
+    }
+
+    [Theory]
+    [InlineData("sphere", 1f, 1f)]
+    [InlineData("capsule", 1f, 2f)]
+    [InlineData("cylinder", 1f, 2f)]
+    [InlineData("cone", 1f, 1f)]
+    [InlineData("cube", 1f, 1f)]
+    public void Primitives_have_the_unit_sizes_content_is_built_with(string shape, float width, float height)
+    {
+        var m = Build(shape);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in m.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        Assert.Equal(width, max.X - min.X, 2);
+        Assert.Equal(height, max.Y - min.Y, 2);
+        Assert.Equal(0f, (max.Y + min.Y) / 2, 2); // centred on the origin
+    }
+
+    [Fact]
+    public void Poses_move_the_drawn_model_but_never_the_game_transforms()
+    {
+        using var rt = new Runtime();
+        var hero = CharacterModel.Build(rt, "hero", new Vector3(3, 0, 1), Color.Red);
+        var head = hero.FindChild("head")!.Transform;
+        var animator = hero.GetComponent<Animator>()!;
+        rt.Run(10, 0.02f);
+        var before = head.Position;
+        var poses = new PoseSampler();
+
+        animator.SetBool("Run", false);
+        poses.Sample(rt);
+        Assert.Equal(head.LocalToWorld, poses.Apply(head, head.LocalToWorld));
+
+        foreach (var pose in new[] { "Run", "Attack", "Stun" })
+        {
+            animator.SetBool("Run", false);
+            animator.SetBool(pose, true);
+            animator.PoseTime = 0.37f;
+            poses.Sample(rt);
+            var drawn = poses.Apply(head, head.LocalToWorld);
+            Assert.True(Vector3.Distance(drawn.Translation, before) > 0.02f, $"{pose} did not move the head");
+            Assert.True(Vector3.Distance(drawn.Translation, before) < 1.5f, $"{pose} threw the head away");
+            Assert.Equal(before, head.Position);
+            animator.SetBool(pose, false);
+        }
+    }
+
+    [Fact]
+    public void A_played_clip_moves_its_object_while_it_lasts_and_then_lets_go()
+    {
+        using var rt = new Runtime();
+        var blade = rt.CreateObject("blade");
+        var clip = blade.AddComponent<Animation>();
+        clip.Clip = "stab";
+        clip.Length = 0.4f;
+        var poses = new PoseSampler();
+        clip.Play();
+        rt.Run(10, 0.02f); // 0.2 s: half way, the thrust at its longest
+        poses.Sample(rt);
+        var forward = poses.Apply(blade.Transform, blade.Transform.LocalToWorld).Translation.Z;
+        Assert.True(forward > 0.5f, $"stab reached only {forward}");
+        Assert.Equal(Vector3.Zero, blade.Transform.Position);
+        rt.Run(20, 0.02f);
+        poses.Sample(rt);
+        Assert.Equal(0, poses.Count);
+    }
+}

@@ -1,0 +1,164 @@
+using Xunit.Abstractions;
+
+namespace Skarvel.Desktop.Tests;
+
+/// <summary>One virtual screen and two demo runs, shared by the window tests.</summary>
+public sealed class DemoShots : IDisposable
+{
+    public DemoShots()
+    {
+        Screen = new Xvfb();
+        if (Screen.Display == null) return;
+        Folder = Directory.CreateTempSubdirectory("skarvel-shots-").FullName;
+        Plain = Shoot("plain.png");
+        Dragged = Shoot("dragged.png", "--set", "input.script=drag -400 -150 -330 -150 3");
+    }
+
+    public Xvfb Screen { get; }
+    public string Folder { get; } = "";
+    public (int ExitCode, string Output, string Errors, string Path) Plain { get; }
+    public (int ExitCode, string Output, string Errors, string Path) Dragged { get; }
+
+    private (int, string, string, string) Shoot(string name, params string[] extra)
+    {
+        var path = Path.Combine(Folder, "nested", name);
+        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path }, .. extra]);
+        return (code, output, errors, path);
+    }
+
+    public void Dispose()
+    {
+        Screen.Dispose();
+        if (Folder.Length > 0) Directory.Delete(Folder, recursive: true);
+    }
+}
+
+public class WindowTests : IClassFixture<DemoShots>
+{
+    private readonly DemoShots _shots;
+    private readonly ITestOutputHelper _output;
+
+    public WindowTests(DemoShots shots, ITestOutputHelper output)
+    {
+        _shots = shots;
+        _output = output;
+    }
+
+    /// <summary>False (and says why) when there is no virtual screen; fails instead where CI requires one.</summary>
+    private bool ScreenReady()
+    {
+        if (_shots.Screen.Display != null) return true;
+        var why = $"window test skipped: {_shots.Screen.Problem}";
+        Assert.False(Xvfb.Required, $"{why}, but {Xvfb.RequireVariable}=1 requires the window tests to run");
+        _output.WriteLine(why);
+        Console.WriteLine(why);
+        return false;
+    }
+
+    private Picture Open((int ExitCode, string Output, string Errors, string Path) shot)
+    {
+        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors}");
+        Assert.True(File.Exists(shot.Path), $"no screenshot at {shot.Path} (nested folder made by the game); output: {shot.Output} {shot.Errors}");
+        var p = new Picture(shot.Path);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        return p;
+    }
+
+    private static bool Red((int R, int G, int B) c) => c.R > 170 && c.G < 70 && c.B < 70;
+    private static bool Blue((int R, int G, int B) c) => c.B > 170 && c.R < 90 && c.G < 150;
+    private static bool White((int R, int G, int B) c) => c.R > 235 && c.G > 235 && c.B > 235;
+    private static bool Dark((int R, int G, int B) c) => c.R < 70 && c.G < 70 && c.B < 90;
+
+    [Fact]
+    public void The_world_is_drawn_with_plus_x_to_the_right()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        var red = p.Find(Red);
+        var blue = p.Find(Blue);
+        _output.WriteLine($"red {red.Count} px at x {red.MeanX:F0}, blue {blue.Count} px at x {blue.MeanX:F0}");
+        // The red cube stands at x = +6 and the blue ball at x = -6: 40 px per unit at size 9.
+        Assert.True(red.Count > 1500, $"the red cube is missing ({red.Count} red pixels)");
+        Assert.InRange(red.MeanX, 640 + 160, 640 + 320);
+        Assert.True(blue.Count > 1500, $"the blue ball is missing ({blue.Count} blue pixels)");
+        Assert.InRange(blue.MeanX, 640 - 320, 640 - 160);
+    }
+
+    [Fact]
+    public void Ui_texts_images_and_the_field_are_drawn_where_the_canvas_puts_them()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        // Title at canvas (0, 320): screen y = 40, white glyphs with a dark outline.
+        var glyphs = p.Find(White, 440, 15, 840, 65);
+        var outline = p.Find(Dark, 440, 15, 840, 65);
+        Assert.True(glyphs.Count > 800, $"title glyphs missing ({glyphs.Count} white pixels)");
+        Assert.True(outline.Count > 300, $"title outline missing ({outline.Count} dark pixels)");
+        Assert.InRange(glyphs.MeanX, 600, 680);
+        // Nothing white in a band of plain ground next to the title.
+        Assert.True(p.Find(White, 860, 15, 1060, 65).Count < 20);
+
+        // Panel of names at (-470, 200), dark blue; wrapped text inside it.
+        var panelText = p.Find(White, 30, 100, 320, 260);
+        Assert.True(panelText.Count > 200, $"panel text missing ({panelText.Count} white pixels)");
+        var panelFill = p[25, 240];
+        Assert.True(panelFill.B > panelFill.R && panelFill.R < 80, $"panel fill {panelFill}");
+
+        // The PLAY button, orange, at (490, -290) -> screen (1130, 650).
+        var button = p[1030, 620];
+        Assert.True(button.R > 220 && button.G is > 140 and < 200 && button.B < 80, $"button colour {button}");
+        // The input field: white box at (0, -300) -> screen y 660, grey placeholder inside.
+        Assert.Equal((255, 255, 255), p[800, 660]);
+        Assert.True(p.Find(c => c.R is > 100 and < 200 && Math.Abs(c.R - c.G) < 12, 440, 640, 620, 680).Count > 100, "placeholder text missing");
+        // An image parked at (9999, 9999) shows nowhere: no pure red in the corners.
+        Assert.Equal(0, p.Find(Red, 1200, 0, 1280, 80).Count);
+    }
+
+    [Fact]
+    public void A_held_touch_shows_the_joystick_ring_and_knob_where_it_began()
+    {
+        if (!ScreenReady()) return;
+        var plain = Open(_shots.Plain);
+        var dragged = Open(_shots.Dragged);
+        // Touch began at canvas (-400, -150) = screen (240, 510) and slid 70 to the right.
+        static int Brightness((int R, int G, int B) c) => c.R + c.G + c.B;
+        var knob = (x: 310, y: 510);
+        Assert.True(Brightness(dragged[knob.x, knob.y]) > 700, $"knob not drawn: {dragged[knob.x, knob.y]}");
+        Assert.True(Brightness(plain[knob.x, knob.y]) < 650, $"something white at the knob without a touch: {plain[knob.x, knob.y]}");
+        var ringPoints = new[] { (240, 510 - 89), (240, 510 + 89), (240 - 89, 510) };
+        foreach (var (x, y) in ringPoints)
+        {
+            Assert.True(Brightness(dragged[x, y]) > Brightness(plain[x, y]) + 120, $"ring missing at ({x}, {y}): {dragged[x, y]} vs {plain[x, y]}");
+        }
+    }
+
+    [Fact]
+    public void The_run_names_the_missing_sound_device_in_one_line_at_most()
+    {
+        if (!ScreenReady()) return;
+        var all = _shots.Plain.Output + _shots.Plain.Errors;
+        var lines = all.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.True(lines <= 1, all);
+    }
+}
+
+public class NoDisplayTests
+{
+    [Fact]
+    public void Without_a_display_the_window_run_fails_at_once_with_a_message_and_exit_3()
+    {
+        var (code, output, errors) = GameProcess.Run(null, "--scene", "demo", "--frames", "5");
+        Assert.Equal(WindowRun.NoDisplayExitCode, code);
+        Assert.Contains("cannot open its window", errors);
+        Assert.Contains("--headless", errors);
+        Assert.DoesNotContain("Unhandled", errors + output);
+    }
+
+    [Fact]
+    public void The_demo_scene_runs_headless_too()
+    {
+        var (code, output, errors) = GameProcess.Run(null, "--headless", "--scene", "demo", "--frames", "30");
+        Assert.True(code == 0, errors);
+        Assert.Contains("headless: scene demo, 30 frames, 0 errors", output);
+    }
+}
