@@ -54,6 +54,9 @@ public sealed class PhysicsWorld : IDisposable
     private int _scannedRigidbodies = -1;
     private int _scannedColliders = -1;
     private int _scannedStructure = -1;
+    // Fixtures made since the library last paired up moved proxies: placing a body pairs them,
+    // so while any wait a body is placed as before even when only its angle changed.
+    private bool _proxiesPending;
 
     private int _rayMask;
     private float _rayFraction;
@@ -108,6 +111,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             _world.Step(dt, ref _iterations);
         }
+        _proxiesPending = false;
 
         for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
         var c0 = Measure ? Stopwatch.GetTimestamp() : 0;
@@ -292,6 +296,7 @@ public sealed class PhysicsWorld : IDisposable
         // Kinematic bodies are heavy dynamic ones put back after every step: the library's own
         // kinematic bodies never meet static triggers.
         var body = _world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading), BodyType.Dynamic);
+        _proxiesPending = false;
         body.FixedRotation = true;
         body.SleepingAllowed = false;
         body.IgnoreCCD = true;
@@ -345,20 +350,52 @@ public sealed class PhysicsWorld : IDisposable
         ce.BelowVersion = -1;
     }
 
-    private static void PushBody(BodyEntry be)
+    private void PushBody(BodyEntry be)
     {
         var rb = be.Rigidbody;
         var body = be.Body;
         var t = rb.Transform;
         if (t.Version != be.TransformVersion)
         {
-            // Turning in place is the common case: placing a body again costs a broad-phase move.
+            // Turning in place is the common case: placing a body again costs a broad-phase move,
+            // and for a body of centred circles it changes nothing, so the angle waits.
             var pos = PlaneMath.ToPlane(t.Position);
             var angle = PlaneMath.AngleOfHeading(t.Heading);
-            if (pos != body.Position || angle != body.Rotation) body.SetTransform(pos, angle);
+            if (pos != body.Position || (angle != body.Rotation && (_proxiesPending || AngleMatters(be))))
+            {
+                body.SetTransform(pos, angle);
+                _proxiesPending = false;
+                be.AngleStale = false;
+            }
+            else
+            {
+                be.AngleStale = angle != body.Rotation;
+                be.Angle = angle;
+            }
             be.TransformVersion = t.Version;
         }
         if (body.LinearDamping != rb.Drag) body.LinearDamping = MathF.Max(0f, rb.Drag);
+    }
+
+    /// <summary>Whether the body's angle moves any of its fixtures: anything but a circle on the
+    /// body's origin does.</summary>
+    private static bool AngleMatters(BodyEntry be)
+    {
+        for (var i = 0; i < be.Colliders.Count; i++)
+        {
+            var ce = be.Colliders[i];
+            if (ce.Shape.Kind != ShapeKind.Circle || ce.Offset != AVector2.Zero) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Gives a body the angle it was spared, before one of its fixtures changes.</summary>
+    private static void CatchUpAngle(BodyEntry be)
+    {
+        if (!be.AngleStale) return;
+        var pos = be.Body.Position;
+        be.Body.SetTransformIgnoreContacts(ref pos, be.Angle);
+        be.AngleStale = false;
     }
 
     private static void PushVelocity(BodyEntry be)
@@ -375,7 +412,7 @@ public sealed class PhysicsWorld : IDisposable
         be.MassDirty = false;
     }
 
-    private static void WriteBack(BodyEntry be)
+    private void WriteBack(BodyEntry be)
     {
         var rb = be.Rigidbody;
         var t = rb.Transform;
@@ -384,7 +421,11 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.IsKinematic)
         {
             var planar = PlaneMath.ToPlane(pos);
-            if (p != planar) be.Body.SetTransform(planar, be.Body.Rotation);
+            if (p != planar)
+            {
+                be.Body.SetTransform(planar, be.Body.Rotation);
+                _proxiesPending = false;
+            }
             be.Body.LinearVelocity = AVector2.Zero;
             return;
         }
@@ -468,11 +509,13 @@ public sealed class PhysicsWorld : IDisposable
             if (ce.StaticBody == null)
             {
                 ce.StaticBody = _world.CreateBody(worldCenter, angle, BodyType.Static);
+                _proxiesPending = false;
                 ce.StaticBody.Tag = ce;
             }
             else if (worldCenter != ce.StaticBody.Position || angle != ce.StaticBody.Rotation)
             {
                 ce.StaticBody.SetTransform(worldCenter, angle);
+                _proxiesPending = false;
             }
         }
         else
@@ -500,6 +543,7 @@ public sealed class PhysicsWorld : IDisposable
         var sameShape = ce.Fixture != null && shape == ce.Shape && Near(offset, ce.Offset) && MathF.Abs(relAngle - ce.Angle) < 1e-5f;
         if (!sameShape)
         {
+            if (owner != null) CatchUpAngle(owner);
             if (ce.Fixture != null && shape.Kind == ShapeKind.Circle && ce.Shape.Kind == ShapeKind.Circle)
             {
                 var circle = (CircleShape)ce.Fixture.Shape;
@@ -507,11 +551,13 @@ public sealed class PhysicsWorld : IDisposable
                 circle.Position = offset;
                 // The broad phase only learns of a changed shape when its body is placed again.
                 carrier.SetTransform(carrier.Position, carrier.Rotation);
+                _proxiesPending = false;
             }
             else
             {
                 if (ce.Fixture != null) carrier.Remove(ce.Fixture);
                 ce.Fixture = carrier.CreateFixture(BuildShape(shape, offset, relAngle));
+                _proxiesPending = true;
                 ce.Fixture.Tag = ce;
                 ce.Fixture.Friction = Friction;
                 ce.Fixture.Restitution = Restitution;
@@ -556,6 +602,7 @@ public sealed class PhysicsWorld : IDisposable
         _colliders.Clear();
         _contacts.Clear();
         _world.Clear();
+        _proxiesPending = true;
         _syncedFrame = -1;
         _bodiesVersion++;
         _scannedRigidbodies = -1;

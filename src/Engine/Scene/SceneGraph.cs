@@ -29,6 +29,8 @@ public sealed class SceneGraph
     /// compares it to know they may be stale.</summary>
     internal int StructureVersion { get; private set; }
 
+    internal void NoteStructureChanged() => StructureVersion++;
+
     /// <summary>Name of the loaded scene ("" before the first load).</summary>
     public string Name { get; internal set; } = "";
 

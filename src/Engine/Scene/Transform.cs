@@ -201,6 +201,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        GameObject.Scene?.NoteStructureChanged();
         MarkDirty();
     }
 
