@@ -509,6 +509,9 @@ public sealed class PhysicsWorld : IDisposable
             if (ce.StaticBody == null)
             {
                 ce.StaticBody = _world.CreateBody(worldCenter, angle, BodyType.Static);
+                // Bodies here move a fraction of a unit per step and dashes stop at walls by
+                // themselves, so the library's time-of-impact pass against statics buys nothing.
+                ce.StaticBody.IgnoreCCD = true;
                 _proxiesPending = false;
                 ce.StaticBody.Tag = ce;
             }
