@@ -56,6 +56,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>CPU time of gathering and sorting what to draw, last frame.</summary>
     public double CollectMs { get; private set; }
 
+    /// <summary>CPU time of uploading and drawing the merged meshes, last frame.</summary>
+    public double MergedMs { get; private set; }
+
+    /// <summary>CPU time of drawing the 3D texts, last frame.</summary>
+    public double LabelMs { get; private set; }
+
     /// <summary>Draw calls issued for meshes and sprites in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -155,8 +161,10 @@ public sealed class SceneRenderer : IDisposable
         // turn the other way, so the front faces are the ones to cull.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        var m0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawCalls += _merged.Draw(_mergedShader.Material);
         Rlgl.DrawRenderBatchActive();
+        MergedMs = (System.Diagnostics.Stopwatch.GetTimestamp() - m0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
 
@@ -183,7 +191,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
 
+        var l0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawLabels(camera, width, height);
+        Rlgl.DrawRenderBatchActive();
+        LabelMs = (System.Diagnostics.Stopwatch.GetTimestamp() - l0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     private void Collect(float pixelsPerUnit)
