@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly PoseSampler _poses = new();
     private readonly TrailCache _trails = new();
     private readonly TextDrawer _text;
+    private readonly LabelAtlas _labelAtlas = new();
     private readonly Dictionary<(PrimitiveShape Shape, int Level, EngineTexture? Texture, bool Unlit), InstanceBatch> _opaque = new();
     private readonly InstanceBatch _shadows = new();
     private readonly List<Layered> _layered = new();
@@ -64,6 +65,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued for meshes and sprites in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Labels rendered anew into the label atlas last frame (the rest reused theirs).</summary>
+    public int LabelsRendered => _labelAtlas.Rendered;
 
     private sealed class InstanceBatch
     {
@@ -317,6 +321,7 @@ public sealed class SceneRenderer : IDisposable
         }
         if (_labels.Count == 0) return;
         _labels.Sort(LabelOrder.Instance);
+        _labelAtlas.Begin();
         var pixelsPerUnit = height / camera.FovY;
         for (var i = 0; i < _labels.Count; i++)
         {
@@ -333,9 +338,9 @@ public sealed class SceneRenderer : IDisposable
                 TextAnchor.Right => TextAlign.Right,
                 _ => TextAlign.Center,
             };
-            var box = new Vector2(0, size);
-            _text.Draw(t.Value, screen, box, size, align, false, ToRaylib(t.Color), MathF.Max(1f, size / 14f), ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
+            _labelAtlas.Add(t.Value, screen, size, align, ToRaylib(t.Color), MathF.Max(1f, size / 14f), ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
         }
+        _labelAtlas.Draw(_text);
     }
 
     public void Dispose()
@@ -343,6 +348,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.Dispose();
         _mergedShader.Dispose();
         _merged.Dispose();
+        _labelAtlas.Dispose();
         _shapes.Dispose();
         _meshes.Dispose();
     }
