@@ -87,12 +87,18 @@ public sealed class SceneRenderer : IDisposable
     {
         public static readonly LayeredOrder Instance = new();
 
+        // List.Sort with an IComparer wraps it in a new delegate on every call.
+        public static readonly Comparison<Layered> Comparison = Instance.Compare;
+
         public int Compare(Layered a, Layered b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 
     private sealed class LabelOrder : IComparer<TextMesh>
     {
         public static readonly LabelOrder Instance = new();
+
+        // List.Sort with an IComparer wraps it in a new delegate on every call.
+        public static readonly Comparison<TextMesh> Comparison = Instance.Compare;
 
         public int Compare(TextMesh? a, TextMesh? b) =>
             a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.CreationIndex.CompareTo(b.GameObject.CreationIndex);
@@ -251,7 +257,7 @@ public sealed class SceneRenderer : IDisposable
             if (!Visible(world)) continue;
             _layered.Add(new Layered(s.SortingOrder, s.GameObject.CreationIndex, true, (int)s.Shape, s.Texture, true, LitShader.Pack(world * MirrorX, s.Color)));
         }
-        _layered.Sort(LayeredOrder.Instance);
+        _layered.Sort(LayeredOrder.Comparison);
     }
 
     /// <summary>False for zero-scaled or far-parked things.</summary>
@@ -320,7 +326,7 @@ public sealed class SceneRenderer : IDisposable
             if (t.IsActiveAndEnabled && t.Value.Length > 0 && t.Color.A > 0.003f) _labels.Add(t);
         }
         if (_labels.Count == 0) return;
-        _labels.Sort(LabelOrder.Instance);
+        _labels.Sort(LabelOrder.Comparison);
         _labelAtlas.Begin();
         var pixelsPerUnit = height / camera.FovY;
         for (var i = 0; i < _labels.Count; i++)
