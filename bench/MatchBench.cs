@@ -12,8 +12,10 @@ namespace Skarvel.Bench;
 /// <summary>
 /// Whole matches without a window: stage "1" played by the autoplay input at 1/60 s frames, then
 /// a large arena of 200 bots made from the stage's own fighter templates. Prints simulated
-/// seconds per wall-clock second, the cost of a 200-bot frame, and the bytes allocated per
-/// steady-state frame, each with the physics world's share and the library's own step apart.
+/// seconds per wall-clock second (the last line: the best pass after the first, once the JIT has
+/// settled), the cost of a
+/// 200-bot frame, and the bytes allocated per steady-state frame, each with the physics world's
+/// share and the library's own step apart.
 /// </summary>
 public static class MatchBench
 {
@@ -34,36 +36,12 @@ public static class MatchBench
             }
         }
 
-        // Stage 1, whole matches, a different seed each.
-        double simulated = 0, wall = 0, physics = 0, library = 0;
-        long frames = 0, finished = 0;
-        for (var seed = 1; seed <= matches; seed++)
-        {
-            using var rt = NewRuntime(seed);
-            rt.LoadSceneNow(Stage);
-            rt.InputSource = new AutoplayInput();
-            rt.Physics.Measure = true;
-            var gm = Manager(rt);
-            var sw = Stopwatch.StartNew();
-            var n = 0;
-            const int limit = 60 * 240;
-            while (n < limit && !(gm?.gameFinished ?? false))
-            {
-                rt.Step(Frame);
-                n++;
-            }
-            sw.Stop();
-            if (gm?.gameFinished ?? false) finished++;
-            frames += n;
-            simulated += n * (double)Frame;
-            wall += sw.Elapsed.TotalSeconds;
-            physics += Seconds(rt.Physics.Stats.Ticks);
-            library += Seconds(rt.Physics.Stats.LibraryTicks);
-        }
-        var stageRatio = simulated / wall;
-        Console.WriteLine($"match: stage {Stage}, {matches} matches ({finished} finished), {frames} frames, {simulated:F0} s simulated in {wall:F2} s");
-        Console.WriteLine($"match: stage {Stage}: {wall * 1e6 / frames:F1} us per frame, of which the physics world {physics * 1e6 / frames:F1} us (the library's own step {library * 1e6 / frames:F1} us)");
-        Console.WriteLine($"match: stage {Stage}: {stageRatio:F0} x real time");
+        // Stage 1, whole matches, a different seed each. The first pass runs while the JIT still
+        // compiles the frame code at its first tiers; later passes play the same matches again
+        // until the code is compiled as it will stay, which is what a long session sees.
+        var cold = PlayMatches(matches, "pass 1 (JIT warming up)");
+        var stageRatio = 0.0;
+        for (var pass = 2; pass <= 5; pass++) stageRatio = Math.Max(stageRatio, PlayMatches(matches, $"pass {pass}"));
 
         // Stage 1 steady state: mid-match allocation.
         using (var rt = NewRuntime(3))
@@ -95,27 +73,74 @@ public static class MatchBench
             PrintAllocation(rt, "200 bots");
         }
 
+        Console.WriteLine($"match: stage {Stage} pass 1 {cold:F0} x real time");
         Console.WriteLine($"match: {stageRatio:F0} x real time");
         return 0;
     }
 
+    /// <summary>Plays stage 1 once for each seed from 1 to <paramref name="matches"/> and prints
+    /// the cost of a frame; returns the simulated seconds per wall-clock second.</summary>
+    private static double PlayMatches(int matches, string pass)
+    {
+        double simulated = 0, wall = 0, physics = 0, library = 0;
+        long frames = 0, finished = 0;
+        for (var seed = 1; seed <= matches; seed++)
+        {
+            using var rt = NewRuntime(seed);
+            rt.LoadSceneNow(Stage);
+            rt.InputSource = new AutoplayInput();
+            rt.Physics.Measure = true;
+            var gm = Manager(rt);
+            var sw = Stopwatch.StartNew();
+            var n = 0;
+            const int limit = 60 * 240;
+            while (n < limit && !(gm?.gameFinished ?? false))
+            {
+                rt.Step(Frame);
+                n++;
+            }
+            sw.Stop();
+            if (gm?.gameFinished ?? false) finished++;
+            frames += n;
+            simulated += n * (double)Frame;
+            wall += sw.Elapsed.TotalSeconds;
+            physics += Seconds(rt.Physics.Stats.Ticks);
+            library += Seconds(rt.Physics.Stats.LibraryTicks);
+        }
+        var ratio = simulated / wall;
+        Console.WriteLine($"match: stage {Stage}, {pass}: {matches} matches ({finished} finished), {frames} frames, {simulated:F0} s simulated in {wall:F2} s");
+        Console.WriteLine($"match: stage {Stage}, {pass}: {wall * 1e6 / frames:F1} us per frame, of which the physics world {physics * 1e6 / frames:F1} us (the library's own step {library * 1e6 / frames:F1} us); {ratio:F0} x real time");
+        return ratio;
+    }
+
     private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
-    /// <summary>Bytes allocated per frame over 600 steady frames, with the physics world's share
-    /// (sync, step, contacts) and the library's own step apart.</summary>
+    /// <summary>Bytes allocated per frame over 600 steady frames, split into the library's step,
+    /// the bridge, the components' contact callbacks and everything else; and how many frames
+    /// allocate anything outside the library. Those are the frames in which something is made
+    /// (a crate drop, an item, a kill's effect), not ones that merely run.</summary>
     private static void PrintAllocation(Runtime rt, string what)
     {
         const int frames = 600;
         rt.Physics.Measure = true;
         rt.Run(10, Frame);
         rt.Physics.Stats.Reset();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rt.Run(frames, Frame);
-        var total = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         var stats = rt.Physics.Stats;
-        var world = stats.TotalBytes / (double)frames;
-        var library = stats.LibraryBytes / (double)frames;
-        Console.WriteLine($"match: {what} steady frame: {total:F1} B allocated; physics world {world:F1} B of it (library {library:F1} B, bridge {world - library:F1} B), everything else {total - world:F1} B");
+        long total = 0;
+        var allocating = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var lib0 = stats.LibraryBytes;
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            rt.Step(Frame);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            total += bytes;
+            if (bytes - (stats.LibraryBytes - lib0) != 0) allocating++;
+        }
+        double PerFrame(long b) => b / (double)frames;
+        var world = stats.TotalBytes;
+        Console.WriteLine($"match: {what} steady frame: {PerFrame(total):F1} B allocated; physics library {PerFrame(stats.LibraryBytes):F1} B, bridge {PerFrame(stats.BridgeBytes):F1} B, contact callbacks {PerFrame(stats.CallbackBytes):F1} B, everything else {PerFrame(total - world):F1} B");
+        Console.WriteLine($"match: {what}: {allocating} of {frames} frames allocate outside the physics library");
     }
 
     private static Runtime NewRuntime(int seed)

@@ -25,6 +25,8 @@ public static class WindowRun
         using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
         window.Attach(runtime);
+        // --autoplay in a window: watch the robot play; the window keeps only its sound.
+        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput();
         runtime.LoadSceneNow(start);
 
         long frames = 0;

@@ -20,4 +20,15 @@ internal sealed class BodyEntry
 
     public bool MassDirty = true;
     public bool Removed;
+
+    /// <summary>The body still has an older angle than its transform's: it carries only centred
+    /// circles, which no angle moves, so turning is not pushed until something needs it.</summary>
+    public bool AngleStale;
+
+    /// <summary>The angle from the transform while <see cref="AngleStale"/>.</summary>
+    public float Angle;
+
+    // Whether the object was active in the hierarchy, as of a scene structure version.
+    public int ActiveSeen = -1;
+    public bool Active;
 }

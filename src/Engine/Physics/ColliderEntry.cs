@@ -26,4 +26,18 @@ internal sealed class ColliderEntry
     public AVector2 Offset;
     public float Angle;
     public bool Removed;
+
+    // Answers kept between steps while nothing they depend on changed (see PhysicsWorld.Sync).
+    public int ActiveSeen = -1;
+    public bool Active;
+    public int OwnerStructureSeen = -1;
+    public int OwnerBodiesSeen = -1;
+    public BodyEntry? OwnerFound;
+    public int ScaleVersion = -1;
+    public System.Numerics.Vector3 Scale;
+    /// <summary>Change stamp of the transforms between the collider and its body when the
+    /// offset was last worked out, and the body's scale and the collider's centre then.</summary>
+    public int BelowVersion = -1;
+    public System.Numerics.Vector3 BodyScale;
+    public System.Numerics.Vector3 Center;
 }

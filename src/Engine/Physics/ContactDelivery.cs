@@ -31,6 +31,12 @@ internal sealed class ContactDelivery
 
     public int PairCount => _pairs.Count;
 
+    /// <summary>When on, bytes allocated by the components' own contact callbacks are added to
+    /// <see cref="CallbackBytes"/>: they are the game's, not the bridge's.</summary>
+    public bool Measure;
+
+    public long CallbackBytes;
+
     /// <summary>Reads the world's touching contacts; call right after the step.</summary>
     public void Collect(World world)
     {
@@ -126,6 +132,7 @@ internal sealed class ContactDelivery
         {
             var c = _receivers[i];
             if (!c.IsAlive || c.IsDestroying) continue;
+            var b0 = Measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
             switch (kind)
             {
                 case ContactKind.CollisionStay:
@@ -139,6 +146,7 @@ internal sealed class ContactDelivery
                     _runtime.SafeContact(c, TriggerStay, other);
                     break;
             }
+            if (Measure) CallbackBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         _receivers.Clear();
     }

@@ -24,8 +24,13 @@ public sealed class PhysicsStats
     /// <summary>Bytes allocated inside the library's step alone.</summary>
     public long LibraryBytes { get; internal set; }
 
-    /// <summary>Bytes allocated by the bridge: everything but the library's step.</summary>
-    public long BridgeBytes => TotalBytes - LibraryBytes;
+    /// <summary>Bytes allocated by the components' contact callbacks during delivery (the game's
+    /// own work, such as a kill placing its effect), part of <see cref="TotalBytes"/>.</summary>
+    public long CallbackBytes { get; internal set; }
+
+    /// <summary>Bytes allocated by the bridge itself: everything but the library's step and the
+    /// contact callbacks.</summary>
+    public long BridgeBytes => TotalBytes - LibraryBytes - CallbackBytes;
 
     /// <summary>Touching pairs delivered.</summary>
     public long Pairs { get; internal set; }
@@ -39,6 +44,7 @@ public sealed class PhysicsStats
         ContactTicks = 0;
         TotalBytes = 0;
         LibraryBytes = 0;
+        CallbackBytes = 0;
         Pairs = 0;
     }
 }

@@ -48,6 +48,15 @@ public sealed class PhysicsWorld : IDisposable
     private long _syncedFrame = -1;
     private int _syncedRigidbodies = -1;
     private int _syncedColliders = -1;
+    // Grows whenever a rigid body joins or leaves, so cached collider owners know to look again.
+    private int _bodiesVersion;
+    // What the last scan for newcomers saw; while none of it changes no newcomer can qualify.
+    private int _scannedRigidbodies = -1;
+    private int _scannedColliders = -1;
+    private int _scannedStructure = -1;
+    // Fixtures made since the library last paired up moved proxies: placing a body pairs them,
+    // so while any wait a body is placed as before even when only its angle changed.
+    private bool _proxiesPending;
 
     private int _rayMask;
     private float _rayFraction;
@@ -102,6 +111,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             _world.Step(dt, ref _iterations);
         }
+        _proxiesPending = false;
 
         for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
         var c0 = Measure ? Stopwatch.GetTimestamp() : 0;
@@ -127,9 +137,12 @@ public sealed class PhysicsWorld : IDisposable
             t0 = Stopwatch.GetTimestamp();
             b0 = GC.GetAllocatedBytesForCurrentThread();
         }
+        _contacts.Measure = Measure;
+        _contacts.CallbackBytes = 0;
         _contacts.Deliver();
         if (Measure)
         {
+            Stats.CallbackBytes += _contacts.CallbackBytes;
             Stats.ContactTicks += Stopwatch.GetTimestamp() - t0;
             Stats.TotalBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             Stats.Ticks += Stopwatch.GetTimestamp() - t0;
@@ -203,12 +216,14 @@ public sealed class PhysicsWorld : IDisposable
         _syncedRigidbodies = _rigidbodySet.Count;
         _syncedColliders = _colliderSet.Count;
 
+        var structure = _runtime.Scene.StructureVersion;
+
         // Leavers first, so a collider whose body left can fall back to a body further up.
         var kept = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var be = _bodies[i];
-            if (Takes(be.Rigidbody)) _bodies[kept++] = be;
+            if (Takes(be.Rigidbody, structure, ref be.ActiveSeen, ref be.Active)) _bodies[kept++] = be;
             else RemoveBody(be);
         }
         _bodies.RemoveRange(kept, _bodies.Count - kept);
@@ -217,31 +232,39 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < _colliders.Count; i++)
         {
             var ce = _colliders[i];
-            if (Takes(ce.Collider) && ce.Collider.Enabled) _colliders[kept++] = ce;
+            if (ce.Collider.Enabled && Takes(ce.Collider, structure, ref ce.ActiveSeen, ref ce.Active)) _colliders[kept++] = ce;
             else RemoveCollider(ce);
         }
         _colliders.RemoveRange(kept, _colliders.Count - kept);
 
-        var rbs = _rigidbodySet.Items;
-        for (var i = 0; i < rbs.Count; i++)
+        // Newcomers: only a new component, or something switched on or moved in the hierarchy,
+        // can bring one, so the scan over every tracked component is skipped otherwise.
+        if (_rigidbodySet.Added != _scannedRigidbodies || _colliderSet.Added != _scannedColliders || structure != _scannedStructure)
         {
-            var rb = rbs[i];
-            if (rb.Entry == null && Takes(rb)) AddBody(rb);
-        }
-        var cols = _colliderSet.Items;
-        for (var i = 0; i < cols.Count; i++)
-        {
-            var c = cols[i];
-            if (c.Entry == null && c.Enabled && Takes(c))
+            _scannedRigidbodies = _rigidbodySet.Added;
+            _scannedColliders = _colliderSet.Added;
+            _scannedStructure = structure;
+            var rbs = _rigidbodySet.Items;
+            for (var i = 0; i < rbs.Count; i++)
             {
-                var ce = new ColliderEntry(c, _nextColliderId++);
-                c.Entry = ce;
-                _colliders.Add(ce);
+                var rb = rbs[i];
+                if (rb.Entry == null && Takes(rb)) AddBody(rb);
+            }
+            var cols = _colliderSet.Items;
+            for (var i = 0; i < cols.Count; i++)
+            {
+                var c = cols[i];
+                if (c.Entry == null && c.Enabled && Takes(c))
+                {
+                    var ce = new ColliderEntry(c, _nextColliderId++);
+                    c.Entry = ce;
+                    _colliders.Add(ce);
+                }
             }
         }
 
         for (var i = 0; i < _bodies.Count; i++) PushBody(_bodies[i]);
-        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i], structure);
         for (var i = 0; i < _bodies.Count; i++) ApplyMass(_bodies[i]);
     }
 
@@ -252,12 +275,28 @@ public sealed class PhysicsWorld : IDisposable
         return o.IsAlive && !o.IsDestroying && o.ActiveInHierarchy;
     }
 
+    /// <summary><see cref="Takes(Component)"/> with the walk up the hierarchy kept while the
+    /// scene's structure stays as it was.</summary>
+    private static bool Takes(Component c, int structure, ref int seen, ref bool active)
+    {
+        if (!c.IsAlive || c.IsDestroying) return false;
+        var o = c.GameObject;
+        if (!o.IsAlive || o.IsDestroying) return false;
+        if (seen != structure)
+        {
+            active = o.ActiveInHierarchy;
+            seen = structure;
+        }
+        return active;
+    }
+
     private void AddBody(Rigidbody rb)
     {
         var t = rb.Transform;
         // Kinematic bodies are heavy dynamic ones put back after every step: the library's own
         // kinematic bodies never meet static triggers.
         var body = _world.CreateBody(PlaneMath.ToPlane(t.Position), PlaneMath.AngleOfHeading(t.Heading), BodyType.Dynamic);
+        _proxiesPending = false;
         body.FixedRotation = true;
         body.SleepingAllowed = false;
         body.IgnoreCCD = true;
@@ -265,6 +304,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = be;
         rb.Entry = be;
         _bodies.Add(be);
+        _bodiesVersion++;
     }
 
     private void RemoveBody(BodyEntry be)
@@ -275,9 +315,11 @@ public sealed class PhysicsWorld : IDisposable
             ce.Fixture = null;
             ce.Owner = null;
             ce.TransformVersion = -1;
+            ce.BelowVersion = -1;
         }
         be.Colliders.Clear();
         be.Removed = true;
+        _bodiesVersion++;
         _world.Remove(be.Body);
         if (be.Rigidbody.Entry == be) be.Rigidbody.Entry = null;
     }
@@ -305,22 +347,55 @@ public sealed class PhysicsWorld : IDisposable
         }
         ce.Fixture = null;
         ce.TransformVersion = -1;
+        ce.BelowVersion = -1;
     }
 
-    private static void PushBody(BodyEntry be)
+    private void PushBody(BodyEntry be)
     {
         var rb = be.Rigidbody;
         var body = be.Body;
         var t = rb.Transform;
         if (t.Version != be.TransformVersion)
         {
-            // Turning in place is the common case: placing a body again costs a broad-phase move.
+            // Turning in place is the common case: placing a body again costs a broad-phase move,
+            // and for a body of centred circles it changes nothing, so the angle waits.
             var pos = PlaneMath.ToPlane(t.Position);
             var angle = PlaneMath.AngleOfHeading(t.Heading);
-            if (pos != body.Position || angle != body.Rotation) body.SetTransform(pos, angle);
+            if (pos != body.Position || (angle != body.Rotation && (_proxiesPending || AngleMatters(be))))
+            {
+                body.SetTransform(pos, angle);
+                _proxiesPending = false;
+                be.AngleStale = false;
+            }
+            else
+            {
+                be.AngleStale = angle != body.Rotation;
+                be.Angle = angle;
+            }
             be.TransformVersion = t.Version;
         }
         if (body.LinearDamping != rb.Drag) body.LinearDamping = MathF.Max(0f, rb.Drag);
+    }
+
+    /// <summary>Whether the body's angle moves any of its fixtures: anything but a circle on the
+    /// body's origin does.</summary>
+    private static bool AngleMatters(BodyEntry be)
+    {
+        for (var i = 0; i < be.Colliders.Count; i++)
+        {
+            var ce = be.Colliders[i];
+            if (ce.Shape.Kind != ShapeKind.Circle || ce.Offset != AVector2.Zero) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Gives a body the angle it was spared, before one of its fixtures changes.</summary>
+    private static void CatchUpAngle(BodyEntry be)
+    {
+        if (!be.AngleStale) return;
+        var pos = be.Body.Position;
+        be.Body.SetTransformIgnoreContacts(ref pos, be.Angle);
+        be.AngleStale = false;
     }
 
     private static void PushVelocity(BodyEntry be)
@@ -337,7 +412,7 @@ public sealed class PhysicsWorld : IDisposable
         be.MassDirty = false;
     }
 
-    private static void WriteBack(BodyEntry be)
+    private void WriteBack(BodyEntry be)
     {
         var rb = be.Rigidbody;
         var t = rb.Transform;
@@ -346,7 +421,11 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.IsKinematic)
         {
             var planar = PlaneMath.ToPlane(pos);
-            if (p != planar) be.Body.SetTransform(planar, be.Body.Rotation);
+            if (p != planar)
+            {
+                be.Body.SetTransform(planar, be.Body.Rotation);
+                _proxiesPending = false;
+            }
             be.Body.LinearVelocity = AVector2.Zero;
             return;
         }
@@ -374,18 +453,48 @@ public sealed class PhysicsWorld : IDisposable
         return null;
     }
 
-    private void SyncCollider(ColliderEntry ce)
+    /// <summary><see cref="FindOwner"/>, looked up again only once the hierarchy or the set of
+    /// bodies has changed.</summary>
+    private BodyEntry? OwnerOf(ColliderEntry ce, int structure)
+    {
+        if (ce.OwnerStructureSeen != structure || ce.OwnerBodiesSeen != _bodiesVersion)
+        {
+            ce.OwnerFound = FindOwner(ce.Collider);
+            ce.OwnerStructureSeen = structure;
+            ce.OwnerBodiesSeen = _bodiesVersion;
+        }
+        return ce.OwnerFound;
+    }
+
+    private void SyncCollider(ColliderEntry ce, int structure)
     {
         var c = ce.Collider;
-        var owner = FindOwner(c);
+        var owner = OwnerOf(ce, structure);
         if (owner != ce.Owner || (owner == null && ce.StaticBody == null)) DetachFixture(ce);
 
         var t = c.Transform;
-        var shape = c.Describe(t.LossyScale);
-        var moved = t.Version != ce.TransformVersion;
+        var version = t.Version;
+        if (version != ce.ScaleVersion)
+        {
+            ce.Scale = t.ScaleFromLocals();
+            ce.ScaleVersion = version;
+        }
+        var shape = c.Describe(ce.Scale);
+        var moved = version != ce.TransformVersion;
         if (ce.Fixture != null && !moved && shape == ce.Shape)
         {
             if (ce.Fixture.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
+            return;
+        }
+
+        // Riding a body that moved or turned while nothing between the collider and the body
+        // did: the offset would come out with the same bits, so the fixture stands as it is.
+        if (ce.Fixture != null && owner != null && shape == ce.Shape
+            && c.Center == ce.Center && t.VersionBelow(owner.Rigidbody.Transform) == ce.BelowVersion
+            && owner.Rigidbody.Transform.ScaleFromLocals() == ce.BodyScale)
+        {
+            if (ce.Fixture.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
+            ce.TransformVersion = version;
             return;
         }
 
@@ -400,11 +509,13 @@ public sealed class PhysicsWorld : IDisposable
             if (ce.StaticBody == null)
             {
                 ce.StaticBody = _world.CreateBody(worldCenter, angle, BodyType.Static);
+                _proxiesPending = false;
                 ce.StaticBody.Tag = ce;
             }
             else if (worldCenter != ce.StaticBody.Position || angle != ce.StaticBody.Rotation)
             {
                 ce.StaticBody.SetTransform(worldCenter, angle);
+                _proxiesPending = false;
             }
         }
         else
@@ -419,7 +530,10 @@ public sealed class PhysicsWorld : IDisposable
                 p = x.LocalPosition + Vector3.Transform(p * x.LocalScale, x.LocalRotation);
                 q = x.LocalRotation * q;
             }
-            var bodyScale = bodyTransform.LossyScale;
+            var bodyScale = bodyTransform.ScaleFromLocals();
+            ce.BelowVersion = t.VersionBelow(bodyTransform);
+            ce.BodyScale = bodyScale;
+            ce.Center = c.Center;
             offset = new AVector2(p.X * bodyScale.X, p.Z * bodyScale.Z);
             var forward = Vector3.Transform(Vector3.UnitZ, q);
             relAngle = -MathF.Atan2(forward.X, forward.Z);
@@ -429,6 +543,7 @@ public sealed class PhysicsWorld : IDisposable
         var sameShape = ce.Fixture != null && shape == ce.Shape && Near(offset, ce.Offset) && MathF.Abs(relAngle - ce.Angle) < 1e-5f;
         if (!sameShape)
         {
+            if (owner != null) CatchUpAngle(owner);
             if (ce.Fixture != null && shape.Kind == ShapeKind.Circle && ce.Shape.Kind == ShapeKind.Circle)
             {
                 var circle = (CircleShape)ce.Fixture.Shape;
@@ -436,11 +551,13 @@ public sealed class PhysicsWorld : IDisposable
                 circle.Position = offset;
                 // The broad phase only learns of a changed shape when its body is placed again.
                 carrier.SetTransform(carrier.Position, carrier.Rotation);
+                _proxiesPending = false;
             }
             else
             {
                 if (ce.Fixture != null) carrier.Remove(ce.Fixture);
                 ce.Fixture = carrier.CreateFixture(BuildShape(shape, offset, relAngle));
+                _proxiesPending = true;
                 ce.Fixture.Tag = ce;
                 ce.Fixture.Friction = Friction;
                 ce.Fixture.Restitution = Restitution;
@@ -453,7 +570,7 @@ public sealed class PhysicsWorld : IDisposable
             ce.Angle = relAngle;
         }
         if (ce.Fixture!.IsSensor != c.IsTrigger) ce.Fixture.IsSensor = c.IsTrigger;
-        ce.TransformVersion = t.Version;
+        ce.TransformVersion = version;
     }
 
     private static bool Near(AVector2 a, AVector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
@@ -485,7 +602,12 @@ public sealed class PhysicsWorld : IDisposable
         _colliders.Clear();
         _contacts.Clear();
         _world.Clear();
+        _proxiesPending = true;
         _syncedFrame = -1;
+        _bodiesVersion++;
+        _scannedRigidbodies = -1;
+        _scannedColliders = -1;
+        _scannedStructure = -1;
     }
 
     public void Dispose() => Clear();

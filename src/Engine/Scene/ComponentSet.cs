@@ -20,9 +20,15 @@ public sealed class ComponentSet<T> : IComponentSet where T : Component
 
     public int Count => _items.Count;
 
+    /// <summary>How many components have joined so far; unlike <see cref="Count"/> it never
+    /// shrinks, so an unchanged value means no newcomer.</summary>
+    internal int Added { get; private set; }
+
     void IComponentSet.TryAdd(Component component)
     {
-        if (component is T t) _items.Add(t);
+        if (component is not T t) return;
+        _items.Add(t);
+        Added++;
     }
 
     void IComponentSet.Compact() => _items.RemoveAll(static c => !c.IsAlive);

@@ -77,16 +77,34 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    // The frame loop asks this for every callback: the walk up is kept until the scene's
+    // structure changes (activation, parents).
+    private int _activeSeen = -1;
+    private bool _activeCached;
+
     /// <summary>Active itself and every ancestor active; templates are never active in the hierarchy.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            if (Scene == null || !IsAlive) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return true;
+            var scene = Scene;
+            if (scene == null || !IsAlive) return false;
+            var version = scene.StructureVersion;
+            if (_activeSeen != version)
+            {
+                _activeCached = ActiveUpward();
+                _activeSeen = version;
+            }
+            return _activeCached;
         }
+    }
+
+    private bool ActiveUpward()
+    {
+        if (Scene == null || !IsAlive) return false;
+        for (var t = Transform; t != null; t = t.Parent)
+            if (!t.GameObject._activeSelf) return false;
+        return true;
     }
 
     public IReadOnlyList<Component> Components => _components;
@@ -94,9 +112,9 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        var before = ActiveInHierarchy;
+        var before = ActiveUpward();
         _activeSelf = active;
-        var after = ActiveInHierarchy;
+        var after = ActiveUpward();
         if (before != after) Scene?.OnActivationChanged(this, after);
     }
 

@@ -24,6 +24,13 @@ public sealed class SceneGraph
 
     internal ObjectIndex Index { get; } = new();
 
+    /// <summary>Grows whenever an object may have become active or inactive in the hierarchy,
+    /// changed parent, or had a component switched on or off: whoever caches such answers
+    /// compares it to know they may be stale.</summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void NoteStructureChanged() => StructureVersion++;
+
     /// <summary>Name of the loaded scene ("" before the first load).</summary>
     public string Name { get; internal set; } = "";
 
@@ -150,6 +157,7 @@ public sealed class SceneGraph
 
     internal void OnActivationChanged(GameObject root, bool active)
     {
+        StructureVersion++;
         if (active) QueueCreateSubtree(root.Transform);
         NotifyActivation(root.Transform, active);
         if (_batchDepth == 0) FlushCreated();
@@ -174,6 +182,7 @@ public sealed class SceneGraph
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        StructureVersion++;
         if (c.Enabled && c.Created && !c.Started && c.GameObject.ActiveInHierarchy && !_pendingStart.Contains(c))
             _pendingStart.Add(c);
         _runtime.SafeCall(c, ComponentCallback.EnabledChanged);
@@ -182,6 +191,7 @@ public sealed class SceneGraph
     internal void OnHierarchyChanged(GameObject obj)
     {
         _structureChanged = true;
+        StructureVersion++;
         _ = obj;
     }
 

@@ -41,6 +41,20 @@ public sealed class Transform
 
     private int _stamp;
 
+    /// <summary>The latest change stamp from this transform up to, but not including,
+    /// <paramref name="ancestor"/>: what moved inside a body's own hierarchy, apart from the body.</summary>
+    internal int VersionBelow(Transform ancestor)
+    {
+        var v = 0;
+        for (var t = this; t != null && t != ancestor; t = t._parent)
+            if (t._stamp > v) v = t._stamp;
+        return v;
+    }
+
+    /// <summary>The same value as <see cref="LossyScale"/>, from the local scales alone, so it
+    /// costs no refresh of the world placements on the way up.</summary>
+    internal Vector3 ScaleFromLocals() => _parent == null ? _localScale : _parent.ScaleFromLocals() * _localScale;
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => _children;
@@ -187,6 +201,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        GameObject.Scene?.NoteStructureChanged();
         MarkDirty();
     }
 
