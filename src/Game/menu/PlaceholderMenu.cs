@@ -39,6 +39,6 @@ internal static class PlaceholderMenu
                 "Stage " + n.ToString(CultureInfo.InvariantCulture), 40);
             menu.stageButtons.Add(b);
         }
-        UiKit.Label(runtime, c, "t_hint", 0, -230, "Win matches to raise your level and open more stages", 30, Color.White, 1100, 50);
+        UiKit.Label(runtime, c, "t_hint", 0, -230, "Every finished match moves your level on; new levels open new stages", 30, Color.White, 1100, 50);
     }
 }
