@@ -43,7 +43,7 @@ public static class RenderBench
         for (var i = 0; i < Warmup; i++) window.Frame(rt, dt);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        double step = 0, draw = 0, present = 0, collect = 0;
+        double step = 0, draw = 0, present = 0, collect = 0, merged = 0, labels = 0;
         for (var i = 0; i < Frames; i++)
         {
             window.Frame(rt, dt);
@@ -51,10 +51,12 @@ public static class RenderBench
             draw += window.LastFrameMs.Draw;
             present += window.LastFrameMs.Present;
             collect += window.Scene.CollectMs;
+            merged += window.Scene.MergedMs;
+            labels += window.Scene.LabelMs;
         }
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render: {models} models: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, draw {draw / Frames:F2} ms (lists {collect / Frames:F2} ms, {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), present {present / Frames:F2} ms");
+        Console.WriteLine($"render: {models} models: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, draw {draw / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), present {present / Frames:F2} ms");
         return sw.Elapsed.TotalMilliseconds / Frames;
     }
 

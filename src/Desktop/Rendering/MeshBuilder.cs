@@ -40,12 +40,15 @@ public sealed class MeshBuilder
         for (var i = 0; i < profile.Count - 1; i++)
         {
             if (profile[i].R == profile[i + 1].R && profile[i].Y == profile[i + 1].Y) continue;
+            // A ring of radius 0 is one point: of each quad touching it only one triangle has area.
+            var pointBelow = MathF.Abs(profile[i].R) < 1e-6f;
+            var pointAbove = MathF.Abs(profile[i + 1].R) < 1e-6f;
             for (var s = 0; s < slices; s++)
             {
                 var a = (ushort)(i * row + s);
                 var c = (ushort)(a + row);
-                b.Indices.Add(a); b.Indices.Add(c); b.Indices.Add((ushort)(a + 1));
-                b.Indices.Add((ushort)(a + 1)); b.Indices.Add(c); b.Indices.Add((ushort)(c + 1));
+                if (!pointBelow) { b.Indices.Add(a); b.Indices.Add(c); b.Indices.Add((ushort)(a + 1)); }
+                if (!pointAbove) { b.Indices.Add((ushort)(a + 1)); b.Indices.Add(c); b.Indices.Add((ushort)(c + 1)); }
             }
         }
         return b;

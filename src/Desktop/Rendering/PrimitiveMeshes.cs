@@ -42,7 +42,31 @@ public sealed class PrimitiveMeshes : IDisposable
     private void Keep(int slot, MeshBuilder b)
     {
         _meshes[slot] = Upload(b);
-        _data[slot] = new MeshData(b.Positions.ToArray(), b.Normals.ToArray(), b.Indices.ToArray());
+        _data[slot] = Weld(b);
+    }
+
+    /// <summary>The vertex lists for merging, which carry no texture coordinates: seam and pole
+    /// copies of a vertex become one, so each frame transforms fewer.</summary>
+    public static MeshData Weld(MeshBuilder b)
+    {
+        var index = new Dictionary<(Vector3, Vector3), ushort>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new ushort[b.Indices.Count];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var v = b.Indices[i];
+            var key = (b.Positions[v], b.Normals[v]);
+            if (!index.TryGetValue(key, out var w))
+            {
+                w = (ushort)positions.Count;
+                index[key] = w;
+                positions.Add(key.Item1);
+                normals.Add(key.Item2);
+            }
+            indices[i] = w;
+        }
+        return new MeshData(positions.ToArray(), normals.ToArray(), indices);
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];

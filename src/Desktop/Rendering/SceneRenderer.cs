@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly PoseSampler _poses = new();
     private readonly TrailCache _trails = new();
     private readonly TextDrawer _text;
+    private readonly LabelAtlas _labelAtlas = new();
     private readonly Dictionary<(PrimitiveShape Shape, int Level, EngineTexture? Texture, bool Unlit), InstanceBatch> _opaque = new();
     private readonly InstanceBatch _shadows = new();
     private readonly List<Layered> _layered = new();
@@ -56,8 +57,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>CPU time of gathering and sorting what to draw, last frame.</summary>
     public double CollectMs { get; private set; }
 
+    /// <summary>CPU time of uploading and drawing the merged meshes, last frame.</summary>
+    public double MergedMs { get; private set; }
+
+    /// <summary>CPU time of drawing the 3D texts, last frame.</summary>
+    public double LabelMs { get; private set; }
+
     /// <summary>Draw calls issued for meshes and sprites in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Labels rendered anew into the label atlas last frame (the rest reused theirs).</summary>
+    public int LabelsRendered => _labelAtlas.Rendered;
 
     private sealed class InstanceBatch
     {
@@ -77,12 +87,18 @@ public sealed class SceneRenderer : IDisposable
     {
         public static readonly LayeredOrder Instance = new();
 
+        // List.Sort with an IComparer wraps it in a new delegate on every call.
+        public static readonly Comparison<Layered> Comparison = Instance.Compare;
+
         public int Compare(Layered a, Layered b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 
     private sealed class LabelOrder : IComparer<TextMesh>
     {
         public static readonly LabelOrder Instance = new();
+
+        // List.Sort with an IComparer wraps it in a new delegate on every call.
+        public static readonly Comparison<TextMesh> Comparison = Instance.Compare;
 
         public int Compare(TextMesh? a, TextMesh? b) =>
             a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.CreationIndex.CompareTo(b.GameObject.CreationIndex);
@@ -155,8 +171,10 @@ public sealed class SceneRenderer : IDisposable
         // turn the other way, so the front faces are the ones to cull.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        var m0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawCalls += _merged.Draw(_mergedShader.Material);
         Rlgl.DrawRenderBatchActive();
+        MergedMs = (System.Diagnostics.Stopwatch.GetTimestamp() - m0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
 
@@ -183,7 +201,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
 
+        var l0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawLabels(camera, width, height);
+        Rlgl.DrawRenderBatchActive();
+        LabelMs = (System.Diagnostics.Stopwatch.GetTimestamp() - l0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     private void Collect(float pixelsPerUnit)
@@ -236,7 +257,7 @@ public sealed class SceneRenderer : IDisposable
             if (!Visible(world)) continue;
             _layered.Add(new Layered(s.SortingOrder, s.GameObject.CreationIndex, true, (int)s.Shape, s.Texture, true, LitShader.Pack(world * MirrorX, s.Color)));
         }
-        _layered.Sort(LayeredOrder.Instance);
+        _layered.Sort(LayeredOrder.Comparison);
     }
 
     /// <summary>False for zero-scaled or far-parked things.</summary>
@@ -305,7 +326,8 @@ public sealed class SceneRenderer : IDisposable
             if (t.IsActiveAndEnabled && t.Value.Length > 0 && t.Color.A > 0.003f) _labels.Add(t);
         }
         if (_labels.Count == 0) return;
-        _labels.Sort(LabelOrder.Instance);
+        _labels.Sort(LabelOrder.Comparison);
+        _labelAtlas.Begin();
         var pixelsPerUnit = height / camera.FovY;
         for (var i = 0; i < _labels.Count; i++)
         {
@@ -322,9 +344,9 @@ public sealed class SceneRenderer : IDisposable
                 TextAnchor.Right => TextAlign.Right,
                 _ => TextAlign.Center,
             };
-            var box = new Vector2(0, size);
-            _text.Draw(t.Value, screen, box, size, align, false, ToRaylib(t.Color), MathF.Max(1f, size / 14f), ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
+            _labelAtlas.Add(t.Value, screen, size, align, ToRaylib(t.Color), MathF.Max(1f, size / 14f), ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
         }
+        _labelAtlas.Draw(_text);
     }
 
     public void Dispose()
@@ -332,6 +354,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.Dispose();
         _mergedShader.Dispose();
         _merged.Dispose();
+        _labelAtlas.Dispose();
         _shapes.Dispose();
         _meshes.Dispose();
     }

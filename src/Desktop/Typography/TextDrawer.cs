@@ -197,22 +197,44 @@ public sealed class TextDrawer : IDisposable
                     _ => centre.X - width / 2f,
                 };
                 var pos = new Vector2(MathF.Round(x), MathF.Round(top + l * lineHeight));
-                var count = end - start;
-                if (outline > 0.3f && outlineColor.A > 0)
-                {
-                    // Four diagonal copies read as an outline at label sizes; big text gets eight.
-                    var o = MathF.Max(outline, 1f);
-                    var steps = size >= 40f ? 8 : 4;
-                    for (var k = 0; k < steps; k++)
-                    {
-                        var (sin, cos) = MathF.SinCos((k * 2 + (steps == 4 ? 1 : 0)) * MathF.PI / steps);
-                        DrawRun(start, count, pos + new Vector2(cos, sin) * o, size, outlineColor);
-                    }
-                }
-                DrawRun(start, count, pos, size, color);
-                if (bold) DrawRun(start, count, pos + new Vector2(MathF.Max(size / 40f, 1f), 0), size, color);
+                DrawLine(start, end - start, pos, size, color, outline, outlineColor, bold);
             }
         }
+    }
+
+    private void DrawLine(int start, int count, Vector2 pos, float size, RlColor color, float outline, RlColor outlineColor, bool bold)
+    {
+        if (outline > 0.3f && outlineColor.A > 0)
+        {
+            // Four diagonal copies read as an outline at label sizes; big text gets eight.
+            var o = MathF.Max(outline, 1f);
+            var steps = size >= 40f ? 8 : 4;
+            for (var k = 0; k < steps; k++)
+            {
+                var (sin, cos) = MathF.SinCos((k * 2 + (steps == 4 ? 1 : 0)) * MathF.PI / steps);
+                DrawRun(start, count, pos + new Vector2(cos, sin) * o, size, outlineColor);
+            }
+        }
+        DrawRun(start, count, pos, size, color);
+        if (bold) DrawRun(start, count, pos + new Vector2(MathF.Max(size / 40f, 1f), 0), size, color);
+    }
+
+    /// <summary>Decodes <paramref name="text"/> for <see cref="DrawLastLine"/>; false when it
+    /// breaks into more than one line. <paramref name="width"/> is its width at <paramref name="size"/>.</summary>
+    public bool PrepareLine(string text, float size, out float width)
+    {
+        var n = Decode(text);
+        Layout(n, size, 0);
+        width = _lines[0].Width;
+        return _lines.Count == 1;
+    }
+
+    /// <summary>Draws the line prepared last with its first glyph's pen at <paramref name="pos"/>
+    /// (whole pixels), as <see cref="Draw"/> would place it.</summary>
+    public void DrawLastLine(Vector2 pos, float size, RlColor color, float outline, RlColor outlineColor)
+    {
+        var (start, end, _) = _lines[0];
+        if (end > start) DrawLine(start, end - start, pos, size, color, outline, outlineColor, false);
     }
 
     public void Dispose()

@@ -40,6 +40,9 @@ public sealed class UiRenderer
     {
         public static readonly CanvasOrder Instance = new();
 
+        // List.Sort with an IComparer wraps it in a new delegate on every call.
+        public static readonly Comparison<Canvas> Comparison = Instance.Compare;
+
         public int Compare(Canvas? a, Canvas? b) =>
             a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.CreationIndex.CompareTo(b.GameObject.CreationIndex);
     }
@@ -61,7 +64,7 @@ public sealed class UiRenderer
             var c = items[i];
             if (c.IsActiveAndEnabled && c.GetComponentInParentCanvas() == null) _canvases.Add(c);
         }
-        _canvases.Sort(CanvasOrder.Instance);
+        _canvases.Sort(CanvasOrder.Comparison);
         for (var i = 0; i < _canvases.Count; i++)
         {
             var root = _canvases[i].Transform;
