@@ -25,6 +25,16 @@ public static class RenderBench
         var log = new MemoryLog();
         using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
         var empty = Measure(window, 0);
+        foreach (var (merge, bias) in new[] { (true, 0), (false, 0), (true, 1), (false, 1) })
+        {
+            window.Scene.MergeOpaque = merge;
+            window.Scene.DetailBias = bias;
+            var f = Measure(window, 20);
+            var m = Measure(window, 200);
+            Console.WriteLine($"render: {(merge ? "merged" : "instanced")}, detail bias {bias}: 20 models {f / empty:F2} x empty, 200 models {m / empty:F2} x empty ({1000 / m:F0} fps)");
+        }
+        window.Scene.MergeOpaque = true;
+        window.Scene.DetailBias = 0;
         var few = Measure(window, 20);
         var many = Measure(window, 200);
         Console.WriteLine($"render: empty frame {empty:F2} ms ({1000 / empty:F0} fps)");

@@ -51,6 +51,14 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The camera of the last frame drawn (raylib's frame, x mirrored).</summary>
     public Camera3D Camera { get; private set; }
 
+    /// <summary>True to merge lit untextured primitives on the CPU into a few big meshes; false
+    /// to draw them instanced per shape and detail level. Merging measured faster on llvmpipe
+    /// (bench render), instancing may win on a real GPU.</summary>
+    public bool MergeOpaque { get; set; } = true;
+
+    /// <summary>Levels coarser than the on-screen size asks for (0 = as asked).</summary>
+    public int DetailBias { get; set; }
+
     /// <summary>Vertices merged into the big opaque meshes last frame.</summary>
     public int MergedVertices => _merged.Vertices;
 
@@ -181,9 +189,21 @@ public sealed class SceneRenderer : IDisposable
         foreach (var ((shape, level, texture, unlit), batch) in _opaque)
         {
             if (batch.Count == 0) continue;
+            // The same closed shapes the merged path culls; the rest may be seen from behind.
+            if (Closed(shape, texture, unlit))
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
             _shader.SetUnlit(unlit);
             _shader.SetTexture(texture == null ? _shader.DefaultTexture : TextureOf(texture));
             Flush(_meshes.Get(shape, level), batch);
+            if (Closed(shape, texture, unlit))
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(1);
+                Rlgl.DisableBackfaceCulling();
+            }
         }
 
         Rlgl.DisableDepthMask();
@@ -230,8 +250,8 @@ public sealed class SceneRenderer : IDisposable
             {
                 var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                     world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
-                var level = PrimitiveMeshes.LevelFor(across);
-                if (r.Texture == null && !r.Unlit && r.Shape != PrimitiveShape.Plane)
+                var level = Math.Min(PrimitiveMeshes.LevelFor(across) + DetailBias, PrimitiveMeshes.Levels - 1);
+                if (MergeOpaque && Closed(r.Shape, r.Texture, r.Unlit))
                 {
                     _merged.Add(_meshes.Data(r.Shape, level), world * MirrorX, r.Color);
                     if (r.CastShadow) AddShadow(world);
@@ -259,6 +279,9 @@ public sealed class SceneRenderer : IDisposable
         }
         _layered.Sort(LayeredOrder.Comparison);
     }
+
+    private static bool Closed(PrimitiveShape shape, EngineTexture? texture, bool unlit) =>
+        texture == null && !unlit && shape != PrimitiveShape.Plane;
 
     /// <summary>False for zero-scaled or far-parked things.</summary>
     private static bool Visible(in Matrix4x4 world)
