@@ -25,6 +25,8 @@ public static class RenderBench
         var log = new MemoryLog();
         using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
         var empty = Measure(window, 0);
+        var ground = Measure(window, 0, ground: true);
+        Console.WriteLine($"render: ground alone {ground / empty:F2} x empty");
         foreach (var (merge, bias) in new[] { (true, 0), (false, 0), (true, 1), (false, 1) })
         {
             window.Scene.MergeOpaque = merge;
@@ -44,10 +46,10 @@ public static class RenderBench
         return 0;
     }
 
-    private static double Measure(GameWindow window, int models)
+    private static double Measure(GameWindow window, int models, bool ground = false)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
-        rt.Scenes.Register("bench", r => Build(r, models));
+        rt.Scenes.Register("bench", r => Build(r, models, ground));
         rt.LoadSceneNow("bench");
         const float dt = 1f / 60f;
         for (var i = 0; i < Warmup; i++) window.Frame(rt, dt);
@@ -70,12 +72,12 @@ public static class RenderBench
         return sw.Elapsed.TotalMilliseconds / Frames;
     }
 
-    private static void Build(Runtime r, int models)
+    private static void Build(Runtime r, int models, bool ground)
     {
         var columns = models <= 20 ? 5 : 20;
         var rows = Math.Max(1, (models + columns - 1) / columns);
         DemoScene.AddCamera(r, Vector3.Zero, models <= 20 ? 9f : 16f);
-        if (models == 0) return;
+        if (models == 0 && !ground) return;
         DemoScene.AddGround(r, new Vector2(60, 40));
         var palette = new[] { 0xFF5A5A, 0x3DA5FF, 0xFFD93D, 0x4DFFB8, 0xB36BFF, 0xFF9F43 };
         for (var i = 0; i < models; i++)

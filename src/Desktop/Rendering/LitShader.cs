@@ -50,6 +50,48 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>For flat, untextured, opaque instances (the ground): under an orthographic camera
+    /// their light is the same at every pixel, so the vertices work it out.</summary>
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 viewDir;
+        out vec4 fragColor;
+        out vec2 fragLight;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            float facing = dot(n, viewDir);
+            if (facing > 0.0) { n = -n; facing = -facing; }
+            float d = max(dot(n, -lightDir), 0.0);
+            float edge = 1.0 + facing;
+            fragLight = vec2(0.58 + 0.22 * smoothstep(0.0, 0.12, d) + 0.28 * d, edge * edge * edge * 0.22);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    // No discard: a shader that can discard loses llvmpipe's early depth test, and the ground
+    // behind everything is most of the screen.
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragLight;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            finalColor = vec4(base.rgb * fragLight.x + vec3(fragLight.y), base.a);
+        }
+        """;
+
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -83,9 +125,11 @@ public sealed class LitShader : IDisposable
     private readonly int _unlitLoc;
     private readonly int _texturedLoc;
 
-    public unsafe LitShader(bool merged = false)
+    public unsafe LitShader(bool merged = false, bool flat = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(merged ? MergedVertex : Vertex, Fragment);
+        // Merged geometry is opaque and untextured: nothing to discard, so keep early depth.
+        Shader = flat ? Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment)
+            : Raylib.LoadShaderFromMemory(merged ? MergedVertex : Vertex, merged ? Fragment.Replace("if (base.a < 0.01) discard;", "") : Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         if (!merged) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightLoc = Raylib.GetShaderLocation(Shader, "lightDir");

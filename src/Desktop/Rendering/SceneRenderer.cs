@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeTextures _shapes = new();
     private readonly LitShader _shader = new();
     private readonly LitShader _mergedShader = new(merged: true);
+    private readonly LitShader _flatShader = new(flat: true);
     private readonly MergedBatch _merged = new();
     private readonly PoseSampler _poses = new();
     private readonly TrailCache _trails = new();
@@ -174,6 +175,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _shader.SetFrame(Mirror(LightDirection), viewDir);
         _mergedShader.SetFrame(Mirror(LightDirection), viewDir);
+        _flatShader.SetFrame(Mirror(LightDirection), viewDir);
         _mergedShader.SetUnlit(false);
         // Merged geometry is closed and wound consistently; after the x mirror its outside faces
         // turn the other way, so the front faces are the ones to cull.
@@ -194,6 +196,11 @@ public sealed class SceneRenderer : IDisposable
             {
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.SetCullFace(0);
+            }
+            if (shape == PrimitiveShape.Plane && texture == null && !unlit)
+            {
+                Flush(_meshes.Get(shape, level), batch, _flatShader.Material);
+                continue;
             }
             _shader.SetUnlit(unlit);
             _shader.SetTexture(texture == null ? _shader.DefaultTexture : TextureOf(texture));
@@ -331,9 +338,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Flush(Mesh mesh, InstanceBatch batch)
+    private void Flush(Mesh mesh, InstanceBatch batch) => Flush(mesh, batch, _shader.Material);
+
+    private void Flush(Mesh mesh, InstanceBatch batch, Material material)
     {
-        Raylib.DrawMeshInstanced(mesh, _shader.Material, batch.Items, batch.Count);
+        Raylib.DrawMeshInstanced(mesh, material, batch.Items, batch.Count);
         DrawCalls++;
     }
 
@@ -376,6 +385,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _shader.Dispose();
         _mergedShader.Dispose();
+        _flatShader.Dispose();
         _merged.Dispose();
         _labelAtlas.Dispose();
         _shapes.Dispose();
