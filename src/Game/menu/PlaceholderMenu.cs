@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Skarvel.Engine;
 using Skarvel.Engine.Rendering;
-using Skarvel.Engine.Scene;
 using Skarvel.Engine.UI;
 
 namespace Skarvel.Game;
@@ -17,11 +15,8 @@ internal static class PlaceholderMenu
     {
         runtime.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
 
-        var cam = runtime.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 30, -15);
-        cam.Transform.Rotation = EulerMath.FromEuler(new Vector3(63.4f, 0, 0));
-        cam.AddComponent<Camera>().Background = Color.Hex(0x4FC3F7);
+        // The match camera with no hero to follow: it only gives the menu its sky.
+        ArenaBuilder.Camera(runtime, Color.Hex(0x4FC3F7));
 
         var canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
