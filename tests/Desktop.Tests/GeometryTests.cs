@@ -70,6 +70,43 @@ public class GeometryTests
         Assert.Equal(0f, (max.Y + min.Y) / 2, 2); // centred on the origin
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Welding_joins_seam_and_pole_copies_and_keeps_every_triangle_where_it_was(string shape)
+    {
+        var m = Build(shape);
+        var welded = PrimitiveMeshes.Weld(m);
+        Assert.Equal(m.Indices.Count, welded.Indices.Length);
+        for (var i = 0; i < welded.Indices.Length; i++)
+        {
+            Assert.True(Vector3.Distance(m.Positions[m.Indices[i]], welded.Positions[welded.Indices[i]]) < 1e-4f, $"{shape}: corner {i} moved");
+            Assert.True(Vector3.Distance(m.Normals[m.Indices[i]], welded.Normals[welded.Indices[i]]) < 1e-4f, $"{shape}: corner {i} turned");
+        }
+        // A smooth sphere of 6 rings and 10 slices: 5 rings of 10 points and the two poles.
+        if (shape == "sphere") Assert.Equal(5 * 10 + 2, welded.Positions.Length);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, bool> Planes => new()
+    {
+        { "a wide ground under the view", Vector3.Zero, new Vector3(260, 1, 260), true },
+        { "an arena floor smaller than the view", Vector3.Zero, new Vector3(20, 1, 12), false },
+        { "a wide ground off to one side", new Vector3(140, 0, 0), new Vector3(260, 1, 260), false },
+        { "a wide ground above the camera", new Vector3(0, 80, 0), new Vector3(260, 1, 260), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Planes))]
+    public void A_plane_is_a_backdrop_only_when_it_fills_the_whole_view(string what, Vector3 at, Vector3 scale, bool fills)
+    {
+        // The match camera: high above, looking down and forward, half a view 20 units tall.
+        var eye = new Vector3(0, 40, -30);
+        var forward = Vector3.Normalize(-eye);
+        var up = Vector3.Normalize(Vector3.Cross(forward, Vector3.Cross(Vector3.UnitY, forward)));
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(at);
+        Assert.True(fills == Backdrop.Fills(world, eye, forward, up, 20f, 20f * 16f / 9f, out var depth), what);
+        if (fills) Assert.Equal(50f, depth, 2);
+    }
+
     [Fact]
     public void Poses_move_the_drawn_model_but_never_the_game_transforms()
     {

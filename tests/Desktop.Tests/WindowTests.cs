@@ -85,6 +85,22 @@ public class WindowTests : IClassFixture<DemoShots>
     }
 
     [Fact]
+    public void The_ground_cleared_in_its_lit_colour_matches_a_patch_of_it_the_shader_draws()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        // The patch covers (120..200, 540..610); the rest around it is the backdrop.
+        var patch = p[160, 575];
+        Assert.True(patch.G > patch.R + 30 && patch.G > patch.B + 30, $"the patch is not ground green: {patch}");
+        foreach (var (x, y) in new[] { (60, 575), (300, 575), (160, 515) })
+        {
+            var ground = p[x, y];
+            var worst = Math.Max(Math.Abs(ground.R - patch.R), Math.Max(Math.Abs(ground.G - patch.G), Math.Abs(ground.B - patch.B)));
+            Assert.True(worst <= 2, $"backdrop {ground} at ({x}, {y}) against the shaded patch {patch}");
+        }
+    }
+
+    [Fact]
     public void Ui_texts_images_and_the_field_are_drawn_where_the_canvas_puts_them()
     {
         if (!ScreenReady()) return;

@@ -18,6 +18,8 @@ public static class DemoScene
     public static readonly Vector3 RedCubeAt = new(6f, 0.75f, 0f);
     public static readonly Vector3 BlueBallAt = new(-6f, 1f, 0f);
     public static readonly Vector2 TitleAt = new(0, 320);
+    public static readonly Vector3 GroundPatchAt = new(-12f, 0.01f, -6f);
+    public static readonly Color GroundColor = Color.Hex(0x8EDB6E);
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
@@ -40,7 +42,7 @@ public static class DemoScene
         ground.Transform.LocalScale = new Vector3(size.X, 1, size.Y);
         var r = ground.AddComponent<MeshRenderer>();
         r.Shape = PrimitiveShape.Plane;
-        r.Color = Color.Hex(0x8EDB6E);
+        r.Color = GroundColor;
         return ground;
     }
 
@@ -48,6 +50,9 @@ public static class DemoScene
     {
         AddCamera(runtime, Vector3.Zero, 9f);
         AddGround(runtime, new Vector2(44, 34));
+        // The ground fills the view and becomes the clear colour; this patch of it is shaded as
+        // usual, and the window tests check that the two agree.
+        Mesh(runtime, "groundPatch", PrimitiveShape.Plane, GroundPatchAt, new Vector3(2f, 1f, 2f), GroundColor);
         for (var i = -3; i <= 3; i++)
         {
             Mesh(runtime, $"wall{i}", PrimitiveShape.Cube, new Vector3(i * 6f, 0.5f, 10f), new Vector3(5.6f, 1f, 1f), Color.Hex(0xFF9F43));

@@ -25,7 +25,7 @@ public sealed class LabelAtlas : IDisposable
     private readonly record struct Key(string Text, float Size, uint Color, float Outline, uint OutlineColor);
 
     /// <summary>A label's rectangle in the atlas (drawing coordinates) and its pen inside it.</summary>
-    private readonly record struct Slot(int X, int Y, int W, int H, int Pen, float TextWidth);
+    private readonly record struct Slot(int X, int Y, int W, int H, int PenX, int PenY, float TextWidth);
 
     private struct Item
     {
@@ -103,7 +103,7 @@ public sealed class LabelAtlas : IDisposable
             var s = it.Slot;
             var pen = PenOnScreen(it, s.TextWidth);
             var src = new Rectangle(s.X, Height - s.Y - s.H, s.W, -s.H);
-            var dst = new Rectangle(pen.X - s.Pen, pen.Y - s.Pen, s.W, s.H);
+            var dst = new Rectangle(pen.X - s.PenX, pen.Y - s.PenY, s.W, s.H);
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         }
         Raylib.EndBlendMode();
@@ -124,10 +124,18 @@ public sealed class LabelAtlas : IDisposable
                 it.Direct = true;
                 continue;
             }
-            // Glyph boxes reach a little past the pen and the advance; the outline adds its width.
-            var margin = (int)MathF.Ceiling(it.Size * 0.5f + MathF.Max(it.Outline, 1f)) + 2;
-            var w = (int)MathF.Ceiling(width) + 2 * margin;
-            var h = (int)MathF.Ceiling(it.Size * 1.5f) + 2 * margin;
+            // Only the ink is kept: each label is a blended quad on screen, and a crowd's labels
+            // cost software GL by their area.
+            var ink = text.LastLineInk(it.Size, it.Outline);
+            if (ink.Width <= 0)
+            {
+                it.Direct = true;
+                continue;
+            }
+            var penX = (int)MathF.Ceiling(-ink.X);
+            var penY = (int)MathF.Ceiling(-ink.Y);
+            var w = penX + (int)MathF.Ceiling(ink.X + ink.Width) + 1;
+            var h = penY + (int)MathF.Ceiling(ink.Y + ink.Height) + 1;
             if (!Allocate(w, h, out var x, out var y))
             {
                 if (allowReset && _slots.Count > 0)
@@ -138,11 +146,11 @@ public sealed class LabelAtlas : IDisposable
                 it.Direct = true;
                 continue;
             }
-            it.Slot = new Slot(x, y, w, h, margin, width);
+            it.Slot = new Slot(x, y, w, h, penX, penY, width);
             _slots[key] = it.Slot;
             StartDrawing();
             Rendered++;
-            text.DrawLastLine(new Vector2(x + margin, y + margin), it.Size, it.Color, it.Outline, it.OutlineColor);
+            text.DrawLastLine(new Vector2(x + penX, y + penY), it.Size, it.Color, it.Outline, it.OutlineColor);
         }
         return true;
     }

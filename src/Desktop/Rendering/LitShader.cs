@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Skarvel.Desktop.Rendering;
@@ -31,22 +32,28 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    /// <summary>For merged geometry already in world space with colours per vertex.</summary>
+    /// <summary>For merged geometry: world-space positions with their light already worked into
+    /// the vertex colour, so software GL interpolates one colour and shades nothing.</summary>
     private const string MergedVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragColor = vertexColor;
-            fragNormal = vertexNormal;
-            fragTexCoord = vec2(0.5);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MergedFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -127,9 +134,9 @@ public sealed class LitShader : IDisposable
 
     public unsafe LitShader(bool merged = false, bool flat = false)
     {
-        // Merged geometry is opaque and untextured: nothing to discard, so keep early depth.
         Shader = flat ? Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment)
-            : Raylib.LoadShaderFromMemory(merged ? MergedVertex : Vertex, merged ? Fragment.Replace("if (base.a < 0.01) discard;", "") : Fragment);
+            : merged ? Raylib.LoadShaderFromMemory(MergedVertex, MergedFragment)
+            : Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         if (!merged) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightLoc = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -159,6 +166,31 @@ public sealed class LitShader : IDisposable
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Raylib.SetShaderValue(Shader, _texturedLoc, texture.Id == DefaultTexture.Id ? 0f : 1f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The shaders' light on a colour, for geometry lit on the CPU. Both vectors are
+    /// unit length; the light points from the sun.</summary>
+    public static Vector3 Light(Vector3 rgb, Vector3 normal, Vector3 lightDir, Vector3 viewDir)
+    {
+        var (light, rim) = Terms(Vector3.Dot(normal, -lightDir), Vector3.Dot(normal, viewDir));
+        return rgb * light + new Vector3(rim);
+    }
+
+    /// <summary>The shaders' toon step, ambient and rim for a unit normal, given its dot products
+    /// with the direction towards the light and with the view direction. A normal facing away
+    /// is turned round first, as the shaders do for faces seen from behind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (float Light, float Rim) Terms(float towardsLight, float facing)
+    {
+        if (facing > 0f)
+        {
+            facing = -facing;
+            towardsLight = -towardsLight;
+        }
+        var d = MathF.Max(towardsLight, 0f);
+        var t = MathF.Min(d * (1f / 0.12f), 1f);
+        var edge = 1f + facing;
+        return (0.58f + 0.22f * (t * t * (3f - 2f * t)) + 0.28f * d, edge * edge * edge * 0.22f);
     }
 
     /// <summary>A world matrix (engine convention) with a colour, laid out for the shader.</summary>

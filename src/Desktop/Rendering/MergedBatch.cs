@@ -7,7 +7,9 @@ namespace Skarvel.Desktop.Rendering;
 /// <summary>
 /// Opaque primitives merged on the CPU into a few big meshes each frame: software GL pays a
 /// fixed price per instance and per draw, so a crowd of small figures is far cheaper as one
-/// long vertex list than as instanced draws.
+/// long vertex list than as instanced draws. The vertices arrive lit (<see cref="LitShader.Light"/>):
+/// under an orthographic camera the light depends on the normal alone, and a colour per vertex
+/// is the cheapest thing software GL can interpolate.
 /// </summary>
 public sealed class MergedBatch : IDisposable
 {
@@ -17,7 +19,6 @@ public sealed class MergedBatch : IDisposable
     {
         public Mesh Mesh;
         public readonly Vector3[] Positions = new Vector3[Capacity];
-        public readonly Vector3[] Normals = new Vector3[Capacity];
         public readonly uint[] Colors = new uint[Capacity];
         public readonly ushort[] Indices = new ushort[Capacity * 3];
         public int Vertices;
@@ -31,10 +32,17 @@ public sealed class MergedBatch : IDisposable
     private int _frame;
     private int _current;
 
+    private Vector3 _lightDir = -Vector3.UnitY;
+    private Vector3 _viewDir = -Vector3.UnitY;
+
     public int Vertices { get; private set; }
 
-    public void Begin()
+    /// <summary>Starts a frame lit from <paramref name="lightDir"/> and seen along
+    /// <paramref name="viewDir"/> (both in the mirrored frame the vertices are placed in).</summary>
+    public void Begin(Vector3 lightDir, Vector3 viewDir)
     {
+        _lightDir = Vector3.Normalize(lightDir);
+        _viewDir = Vector3.Normalize(viewDir);
         _chunks = _sets[_frame++ & 1];
         foreach (var c in _chunks) c.Vertices = c.IndexCount = 0;
         _current = 0;
@@ -53,31 +61,64 @@ public sealed class MergedBatch : IDisposable
             if (_current >= _chunks.Count) _chunks.Add(NewChunk());
             chunk = _chunks[_current];
         }
-        var rgba = Pack(color);
+        var rgb = new Vector3(color.R, color.G, color.B);
+        var alpha = B(color.A) << 24;
         var v0 = chunk.Vertices;
-        var positions = data.Positions;
-        var normals = data.Normals;
+        var positions = data.Positions.AsSpan();
+        var normals = data.Normals.AsSpan(0, n);
+        var outPositions = chunk.Positions.AsSpan(v0, n);
+        var outColors = chunk.Colors.AsSpan(v0, n);
+        var lightDir = _lightDir;
+        var viewDir = _viewDir;
         // Normals through the inverse transpose would be exact; for the scales figures use the
-        // plain linear part, renormalised, looks the same.
-        for (var i = 0; i < n; i++)
+        // plain linear part, renormalised, looks the same. The light needs a world normal only
+        // through two dot products and its length, so the two directions are taken into the
+        // primitive's frame once, (n M).l = n.(M l), instead of each normal out of it.
+        float m11 = world.M11, m12 = world.M12, m13 = world.M13;
+        float m21 = world.M21, m22 = world.M22, m23 = world.M23;
+        float m31 = world.M31, m32 = world.M32, m33 = world.M33;
+        float m41 = world.M41, m42 = world.M42, m43 = world.M43;
+        var towardsLight = -lightDir;
+        var lx = m11 * towardsLight.X + m12 * towardsLight.Y + m13 * towardsLight.Z;
+        var ly = m21 * towardsLight.X + m22 * towardsLight.Y + m23 * towardsLight.Z;
+        var lz = m31 * towardsLight.X + m32 * towardsLight.Y + m33 * towardsLight.Z;
+        var vx = m11 * viewDir.X + m12 * viewDir.Y + m13 * viewDir.Z;
+        var vy = m21 * viewDir.X + m22 * viewDir.Y + m23 * viewDir.Z;
+        var vz = m31 * viewDir.X + m32 * viewDir.Y + m33 * viewDir.Z;
+        // |n M|^2 = n (M M^T) n^T, with row vectors as System.Numerics has them.
+        var g11 = m11 * m11 + m12 * m12 + m13 * m13;
+        var g22 = m21 * m21 + m22 * m22 + m23 * m23;
+        var g33 = m31 * m31 + m32 * m32 + m33 * m33;
+        var g12 = 2f * (m11 * m21 + m12 * m22 + m13 * m23);
+        var g13 = 2f * (m11 * m31 + m12 * m32 + m13 * m33);
+        var g23 = 2f * (m21 * m31 + m22 * m32 + m23 * m33);
+        float r = rgb.X * 255f, gr = rgb.Y * 255f, b = rgb.Z * 255f;
+        for (var i = 0; i < outPositions.Length; i++)
         {
-            chunk.Positions[v0 + i] = Vector3.Transform(positions[i], world);
-            chunk.Normals[v0 + i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], world));
-            chunk.Colors[v0 + i] = rgba;
+            var p = positions[i];
+            outPositions[i] = new Vector3(
+                p.X * m11 + p.Y * m21 + p.Z * m31 + m41,
+                p.X * m12 + p.Y * m22 + p.Z * m32 + m42,
+                p.X * m13 + p.Y * m23 + p.Z * m33 + m43);
+            var nv = normals[i];
+            var len2 = nv.X * nv.X * g11 + nv.Y * nv.Y * g22 + nv.Z * nv.Z * g33 + nv.X * nv.Y * g12 + nv.X * nv.Z * g13 + nv.Y * nv.Z * g23;
+            // A 12-bit estimate is plenty for a colour byte.
+            var inv = MathF.ReciprocalSqrtEstimate(MathF.Max(len2, 1e-12f));
+            var (light, rim) = LitShader.Terms((nv.X * lx + nv.Y * ly + nv.Z * lz) * inv, (nv.X * vx + nv.Y * vy + nv.Z * vz) * inv);
+            rim = rim * 255f + 0.5f;
+            outColors[i] = Byte(r * light + rim) | (Byte(gr * light + rim) << 8) | (Byte(b * light + rim) << 16) | alpha;
         }
-        var indices = data.Indices;
-        var i0 = chunk.IndexCount;
-        for (var i = 0; i < indices.Length; i++) chunk.Indices[i0 + i] = (ushort)(indices[i] + v0);
+        var indices = data.Indices.AsSpan();
+        var outIndices = chunk.Indices.AsSpan(chunk.IndexCount, indices.Length);
+        for (var i = 0; i < outIndices.Length; i++) outIndices[i] = (ushort)(indices[i] + v0);
         chunk.Vertices += n;
         chunk.IndexCount += indices.Length;
         Vertices += n;
     }
 
-    private static uint Pack(Color c)
-    {
-        static uint B(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-        return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
-    }
+    private static uint Byte(float v) => (uint)Math.Clamp((int)v, 0, 255);
+
+    private static uint B(float v) => (uint)(int)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>Uploads and draws what was added; returns the draw calls made.</summary>
     public unsafe int Draw(Material material)
@@ -87,12 +128,10 @@ public sealed class MergedBatch : IDisposable
         {
             if (c.IndexCount == 0) continue;
             fixed (Vector3* p = c.Positions)
-            fixed (Vector3* nm = c.Normals)
             fixed (uint* col = c.Colors)
             fixed (ushort* idx = c.Indices)
             {
                 Raylib.UpdateMeshBuffer(c.Mesh, 0, p, c.Vertices * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(c.Mesh, 2, nm, c.Vertices * sizeof(Vector3), 0);
                 Raylib.UpdateMeshBuffer(c.Mesh, 3, col, c.Vertices * sizeof(uint), 0);
                 Raylib.UpdateMeshBuffer(c.Mesh, 6, idx, c.IndexCount * sizeof(ushort), 0);
             }
@@ -110,7 +149,6 @@ public sealed class MergedBatch : IDisposable
         var chunk = new Chunk();
         var mesh = new Mesh(Capacity, Capacity);
         mesh.AllocVertices();
-        mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();

@@ -88,7 +88,7 @@ public sealed class MeshBuilder
         return
         [
             new(0, -0.5f, 0, -1), new(0.5f, -0.5f, 0, -1),
-            new(0.5f, -0.5f, n.X, n.Y), new(0.25f, 0f, n.X, n.Y), new(0, 0.5f, n.X, n.Y),
+            new(0.5f, -0.5f, n.X, n.Y), new(0, 0.5f, n.X, n.Y),
         ];
     }
 

@@ -12,9 +12,9 @@ public sealed class PrimitiveMeshes : IDisposable
 {
     /// <summary>Detail levels: round shapes far from filling the screen need few facets, and
     /// on software GL the triangle count is what a crowd of small figures costs.</summary>
-    public const int Levels = 4;
+    public const int Levels = 5;
 
-    private static readonly (int Rings, int Slices)[] Detail = [(10, 18), (6, 10), (4, 7), (2, 5)];
+    private static readonly (int Rings, int Slices)[] Detail = [(10, 18), (6, 10), (4, 7), (3, 5), (2, 4)];
 
     private readonly Mesh[] _meshes;
     private readonly MeshData[] _data;
@@ -46,23 +46,25 @@ public sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>The vertex lists for merging, which carry no texture coordinates: seam and pole
-    /// copies of a vertex become one, so each frame transforms fewer.</summary>
+    /// copies of a vertex become one, so each frame transforms fewer. Copies match to a
+    /// hundred-thousandth, as sines of 0 and of a full turn differ in the last bits.</summary>
     public static MeshData Weld(MeshBuilder b)
     {
-        var index = new Dictionary<(Vector3, Vector3), ushort>();
+        static (int, int, int) Q(Vector3 v) => ((int)MathF.Round(v.X * 1e5f), (int)MathF.Round(v.Y * 1e5f), (int)MathF.Round(v.Z * 1e5f));
+        var index = new Dictionary<((int, int, int), (int, int, int)), ushort>();
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var indices = new ushort[b.Indices.Count];
         for (var i = 0; i < indices.Length; i++)
         {
             var v = b.Indices[i];
-            var key = (b.Positions[v], b.Normals[v]);
+            var key = (Q(b.Positions[v]), Q(b.Normals[v]));
             if (!index.TryGetValue(key, out var w))
             {
                 w = (ushort)positions.Count;
                 index[key] = w;
-                positions.Add(key.Item1);
-                normals.Add(key.Item2);
+                positions.Add(b.Positions[v]);
+                normals.Add(b.Normals[v]);
             }
             indices[i] = w;
         }
@@ -77,7 +79,7 @@ public sealed class PrimitiveMeshes : IDisposable
     public Mesh Get(PrimitiveShape shape, int level) => _meshes[Math.Clamp(level, 0, Levels - 1) * _shapes + (int)shape];
 
     /// <summary>The level for a shape about <paramref name="pixels"/> across on screen.</summary>
-    public static int LevelFor(float pixels) => pixels >= 56f ? 0 : pixels >= 22f ? 1 : pixels >= 9f ? 2 : 3;
+    public static int LevelFor(float pixels) => pixels >= 56f ? 0 : pixels >= 24f ? 1 : pixels >= 13f ? 2 : pixels >= 6f ? 3 : 4;
 
     /// <summary>A 1x1 quad in x-y facing -z, for sprites.</summary>
     public Mesh Quad { get; }

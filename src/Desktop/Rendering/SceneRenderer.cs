@@ -12,10 +12,11 @@ using RlColor = Raylib_cs.Color;
 namespace Skarvel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's world through the main camera: opaque meshes instanced by shape, blob
-/// shadows, then meshes with transparency and sprites in sorting order, trails, and finally the
-/// 3D texts as camera-facing labels. The engine's left-handed world is mirrored in x on the
-/// way to raylib so that +x shows to the right.
+/// Draws the scene's world through the main camera: a plane filling the view as the clear
+/// colour (<see cref="Backdrop"/>), opaque primitives merged and lit per vertex, other opaque
+/// meshes instanced by shape, blob shadows, then meshes with transparency and sprites in sorting
+/// order, trails, and finally the 3D texts as camera-facing labels. The engine's left-handed
+/// world is mirrored in x on the way to raylib so that +x shows to the right.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -33,7 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly LabelAtlas _labelAtlas = new();
     private readonly Dictionary<(PrimitiveShape Shape, int Level, EngineTexture? Texture, bool Unlit), InstanceBatch> _opaque = new();
-    private readonly InstanceBatch _shadows = new();
+    private readonly ShadowBatch _shadows = new();
     private readonly List<Layered> _layered = new();
     private readonly InstanceBatch _run = new();
     private readonly List<TextMesh> _labels = new();
@@ -78,6 +79,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Labels rendered anew into the label atlas last frame (the rest reused theirs).</summary>
     public int LabelsRendered => _labelAtlas.Rendered;
 
+    /// <summary>True when last frame's clear colour was a backdrop plane's.</summary>
+    public bool BackdropDrawn { get; private set; }
+
+    /// <summary>The main camera in the engine's frame (or the default view when there is none).</summary>
+    private readonly record struct View(Vector3 Position, Vector3 Forward, Vector3 Up, float Size);
+
+    private Color _backdropColor;
+    private float _backdropDepth;
+
     private sealed class InstanceBatch
     {
         public Matrix4x4[] Items = new Matrix4x4[64];
@@ -114,35 +124,29 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Builds the raylib camera for the scene's main camera (or a default view).</summary>
-    public static Camera3D CameraFor(Runtime runtime)
+    public static Camera3D CameraFor(Runtime runtime) => ToRaylib(ViewOf(runtime));
+
+    private static View ViewOf(Runtime runtime)
     {
         var main = Engine.Rendering.Camera.Main(runtime);
-        Vector3 pos, fwd, up;
-        float size;
         if (main != null && main.GameObject.ActiveInHierarchy)
         {
             var t = main.Transform;
-            pos = t.Position;
-            fwd = t.Forward;
-            up = t.Up;
-            size = main.OrthographicSize;
+            return new View(t.Position, t.Forward, t.Up, MathF.Max(main.OrthographicSize, 0.01f));
         }
-        else
-        {
-            pos = new Vector3(0, 30, -15);
-            fwd = Vector3.Normalize(new Vector3(0, -30, 15));
-            up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(fwd, Vector3.UnitY), fwd) * -1f);
-            size = 10f;
-        }
-        return new Camera3D
-        {
-            Position = Mirror(pos),
-            Target = Mirror(pos + fwd),
-            Up = Mirror(up),
-            FovY = 2f * MathF.Max(size, 0.01f),
-            Projection = CameraProjection.Orthographic,
-        };
+        var fwd = Vector3.Normalize(new Vector3(0, -30, 15));
+        var up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(fwd, Vector3.UnitY), fwd) * -1f);
+        return new View(new Vector3(0, 30, -15), fwd, up, 10f);
     }
+
+    private static Camera3D ToRaylib(in View view) => new()
+    {
+        Position = Mirror(view.Position),
+        Target = Mirror(view.Position + view.Forward),
+        Up = Mirror(view.Up),
+        FovY = 2f * view.Size,
+        Projection = CameraProjection.Orthographic,
+    };
 
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
@@ -161,22 +165,21 @@ public sealed class SceneRenderer : IDisposable
             _textMeshes = runtime.Scene.Track<TextMesh>();
         }
         var main = Engine.Rendering.Camera.Main(runtime);
-        Raylib.ClearBackground(ToRaylib(main?.Background ?? Color.Hex(0x3A9BDC)));
-        var camera = CameraFor(runtime);
+        var view = ViewOf(runtime);
+        var camera = ToRaylib(view);
         Camera = camera;
         DrawCalls = 0;
+        var viewDir = Vector3.Normalize(camera.Target - camera.Position);
         var c0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _poses.Sample(runtime);
-        Collect(height / camera.FovY);
+        Collect(view, height / camera.FovY, width / (float)Math.Max(height, 1), viewDir);
         CollectMs = (System.Diagnostics.Stopwatch.GetTimestamp() - c0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Raylib.ClearBackground(ToRaylib(BackdropDrawn ? _backdropColor : main?.Background ?? Color.Hex(0x3A9BDC)));
 
-        var viewDir = Vector3.Normalize(camera.Target - camera.Position);
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
         _shader.SetFrame(Mirror(LightDirection), viewDir);
-        _mergedShader.SetFrame(Mirror(LightDirection), viewDir);
         _flatShader.SetFrame(Mirror(LightDirection), viewDir);
-        _mergedShader.SetUnlit(false);
         // Merged geometry is closed and wound consistently; after the x mirror its outside faces
         // turn the other way, so the front faces are the ones to cull.
         Rlgl.EnableBackfaceCulling();
@@ -214,12 +217,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableDepthMask();
-        if (_shadows.Count > 0)
-        {
-            _shader.SetUnlit(true);
-            _shader.SetTexture(_shapes[SpriteShape.Blob]);
-            Flush(_meshes[PrimitiveShape.Plane], _shadows);
-        }
+        _shadows.Draw(_shapes[SpriteShape.Blob]);
+        Rlgl.DrawRenderBatchActive();
         DrawLayered();
         Rlgl.DrawRenderBatchActive();
         _trails.Draw(runtime, viewDir);
@@ -234,12 +233,13 @@ public sealed class SceneRenderer : IDisposable
         LabelMs = (System.Diagnostics.Stopwatch.GetTimestamp() - l0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
-    private void Collect(float pixelsPerUnit)
+    private void Collect(in View view, float pixelsPerUnit, float aspect, Vector3 viewDir)
     {
         foreach (var batch in _opaque.Values) batch.Count = 0;
-        _merged.Begin();
-        _shadows.Count = 0;
+        _merged.Begin(Mirror(LightDirection), viewDir);
+        _shadows.Clear();
         _layered.Clear();
+        BackdropDrawn = false;
         var meshes = _meshRenderers!.Items;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -258,6 +258,13 @@ public sealed class SceneRenderer : IDisposable
                 var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                     world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
                 var level = Math.Min(PrimitiveMeshes.LevelFor(across) + DetailBias, PrimitiveMeshes.Levels - 1);
+                if (r.Shape == PrimitiveShape.Plane && r.Texture == null && !r.Unlit
+                    && Backdrop.Fills(world, view.Position, view.Forward, view.Up, view.Size, view.Size * aspect, out var depth))
+                {
+                    // Every plane that fills the view is hidden by the nearest one.
+                    if (!BackdropDrawn || depth < _backdropDepth) TakeBackdrop(world, r.Color, depth, viewDir);
+                    continue;
+                }
                 if (MergeOpaque && Closed(r.Shape, r.Texture, r.Unlit))
                 {
                     _merged.Add(_meshes.Data(r.Shape, level), world * MirrorX, r.Color);
@@ -287,6 +294,15 @@ public sealed class SceneRenderer : IDisposable
         _layered.Sort(LayeredOrder.Comparison);
     }
 
+    private void TakeBackdrop(in Matrix4x4 world, Color color, float depth, Vector3 viewDir)
+    {
+        var normal = Mirror(Vector3.Normalize(new Vector3(world.M21, world.M22, world.M23)));
+        var lit = LitShader.Light(new Vector3(color.R, color.G, color.B), normal, Vector3.Normalize(Mirror(LightDirection)), viewDir);
+        _backdropColor = new Color(lit.X, lit.Y, lit.Z, 1f);
+        _backdropDepth = depth;
+        BackdropDrawn = true;
+    }
+
     private static bool Closed(PrimitiveShape shape, EngineTexture? texture, bool unlit) =>
         texture == null && !unlit && shape != PrimitiveShape.Plane;
 
@@ -306,8 +322,7 @@ public sealed class SceneRenderer : IDisposable
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
         var size = MathF.Max(sx, sz) * 1.25f * (1f + height * 0.05f);
         var alpha = 0.34f * Math.Clamp(1f - height / 12f, 0f, 1f);
-        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(world.M41, 0.02f, world.M43) * MirrorX;
-        _shadows.Add(LitShader.Pack(m, new Color(0.05f, 0.08f, 0.2f, alpha)));
+        _shadows.Add(-world.M41, world.M43, size, new Color(0.05f, 0.08f, 0.2f, alpha));
     }
 
     private void DrawLayered()

@@ -229,6 +229,36 @@ public sealed class TextDrawer : IDisposable
         return _lines.Count == 1;
     }
 
+    /// <summary>The box the glyphs of the line prepared last cover, relative to the pen, with room
+    /// for an outline of <paramref name="outline"/> pixels; empty when nothing is drawn.</summary>
+    public unsafe Rectangle LastLineInk(float size, float outline)
+    {
+        var (start, end, _) = _lines[0];
+        var font = Font;
+        var scale = size / font.BaseSize;
+        float x = 0, left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (var k = start; k < end; k++)
+        {
+            var cp = _codepoints[k];
+            var i = GlyphIndex(cp);
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (cp != ' ' && cp != '\t' && rec.Width > 0 && rec.Height > 0)
+            {
+                left = MathF.Min(left, x + g.OffsetX * scale);
+                top = MathF.Min(top, g.OffsetY * scale);
+                right = MathF.Max(right, x + (g.OffsetX + rec.Width) * scale);
+                bottom = MathF.Max(bottom, (g.OffsetY + rec.Height) * scale);
+            }
+            x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+        }
+        if (left > right) return default;
+        // Filtering spreads a glyph's edge by up to a pixel; the outline copies sit diagonally
+        // within its width.
+        var grow = (outline > 0.3f ? MathF.Max(outline, 1f) : 0f) + 1f;
+        return new Rectangle(left - grow, top - grow, right - left + 2 * grow, bottom - top + 2 * grow);
+    }
+
     /// <summary>Draws the line prepared last with its first glyph's pen at <paramref name="pos"/>
     /// (whole pixels), as <see cref="Draw"/> would place it.</summary>
     public void DrawLastLine(Vector2 pos, float size, RlColor color, float outline, RlColor outlineColor)
