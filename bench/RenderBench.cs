@@ -27,18 +27,22 @@ public static class RenderBench
         var empty = Measure(window, 0);
         var ground = Measure(window, 0, ground: true);
         Console.WriteLine($"render: ground alone {ground / empty:F2} x empty");
-        foreach (var (merge, bias) in new[] { (true, 0), (false, 0), (true, 1), (false, 1) })
+        var budget = window.Scene.CrowdVertexBudget;
+        window.Scene.CrowdVertexBudget = int.MaxValue;
+        foreach (var merge in new[] { true, false })
         {
             window.Scene.MergeOpaque = merge;
-            window.Scene.DetailBias = bias;
             var f = Measure(window, 20);
             var m = Measure(window, 200);
-            Console.WriteLine($"render: {(merge ? "merged" : "instanced")}, detail bias {bias}: 20 models {f / empty:F2} x empty, 200 models {m / empty:F2} x empty ({1000 / m:F0} fps)");
+            Console.WriteLine($"render: {(merge ? "merged" : "instanced")}, full detail: 20 models {f / empty:F2} x empty, 200 models {m / empty:F2} x empty ({1000 / m:F0} fps)");
         }
         window.Scene.MergeOpaque = true;
-        window.Scene.DetailBias = 0;
+        window.Scene.CrowdVertexBudget = budget;
         var few = Measure(window, 20);
+        var fewBias = window.Scene.CrowdBias;
         var many = Measure(window, 200);
+        var manyBias = window.Scene.CrowdBias;
+        Console.WriteLine($"render: with the crowd budget of {budget} vertices: 20 models at {fewBias} level(s) coarser, 200 models at {manyBias}");
         Console.WriteLine($"render: empty frame {empty:F2} ms ({1000 / empty:F0} fps)");
         Console.WriteLine($"render: 20 models {few:F2} ms ({1000 / few:F0} fps), {few / empty:F2} x empty (goal <= 2)");
         Console.WriteLine($"render: 200 models {many:F2} ms ({1000 / many:F0} fps), {many / empty:F2} x empty (goal > 60 fps)");
@@ -49,6 +53,7 @@ public static class RenderBench
     private static double Measure(GameWindow window, int models, bool ground = false)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        window.Scene.ResetCrowdBias();
         rt.Scenes.Register("bench", r => Build(r, models, ground));
         rt.LoadSceneNow("bench");
         const float dt = 1f / 60f;

@@ -86,6 +86,59 @@ public class GeometryTests
         if (shape == "sphere") Assert.Equal(5 * 10 + 2, welded.Positions.Length);
     }
 
+    [Fact]
+    public void Faces_turned_from_an_orthographic_view_are_dropped_and_all_that_face_it_are_kept()
+    {
+        var view = Vector3.Normalize(new Vector3(0.2f, -0.8f, 0.55f));
+        var random = new Random(7);
+        foreach (var shape in new[] { "cube", "sphere", "capsule", "cylinder", "cone" })
+        {
+            var data = PrimitiveMeshes.Weld(Build(shape));
+            for (var round = 0; round < 20; round++)
+            {
+                var scale = new Vector3(0.2f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 2f);
+                var turn = Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+                // Drawing mirrors x, so half the rounds place the primitive mirrored.
+                var mirror = round % 2 == 0 ? Matrix4x4.Identity : Matrix4x4.CreateScale(-1f, 1f, 1f);
+                var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(3, 1, -2) * mirror;
+                var kept = new ushort[data.Indices.Length];
+                var count = MergedBatch.KeepFacingTriangles(data, world, view, kept, 100);
+                var keptFaces = new HashSet<(int, int, int)>();
+                for (var i = 0; i < count; i += 3) keptFaces.Add((kept[i] - 100, kept[i + 1] - 100, kept[i + 2] - 100));
+                var centre = Vector3.Transform(Vector3.Zero, world);
+                int front = 0, back = 0;
+                for (var i = 0; i < data.Indices.Length; i += 3)
+                {
+                    var a = Vector3.Transform(data.Positions[data.Indices[i]], world);
+                    var b = Vector3.Transform(data.Positions[data.Indices[i + 1]], world);
+                    var c = Vector3.Transform(data.Positions[data.Indices[i + 2]], world);
+                    var normal = Vector3.Cross(b - a, c - a);
+                    if (normal.LengthSquared() < 1e-8f) continue;
+                    // Convex and centred: outward is away from the centre.
+                    if (Vector3.Dot(normal, (a + b + c) / 3f - centre) < 0f) normal = -normal;
+                    var facing = Vector3.Dot(Vector3.Normalize(normal), view);
+                    if (MathF.Abs(facing) < 1e-3f) continue;
+                    var isKept = keptFaces.Contains((data.Indices[i], data.Indices[i + 1], data.Indices[i + 2]));
+                    Assert.True(isKept == facing < 0f, $"{shape}, round {round}: a face {(facing < 0 ? "towards" : "away from")} the view was {(isKept ? "kept" : "dropped")}");
+                    if (facing < 0f) front++;
+                    else back++;
+                }
+                Assert.True(front > 0 && back > 0, $"{shape}: {front} front and {back} back faces");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 20000, 0)] // a match: full detail
+    [InlineData(0, 40000, 1)] // a crowd: one level coarser from the next frame
+    [InlineData(1, 28000, 1)] // under budget once coarser, but the finer level would not be
+    [InlineData(1, 14000, 0)] // well under: back to full detail
+    [InlineData(2, 45000, 2)] // never more than two levels
+    public void The_crowd_budget_coarsens_a_level_at_a_time_and_comes_back_only_well_under_it(int bias, int vertices, int next)
+    {
+        Assert.Equal(next, SceneRenderer.NextCrowdBias(bias, vertices, 30000));
+    }
+
     public static TheoryData<string, Vector3, Vector3, bool> Planes => new()
     {
         { "a wide ground under the view", Vector3.Zero, new Vector3(260, 1, 260), true },

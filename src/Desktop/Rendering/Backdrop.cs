@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Skarvel.Desktop.Rendering;
 
 /// <summary>
-/// Finds a flat, plain, lit plane that fills the whole view: under an orthographic camera its
-/// light is the same at every pixel, so the frame can be cleared to its colour instead of
+/// Finds a flat, plain plane that fills the whole view: under an orthographic camera its light
+/// is the same at every pixel (or it has none), so the frame can be cleared to its colour instead of
 /// shading a screenful of fragments. The plane then hides nothing: anything beneath it would
 /// show through. Only a plane filling the whole view qualifies, and in a scene that is the
 /// ground everything else stands on.

@@ -13,7 +13,9 @@ namespace Skarvel.Desktop.Rendering;
 /// </summary>
 public sealed class MergedBatch : IDisposable
 {
-    private const int Capacity = 65000;
+    // Small enough that software GL can rasterise one chunk on its worker threads while the next
+    // is being transformed and binned (bench render: 65,000 and 6,000 both measured slower).
+    private const int Capacity = 12000;
 
     private sealed class Chunk
     {
@@ -34,19 +36,29 @@ public sealed class MergedBatch : IDisposable
 
     private Vector3 _lightDir = -Vector3.UnitY;
     private Vector3 _viewDir = -Vector3.UnitY;
+    private Material _material;
+    private GlFlush? _flush;
 
     public int Vertices { get; private set; }
 
+    /// <summary>Draw calls made this frame.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Starts a frame lit from <paramref name="lightDir"/> and seen along
-    /// <paramref name="viewDir"/> (both in the mirrored frame the vertices are placed in).</summary>
-    public void Begin(Vector3 lightDir, Vector3 viewDir)
+    /// <paramref name="viewDir"/> (both in the mirrored frame the vertices are placed in). Each
+    /// chunk is drawn with <paramref name="material"/> and flushed as soon as it is full, so the
+    /// GL state for it must be set until <see cref="Finish"/>.</summary>
+    public void Begin(Vector3 lightDir, Vector3 viewDir, Material material, GlFlush flush)
     {
         _lightDir = Vector3.Normalize(lightDir);
         _viewDir = Vector3.Normalize(viewDir);
+        _material = material;
+        _flush = flush;
         _chunks = _sets[_frame++ & 1];
         foreach (var c in _chunks) c.Vertices = c.IndexCount = 0;
         _current = 0;
         Vertices = 0;
+        DrawCalls = 0;
     }
 
     /// <summary>Appends a primitive placed by <paramref name="world"/> (already mirrored).</summary>
@@ -57,6 +69,8 @@ public sealed class MergedBatch : IDisposable
         var chunk = _chunks[_current];
         if (chunk.Vertices + n > Capacity || chunk.IndexCount + data.Indices.Length > chunk.Indices.Length)
         {
+            // Full: the GL's workers can shade it while the next one fills.
+            DrawChunk(chunk);
             _current++;
             if (_current >= _chunks.Count) _chunks.Add(NewChunk());
             chunk = _chunks[_current];
@@ -108,40 +122,65 @@ public sealed class MergedBatch : IDisposable
             rim = rim * 255f + 0.5f;
             outColors[i] = Byte(r * light + rim) | (Byte(gr * light + rim) << 8) | (Byte(b * light + rim) << 16) | alpha;
         }
-        var indices = data.Indices.AsSpan();
-        var outIndices = chunk.Indices.AsSpan(chunk.IndexCount, indices.Length);
-        for (var i = 0; i < outIndices.Length; i++) outIndices[i] = (ushort)(indices[i] + v0);
+        chunk.IndexCount += KeepFacingTriangles(data, world, viewDir, chunk.Indices.AsSpan(chunk.IndexCount), v0);
         chunk.Vertices += n;
-        chunk.IndexCount += indices.Length;
         Vertices += n;
+    }
+
+    /// <summary>Copies the triangles that face the camera, offset to <paramref name="v0"/>, and
+    /// returns how many indices that was. Under an orthographic view a face turned away is away
+    /// at every pixel, and dropping it here spares software GL half of each primitive: a
+    /// normal n turns into n M^-T, and (n M^-T).v = n.(v M^-1).</summary>
+    internal static int KeepFacingTriangles(MeshData data, in Matrix4x4 world, Vector3 viewDir, Span<ushort> output, int v0)
+    {
+        var indices = data.Indices;
+        var faces = data.FaceNormals;
+        var kept = 0;
+        if (!Matrix4x4.Invert(world, out var inverse))
+        {
+            for (var i = 0; i < indices.Length; i++) output[i] = (ushort)(indices[i] + v0);
+            return indices.Length;
+        }
+        var towards = Vector3.TransformNormal(viewDir, inverse);
+        // Faces seen edge-on stay: GL culls what is left over, so keeping too many costs little.
+        var edge = 1e-5f * towards.Length();
+        for (var f = 0; f < faces.Length; f++)
+        {
+            if (Vector3.Dot(faces[f], towards) > edge) continue;
+            output[kept++] = (ushort)(indices[3 * f] + v0);
+            output[kept++] = (ushort)(indices[3 * f + 1] + v0);
+            output[kept++] = (ushort)(indices[3 * f + 2] + v0);
+        }
+        return kept;
     }
 
     private static uint Byte(float v) => (uint)Math.Clamp((int)v, 0, 255);
 
     private static uint B(float v) => (uint)(int)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    /// <summary>Uploads and draws what was added; returns the draw calls made.</summary>
-    public unsafe int Draw(Material material)
+    /// <summary>Draws what is left of the frame.</summary>
+    public void Finish()
     {
-        var calls = 0;
-        foreach (var c in _chunks)
+        if (_current < _chunks.Count) DrawChunk(_chunks[_current]);
+    }
+
+    private unsafe void DrawChunk(Chunk c)
+    {
+        if (c.IndexCount == 0) return;
+        fixed (Vector3* p = c.Positions)
+        fixed (uint* col = c.Colors)
+        fixed (ushort* idx = c.Indices)
         {
-            if (c.IndexCount == 0) continue;
-            fixed (Vector3* p = c.Positions)
-            fixed (uint* col = c.Colors)
-            fixed (ushort* idx = c.Indices)
-            {
-                Raylib.UpdateMeshBuffer(c.Mesh, 0, p, c.Vertices * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(c.Mesh, 3, col, c.Vertices * sizeof(uint), 0);
-                Raylib.UpdateMeshBuffer(c.Mesh, 6, idx, c.IndexCount * sizeof(ushort), 0);
-            }
-            var mesh = c.Mesh;
-            mesh.VertexCount = c.Vertices;
-            mesh.TriangleCount = c.IndexCount / 3;
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-            calls++;
+            Raylib.UpdateMeshBuffer(c.Mesh, 0, p, c.Vertices * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(c.Mesh, 3, col, c.Vertices * sizeof(uint), 0);
+            Raylib.UpdateMeshBuffer(c.Mesh, 6, idx, c.IndexCount * sizeof(ushort), 0);
         }
-        return calls;
+        var mesh = c.Mesh;
+        mesh.VertexCount = c.Vertices;
+        mesh.TriangleCount = c.IndexCount / 3;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        _flush?.Now();
+        DrawCalls++;
     }
 
     private static Chunk NewChunk()

@@ -4,8 +4,9 @@ using Skarvel.Engine.Rendering;
 
 namespace Skarvel.Desktop.Rendering;
 
-/// <summary>A primitive's vertices as arrays.</summary>
-public sealed record MeshData(Vector3[] Positions, Vector3[] Normals, ushort[] Indices);
+/// <summary>A primitive's vertices as arrays, with the outward normal of each triangle (zero
+/// where a triangle has no area).</summary>
+public sealed record MeshData(Vector3[] Positions, Vector3[] Normals, ushort[] Indices, Vector3[] FaceNormals);
 
 /// <summary>The unit primitives, built here and uploaded to the GPU once per window.</summary>
 public sealed class PrimitiveMeshes : IDisposable
@@ -68,7 +69,16 @@ public sealed class PrimitiveMeshes : IDisposable
             }
             indices[i] = w;
         }
-        return new MeshData(positions.ToArray(), normals.ToArray(), indices);
+        var faces = new Vector3[indices.Length / 3];
+        for (var f = 0; f < faces.Length; f++)
+        {
+            var a = positions[indices[3 * f]];
+            var cross = Vector3.Cross(positions[indices[3 * f + 1]] - a, positions[indices[3 * f + 2]] - a);
+            if (cross.LengthSquared() < 1e-12f) continue;
+            var outward = normals[indices[3 * f]] + normals[indices[3 * f + 1]] + normals[indices[3 * f + 2]];
+            faces[f] = Vector3.Normalize(Vector3.Dot(cross, outward) < 0f ? -cross : cross);
+        }
+        return new MeshData(positions.ToArray(), normals.ToArray(), indices, faces);
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];

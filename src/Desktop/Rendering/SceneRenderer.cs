@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _flatShader = new(flat: true);
     private readonly MergedBatch _merged = new();
     private readonly PoseSampler _poses = new();
+    private readonly GlFlush _flush = new();
     private readonly TrailCache _trails = new();
     private readonly TextDrawer _text;
     private readonly LabelAtlas _labelAtlas = new();
@@ -61,13 +62,25 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Levels coarser than the on-screen size asks for (0 = as asked).</summary>
     public int DetailBias { get; set; }
 
+    /// <summary>Merged vertices a frame may take before the next frames draw one level coarser
+    /// (up to two): a crowd of small figures keeps its frame rate, a match of a few dozen never
+    /// reaches it. <see cref="int.MaxValue"/> turns it off.</summary>
+    public int CrowdVertexBudget { get; set; } = 30000;
+
+    /// <summary>Levels the crowd budget currently adds.</summary>
+    public int CrowdBias { get; private set; }
+
+    /// <summary>Back to full detail, as for a new scene.</summary>
+    public void ResetCrowdBias() => CrowdBias = 0;
+
     /// <summary>Vertices merged into the big opaque meshes last frame.</summary>
     public int MergedVertices => _merged.Vertices;
 
-    /// <summary>CPU time of gathering and sorting what to draw, last frame.</summary>
+    /// <summary>CPU time of gathering and sorting what to draw, with the merged chunks that
+    /// filled on the way drawn, last frame.</summary>
     public double CollectMs { get; private set; }
 
-    /// <summary>CPU time of uploading and drawing the merged meshes, last frame.</summary>
+    /// <summary>CPU time of drawing the last merged chunk, last frame.</summary>
     public double MergedMs { get; private set; }
 
     /// <summary>CPU time of drawing the 3D texts, last frame.</summary>
@@ -160,6 +173,7 @@ public sealed class SceneRenderer : IDisposable
         if (_scene != runtime.Scene)
         {
             _scene = runtime.Scene;
+            CrowdBias = 0;
             _meshRenderers = runtime.Scene.Track<MeshRenderer>();
             _sprites = runtime.Scene.Track<SpriteRenderer>();
             _textMeshes = runtime.Scene.Track<TextMesh>();
@@ -170,22 +184,29 @@ public sealed class SceneRenderer : IDisposable
         Camera = camera;
         DrawCalls = 0;
         var viewDir = Vector3.Normalize(camera.Target - camera.Position);
+        var aspect = width / (float)Math.Max(height, 1);
         var c0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _poses.Sample(runtime);
-        Collect(view, height / camera.FovY, width / (float)Math.Max(height, 1), viewDir);
-        CollectMs = (System.Diagnostics.Stopwatch.GetTimestamp() - c0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        FindBackdrop(view, aspect, viewDir);
         Raylib.ClearBackground(ToRaylib(BackdropDrawn ? _backdropColor : main?.Background ?? Color.Hex(0x3A9BDC)));
+        // The workers clear the frame while this thread gathers it.
+        _flush.Now();
 
         Raylib.BeginMode3D(camera);
-        Rlgl.DisableBackfaceCulling();
         _shader.SetFrame(Mirror(LightDirection), viewDir);
         _flatShader.SetFrame(Mirror(LightDirection), viewDir);
         // Merged geometry is closed and wound consistently; after the x mirror its outside faces
-        // turn the other way, so the front faces are the ones to cull.
+        // turn the other way, so the front faces are the ones to cull. Its chunks are drawn
+        // while the scene is gathered.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        Collect(view, height / camera.FovY, aspect, viewDir);
+        CollectMs = (System.Diagnostics.Stopwatch.GetTimestamp() - c0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         var m0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawCalls += _merged.Draw(_mergedShader.Material);
+        _merged.Finish();
+        DrawCalls += _merged.DrawCalls;
+        FollowBudget();
         Rlgl.DrawRenderBatchActive();
         MergedMs = (System.Diagnostics.Stopwatch.GetTimestamp() - m0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Rlgl.SetCullFace(1);
@@ -226,6 +247,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        _flush.Now();
 
         var l0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawLabels(camera, width, height);
@@ -233,13 +255,46 @@ public sealed class SceneRenderer : IDisposable
         LabelMs = (System.Diagnostics.Stopwatch.GetTimestamp() - l0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
+    /// <summary>The nearest plain plane that fills the view becomes the clear colour; every
+    /// such plane is then left out, as the nearest one hides the others.</summary>
+    private void FindBackdrop(in View view, float aspect, Vector3 viewDir)
+    {
+        BackdropDrawn = false;
+        var meshes = _meshRenderers!.Items;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!IsBackdropCandidate(r)) continue;
+            var world = _poses.Apply(r.Transform, r.Transform.LocalToWorld);
+            if (!Backdrop.Fills(world, view.Position, view.Forward, view.Up, view.Size, view.Size * aspect, out var depth)) continue;
+            if (BackdropDrawn && depth >= _backdropDepth) continue;
+            var normal = Mirror(Vector3.Normalize(new Vector3(world.M21, world.M22, world.M23)));
+            var rgb = new Vector3(r.Color.R, r.Color.G, r.Color.B);
+            var lit = r.Unlit ? rgb : LitShader.Light(rgb, normal, Vector3.Normalize(Mirror(LightDirection)), viewDir);
+            _backdropColor = new Color(lit.X, lit.Y, lit.Z, 1f);
+            _backdropDepth = depth;
+            BackdropDrawn = true;
+        }
+    }
+
+    /// <summary>A level coarser when over budget; finer again only well under it, as the finer
+    /// level takes about half as many vertices again.</summary>
+    private void FollowBudget() => CrowdBias = NextCrowdBias(CrowdBias, _merged.Vertices, CrowdVertexBudget);
+
+    internal static int NextCrowdBias(int bias, int vertices, int budget) =>
+        vertices > budget && bias < 2 ? bias + 1
+        : bias > 0 && vertices < budget / 2 ? bias - 1
+        : bias;
+
+    private static bool IsBackdropCandidate(MeshRenderer r) =>
+        r.Shape == PrimitiveShape.Plane && r.Texture == null && r.Color.A >= 0.999f && r.IsActiveAndEnabled;
+
     private void Collect(in View view, float pixelsPerUnit, float aspect, Vector3 viewDir)
     {
         foreach (var batch in _opaque.Values) batch.Count = 0;
-        _merged.Begin(Mirror(LightDirection), viewDir);
+        _merged.Begin(Mirror(LightDirection), viewDir, _mergedShader.Material, _flush);
         _shadows.Clear();
         _layered.Clear();
-        BackdropDrawn = false;
         var meshes = _meshRenderers!.Items;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -257,14 +312,9 @@ public sealed class SceneRenderer : IDisposable
             {
                 var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                     world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
-                var level = Math.Min(PrimitiveMeshes.LevelFor(across) + DetailBias, PrimitiveMeshes.Levels - 1);
-                if (r.Shape == PrimitiveShape.Plane && r.Texture == null && !r.Unlit
-                    && Backdrop.Fills(world, view.Position, view.Forward, view.Up, view.Size, view.Size * aspect, out var depth))
-                {
-                    // Every plane that fills the view is hidden by the nearest one.
-                    if (!BackdropDrawn || depth < _backdropDepth) TakeBackdrop(world, r.Color, depth, viewDir);
-                    continue;
-                }
+                var level = Math.Min(PrimitiveMeshes.LevelFor(across) + DetailBias + CrowdBias, PrimitiveMeshes.Levels - 1);
+                if (BackdropDrawn && IsBackdropCandidate(r)
+                    && Backdrop.Fills(world, view.Position, view.Forward, view.Up, view.Size, view.Size * aspect, out _)) continue;
                 if (MergeOpaque && Closed(r.Shape, r.Texture, r.Unlit))
                 {
                     _merged.Add(_meshes.Data(r.Shape, level), world * MirrorX, r.Color);
@@ -292,15 +342,6 @@ public sealed class SceneRenderer : IDisposable
             _layered.Add(new Layered(s.SortingOrder, s.GameObject.CreationIndex, true, (int)s.Shape, s.Texture, true, LitShader.Pack(world * MirrorX, s.Color)));
         }
         _layered.Sort(LayeredOrder.Comparison);
-    }
-
-    private void TakeBackdrop(in Matrix4x4 world, Color color, float depth, Vector3 viewDir)
-    {
-        var normal = Mirror(Vector3.Normalize(new Vector3(world.M21, world.M22, world.M23)));
-        var lit = LitShader.Light(new Vector3(color.R, color.G, color.B), normal, Vector3.Normalize(Mirror(LightDirection)), viewDir);
-        _backdropColor = new Color(lit.X, lit.Y, lit.Z, 1f);
-        _backdropDepth = depth;
-        BackdropDrawn = true;
     }
 
     private static bool Closed(PrimitiveShape shape, EngineTexture? texture, bool unlit) =>
