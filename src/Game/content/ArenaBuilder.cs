@@ -89,9 +89,10 @@ internal static class ArenaBuilder
                 var centre = new Vector3(sx * (hw - off), y, sz * (hd - off));
                 var heading = sx * sz > 0 ? 45f : -45f;
                 Wall(rt, env, "wallCorner" + i.ToString(CultureInfo.InvariantCulture), centre, new Vector3(len, h, t), heading, p.Wall);
-                // Hide the floor beyond the diagonal under a patch of ground.
-                var fill = Part(rt, env, "cornerFill" + i.ToString(CultureInfo.InvariantCulture), PrimitiveShape.Cube, p.Ground,
-                    new Vector3(sx * hw, 0.01f, sz * hd), new Vector3(a.CornerCut * MathF.Sqrt(2), 0.02f, a.CornerCut * MathF.Sqrt(2)), new Vector3(0, 45, 0));
+                // Hide the floor beyond the diagonal under a patch of ground: flat, as the sides of
+                // even a thin box catch other light and show as a seam across the ground.
+                var fill = Part(rt, env, "cornerFill" + i.ToString(CultureInfo.InvariantCulture), PrimitiveShape.Plane, p.Ground,
+                    new Vector3(sx * hw, 0.01f, sz * hd), new Vector3(a.CornerCut * MathF.Sqrt(2), 1f, a.CornerCut * MathF.Sqrt(2)), new Vector3(0, 45, 0));
                 fill.Unlit = p.GlowingGround;
             }
         }
