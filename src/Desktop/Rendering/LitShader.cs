@@ -11,7 +11,28 @@ namespace Skarvel.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private const string Vertex = """
+    /// <summary>The toon step, ambient and rim as a GLSL function; <see cref="Terms"/> is the same
+    /// on the CPU.</summary>
+    private const string ToonFunction = """
+        vec2 toon(vec3 n, vec3 lightDir, vec3 viewDir)
+        {
+            float facing = dot(n, viewDir);
+            if (facing > 0.0) { n = -n; facing = -facing; }
+            float d = max(dot(n, -lightDir), 0.0);
+            float edge = 1.0 + facing;
+            return vec2(0.58 + 0.22 * smoothstep(0.0, 0.12, d) + 0.28 * d, edge * edge * edge * 0.22);
+        }
+        """;
+
+    /// <summary>Takes an instance's colour out of the bottom row of its matrix into fragColor and
+    /// leaves the affine transform in m.</summary>
+    private const string UnpackInstance = """
+        mat4 m = instanceTransform;
+        fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+        m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+        """;
+
+    private const string Vertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,9 +44,7 @@ public sealed class LitShader : IDisposable
         out vec4 fragColor;
         void main()
         {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            {{UnpackInstance}}
             fragNormal = normalize(mat3(m) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
@@ -59,7 +78,7 @@ public sealed class LitShader : IDisposable
 
     /// <summary>For flat, untextured, opaque instances (the ground): under an orthographic camera
     /// their light is the same at every pixel, so the vertices work it out.</summary>
-    private const string FlatVertex = """
+    private const string FlatVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -69,23 +88,17 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewDir;
         out vec4 fragColor;
         out vec2 fragLight;
+        {{ToonFunction}}
         void main()
         {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec3 n = normalize(mat3(m) * vertexNormal);
-            float facing = dot(n, viewDir);
-            if (facing > 0.0) { n = -n; facing = -facing; }
-            float d = max(dot(n, -lightDir), 0.0);
-            float edge = 1.0 + facing;
-            fragLight = vec2(0.58 + 0.22 * smoothstep(0.0, 0.12, d) + 0.28 * d, edge * edge * edge * 0.22);
+            {{UnpackInstance}}
+            fragLight = toon(normalize(mat3(m) * vertexNormal), lightDir, viewDir);
             gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }
         """;
 
-    // No discard: a shader that can discard loses llvmpipe's early depth test, and the ground
-    // behind everything is most of the screen.
+    // No discard: a shader that can discard loses llvmpipe's early depth test, and a plane on
+    // the ground can be much of the screen.
     private const string FlatFragment = """
         #version 330
         in vec4 fragColor;
@@ -99,7 +112,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -111,19 +124,15 @@ public sealed class LitShader : IDisposable
         uniform float unlit;
         uniform float textured;
         out vec4 finalColor;
+        {{ToonFunction}}
         void main()
         {
             vec4 base = fragColor * colDiffuse;
             if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             if (base.a < 0.01) discard;
             if (unlit > 0.5) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            float facing = dot(n, viewDir);
-            if (facing > 0.0) { n = -n; facing = -facing; }
-            float d = max(dot(n, -lightDir), 0.0);
-            float light = 0.58 + 0.22 * smoothstep(0.0, 0.12, d) + 0.28 * d;
-            float edge = 1.0 + facing;
-            finalColor = vec4(base.rgb * light + vec3(edge * edge * edge * 0.22), base.a);
+            vec2 light = toon(normalize(fragNormal), lightDir, viewDir);
+            finalColor = vec4(base.rgb * light.x + vec3(light.y), base.a);
         }
         """;
 

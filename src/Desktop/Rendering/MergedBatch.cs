@@ -76,7 +76,7 @@ public sealed class MergedBatch : IDisposable
             chunk = _chunks[_current];
         }
         var rgb = new Vector3(color.R, color.G, color.B);
-        var alpha = B(color.A) << 24;
+        var alpha = Byte(color.A * 255f + 0.5f) << 24;
         var v0 = chunk.Vertices;
         var positions = data.Positions.AsSpan();
         var normals = data.Normals.AsSpan(0, n);
@@ -155,8 +155,6 @@ public sealed class MergedBatch : IDisposable
     }
 
     private static uint Byte(float v) => (uint)Math.Clamp((int)v, 0, 255);
-
-    private static uint B(float v) => (uint)(int)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>Draws what is left of the frame.</summary>
     public void Finish()

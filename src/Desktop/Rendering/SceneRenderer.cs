@@ -101,6 +101,9 @@ public sealed class SceneRenderer : IDisposable
     private Color _backdropColor;
     private float _backdropDepth;
 
+    // The planes that fill the view this frame: the nearest is the backdrop and hides the rest.
+    private readonly List<MeshRenderer> _filling = new();
+
     private sealed class InstanceBatch
     {
         public Matrix4x4[] Items = new Matrix4x4[64];
@@ -201,7 +204,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        Collect(view, height / camera.FovY, aspect, viewDir);
+        Collect(height / camera.FovY, viewDir);
         CollectMs = (System.Diagnostics.Stopwatch.GetTimestamp() - c0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         var m0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _merged.Finish();
@@ -260,6 +263,7 @@ public sealed class SceneRenderer : IDisposable
     private void FindBackdrop(in View view, float aspect, Vector3 viewDir)
     {
         BackdropDrawn = false;
+        _filling.Clear();
         var meshes = _meshRenderers!.Items;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -267,6 +271,7 @@ public sealed class SceneRenderer : IDisposable
             if (!IsBackdropCandidate(r)) continue;
             var world = _poses.Apply(r.Transform, r.Transform.LocalToWorld);
             if (!Backdrop.Fills(world, view.Position, view.Forward, view.Up, view.Size, view.Size * aspect, out var depth)) continue;
+            _filling.Add(r);
             if (BackdropDrawn && depth >= _backdropDepth) continue;
             var normal = Mirror(Vector3.Normalize(new Vector3(world.M21, world.M22, world.M23)));
             var rgb = new Vector3(r.Color.R, r.Color.G, r.Color.B);
@@ -289,7 +294,7 @@ public sealed class SceneRenderer : IDisposable
     private static bool IsBackdropCandidate(MeshRenderer r) =>
         r.Shape == PrimitiveShape.Plane && r.Texture == null && r.Color.A >= 0.999f && r.IsActiveAndEnabled;
 
-    private void Collect(in View view, float pixelsPerUnit, float aspect, Vector3 viewDir)
+    private void Collect(float pixelsPerUnit, Vector3 viewDir)
     {
         foreach (var batch in _opaque.Values) batch.Count = 0;
         _merged.Begin(Mirror(LightDirection), viewDir, _mergedShader.Material, _flush);
@@ -313,8 +318,7 @@ public sealed class SceneRenderer : IDisposable
                 var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                     world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
                 var level = Math.Min(PrimitiveMeshes.LevelFor(across) + DetailBias + CrowdBias, PrimitiveMeshes.Levels - 1);
-                if (BackdropDrawn && IsBackdropCandidate(r)
-                    && Backdrop.Fills(world, view.Position, view.Forward, view.Up, view.Size, view.Size * aspect, out _)) continue;
+                if (_filling.Count > 0 && r.Shape == PrimitiveShape.Plane && _filling.Contains(r)) continue;
                 if (MergeOpaque && Closed(r.Shape, r.Texture, r.Unlit))
                 {
                     _merged.Add(_meshes.Data(r.Shape, level), world * MirrorX, r.Color);

@@ -12,7 +12,7 @@ public sealed class ShadowBatch
     private const float Lift = 0.02f;
 
     private Vector4[] _items = new Vector4[64];
-    private uint[] _colors = new uint[64];
+    private Color[] _colors = new Color[64];
 
     public int Count { get; private set; }
 
@@ -27,8 +27,7 @@ public sealed class ShadowBatch
             Array.Resize(ref _colors, Count * 2);
         }
         _items[Count] = new Vector4(x, z, size * 0.5f, 0f);
-        var c = SceneRenderer.ToRaylib(color);
-        _colors[Count] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+        _colors[Count] = SceneRenderer.ToRaylib(color);
         Count++;
     }
 
@@ -42,7 +41,7 @@ public sealed class ShadowBatch
         {
             var s = _items[i];
             var c = _colors[i];
-            Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(s.X - s.Z, s.Y - s.Z, 0f, 0f);
             Corner(s.X - s.Z, s.Y + s.Z, 0f, 1f);
             Corner(s.X + s.Z, s.Y + s.Z, 1f, 1f);
