@@ -12,6 +12,7 @@ public static class Settings
         ["storeHost"] = "https://play.google.com",
         ["volume"] = "1",
         ["language"] = "",
+        ["probeUrl"] = "http://example.com/",
     };
 
     public static string DefaultConfigPath() =>
