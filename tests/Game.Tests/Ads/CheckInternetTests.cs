@@ -109,21 +109,31 @@ public class CheckInternetTests
     {
         using var server = new LocalHttpServer();
         server.Route("/ok", 200, "hello");
-        var (rt, probe) = Probe(server.Url("/hang"), TimeSpan.FromMilliseconds(300));
+        // Long enough that a loaded machine still reaches the local server in time for the second probe.
+        var (rt, probe) = Probe(server.Url("/hang"), TimeSpan.FromSeconds(1));
         using var _ = rt;
         probe.InternetStatus = true;
 
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        StepUntilAnswered(rt, probe, 1, TimeSpan.FromSeconds(10));
+        var gameTime = 0f;
+        while (probe.ProbesDone < 1 && sw.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            rt.Step(Frame);
+            gameTime += Frame;
+            Thread.Sleep(5);
+        }
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(5), $"answered after {sw.Elapsed}");
         Assert.False(probe.InternetStatus);
 
-        // The next probe runs 50 s of game time later, against a server that now answers.
+        // The next probe starts once 50 s of game time have passed since the first frame.
         ((Dictionary<string, string>)rt.Config)["probeUrl"] = server.Url("/ok");
-        var waited = 0f;
-        for (; waited < 2 * CheckInternet.Interval && !probe.Probing; waited += 0.25f) rt.Step(0.25f);
+        while (!probe.Probing && gameTime < 2 * CheckInternet.Interval)
+        {
+            rt.Step(0.25f);
+            gameTime += 0.25f;
+        }
         Assert.True(probe.Probing);
-        Assert.InRange(waited, CheckInternet.Interval - 5f, CheckInternet.Interval + 0.5f);
+        Assert.InRange(gameTime - Frame, CheckInternet.Interval - 0.01f, CheckInternet.Interval + 0.25f + 0.001f);
         StepUntilAnswered(rt, probe, 2, TimeSpan.FromSeconds(10));
         Assert.True(probe.InternetStatus);
     }
