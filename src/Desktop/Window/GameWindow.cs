@@ -8,6 +8,7 @@ using Skarvel.Desktop.UI;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.UI;
+using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
 
 namespace Skarvel.Desktop.Window;
@@ -92,7 +93,7 @@ public sealed class GameWindow : IDisposable
         if (!typing && Raylib.IsKeyPressed(KeyboardKey.M) && _audio != null)
         {
             _audio.Muted = !_audio.Muted;
-            Toast(_audio.Muted ? "Sound off (M)" : "Sound on");
+            Toast((_audio.Muted ? Phrases.SoundOff : Phrases.SoundOn).In(runtime));
         }
     }
 
@@ -114,8 +115,8 @@ public sealed class GameWindow : IDisposable
         Ui.Draw(runtime, _map);
         DrawJoystick();
         DrawToasts();
-        if (_audio is { Muted: true }) DrawBadge("Muted");
-        if (Paused) DrawPause();
+        if (_audio is { Muted: true }) DrawBadge(Phrases.Muted.In(runtime));
+        if (Paused) DrawPause(runtime);
         if (screenshot != null) Save(screenshot);
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -187,16 +188,16 @@ public sealed class GameWindow : IDisposable
         Text.Draw(text, p, new Vector2(140 * s, 40 * s), 24 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
     }
 
-    private void DrawPause()
+    private void DrawPause(Runtime runtime)
     {
         var s = _map.Scale;
         Raylib.DrawRectangle(0, 0, (int)_map.Width, (int)_map.Height, new Raylib_cs.Color(10, 15, 40, 170));
-        Text.Draw("Paused", _map.ToScreen(new Vector2(0, 150)), new Vector2(800 * s, 120 * s), 96 * s, TextAlign.Center, false,
+        Text.Draw(Phrases.Paused.In(runtime), _map.ToScreen(new Vector2(0, 150)), new Vector2(800 * s, 120 * s), 96 * s, TextAlign.Center, false,
             Raylib_cs.Color.White, 4 * s, new Raylib_cs.Color(20, 30, 80, 255), bold: true);
         var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
         var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (PauseButton("Resume", ResumeAt, Color.Hex(0x38C172), mouse, click)) Paused = false;
-        if (PauseButton("Quit", QuitAt, Color.Hex(0xE3342F), mouse, click)) QuitRequested = true;
+        if (PauseButton(Phrases.Resume.In(runtime), ResumeAt, Color.Hex(0x38C172), mouse, click)) Paused = false;
+        if (PauseButton(Phrases.Quit.In(runtime), QuitAt, Color.Hex(0xE3342F), mouse, click)) QuitRequested = true;
     }
 
     private bool PauseButton(string label, Vector2 at, Color color, Vector2 mouse, bool click)

@@ -19,8 +19,8 @@ public sealed class MenuPlaceholder : Component
         var store = Runtime.Store;
         var playerLevel = ProgressKeys.PlayerLevel(store.GetInt(ProgressKeys.Level));
         if (gold != null)
-            gold.Value = "Gold " + store.GetInt(ProgressKeys.Gold).ToString(CultureInfo.InvariantCulture)
-                + "   Level " + playerLevel.ToString(CultureInfo.InvariantCulture);
+            gold.Value = Phrases.GoldAndLevel.In(Runtime, store.GetInt(ProgressKeys.Gold).ToString(CultureInfo.InvariantCulture),
+                playerLevel.ToString(CultureInfo.InvariantCulture));
         for (var i = 0; i < stageButtons.Count; i++)
         {
             var open = i + 1 <= playerLevel;

@@ -25,15 +25,21 @@ internal static class PlaceholderMenu
 
         UiKit.Label(runtime, c, "t_title", 0, 230, "SKARVEL ARENA", 96, Color.Hex(0xFFE14D), 1100, 130);
         menu.gold = UiKit.Label(runtime, c, "t_gold", 0, 140, "", 40, Color.White, 700, 60);
-        UiKit.Button(runtime, c, "b_tutorial", 0, 40, 380, 80, Color.Hex(0x7E57C2), menu, nameof(MenuPlaceholder.ButtonTutorial), "t_tutorial", "Tutorial");
+        UiKit.Button(runtime, c, "b_tutorial", 0, 40, 380, 80, Color.Hex(0x7E57C2), menu, nameof(MenuPlaceholder.ButtonTutorial), "t_tutorial", "Tutorial")
+            .Tr("Обучение", "التدريب", "Tutoriel", "Hướng dẫn", "Tutorial");
         for (var n = 1; n <= MenuPlaceholder.Stages; n++)
         {
             var x = -390 + (n - 1) * 260;
+            var num = n.ToString(CultureInfo.InvariantCulture);
             var b = UiKit.Button(runtime, c, "b_stage" + n.ToString(CultureInfo.InvariantCulture), x, -90, 230, 100,
                 Color.Hex(0x2ECC71), menu, "ButtonStage" + n.ToString(CultureInfo.InvariantCulture), "t_stage" + n.ToString(CultureInfo.InvariantCulture),
-                "Stage " + n.ToString(CultureInfo.InvariantCulture), 40);
+                "Stage " + n.ToString(CultureInfo.InvariantCulture), 40)
+                .Tr("Этап " + num, "المرحلة " + num, "Étape " + num, "Màn " + num, "Fase " + num);
             menu.stageButtons.Add(b);
         }
-        UiKit.Label(runtime, c, "t_hint", 0, -230, "Every finished match moves your level on; new levels open new stages", 30, Color.White, 1100, 50);
+        UiKit.Label(runtime, c, "t_hint", 0, -230, "Every finished match moves your level on; new levels open new stages", 30, Color.White, 1100, 50)
+            .Tr("Каждый матч поднимает уровень, а новые уровни открывают этапы", "كل مباراة تنهيها ترفع مستواك، والمستويات الجديدة تفتح مراحل جديدة",
+                "Chaque match fait monter ton niveau, et chaque niveau ouvre des étapes", "Mỗi trận đấu xong giúp bạn lên cấp; cấp mới mở màn chơi mới",
+                "Cada partida concluída sobe seu nível; novos níveis abrem novas fases");
     }
 }

@@ -1,0 +1,23 @@
+namespace Skarvel.Game;
+
+/// <summary>The texts the code writes into labels while the game runs, each with its
+/// translations; "{0}" stands for a number filled in when it is shown.</summary>
+public static class Phrases
+{
+    public static readonly Phrase Win = new("YOU WIN", "ПОБЕДА!", "لقد فزت!", "VICTOIRE !", "BẠN THẮNG!", "VOCÊ VENCEU!");
+    public static readonly Phrase Dead = new("YOU DEAD", "ТЫ ВЫБЫЛ", "لقد خسرت", "TU ES K.-O.", "BẠN BỊ HẠ", "VOCÊ CAIU");
+    public static readonly Phrase Claim = new("Claim x{0}", "Забрать x{0}", "استلم x{0}", "Prendre x{0}", "Nhận x{0}", "Receber x{0}");
+    public static readonly Phrase KillRow = new("x{0} KILLS", "СЕРИЯ x{0}", "سلسلة x{0}", "SÉRIE x{0}", "HẠ GỤC x{0}", "x{0} ABATES");
+    public static readonly Phrase Armed = new("NOW YOU SKARVEL", "ТЫ ВООРУЖЁН!", "أنت مسلّح الآن!", "TU ES ARMÉ !", "ĐÃ CÓ VŨ KHÍ!", "VOCÊ ESTÁ ARMADO!");
+    public static readonly Phrase SpeedUp = new("SPEED UP", "УСКОРЕНИЕ", "سرعة أكبر", "VITESSE +", "TĂNG TỐC", "MAIS RÁPIDO");
+    public static readonly Phrase Overview = new("INCREASED OVERVIEW", "ОБЗОР ШИРЕ", "رؤية أوسع", "VUE ÉLARGIE", "TẦM NHÌN RỘNG", "VISÃO AMPLIADA");
+    public static readonly Phrase Shield = new("INVULNERABILITY", "НЕУЯЗВИМОСТЬ", "حصانة تامة", "INVULNÉRABLE", "BẤT KHẢ CHIẾN BẠI", "INVULNERÁVEL");
+    public static readonly Phrase Dash = new("DASH INCREASED", "РЫВОК СИЛЬНЕЕ", "اندفاع أقوى", "DASH AMÉLIORÉ", "LƯỚT XA HƠN", "INVESTIDA MAIOR");
+    public static readonly Phrase GoldAndLevel = new("Gold {0}   Level {1}", "Золото {0}   Уровень {1}", "الذهب {0}   المستوى {1}", "Or {0}   Niveau {1}", "Vàng {0}   Cấp {1}", "Ouro {0}   Nível {1}");
+    public static readonly Phrase Paused = new("Paused", "Пауза", "إيقاف مؤقت", "Pause", "Tạm dừng", "Pausado");
+    public static readonly Phrase Resume = new("Resume", "Продолжить", "استئناف", "Reprendre", "Tiếp tục", "Continuar");
+    public static readonly Phrase Muted = new("Muted", "Без звука", "صامت", "Muet", "Tắt tiếng", "Mudo");
+    public static readonly Phrase SoundOff = new("Sound off (M)", "Звук выкл. (M)", "الصوت مغلق (M)", "Son coupé (M)", "Tắt âm (M)", "Som desligado (M)");
+    public static readonly Phrase SoundOn = new("Sound on", "Звук вкл.", "الصوت مفعّل", "Son activé", "Bật âm", "Som ligado");
+    public static readonly Phrase Quit = new("Quit", "Выход", "خروج", "Quitter", "Thoát", "Sair");
+}
