@@ -30,6 +30,7 @@ public static class WindowRun
         runtime.LoadSceneNow(start);
 
         long frames = 0;
+        var firstFrameMs = 0.0;
         while (!Raylib.WindowShouldClose() && !window.QuitRequested)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
@@ -38,11 +39,14 @@ public static class WindowRun
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null);
+            // From the process's start, so the runtime's set-up and the window's opening count too.
+            if (frames == 0) firstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             frames++;
         }
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
         var report = RunReport.Build(runtime, frames);
         report["seed"] = cl.Seed;
+        report["firstFrameMs"] = Math.Round(firstFrameMs);
         if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
         if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
         return 0;

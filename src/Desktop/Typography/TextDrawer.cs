@@ -25,10 +25,10 @@ public sealed class TextDrawer : IDisposable
     private bool _bidi;
     private readonly List<(int Start, int End, float Width)> _lines = new();
 
-    public TextDrawer(string? fontPath, float dpiScale, Func<int, string?>? fallbackFor = null)
+    public TextDrawer(string? fontPath, float dpiScale, Func<IReadOnlyList<string>>? fallbacks = null)
     {
         var size = (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
-        Glyphs = new GlyphPages(fontPath, size, fallbackFor);
+        Glyphs = new GlyphPages(fontPath, size, fallbacks);
         // Basic Latin up front: nearly every label needs it, and then no first frame pays for it.
         for (var c = 0x20; c < 0x7F; c++) Glyphs.Get(c);
     }
