@@ -50,6 +50,9 @@ public class TypographyTests
         { "اسم 10", true, "10 مسا" },
         // a Latin word inside right-to-left text reads left to right, in its place
         { "لاعب 12 Skarvel فاز", true, "زاف Skarvel 12 بعال" },
+        // a vowel mark still follows its letter, so it is drawn over it
+        { "بَت", true, "تبَ" },
+        { "شكرًا", true, "ارًكش" },
         // brackets in a right-to-left run are mirrored
         { "(ب)", true, "(ب)" },
         // trailing spaces stay at the paragraph's end

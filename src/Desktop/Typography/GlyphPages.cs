@@ -54,11 +54,6 @@ public sealed class GlyphPages : IDisposable
 
     public int BaseSize { get; }
 
-    /// <summary>Pages rasterised so far, and the font files opened.</summary>
-    public int PageCount => _pages.Count;
-
-    public int FaceCount => _faces.Count;
-
     /// <summary>The glyph for <paramref name="codepoint"/>, loading its page when needed.</summary>
     public Glyph Get(int codepoint)
     {
@@ -67,9 +62,6 @@ public sealed class GlyphPages : IDisposable
         _glyphs[codepoint] = g;
         return g;
     }
-
-    /// <summary>Whether a font has the code point (rather than a replacement).</summary>
-    public bool Has(int codepoint) => MainFont == null ? codepoint < 0x100 : FaceFor(codepoint) != null;
 
     private Glyph Load(int codepoint)
     {

@@ -184,15 +184,6 @@ public sealed class TextDrawer : IDisposable
         return w;
     }
 
-    /// <summary>The code points of the first line as drawn, left to right (for tests and tools).</summary>
-    public int[] VisualLine(string text)
-    {
-        var n = Decode(text);
-        Layout(n, 1f, 0);
-        var (start, end, _) = _lines[0];
-        return _codepoints[start..end];
-    }
-
     /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines
     /// stacked and centred vertically. <paramref name="outline"/> is in pixels (0: none).</summary>
     public void Draw(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,
