@@ -138,7 +138,7 @@ public static class DemoScene
         var names = runtime.CreateObject("names", holder.Transform);
         names.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
         var nt = names.AddComponent<Text>();
-        nt.Value = "Žofie Šťastná\nДмитрий ♛ Ελένη\nTrần Thị Ngọc ✿ ツ a very long name that wraps\nلاعب 12 Skarvel فاز";
+        nt.Value = "Žofie Šťastná\nДмитрий ♛ Ελένη\nTrần Thị Ngọc ✿ ツ a very long name that wraps\nلاعب 12 Skarvel فاز، شكرًا";
         nt.FontSize = 24;
         nt.Wrap = true;
         nt.Size = new Vector2(270, 180);

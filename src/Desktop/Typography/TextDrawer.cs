@@ -46,6 +46,7 @@ public sealed class TextDrawer : IDisposable
     {
         var scale = size / Glyphs.BaseSize;
         var x = pos.X;
+        var letterCentre = float.NaN;
         for (var k = start; k < start + count; k++)
         {
             var cp = _codepoints[k];
@@ -53,12 +54,17 @@ public sealed class TextDrawer : IDisposable
             if (cp != ' ' && cp != '\t')
             {
                 var dst = new Rectangle(x + g.OffsetX * scale, pos.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
+                // Without the font's attachment tables a mark is centred over the letter drawn before it.
+                if (!IsMark(cp)) letterCentre = dst.X + dst.Width / 2;
+                else if (!float.IsNaN(letterCentre)) dst.X = letterCentre - dst.Width / 2;
                 if (g.Box) Raylib.DrawRectangleLinesEx(dst, MathF.Max(size / 14f, 1f), color);
                 else Raylib.DrawTexturePro(g.Texture, g.Source, dst, Vector2.Zero, 0f, color);
             }
             x += g.Advance * scale;
         }
     }
+
+    private static bool IsMark(int cp) => MarkComposition.IsMark(cp) || ArabicShaping.IsMark(cp);
 
     private int Decode(string text)
     {

@@ -65,7 +65,7 @@ internal static class HudBuilder
 
         var hint = Panel(rt, c, "tutorialMove", 0, -250, 700, 80, Ink.WithAlpha(0.55f));
         Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 680, 70)
-            .Tr("Тяни, чтобы бежать; отпусти — рывок", "اسحب للتحرك وأفلت للاندفاع", "Glisse pour bouger, lâche pour foncer", "Kéo để di chuyển, thả để lao tới", "Arraste para mover, solte para avançar");
+            .Tr("Тяни — бег, отпусти — рывок", "اسحب للتحرك وأفلت للاندفاع", "Glisse, puis lâche pour foncer", "Kéo để chạy, thả để lao tới", "Arraste: mover. Solte: avançar!");
     }
 
     private static void Messages(Runtime rt, Transform c)
