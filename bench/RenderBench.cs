@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Skarvel.Desktop.Demo;
 using Skarvel.Desktop.Rendering;
+using Skarvel.Desktop.UI;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
@@ -97,11 +98,13 @@ public static class RenderBench
         double step = 0, world = 0, ui = 0, present = 0, collect = 0, merged = 0, labels = 0;
         var timings = window.Scene.Timings;
         var frames = new double[Frames];
+        var uiFrames = new int[Enum.GetValues<UiFrame>().Length];
         for (var i = 0; i < Frames; i++)
         {
             var t = Stopwatch.GetTimestamp();
             window.Frame(rt, FrameTime);
             frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            uiFrames[(int)window.Ui.LastFrame]++;
             step += window.LastFrameMs.Step;
             world += window.LastFrameMs.World;
             ui += window.LastFrameMs.Ui;
@@ -112,7 +115,7 @@ public static class RenderBench
         }
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {ui / Frames:F2} ms ({window.Ui.Drawn} elements), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms");
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {ui / Frames:F2} ms ({window.Ui.Drawn} elements; frames drawn/redrawn/kept {uiFrames[(int)UiFrame.Drawn]}/{uiFrames[(int)UiFrame.Redrawn]}/{uiFrames[(int)UiFrame.Kept]}, {window.Ui.TilesDrawn} tiles), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];

@@ -45,7 +45,7 @@ public sealed class GameWindow : IDisposable
         Text = new TextDrawer(fontPath, Raylib.GetWindowScaleDPI().Y);
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
-        Ui = new UiRenderer(Text, _textures);
+        Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
         UpdateMapping();
     }
 
@@ -216,6 +216,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Ui.Dispose();
         Text.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Skarvel.Desktop.Window;
 
 /// <summary>How the window opens; read from the settings ("window.width", "window.height",
-/// "window.fullscreen", "vsync", "msaa", "font", "volume").</summary>
+/// "window.fullscreen", "vsync", "msaa", "font", "volume", "ui.cache").</summary>
 public sealed class GameWindowOptions
 {
     public const string Title = "Skarvel Arena";
@@ -15,6 +15,8 @@ public sealed class GameWindowOptions
     public bool Msaa;
     public string? Font;
     public float Volume = 1f;
+    /// <summary>Keep the UI as a picture between the frames it changes in.</summary>
+    public bool UiCache = true;
 
     public static GameWindowOptions From(IReadOnlyDictionary<string, string> config)
     {
@@ -24,6 +26,7 @@ public sealed class GameWindowOptions
         o.Fullscreen = Flag(config, "window.fullscreen", false);
         o.VSync = Flag(config, "vsync", true);
         o.Msaa = Flag(config, "msaa", false);
+        o.UiCache = Flag(config, "ui.cache", true);
         if (config.TryGetValue("font", out var f) && f.Length > 0) o.Font = f;
         if (config.TryGetValue("volume", out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var vf)) o.Volume = Math.Clamp(vf, 0f, 1f);
         return o;
