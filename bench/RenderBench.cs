@@ -54,17 +54,17 @@ public static class RenderBench
 
         // The game: an empty window measured on both sides of it, as the shared machine drifts.
         var emptyBefore = Measure(window, 0);
-        var stage = MeasureGame(window, "stage 4", rt =>
-        {
-            rt.LoadSceneNow(StageInPlay);
-            rt.InputSource = new AutoplayInput();
-            rt.Run(60 * 12, FrameTime); // past the waiting phase and the countdown
-        });
+        var stage = MeasureGame(window, "stage 4", OpenStage);
         var menu = MeasureGame(window, "menu", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+        window.Ui.Cache = false;
+        var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage);
+        var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+        window.Ui.Cache = true;
         var emptyAfter = Measure(window, 0);
         var gameEmpty = (emptyBefore + emptyAfter) / 2;
         var firstFrame = LaunchToFirstFrame();
         Console.WriteLine($"render: empty window {gameEmpty:F2} ms, stage 4 in play {stage:F2} ms (goal <= 3 x empty), menu {menu:F2} ms (goal <= 1.5 x empty)");
+        Console.WriteLine($"render: UI kept as a picture against drawn every frame: stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x");
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
         return 0;
     }
@@ -79,6 +79,13 @@ public static class RenderBench
         rt.Scenes.Register("bench", r => Build(r, models, ground));
         rt.LoadSceneNow("bench");
         return Measure(window, rt, $"{models} models");
+    }
+
+    private static void OpenStage(Runtime rt)
+    {
+        rt.LoadSceneNow(StageInPlay);
+        rt.InputSource = new AutoplayInput();
+        rt.Run(60 * 12, FrameTime); // past the waiting phase and the countdown
     }
 
     private static double MeasureGame(GameWindow window, string name, Action<Runtime> open)
