@@ -24,6 +24,7 @@ public static class SettingCatalog
         new("font", SettingKind.Text, ""),
         new("pauseOnFocusLoss", SettingKind.Flag, "true"),
         new("input.script", SettingKind.Text, ""),
+        new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" ? null : "\"pause\" or \"settings\""),
         .. KeyBindings.Settings(),
     ];
 

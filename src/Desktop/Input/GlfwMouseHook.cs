@@ -15,22 +15,22 @@ namespace Skarvel.Desktop.Input;
 /// </summary>
 internal static unsafe class GlfwMouseHook
 {
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_next;
-    private static int s_presses;
-    private static int s_releases;
-    private static bool s_installed;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
+    private static int _presses;
+    private static int _releases;
+    private static bool _installed;
 
     /// <summary>Presses and releases since the last call.</summary>
     public static (int Presses, int Releases) Take()
     {
-        var taken = (s_presses, s_releases);
-        s_presses = s_releases = 0;
+        var taken = (_presses, _releases);
+        _presses = _releases = 0;
         return taken;
     }
 
     public static bool TryInstall()
     {
-        if (s_installed) return true;
+        if (_installed) return true;
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return false;
         try
         {
@@ -49,8 +49,8 @@ internal static unsafe class GlfwMouseHook
             var window = getCurrent();
             if (window == 0) return false;
             var previous = setCallback(window, &OnButton);
-            s_next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            s_installed = true;
+            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+            _installed = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
@@ -64,10 +64,10 @@ internal static unsafe class GlfwMouseHook
     {
         if (button == (int)MouseButton.Left)
         {
-            if (action == 1) s_presses++;
-            else if (action == 0) s_releases++;
+            if (action == 1) _presses++;
+            else if (action == 0) _releases++;
         }
-        if (s_next != null) s_next(window, button, action, mods);
+        if (_next != null) _next(window, button, action, mods);
     }
 
     private static string? LoadedRaylibPath()
