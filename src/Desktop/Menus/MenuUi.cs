@@ -120,14 +120,14 @@ public sealed class MenuUi
         RowBack(at, size, focused);
         Label(name, at - new Vector2(size.X / 2 - 24, 0), 26, Color.White, TextAlign.Left, size.X * 0.45f);
         var trackLeft = at.X + size.X * 0.02f;
-        var trackWidth = size.X * 0.38f;
+        var trackWidth = size.X * 0.3f;
         var s = _map.Scale;
         var y = _map.ToScreen(at).Y;
         var x0 = _map.ToScreen(new Vector2(trackLeft, 0)).X;
         Raylib.DrawRectangleRounded(new Rectangle(x0, y - 5 * s, trackWidth * s, 10 * s), 1f, 6, new Raylib_cs.Color(255, 255, 255, 70));
         Raylib.DrawRectangleRounded(new Rectangle(x0, y - 5 * s, trackWidth * value * s, 10 * s), 1f, 6, SceneRenderer.ToRaylib(Accent));
         Raylib.DrawCircleV(new Vector2(x0 + trackWidth * value * s, y), (focused ? 15 : 12) * s, Raylib_cs.Color.White);
-        Label($"{MathF.Round(value * 100):0}%", at + new Vector2(size.X * 0.46f, 0), 24, Color.White, TextAlign.Right, 90);
+        Label($"{MathF.Round(value * 100):0}%", at + new Vector2(size.X * 0.46f, 0), 24, Color.White, TextAlign.Right, 70);
         if (_armed == id && _device.MouseDown) value = (_mouse.X - trackLeft) / trackWidth;
         else if (hover && _down && _mouse.X >= trackLeft - 10) value = (_mouse.X - trackLeft) / trackWidth;
         if (focused && Nav.Horizontal != 0) value += Nav.Horizontal * 0.05f;

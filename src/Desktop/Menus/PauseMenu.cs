@@ -115,8 +115,8 @@ public sealed class PauseMenu
         var y = 185f;
         foreach (var (what, how) in ControlsLegend.Lines(keys, PadConnected))
         {
-            _ui.Label(what, new Vector2(at.X - 220, y), 22, MenuUi.Accent, TextAlign.Left, 170);
-            _ui.Label(how, new Vector2(at.X - 50, y), 22, Color.White, TextAlign.Left, 270);
+            _ui.Label(what, new Vector2(at.X - 215, y), 22, MenuUi.Accent, TextAlign.Left, 125);
+            _ui.Label(how, new Vector2(at.X - 90, y), 22, Color.White, TextAlign.Left, 310);
             y -= 40;
         }
     }

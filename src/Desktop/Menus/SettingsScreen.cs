@@ -102,7 +102,7 @@ public sealed class SettingsScreen
         var lang = Math.Max(0, Array.FindIndex(Languages, l => l.Code == Value("language")));
         var langStep = ui.Stepper("Language", Languages[lang].Name, Next(ref left), RowSize);
         if (langStep != 0) Set("language", Languages[Cycle(lang, langStep, Languages.Length)].Code);
-        if (ui.Stepper("Pause when unfocused", Flag("pauseOnFocusLoss") ? "Yes" : "No", Next(ref left), RowSize) != 0)
+        if (ui.Stepper("Auto-pause", Flag("pauseOnFocusLoss") ? "Yes" : "No", Next(ref left), RowSize) != 0)
             SetFlag("pauseOnFocusLoss", !Flag("pauseOnFocusLoss"));
 
         var right = new Vector2(310, Top);

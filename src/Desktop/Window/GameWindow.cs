@@ -297,7 +297,7 @@ public sealed class GameWindow : IDisposable
                 break;
             case PauseMenu.Choice.QuitToMenu:
                 Paused = false;
-                runtime.LoadScene(SkarvelGame.MainMenuScene);
+                MatchExit.ToMenu(runtime);
                 break;
             case PauseMenu.Choice.QuitGame:
                 QuitRequested = true;
