@@ -11,11 +11,7 @@ public static class DataDirectory
     /// </summary>
     public static string Default()
     {
-        // Without Create, .NET answers "" on Linux when the folder does not exist yet.
-        var root = Environment.GetFolderPath(
-            Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
-        var folder = Path.Combine(root, FolderName);
+        var folder = Platform.UserDirectories.FromEnvironment().Data;
         Directory.CreateDirectory(folder);
         return folder;
     }
