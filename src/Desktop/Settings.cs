@@ -25,7 +25,7 @@ public static class Settings
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                using var doc = JsonDocument.Parse(BoundedText.Read(path));
                 foreach (var p in doc.RootElement.EnumerateObject())
                     result[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
             }
