@@ -48,10 +48,6 @@ public static class WindowRun
             frames++;
         }
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
-        var report = RunReport.Build(runtime, frames);
-        report["seed"] = cl.Seed;
-        if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
-        if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
-        return 0;
+        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log);
     }
 }
