@@ -21,6 +21,8 @@ public static class GameHost
             Log = log,
             Links = window ? new SystemLinkOpener(log) : new RecordingLinkOpener(),
             Config = config,
+            Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), Environment.GetEnvironmentVariable, log),
+            Http = ProbeHttp.Create(),
         });
         SkarvelGame.Install(runtime);
         if (cl.Autoplay) runtime.InputSource = new AutoplayInput();

@@ -45,6 +45,8 @@ public sealed class Runtime : IDisposable
         Store = options.Store ?? new MemorySettingsStore();
         Links = options.Links ?? new RecordingLinkOpener();
         Config = options.Config ?? new Dictionary<string, string>();
+        Language = string.IsNullOrEmpty(options.Language) ? SystemLanguage.English : options.Language;
+        Http = options.Http;
         Time = new FrameClock(options.FixedDeltaTime, options.MaximumDeltaTime);
         Random = new GameRandom(options.Seed);
         Types = new ComponentTypeCache();
@@ -69,6 +71,12 @@ public sealed class Runtime : IDisposable
     public ILog Log { get; }
     public ILinkOpener Links { get; }
     public IReadOnlyDictionary<string, string> Config { get; }
+
+    /// <summary>The player's language as a two-letter code ("en", "ru", "ar" ...).</summary>
+    public string Language { get; }
+
+    /// <summary>The web client for the connectivity probe; null when the run has no network.</summary>
+    public HttpClient? Http { get; }
     internal ComponentTypeCache Types { get; }
 
     /// <summary>Fills <see cref="Input"/> at the start of each frame; null leaves it as tests set it.</summary>
