@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? Report { get; private set; }
     public string? Dump { get; private set; }
     public string? Config { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Settings given as --set key=value, on top of the config file.</summary>
@@ -33,6 +35,8 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame (window runs)
           --report FILE       write a JSON summary at exit
           --dump FILE         write the whole scene as JSON at exit
+          --record FILE       write a replay of the run
+          --replay FILE       play a replay: headless it checks the match, in a window it shows it
           --help              this text
         """;
 
@@ -75,6 +79,8 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--report": c.Report = Value(); break;
                 case "--dump": c.Dump = Value(); break;
+                case "--record": c.Record = Value(); break;
+                case "--replay": c.Replay = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'. Try --help.");
             }

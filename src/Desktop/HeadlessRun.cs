@@ -9,10 +9,14 @@ public static class HeadlessRun
 
     public static int Run(CommandLine cl, ILog log)
     {
+        if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
+        var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
+        if (recorder != null) runtime.Taps.Add(recorder);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
         for (var i = 0; i < frames; i++) runtime.Step(GameHost.HeadlessFrameTime);
+        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         var report = RunReport.Build(runtime, frames);
         report["seed"] = cl.Seed ?? 1;
         if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
