@@ -27,6 +27,7 @@ public static class GameHost
         });
         SkarvelGame.Install(runtime);
         if (cl.Autoplay) runtime.InputSource = new AutoplayInput(runtime.Seed);
+        if (cl.Report != null) GameReport.Observe(runtime);
         Demo.DemoScene.Register(runtime);
         return runtime;
     }
