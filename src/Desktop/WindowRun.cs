@@ -33,7 +33,7 @@ public static class WindowRun
         }
         window.Attach(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
-        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput();
+        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
         runtime.LoadSceneNow(start);
 
         long frames = 0;

@@ -4,6 +4,7 @@ using Skarvel.Engine.Audio;
 using Skarvel.Engine.Core;
 using Skarvel.Engine.Input;
 using Skarvel.Engine.Physics;
+using Skarvel.Engine.Replay;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.Storage;
@@ -48,6 +49,7 @@ public sealed class Runtime : IDisposable
         Language = string.IsNullOrEmpty(options.Language) ? SystemLanguage.English : options.Language;
         Http = options.Http;
         Time = new FrameClock(options.FixedDeltaTime, options.MaximumDeltaTime);
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         Types = new ComponentTypeCache();
         Scene = new SceneGraph(this);
@@ -60,6 +62,9 @@ public sealed class Runtime : IDisposable
     }
 
     public FrameClock Time { get; }
+
+    /// <summary>The seed the random source started from.</summary>
+    public int Seed { get; }
     public GameRandom Random { get; }
     public SceneGraph Scene { get; }
     public SceneRegistry Scenes { get; } = new();
@@ -81,6 +86,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Fills <see cref="Input"/> at the start of each frame; null leaves it as tests set it.</summary>
     public IInputSource? InputSource { get; set; }
+
+    /// <summary>Recorders and players of replays; empty in a plain run.</summary>
+    public List<IFrameTap> Taps { get; } = new();
 
     /// <summary>Replaced by the window's audio; silent otherwise.</summary>
     public IAudioBackend Audio { get; set; }
@@ -204,6 +212,7 @@ public sealed class Runtime : IDisposable
     {
         var build = Scenes.Get(name);
         _pendingScene = null;
+        for (var i = 0; i < Taps.Count; i++) Taps[i].SceneLoading(this, name);
         Scene.ClearForLoad();
         Scheduler.DropDead();
         Physics.Clear();
@@ -229,6 +238,7 @@ public sealed class Runtime : IDisposable
     {
         Input.BeginFrame();
         InputSource?.Poll(Input, this);
+        for (var i = 0; i < Taps.Count; i++) Taps[i].InputPolled(this, frameTime);
 
         var steps = Time.BeginFrame(frameTime);
         Time.EnterFixed();
@@ -250,6 +260,7 @@ public sealed class Runtime : IDisposable
         Scene.ApplyEndOfFrame();
         if (_pendingScene != null) LoadSceneNow(_pendingScene);
         Store.Commit();
+        for (var i = 0; i < Taps.Count; i++) Taps[i].FrameEnded(this);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of equal length.</summary>
