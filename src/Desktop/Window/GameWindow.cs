@@ -46,6 +46,7 @@ public sealed class GameWindow : IDisposable
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
         Ui = new UiRenderer(Text, _textures);
+        Previews = new PreviewRenderer(_textures);
         UpdateMapping();
     }
 
@@ -53,6 +54,9 @@ public sealed class GameWindow : IDisposable
     public TextDrawer Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
+
+    /// <summary>Draws the pictures made from models before the frames that show them.</summary>
+    public PreviewRenderer Previews { get; }
     public DesktopInput Input { get; } = new();
     public bool Paused { get; set; }
     public bool QuitRequested { get; private set; }
@@ -107,6 +111,7 @@ public sealed class GameWindow : IDisposable
         if (!Paused) runtime.Step(dt);
         _audio?.Update();
         TakeProblems(runtime);
+        Previews.Prepare(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
@@ -216,6 +221,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Previews.Dispose();
         Text.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();
