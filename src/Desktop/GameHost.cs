@@ -34,9 +34,8 @@ public static class GameHost
     private static ISettingsStore OpenStore(CommandLine cl, ILog log, bool window)
     {
         if (cl.DataDir == null && !window) return new MemorySettingsStore();
-        var dir = cl.DataDir ?? DataDirectory.Default();
-        Directory.CreateDirectory(dir);
-        return SqliteSettingsStore.Open(dir, log);
+        // A folder that cannot be made or used is the store's to report: the game runs on without saving.
+        return SqliteSettingsStore.Open(cl.DataDir ?? DataDirectory.Default(), log);
     }
 
     /// <summary>The scene to open: the one asked for, else the first registered.</summary>

@@ -12,12 +12,10 @@ public static class HeadlessRun
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
+        if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
         for (var i = 0; i < frames; i++) runtime.Step(GameHost.HeadlessFrameTime);
-        var report = RunReport.Build(runtime, frames);
-        report["seed"] = cl.Seed ?? 1;
-        if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
-        if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
+        var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log);
         Console.WriteLine($"headless: scene {runtime.Scene.Name}, {frames} frames, {runtime.CallbackErrors} errors");
-        return 0;
+        return code;
     }
 }

@@ -23,6 +23,7 @@ public static class RunReport
             ["frames"] = frames,
             ["seed"] = null,
             ["errors"] = runtime.CallbackErrors,
+            ["progress"] = RunEnd.Progress(runtime.Store.Status),
         };
         GameReport.Fill(runtime, report);
         return report;

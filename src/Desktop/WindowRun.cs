@@ -24,6 +24,13 @@ public static class WindowRun
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
         using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
+        window.SettingsFile = new Config.SettingsFile(cl.Config ?? Settings.DefaultConfigPath(), log);
+        // For pictures of the menus and for tests: open one at start.
+        switch (runtime.Config.GetValueOrDefault("window.openMenu", ""))
+        {
+            case "pause": window.Pause.Open(); break;
+            case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
+        }
         window.Attach(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
         if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput();
@@ -41,10 +48,6 @@ public static class WindowRun
             frames++;
         }
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
-        var report = RunReport.Build(runtime, frames);
-        report["seed"] = cl.Seed;
-        if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
-        if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
-        return 0;
+        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log);
     }
 }

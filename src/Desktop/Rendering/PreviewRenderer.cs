@@ -19,12 +19,12 @@ namespace Skarvel.Desktop.Rendering;
 public sealed class PreviewRenderer : IDisposable
 {
     private const int Supersample = 2;
-    private static readonly Vector3 LightDirection = new(0.35f, -1f, 0.45f);
 
     private readonly TextureCache _textures;
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _layered = new();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
+    private readonly GlState _gl = new();
     private LitShader? _shader;
     private PrimitiveMeshes? _meshes;
     private ShapeTextures? _shapes;
@@ -66,7 +66,7 @@ public sealed class PreviewRenderer : IDisposable
     public Texture2D Render(TextureSnapshot snapshot, int width, int height)
     {
         _shader ??= new LitShader();
-        _meshes ??= new PrimitiveMeshes();
+        _meshes ??= new PrimitiveMeshes(new PrimitiveData());
         _shapes ??= new ShapeTextures();
 
         var target = Raylib.LoadRenderTexture(width * Supersample, height * Supersample);
@@ -92,15 +92,14 @@ public sealed class PreviewRenderer : IDisposable
         var bg = snapshot.Background.A > 0f ? snapshot.Background : new Color(1f, 1f, 1f, 0f);
         Raylib.ClearBackground(SceneRenderer.ToRaylib(bg));
         Raylib.BeginMode3D(camera);
-        _shader.SetFrame(SceneRenderer.Mirror(LightDirection), SceneRenderer.Mirror(view));
-        Rlgl.DisableBackfaceCulling();
+        _shader.SetFrame(SceneRenderer.Mirror(ToonLight.Direction), SceneRenderer.Mirror(view));
+        // Pictures are seen once and small: both faces drawn, so nothing depends on winding.
+        _gl.Cull(Culling.Off);
         DrawItems(_opaque);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
+        _gl.DepthWrites(false);
         DrawItems(_layered);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        GlState.EndBatch();
+        _gl.Restore();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
@@ -126,11 +125,11 @@ public sealed class PreviewRenderer : IDisposable
             switch (components[i])
             {
                 case MeshRenderer { Enabled: true } m when m.Color.A > 0.003f:
-                    Add(new Item(m.SortingOrder, false, (int)m.Shape, m.Texture, m.Unlit, LitShader.Pack(world * SceneRendererMirror, m.Color)), m.Color.A < 0.999f);
+                    Add(new Item(m.SortingOrder, false, (int)m.Shape, m.Texture, m.Unlit, InstanceBatch.Pack(world * SceneRendererMirror, m.Color)), m.Color.A < 0.999f);
                     break;
                 case SpriteRenderer { Enabled: true } s when s.Color.A > 0.003f:
                     var sized = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * world;
-                    Add(new Item(s.SortingOrder, true, (int)s.Shape, s.Texture, true, LitShader.Pack(sized * SceneRendererMirror, s.Color)), true);
+                    Add(new Item(s.SortingOrder, true, (int)s.Shape, s.Texture, true, InstanceBatch.Pack(sized * SceneRendererMirror, s.Color)), true);
                     break;
             }
         }
