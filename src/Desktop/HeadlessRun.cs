@@ -1,3 +1,4 @@
+using Skarvel.Desktop.Input;
 using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop;
@@ -10,6 +11,8 @@ public static class HeadlessRun
     public static int Run(CommandLine cl, ILog log)
     {
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
+        if (!cl.Autoplay && PointerScript.Parse(runtime.Config.GetValueOrDefault("input.script")) is { } script)
+            runtime.InputSource = new ScriptedInput(script);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
         if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");

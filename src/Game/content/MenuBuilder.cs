@@ -18,7 +18,7 @@ internal static class MenuBuilder
     public static readonly Vector3 CameraStart = new(0f, 0f, -10f);
 
     /// <summary>Where the wardrobe model stands: in front of the wardrobe camera, left of the grid.</summary>
-    public static readonly Vector3 StandPosition = new(-2.5f, -7.0f, -15f);
+    public static readonly Vector3 StandPosition = new(-1.9f, -7.0f, -15f);
 
     /// <summary>The camera looks a little down, so the stand reads as a disc.</summary>
     public const float CameraPitch = 12f;
@@ -259,11 +259,11 @@ internal static class MenuBuilder
         var price = hats ? Menu.HatPrice : Menu.SkinPrice;
         var unlock = Button(rt, screen, hats ? "b_unlockHat" : "b_unlockSkin", 250 * k, -190 * k, 360 * k, 96 * k, Green, menu,
             hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "", 36 * k);
-        Label(rt, unlock.Transform, hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", -62 * k, 0, hats ? "RANDOM HAT" : "RANDOM SKIN", 30 * k, Color.White, 220 * k, 60 * k);
-        var coin = Panel(rt, unlock.Transform, "priceCoin", 72 * k, 0, 44 * k, 44 * k, Color.White, ImageShape.Rectangle);
+        Label(rt, unlock.Transform, hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", -72 * k, 0, hats ? "RANDOM HAT" : "RANDOM SKIN", 30 * k, Color.White, 220 * k, 60 * k);
+        var coin = Panel(rt, unlock.Transform, "priceCoin", 54 * k, 0, 44 * k, 44 * k, Color.White, ImageShape.Rectangle);
         coin.Texture = art.Coin;
-        Label(rt, unlock.Transform, hats ? "t_priceHat" : "t_priceSkin", 136 * k, 0, price.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            36 * k, Gold, 90 * k, 60 * k);
+        Label(rt, unlock.Transform, hats ? "t_priceHat" : "t_priceSkin", 124 * k, 0, price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            36 * k, Gold, 100 * k, 60 * k);
 
         Button(rt, screen, hats ? "b_hatBack" : "b_skinBack", -540 * k, -300 * k, 180 * k, 72 * k, Orange, menu, nameof(Menu.ButtonExit),
             hats ? "t_hatBack" : "t_skinBack", "BACK", 36 * k);
