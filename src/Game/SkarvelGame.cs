@@ -14,7 +14,7 @@ public static class SkarvelGame
         var content = GameContent.Build(runtime);
         runtime.Scenes.Register(MainMenuScene, rt =>
         {
-            PlaceholderMenu.Build(rt);
+            MenuBuilder.Build(rt, content);
             AddProbe(rt);
         });
         foreach (var layout in StageLayouts.All)

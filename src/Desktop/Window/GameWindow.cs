@@ -57,6 +57,7 @@ public sealed class GameWindow : IDisposable
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
         Ui = new UiRenderer(Text, _textures);
+        Previews = new PreviewRenderer(_textures);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(Text), _settings);
@@ -77,6 +78,9 @@ public sealed class GameWindow : IDisposable
     public TextDrawer Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
+
+    /// <summary>Draws the pictures made from models before the frames that show them.</summary>
+    public PreviewRenderer Previews { get; }
     public DesktopInput Input { get; }
     public PauseMenu Pause => _pause;
 
@@ -187,6 +191,7 @@ public sealed class GameWindow : IDisposable
         if (!Paused) runtime.Step(dt);
         _audio?.Update();
         TakeProblems(runtime);
+        Previews.Prepare(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
@@ -316,6 +321,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Previews.Dispose();
         Text.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();
