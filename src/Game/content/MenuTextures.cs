@@ -13,54 +13,60 @@ internal static class MenuTextures
     /// for the stage picture).</summary>
     public static Texture Padlock(string name, int width, int height, float shade)
     {
-        var px = new byte[width * height * 4];
-        var cx = width / 2f;
-        var cy = height / 2f + height * 0.06f;
-        var unit = MathF.Min(width, height) / 100f;
-        for (var y = 0; y < height; y++)
+        return new Texture(name, width, height, () =>
         {
-            for (var x = 0; x < width; x++)
+            var px = new byte[width * height * 4];
+            var cx = width / 2f;
+            var cy = height / 2f + height * 0.06f;
+            var unit = MathF.Min(width, height) / 100f;
+            for (var y = 0; y < height; y++)
             {
-                var c = shade > 0 && InsideRounded(x, y, width, height, MathF.Min(width, height) * 0.2f) ? Ink.WithAlpha(shade) : Color.Clear;
-                float dx = (x - cx) / unit, dy = (y - cy) / unit;
-                // Shackle: a ring cut off below the body's top.
-                var r = MathF.Sqrt(dx * dx + (dy + 8) * (dy + 8));
-                if (dy < 0 && r is > 11 and < 18) c = Steel;
-                if (dy < 0 && r is > 14 and < 18 && dx > 0) c = SteelDark;
-                // Body with a darker rim and a keyhole.
-                if (MathF.Abs(dx) < 21 && dy is > -4 and < 26)
+                for (var x = 0; x < width; x++)
                 {
-                    c = MathF.Abs(dx) > 18 || dy > 23 || dy < -1 ? SteelDark : Steel;
-                    if (dx * dx + (dy - 8) * (dy - 8) < 16 || (MathF.Abs(dx) < 1.6f && dy is > 8 and < 17)) c = Ink;
+                    var c = shade > 0 && InsideRounded(x, y, width, height, MathF.Min(width, height) * 0.2f) ? Ink.WithAlpha(shade) : Color.Clear;
+                    float dx = (x - cx) / unit, dy = (y - cy) / unit;
+                    // Shackle: a ring cut off below the body's top.
+                    var r = MathF.Sqrt(dx * dx + (dy + 8) * (dy + 8));
+                    if (dy < 0 && r is > 11 and < 18) c = Steel;
+                    if (dy < 0 && r is > 14 and < 18 && dx > 0) c = SteelDark;
+                    // Body with a darker rim and a keyhole.
+                    if (MathF.Abs(dx) < 21 && dy is > -4 and < 26)
+                    {
+                        c = MathF.Abs(dx) > 18 || dy > 23 || dy < -1 ? SteelDark : Steel;
+                        if (dx * dx + (dy - 8) * (dy - 8) < 16 || (MathF.Abs(dx) < 1.6f && dy is > 8 and < 17)) c = Ink;
+                    }
+                    Put(px, (y * width + x) * 4, c);
                 }
-                Put(px, (y * width + x) * 4, c);
             }
-        }
-        return new Texture(name, width, height, px);
+            return px;
+        });
     }
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Texture Coin(string name)
     {
         const int n = 64;
-        var px = new byte[n * n * 4];
-        var gold = Color.Hex(0xFFC82E);
-        var rim = Color.Hex(0xE0961A);
-        for (var y = 0; y < n; y++)
+        return new Texture(name, n, n, () =>
         {
-            for (var x = 0; x < n; x++)
+            var px = new byte[n * n * 4];
+            var gold = Color.Hex(0xFFC82E);
+            var rim = Color.Hex(0xE0961A);
+            for (var y = 0; y < n; y++)
             {
-                float dx = x - 31.5f, dy = y - 31.5f;
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                var c = Color.Clear;
-                if (d < 31) c = rim;
-                if (d < 25) c = gold;
-                if (d is > 14 and < 18 && dy < 0 && dx < 0) c = Color.Lerp(gold, Color.White, 0.6f);
-                if (MathF.Abs(dx) < 3.5f && MathF.Abs(dy) < 12) c = rim;
-                Put(px, (y * n + x) * 4, c);
+                for (var x = 0; x < n; x++)
+                {
+                    float dx = x - 31.5f, dy = y - 31.5f;
+                    var d = MathF.Sqrt(dx * dx + dy * dy);
+                    var c = Color.Clear;
+                    if (d < 31) c = rim;
+                    if (d < 25) c = gold;
+                    if (d is > 14 and < 18 && dy < 0 && dx < 0) c = Color.Lerp(gold, Color.White, 0.6f);
+                    if (MathF.Abs(dx) < 3.5f && MathF.Abs(dy) < 12) c = rim;
+                    Put(px, (y * n + x) * 4, c);
+                }
             }
-        }
-        return new Texture(name, n, n, px);
+            return px;
+        });
     }
 
     private static bool InsideRounded(int x, int y, int w, int h, float r)
