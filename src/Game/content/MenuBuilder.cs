@@ -227,6 +227,10 @@ internal static class MenuBuilder
         Label(rt, screen, hats ? "t_hatTitle" : "t_skinTitle", 250 * k, 305 * k, hats ? "HATS" : "SKINS", 64 * k, Gold, 500 * k, 80 * k).Outline = 4f * k;
         Panel(rt, screen, "gridBack", 250 * k, 85 * k, 470 * k, 360 * k, Ink.WithAlpha(0.35f));
 
+        // Made before the icons, so it lies behind them and shows as a border round the worn one.
+        var mark = Panel(rt, screen, "wornMark", 92 * k, 190 * k, 78, 78, Gold, ImageShape.RoundedRectangle);
+        mark.GameObject.AddComponent<WornMark>().hat = hats;
+
         // The template icon stands where icon 0 goes; the clones cover it.
         var template = Panel(rt, screen, "gridElement", 92 * k, 190 * k, 64, 64, Color.White, ImageShape.RoundedRectangle, 2).GameObject;
         var press = template.AddComponent<WardrobeIcon>();
