@@ -138,12 +138,6 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of that type.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
@@ -184,12 +178,14 @@ public sealed class GameObject
     /// on every component of this object. Methods that take a text get "" when none is given.</summary>
     public void SendMessage(string methodName, string? argument = null)
     {
+        var received = false;
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
             if (!c.IsAlive) continue;
-            c.TypeInfo.InvokeMessage(c, methodName, argument);
+            received |= c.TypeInfo.InvokeMessage(c, methodName, argument);
         }
+        if (!received) Runtime.ReportUnreceived(_name, methodName);
     }
 
     internal void RemoveComponentFromList(Component component) => _components.Remove(component);
@@ -198,7 +194,7 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
-        Scene?.OnHierarchyChanged(this);
+        Scene?.OnHierarchyChanged();
     }
 
     public override string ToString() => _name;
