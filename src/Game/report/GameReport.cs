@@ -18,6 +18,7 @@ public static class GameReport
         FillMatch(runtime, report);
         MatchStats.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
+        AdsReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)

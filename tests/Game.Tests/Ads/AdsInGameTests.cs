@@ -71,5 +71,13 @@ public class AdsInGameTests
         Assert.Equal(gold + 100, rt.Store.GetInt(ProgressKeys.Gold));
         Assert.Equal(1, ads.grants[RewardCodes.IndexOf(RewardCodes.ClaimX3)]);
         Assert.Equal(1, rt.Ads.Rewarded.Counters.Earned);
+
+        var report = new Dictionary<string, object?>();
+        GameReport.Fill(rt, report);
+        var section = Assert.IsType<Dictionary<string, object?>>(report["ads"]);
+        Assert.Equal(true, section["initialized"]);
+        Assert.Equal(1, section["shows"]);
+        var grants = Assert.IsType<Dictionary<string, object?>>(section["grants"]);
+        Assert.Equal((0, 1, 0, 0), (grants["200coins"], grants["claim_x3"], grants["speed_up"], grants["weapon_start"]));
     }
 }
