@@ -75,6 +75,38 @@ public sealed partial class ads_go
         unit.Load();
     }
 
+    private void UnregisterAppOpen()
+    {
+        var unit = Ads.AppOpen;
+        unit.Loaded -= OnAppOpenAdLoadedEvent;
+        unit.LoadFailed -= OnAppOpenAdLoadFailedEvent;
+        unit.Opened -= OnAppOpenAdOpenedEvent;
+        unit.OpenFailed -= OnAppOpenAdOpenFailedEvent;
+        unit.Closed -= OnAppOpenAdClosedEvent;
+    }
+
+    private void UnregisterRewarded()
+    {
+        var unit = Ads.Rewarded;
+        unit.Loaded -= OnRewardAdLoadedEvent;
+        unit.LoadFailed -= OnRewardAdLoadFailedEvent;
+        unit.Opened -= OnRewardAdOpenedEvent;
+        unit.OpenFailed -= OnRewardAdOpenFailedEvent;
+        unit.Closed -= OnRewardAdClosedEvent;
+        unit.Earned -= OnRewardAdEarnedEvent;
+    }
+
+    private void UnregisterRewardedInterstitial()
+    {
+        var unit = Ads.RewardedInterstitial;
+        unit.Loaded -= OnRewardedInterstitialAdLoadedEvent;
+        unit.LoadFailed -= OnRewardedInterstitialAdLoadFailedEvent;
+        unit.Opened -= OnRewardedInterstitialAdOpenedEvent;
+        unit.OpenFailed -= OnRewardedInterstitialAdOpenFailedEvent;
+        unit.Closed -= OnRewardedInterstitialAdClosedEvent;
+        unit.Earned -= OnRewardedInterstitialAdEarnedEvent;
+    }
+
     /// <summary>2, 4, 8, 16, 32, then 64 s for every further failure in a row.</summary>
     public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(6, attempt));
 

@@ -72,6 +72,16 @@ public sealed partial class ads_go : Component
         Runtime.KeepAcrossLoads(GameObject);
     }
 
+    // A service removed before its first frame (a scene replaced at once) must not answer the
+    // network's events: another service does.
+    protected override void OnDestroyed()
+    {
+        Ads.InitializationFinished -= initHandler;
+        if (appOpenRegistered) UnregisterAppOpen();
+        if (rewardedRegistered) UnregisterRewarded();
+        if (rewardedInterRegistered) UnregisterRewardedInterstitial();
+    }
+
     protected override void OnUpdate()
     {
         gameTimer += Runtime.Time.DeltaTime;

@@ -191,6 +191,17 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void A_service_whose_scene_is_replaced_before_its_first_frame_answers_no_events()
+    {
+        using var fx = new AdsFixture();
+        fx.Rt.LoadSceneNow("next");
+        fx.Run(20f);
+        Assert.False(fx.Service.IsAlive);
+        Assert.Equal(1, fx.Net.AppOpen.Counters.LoadRequests);
+        Assert.Equal(1, fx.Net.Rewarded.Counters.LoadRequests);
+    }
+
+    [Fact]
     public void A_second_service_removes_itself_and_leaves_the_first_ones_state_and_retries_alone()
     {
         using var fx = new AdsFixture(s => s.AppOpen = false);
