@@ -18,7 +18,8 @@ public static class SkarvelGame
         runtime.Scenes.Register(AdsContent.StartScene, AdsContent.BuildStart);
         runtime.Scenes.Register(MainMenuScene, rt =>
         {
-            PlaceholderMenu.Build(rt);
+            MenuBuilder.Build(rt, content);
+            AddProbe(rt);
             AdsContent.Service(rt);
         });
         foreach (var layout in StageLayouts.All)
@@ -28,6 +29,7 @@ public static class SkarvelGame
             {
                 AddFirstLaunchDefaults(rt);
                 ArenaBuilder.BuildStage(rt, content, stage);
+                AddProbe(rt);
                 AdsContent.Service(rt);
             });
         }
@@ -44,4 +46,7 @@ public static class SkarvelGame
     /// defaults; made first, they are written before anything in the scene reads a key.</summary>
     private static void AddFirstLaunchDefaults(Runtime runtime) =>
         runtime.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
+
+    private static void AddProbe(Runtime runtime) =>
+        runtime.CreateObject("CheckInternet").AddComponent<CheckInternet>();
 }
