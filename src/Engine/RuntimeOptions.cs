@@ -1,4 +1,5 @@
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine.Storage;
 
 namespace Skarvel.Engine;
@@ -16,6 +17,9 @@ public sealed class RuntimeOptions
     public ISettingsStore? Store { get; init; }
     public ILog? Log { get; init; }
     public ILinkOpener? Links { get; init; }
+
+    /// <summary>The ad network; by default a local one set up from the "ads.*" settings.</summary>
+    public LocalAdNetwork? Ads { get; init; }
 
     /// <summary>The player's language as a two-letter code; English when not given.</summary>
     public string? Language { get; init; }
