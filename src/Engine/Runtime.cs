@@ -85,6 +85,10 @@ public sealed class Runtime : IDisposable
     public LocalAdNetwork Ads { get; }
     public IReadOnlyDictionary<string, string> Config { get; }
 
+    /// <summary>Width over height of the view the scene is drawn into: a window sets it every
+    /// frame; without one it stays at the reference canvas's 16:9.</summary>
+    public float ViewAspect { get; set; } = Engine.UI.Canvas.ReferenceWidth / Engine.UI.Canvas.ReferenceHeight;
+
     /// <summary>The player's language as a two-letter code ("en", "ru", "ar" ...).</summary>
     public string Language { get; }
 

@@ -185,6 +185,7 @@ public sealed class GameWindow : IDisposable
     public void Frame(Runtime runtime, float dt, string? screenshot = null)
     {
         UpdateMapping();
+        runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Enabled = !Paused;
         if (!Paused) runtime.Step(dt);

@@ -82,6 +82,7 @@ internal static class MenuBuilder
         var c = cam.AddComponent<Camera>();
         c.OrthographicSize = 3f;
         c.Background = Sky;
+        cam.AddComponent<MenuCameraFit>().size = c.OrthographicSize;
         return cam.Transform;
     }
 

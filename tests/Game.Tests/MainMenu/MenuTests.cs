@@ -202,6 +202,20 @@ public class MenuTests
         Assert.Equal("main", Screen());
     }
 
+    [Theory]
+    [InlineData(16f / 9f, 3f)]
+    [InlineData(2.4f, 3f)]
+    [InlineData(4f / 3f, 4f)]
+    [InlineData(1f, 16f / 3f)]
+    public void A_window_narrower_than_the_canvas_shows_more_height_of_the_menu_world(float aspect, float size)
+    {
+        using var rig = MenuRig.Open();
+        rig.Rt.ViewAspect = aspect;
+        rig.Rt.Step(MenuRig.Frame);
+        var camera = rig.Rt.Scene.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
+        Assert.Equal(size, camera.OrthographicSize, 3);
+    }
+
     [Fact]
     public void The_report_tells_the_menu_state()
     {
