@@ -67,6 +67,7 @@ internal static class MenuBuilder
         MainScreen(rt, c, menu);
         WardrobeScreen(rt, c, menu, art, hats: false);
         WardrobeScreen(rt, c, menu, art, hats: true);
+        RewardWindow(rt, c, menu);
         LoadingCover(rt, c);
 
         foreach (var cue in new[] { "s_click", "s_rewardWindow" })
@@ -211,8 +212,50 @@ internal static class MenuBuilder
     private static void RewardButton(Runtime rt, Transform screen, string name, float y, string label, Menu menu, string method)
     {
         var b = Button(rt, screen, name, 500, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
-        var tag = Panel(rt, b.Transform, name + "_ad", 104, 34, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
+        AdTag(rt, b, name, 104, 34);
+        b.GameObject.AddComponent<OnRewardButtons>();
+    }
+
+    private static void AdTag(Runtime rt, Button b, string name, float x, float y)
+    {
+        var tag = Panel(rt, b.Transform, name + "_ad", x, y, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
         Label(rt, tag.Transform, name + "_adText", 0, 0, "AD", 20, Ink, 50, 28).Outline = 0f;
+    }
+
+    /// <summary>The head-start offer that play opens from the fourth match on: two rewarded head
+    /// starts, and a decline that the window itself holds back for a moment. Parked out of view.</summary>
+    private static void RewardWindow(Runtime rt, Transform c, Menu menu)
+    {
+        var obj = rt.CreateObject("rewardWindow2", c);
+        obj.Transform.LocalPosition = Menu.Hidden;
+        var window = obj.AddComponent<rewardedWindow>();
+        var w = obj.Transform;
+
+        // The dimmed menu beneath takes no clicks while the offer is open.
+        var shade = Panel(rt, w, "rewardShade", 0, 0, 1400, 800, Ink.WithAlpha(0.6f), ImageShape.Rectangle);
+        shade.GameObject.AddComponent<Button>().Size = new Vector2(1400, 800);
+
+        Panel(rt, w, "rewardCard", 0, 10, 780, 500, Color.Hex(0xFFF8E7), ImageShape.RoundedRectangle, 5);
+        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 5f;
+        var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40);
+        hint.Outline = 0f;
+        hint.Bold = false;
+
+        OfferButton(rt, w, "b_offerSpeed", -190, Color.Hex(0x00A6FB), "FAST START", "you run 40 % faster", menu, nameof(Menu.ButtonRewardSpeed));
+        OfferButton(rt, w, "b_offerKiller", 190, Color.Hex(0xE4572E), "ARMED START", "a weapon drops on you", menu, nameof(Menu.ButtonRewardKiller));
+
+        var decline = Button(rt, w, "b_nothx", 0, -185, 260, 64, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "NO, THANKS", 30);
+        window.b_nothx = decline.GameObject;
+    }
+
+    private static void OfferButton(Runtime rt, Transform w, string name, float x, Color face, string label, string detail, Menu menu, string method)
+    {
+        var b = Button(rt, w, name, x, -20, 320, 150, face, menu, method, "t_" + name, label, 40);
+        b.Transform.FindChild("t_" + name)!.LocalPosition = new Vector3(0, 18, 0);
+        var small = Label(rt, b.Transform, "t_" + name + "Detail", 0, -34, detail, 24, Color.White, 300, 34);
+        small.Bold = false;
+        AdTag(rt, b, name, 136, 60);
+        b.GameObject.AddComponent<OnRewardButtons>();
     }
 
     /// <summary>A wardrobe screen, drawn at <see cref="WardrobeScale"/>: its children are authored in
