@@ -67,6 +67,7 @@ internal static class MenuBuilder
         MainScreen(rt, c, menu);
         WardrobeScreen(rt, c, menu, art, hats: false);
         WardrobeScreen(rt, c, menu, art, hats: true);
+        RewardWindow(rt, c, menu);
         LoadingCover(rt, c);
 
         foreach (var cue in new[] { "s_click", "s_rewardWindow" })
@@ -187,9 +188,9 @@ internal static class MenuBuilder
         SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS");
         SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS");
 
-        RewardButton(rt, screen, "b_reward200", 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
-        RewardButton(rt, screen, "b_rewardSpeed", -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
-        RewardButton(rt, screen, "b_rewardKiller", -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
+        RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
+        RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
+        RewardButton(rt, screen, "b_rewardKiller", 500, -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
     }
 
     private static void RemoveBounce(this GameObject button)
@@ -208,9 +209,11 @@ internal static class MenuBuilder
     private static void SideButton(Runtime rt, Transform screen, string name, float x, float y, Color face, Menu menu, string method, string label) =>
         Button(rt, screen, name, x, y, 220, 88, face, menu, method, "t_" + name, label, 40);
 
-    private static void RewardButton(Runtime rt, Transform screen, string name, float y, string label, Menu menu, string method)
+    /// <summary>A button that asks for a rewarded ad: shown only while one is ready.</summary>
+    private static void RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
     {
-        var b = Button(rt, screen, name, 500, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
+        var b = Button(rt, screen, name, x, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
+        b.GameObject.AddComponent<OnRewardButtons>();
         var tag = Panel(rt, b.Transform, name + "_ad", 104, 34, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
         Label(rt, tag.Transform, name + "_adText", 0, 0, "AD", 20, Ink, 50, 28).Outline = 0f;
     }
@@ -275,6 +278,26 @@ internal static class MenuBuilder
         // The other wardrobe screen is one press away.
         Button(rt, screen, hats ? "b_toSkins" : "b_toHats", -540 * k, -210 * k, 180 * k, 72 * k, Purple, menu,
             hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS", 36 * k);
+    }
+
+    /// <summary>The head-start offer play opens once a few matches are behind the player and an
+    /// ad is ready; it waits out of view until then.</summary>
+    private static void RewardWindow(Runtime rt, Transform c, Menu menu)
+    {
+        var window = Panel(rt, c, "rewardWindow2", 0, 0, 1400, 800, Ink.WithAlpha(0.6f), ImageShape.Rectangle);
+        window.Transform.LocalPosition = Menu.Hidden;
+        // A press that calls nothing: the menu under the window takes no clicks while it is open.
+        window.GameObject.AddComponent<Button>().Size = window.Size;
+        var w = window.Transform;
+        Panel(rt, w, "rewardCard", 0, 10, 640, 440, Color.Hex(0x2B59C3), ImageShape.RoundedRectangle, 6);
+        Label(rt, w, "t_rewardTitle", 0, 170, "HEAD START!", 60, Gold, 600, 80).Outline = 4f;
+        var line = Label(rt, w, "t_rewardText", 0, 95, "Watch an ad and start the next match faster or armed", 26, Color.White, 560, 70);
+        line.Wrap = true;
+        line.Bold = false;
+        RewardButton(rt, w, "b_windowSpeed", -140, -10, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
+        RewardButton(rt, w, "b_windowKiller", 140, -10, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
+        var decline = Button(rt, w, "b_nothx", 0, -140, 260, 70, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "No, thanks", 32);
+        window.GameObject.AddComponent<rewardedWindow>().b_nothx = decline.GameObject;
     }
 
     private static void LoadingCover(Runtime rt, Transform c)

@@ -103,9 +103,8 @@ public sealed partial class Menu : Component
         Runtime.Scene.Find("rewardWindow2")?.SendMessage("ShowRewardWindow");
     }
 
-    // Whether the ad service on "ADS" has a rewarded ad loaded. The ad service is not part of the
-    // game yet, and without it no ad is ever ready, so play always starts the match at once.
-    private bool RewardReady() => false;
+    // Without an ad service no ad is ever ready, so play starts the match at once.
+    private bool RewardReady() => Runtime.Scene.Find(ads_go.ObjectName)?.GetComponent<ads_go>() is { rewardReady: true };
 
     /// <summary>Starts a match: the tutorial first, then stages 1 to 4, then a random stage.</summary>
     public void ButtonNoThx()
@@ -176,7 +175,7 @@ public sealed partial class Menu : Component
 
     public void ButtonRewardKiller() => AskForReward("weapon_start");
 
-    private void AskForReward(string code) => Runtime.Scene.Find("ADS")?.SendMessage("ShowRewarded", code);
+    private void AskForReward(string code) => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", code);
 
     private Transform? MainCamera() => Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.Transform;
 
