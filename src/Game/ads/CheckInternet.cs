@@ -1,5 +1,4 @@
 using System.Text;
-using Skarvel.Engine.Platform;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
@@ -60,10 +59,18 @@ public sealed class CheckInternet : Component
     /// NUL, for an answer of 200 to 298; "" for any other answer or any failure. Waits for it.</summary>
     public string GetHtmlFromUri(string resource) => Fetch(Runtime.Http, resource);
 
+    /// <summary>An absolute http or https address with no user part. Unlike a link handed to a
+    /// browser, the probe may ask a local or plain-http page: that is what a test server or a
+    /// captive network answers on.</summary>
+    private static bool IsWebAddress(string resource, out Uri uri) =>
+        Uri.TryCreate(resource, UriKind.Absolute, out uri!)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.UserInfo.Length == 0;
+
     private static string Fetch(HttpClient? client, string resource)
     {
         // Only web addresses: the setting must never reach a file or another scheme.
-        if (client == null || !SystemLinkOpener.IsSafeWebLink(resource, out var uri)) return "";
+        if (client == null || !IsWebAddress(resource, out var uri)) return "";
         try
         {
             using var deadline = new CancellationTokenSource(client.Timeout);

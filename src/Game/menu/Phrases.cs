@@ -14,6 +14,24 @@ public static class Phrases
     public static readonly Phrase Shield = new("INVULNERABILITY", "НЕУЯЗВИМОСТЬ", "حصانة تامة", "INVULNÉRABLE", "BẤT KHẢ CHIẾN BẠI", "INVULNERÁVEL");
     public static readonly Phrase Dash = new("DASH INCREASED", "РЫВОК СИЛЬНЕЕ", "اندفاع أقوى", "DASH AMÉLIORÉ", "LƯỚT XA HƠN", "INVESTIDA MAIOR");
     public static readonly Phrase GoldAndLevel = new("Gold {0}   Level {1}", "Золото {0}   Уровень {1}", "الذهب {0}   المستوى {1}", "Or {0}   Niveau {1}", "Vàng {0}   Cấp {1}", "Ouro {0}   Nível {1}");
+    public static readonly Phrase Stage = new("STAGE {0}", "ЭТАП {0}", "المرحلة {0}", "ÉTAPE {0}", "MÀN {0}", "FASE {0}");
+    public static readonly Phrase Locked = new("LOCKED", "ЗАКРЫТО", "مقفلة", "VERROUILLÉ", "ĐÃ KHÓA", "BLOQUEADA");
+    public static readonly Phrase PlayMore = new("PLAY MORE GAMES TO UNLOCK", "СЫГРАЙ ЕЩЁ, ЧТОБЫ ОТКРЫТЬ", "العب المزيد لفتحها", "JOUE ENCORE POUR DÉBLOQUER", "CHƠI THÊM ĐỂ MỞ KHÓA", "JOGUE MAIS PARA DESBLOQUEAR");
+    public static readonly Phrase YourName = new("Your name", "Твоё имя", "اسمك", "Ton nom", "Tên của bạn", "Seu nome");
+
+    /// <summary>The line under each stage's picture in the menu, in stage order.</summary>
+    public static readonly IReadOnlyList<Phrase> StageHeaders =
+    [
+        new("Meadow: a sunny square with blocks to dodge round", "Луг: солнечная площадь с блоками на пути", "المرج: ساحة مشمسة بين كتل يجب تفاديها",
+            "Prairie : une place ensoleillée semée de blocs", "Đồng cỏ: quảng trường nắng với các khối cần né", "Campina: uma praça ensolarada cheia de blocos"),
+        new("Candy Hall: a long sweet hall split by bars", "Конфетный зал: длинный зал с перегородками", "قاعة الحلوى: قاعة طويلة تقسمها حواجز",
+            "Salle Bonbon : une longue salle coupée de barres", "Sảnh Kẹo: sảnh dài chia bởi các thanh chắn", "Salão Doce: um longo salão dividido por barras"),
+        new("Frost Ring: an icy octagon round a crystal", "Ледяное кольцо: восьмиугольник вокруг кристалла", "حلقة الصقيع: مثمّن جليدي حول بلورة",
+            "Anneau de givre : octogone glacé autour d'un cristal", "Vòng Băng: hình bát giác băng quanh viên pha lê", "Anel de Gelo: octógono gelado ao redor de um cristal"),
+        new("Volcano: hot rock, vents and no way out", "Вулкан: горячие камни, жерла и нет выхода", "البركان: صخور حارّة وفوهات ولا مخرج",
+            "Volcan : roche brûlante, cheminées et aucune issue", "Núi lửa: đá nóng, miệng phun và không lối thoát", "Vulcão: rocha quente, fendas e nenhuma saída"),
+    ];
+
     public static readonly Phrase Paused = new("Paused", "Пауза", "إيقاف مؤقت", "Pause", "Tạm dừng", "Pausado");
     public static readonly Phrase Resume = new("Resume", "Продолжить", "استئناف", "Reprendre", "Tiếp tục", "Continuar");
     public static readonly Phrase Muted = new("Muted", "Без звука", "صامت", "Muet", "Tắt tiếng", "Mudo");

@@ -23,6 +23,15 @@ public static class Translations
     /// <summary>A label whose scene text is a phrase the code also writes.</summary>
     public static Text Tr(this Text label, Phrase p) => label.Tr(p.rus, p.Oman, p.France, p.Vietnam, p.Brazil);
 
+    /// <summary>A label showing a phrase with "{0}" filled in.</summary>
+    public static Text Tr(this Text label, Phrase p, string first) =>
+        label.Tr(p.rus.Replace("{0}", first, StringComparison.Ordinal), p.Oman.Replace("{0}", first, StringComparison.Ordinal),
+            p.France.Replace("{0}", first, StringComparison.Ordinal), p.Vietnam.Replace("{0}", first, StringComparison.Ordinal),
+            p.Brazil.Replace("{0}", first, StringComparison.Ordinal));
+
+    /// <summary>Translations of a phrase for a button's label.</summary>
+    public static Button Tr(this Button button, Phrase p) => button.Tr(p.rus, p.Oman, p.France, p.Vietnam, p.Brazil);
+
     /// <summary>Translations for a button's label.</summary>
     public static Button Tr(this Button button, string rus, string oman, string france, string vietnam, string brazil)
     {

@@ -37,17 +37,21 @@ public class EveryLabelTranslatedTests
     [Fact]
     public void Every_phrase_the_code_writes_has_all_five_translations_and_keeps_its_placeholders()
     {
+        var phrases = new List<(string Name, Phrase Phrase)>();
         foreach (var f in typeof(Phrases).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
-            var p = (Phrase)f.GetValue(null)!;
+            if (f.GetValue(null) is Phrase one) phrases.Add((f.Name, one));
+            else if (f.GetValue(null) is IEnumerable<Phrase> many) phrases.AddRange(many.Select((p, i) => ($"{f.Name}[{i}]", p)));
+        }
+        Assert.Contains(phrases, p => p.Name == "StageHeaders[3]");
+        foreach (var (name, p) in phrases)
             foreach (var lang in new[] { "ru", "ar", "fr", "vi", "pt" })
             {
                 var text = p.In(lang);
                 Assert.NotEqual(p.English, text);
                 foreach (var mark in new[] { "{0}", "{1}" })
-                    Assert.True(p.English.Contains(mark) == text.Contains(mark), $"{f.Name} in {lang}: \"{text}\"");
+                    Assert.True(p.English.Contains(mark) == text.Contains(mark), $"{name} in {lang}: \"{text}\"");
             }
-        }
     }
 
     [Theory]
