@@ -25,6 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly ILog _log;
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
+    private string _language = "en";
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -107,6 +108,9 @@ public sealed class GameWindow : IDisposable
     public void Attach(Runtime runtime, bool sound = true)
     {
         runtime.InputSource = Input;
+        _language = runtime.Language;
+        _pause.Language = runtime.Language;
+        _settings.Language = runtime.Language;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
         {
@@ -142,7 +146,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_audio == null) return;
         _audio.Muted = muted;
-        Toast(muted ? $"Sound off ({Input.Bindings.Label(InputAction.Mute)})" : "Sound on");
+        Toast(muted ? MenuWords.SoundOff.In(_language, Input.Bindings.Label(InputAction.Mute)) : MenuWords.SoundOn.In(_language));
         _settings.Set("muted", muted ? "true" : "false");
     }
 
@@ -200,15 +204,15 @@ public sealed class GameWindow : IDisposable
         Ui.Draw(runtime, _map);
         DrawJoystick();
         DrawToasts();
-        if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
         if (Paused) PauseFrame(runtime);
         if (screenshot != null) Save(screenshot);
         if (_screenshotRequest != null)
         {
             var path = _screenshotRequest;
             _screenshotRequest = null;
-            if (Save(path)) Toast($"Screenshot saved: {path}");
-            else Toast("The screenshot could not be saved (see the log)");
+            if (Save(path)) Toast(MenuWords.ScreenshotSaved.In(_language, path));
+            else Toast(MenuWords.ScreenshotFailed.In(_language));
         }
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();

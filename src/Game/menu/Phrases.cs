@@ -32,10 +32,4 @@ public static class Phrases
             "Volcan : roche brûlante, cheminées et aucune issue", "Núi lửa: đá nóng, miệng phun và không lối thoát", "Vulcão: rocha quente, fendas e nenhuma saída"),
     ];
 
-    public static readonly Phrase Paused = new("Paused", "Пауза", "إيقاف مؤقت", "Pause", "Tạm dừng", "Pausado");
-    public static readonly Phrase Resume = new("Resume", "Продолжить", "استئناف", "Reprendre", "Tiếp tục", "Continuar");
-    public static readonly Phrase Muted = new("Muted", "Без звука", "صامت", "Muet", "Tắt tiếng", "Mudo");
-    public static readonly Phrase SoundOff = new("Sound off (M)", "Звук выкл. (M)", "الصوت مغلق (M)", "Son coupé (M)", "Tắt âm (M)", "Som desligado (M)");
-    public static readonly Phrase SoundOn = new("Sound on", "Звук вкл.", "الصوت مفعّل", "Son activé", "Bật âm", "Som ligado");
-    public static readonly Phrase Quit = new("Quit", "Выход", "خروج", "Quitter", "Thoát", "Sair");
 }
