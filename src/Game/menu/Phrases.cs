@@ -13,7 +13,6 @@ public static class Phrases
     public static readonly Phrase Overview = new("INCREASED OVERVIEW", "ОБЗОР ШИРЕ", "رؤية أوسع", "VUE ÉLARGIE", "TẦM NHÌN RỘNG", "VISÃO AMPLIADA");
     public static readonly Phrase Shield = new("INVULNERABILITY", "НЕУЯЗВИМОСТЬ", "حصانة تامة", "INVULNÉRABLE", "BẤT KHẢ CHIẾN BẠI", "INVULNERÁVEL");
     public static readonly Phrase Dash = new("DASH INCREASED", "РЫВОК СИЛЬНЕЕ", "اندفاع أقوى", "DASH AMÉLIORÉ", "LƯỚT XA HƠN", "INVESTIDA MAIOR");
-    public static readonly Phrase GoldAndLevel = new("Gold {0}   Level {1}", "Золото {0}   Уровень {1}", "الذهب {0}   المستوى {1}", "Or {0}   Niveau {1}", "Vàng {0}   Cấp {1}", "Ouro {0}   Nível {1}");
     public static readonly Phrase Stage = new("STAGE {0}", "ЭТАП {0}", "المرحلة {0}", "ÉTAPE {0}", "MÀN {0}", "FASE {0}");
     public static readonly Phrase Locked = new("LOCKED", "ЗАКРЫТО", "مقفلة", "VERROUILLÉ", "ĐÃ KHÓA", "BLOQUEADA");
     public static readonly Phrase PlayMore = new("PLAY MORE GAMES TO UNLOCK", "СЫГРАЙ ЕЩЁ, ЧТОБЫ ОТКРЫТЬ", "العب المزيد لفتحها", "JOUE ENCORE POUR DÉBLOQUER", "CHƠI THÊM ĐỂ MỞ KHÓA", "JOGUE MAIS PARA DESBLOQUEAR");
