@@ -13,7 +13,8 @@ namespace Skarvel.Bench;
 /// After each: the end ran exactly once, the gold paid is what the match earned, the standings
 /// places are unique and within the roster, no callback threw. Matches run on worker threads,
 /// one runtime at a time per thread; each thread keeps its own saved progress across its matches.
-/// Usage: soak [matches] [threads].
+/// Then thousands of shorter matches in one runtime, whose retained heap must stay flat.
+/// Usage: soak [matches] [threads] [long-run matches].
 /// </summary>
 public static class SoakBench
 {
@@ -32,6 +33,7 @@ public static class SoakBench
     {
         var matches = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
         var threads = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Math.Min(8, Environment.ProcessorCount);
+        var longRun = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
         var outcomes = new Outcome[matches];
         var next = -1;
         var paid = new long[threads];
@@ -76,6 +78,10 @@ public static class SoakBench
         var frames = outcomes.Sum(o => (long)o.Frames);
         var heroDeaths = outcomes.Count(o => o.HeroDead);
         Console.WriteLine($"soak: {frames} frames ({frames * FrameTime / 60:F0} simulated minutes) in {sw.Elapsed.TotalSeconds:F1} s on {threads} threads; hero fell in {heroDeaths} matches, gold paid {totalPaid}");
+        var lr = SoakLongRun.Run(longRun);
+        Console.WriteLine($"soak: {lr.Matches} matches in one runtime in {lr.Seconds:F1} s: retained heap {lr.WarmBytes} -> {lr.EndBytes} bytes "
+            + $"({lr.Growth:+#;-#;0}, allowed {SoakLongRun.AllowedGrowthBytes}), {lr.Errors} callback errors");
+        if (!lr.Flat) failures++;
         Console.WriteLine($"soak: {matches} matches, {failures} failures");
         return failures == 0 ? 0 : 1;
     }
