@@ -30,9 +30,10 @@ public static class WindowRun
         runtime.LoadSceneNow(start);
 
         long frames = 0;
-        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
+        while (true)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
+            if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
             window.HandleKeys(runtime);
             var dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);

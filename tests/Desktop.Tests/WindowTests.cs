@@ -149,6 +149,27 @@ public class WindowTests : IClassFixture<DemoShots>
     }
 
     [Fact]
+    public void Progress_that_cannot_be_saved_keeps_a_banner_and_its_framed_message_on_screen()
+    {
+        if (!ScreenReady()) return;
+        var blocker = Path.Combine(_shots.Folder, "a-file-where-the-data-folder-goes");
+        File.WriteAllText(blocker, "");
+        var shot = Path.Combine(_shots.Folder, "unsaved.png");
+        var started = DateTime.UtcNow;
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", blocker, "--frames", "300", "--screenshot", shot);
+        var seconds = (DateTime.UtcNow - started).TotalSeconds;
+        Assert.True(code == 4, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+
+        // The banner: a dark red strip across the whole top.
+        static bool BannerRed((int R, int G, int B) c) => c.R is > 120 and < 190 && c.G < 60 && c.B < 60;
+        Assert.True(p.Find(BannerRed, 0, 0, 1280, 30).Count > 1280 * 30 / 2, "no banner across the top");
+        // The store's message in its framed box below it: it stays until dismissed.
+        static bool Frame((int R, int G, int B) c) => c.R > 200 && c.G is > 160 and < 220 && c.B < 100;
+        Assert.True(p.Find(Frame, 100, 40, 1180, 400).Count > 500, $"no framed notice after {seconds:F0} s");
+    }
+
+    [Fact]
     public void The_run_names_the_missing_sound_device_in_one_line_at_most()
     {
         if (!ScreenReady()) return;

@@ -7,6 +7,7 @@ using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;
 using Color = Skarvel.Engine.Rendering.Color;
 
@@ -56,6 +57,9 @@ public sealed class GameWindow : IDisposable
     public DesktopInput Input { get; } = new();
     public bool Paused { get; set; }
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The store's messages and the unsaved-progress banner.</summary>
+    public StoreNotices Notices { get; } = new();
 
     public CanvasMapping Mapping => _map;
 
@@ -116,6 +120,7 @@ public sealed class GameWindow : IDisposable
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge("Muted");
         if (Paused) DrawPause();
+        DrawNotices(runtime.Store.Status);
         if (screenshot != null) Save(screenshot);
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -126,12 +131,66 @@ public sealed class GameWindow : IDisposable
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
-    private void TakeProblems(Runtime runtime)
+    private void TakeProblems(Runtime runtime) => Notices.Take(runtime.Store);
+
+    /// <summary>True when the window may close. Unsaved progress holds back the first request,
+    /// with a notice saying what quitting would lose.</summary>
+    public bool ConfirmQuit(Runtime runtime)
     {
-        var problems = runtime.Store.Problems;
-        if (problems.Count == 0) return;
-        for (var i = 0; i < problems.Count; i++) Toast(problems[i]);
-        problems.Clear();
+        if (Notices.MayQuit(runtime.Store)) return true;
+        QuitRequested = false;
+        return false;
+    }
+
+    private SaveStatus _bannerFor;
+    private string? _banner;
+
+    private void DrawNotices(SaveStatus status)
+    {
+        // The text is built again only when the status changes, not every frame.
+        if (status != _bannerFor)
+        {
+            _bannerFor = status;
+            _banner = StoreNotices.Banner(status);
+        }
+        var s = _map.Scale;
+        var size = 24 * s;
+        var line = size * 1.15f;
+        var top = 0f;
+        if (_banner != null)
+        {
+            var width = _map.Width - 40 * s;
+            var height = Text.CountLines(_banner, size, width) * line + 16 * s;
+            Raylib.DrawRectangle(0, 0, (int)_map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
+            Text.Draw(_banner, new Vector2(_map.Width / 2, height / 2), new Vector2(width, height), size, TextAlign.Center, true,
+                Raylib_cs.Color.White, 0, default);
+            top = height;
+        }
+
+        var open = Notices.Open;
+        if (open.Count == 0) return;
+        var mouse = DesktopInput.ToRender(Raylib.GetMousePosition());
+        var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var boxWidth = MathF.Min(1000 * s, _map.Width - 40 * s);
+        var textWidth = boxWidth - 40 * s;
+        var y = top + 12 * s;
+        var dismiss = -1;
+        for (var i = 0; i < open.Count; i++)
+        {
+            var text = open[i];
+            var height = Text.CountLines(text, size, textWidth) * line + 44 * s;
+            var rect = new Rectangle(_map.Width / 2 - boxWidth / 2, y, boxWidth, height);
+            var hover = Raylib.CheckCollisionPointRec(mouse, rect);
+            Raylib.DrawRectangleRounded(rect, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
+            Text.Draw(text, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
+                TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
+            Text.Draw("Click to dismiss", new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
+                TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
+            if (hover && click) dismiss = i;
+            y += height + 10 * s;
+        }
+        Notices.Dismiss(dismiss);
     }
 
     private void Save(string path)

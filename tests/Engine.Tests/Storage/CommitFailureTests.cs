@@ -56,8 +56,8 @@ public sealed class CommitFailureTests : IDisposable
             Assert.True(status.ProgressLost, $"{fault}: a failed save must not look saved ({status})");
             Assert.Equal(1, status.Unsaved);
             Assert.Equal(5205, store.GetInt("Gold"));
-            // One cause, reported once however many frames retried it.
-            Assert.Single(store.Problems, p => p.Contains("could not be saved", StringComparison.Ordinal));
+            // One cause, reported once however many frames retried it ("cannot" at open, "could not" at a commit).
+            Assert.Single(store.Problems, p => p.Contains("not be saved", StringComparison.Ordinal));
             Assert.InRange(log.Lines.Count(l => l.Level == LogLevel.Error), 1, 2);
         }
         // Closing with unsaved changes says so in the log.
