@@ -9,11 +9,15 @@ public static class HeadlessRun
 
     public static int Run(CommandLine cl, ILog log)
     {
+        if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
+        var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
+        if (recorder != null) runtime.Taps.Add(recorder);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
         if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
         for (var i = 0; i < frames; i++) runtime.Step(GameHost.HeadlessFrameTime);
+        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log);
         Console.WriteLine($"headless: scene {runtime.Scene.Name}, {frames} frames, {runtime.CallbackErrors} errors");
         return code;

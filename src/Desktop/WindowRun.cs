@@ -24,9 +24,16 @@ public static class WindowRun
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
         using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
+        window.SettingsFile = new Config.SettingsFile(cl.Config ?? Settings.DefaultConfigPath(), log);
+        // For pictures of the menus and for tests: open one at start.
+        switch (runtime.Config.GetValueOrDefault("window.openMenu", ""))
+        {
+            case "pause": window.Pause.Open(); break;
+            case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
+        }
         window.Attach(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
-        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput();
+        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
         runtime.LoadSceneNow(start);
 
         long frames = 0;

@@ -12,20 +12,7 @@ public static class DataDirectory
     /// </summary>
     public static string Default()
     {
-        // Without Create, .NET answers "" on Linux when the folder does not exist yet.
-        string root;
-        try
-        {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            root = "";
-        }
-        if (string.IsNullOrEmpty(root))
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
-        var folder = Path.Combine(root, FolderName);
+        var folder = Platform.UserDirectories.FromEnvironment().Data;
         try
         {
             Directory.CreateDirectory(folder);

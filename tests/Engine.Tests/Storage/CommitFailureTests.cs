@@ -161,4 +161,18 @@ public sealed class CommitFailureTests : IDisposable
         Assert.Equal(565, reopened.GetInt("Gold"));
         Assert.Equal(StoreMode.Saving, reopened.Status.Mode);
     }
+
+    [Fact]
+    public void The_replay_wrapper_passes_on_a_failed_save_and_its_recovery()
+    {
+        var faults = new StoreFaults { Commit = StoreFaults.DiskFull };
+        using var store = new Skarvel.Engine.Replay.TrackedSettingsStore(
+            SqliteSettingsStore.Open(_dir.Path, new MemoryLog(), new StoreOptions { Faults = faults }));
+        store.SetInt("Gold", 10);
+        Assert.False(store.Flush());
+        Assert.True(store.Status.ProgressLost);
+        faults.Commit = 0;
+        Assert.True(store.Flush());
+        Assert.False(store.Status.ProgressLost);
+    }
 }
