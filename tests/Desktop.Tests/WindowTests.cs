@@ -170,6 +170,19 @@ public class WindowTests : IClassFixture<DemoShots>
     }
 
     [Fact]
+    public void A_window_asked_larger_than_the_screen_opens_at_the_screen_size_with_a_warning()
+    {
+        if (!ScreenReady()) return;
+        var shot = Path.Combine(_shots.Folder, "huge.png");
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", Path.Combine(_shots.Folder, "huge-data"),
+            "--set", "window.width=16384", "--set", "window.height=9000", "--frames", "3", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        Assert.Contains("does not fit the 1280 x 720 screen", output + errors);
+    }
+
+    [Fact]
     public void The_run_names_the_missing_sound_device_in_one_line_at_most()
     {
         if (!ScreenReady()) return;
