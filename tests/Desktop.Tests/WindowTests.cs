@@ -22,7 +22,10 @@ public sealed class DemoShots : IDisposable
     private (int, string, string, string) Shoot(string name, params string[] extra)
     {
         var path = Path.Combine(Folder, "nested", name);
-        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path }, .. extra]);
+        // A folder of its own: the player's saved progress is not the tests' to touch, and another
+        // run holding it would put a notice over the picture.
+        var data = Path.Combine(Folder, "data-" + name);
+        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path, "--data-dir", data }, .. extra]);
         return (code, output, errors, path);
     }
 
@@ -57,7 +60,7 @@ public class WindowTests : IClassFixture<DemoShots>
 
     private Picture Open((int ExitCode, string Output, string Errors, string Path) shot)
     {
-        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors}");
+        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors} {shot.Output}");
         Assert.True(File.Exists(shot.Path), $"no screenshot at {shot.Path} (nested folder made by the game); output: {shot.Output} {shot.Errors}");
         var p = new Picture(shot.Path);
         Assert.Equal((1280, 720), (p.Width, p.Height));
