@@ -18,9 +18,11 @@ public sealed class Xvfb : IDisposable
             return;
         }
         // Xvfb picks a free display itself and names it once it accepts clients: choosing a number
-        // here raced other test runs on this machine for the same one.
+        // here raced other test runs on this machine for the same one. Without -noreset the server
+        // resets whenever its last client leaves, and the game's own display check is such a client:
+        // the window that connects a moment later then finds no server.
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

@@ -67,6 +67,28 @@ public class SettingsTests
         Assert.Single(log.Lines);
     }
 
+    [Fact]
+    public void A_settings_file_that_never_ends_or_is_huge_is_refused_at_a_sane_size()
+    {
+        var huge = Path.Combine(Path.GetTempPath(), $"skarvel-settings-{Guid.NewGuid():N}.json");
+        File.WriteAllText(huge, "{\"volume\": \"0.5\", \"font\": \"" + new string('x', BoundedText.MaxBytes) + "\"}");
+        try
+        {
+            foreach (var path in new[] { "/dev/zero", huge })
+            {
+                if (!File.Exists(path)) continue;
+                var log = new MemoryLog();
+                var values = Settings.Load(CommandLine.Parse(["--config", path]), log);
+                Assert.Equal(Settings.Defaults["volume"], values["volume"]);
+                Assert.Contains(log.Lines, l => l.Message.Contains("larger than", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            File.Delete(huge);
+        }
+    }
+
     [Theory]
     [InlineData("--windowed", "false")]
     [InlineData("--fullscreen", "true")]
