@@ -1,4 +1,6 @@
+using Skarvel.Desktop.Input;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
 
@@ -11,14 +13,22 @@ public static class HeadlessRun
     {
         if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
+        if (!cl.Autoplay && PointerScript.Parse(runtime.Config.GetValueOrDefault("input.script")) is { } script)
+            runtime.InputSource = new ScriptedInput(script);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
         if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
-        for (var i = 0; i < frames; i++) runtime.Step(GameHost.HeadlessFrameTime);
+        var meter = new FrameMeter();
+        for (var i = 0; i < frames; i++)
+        {
+            meter.BeginFrame();
+            runtime.Step(GameHost.HeadlessFrameTime);
+            meter.EndFrame();
+        }
         if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
-        var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log);
+        var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter);
         Console.WriteLine($"headless: scene {runtime.Scene.Name}, {frames} frames, {runtime.CallbackErrors} errors");
         return code;
     }

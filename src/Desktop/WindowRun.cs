@@ -1,7 +1,9 @@
 using Raylib_cs;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Window;
+using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
 
@@ -19,10 +21,25 @@ public static class WindowRun
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
             return NoDisplayExitCode;
         }
-        using var runtime = GameHost.CreateRuntime(cl, log, window: true);
+        var config = Settings.Load(cl, log);
+        // The store and the game's content are built while the window opens and compiles its shaders.
+        var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config));
+        var window = new GameWindow(GameWindowOptions.From(config), log);
+        Runtime runtime;
+        try
+        {
+            runtime = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        // Disposed in reverse: the window first, then the runtime it drew.
+        using var ownedRuntime = runtime;
+        using var ownedWindow = window;
         var start = GameHost.StartScene(runtime, cl);
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
-        using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
         window.SettingsFile = new Config.SettingsFile(cl.Config ?? Settings.DefaultConfigPath(), log);
         // For pictures of the menus and for tests: open one at start.
@@ -37,18 +54,23 @@ public static class WindowRun
         runtime.LoadSceneNow(start);
 
         long frames = 0;
+        var meter = new FrameMeter();
         while (true)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
             if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
+            // From input to the picture shown: with vsync or a frame cap on, the wait for the
+            // display is inside, so judge the frame's own cost with vsync=false.
+            meter.BeginFrame();
             window.HandleKeys(runtime);
             var dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null);
+            meter.EndFrame();
             frames++;
         }
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
-        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log);
+        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter);
     }
 }
