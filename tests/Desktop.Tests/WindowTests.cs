@@ -171,9 +171,9 @@ public class WindowTests : IClassFixture<DemoShots>
         Assert.True(code == 4, $"exit {code}: {output} {errors}");
         var p = new Picture(shot);
 
-        // The banner: a dark red strip across the whole top.
+        // The banner: a dark red strip across the whole bottom edge.
         static bool BannerRed((int R, int G, int B) c) => c.R is > 120 and < 190 && c.G < 60 && c.B < 60;
-        Assert.True(p.Find(BannerRed, 0, 0, 1280, 30).Count > 1280 * 30 / 2, "no banner across the top");
+        Assert.True(p.Find(BannerRed, 0, 696, 1280, 720).Count > 1280 * 24 / 2, "no banner across the bottom");
         // The store's message in its framed box below it: it stays until dismissed.
         static bool Frame((int R, int G, int B) c) => c.R > 200 && c.G is > 160 and < 220 && c.B < 100;
         Assert.True(p.Find(Frame, 100, 40, 1180, 400).Count > 500, $"no framed notice after {seconds:F0} s");

@@ -255,16 +255,19 @@ public sealed class GameWindow : IDisposable
         var s = _map.Scale;
         var size = 24 * s;
         var line = size * 1.15f;
-        var top = 0f;
+        // The banner sits on the bottom edge: the top holds the match's counters, which it would
+        // hide for the whole session.
         if (_banner != null)
         {
+            var bannerSize = 20 * s;
             var width = _map.Width - 40 * s;
-            var height = Text.CountLines(_banner, size, width) * line + 16 * s;
-            Raylib.DrawRectangle(0, 0, (int)_map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
-            Text.Draw(_banner, new Vector2(_map.Width / 2, height / 2), new Vector2(width, height), size, TextAlign.Center, true,
+            var height = Text.CountLines(_banner, bannerSize, width) * bannerSize * 1.15f + 10 * s;
+            var y0 = _map.Height - height;
+            Raylib.DrawRectangle(0, (int)y0, (int)_map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
+            Text.Draw(_banner, new Vector2(_map.Width / 2, y0 + height / 2), new Vector2(width, height), bannerSize, TextAlign.Center, true,
                 Raylib_cs.Color.White, 0, default);
-            top = height;
         }
+        const float top = 0f;
 
         var open = Notices.Open;
         if (open.Count == 0) return;
