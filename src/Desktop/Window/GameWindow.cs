@@ -197,7 +197,9 @@ public sealed class GameWindow : IDisposable
         UpdateMapping();
         runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Input.Enabled = !Paused;
+        var overNotice = _noticeRects.Count > 0 && OverNotice(DesktopInput.ToRender(Raylib.GetMousePosition()));
+        var noticeHasPointer = Notices.CapturesPointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), overNotice);
+        Input.Enabled = !Paused && !noticeHasPointer;
         if (!Paused) runtime.Step(dt);
         _audio?.Update();
         TakeProblems(runtime);
@@ -241,6 +243,16 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
+    // Where last frame drew the notices, so the next frame knows whether a press lands on one.
+    private readonly List<Rectangle> _noticeRects = new();
+
+    private bool OverNotice(Vector2 mouse)
+    {
+        for (var i = 0; i < _noticeRects.Count; i++)
+            if (Raylib.CheckCollisionPointRec(mouse, _noticeRects[i])) return true;
+        return false;
+    }
+
     private SaveStatus _bannerFor;
     private string? _banner;
 
@@ -269,6 +281,7 @@ public sealed class GameWindow : IDisposable
         }
         const float top = 0f;
 
+        _noticeRects.Clear();
         var open = Notices.Open;
         if (open.Count == 0) return;
         var mouse = DesktopInput.ToRender(Raylib.GetMousePosition());
@@ -289,6 +302,7 @@ public sealed class GameWindow : IDisposable
                 TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
             Text.Draw("Click to dismiss", new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
                 TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
+            _noticeRects.Add(rect);
             if (hover && click) dismiss = i;
             y += height + 10 * s;
         }

@@ -16,6 +16,7 @@ public sealed class StoreNotices
 
     private readonly List<string> _open = new();
     private bool _quitWarned;
+    private bool _pressOnNotice;
 
     /// <summary>The open notices, oldest first.</summary>
     public IReadOnlyList<string> Open => _open;
@@ -41,7 +42,20 @@ public sealed class StoreNotices
         if (index >= 0 && index < _open.Count) _open.RemoveAt(index);
     }
 
-    /// <summary>The lasting line at the top of the window, or null while the progress is safe.</summary>
+    /// <summary>
+    /// Whether the game must not see the mouse this frame: a press that began on a notice is the
+    /// notice's, from the press through the frame of its release, so clicking a notice away does
+    /// not also press whatever lies under it. A drag that began elsewhere is left alone.
+    /// </summary>
+    public bool CapturesPointer(bool pressed, bool down, bool overNotice)
+    {
+        var had = _pressOnNotice;
+        if (pressed && overNotice) _pressOnNotice = true;
+        else if (!pressed && !down) _pressOnNotice = false;
+        return had || _pressOnNotice;
+    }
+
+    /// <summary>The lasting line at the bottom of the window, or null while the progress is safe.</summary>
     public static string? Banner(SaveStatus status)
     {
         if (status.ProgressLost)

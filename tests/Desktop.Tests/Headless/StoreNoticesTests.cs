@@ -71,4 +71,27 @@ public sealed class StoreNoticesTests : IDisposable
         notices.Add("message 7");
         Assert.Equal(["message 6", "message 8", "message 9", "message 7"], notices.Open);
     }
+
+    [Fact]
+    public void A_press_on_a_notice_is_kept_from_the_game_through_its_release_and_a_drag_from_elsewhere_is_not()
+    {
+        var notices = new StoreNotices();
+        // (pressed, down, over a notice) per frame, and whether the game is kept from the mouse.
+        (bool Pressed, bool Down, bool Over, bool Captured)[] frames =
+        [
+            (false, false, true, false),  // hovering only
+            (true, true, true, true),     // press on the notice
+            (false, true, false, true),   // held, moved off it
+            (false, false, false, true),  // the frame of the release
+            (false, false, false, false), // after
+            (true, true, false, false),   // a press elsewhere, the start of a drag
+            (false, true, true, false),   // dragged across a notice
+            (false, false, true, false),  // released over it
+        ];
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var f = frames[i];
+            Assert.True(f.Captured == notices.CapturesPointer(f.Pressed, f.Down, f.Over), $"frame {i}");
+        }
+    }
 }
