@@ -35,10 +35,11 @@ public class SettingsTests
               "language": 7,
               "packageId": {"a": 1},
               "keys.tap": "NoSuchKey",
-              "keys.up": "W,Up,Q,E,R"
+              "keys.up": "W,Up,Q,E,R",
+              "storeHost": "https://play.google.com@evil.example"
             }
             """);
-        var bad = new[] { "volume", "volume.music", "volume.effects", "window.width", "window.height", "fps", "vsync", "muted", "language", "packageId", "keys.tap", "keys.up" };
+        var bad = new[] { "volume", "volume.music", "volume.effects", "window.width", "window.height", "fps", "vsync", "muted", "language", "packageId", "keys.tap", "keys.up", "storeHost" };
         foreach (var key in bad)
         {
             Assert.Equal(Settings.Defaults[key], values[key]);
