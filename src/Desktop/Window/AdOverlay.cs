@@ -222,15 +222,18 @@ public sealed class AdOverlay : IAdPresenter
         var s = map.Scale;
         // Falls from above the card and lands, again every three seconds.
         var phase = t % 3f;
-        var y = MathF.Max(-20f, 330f - phase * 200f);
+        var y = MathF.Max(-20f, 190f - phase * 150f);
         var sway = y > -20f ? MathF.Sin(t * 3f) * 10f : 0f;
+        var ground = map.ToScreen(new Vector2(0, -85));
+        Raylib.DrawEllipse((int)ground.X, (int)ground.Y, 150 * s, 26 * s, new RlColor(0, 0, 0, 60));
         var crate = map.ToScreen(new Vector2(0, y));
         if (y > -20f)
         {
-            var canopy = crate + new Vector2(0, -150 * s);
-            Raylib.DrawCircleSector(canopy, 130 * s, 180 + sway, 360 + sway, 24, new RlColor(230, 57, 70, 255));
-            Raylib.DrawLineEx(canopy + new Vector2(-125 * s, 0), crate + new Vector2(-50 * s, -50 * s), 3 * s, RlColor.White);
-            Raylib.DrawLineEx(canopy + new Vector2(125 * s, 0), crate + new Vector2(50 * s, -50 * s), 3 * s, RlColor.White);
+            var canopy = crate + new Vector2(0, -125 * s);
+            Raylib.DrawCircleSector(canopy, 105 * s, 180 + sway, 360 + sway, 24, new RlColor(230, 57, 70, 255));
+            Raylib.DrawCircleSector(canopy, 105 * s, 240 + sway, 300 + sway, 8, new RlColor(255, 255, 255, 255));
+            Raylib.DrawLineEx(canopy + new Vector2(-100 * s, 0), crate + new Vector2(-55 * s, -58 * s), 3 * s, RlColor.White);
+            Raylib.DrawLineEx(canopy + new Vector2(100 * s, 0), crate + new Vector2(55 * s, -58 * s), 3 * s, RlColor.White);
         }
         Raylib.DrawRectangleRounded(new Rectangle(crate.X - 60 * s, crate.Y - 60 * s, 120 * s, 120 * s), 0.15f, 6, new RlColor(176, 118, 60, 255));
         Raylib.DrawRectangleLinesEx(new Rectangle(crate.X - 60 * s, crate.Y - 60 * s, 120 * s, 120 * s), 8 * s, new RlColor(120, 74, 34, 255));
