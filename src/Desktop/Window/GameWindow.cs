@@ -56,7 +56,7 @@ public sealed class GameWindow : IDisposable
         Text = new TextDrawer(fontPath, Raylib.GetWindowScaleDPI().Y);
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
-        Ui = new UiRenderer(Text, _textures);
+        Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
         Previews = new PreviewRenderer(_textures);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
@@ -103,9 +103,8 @@ public sealed class GameWindow : IDisposable
 
     public CanvasMapping Mapping => _map;
 
-    /// <summary>Where the last frame's time went: stepping the game, building the draw lists and
-    /// issuing draws, and presenting (which waits for software GL to finish).</summary>
-    public (double Step, double Draw, double Present) LastFrameMs { get; private set; }
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimes LastFrameMs { get; private set; }
 
     /// <summary>Gives the runtime this window's input and sound.</summary>
     public void Attach(Runtime runtime, bool sound = true)
@@ -196,6 +195,7 @@ public sealed class GameWindow : IDisposable
     public void Frame(Runtime runtime, float dt, string? screenshot = null)
     {
         UpdateMapping();
+        runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Enabled = !Paused && !Ads.Active;
         if (Ads.Active && !Paused)
@@ -214,15 +214,18 @@ public sealed class GameWindow : IDisposable
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
+        long tWorld;
         if (Ads.Active)
         {
             // The card covers the whole window: the world beneath is not drawn.
             var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
             Ads.Draw(Text, _map, mouse, !Paused && Raylib.IsMouseButtonReleased(MouseButton.Left));
         }
         else
         {
             Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
             Ui.Draw(runtime, _map);
             DrawJoystick();
         }
@@ -241,7 +244,7 @@ public sealed class GameWindow : IDisposable
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastFrameMs = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
+        LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -349,6 +352,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Ui.Dispose();
         Previews.Dispose();
         Text.Dispose();
         _textures.Dispose();

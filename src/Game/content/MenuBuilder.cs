@@ -83,6 +83,7 @@ internal static class MenuBuilder
         var c = cam.AddComponent<Camera>();
         c.OrthographicSize = 3f;
         c.Background = Sky;
+        cam.AddComponent<MenuCameraFit>().size = c.OrthographicSize;
         return cam.Transform;
     }
 
@@ -187,9 +188,9 @@ internal static class MenuBuilder
         SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS");
         SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS");
 
-        RewardButton(rt, screen, "b_reward200", 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
-        RewardButton(rt, screen, "b_rewardSpeed", -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
-        RewardButton(rt, screen, "b_rewardKiller", -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
+        RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
+        RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
+        RewardButton(rt, screen, "b_rewardKiller", 500, -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
     }
 
     private static void RemoveBounce(this GameObject button)
@@ -208,9 +209,10 @@ internal static class MenuBuilder
     private static void SideButton(Runtime rt, Transform screen, string name, float x, float y, Color face, Menu menu, string method, string label) =>
         Button(rt, screen, name, x, y, 220, 88, face, menu, method, "t_" + name, label, 40);
 
-    private static void RewardButton(Runtime rt, Transform screen, string name, float y, string label, Menu menu, string method)
+    /// <summary>A button that asks for a rewarded ad: shown only while one is ready.</summary>
+    private static void RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
     {
-        var b = Button(rt, screen, name, 500, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
+        var b = Button(rt, screen, name, x, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
         AdTag(rt, b, name, 104, 34);
         b.GameObject.AddComponent<OnRewardButtons>();
     }
@@ -269,6 +271,10 @@ internal static class MenuBuilder
 
         Label(rt, screen, hats ? "t_hatTitle" : "t_skinTitle", 250 * k, 305 * k, hats ? "HATS" : "SKINS", 64 * k, Gold, 500 * k, 80 * k).Outline = 4f * k;
         Panel(rt, screen, "gridBack", 250 * k, 85 * k, 470 * k, 360 * k, Ink.WithAlpha(0.35f));
+
+        // Made before the icons, so it lies behind them and shows as a border round the worn one.
+        var mark = Panel(rt, screen, "wornMark", 92 * k, 190 * k, 78, 78, Gold, ImageShape.RoundedRectangle);
+        mark.GameObject.AddComponent<WornMark>().hat = hats;
 
         // The template icon stands where icon 0 goes; the clones cover it.
         var template = Panel(rt, screen, "gridElement", 92 * k, 190 * k, 64, 64, Color.White, ImageShape.RoundedRectangle, 2).GameObject;
