@@ -208,7 +208,11 @@ public sealed class GameWindow : IDisposable
         {
             runtime.Step(dt);
         }
-        _audio?.Update();
+        if (_audio != null)
+        {
+            _audio.Hushed = Ads.Active;
+            _audio.Update();
+        }
         TakeProblems(runtime);
         Previews.Prepare(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
