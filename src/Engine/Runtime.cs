@@ -48,6 +48,7 @@ public sealed class Runtime : IDisposable
         Store = options.Store ?? new MemorySettingsStore();
         Links = options.Links ?? new RecordingLinkOpener();
         Config = options.Config ?? new Dictionary<string, string>();
+        Presenting = options.Presenting;
         Language = string.IsNullOrEmpty(options.Language) ? SystemLanguage.English : options.Language;
         Http = options.Http;
         Time = new FrameClock(options.FixedDeltaTime, options.MaximumDeltaTime);
@@ -90,6 +91,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The player's language as a two-letter code ("en", "ru", "ar" ...).</summary>
     public string Language { get; }
+
+    /// <summary>Whether anything is drawn or heard (see <see cref="RuntimeOptions.Presenting"/>).</summary>
+    public bool Presenting { get; }
 
     /// <summary>The web client for the connectivity probe; null when the run has no network.</summary>
     public HttpClient? Http { get; }

@@ -40,6 +40,10 @@ public sealed class RuntimeOptions
     private const bool IsDebugBuild = false;
 #endif
 
+    /// <summary>Whether anything is drawn or heard. A headless run says no, and work that only
+    /// shows (a spinning decoration, which button the pointer hovers) stands down.</summary>
+    public bool Presenting { get; init; } = true;
+
     /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>
     public bool RethrowCallbackExceptions { get; init; }
 }

@@ -213,9 +213,50 @@ internal static class MenuBuilder
     private static void RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
     {
         var b = Button(rt, screen, name, x, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
+        AdTag(rt, b, name, 104, 34);
         b.GameObject.AddComponent<OnRewardButtons>();
-        var tag = Panel(rt, b.Transform, name + "_ad", 104, 34, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
+    }
+
+    private static void AdTag(Runtime rt, Button b, string name, float x, float y)
+    {
+        var tag = Panel(rt, b.Transform, name + "_ad", x, y, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
         Label(rt, tag.Transform, name + "_adText", 0, 0, "AD", 20, Ink, 50, 28).Outline = 0f;
+    }
+
+    /// <summary>The head-start offer that play opens from the fourth match on: two rewarded head
+    /// starts, and a decline that the window itself holds back for a moment. Parked out of view.</summary>
+    private static void RewardWindow(Runtime rt, Transform c, Menu menu)
+    {
+        var obj = rt.CreateObject("rewardWindow2", c);
+        obj.Transform.LocalPosition = Menu.Hidden;
+        var window = obj.AddComponent<rewardedWindow>();
+        var w = obj.Transform;
+
+        // The dimmed menu beneath takes no clicks while the offer is open.
+        var shade = Panel(rt, w, "rewardShade", 0, 0, 1400, 800, Ink.WithAlpha(0.6f), ImageShape.Rectangle);
+        shade.GameObject.AddComponent<Button>().Size = new Vector2(1400, 800);
+
+        Panel(rt, w, "rewardCard", 0, 10, 780, 500, Color.Hex(0xFFF8E7), ImageShape.RoundedRectangle, 5);
+        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 5f;
+        var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40);
+        hint.Outline = 0f;
+        hint.Bold = false;
+
+        OfferButton(rt, w, "b_offerSpeed", -190, Color.Hex(0x00A6FB), "FAST START", "you run 40 % faster", menu, nameof(Menu.ButtonRewardSpeed));
+        OfferButton(rt, w, "b_offerKiller", 190, Color.Hex(0xE4572E), "ARMED START", "a weapon drops on you", menu, nameof(Menu.ButtonRewardKiller));
+
+        var decline = Button(rt, w, "b_nothx", 0, -185, 260, 64, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "NO, THANKS", 30);
+        window.b_nothx = decline.GameObject;
+    }
+
+    private static void OfferButton(Runtime rt, Transform w, string name, float x, Color face, string label, string detail, Menu menu, string method)
+    {
+        var b = Button(rt, w, name, x, -20, 320, 150, face, menu, method, "t_" + name, label, 40);
+        b.Transform.FindChild("t_" + name)!.LocalPosition = new Vector3(0, 18, 0);
+        var small = Label(rt, b.Transform, "t_" + name + "Detail", 0, -34, detail, 24, Color.White, 300, 34);
+        small.Bold = false;
+        AdTag(rt, b, name, 136, 60);
+        b.GameObject.AddComponent<OnRewardButtons>();
     }
 
     /// <summary>A wardrobe screen, drawn at <see cref="WardrobeScale"/>: its children are authored in
@@ -278,26 +319,6 @@ internal static class MenuBuilder
         // The other wardrobe screen is one press away.
         Button(rt, screen, hats ? "b_toSkins" : "b_toHats", -540 * k, -210 * k, 180 * k, 72 * k, Purple, menu,
             hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS", 36 * k);
-    }
-
-    /// <summary>The head-start offer play opens once a few matches are behind the player and an
-    /// ad is ready; it waits out of view until then.</summary>
-    private static void RewardWindow(Runtime rt, Transform c, Menu menu)
-    {
-        var window = Panel(rt, c, "rewardWindow2", 0, 0, 1400, 800, Ink.WithAlpha(0.6f), ImageShape.Rectangle);
-        window.Transform.LocalPosition = Menu.Hidden;
-        // A press that calls nothing: the menu under the window takes no clicks while it is open.
-        window.GameObject.AddComponent<Button>().Size = window.Size;
-        var w = window.Transform;
-        Panel(rt, w, "rewardCard", 0, 10, 640, 440, Color.Hex(0x2B59C3), ImageShape.RoundedRectangle, 6);
-        Label(rt, w, "t_rewardTitle", 0, 170, "HEAD START!", 60, Gold, 600, 80).Outline = 4f;
-        var line = Label(rt, w, "t_rewardText", 0, 95, "Watch an ad and start the next match faster or armed", 26, Color.White, 560, 70);
-        line.Wrap = true;
-        line.Bold = false;
-        RewardButton(rt, w, "b_windowSpeed", -140, -10, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
-        RewardButton(rt, w, "b_windowKiller", 140, -10, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
-        var decline = Button(rt, w, "b_nothx", 0, -140, 260, 70, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "No, thanks", 32);
-        window.GameObject.AddComponent<rewardedWindow>().b_nothx = decline.GameObject;
     }
 
     private static void LoadingCover(Runtime rt, Transform c)
