@@ -237,7 +237,7 @@ internal static class MenuBuilder
         shade.GameObject.AddComponent<Button>().Size = new Vector2(1400, 800);
 
         Panel(rt, w, "rewardCard", 0, 10, 780, 500, Color.Hex(0xFFF8E7), ImageShape.RoundedRectangle, 5);
-        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 5f;
+        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 3f;
         var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40);
         hint.Outline = 0f;
         hint.Bold = false;
