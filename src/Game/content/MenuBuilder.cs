@@ -174,7 +174,9 @@ internal static class MenuBuilder
         ArrowButton(rt, screen, "b_prevStage", -315, "<", menu, nameof(Menu.ButtonPreviousStage));
         ArrowButton(rt, screen, "b_nextStage", 315, ">", menu, nameof(Menu.ButtonNextStage));
         Label(rt, screen, "t_stage", 0, -112, "STAGE 1", 50, Color.White, 600, 64);
-        var description = Label(rt, screen, "t_description", 0, -160, "", 26, Color.White, 700, 40);
+        // As built the panel shows stage 1 in full: after the tutorial the menu starts on stage 0
+        // and leaves the panel as the scene made it.
+        var description = Label(rt, screen, "t_description", 0, -160, menu.LevelHeader[0], 26, Color.White, 700, 40);
         description.Bold = false;
 
         // "b_Play" stands at the origin of its holder: that is where the menu puts it back too.
