@@ -7,6 +7,9 @@ public static class SkarvelGame
 {
     public const string MainMenuScene = "MainMenu";
 
+    /// <summary>The stage scenes, in order ("1" to "4").</summary>
+    public static IEnumerable<string> StageScenes => StageLayouts.All.Select(s => s.Scene);
+
     /// <summary>Registers every scene; the first registered is the one a plain start opens.
     /// The content is built (and checked) here, once per runtime.</summary>
     public static GameContent Install(Runtime runtime)
