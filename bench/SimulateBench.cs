@@ -19,7 +19,7 @@ public static class SimulateBench
         var matches = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 600;
         var maxThreads = args.Length > 1 && int.TryParse(args[1], out var t) ? t : Environment.ProcessorCount;
         var stages = SkarvelGame.StageScenes.ToList();
-        Console.WriteLine($"simulate: GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {(System.Runtime.GCSettings.LatencyMode)}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"simulate: GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {Environment.ProcessorCount} cores, load average {LoadAverage()}");
 
         // Warm the code once, then split one thread's cost.
         var options = new SimulationOptions { Matches = 32, Threads = 1, Quiet = true };
@@ -36,16 +36,33 @@ public static class SimulateBench
             var o = new SimulationOptions { Matches = n, Threads = w, Quiet = true };
             var gc0 = GC.CollectionCount(0);
             var gc2 = GC.CollectionCount(2);
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var sw = Stopwatch.StartNew();
             SimulateCommand.Play(o, stages, Tunables.Parse([]));
             sw.Stop();
+            // Processor time per match: flat across widths means the threads do not slow one
+            // another, and what linear scaling lacks is cores taken by other work on the machine.
+            var cpuPerMatch = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / n;
             var perMinute = n / sw.Elapsed.TotalMinutes;
             if (w == 1) single = perMinute;
             last = perMinute;
-            Console.WriteLine($"simulate: {w,2} threads: {n} matches in {sw.Elapsed.TotalSeconds:F2} s, {perMinute:F0} matches per minute, {perMinute / single:F2}x one thread ({perMinute / single / w * 100:F0} % of linear); GC gen0 {GC.CollectionCount(0) - gc0}, gen2 {GC.CollectionCount(2) - gc2}");
+            Console.WriteLine($"simulate: {w,2} threads: {n} matches in {sw.Elapsed.TotalSeconds:F2} s, {perMinute:F0} matches per minute, {perMinute / single:F2}x one thread ({perMinute / single / w * 100:F0} % of linear); {cpuPerMatch:F0} ms processor time per match; GC gen0 {GC.CollectionCount(0) - gc0}, gen2 {GC.CollectionCount(2) - gc2}");
         }
-        Console.WriteLine($"simulate: {last:F0} matches per minute on {maxThreads} threads, {last / single:F1}x one thread");
+        Console.WriteLine($"simulate: {last:F0} matches per minute on {maxThreads} threads, {last / single:F1}x one thread; load average now {LoadAverage()}");
         return 0;
+    }
+
+    // The machine is shared: what others run bounds the scaling, so the run says what it saw.
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private static void Split(List<string> stages)
