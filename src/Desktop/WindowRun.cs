@@ -2,6 +2,7 @@ using Raylib_cs;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 
 namespace Skarvel.Desktop;
 
@@ -19,6 +20,11 @@ public static class WindowRun
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
             return NoDisplayExitCode;
         }
+        if (cl.Replay != null)
+        {
+            using var viewWindow = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log);
+            return ReplayViewer.Run(cl, log, viewWindow);
+        }
         using var runtime = GameHost.CreateRuntime(cl, log, window: true);
         var start = GameHost.StartScene(runtime, cl);
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
@@ -27,6 +33,11 @@ public static class WindowRun
         window.Attach(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
         if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
+        var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
+        if (recorder != null) runtime.Taps.Add(recorder);
+        var matches = new MatchReplays(cl.DataDir ?? DataDirectory.Default(), log);
+        matches.Attach(runtime);
+        var desk = ReplayDesk.Install(runtime);
         runtime.LoadSceneNow(start);
 
         long frames = 0;
@@ -39,7 +50,11 @@ public static class WindowRun
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null);
             frames++;
+            if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)
+                ReplayViewer.Watch(window, replay, log);
         }
+        matches.KeepNow(runtime);
+        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
         var report = RunReport.Build(runtime, frames);
         report["seed"] = cl.Seed;

@@ -98,13 +98,21 @@ public sealed class GameWindow : IDisposable
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
 
+    /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
+    public string? Caption { get; set; }
+
     /// <summary>Steps the runtime by <paramref name="dt"/> unless paused, then draws the frame;
-    /// writes the picture to <paramref name="screenshot"/> when given.</summary>
-    public void Frame(Runtime runtime, float dt, string? screenshot = null)
+    /// writes the picture to <paramref name="screenshot"/> when given. With <paramref name="step"/>
+    /// the caller moves the runtime on instead (a replay plays its recorded frames).</summary>
+    public void Frame(Runtime runtime, float dt, string? screenshot = null, Action<float>? step = null)
     {
         UpdateMapping();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!Paused) runtime.Step(dt);
+        if (!Paused)
+        {
+            if (step != null) step(dt);
+            else runtime.Step(dt);
+        }
         _audio?.Update();
         TakeProblems(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -115,6 +123,7 @@ public sealed class GameWindow : IDisposable
         DrawJoystick();
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (Caption != null) DrawCaption(Caption);
         if (Paused) DrawPause();
         if (screenshot != null) Save(screenshot);
         Rlgl.DrawRenderBatchActive();
@@ -185,6 +194,16 @@ public sealed class GameWindow : IDisposable
         var p = new Vector2(_map.Width - 90 * s, 34 * s);
         Raylib.DrawRectangleRounded(new Rectangle(p.X - 70 * s, p.Y - 20 * s, 140 * s, 40 * s), 0.5f, 8, new Raylib_cs.Color(20, 20, 40, 170));
         Text.Draw(text, p, new Vector2(140 * s, 40 * s), 24 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
+    }
+
+    private void DrawCaption(string text)
+    {
+        var s = _map.Scale;
+        var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
+        // Bottom left: the top of the screen carries the match's own counters.
+        var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 210));
+        Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
     }
 
     private void DrawPause()
