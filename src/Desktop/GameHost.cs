@@ -24,6 +24,9 @@ public static class GameHost
             Log = log,
             Links = window ? new SystemLinkOpener(log) : new RecordingLinkOpener(),
             Config = config,
+            Presenting = window,
+            Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), Environment.GetEnvironmentVariable, log),
+            Http = ProbeHttp.Create(),
         });
         SkarvelGame.Install(runtime);
         if (cl.Autoplay) runtime.InputSource = new AutoplayInput(runtime.Seed);
@@ -43,9 +46,8 @@ public static class GameHost
     private static ISettingsStore OpenStore(CommandLine cl, ILog log, bool window)
     {
         if (cl.DataDir == null && !window) return new MemorySettingsStore();
-        var dir = cl.DataDir ?? DataDirectory.Default();
-        Directory.CreateDirectory(dir);
-        return SqliteSettingsStore.Open(dir, log);
+        // A folder that cannot be made or used is the store's to report: the game runs on without saving.
+        return SqliteSettingsStore.Open(cl.DataDir ?? DataDirectory.Default(), log);
     }
 
     /// <summary>The scene to open: the one asked for, else the first registered.</summary>

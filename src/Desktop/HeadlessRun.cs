@@ -1,4 +1,6 @@
+using Skarvel.Desktop.Input;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
 
@@ -11,17 +13,23 @@ public static class HeadlessRun
     {
         if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
+        if (!cl.Autoplay && PointerScript.Parse(runtime.Config.GetValueOrDefault("input.script")) is { } script)
+            runtime.InputSource = new ScriptedInput(script);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
-        for (var i = 0; i < frames; i++) runtime.Step(GameHost.HeadlessFrameTime);
+        if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
+        var meter = new FrameMeter();
+        for (var i = 0; i < frames; i++)
+        {
+            meter.BeginFrame();
+            runtime.Step(GameHost.HeadlessFrameTime);
+            meter.EndFrame();
+        }
         if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
-        var report = RunReport.Build(runtime, frames);
-        report["seed"] = cl.Seed ?? 1;
-        if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
-        if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
+        var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter);
         Console.WriteLine($"headless: scene {runtime.Scene.Name}, {frames} frames, {runtime.CallbackErrors} errors");
-        return 0;
+        return code;
     }
 }

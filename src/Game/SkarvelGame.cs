@@ -10,12 +10,21 @@ public static class SkarvelGame
     /// <summary>The stage scenes, in order ("1" to "4").</summary>
     public static IEnumerable<string> StageScenes => StageLayouts.All.Select(s => s.Scene);
 
+    /// <summary>The scene a plain start opens; it holds the ad service and moves on to the menu.</summary>
+    public const string StartScene = AdsContent.StartScene;
+
     /// <summary>Registers every scene; the first registered is the one a plain start opens.
     /// The content is built (and checked) here, once per runtime.</summary>
     public static GameContent Install(Runtime runtime)
     {
         var content = GameContent.Build(runtime);
-        runtime.Scenes.Register(MainMenuScene, PlaceholderMenu.Build);
+        runtime.Scenes.Register(AdsContent.StartScene, AdsContent.BuildStart);
+        runtime.Scenes.Register(MainMenuScene, rt =>
+        {
+            MenuBuilder.Build(rt, content);
+            AddProbe(rt);
+            AdsContent.Service(rt);
+        });
         foreach (var layout in StageLayouts.All)
         {
             var stage = layout;
@@ -23,12 +32,15 @@ public static class SkarvelGame
             {
                 AddFirstLaunchDefaults(rt);
                 ArenaBuilder.BuildStage(rt, content, stage);
+                AddProbe(rt);
+                AdsContent.Service(rt);
             });
         }
         runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>
         {
             AddFirstLaunchDefaults(rt);
             TutorialBuilder.Build(rt, content);
+            AdsContent.Service(rt);
         });
         return content;
     }
@@ -37,4 +49,7 @@ public static class SkarvelGame
     /// defaults; made first, they are written before anything in the scene reads a key.</summary>
     private static void AddFirstLaunchDefaults(Runtime runtime) =>
         runtime.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
+
+    private static void AddProbe(Runtime runtime) =>
+        runtime.CreateObject("CheckInternet").AddComponent<CheckInternet>();
 }

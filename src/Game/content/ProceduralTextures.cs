@@ -49,47 +49,6 @@ internal static class ProceduralTextures
         });
     }
 
-    /// <summary>A round face icon for the wardrobe grid: body disc, head disc and two eyes.</summary>
-    public static Texture FaceIcon(string name, Color body, Color head, Color eye)
-    {
-        const int n = 64;
-        return new Texture(name, n, n, () =>
-        {
-            var px = new byte[n * n * 4];
-            for (var y = 0; y < n; y++)
-            {
-                for (var x = 0; x < n; x++)
-                {
-                    var c = Color.Clear;
-                    if (Inside(x, y, 32, 46, 22)) c = body;
-                    if (Inside(x, y, 32, 26, 20)) c = head;
-                    if (Inside(x, y, 24, 24, 6) || Inside(x, y, 40, 24, 6)) c = Color.White;
-                    if (Inside(x, y, 25, 25, 3) || Inside(x, y, 41, 25, 3)) c = eye;
-                    Put(px, (y * n + x) * 4, c);
-                }
-            }
-            return px;
-        });
-    }
-
-    /// <summary>A small badge icon: a coloured disc with a lighter centre.</summary>
-    public static Texture Badge(string name, Color color)
-    {
-        const int n = 32;
-        return new Texture(name, n, n, () =>
-        {
-            var px = new byte[n * n * 4];
-            for (var y = 0; y < n; y++)
-                for (var x = 0; x < n; x++)
-                {
-                    var c = Inside(x, y, 16, 16, 15) ? color : Color.Clear;
-                    if (Inside(x, y, 13, 12, 5)) c = Color.Lerp(color, Color.White, 0.6f);
-                    Put(px, (y * n + x) * 4, c);
-                }
-            return px;
-        });
-    }
-
     private static bool Inside(int x, int y, int cx, int cy, int r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
 
     private static void Put(byte[] px, int i, Color c)

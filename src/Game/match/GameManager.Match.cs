@@ -39,7 +39,7 @@ public sealed partial class GameManager
         if (matchFound.Count > 0)
         {
             var point = matchFound[Runtime.Random.Index(matchFound.Count)];
-            HeroSkinIndex = Runtime.Store.GetInt(ProgressKeys.CurSkin);
+            HeroSkinIndex = WardrobeChoice.Skin(Runtime, Skins.Count);
             var template = Skins[HeroSkinIndex];
             PlayerCharacter = Runtime.Instantiate(template, point.Transform.Position - SpawnDrop, Transform.Rotation);
             var camera = FindFollowCamera();
@@ -70,7 +70,7 @@ public sealed partial class GameManager
         LevelVisualUI();
 
         var store = Runtime.Store;
-        var started = store.GetInt(ProgressKeys.NotReward) + 1;
+        var started = ProgressMath.Add(store.GetInt(ProgressKeys.NotReward), 1);
         store.SetInt(ProgressKeys.NotReward, started);
         if (started >= 3)
         {

@@ -14,10 +14,14 @@ public static class GameReport
     {
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
+        report["language"] = runtime.Language;
+        report["internetStatus"] = runtime.Scene.Find("CheckInternet")?.GetComponent<CheckInternet>()?.InternetStatus;
         FillEnd(runtime, report);
         FillMatch(runtime, report);
         MatchStats.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
+        MenuReport.Fill(runtime, report);
+        AdsReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)
