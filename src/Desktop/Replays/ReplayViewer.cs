@@ -59,8 +59,8 @@ public sealed class ReplayViewer
         window.Caption = null;
     }
 
-    /// <summary>Plays the replay in the window until it is closed or Quit is chosen.</summary>
-    public static int Run(CommandLine cl, ILog log, GameWindow window)
+    /// <summary>Opens a window and plays the replay in it until it is closed or Quit is chosen.</summary>
+    public static int Run(CommandLine cl, ILog log)
     {
         var replay = ReplayRun.Load(cl.Replay!, out var problem);
         if (replay == null)
@@ -69,27 +69,27 @@ public sealed class ReplayViewer
             return ReplayRun.UnreadableExitCode;
         }
         var (runtime, player) = ReplayRun.Prepare(replay, log);
-        using (runtime)
+        // Disposed in reverse: the window first, then the runtime it drew.
+        using var ownedRuntime = runtime;
+        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log);
+        window.Attach(runtime);
+        runtime.InputSource = player;
+        var viewer = new ReplayViewer(runtime, player);
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
         {
-            window.Attach(runtime);
-            runtime.InputSource = player;
-            var viewer = new ReplayViewer(runtime, player);
-            long frames = 0;
-            while (!Raylib.WindowShouldClose() && !window.QuitRequested)
-            {
-                if (cl.Frames is { } limit && frames >= limit) break;
-                window.HandleKeys(runtime);
-                viewer.HandleKeys();
-                window.Caption = viewer.Caption;
-                var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
-                var last = cl.Frames is { } l && frames + 1 >= l;
-                window.Frame(runtime, dt, last ? cl.Screenshot : null, viewer.Step);
-                frames++;
-            }
-            if (player.FirstDifference != 0)
-                log.Warn($"This replay went differently from its recording from frame {player.FirstDifference} on.");
-            return 0;
+            if (cl.Frames is { } limit && frames >= limit) break;
+            window.HandleKeys(runtime);
+            viewer.HandleKeys();
+            window.Caption = viewer.Caption;
+            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+            var last = cl.Frames is { } l && frames + 1 >= l;
+            window.Frame(runtime, dt, last ? cl.Screenshot : null, viewer.Step);
+            frames++;
         }
+        if (player.FirstDifference != 0)
+            log.Warn($"This replay went differently from its recording from frame {player.FirstDifference} on.");
+        return 0;
     }
 
     public string Caption =>
