@@ -60,6 +60,8 @@ public static class WindowRun
         var desk = ReplayDesk.Install(runtime);
         runtime.LoadSceneNow(start);
 
+        using var attract = new Attract.AttractMode(runtime.Config, log, runtime.Seed,
+            float.Parse(runtime.Config.GetValueOrDefault("attract.idle", "30"), System.Globalization.CultureInfo.InvariantCulture));
         long frames = 0;
         var meter = new FrameMeter();
         while (!Raylib.WindowShouldClose() && !window.QuitRequested)
@@ -68,11 +70,23 @@ public static class WindowRun
             // From input to the picture shown: with vsync or a frame cap on, the wait for the
             // display is inside, so judge the frame's own cost with vsync=false.
             meter.BeginFrame();
-            window.HandleKeys(runtime);
+            window.ReadInput();
             var dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
-            window.Frame(runtime, dt, last ? cl.Screenshot : null);
+            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity, dt);
+            if (attract.Demo is { } demo)
+            {
+                window.Caption = Attract.AttractMode.Banner;
+                window.Frame(demo, dt, last ? cl.Screenshot : null);
+            }
+            else
+            {
+                window.Caption = null;
+                // The press that ended a demo is spent: the menu shows again, untouched by it.
+                if (!demoEnded) window.HandleWindowKeys(runtime);
+                window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
+            }
             meter.EndFrame();
             frames++;
             if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)

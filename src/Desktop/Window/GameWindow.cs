@@ -125,7 +125,40 @@ public sealed class GameWindow : IDisposable
     /// pause and mute (keys typed into a focused field stay with the field), and focus loss.</summary>
     public void HandleKeys(Runtime runtime)
     {
+        ReadInput();
+        HandleWindowKeys(runtime);
+    }
+
+    /// <summary>A key, click, touch or pad button went down this frame (as of <see cref="ReadInput"/>).</summary>
+    public bool AnyPress { get; private set; }
+
+    /// <summary>A press, or the mouse, wheel or a stick moved.</summary>
+    public bool AnyActivity { get; private set; }
+
+    private Vector2 _lastMouse;
+
+    /// <summary>Reads this frame's input from the devices; once a frame, before <see cref="HandleWindowKeys"/>.</summary>
+    public void ReadInput()
+    {
         _device.BeginFrame();
+        AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || PadButtonPressed();
+        var mouse = _device.MousePosition;
+        var stick = _device.PadAvailable && (MathF.Abs(_device.PadAxis(GamepadAxis.LeftX)) > 0.3f || MathF.Abs(_device.PadAxis(GamepadAxis.LeftY)) > 0.3f);
+        AnyActivity = AnyPress || mouse != _lastMouse || _device.Wheel != 0 || stick;
+        _lastMouse = mouse;
+    }
+
+    private bool PadButtonPressed()
+    {
+        if (!_device.PadAvailable) return false;
+        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
+            if (_device.PadPressed(b)) return true;
+        return false;
+    }
+
+    /// <summary>The window's own keys, from the input <see cref="ReadInput"/> took.</summary>
+    public void HandleWindowKeys(Runtime runtime)
+    {
         if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
