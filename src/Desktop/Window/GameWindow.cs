@@ -17,8 +17,8 @@ namespace Skarvel.Desktop.Window;
 
 /// <summary>
 /// The open window and everything drawn in it: the world, the UI, the joystick, toasts and the
-/// pause menu with its settings screen. One <see cref="Frame"/> steps the runtime (unless paused)
-/// and draws it.
+/// pause menu with its settings screen, and a shown ad. One <see cref="Frame"/> steps the runtime
+/// (unless paused or an ad is on screen) and draws it.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -98,6 +98,9 @@ public sealed class GameWindow : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Where the ad network shows its ads in this window.</summary>
+    public AdOverlay Ads { get; } = new();
+
     public CanvasMapping Mapping => _map;
 
     /// <summary>Where the last frame's time went.</summary>
@@ -107,6 +110,7 @@ public sealed class GameWindow : IDisposable
     public void Attach(Runtime runtime, bool sound = true)
     {
         runtime.InputSource = Input;
+        runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
         {
@@ -162,6 +166,12 @@ public sealed class GameWindow : IDisposable
         if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
+        if (Ads.Active && !Paused)
+        {
+            // An ad is a pause of its own: Esc skips it rather than opening the menu.
+            Ads.HandleKeys();
+            return;
+        }
         var typing = runtime.UI.FocusedField != null;
         if (!Paused && !typing && (Input.Pressed(InputAction.Pause) || (_device.PadAvailable && _device.PadPressed(GamepadButton.MiddleRight))))
         {
@@ -224,8 +234,14 @@ public sealed class GameWindow : IDisposable
         UpdateMapping();
         runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Input.Enabled = !Paused;
-        if (!Paused)
+        Input.Enabled = !Paused && !Ads.Active;
+        if (Ads.Active && !Paused)
+        {
+            // As on a phone: the game beneath neither steps nor takes input while an ad plays.
+            Ads.Update(dt);
+            Input.Joystick.Reset();
+        }
+        else if (!Paused)
         {
             if (step != null) step(dt);
             else runtime.Step(dt);
@@ -236,10 +252,21 @@ public sealed class GameWindow : IDisposable
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
-        Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
-        var tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
-        Ui.Draw(runtime, _map);
-        DrawJoystick();
+        long tWorld;
+        if (Ads.Active)
+        {
+            // The card covers the whole window: the world beneath is not drawn.
+            var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ads.Draw(Text, _map, mouse, !Paused && Raylib.IsMouseButtonReleased(MouseButton.Left));
+        }
+        else
+        {
+            Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ui.Draw(runtime, _map);
+            DrawJoystick();
+        }
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge("Muted");
         if (Caption != null) DrawCaption(Caption);
