@@ -129,7 +129,40 @@ public sealed class GameWindow : IDisposable
     /// pause and mute (keys typed into a focused field stay with the field), and focus loss.</summary>
     public void HandleKeys(Runtime runtime)
     {
+        ReadInput();
+        HandleWindowKeys(runtime);
+    }
+
+    /// <summary>A key, click, touch or pad button went down this frame (as of <see cref="ReadInput"/>).</summary>
+    public bool AnyPress { get; private set; }
+
+    /// <summary>A press, or the mouse, wheel or a stick moved.</summary>
+    public bool AnyActivity { get; private set; }
+
+    private Vector2 _lastMouse;
+
+    /// <summary>Reads this frame's input from the devices; once a frame, before <see cref="HandleWindowKeys"/>.</summary>
+    public void ReadInput()
+    {
         _device.BeginFrame();
+        AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || PadButtonPressed();
+        var mouse = _device.MousePosition;
+        var stick = _device.PadAvailable && (MathF.Abs(_device.PadAxis(GamepadAxis.LeftX)) > 0.3f || MathF.Abs(_device.PadAxis(GamepadAxis.LeftY)) > 0.3f);
+        AnyActivity = AnyPress || mouse != _lastMouse || _device.Wheel != 0 || stick;
+        _lastMouse = mouse;
+    }
+
+    private bool PadButtonPressed()
+    {
+        if (!_device.PadAvailable) return false;
+        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
+            if (_device.PadPressed(b)) return true;
+        return false;
+    }
+
+    /// <summary>The window's own keys, from the input <see cref="ReadInput"/> took.</summary>
+    public void HandleWindowKeys(Runtime runtime)
+    {
         if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
@@ -190,9 +223,13 @@ public sealed class GameWindow : IDisposable
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
 
+    /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
+    public string? Caption { get; set; }
+
     /// <summary>Steps the runtime by <paramref name="dt"/> unless paused, then draws the frame;
-    /// writes the picture to <paramref name="screenshot"/> when given.</summary>
-    public void Frame(Runtime runtime, float dt, string? screenshot = null)
+    /// writes the picture to <paramref name="screenshot"/> when given. With <paramref name="step"/>
+    /// the caller moves the runtime on instead (a replay plays its recorded frames).</summary>
+    public void Frame(Runtime runtime, float dt, string? screenshot = null, Action<float>? step = null)
     {
         UpdateMapping();
         runtime.ViewAspect = _map.Width / _map.Height;
@@ -206,7 +243,8 @@ public sealed class GameWindow : IDisposable
         }
         else if (!Paused)
         {
-            runtime.Step(dt);
+            if (step != null) step(dt);
+            else runtime.Step(dt);
         }
         if (_audio != null)
         {
@@ -235,6 +273,7 @@ public sealed class GameWindow : IDisposable
         }
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
         if (screenshot != null) Save(screenshot);
         if (_screenshotRequest != null)
@@ -321,6 +360,16 @@ public sealed class GameWindow : IDisposable
         var p = new Vector2(_map.Width - 90 * s, 34 * s);
         Raylib.DrawRectangleRounded(new Rectangle(p.X - 70 * s, p.Y - 20 * s, 140 * s, 40 * s), 0.5f, 8, new Raylib_cs.Color(20, 20, 40, 170));
         Text.Draw(text, p, new Vector2(140 * s, 40 * s), 24 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
+    }
+
+    private void DrawCaption(string text)
+    {
+        var s = _map.Scale;
+        var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
+        // Bottom left: the top of the screen carries the match's own counters.
+        var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 210));
+        Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
     }
 
     private void PauseFrame(Runtime runtime)
