@@ -12,6 +12,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
         ["faults"] = FaultsBench.Run,
+        ["simulate"] = SimulateBench.Run,
         ["headless"] = HeadlessBench.Run,
     };
 
