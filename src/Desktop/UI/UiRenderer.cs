@@ -69,20 +69,21 @@ public sealed class UiRenderer
         {
             var root = _canvases[i].Transform;
             Matrix4x4.Invert(root.LocalToWorld, out var toCanvas);
-            Walk(root, toCanvas);
+            Walk(root, toCanvas, Vector2.Zero, runtime.UI);
         }
     }
 
-    private void Walk(Transform t, in Matrix4x4 toCanvas)
+    private void Walk(Transform t, in Matrix4x4 toCanvas, Vector2 shift, UiSystem ui)
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf || !obj.IsAlive) return;
+        if (obj.GetComponent<Anchor>() is { Enabled: true } anchor) shift += ui.AnchorShift(anchor.Edge);
         var m = t.LocalToWorld * toCanvas;
         var sx = new Vector2(m.M11, m.M12).Length();
         var sy = new Vector2(m.M21, m.M22).Length();
-        if (sy > 1e-5f && sx > 1e-5f) DrawElements(obj, new Vector2(m.M41, m.M42), new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
+        if (sy > 1e-5f && sx > 1e-5f) DrawElements(obj, new Vector2(m.M41, m.M42) + shift, new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas, shift, ui);
     }
 
     private void DrawElements(GameObject obj, Vector2 centre, Vector2 scale, float angle)

@@ -25,6 +25,7 @@ public sealed class GameWindow : IDisposable
     private readonly ILog _log;
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
+    private readonly TutorialHint _hint = new();
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -182,9 +183,11 @@ public sealed class GameWindow : IDisposable
     public void Frame(Runtime runtime, float dt, string? screenshot = null)
     {
         UpdateMapping();
+        runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Enabled = !Paused;
         if (!Paused) runtime.Step(dt);
+        _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
         _audio?.Update();
         TakeProblems(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
