@@ -2,26 +2,14 @@ using Xunit.Abstractions;
 
 namespace Skarvel.Desktop.Tests;
 
-public sealed class LayoutScreen : IDisposable
-{
-    public Xvfb Screen { get; } = new();
-    public string Folder { get; } = Directory.CreateTempSubdirectory("skarvel-layout-").FullName;
-
-    public void Dispose()
-    {
-        Screen.Dispose();
-        Directory.Delete(Folder, recursive: true);
-    }
-}
-
 /// <summary>The match HUD at window shapes from 4:3 to 21:9: corner elements keep to their corners.</summary>
 [Collection(Xvfb.Collection)]
-public class LayoutTests : IClassFixture<LayoutScreen>
+public class LayoutTests : IClassFixture<GameScreen>
 {
-    private readonly LayoutScreen _screen;
+    private readonly GameScreen _screen;
     private readonly ITestOutputHelper _output;
 
-    public LayoutTests(LayoutScreen screen, ITestOutputHelper output)
+    public LayoutTests(GameScreen screen, ITestOutputHelper output)
     {
         _screen = screen;
         _output = output;
@@ -37,17 +25,13 @@ public class LayoutTests : IClassFixture<LayoutScreen>
     [InlineData(1260, 540)] // 21:9
     public void The_top_left_counter_and_the_top_centre_level_disc_keep_to_their_places(int width, int height)
     {
-        if (_screen.Screen.Display == null)
+        if (_screen.Skip() is { } why)
         {
-            Assert.False(Xvfb.Required, $"{_screen.Screen.Problem}, but {Xvfb.RequireVariable}=1 requires the window tests to run");
-            _output.WriteLine($"window test skipped: {_screen.Screen.Problem}");
+            _output.WriteLine(why);
             return;
         }
-        var shot = Path.Combine(_screen.Folder, $"hud-{width}x{height}.png");
-        var (code, output, errors) = GameProcess.Run(_screen.Screen.Display, "--scene", "1", "--frames", "3", "--seed", "1",
-            "--data-dir", Path.Combine(_screen.Folder, "data"), "--set", $"window.width={width}", "--set", $"window.height={height}", "--screenshot", shot);
-        Assert.True(code == 0 && File.Exists(shot), $"exit {code}: {output} {errors}");
-        var p = new Picture(shot);
+        var p = _screen.Shoot($"hud-{width}x{height}", "--scene", "1", "--frames", "3", "--seed", "1",
+            "--set", $"window.width={width}", "--set", $"window.height={height}");
         Assert.Equal((width, height), (p.Width, p.Height));
         var s = Math.Min(width / 1280.0, height / 720.0);
 

@@ -40,10 +40,21 @@ public sealed class PauseMenu
 
     public bool PadConnected { get; set; }
 
+    private bool _settingsAlone;
+
     public void Open(Page page = Page.Main)
     {
         Current = page;
+        _settingsAlone = false;
         _ui.Focus = 0;
+    }
+
+    /// <summary>The settings screen asked for by the game (the menu's button): leaving it goes
+    /// straight back to the game, not to the pause menu.</summary>
+    public void OpenSettingsAlone()
+    {
+        Open(Page.Settings);
+        _settingsAlone = true;
     }
 
     public void Close() => Current = Page.Closed;
@@ -54,8 +65,14 @@ public sealed class PauseMenu
         switch (Current)
         {
             case Page.Settings:
-                if (_settings.Frame(_ui, device, map)) Open(Page.Main);
-                return Choice.None;
+                if (!_settings.Frame(_ui, device, map)) return Choice.None;
+                if (!_settingsAlone)
+                {
+                    Open(Page.Main);
+                    return Choice.None;
+                }
+                Close();
+                return Choice.Resume;
             case Page.ConfirmMenu:
                 return Confirm(device, map, InMatch ? "Leave this match?" : "Go to the menu?",
                     InMatch ? "The match is abandoned: no gold is paid and your level stays." : "", Choice.QuitToMenu);

@@ -20,7 +20,7 @@ namespace Skarvel.Desktop.Window;
 /// pause menu with its settings screen. One <see cref="Frame"/> steps the runtime (unless paused)
 /// and draws it.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, ISystemScreens
 {
     private readonly ILog _log;
     private readonly RaylibInputDevice _device;
@@ -105,6 +105,7 @@ public sealed class GameWindow : IDisposable
     public void Attach(Runtime runtime, bool sound = true)
     {
         runtime.InputSource = Input;
+        runtime.SystemScreens = this;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
         {
@@ -174,6 +175,12 @@ public sealed class GameWindow : IDisposable
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
         }
         _file?.Save(key, value);
+    }
+
+    public void OpenSettings()
+    {
+        _pause.OpenSettingsAlone();
+        Input.Joystick.Reset();
     }
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));

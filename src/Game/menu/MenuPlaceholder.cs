@@ -31,6 +31,7 @@ public sealed class MenuPlaceholder : Component
     }
 
     public void ButtonTutorial() => Runtime.LoadScene("tutorial");
+    public void ButtonSettings() => Runtime.SystemScreens.OpenSettings();
     public void ButtonStage1() => Open(1);
     public void ButtonStage2() => Open(2);
     public void ButtonStage3() => Open(3);

@@ -25,6 +25,8 @@ internal static class PlaceholderMenu
 
         UiKit.Label(runtime, c, "t_title", 0, 230, "SKARVEL ARENA", 96, Color.Hex(0xFFE14D), 1100, 130);
         menu.gold = UiKit.Label(runtime, c, "t_gold", 0, 140, "", 40, Color.White, 700, 60);
+        var settings = UiKit.Button(runtime, c, "b_settings", 540, 315, 180, 60, Color.Hex(0x3F7FD8), menu, nameof(MenuPlaceholder.ButtonSettings), "t_settings", "Settings", 30);
+        settings.GameObject.AddComponent<Anchor>().Edge = Anchor.TopRight;
         UiKit.Button(runtime, c, "b_tutorial", 0, 40, 380, 80, Color.Hex(0x7E57C2), menu, nameof(MenuPlaceholder.ButtonTutorial), "t_tutorial", "Tutorial");
         for (var n = 1; n <= MenuPlaceholder.Stages; n++)
         {

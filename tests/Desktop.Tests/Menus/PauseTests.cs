@@ -19,6 +19,35 @@ public class PauseTests
         Assert.Equal(pauses, string.Concat(focus.Select(c => f.Update(c == 'T') ? 'P' : '.')));
     }
 
+    private sealed class Screens : Skarvel.Engine.Platform.ISystemScreens
+    {
+        public int Opened;
+        public void OpenSettings() => Opened++;
+    }
+
+    [Fact]
+    public void The_menus_settings_button_asks_the_window_for_its_settings_screen()
+    {
+        var device = new Skarvel.Desktop.Input.ScriptedInputDevice { MousePosition = new System.Numerics.Vector2(1180, 45) };
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, RethrowCallbackExceptions = true });
+        SkarvelGame.Install(rt);
+        var screens = new Screens();
+        rt.SystemScreens = screens;
+        rt.InputSource = new Skarvel.Desktop.Input.DesktopInput(device);
+        rt.LoadSceneNow(SkarvelGame.MainMenuScene);
+        void Frame()
+        {
+            device.BeginFrame();
+            rt.Step(PauseTests.Frame);
+        }
+        Frame();
+        device.PressMouse();
+        device.ReleaseMouse();
+        Frame();
+        Frame();
+        Assert.Equal((1, SkarvelGame.MainMenuScene), (screens.Opened, rt.Scene.Name));
+    }
+
     [Fact]
     public void Quitting_a_match_to_the_menu_pays_nothing_and_keeps_the_level_while_a_finished_one_pays()
     {

@@ -1,0 +1,41 @@
+using Xunit.Abstractions;
+
+namespace Skarvel.Desktop.Tests;
+
+/// <summary>The window's own menus, reached as a player reaches them.</summary>
+[Collection(Xvfb.Collection)]
+public class MenuWindowTests : IClassFixture<GameScreen>
+{
+    private readonly GameScreen _screen;
+    private readonly ITestOutputHelper _output;
+
+    public MenuWindowTests(GameScreen screen, ITestOutputHelper output)
+    {
+        _screen = screen;
+        _output = output;
+    }
+
+    private static bool Navy((int R, int G, int B) c) => c.B is > 35 and < 80 && c.R < 35 && c.G < 40;
+    private static bool Sky((int R, int G, int B) c) => c.B > 200 && c.G > 150 && c.R < 120;
+    private static bool Green((int R, int G, int B) c) => c.G > 160 && c.R < 90 && c.B is > 80 and < 150;
+
+    [Fact]
+    public void A_tap_on_the_menus_settings_button_opens_the_settings_screen_over_it()
+    {
+        if (_screen.Skip() is { } why)
+        {
+            _output.WriteLine(why);
+            return;
+        }
+        var before = _screen.Shoot("menu", "--scene", "MainMenu", "--frames", "20");
+        Assert.True(before.Find(Sky, 300, 505, 980, 570).Count > 35_000, "the menu's sky background is missing");
+
+        var after = _screen.Shoot("menu-settings", "--scene", "MainMenu", "--frames", "20", "--set", "input.script=tap 540 315 5");
+        // The settings panel covers the middle (between its two columns of rows); its green Back
+        // button sits at the bottom centre.
+        Assert.True(after.Find(Navy, 615, 380, 665, 640).Count > 10_000, "no settings panel over the menu");
+        var back = after.Find(Green, 520, 655, 760, 700);
+        Assert.True(back.Count > 3_000, $"no Back button ({back.Count} green pixels)");
+        Assert.InRange(back.MeanX, 630, 650);
+    }
+}
