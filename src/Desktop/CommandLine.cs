@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? Report { get; private set; }
     public string? Dump { get; private set; }
     public string? Config { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
@@ -41,6 +43,8 @@ public sealed class CommandLine
           --windowed          open in a window, whatever the settings say
           --fullscreen        open borderless fullscreen
           --log-file FILE     write the log there (window runs default to the state folder)
+          --record FILE       write a replay of the run
+          --replay FILE       play a replay: headless it checks the match, in a window it shows it
           --help              this text
         """;
 
@@ -86,6 +90,8 @@ public sealed class CommandLine
                 case "--windowed": c.Fullscreen = false; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--log-file": c.LogFile = Value(); break;
+                case "--record": c.Record = Value(); break;
+                case "--replay": c.Replay = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'. Try --help.");
             }

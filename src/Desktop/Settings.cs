@@ -21,7 +21,7 @@ public static class Settings
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                using var doc = JsonDocument.Parse(BoundedText.Read(path));
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                     log.Warn($"Settings file {path} is not a JSON object of key: value; using defaults.");
                 else

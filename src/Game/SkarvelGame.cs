@@ -12,7 +12,11 @@ public static class SkarvelGame
     public static GameContent Install(Runtime runtime)
     {
         var content = GameContent.Build(runtime);
-        runtime.Scenes.Register(MainMenuScene, PlaceholderMenu.Build);
+        runtime.Scenes.Register(MainMenuScene, rt =>
+        {
+            PlaceholderMenu.Build(rt);
+            AddProbe(rt);
+        });
         foreach (var layout in StageLayouts.All)
         {
             var stage = layout;
@@ -20,6 +24,7 @@ public static class SkarvelGame
             {
                 AddFirstLaunchDefaults(rt);
                 ArenaBuilder.BuildStage(rt, content, stage);
+                AddProbe(rt);
             });
         }
         runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>
@@ -34,4 +39,7 @@ public static class SkarvelGame
     /// defaults; made first, they are written before anything in the scene reads a key.</summary>
     private static void AddFirstLaunchDefaults(Runtime runtime) =>
         runtime.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
+
+    private static void AddProbe(Runtime runtime) =>
+        runtime.CreateObject("CheckInternet").AddComponent<CheckInternet>();
 }

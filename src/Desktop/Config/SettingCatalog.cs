@@ -11,6 +11,7 @@ public static class SettingCatalog
         new("packageId", SettingKind.Text, "com.skarvel.arena"),
         new("storeHost", SettingKind.Text, "https://play.google.com"),
         new("language", SettingKind.Text, ""),
+        new("probeUrl", SettingKind.Text, "http://example.com/"),
         new("volume", SettingKind.Number, "1", 0, 1),
         new("volume.music", SettingKind.Number, "1", 0, 1),
         new("volume.effects", SettingKind.Number, "1", 0, 1),
