@@ -22,6 +22,9 @@ public sealed class MenuUi
     public static readonly Color Accent = Color.Hex(0xFFB020);
     public static readonly Color Warning = Color.Hex(0xFF6B5A);
 
+    // Made once: the slider's label must not allocate a string every frame.
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
     private readonly TextDrawer _text;
     private IInputDevice _device = null!;
     private CanvasMapping _map;
@@ -127,7 +130,7 @@ public sealed class MenuUi
         Raylib.DrawRectangleRounded(new Rectangle(x0, y - 5 * s, trackWidth * s, 10 * s), 1f, 6, new Raylib_cs.Color(255, 255, 255, 70));
         Raylib.DrawRectangleRounded(new Rectangle(x0, y - 5 * s, trackWidth * value * s, 10 * s), 1f, 6, SceneRenderer.ToRaylib(Accent));
         Raylib.DrawCircleV(new Vector2(x0 + trackWidth * value * s, y), (focused ? 15 : 12) * s, Raylib_cs.Color.White);
-        Label($"{MathF.Round(value * 100):0}%", at + new Vector2(size.X * 0.46f, 0), 24, Color.White, TextAlign.Right, 70);
+        Label(Percents[Math.Clamp((int)MathF.Round(value * 100), 0, 100)], at + new Vector2(size.X * 0.46f, 0), 24, Color.White, TextAlign.Right, 70);
         if (_armed == id && _device.MouseDown) value = (_mouse.X - trackLeft) / trackWidth;
         else if (hover && _down && _mouse.X >= trackLeft - 10) value = (_mouse.X - trackLeft) / trackWidth;
         if (focused && Nav.Horizontal != 0) value += Nav.Horizontal * 0.05f;

@@ -124,13 +124,23 @@ public sealed class PauseMenu
         return result;
     }
 
+    private readonly List<(string What, string How)> _legend = new();
+    private (int Version, bool Pad) _legendFor = (-1, false);
+
     private void Legend(KeyBindings keys)
     {
+        // Remade only when the bindings or the pad change: the menu draws every frame.
+        if (_legendFor != (keys.Version, PadConnected))
+        {
+            _legendFor = (keys.Version, PadConnected);
+            _legend.Clear();
+            _legend.AddRange(ControlsLegend.Lines(keys, PadConnected));
+        }
         var at = new Vector2(290, 0);
         _ui.Box(at, new Vector2(480, 600), MenuUi.Panel.WithAlpha(0.8f));
         _ui.Label("Controls", at + new Vector2(0, 250), 36, Color.White, bold: true);
         var y = 185f;
-        foreach (var (what, how) in ControlsLegend.Lines(keys, PadConnected))
+        foreach (var (what, how) in _legend)
         {
             _ui.Label(what, new Vector2(at.X - 215, y), 22, MenuUi.Accent, TextAlign.Left, 125);
             _ui.Label(how, new Vector2(at.X - 90, y), 22, Color.White, TextAlign.Left, 310);

@@ -134,6 +134,12 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             Paused = true;
             return; // the same press must not also close the menu
         }
+        // The pause key, whatever it is bound to, also resumes from the menu's first page.
+        if (_pause.Current == PauseMenu.Page.Main && Input.Pressed(InputAction.Pause))
+        {
+            Paused = false;
+            return;
+        }
         if (!typing && !_settings.Listening && Input.Pressed(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
     }
 
