@@ -34,6 +34,7 @@ public sealed class MenuUi
     private bool _down, _up;
     private int _index;
     private int _armed = -1;
+    private (int X, int Y) _stick;
 
     public MenuUi(TextDrawer text) => _text = text;
 
@@ -54,7 +55,7 @@ public sealed class MenuUi
         _lastMouse = _mouse;
         _down = device.MousePresses > 0;
         _up = device.MouseReleases > 0;
-        Nav = readNavigation ? MenuNavigation.Read(device) : default;
+        Nav = readNavigation ? MenuNavigation.Read(device, ref _stick) : default;
         if (Count > 0 && Nav.Vertical != 0) Focus = ((Focus + Nav.Vertical) % Count + Count) % Count;
         _index = 0;
     }
