@@ -60,7 +60,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Ui = new UiRenderer(Text, _textures);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
-        _pause = new PauseMenu(new MenuUi(Text), _settings);
+        _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
         UpdateMapping();
     }
 
