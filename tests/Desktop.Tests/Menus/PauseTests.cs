@@ -10,7 +10,7 @@ public class PauseTests
     private const float Frame = 1f / 60f;
 
     [Theory]
-    [InlineData(true, "FFTTFT", "P...P.")]
+    [InlineData(true, "FFTTFT", "....P.")] // no focus yet at the start is not a loss
     [InlineData(true, "TFFFFF", ".P....")]
     [InlineData(false, "TFTF", "....")]
     public void Losing_focus_pauses_once_per_loss_when_the_setting_is_on(bool enabled, string focus, string pauses)
