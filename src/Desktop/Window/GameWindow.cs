@@ -125,7 +125,13 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     public void HandleKeys(Runtime runtime)
     {
         _device.BeginFrame();
-        if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (_device.Presses(KeyboardKey.F11) > 0)
+        {
+            // Kept like the settings screen's choice, which it shows.
+            var on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            SetFullscreen(on);
+            _settings.Set("window.fullscreen", on ? "true" : "false");
+        }
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
         var typing = runtime.UI.FocusedField != null;
