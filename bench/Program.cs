@@ -11,6 +11,7 @@ public static class Program
         ["soak"] = SoakBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["headless"] = HeadlessBench.Run,
     };
 
     public static int Main(string[] args)

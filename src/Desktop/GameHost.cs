@@ -24,6 +24,7 @@ public static class GameHost
             Log = log,
             Links = window ? new SystemLinkOpener(log) : new RecordingLinkOpener(),
             Config = config,
+            Presenting = window,
             Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), Environment.GetEnvironmentVariable, log),
             Http = ProbeHttp.Create(),
         });

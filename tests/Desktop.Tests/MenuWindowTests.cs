@@ -28,9 +28,12 @@ public class MenuWindowTests : IClassFixture<GameScreen>
             return;
         }
         var before = _screen.Shoot("menu", "--scene", "MainMenu", "--frames", "20");
-        Assert.True(before.Find(Sky, 300, 505, 980, 570).Count > 35_000, "the menu's sky background is missing");
+        // Sky between the wardrobe buttons and PLAY.
+        Assert.True(before.Find(Sky, 260, 460, 340, 600).Count > 9_000, "the menu's sky background is missing");
+        var early = before.Find(Navy, 615, 380, 665, 640).Count; // only text outlines
+        Assert.True(early < 3_000, $"the menu shows a settings panel before any click ({early} navy pixels)");
 
-        var after = _screen.Shoot("menu-settings", "--scene", "MainMenu", "--frames", "20", "--set", "input.script=tap 540 315 5");
+        var after = _screen.Shoot("menu-settings", "--scene", "MainMenu", "--frames", "20", "--set", "input.script=click b_settings 5");
         // The settings panel covers the middle (between its two columns of rows); its green Back
         // button sits at the bottom centre.
         Assert.True(after.Find(Navy, 615, 380, 665, 640).Count > 10_000, "no settings panel over the menu");

@@ -12,12 +12,19 @@ public sealed class DemoShots : IDisposable
         Folder = Directory.CreateTempSubdirectory("skarvel-shots-").FullName;
         Plain = Shoot("plain.png");
         Dragged = Shoot("dragged.png", "--set", "input.script=drag -400 -150 -330 -150 3");
+        // A tap on PLAY at frame 5 renames it; the UI then stands still until the picture at 30.
+        TappedKept = Shoot("tapped-kept.png", "--set", TapPlay);
+        TappedDrawn = Shoot("tapped-drawn.png", "--set", TapPlay, "--set", "ui.cache=off");
     }
+
+    private const string TapPlay = "input.script=tap 490 -290 5";
 
     public Xvfb Screen { get; }
     public string Folder { get; } = "";
     public (int ExitCode, string Output, string Errors, string Path) Plain { get; }
     public (int ExitCode, string Output, string Errors, string Path) Dragged { get; }
+    public (int ExitCode, string Output, string Errors, string Path) TappedKept { get; }
+    public (int ExitCode, string Output, string Errors, string Path) TappedDrawn { get; }
 
     private (int, string, string, string) Shoot(string name, params string[] extra)
     {
@@ -147,6 +154,35 @@ public class WindowTests : IClassFixture<DemoShots>
         {
             Assert.True(Brightness(dragged[x, y]) > Brightness(plain[x, y]) + 120, $"ring missing at ({x}, {y}): {dragged[x, y]} vs {plain[x, y]}");
         }
+    }
+
+    [Fact]
+    public void The_ui_kept_as_a_picture_looks_as_drawn_every_frame_and_shows_a_change()
+    {
+        if (!ScreenReady()) return;
+        var kept = Open(_shots.TappedKept);
+        var drawn = Open(_shots.TappedDrawn);
+        var plain = Open(_shots.Plain);
+        // The button, the title's letters and the field, over plain ground the world never moves.
+        (int X0, int Y0, int X1, int Y1)[] areas = [(1000, 600, 1260, 700), (440, 24, 840, 62), (420, 620, 860, 700)];
+        foreach (var (x0, y0, x1, y1) in areas)
+        {
+            var worst = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                {
+                    var (a, b) = (kept[x, y], drawn[x, y]);
+                    worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                }
+            // The picture stores each blend in 8 bits: the stacked outline copies round a little.
+            Assert.True(worst <= 6, $"kept and drawn UI differ by {worst} in ({x0}, {y0})..({x1}, {y1})");
+        }
+        // The renamed label reached the kept picture: it no longer reads as the untapped PLAY.
+        var changed = 0;
+        for (var y = 610; y < 690; y++)
+            for (var x = 1010; x < 1250; x++)
+                if (Math.Abs(kept[x, y].R + kept[x, y].G + kept[x, y].B - plain[x, y].R - plain[x, y].G - plain[x, y].B) > 60) changed++;
+        Assert.True(changed > 300, $"the tapped label looks like the untapped one ({changed} pixels differ)");
     }
 
     [Fact]

@@ -20,6 +20,15 @@ public sealed class Xvfb : IDisposable
             Problem = "Xvfb is not installed (apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)";
             return;
         }
+        // Fixtures start side by side: one at a time, or two would take the same free number.
+        lock (StartLock) (_process, Display) = Start(exe);
+        if (Display == null) Problem = "Xvfb did not start on any free display";
+    }
+
+    private static readonly object StartLock = new();
+
+    private static (Process?, string?) Start(string exe)
+    {
         var start = 100 + Environment.ProcessId % 400;
         for (var n = start; n < start + 50; n++)
         {
@@ -32,16 +41,24 @@ public sealed class Xvfb : IDisposable
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _process = p;
-                Display = $":{n}";
-                return;
-            }
+            // The socket may be another server's that won the number: the lock file names the owner.
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, p.Id)) return (p, $":{n}");
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }
-        Problem = "Xvfb did not start on any free display";
+        return (null, null);
+    }
+
+    private static bool OwnsLock(int display, int pid)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{display}-lock").Trim(), out var owner) && owner == pid;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public string? Display { get; }

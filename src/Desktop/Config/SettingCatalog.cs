@@ -22,6 +22,7 @@ public static class SettingCatalog
         new("vsync", SettingKind.Flag, "true"),
         new("fps", SettingKind.Integer, "0", 0, 1000),
         new("msaa", SettingKind.Flag, "false"),
+        new("ui.cache", SettingKind.Flag, "true"),
         new("font", SettingKind.Text, ""),
         new("pauseOnFocusLoss", SettingKind.Flag, "true"),
         new("input.script", SettingKind.Text, ""),

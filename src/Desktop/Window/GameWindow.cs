@@ -57,7 +57,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Text = new TextDrawer(fontPath, Raylib.GetWindowScaleDPI().Y);
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
-        Ui = new UiRenderer(Text, _textures);
+        Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
+        Previews = new PreviewRenderer(_textures);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
@@ -78,6 +79,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     public TextDrawer Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
+
+    /// <summary>Draws the pictures made from models before the frames that show them.</summary>
+    public PreviewRenderer Previews { get; }
     public DesktopInput Input { get; }
     public PauseMenu Pause => _pause;
 
@@ -97,9 +101,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public CanvasMapping Mapping => _map;
 
-    /// <summary>Where the last frame's time went: stepping the game, building the draw lists and
-    /// issuing draws, and presenting (which waits for software GL to finish).</summary>
-    public (double Step, double Draw, double Present) LastFrameMs { get; private set; }
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimes LastFrameMs { get; private set; }
 
     /// <summary>Gives the runtime this window's input and sound.</summary>
     public void Attach(Runtime runtime, bool sound = true)
@@ -203,16 +206,19 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         UpdateMapping();
         runtime.UI.VisibleCanvas = _map.VisibleCanvas;
+        runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Enabled = !Paused;
         if (!Paused) runtime.Step(dt);
         _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
         _audio?.Update();
         TakeProblems(runtime);
+        Previews.Prepare(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
         Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+        var tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
         Ui.Draw(runtime, _map);
         DrawJoystick();
         DrawToasts();
@@ -230,7 +236,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastFrameMs = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
+        LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -338,6 +344,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     public void Dispose()
     {
         Scene.Dispose();
+        Ui.Dispose();
+        Previews.Dispose();
         Text.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();

@@ -22,6 +22,8 @@ public sealed class GameWindowOptions
     public bool Muted;
     public bool PauseOnFocusLoss = true;
     public KeyBindings Keys = new();
+    /// <summary>Keep the UI as a picture between the frames it changes in.</summary>
+    public bool UiCache = true;
 
     /// <summary>Every setting, for the settings screen.</summary>
     public IReadOnlyDictionary<string, string> Values = Settings.Defaults;
@@ -41,6 +43,7 @@ public sealed class GameWindowOptions
         Muted = Flag(config, "muted", false),
         PauseOnFocusLoss = Flag(config, "pauseOnFocusLoss", true),
         Keys = KeyBindings.From(config),
+        UiCache = Flag(config, "ui.cache", true),
         Values = config,
     };
 

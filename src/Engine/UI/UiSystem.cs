@@ -37,11 +37,20 @@ public sealed class UiSystem
     {
         var input = _runtime.Input;
         var p = input.PointerPosition;
-        ClearHover();
-        var top = TopButton(p);
-        var topField = top == null ? TopField(p) : null;
-        if (top != null) top.Hovered = true;
-        if (topField != null) topField.Hovered = true;
+        Button? top = null;
+        InputField? topField = null;
+        // Hovering only shows; what lies under the pointer matters headless only when it presses or lets go.
+        if (_runtime.Presenting || input.PointerPressed || input.PointerReleased)
+        {
+            top = TopButton(p);
+            topField = top == null ? TopField(p) : null;
+        }
+        if (_runtime.Presenting)
+        {
+            ClearHover();
+            if (top != null) top.Hovered = true;
+            if (topField != null) topField.Hovered = true;
+        }
 
         if (FocusedField != null && !FocusedField.IsActiveAndEnabled) EndEdit();
 

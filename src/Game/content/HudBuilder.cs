@@ -118,6 +118,7 @@ internal static class HudBuilder
 
         var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42);
         claim.GameObject.AddComponent<ButtonZfix>();
+        claim.GameObject.AddComponent<OnRewardButtons>();
         Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30);
     }
 

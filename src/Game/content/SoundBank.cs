@@ -14,7 +14,7 @@ internal static class SoundBank
     [
         "s_timer", "s_startPlaying", "s_createPlayer", "s_steps", "s_slide", "s_kill", "s_shotgun", "s_flame",
         "s_chainsaw", "s_kickHit", "s_death", "s_getSword", "s_gunreload", "s_speedUp", "s_iOther", "s_iShield",
-        "s_victory", "s_click",
+        "s_victory", "s_click", "s_rewardWindow",
     ];
 
     public static Dictionary<string, AudioClip> Build()
@@ -41,6 +41,7 @@ internal static class SoundBank
         Add("s_victory", Concat(Tone(523, 0.14f, Wave.Square, 0.3f), Tone(659, 0.14f, Wave.Square, 0.3f),
             Tone(784, 0.14f, Wave.Square, 0.3f), Tone(1047, 0.4f, Wave.Square, 0.3f)));
         Add("s_click", Tone(1200, 0.04f, Wave.Sine, 0.4f));
+        Add("s_rewardWindow", Concat(Sweep(500, 1000, 0.12f, Wave.Triangle, 0.3f), Tone(1320, 0.2f, Wave.Sine, 0.3f)));
         return d;
     }
 

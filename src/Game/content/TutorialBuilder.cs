@@ -24,7 +24,7 @@ internal static class TutorialBuilder
         ArenaBuilder.Environment(rt, layout);
         ArenaBuilder.Markers(rt, layout);
 
-        var skin = Math.Clamp(rt.Store.GetInt(ProgressKeys.CurSkin), 0, content.Skins.Count - 1);
+        var skin = WardrobeChoice.Skin(rt, content.Skins.Count);
         rt.Instantiate(content.Skins[skin], HeroStart, Quaternion.Identity);
 
         ArenaBuilder.Controller(rt, content);

@@ -38,7 +38,7 @@ public sealed partial class GameManager
         if (matchFound.Count > 0)
         {
             var point = matchFound[Runtime.Random.Index(matchFound.Count)];
-            HeroSkinIndex = Runtime.Store.GetInt(ProgressKeys.CurSkin);
+            HeroSkinIndex = WardrobeChoice.Skin(Runtime, Skins.Count);
             var template = Skins[HeroSkinIndex];
             PlayerCharacter = Runtime.Instantiate(template, point.Transform.Position - SpawnDrop, Transform.Rotation);
             var camera = FindFollowCamera();

@@ -20,6 +20,8 @@ public static class GameReport
         FillMatch(runtime, report);
         MatchStats.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
+        MenuReport.Fill(runtime, report);
+        AdsReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)

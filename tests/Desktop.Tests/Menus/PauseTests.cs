@@ -28,7 +28,7 @@ public class PauseTests
     [Fact]
     public void The_menus_settings_button_asks_the_window_for_its_settings_screen()
     {
-        var device = new Skarvel.Desktop.Input.ScriptedInputDevice { MousePosition = new System.Numerics.Vector2(1180, 45) };
+        var device = new Skarvel.Desktop.Input.ScriptedInputDevice { MousePosition = new System.Numerics.Vector2(140, 650) }; // "b_settings"
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, RethrowCallbackExceptions = true });
         SkarvelGame.Install(rt);
         var screens = new Screens();
