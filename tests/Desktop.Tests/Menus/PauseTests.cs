@@ -64,7 +64,11 @@ public class PauseTests
             rt.Run(60 * 3, Frame);
             Assert.True(hero.startPlay && !manager.goldEarned, "the match should be in play");
             var (gold, level) = (rt.Store.GetInt(ProgressKeys.Gold), rt.Store.GetInt(ProgressKeys.Level));
-            if (quit) MatchExit.ToMenu(rt);
+            if (quit)
+            {
+                MatchExit.ToMenu(rt);
+                Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
+            }
             rt.Step(Frame);
             for (var i = 0; i < 60 * 240 && rt.Store.GetInt(ProgressKeys.Gold) == gold; i++) rt.Step(Frame);
             if (quit) Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
