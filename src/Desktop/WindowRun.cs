@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Window;
+using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Time;
 
@@ -20,10 +21,25 @@ public static class WindowRun
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
             return NoDisplayExitCode;
         }
-        using var runtime = GameHost.CreateRuntime(cl, log, window: true);
+        var config = Settings.Load(cl, log);
+        // The store and the game's content are built while the window opens and compiles its shaders.
+        var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config));
+        var window = new GameWindow(GameWindowOptions.From(config), log);
+        Runtime runtime;
+        try
+        {
+            runtime = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        // Disposed in reverse: the window first, then the runtime it drew.
+        using var ownedRuntime = runtime;
+        using var ownedWindow = window;
         var start = GameHost.StartScene(runtime, cl);
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
-        using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
         window.SettingsFile = new Config.SettingsFile(cl.Config ?? Settings.DefaultConfigPath(), log);
         // For pictures of the menus and for tests: open one at start.

@@ -190,9 +190,9 @@ internal static class MenuBuilder
         // The platform's settings screen (the desktop window's), under the wardrobe buttons.
         Button(rt, screen, "b_settings", -500, -290, 220, 64, Color.Hex(0x3F7FD8), menu, nameof(Menu.ButtonSettings), "t_settings", "SETTINGS", 30);
 
-        RewardButton(rt, screen, "b_reward200", 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
-        RewardButton(rt, screen, "b_rewardSpeed", -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
-        RewardButton(rt, screen, "b_rewardKiller", -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
+        RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
+        RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
+        RewardButton(rt, screen, "b_rewardKiller", 500, -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
     }
 
     private static void RemoveBounce(this GameObject button)
@@ -211,9 +211,10 @@ internal static class MenuBuilder
     private static void SideButton(Runtime rt, Transform screen, string name, float x, float y, Color face, Menu menu, string method, string label) =>
         Button(rt, screen, name, x, y, 220, 88, face, menu, method, "t_" + name, label, 40);
 
-    private static void RewardButton(Runtime rt, Transform screen, string name, float y, string label, Menu menu, string method)
+    /// <summary>A button that asks for a rewarded ad: shown only while one is ready.</summary>
+    private static void RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
     {
-        var b = Button(rt, screen, name, 500, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
+        var b = Button(rt, screen, name, x, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
         AdTag(rt, b, name, 104, 34);
         b.GameObject.AddComponent<OnRewardButtons>();
     }

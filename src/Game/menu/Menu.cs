@@ -181,7 +181,7 @@ public sealed partial class Menu : Component
 
     public void ButtonRewardKiller() => AskForReward("weapon_start");
 
-    private void AskForReward(string code) => Runtime.Scene.Find("ADS")?.SendMessage("ShowRewarded", code);
+    private void AskForReward(string code) => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", code);
 
     private Transform? MainCamera() => Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.Transform;
 
