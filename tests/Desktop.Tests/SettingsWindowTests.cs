@@ -2,14 +2,14 @@ using Xunit.Abstractions;
 
 namespace Skarvel.Desktop.Tests;
 
-/// <summary>The window's own menus, reached as a player reaches them.</summary>
+/// <summary>The window's settings screen, reached as a player reaches it.</summary>
 [Collection(Xvfb.Collection)]
-public class MenuWindowTests : IClassFixture<GameScreen>
+public class SettingsWindowTests : IClassFixture<GameScreen>
 {
     private readonly GameScreen _screen;
     private readonly ITestOutputHelper _output;
 
-    public MenuWindowTests(GameScreen screen, ITestOutputHelper output)
+    public SettingsWindowTests(GameScreen screen, ITestOutputHelper output)
     {
         _screen = screen;
         _output = output;
