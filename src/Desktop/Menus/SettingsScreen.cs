@@ -182,8 +182,23 @@ public sealed class SettingsScreen
         var now = (w, h);
         var at = sizes.IndexOf(now);
         var next = sizes[at < 0 ? 0 : Cycle(at, step, sizes.Count)];
-        Set("window.width", next.W.ToString(CultureInfo.InvariantCulture));
-        Set("window.height", next.H.ToString(CultureInfo.InvariantCulture));
+        SetWindowSize(next.W, next.H);
+    }
+
+    /// <summary>Both values are in place before either change is reported, so whoever applies
+    /// one never sees a new width with the old height.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        var w = width.ToString(CultureInfo.InvariantCulture);
+        var h = height.ToString(CultureInfo.InvariantCulture);
+        var changedW = Value("window.width") != w;
+        var changedH = Value("window.height") != h;
+        _values["window.width"] = w;
+        _values["window.height"] = h;
+        if (!changedW && !changedH) return;
+        _stale = true;
+        if (changedW) Changed?.Invoke("window.width", w);
+        if (changedH) Changed?.Invoke("window.height", h);
     }
 
     private static int Cycle(int index, int step, int count) => ((Math.Max(index, 0) + step) % count + count) % count;

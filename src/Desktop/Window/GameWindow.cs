@@ -178,9 +178,11 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             case "muted" when _audio != null: _audio.Muted = flag; break;
             case "window.fullscreen": SetFullscreen(flag); break;
             case "window.width" or "window.height":
-                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-                    Raylib.SetWindowSize(int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture),
-                        int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture));
+                var w = int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture);
+                var h = int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture);
+                // A size the player dragged the window to is only remembered, not set again.
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                    Raylib.SetWindowSize(w, h);
                 break;
             case "vsync":
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -190,6 +192,18 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
         }
         _file?.Save(key, value);
+    }
+
+    // A window the player resizes opens at that size next time: saved once the drag has settled.
+    private double _resizedAt = -1;
+
+    private void RememberSize()
+    {
+        var windowed = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowState(ConfigFlags.MaximizedWindow);
+        if (Raylib.IsWindowResized() && windowed) _resizedAt = Raylib.GetTime();
+        if (_resizedAt < 0 || Raylib.GetTime() - _resizedAt < 0.5 || _device.MouseDown) return;
+        _resizedAt = -1;
+        if (windowed) _settings.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public void OpenSettings()
@@ -204,6 +218,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// writes the picture to <paramref name="screenshot"/> when given.</summary>
     public void Frame(Runtime runtime, float dt, string? screenshot = null)
     {
+        RememberSize();
         UpdateMapping();
         runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         runtime.ViewAspect = _map.Width / _map.Height;

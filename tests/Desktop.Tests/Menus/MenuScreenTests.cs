@@ -136,4 +136,16 @@ public class MenuScreenTests
         Assert.Equal(PauseMenu.Choice.Resume, m.Key(KeyboardKey.Escape));
         Assert.False(m.Pause.IsOpen);
     }
+
+    [Fact]
+    public void A_new_window_size_is_whole_before_either_half_is_reported()
+    {
+        var screen = new SettingsScreen(Skarvel.Desktop.Settings.Defaults, new KeyBindings());
+        var seen = new List<string>();
+        screen.Changed += (k, _) => seen.Add($"{k}: {screen.Value("window.width")}x{screen.Value("window.height")}");
+        screen.SetWindowSize(1600, 900);
+        screen.SetWindowSize(1600, 900);
+        screen.SetWindowSize(1600, 1000);
+        Assert.Equal(["window.width: 1600x900", "window.height: 1600x900", "window.height: 1600x1000"], seen);
+    }
 }
