@@ -157,7 +157,7 @@ public sealed class SettingsScreen
             if (ui.Stepper(ActionName(a), shown, Next(ref right), RowSize, warn: _keyConflicts[(int)a]) != 0 && !Listening) _listening = a;
         }
         ui.Label(_conflictText, Next(ref right), 24, MenuUi.Warning);
-        if (ui.Button("Reset keys", Next(ref right) + new Vector2(0, 0), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
+        if (ui.Button("Reset keys", Next(ref right), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
         {
             Bindings.Reset();
             foreach (var a in KeyBindings.Actions) Set(KeyBindings.SettingKey(a), Bindings.Format(a));
