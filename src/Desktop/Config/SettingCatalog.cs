@@ -26,6 +26,8 @@ public static class SettingCatalog
         new("font", SettingKind.Text, ""),
         new("pauseOnFocusLoss", SettingKind.Flag, "true"),
         new("input.script", SettingKind.Text, ""),
+        // Seconds alone on the main menu before a demo match plays; 0: never.
+        new("attract.idle", SettingKind.Number, "30", 0, 3600),
         new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" ? null : "\"pause\" or \"settings\""),
         .. KeyBindings.Settings(),
     ];

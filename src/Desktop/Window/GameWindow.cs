@@ -17,8 +17,8 @@ namespace Skarvel.Desktop.Window;
 
 /// <summary>
 /// The open window and everything drawn in it: the world, the UI, the joystick, toasts and the
-/// pause menu with its settings screen. One <see cref="Frame"/> steps the runtime (unless paused)
-/// and draws it.
+/// pause menu with its settings screen, and a shown ad. One <see cref="Frame"/> steps the runtime
+/// (unless paused or an ad is on screen) and draws it.
 /// </summary>
 public sealed class GameWindow : IDisposable, ISystemScreens
 {
@@ -99,6 +99,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Where the ad network shows its ads in this window.</summary>
+    public AdOverlay Ads { get; } = new();
+
     public CanvasMapping Mapping => _map;
 
     /// <summary>Where the last frame's time went.</summary>
@@ -109,6 +112,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         runtime.InputSource = Input;
         runtime.SystemScreens = this;
+        runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
         {
@@ -127,7 +131,40 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// pause and mute (keys typed into a focused field stay with the field), and focus loss.</summary>
     public void HandleKeys(Runtime runtime)
     {
+        ReadInput();
+        HandleWindowKeys(runtime);
+    }
+
+    /// <summary>A key, click, touch or pad button went down this frame (as of <see cref="ReadInput"/>).</summary>
+    public bool AnyPress { get; private set; }
+
+    /// <summary>A press, or the mouse, wheel or a stick moved.</summary>
+    public bool AnyActivity { get; private set; }
+
+    private Vector2 _lastMouse;
+
+    /// <summary>Reads this frame's input from the devices; once a frame, before <see cref="HandleWindowKeys"/>.</summary>
+    public void ReadInput()
+    {
         _device.BeginFrame();
+        AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || PadButtonPressed();
+        var mouse = _device.MousePosition;
+        var stick = _device.PadAvailable && (MathF.Abs(_device.PadAxis(GamepadAxis.LeftX)) > 0.3f || MathF.Abs(_device.PadAxis(GamepadAxis.LeftY)) > 0.3f);
+        AnyActivity = AnyPress || mouse != _lastMouse || _device.Wheel != 0 || stick;
+        _lastMouse = mouse;
+    }
+
+    private bool PadButtonPressed()
+    {
+        if (!_device.PadAvailable) return false;
+        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
+            if (_device.PadPressed(b)) return true;
+        return false;
+    }
+
+    /// <summary>The window's own keys, from the input <see cref="ReadInput"/> took.</summary>
+    public void HandleWindowKeys(Runtime runtime)
+    {
         if (_device.Presses(KeyboardKey.F11) > 0)
         {
             // Kept like the settings screen's choice, which it shows.
@@ -137,6 +174,12 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
+        if (Ads.Active && !Paused)
+        {
+            // An ad is a pause of its own: Esc skips it rather than opening the menu.
+            Ads.HandleKeys();
+            return;
+        }
         var typing = runtime.UI.FocusedField != null;
         if (!Paused && !typing && (Input.Pressed(InputAction.Pause) || (_device.PadAvailable && _device.PadPressed(GamepadButton.MiddleRight))))
         {
@@ -214,17 +257,31 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
 
+    /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
+    public string? Caption { get; set; }
+
     /// <summary>Steps the runtime by <paramref name="dt"/> unless paused, then draws the frame;
-    /// writes the picture to <paramref name="screenshot"/> when given.</summary>
-    public void Frame(Runtime runtime, float dt, string? screenshot = null)
+    /// writes the picture to <paramref name="screenshot"/> when given. With <paramref name="step"/>
+    /// the caller moves the runtime on instead (a replay plays its recorded frames).</summary>
+    public void Frame(Runtime runtime, float dt, string? screenshot = null, Action<float>? step = null)
     {
         RememberSize();
         UpdateMapping();
         runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Input.Enabled = !Paused;
-        if (!Paused) runtime.Step(dt);
+        Input.Enabled = !Paused && !Ads.Active;
+        if (Ads.Active && !Paused)
+        {
+            // As on a phone: the game beneath neither steps nor takes input while an ad plays.
+            Ads.Update(dt);
+            Input.Joystick.Reset();
+        }
+        else if (!Paused)
+        {
+            if (step != null) step(dt);
+            else runtime.Step(dt);
+        }
         _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
         _audio?.Update();
         TakeProblems(runtime);
@@ -232,12 +289,24 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
-        Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
-        var tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
-        Ui.Draw(runtime, _map);
-        DrawJoystick();
+        long tWorld;
+        if (Ads.Active)
+        {
+            // The card covers the whole window: the world beneath is not drawn.
+            var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ads.Draw(Text, _map, mouse, !Paused && Raylib.IsMouseButtonReleased(MouseButton.Left));
+        }
+        else
+        {
+            Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ui.Draw(runtime, _map);
+            DrawJoystick();
+        }
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
         if (screenshot != null) Save(screenshot);
         if (_screenshotRequest != null)
@@ -324,6 +393,16 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var p = new Vector2(_map.Width - 90 * s, 34 * s);
         Raylib.DrawRectangleRounded(new Rectangle(p.X - 70 * s, p.Y - 20 * s, 140 * s, 40 * s), 0.5f, 8, new Raylib_cs.Color(20, 20, 40, 170));
         Text.Draw(text, p, new Vector2(140 * s, 40 * s), 24 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
+    }
+
+    private void DrawCaption(string text)
+    {
+        var s = _map.Scale;
+        var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
+        // Bottom left: the top of the screen carries the match's own counters.
+        var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 210));
+        Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
     }
 
     private void PauseFrame(Runtime runtime)

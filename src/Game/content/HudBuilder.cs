@@ -120,6 +120,7 @@ internal static class HudBuilder
         claim.GameObject.AddComponent<ButtonZfix>();
         claim.GameObject.AddComponent<OnRewardButtons>();
         Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30);
+        Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28);
     }
 
     private static void RateWindow(Runtime rt, Transform c, GameManager gm)
