@@ -41,4 +41,19 @@ public class SettingsWindowTests : IClassFixture<GameScreen>
         Assert.True(back.Count > 3_000, $"no Back button ({back.Count} green pixels)");
         Assert.InRange(back.MeanX, 630, 650);
     }
+
+    [Fact]
+    public void An_open_settings_screen_keeps_the_menu_from_starting_its_idle_demo()
+    {
+        if (_screen.Skip() is { } why)
+        {
+            _output.WriteLine(why);
+            return;
+        }
+        // Idle for a second would start the demo match behind the screen, were the screen not input.
+        var p = _screen.Shoot("idle-settings", "--scene", "MainMenu", "--frames", "150", "--set", "attract.idle=1", "--set", "window.openMenu=settings");
+        // The demo would show its red DEMO caption in the bottom-left corner, dimmed by the screen.
+        var caption = p.Find(c => c.R > c.B + 20 && c.R > c.G + 30, 24, 665, 40, 700);
+        Assert.True(caption.Count < 50, $"the idle demo started behind the settings screen ({caption.Count} caption pixels)");
+    }
 }
