@@ -3,6 +3,7 @@ using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
@@ -21,6 +22,7 @@ public static class WindowRun
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
             return NoDisplayExitCode;
         }
+        if (cl.Replay != null) return ReplayViewer.Run(cl, log);
         var config = Settings.Load(cl, log);
         // The store and the game's content are built while the window opens and compiles its shaders.
         var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config));
@@ -51,24 +53,49 @@ public static class WindowRun
         window.Attach(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
         if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
+        var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
+        if (recorder != null) runtime.Taps.Add(recorder);
+        var matches = new MatchReplays(cl.DataDir ?? DataDirectory.Default(), log);
+        matches.Attach(runtime);
+        var desk = ReplayDesk.Install(runtime);
         runtime.LoadSceneNow(start);
 
+        using var attract = new Attract.AttractMode(runtime.Config, log, runtime.Seed,
+            float.Parse(runtime.Config.GetValueOrDefault("attract.idle", "30"), System.Globalization.CultureInfo.InvariantCulture));
         long frames = 0;
         var meter = new FrameMeter();
-        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
+        while (true)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
+            if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
             // From input to the picture shown: with vsync or a frame cap on, the wait for the
             // display is inside, so judge the frame's own cost with vsync=false.
             meter.BeginFrame();
-            window.HandleKeys(runtime);
+            window.ReadInput();
             var dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
-            window.Frame(runtime, dt, last ? cl.Screenshot : null);
+            // A menu of the window's own (pause, settings) open over the menu is not idleness.
+            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
+            if (attract.Demo is { } demo)
+            {
+                window.Caption = Attract.AttractMode.Banner;
+                window.Frame(demo, dt, last ? cl.Screenshot : null);
+            }
+            else
+            {
+                window.Caption = null;
+                // The press that ended a demo is spent: the menu shows again, untouched by it.
+                if (!demoEnded) window.HandleWindowKeys(runtime);
+                window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
+            }
             meter.EndFrame();
             frames++;
+            if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)
+                ReplayViewer.Watch(window, replay, log);
         }
+        matches.KeepNow(runtime);
+        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
         return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter);
     }

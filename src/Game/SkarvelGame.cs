@@ -7,6 +7,9 @@ public static class SkarvelGame
 {
     public const string MainMenuScene = "MainMenu";
 
+    /// <summary>The stage scenes, in order ("1" to "4").</summary>
+    public static IEnumerable<string> StageScenes => StageLayouts.All.Select(s => s.Scene);
+
     /// <summary>The scene a plain start opens; it holds the ad service and moves on to the menu.</summary>
     public const string StartScene = AdsContent.StartScene;
 

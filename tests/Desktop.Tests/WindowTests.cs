@@ -29,7 +29,10 @@ public sealed class DemoShots : IDisposable
     private (int, string, string, string) Shoot(string name, params string[] extra)
     {
         var path = Path.Combine(Folder, "nested", name);
-        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path }, .. extra]);
+        // A folder of its own: the player's saved progress is not the tests' to touch, and another
+        // run holding it would put a notice over the picture.
+        var data = Path.Combine(Folder, "data-" + name);
+        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path, "--data-dir", data }, .. extra]);
         return (code, output, errors, path);
     }
 
@@ -40,6 +43,7 @@ public sealed class DemoShots : IDisposable
     }
 }
 
+[Collection(Xvfb.Collection)]
 public class WindowTests : IClassFixture<DemoShots>
 {
     private readonly DemoShots _shots;
@@ -64,7 +68,7 @@ public class WindowTests : IClassFixture<DemoShots>
 
     private Picture Open((int ExitCode, string Output, string Errors, string Path) shot)
     {
-        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors}");
+        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors} {shot.Output}");
         Assert.True(File.Exists(shot.Path), $"no screenshot at {shot.Path} (nested folder made by the game); output: {shot.Output} {shot.Errors}");
         var p = new Picture(shot.Path);
         Assert.Equal((1280, 720), (p.Width, p.Height));
@@ -226,6 +230,40 @@ public class WindowTests : IClassFixture<DemoShots>
         var p = Open(_shots.Plain);
         var runs = InkRuns(p, 3);
         Assert.True(runs.Count >= 1 && runs.Sum(r => r.To - r.From + 1) > 20, string.Join(" ", runs));
+    }
+
+    [Fact]
+    public void Progress_that_cannot_be_saved_keeps_a_banner_and_its_framed_message_on_screen()
+    {
+        if (!ScreenReady()) return;
+        var blocker = Path.Combine(_shots.Folder, "a-file-where-the-data-folder-goes");
+        File.WriteAllText(blocker, "");
+        var shot = Path.Combine(_shots.Folder, "unsaved.png");
+        var started = DateTime.UtcNow;
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", blocker, "--frames", "300", "--screenshot", shot);
+        var seconds = (DateTime.UtcNow - started).TotalSeconds;
+        Assert.True(code == 4, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+
+        // The banner: a dark red strip across the whole bottom edge.
+        static bool BannerRed((int R, int G, int B) c) => c.R is > 120 and < 190 && c.G < 60 && c.B < 60;
+        Assert.True(p.Find(BannerRed, 0, 696, 1280, 720).Count > 1280 * 24 / 2, "no banner across the bottom");
+        // The store's message in its framed box below it: it stays until dismissed.
+        static bool Frame((int R, int G, int B) c) => c.R > 200 && c.G is > 160 and < 220 && c.B < 100;
+        Assert.True(p.Find(Frame, 100, 40, 1180, 400).Count > 500, $"no framed notice after {seconds:F0} s");
+    }
+
+    [Fact]
+    public void A_window_asked_larger_than_the_screen_opens_at_the_screen_size_with_a_warning()
+    {
+        if (!ScreenReady()) return;
+        var shot = Path.Combine(_shots.Folder, "huge.png");
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", Path.Combine(_shots.Folder, "huge-data"),
+            "--set", "window.width=16384", "--set", "window.height=9000", "--frames", "3", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        Assert.Contains("does not fit the 1280 x 720 screen", output + errors);
     }
 
     [Fact]

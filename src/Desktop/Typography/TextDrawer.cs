@@ -185,6 +185,13 @@ public sealed class TextDrawer : IDisposable
         ToVisualOrder(count);
     }
 
+    /// <summary>How many lines <see cref="Draw"/> makes of the text when it wraps at <paramref name="width"/>.</summary>
+    public int CountLines(string text, float size, float width)
+    {
+        Layout(Decode(text), size, width);
+        return _lines.Count;
+    }
+
     public float MeasureWidth(string text, float size)
     {
         var n = Decode(text);

@@ -33,6 +33,7 @@ public sealed partial class GameManager
         waitPlayers = scene.Find("waitPlayers");
         gameStarting = scene.Find("gameStarting");
         b_nothx = scene.Find("b_nothx");
+        if (scene.Find(ReplayHost) == null) scene.Find("b_watchReplay")?.SetActive(false);
 
         scene.FindAllWithTag("Respawn", matchFound);
         if (matchFound.Count > 0)
