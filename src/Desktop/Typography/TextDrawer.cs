@@ -215,6 +215,30 @@ public sealed class TextDrawer : IDisposable
         return w;
     }
 
+    private string? _caretText;
+    private int _caretAt = -1;
+    private float _caretUnit;
+
+    /// <summary>Where a text field's caret after the first <paramref name="elements"/> characters
+    /// stands, from the left of the drawn line: in right-to-left text it moves leftwards from the
+    /// line's end as the player types. Remembered until the text or the caret moves.</summary>
+    public float CaretX(string text, int elements, float size)
+    {
+        if (!TextShaper.Needs(text)) return MeasurePrefix(text, elements, size);
+        if (!ReferenceEquals(text, _caretText) || elements != _caretAt)
+        {
+            _caretText = text;
+            _caretAt = elements;
+            var end = 0;
+            for (var e = 0; e < elements && end < text.Length; e++) end += System.Globalization.StringInfo.GetNextTextElementLength(text, end);
+            var before = MeasureWidth(text[..end], 1f);
+            var shaped = _shaper.Get(text);
+            var rtl = shaped.Bidi && BidiLine.IsRightToLeft(shaped.Codepoints);
+            _caretUnit = rtl ? MeasureWidth(text, 1f) - before : before;
+        }
+        return _caretUnit * size;
+    }
+
     /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines
     /// stacked and centred vertically. <paramref name="outline"/> is in pixels (0: none).</summary>
     public void Draw(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,

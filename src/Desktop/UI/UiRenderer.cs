@@ -310,7 +310,7 @@ public sealed class UiRenderer : IDisposable
         var inner = size.X - 2 * pad;
         var empty = field.Value.Length == 0;
         var shown = empty ? field.Placeholder : field.Value;
-        var caretX = empty ? 0f : _text.MeasurePrefix(field.Value, field.Caret, fontSize);
+        var caretX = empty ? 0f : _text.CaretX(field.Value, field.Caret, fontSize);
         var shift = MathF.Max(0f, caretX - inner);
         var textColor = empty ? field.TextColor.WithAlpha(field.TextColor.A * 0.45f) : field.TextColor;
         Raylib.BeginScissorMode((int)(rect.X + pad / 2), (int)rect.Y, (int)(size.X - pad), (int)size.Y);
