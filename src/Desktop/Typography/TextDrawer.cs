@@ -53,7 +53,7 @@ public sealed class TextDrawer : IDisposable
     public string? FontPath => Glyphs.MainFont;
 
     /// <summary>Width of a codepoint at a font size of 1.</summary>
-    public float Advance(int codepoint) => Glyphs.Get(codepoint).Advance / Glyphs.BaseSize;
+    public float Advance(int codepoint) => IsMark(codepoint) ? 0f : Glyphs.Get(codepoint).Advance / Glyphs.BaseSize;
 
     /// <summary>One line of glyphs from the decoded buffer, each a textured quad of its page.</summary>
     private void DrawRun(int start, int count, Vector2 pos, float size, RlColor color)
@@ -78,7 +78,8 @@ public sealed class TextDrawer : IDisposable
                 _inkRight = MathF.Max(_inkRight, dst.X + dst.Width);
                 _inkBottom = MathF.Max(_inkBottom, dst.Y + dst.Height);
             }
-            x += g.Advance * scale;
+            // A mark sits on its letter; some fonts give it a width, which would split the word.
+            if (!IsMark(cp)) x += g.Advance * scale;
         }
     }
 
@@ -309,7 +310,7 @@ public sealed class TextDrawer : IDisposable
                 right = MathF.Max(right, x + (g.OffsetX + g.Source.Width) * scale);
                 bottom = MathF.Max(bottom, (g.OffsetY + g.Source.Height) * scale);
             }
-            x += g.Advance * scale;
+            if (!IsMark(cp)) x += g.Advance * scale;
         }
         if (left > right) return default;
         // Filtering spreads a glyph's edge by up to a pixel; the outline copies sit diagonally
