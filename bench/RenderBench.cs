@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Skarvel.Desktop.Demo;
 using Skarvel.Desktop.Rendering;
-using Skarvel.Desktop.UI;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
@@ -102,19 +101,20 @@ public static class RenderBench
         for (var i = 0; i < Warmup; i++) window.Frame(rt, FrameTime);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        double step = 0, world = 0, ui = 0, present = 0, collect = 0, merged = 0, labels = 0;
+        double step = 0, world = 0, uiMs = 0, present = 0, collect = 0, merged = 0, labels = 0;
         var timings = window.Scene.Timings;
         var frames = new double[Frames];
-        var uiFrames = new int[Enum.GetValues<UiFrame>().Length];
+        long kept = 0, shown = 0, pictures = 0, tiles = 0;
         for (var i = 0; i < Frames; i++)
         {
             var t = Stopwatch.GetTimestamp();
             window.Frame(rt, FrameTime);
             frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            uiFrames[(int)window.Ui.LastFrame]++;
+            var ui = window.Ui.LastFrame;
+            (kept, shown, pictures, tiles) = (kept + ui.Kept, shown + window.Ui.Drawn, pictures + ui.LayersDrawn, tiles + ui.Tiles);
             step += window.LastFrameMs.Step;
             world += window.LastFrameMs.World;
-            ui += window.LastFrameMs.Ui;
+            uiMs += window.LastFrameMs.Ui;
             present += window.LastFrameMs.Present;
             collect += timings[RenderStage.Gather];
             merged += timings[RenderStage.MergedTail];
@@ -122,7 +122,7 @@ public static class RenderBench
         }
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {ui / Frames:F2} ms ({window.Ui.Drawn} elements; frames drawn/redrawn/kept {uiFrames[(int)UiFrame.Drawn]}/{uiFrames[(int)UiFrame.Redrawn]}/{uiFrames[(int)UiFrame.Kept]}, {window.Ui.TilesDrawn} tiles), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms");
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];
