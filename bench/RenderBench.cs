@@ -53,6 +53,14 @@ public static class RenderBench
 
         // The game: an empty window measured on both sides of it, as the shared machine drifts.
         var emptyBefore = Measure(window, 0);
+        // The game's own code runs for the first time here: let the JIT settle first, or the
+        // first scene measured pays for it (in time and in bytes allocated).
+        using (var warm = new Runtime(new RuntimeOptions { Seed = 3 }))
+        {
+            SkarvelGame.Install(warm);
+            OpenStage(warm);
+            for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
+        }
         var stage = MeasureGame(window, "stage 4", OpenStage);
         var menu = MeasureGame(window, "menu", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
         window.Ui.Cache = false;
