@@ -27,6 +27,14 @@ public static class RenderBench
         }
         var log = new MemoryLog();
         using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
+        if (!args.Contains("game")) Synthetic(window);
+        Game(window);
+        return 0;
+    }
+
+    /// <summary>Character-sized models on a ground, merged and instanced, with and without the crowd budget.</summary>
+    private static void Synthetic(GameWindow window)
+    {
         var empty = Measure(window, 0);
         var ground = Measure(window, 0, ground: true);
         Console.WriteLine($"render: ground alone {ground / empty:F2} x empty");
@@ -50,9 +58,14 @@ public static class RenderBench
         Console.WriteLine($"render: 20 models {few:F2} ms ({1000 / few:F0} fps), {few / empty:F2} x empty (goal <= 2)");
         Console.WriteLine($"render: 200 models {many:F2} ms ({1000 / many:F0} fps), {many / empty:F2} x empty (goal > 60 fps)");
         Console.WriteLine($"render: empty {empty:F2} ms, 20 models {few / empty:F2} x empty, 200 models {1000 / many:F0} fps");
+    }
 
-        // The game: an empty window measured on both sides of it, as the shared machine drifts.
-        var emptyBefore = Measure(window, 0);
+    /// <summary>The game itself, against an empty window measured on both sides of it, as the
+    /// shared machine drifts; wall time and, less swayed by other work on the machine, the CPU
+    /// time of all the process's threads (software GL's workers included).</summary>
+    private static void Game(GameWindow window)
+    {
+        var emptyBefore = MeasureEmpty(window, out var emptyCpuBefore);
         // The game's own code runs for the first time here: let the JIT settle first, or the
         // first scene measured pays for it (in time and in bytes allocated).
         using (var warm = new Runtime(new RuntimeOptions { Seed = 3 }))
@@ -61,19 +74,30 @@ public static class RenderBench
             OpenStage(warm);
             for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
         }
-        var stage = MeasureGame(window, "stage 4", OpenStage);
-        var menu = MeasureGame(window, "menu", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+        var stage = MeasureGame(window, "stage 4", OpenStage, out var stageCpu);
+        var menu = MeasureGame(window, "menu", OpenMenu, out var menuCpu);
         window.Ui.Cache = false;
-        var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage);
-        var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+        var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage, out var stageDrawnCpu);
+        var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", OpenMenu, out var menuDrawnCpu);
         window.Ui.Cache = true;
-        var emptyAfter = Measure(window, 0);
+        var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         var gameEmpty = (emptyBefore + emptyAfter) / 2;
+        var emptyCpu = (emptyCpuBefore + emptyCpuAfter) / 2;
         var firstFrame = LaunchToFirstFrame();
         Console.WriteLine($"render: empty window {gameEmpty:F2} ms, stage 4 in play {stage:F2} ms (goal <= 3 x empty), menu {menu:F2} ms (goal <= 1.5 x empty)");
-        Console.WriteLine($"render: UI kept as a picture against drawn every frame: stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x");
+        Console.WriteLine($"render: CPU per frame, all threads: empty window {emptyCpu:F2} ms, stage 4 {stageCpu:F2} ms ({stageCpu / emptyCpu:F1}x), menu {menuCpu:F2} ms ({menuCpu / emptyCpu:F1}x)");
+        Console.WriteLine($"render: UI kept as pictures against drawn every frame: wall stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x; CPU stage 4 {stageCpu / stageDrawnCpu:F2}x, menu {menuCpu / menuDrawnCpu:F2}x");
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
-        return 0;
+    }
+
+    private static void OpenMenu(Runtime rt) => rt.LoadSceneNow(SkarvelGame.MainMenuScene);
+
+    private static double MeasureEmpty(GameWindow window, out double cpu)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        rt.Scenes.Register("bench", r => Build(r, 0, false));
+        rt.LoadSceneNow("bench");
+        return Measure(window, rt, "0 models", out cpu);
     }
 
     private const float FrameTime = 1f / 60f;
@@ -85,7 +109,7 @@ public static class RenderBench
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("bench", r => Build(r, models, ground));
         rt.LoadSceneNow("bench");
-        return Measure(window, rt, $"{models} models");
+        return Measure(window, rt, $"{models} models", out _);
     }
 
     private static void OpenStage(Runtime rt)
@@ -95,18 +119,22 @@ public static class RenderBench
         rt.Run(60 * 12, FrameTime); // past the waiting phase and the countdown
     }
 
-    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open)
+    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open, out double cpu)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
         SkarvelGame.Install(rt);
         open(rt);
-        return Measure(window, rt, name);
+        return Measure(window, rt, name, out cpu);
     }
 
-    private static double Measure(GameWindow window, Runtime rt, string name)
+    /// <returns>The median frame's wall time; <paramref name="cpu"/> is the CPU time of all the
+    /// process's threads per frame.</returns>
+    private static double Measure(GameWindow window, Runtime rt, string name, out double cpu)
     {
         window.Scene.ResetCrowdBias();
         for (var i = 0; i < Warmup; i++) window.Frame(rt, FrameTime);
+        using var process = Process.GetCurrentProcess();
+        var cpuStart = process.TotalProcessorTime;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         double step = 0, world = 0, uiMs = 0, present = 0, collect = 0, merged = 0, labels = 0;
@@ -130,7 +158,9 @@ public static class RenderBench
         }
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms");
+        process.Refresh();
+        cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms, CPU {cpu:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];
