@@ -71,7 +71,7 @@ public sealed class ReplayViewer
         var (runtime, player) = ReplayRun.Prepare(replay, log);
         // Disposed in reverse: the window first, then the runtime it drew.
         using var ownedRuntime = runtime;
-        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log);
+        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log) { MenuReachable = false };
         window.Attach(runtime);
         runtime.InputSource = player;
         var viewer = new ReplayViewer(runtime, player);

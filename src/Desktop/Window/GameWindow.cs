@@ -213,6 +213,9 @@ public sealed class GameWindow : IDisposable
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
 
+    /// <summary>False where the runtime shown is no game to go back to the menu in (a replay).</summary>
+    public bool MenuReachable { get; set; } = true;
+
     /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
     public string? Caption { get; set; }
 
@@ -344,7 +347,7 @@ public sealed class GameWindow : IDisposable
     private void PauseFrame(Runtime runtime)
     {
         var scene = runtime.Scene.Name;
-        _pause.CanQuitToMenu = scene != SkarvelGame.MainMenuScene;
+        _pause.CanQuitToMenu = MenuReachable && scene != SkarvelGame.MainMenuScene;
         _pause.InMatch = runtime.Scene.Find("GameManager") != null;
         _pause.PadConnected = _device.PadAvailable;
         _settings.Monitor = MonitorSize();
