@@ -51,10 +51,14 @@ public sealed class ReplayViewer
             var viewer = new ReplayViewer(runtime, player);
             while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
             {
+                // Read (and so spent) here: the keys pressed while watching must not reach the game after.
+                window.ReadInput();
                 viewer.HandleKeys();
                 window.Caption = viewer.Caption + "   Esc: back";
                 window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: viewer.Step);
             }
+            // The Esc that left is spent too.
+            window.ReadInput();
         }
         window.Caption = null;
     }
