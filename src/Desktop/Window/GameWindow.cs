@@ -340,7 +340,7 @@ public sealed class GameWindow : IDisposable
         var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
         // Bottom left: the top of the screen carries the match's own counters.
         var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
-        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 210));
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
         Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
     }
 
