@@ -174,7 +174,9 @@ internal static class MenuBuilder
         ArrowButton(rt, screen, "b_prevStage", -315, "<", menu, nameof(Menu.ButtonPreviousStage));
         ArrowButton(rt, screen, "b_nextStage", 315, ">", menu, nameof(Menu.ButtonNextStage));
         Label(rt, screen, "t_stage", 0, -112, "STAGE 1", 50, Color.White, 600, 64);
-        var description = Label(rt, screen, "t_description", 0, -160, "", 26, Color.White, 700, 40);
+        // As built the panel shows stage 1 in full: after the tutorial the menu starts on stage 0
+        // and leaves the panel as the scene made it.
+        var description = Label(rt, screen, "t_description", 0, -160, menu.LevelHeader[0], 26, Color.White, 700, 40);
         description.Bold = false;
 
         // "b_Play" stands at the origin of its holder: that is where the menu puts it back too.
@@ -187,6 +189,8 @@ internal static class MenuBuilder
 
         SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS");
         SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS");
+        // The platform's settings screen (the desktop window's), under the wardrobe buttons.
+        Button(rt, screen, "b_settings", -500, -290, 220, 64, Color.Hex(0x3F7FD8), menu, nameof(Menu.ButtonSettings), "t_settings", "SETTINGS", 30);
 
         RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
         RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
@@ -237,7 +241,7 @@ internal static class MenuBuilder
         shade.GameObject.AddComponent<Button>().Size = new Vector2(1400, 800);
 
         Panel(rt, w, "rewardCard", 0, 10, 780, 500, Color.Hex(0xFFF8E7), ImageShape.RoundedRectangle, 5);
-        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 5f;
+        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 3f;
         var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40);
         hint.Outline = 0f;
         hint.Bold = false;

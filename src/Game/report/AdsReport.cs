@@ -18,6 +18,7 @@ public static class AdsReport
         report["ads"] = new Dictionary<string, object?>
         {
             ["initialized"] = runtime.Ads.IsInitialized,
+            ["gameTimer"] = ads.gameTimer,
             ["rewardReady"] = ads.rewardReady,
             ["rewardInterReady"] = ads.rewardInterReady,
             ["retryAppOpenAttempt"] = ads.retryAppOpenAttempt,

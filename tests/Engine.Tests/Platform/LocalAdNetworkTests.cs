@@ -184,7 +184,7 @@ public class LocalAdNetworkTests
             ["ads.autoClose"] = "0.25",
             ["ads.seed"] = "abc",
         }, problems);
-        Assert.Equal((true, 0.25f, 2f, 0.3f, false, 1f, 12f, 0.25f, (int?)null),
+        Assert.Equal((true, 0.25f, new AdNetworkSettings().LoadSeconds, 0.3f, false, 1f, 12f, 0.25f, (int?)null),
             (s.InitFails, s.InitSeconds, s.LoadSeconds, s.FillRate, s.AppOpen, s.OpenFailRate, s.WatchSeconds, s.EarlyCloseRate, s.Seed));
         Assert.Equal(2, problems.Count);
         Assert.Contains(problems, p => p.StartsWith("ads.loadSeconds", StringComparison.Ordinal));

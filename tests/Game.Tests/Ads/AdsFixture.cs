@@ -2,6 +2,7 @@ using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine.Scene;
+using Skarvel.Engine.Storage;
 
 namespace Skarvel.Game.Tests.Ads;
 
@@ -32,12 +33,13 @@ public sealed class AdsFixture : IDisposable
     public const float Frame = 0.5f;
 
     public AdsFixture(Action<AdNetworkSettings>? settings = null, string redirect = "",
-        Action<Runtime>? home = null, Action<Runtime>? next = null, Action<LocalAdNetwork>? beforeStart = null)
+        Action<Runtime>? home = null, Action<Runtime>? next = null, Action<LocalAdNetwork>? beforeStart = null,
+        ISettingsStore? store = null)
     {
         var s = new AdNetworkSettings { InitSeconds = 0, LoadSeconds = 0, WatchSeconds = 1, CloseSeconds = 0.5f };
         settings?.Invoke(s);
         Log = new MemoryLog();
-        Rt = new Runtime(new RuntimeOptions { Seed = 3, Log = Log, MaximumDeltaTime = 1f, RethrowCallbackExceptions = true, Ads = new LocalAdNetwork(s, 11) });
+        Rt = new Runtime(new RuntimeOptions { Seed = 3, Log = Log, MaximumDeltaTime = 1f, RethrowCallbackExceptions = true, Ads = new LocalAdNetwork(s, 11), Store = store });
         beforeStart?.Invoke(Rt.Ads);
         Rt.Scenes.Register("home", rt =>
         {

@@ -1,3 +1,7 @@
+using Microsoft.Data.Sqlite;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+
 namespace Skarvel.Game.Tests.Ads;
 
 public class RewardGrantTests
@@ -54,6 +58,30 @@ public class RewardGrantTests
         ads.HandleUserEarnedReward();
         Assert.Equal((gold, speed), (fx.Rt.Store.GetInt(ProgressKeys.Gold), fx.Rt.Store.GetInt(ProgressKeys.SpeedStart)));
         Assert.Equal("0", ads.paramReward);
+    }
+
+    [Fact]
+    public void A_grant_is_on_disk_by_the_end_of_the_frame_that_brought_its_earned_event()
+    {
+        var dir = Directory.CreateTempSubdirectory("skarvel-grant-").FullName;
+        try
+        {
+            using var fx = new AdsFixture(store: SqliteSettingsStore.Open(dir, new MemoryLog()));
+            fx.Until(() => fx.Service.rewardReady);
+            fx.Service.ShowRewarded(RewardCodes.Coins200);
+            fx.Until(() => fx.Service.grants.Sum() == 1, 10f);
+
+            // Read by a second connection while the game still runs, as after a crash right then.
+            using var reader = new SqliteConnection($"Data Source={Path.Combine(dir, "progress.db")};Mode=ReadOnly;Pooling=False");
+            reader.Open();
+            using var query = reader.CreateCommand();
+            query.CommandText = "SELECT int_value FROM settings WHERE key = 'Gold'";
+            Assert.Equal(200L, query.ExecuteScalar());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -204,6 +204,9 @@ public class MenuTests
         Assert.Equal("AS BUILT", rig.Label("t_stage"));
         Assert.Same(built, rig.Find("level_bg").GetComponent<SpriteRenderer>()!.Texture);
         Assert.Equal(0, rig.Store.GetInt(ProgressKeys.CurrentStage));
+        // As built the panel reads as stage 1 in full, not a picture without its line.
+        Assert.Same(rig.Menu.Levels[0], built);
+        Assert.Equal(rig.Menu.LevelHeader[0], rig.Label("t_description"));
 
         rig.Press(arrow);
         Assert.Equal(then, rig.Menu.currentStage);

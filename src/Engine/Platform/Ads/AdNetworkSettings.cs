@@ -10,8 +10,8 @@ namespace Skarvel.Engine.Platform.Ads;
 public sealed class AdNetworkSettings
 {
     public bool InitFails { get; set; }
-    public float InitSeconds { get; set; } = 1f;
-    public float LoadSeconds { get; set; } = 2f;
+    public float InitSeconds { get; set; } = 1.5f;
+    public float LoadSeconds { get; set; } = 3f;
 
     /// <summary>Share of loads that succeed.</summary>
     public float FillRate { get; set; } = 1f;
