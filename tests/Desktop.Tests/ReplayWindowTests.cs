@@ -30,13 +30,15 @@ public sealed class ReplayWindowTests : IDisposable
     // The caption sits in the bottom left corner.
     private static int CaptionPixels(Picture p) => p.Find(Red, 20, p.Height - 62, 140, p.Height - 14).Count;
 
-    private Picture Shot(string name, params string[] args)
+    private Picture Shot(string name, params string[] args) => ShotAndLog(name, args).Picture;
+
+    private (Picture Picture, string Log) ShotAndLog(string name, params string[] args)
     {
         var path = Path.Combine(_dir, name);
         var (code, output, errors) = GameProcess.Run(_screen.Display, [.. args, "--data-dir", Path.Combine(_dir, "data"), "--screenshot", path]);
         Assert.True(code == 0, $"exit {code}: {output} {errors}");
         Assert.True(File.Exists(path), $"no screenshot: {output} {errors}");
-        return new Picture(path);
+        return (new Picture(path), output + errors);
     }
 
     [Fact]
@@ -44,11 +46,18 @@ public sealed class ReplayWindowTests : IDisposable
     {
         if (!ScreenReady()) return;
         var file = Path.Combine(_dir, "match.skreplay");
-        var (code, _, errors) = GameProcess.Run(null, "--headless", "--autoplay", "--scene", "1", "--frames", "400", "--record", file);
+        var (code, _, errors) = GameProcess.Run(null, "--headless", "--autoplay", "--scene", "1", "--frames", "600", "--record", file);
         Assert.True(code == 0, errors);
 
-        var picture = Shot("replay.png", "--replay", file, "--frames", "40");
+        // Long enough for the start's ad, which played by itself in the recording: shown to the
+        // viewer instead it would hold the game still and the match would go its own way.
+        var (picture, log) = ShotAndLog("replay.png", "--replay", file, "--frames", "500");
         Assert.True(CaptionPixels(picture) > 500, "no REPLAY caption");
+        Assert.DoesNotContain("went differently", log);
+        var shown = System.Text.RegularExpressions.Regex.Match(log, @"Replay shown to frame (\d+) of 600");
+        Assert.True(shown.Success, log);
+        // The ad came about frame 270 of the recording.
+        Assert.InRange(int.Parse(shown.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 350, 600);
 
         var foreign = Path.Combine(_dir, "foreign.skreplay");
         File.WriteAllBytes(foreign, "not a replay at all"u8.ToArray());
