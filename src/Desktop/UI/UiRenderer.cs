@@ -39,6 +39,7 @@ public sealed class UiRenderer : IDisposable
     private ComponentSet<Canvas>? _tracked;
     private SceneGraph? _scene;
     private CanvasMapping _map;
+    private UiSystem? _ui;
     private double _time;
     private long _frame;
 
@@ -76,6 +77,7 @@ public sealed class UiRenderer : IDisposable
             _tracked = runtime.Scene.Track<Canvas>();
         }
         _map = map;
+        _ui = runtime.UI;
         _time = runtime.Time.Time;
         _frame++;
         Stamp();
@@ -129,7 +131,7 @@ public sealed class UiRenderer : IDisposable
         {
             var root = _canvases[i].Transform;
             Matrix4x4.Invert(root.LocalToWorld, out var toCanvas);
-            Walk(root, toCanvas);
+            Walk(root, toCanvas, Vector2.Zero);
         }
     }
 
@@ -148,16 +150,17 @@ public sealed class UiRenderer : IDisposable
 
     private static RlColor Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
-    private void Walk(Transform t, in Matrix4x4 toCanvas)
+    private void Walk(Transform t, in Matrix4x4 toCanvas, Vector2 shift)
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf || !obj.IsAlive) return;
+        if (obj.GetComponent<Anchor>() is { Enabled: true } anchor) shift += _ui!.AnchorShift(anchor.Edge);
         var m = t.LocalToWorld * toCanvas;
         var sx = new Vector2(m.M11, m.M12).Length();
         var sy = new Vector2(m.M21, m.M22).Length();
-        if (sy > 1e-5f && sx > 1e-5f) StampElements(obj, new Vector2(m.M41, m.M42), new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
+        if (sy > 1e-5f && sx > 1e-5f) StampElements(obj, new Vector2(m.M41, m.M42) + shift, new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas, shift);
     }
 
     private void StampElements(GameObject obj, Vector2 centre, Vector2 scale, float angle)

@@ -49,7 +49,7 @@ public sealed partial class GameManager
             PlaceStanding(Controll.ArmedTag);
             if (!playerDead) EndCue("s_victory")?.Play();
         }
-        SetEndLabel("t_endStatus", status);
+        SetEndLabel("t_endStatus", (status == DeadText ? Phrases.Dead : Phrases.Win).In(Runtime));
 
         if (goldEarned) return;
         SetEndLabel("t_goldEarn", goldEarn.ToString(CultureInfo.InvariantCulture));
@@ -81,6 +81,12 @@ public sealed partial class GameManager
     }
 
     public void ButtonNoThx() => LeaveEndPanel();
+
+    /// <summary>The host that keeps replays puts an object of this name in the scene; without it
+    /// there is nothing to watch and the button stays hidden.</summary>
+    public const string ReplayHost = "Replays";
+
+    public void ButtonWatchReplay() => Runtime.Scene.Find(ReplayHost)?.SendMessage("WatchReplay");
 
     public void ButtonClaim3() => Runtime.Scene.Find("ADS")?.SendMessage("ShowRewarded", "claim_x3");
 

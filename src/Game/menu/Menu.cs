@@ -80,12 +80,12 @@ public sealed partial class Menu : Component
         if (lvl > playerLevel)
         {
             if (lockPicture != null) lockPicture.Enabled = true;
-            if (stage != null) stage.Value = "LOCKED";
-            if (description != null) description.Value = "PLAY MORE GAMES TO UNLOCK";
+            if (stage != null) stage.Value = Phrases.Locked.In(Runtime);
+            if (description != null) description.Value = Phrases.PlayMore.In(Runtime);
             return;
         }
         if (lockPicture != null) lockPicture.Enabled = false;
-        if (stage != null) stage.Value = "STAGE " + lvl.ToString(CultureInfo.InvariantCulture);
+        if (stage != null) stage.Value = Phrases.Stage.In(Runtime, lvl.ToString(CultureInfo.InvariantCulture));
         var play = scene.Find("b_Play");
         if (play != null) play.Transform.LocalPosition = Vector3.Zero;
         if (description != null) description.Value = LevelHeader[lvl - 1];
@@ -103,9 +103,8 @@ public sealed partial class Menu : Component
         Runtime.Scene.Find("rewardWindow2")?.SendMessage("ShowRewardWindow");
     }
 
-    // Whether the ad service on "ADS" has a rewarded ad loaded. The ad service is not part of the
-    // game yet, and without it no ad is ever ready, so play always starts the match at once.
-    private bool RewardReady() => false;
+    // Without an ad service no ad is ever ready, so play starts the match at once.
+    private bool RewardReady() => Runtime.Scene.Find(ads_go.ObjectName)?.GetComponent<ads_go>() is { rewardReady: true };
 
     /// <summary>Starts a match: the tutorial first, then stages 1 to 4, then a random stage.</summary>
     public void ButtonNoThx()
@@ -158,6 +157,12 @@ public sealed partial class Menu : Component
         CheckUnlockedHats();
     }
 
+    public void ButtonSettings()
+    {
+        Play("s_click");
+        Runtime.SystemScreens.OpenSettings();
+    }
+
     public void ButtonExit()
     {
         Play("s_click");
@@ -176,7 +181,7 @@ public sealed partial class Menu : Component
 
     public void ButtonRewardKiller() => AskForReward("weapon_start");
 
-    private void AskForReward(string code) => Runtime.Scene.Find("ADS")?.SendMessage("ShowRewarded", code);
+    private void AskForReward(string code) => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", code);
 
     private Transform? MainCamera() => Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.Transform;
 

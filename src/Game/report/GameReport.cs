@@ -21,6 +21,7 @@ public static class GameReport
         MatchStats.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
         MenuReport.Fill(runtime, report);
+        AdsReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)

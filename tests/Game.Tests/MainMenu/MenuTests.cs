@@ -83,6 +83,47 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData(2, true, false)]
+    [InlineData(3, false, false)]
+    [InlineData(3, true, true)]
+    [InlineData(9, true, true)]
+    public void Play_offers_a_head_start_only_after_three_starts_and_with_an_ad_ready(int starts, bool ready, bool offer)
+    {
+        using var rig = MenuRig.Open(r => r.Store.SetInt(ProgressKeys.StartGameCount, starts));
+        rig.Find("ADS").GetComponent<ads_go>()!.rewardReady = ready;
+        var sound = rig.Find("s_rewardWindow").GetComponent<AudioSource>()!;
+
+        rig.Find("b_Play").GetComponent<Button>()!.Click();
+
+        Assert.Equal(offer ? 1 : 0, sound.PlayCount);
+        Assert.Equal(offer ? Vector3.Zero : Menu.Hidden, rig.Find("rewardWindow2").Transform.LocalPosition);
+        Assert.Equal(offer ? starts : starts + 1, rig.Store.GetInt(ProgressKeys.StartGameCount));
+        if (offer) Assert.Null(rig.Rt.PendingScene);
+        else Assert.Contains(rig.Rt.PendingScene, new[] { "1", "2", "3", "4" });
+    }
+
+    [Fact]
+    public void The_head_start_offer_can_be_declined_after_a_moment_and_the_match_starts()
+    {
+        using var rig = MenuRig.Open(r => r.Store.SetInt(ProgressKeys.StartGameCount, 5));
+        rig.Find("ADS").GetComponent<ads_go>()!.rewardReady = true;
+        rig.Press("b_Play");
+        var decline = rig.Find("rewardWindow2").GetComponent<rewardedWindow>()!.b_nothx!;
+        Assert.False(decline.ActiveSelf);
+        // The menu under the window takes no presses.
+        rig.Tap(rig.Find("b_skins"));
+        Assert.Equal(Vector3.Zero, rig.Find("mainScreen").Transform.LocalPosition);
+        for (var t = 0f; t < 1.4f; t += MenuRig.Frame) rig.Rt.Step(MenuRig.Frame);
+        Assert.False(decline.ActiveSelf);
+        for (var i = 0; i < 10; i++) rig.Rt.Step(MenuRig.Frame);
+        Assert.True(decline.ActiveSelf);
+
+        decline.GetComponent<Button>()!.Click();
+        Assert.Equal(6, rig.Store.GetInt(ProgressKeys.StartGameCount));
+        Assert.Contains(rig.Rt.PendingScene, new[] { "1", "2", "3", "4" });
+    }
+
+    [Theory]
     [InlineData(1, 1, "STAGE 1", false)]
     [InlineData(9, 2, "LOCKED", true)]
     [InlineData(10, 2, "STAGE 2", false)]
@@ -163,6 +204,9 @@ public class MenuTests
         Assert.Equal("AS BUILT", rig.Label("t_stage"));
         Assert.Same(built, rig.Find("level_bg").GetComponent<SpriteRenderer>()!.Texture);
         Assert.Equal(0, rig.Store.GetInt(ProgressKeys.CurrentStage));
+        // As built the panel reads as stage 1 in full, not a picture without its line.
+        Assert.Same(rig.Menu.Levels[0], built);
+        Assert.Equal(rig.Menu.LevelHeader[0], rig.Label("t_description"));
 
         rig.Press(arrow);
         Assert.Equal(then, rig.Menu.currentStage);
@@ -200,6 +244,20 @@ public class MenuTests
         Assert.Equal(new Vector3(9999, 0, 0), At("hatScreen"));
         Assert.Equal(new Vector3(0, 0.8f, 5), At("level_bg"));
         Assert.Equal("main", Screen());
+    }
+
+    [Theory]
+    [InlineData(16f / 9f, 3f)]
+    [InlineData(2.4f, 3f)]
+    [InlineData(4f / 3f, 4f)]
+    [InlineData(1f, 16f / 3f)]
+    public void A_window_narrower_than_the_canvas_shows_more_height_of_the_menu_world(float aspect, float size)
+    {
+        using var rig = MenuRig.Open();
+        rig.Rt.ViewAspect = aspect;
+        rig.Rt.Step(MenuRig.Frame);
+        var camera = rig.Rt.Scene.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
+        Assert.Equal(size, camera.OrthographicSize, 3);
     }
 
     [Fact]

@@ -168,6 +168,9 @@ public class WardrobeTests
         Assert.Equal(3, rig.Store.GetInt(ProgressKeys.CurSkin));
         Assert.Equal(clicks + 1, rig.Clicks);
         Assert.Equal(3, SkinOf(rig, rig.Stand.Model!));
+        rig.Rt.Step(MenuRig.Frame);
+        var mark = rig.Find("skinScreen").Transform.Children.Single(c => c.GameObject.Name == "wornMark");
+        Assert.Equal(rig.Icon("skinScreen", 3).Transform.LocalPosition, mark.LocalPosition);
 
         rig.Press("b_toHats");
         var skinModel = rig.Stand.Model;
