@@ -80,6 +80,16 @@ public static class RenderBench
         var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage, out var stageDrawnCpu);
         var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", OpenMenu, out var menuDrawnCpu);
         window.Ui.Cache = true;
+        // The floor with the full shader against lit per vertex, turn about.
+        double flatCpu = 0, fullCpu = 0, flatWall = 0, fullWall = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            window.Scene.FlatTexturedPlanes = false;
+            fullWall += MeasureGame(window, "stage 4, floor with the full shader", OpenStage, out var full);
+            window.Scene.FlatTexturedPlanes = true;
+            flatWall += MeasureGame(window, "stage 4, floor lit per vertex", OpenStage, out var flat);
+            (fullCpu, flatCpu) = (fullCpu + full, flatCpu + flat);
+        }
         var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         var gameEmpty = (emptyBefore + emptyAfter) / 2;
         var emptyCpu = (emptyCpuBefore + emptyCpuAfter) / 2;
@@ -87,6 +97,7 @@ public static class RenderBench
         Console.WriteLine($"render: empty window {gameEmpty:F2} ms, stage 4 in play {stage:F2} ms (goal <= 3 x empty), menu {menu:F2} ms (goal <= 1.5 x empty)");
         Console.WriteLine($"render: CPU per frame, all threads: empty window {emptyCpu:F2} ms, stage 4 {stageCpu:F2} ms ({stageCpu / emptyCpu:F1}x), menu {menuCpu:F2} ms ({menuCpu / emptyCpu:F1}x)");
         Console.WriteLine($"render: UI kept as pictures against drawn every frame: wall stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x; CPU stage 4 {stageCpu / stageDrawnCpu:F2}x, menu {menuCpu / menuDrawnCpu:F2}x");
+        Console.WriteLine($"render: floor lit per vertex against the full shader, stage 4: wall {flatWall / fullWall:F2}x, CPU {flatCpu / fullCpu:F2}x");
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
     }
 
