@@ -58,7 +58,10 @@ internal static class MenuBuilder
 
         var menu = rt.CreateObject(Menu.Name).AddComponent<Menu>();
         menu.Levels = new List<Texture>(art.StagePictures);
-        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(StageHeaders[i % StageHeaders.Length]);
+        // A stage added without its line would show another stage's line: refuse it at start-up.
+        if (StageHeaders.Length != menu.Levels.Count)
+            throw new InvalidOperationException($"The menu has {menu.Levels.Count} stage pictures but {StageHeaders.Length} stage lines.");
+        menu.LevelHeader.AddRange(StageHeaders);
 
         var canvasObj = rt.CreateObject("Canvas");
         canvasObj.AddComponent<Canvas>();
