@@ -146,11 +146,15 @@ public sealed class AdOverlay : IAdPresenter
         var share = ad.WatchSeconds > 0f ? left / ad.WatchSeconds : 0f;
         Raylib.DrawCircleV(at, 40 * s, new RlColor(20, 20, 40, 150));
         Raylib.DrawRing(at, 32 * s, 40 * s, -90, -90 + 360 * share, 48, new RlColor(255, 210, 63, 255));
-        var seconds = ((int)MathF.Ceiling(left)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        text.Draw(seconds, at, new Vector2(70 * s, 60 * s), 36 * s, TextAlign.Center, false, RlColor.White, 0, default, bold: true);
+        text.Draw(Seconds((int)MathF.Ceiling(left)), at, new Vector2(70 * s, 60 * s), 36 * s, TextAlign.Center, false, RlColor.White, 0, default, bold: true);
         text.Draw("Reward in", map.ToScreen(new Vector2(440, 290)), new Vector2(180 * s, 40 * s), 26 * s, TextAlign.Center, false,
             RlColor.White, 2 * s, new RlColor(20, 20, 40, 160));
     }
+
+    // The countdown's labels, made once: the ring is redrawn every frame of the ad.
+    private static readonly string[] SecondLabels = Enumerable.Range(0, 61).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private static string Seconds(int n) => n >= 0 && n < SecondLabels.Length ? SecondLabels[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void Badge(TextDrawer text, CanvasMapping map, Vector2 at, string label, Color face)
     {

@@ -246,7 +246,11 @@ public sealed class GameWindow : IDisposable
             if (step != null) step(dt);
             else runtime.Step(dt);
         }
-        _audio?.Update();
+        if (_audio != null)
+        {
+            _audio.Hushed = Ads.Active;
+            _audio.Update();
+        }
         TakeProblems(runtime);
         Previews.Prepare(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
