@@ -74,7 +74,8 @@ public static class WindowRun
             var dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
-            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity, dt);
+            // A menu of the window's own (pause, settings) open over the menu is not idleness.
+            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
             if (attract.Demo is { } demo)
             {
                 window.Caption = Attract.AttractMode.Banner;

@@ -40,6 +40,7 @@ public sealed class DemoShots : IDisposable
     }
 }
 
+[Collection(Xvfb.Collection)]
 public class WindowTests : IClassFixture<DemoShots>
 {
     private readonly DemoShots _shots;

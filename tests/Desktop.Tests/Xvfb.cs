@@ -7,6 +7,9 @@ public sealed class Xvfb : IDisposable
 {
     public const string RequireVariable = "SKARVEL_REQUIRE_WINDOW_TESTS";
 
+    /// <summary>Test classes that start a screen run one after another: two starting at once would pick the same display.</summary>
+    public const string Collection = "virtual screen";
+
     private readonly Process? _process;
 
     public Xvfb()

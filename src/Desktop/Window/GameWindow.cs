@@ -20,11 +20,12 @@ namespace Skarvel.Desktop.Window;
 /// pause menu with its settings screen, and a shown ad. One <see cref="Frame"/> steps the runtime
 /// (unless paused or an ad is on screen) and draws it.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, ISystemScreens
 {
     private readonly ILog _log;
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
+    private readonly TutorialHint _hint = new();
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -60,7 +61,7 @@ public sealed class GameWindow : IDisposable
         Previews = new PreviewRenderer(_textures);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
-        _pause = new PauseMenu(new MenuUi(Text), _settings);
+        _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
         UpdateMapping();
     }
 
@@ -110,6 +111,7 @@ public sealed class GameWindow : IDisposable
     public void Attach(Runtime runtime, bool sound = true)
     {
         runtime.InputSource = Input;
+        runtime.SystemScreens = this;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
@@ -163,7 +165,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window's own keys, from the input <see cref="ReadInput"/> took.</summary>
     public void HandleWindowKeys(Runtime runtime)
     {
-        if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (_device.Presses(KeyboardKey.F11) > 0)
+        {
+            // Kept like the settings screen's choice, which it shows.
+            var on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            SetFullscreen(on);
+            _settings.Set("window.fullscreen", on ? "true" : "false");
+        }
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
         if (Ads.Active && !Paused)
@@ -177,6 +185,12 @@ public sealed class GameWindow : IDisposable
         {
             Paused = true;
             return; // the same press must not also close the menu
+        }
+        // The pause key, whatever it is bound to, also resumes from the menu's first page.
+        if (_pause.Current == PauseMenu.Page.Main && Input.Pressed(InputAction.Pause))
+        {
+            Paused = false;
+            return;
         }
         if (!typing && !_settings.Listening && Input.Pressed(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
     }
@@ -207,9 +221,11 @@ public sealed class GameWindow : IDisposable
             case "muted" when _audio != null: _audio.Muted = flag; break;
             case "window.fullscreen": SetFullscreen(flag); break;
             case "window.width" or "window.height":
-                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-                    Raylib.SetWindowSize(int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture),
-                        int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture));
+                var w = int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture);
+                var h = int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture);
+                // A size the player dragged the window to is only remembered, not set again.
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                    Raylib.SetWindowSize(w, h);
                 break;
             case "vsync":
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -219,6 +235,24 @@ public sealed class GameWindow : IDisposable
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
         }
         _file?.Save(key, value);
+    }
+
+    // A window the player resizes opens at that size next time: saved once the drag has settled.
+    private double _resizedAt = -1;
+
+    private void RememberSize()
+    {
+        var windowed = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowState(ConfigFlags.MaximizedWindow);
+        if (Raylib.IsWindowResized() && windowed) _resizedAt = Raylib.GetTime();
+        if (_resizedAt < 0 || Raylib.GetTime() - _resizedAt < 0.5 || _device.MouseDown) return;
+        _resizedAt = -1;
+        if (windowed) _settings.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public void OpenSettings()
+    {
+        _pause.OpenSettingsAlone();
+        Input.Joystick.Reset();
     }
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
@@ -231,7 +265,9 @@ public sealed class GameWindow : IDisposable
     /// the caller moves the runtime on instead (a replay plays its recorded frames).</summary>
     public void Frame(Runtime runtime, float dt, string? screenshot = null, Action<float>? step = null)
     {
+        RememberSize();
         UpdateMapping();
+        runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Enabled = !Paused && !Ads.Active;
@@ -246,6 +282,7 @@ public sealed class GameWindow : IDisposable
             if (step != null) step(dt);
             else runtime.Step(dt);
         }
+        _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
         if (_audio != null)
         {
             _audio.Hushed = Ads.Active;

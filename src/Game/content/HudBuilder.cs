@@ -33,24 +33,30 @@ internal static class HudBuilder
     private static void TopBar(Runtime rt, Transform c)
     {
         var counter = Panel(rt, c, "countPlate", -540, 318, 170, 56, Ink.WithAlpha(0.55f));
+        AnchorTo(counter, Anchor.TopLeft);
         var icon = Panel(rt, counter.Transform, "countIcon", -52, 2, 34, 34, Gold, ImageShape.Circle, 2);
         Panel(rt, icon.Transform, "countIconEyeL", -7, 4, 7, 9, Ink, ImageShape.Circle);
         Panel(rt, icon.Transform, "countIconEyeR", 7, 4, 7, 9, Ink, ImageShape.Circle);
-        Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left);
+        AnchorTo(Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left), Anchor.TopLeft);
 
-        Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f));
+        AnchorTo(Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f)), Anchor.Top);
         var left = Panel(rt, c, "levelLeftDisc", -245, 322, 64, 64, Gold, ImageShape.Circle, 3);
+        AnchorTo(left, Anchor.Top);
         Label(rt, left.Transform, "t_levelL", 0, 0, "1", 34, Ink, 60, 50);
         var right = Panel(rt, c, "levelRightDisc", 245, 322, 64, 64, Color.Hex(0xC9D6E3), ImageShape.Circle, 3);
+        AnchorTo(right, Anchor.Top);
         Label(rt, right.Transform, "t_levelR", 0, 0, "2", 34, Ink, 60, 50);
         // Filled marks lie under the grey "c" marks: removing a grey mark shows a finished step.
         for (var k = 1; k <= 9; k++)
         {
             var x = -180f + (k - 1) * 45f;
-            Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2);
-            Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2);
+            AnchorTo(Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2), Anchor.Top);
+            AnchorTo(Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2), Anchor.Top);
         }
     }
+
+    // The top bar keeps to the window's top edge and corners whatever its shape; the rest stays centred.
+    private static void AnchorTo(Component element, System.Numerics.Vector2 edge) => element.GameObject.AddComponent<Anchor>().Edge = edge;
 
     private static void Banners(Runtime rt, Transform c)
     {
@@ -61,8 +67,9 @@ internal static class HudBuilder
         Label(rt, start.Transform, "startText", 0, 60, "Game starts in", 44, Color.White, 500, 70);
         Label(rt, start.Transform, "t_textStarting", 0, -40, "3", 120, Gold, 300, 140);
 
-        var hint = Panel(rt, c, "tutorialMove", 0, -250, 700, 80, Ink.WithAlpha(0.55f));
-        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 680, 70);
+        var hint = Panel(rt, c, "tutorialMove", 0, -250, 900, 80, Ink.WithAlpha(0.55f));
+        AnchorTo(hint, Anchor.Bottom);
+        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 880, 70);
     }
 
     private static void Messages(Runtime rt, Transform c)
@@ -84,7 +91,8 @@ internal static class HudBuilder
 
     private static void EndScreen(Runtime rt, Transform c, GameManager gm)
     {
-        var end = Panel(rt, c, "GameFinished", 0, 0, 1280, 720, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
+        // Larger than the canvas, so it still covers the window at any shape from 4:3 to 21:9 and beyond.
+        var end = Panel(rt, c, "GameFinished", 0, 0, 2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
         var e = end.Transform;
         Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 72, Gold, 700, 90);
 

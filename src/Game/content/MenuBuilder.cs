@@ -192,6 +192,8 @@ internal static class MenuBuilder
 
         SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS");
         SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS");
+        // The platform's settings screen (the desktop window's), under the wardrobe buttons.
+        Button(rt, screen, "b_settings", -500, -290, 220, 64, Color.Hex(0x3F7FD8), menu, nameof(Menu.ButtonSettings), "t_settings", "SETTINGS", 30);
 
         RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
         RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));

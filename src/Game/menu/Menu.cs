@@ -157,6 +157,12 @@ public sealed partial class Menu : Component
         CheckUnlockedHats();
     }
 
+    public void ButtonSettings()
+    {
+        Play("s_click");
+        Runtime.SystemScreens.OpenSettings();
+    }
+
     public void ButtonExit()
     {
         Play("s_click");
