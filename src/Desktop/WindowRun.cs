@@ -64,9 +64,10 @@ public static class WindowRun
             float.Parse(runtime.Config.GetValueOrDefault("attract.idle", "30"), System.Globalization.CultureInfo.InvariantCulture));
         long frames = 0;
         var meter = new FrameMeter();
-        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
+        while (true)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
+            if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
             // From input to the picture shown: with vsync or a frame cap on, the wait for the
             // display is inside, so judge the frame's own cost with vsync=false.
             meter.BeginFrame();

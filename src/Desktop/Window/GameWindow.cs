@@ -9,6 +9,7 @@ using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;
 using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
@@ -26,6 +27,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
     private readonly TutorialHint _hint = new();
+    private string _language = "en";
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -43,7 +45,13 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, GameWindowOptions.Title);
+        var (width, height) = (options.Width, options.Height);
+        if (DisplayProbe.ScreenSize() is var (screenWidth, screenHeight) && (width > screenWidth || height > screenHeight))
+        {
+            (width, height) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+            log.Warn($"A {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; opening it at {width} x {height}.");
+        }
+        Raylib.InitWindow(width, height, GameWindowOptions.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -99,6 +107,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The store's messages and the unsaved-progress banner.</summary>
+    public StoreNotices Notices { get; } = new();
+
     /// <summary>Where the ad network shows its ads in this window.</summary>
     public AdOverlay Ads { get; } = new();
 
@@ -112,6 +123,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         runtime.InputSource = Input;
         runtime.SystemScreens = this;
+        _language = runtime.Language;
+        _pause.Language = runtime.Language;
+        _settings.Language = runtime.Language;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
@@ -199,7 +213,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         if (_audio == null) return;
         _audio.Muted = muted;
-        Toast(muted ? $"Sound off ({Input.Bindings.Label(InputAction.Mute)})" : "Sound on");
+        Toast(muted ? MenuWords.SoundOff.In(_language, Input.Bindings.Label(InputAction.Mute)) : MenuWords.SoundOn.In(_language));
         _settings.Set("muted", muted ? "true" : "false");
     }
 
@@ -273,7 +287,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Input.Enabled = !Paused && !Ads.Active;
+        var overNotice = _noticeRects.Count > 0 && OverNotice(DesktopInput.ToRender(Raylib.GetMousePosition()));
+        var noticeHasPointer = Notices.CapturesPointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), overNotice);
+        Input.Enabled = !Paused && !Ads.Active && !noticeHasPointer;
         if (Ads.Active && !Paused)
         {
             // As on a phone: the game beneath neither steps nor takes input while an ad plays.
@@ -312,16 +328,17 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             DrawJoystick();
         }
         DrawToasts();
-        if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
         if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
+        DrawNotices(runtime.Store.Status);
         if (screenshot != null) Save(screenshot);
         if (_screenshotRequest != null)
         {
             var path = _screenshotRequest;
             _screenshotRequest = null;
-            if (Save(path)) Toast($"Screenshot saved: {path}");
-            else Toast("The screenshot could not be saved (see the log)");
+            if (Save(path)) Toast(MenuWords.ScreenshotSaved.In(_language, path));
+            else Toast(MenuWords.ScreenshotFailed.In(_language));
         }
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -332,12 +349,81 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
-    private void TakeProblems(Runtime runtime)
+    private void TakeProblems(Runtime runtime) => Notices.Take(runtime.Store);
+
+    /// <summary>True when the window may close. Unsaved progress holds back the first request,
+    /// with a notice saying what quitting would lose.</summary>
+    public bool ConfirmQuit(Runtime runtime)
     {
-        var problems = runtime.Store.Problems;
-        if (problems.Count == 0) return;
-        for (var i = 0; i < problems.Count; i++) Toast(problems[i]);
-        problems.Clear();
+        if (Notices.MayQuit(runtime.Store)) return true;
+        QuitRequested = false;
+        return false;
+    }
+
+    // Where last frame drew the notices, so the next frame knows whether a press lands on one.
+    private readonly List<Rectangle> _noticeRects = new();
+
+    private bool OverNotice(Vector2 mouse)
+    {
+        for (var i = 0; i < _noticeRects.Count; i++)
+            if (Raylib.CheckCollisionPointRec(mouse, _noticeRects[i])) return true;
+        return false;
+    }
+
+    private SaveStatus _bannerFor;
+    private string? _banner;
+
+    private void DrawNotices(SaveStatus status)
+    {
+        // The text is built again only when the status changes, not every frame.
+        if (status != _bannerFor)
+        {
+            _bannerFor = status;
+            _banner = StoreNotices.Banner(status);
+        }
+        var s = _map.Scale;
+        var size = 24 * s;
+        var line = size * 1.15f;
+        // The banner sits on the bottom edge: the top holds the match's counters, which it would
+        // hide for the whole session.
+        if (_banner != null)
+        {
+            var bannerSize = 20 * s;
+            var width = _map.Width - 40 * s;
+            var height = Text.CountLines(_banner, bannerSize, width) * bannerSize * 1.15f + 10 * s;
+            var y0 = _map.Height - height;
+            Raylib.DrawRectangle(0, (int)y0, (int)_map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
+            Text.Draw(_banner, new Vector2(_map.Width / 2, y0 + height / 2), new Vector2(width, height), bannerSize, TextAlign.Center, true,
+                Raylib_cs.Color.White, 0, default);
+        }
+        const float top = 0f;
+
+        _noticeRects.Clear();
+        var open = Notices.Open;
+        if (open.Count == 0) return;
+        var mouse = DesktopInput.ToRender(Raylib.GetMousePosition());
+        var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var boxWidth = MathF.Min(1000 * s, _map.Width - 40 * s);
+        var textWidth = boxWidth - 40 * s;
+        var y = top + 12 * s;
+        var dismiss = -1;
+        for (var i = 0; i < open.Count; i++)
+        {
+            var text = open[i];
+            var height = Text.CountLines(text, size, textWidth) * line + 44 * s;
+            var rect = new Rectangle(_map.Width / 2 - boxWidth / 2, y, boxWidth, height);
+            var hover = Raylib.CheckCollisionPointRec(mouse, rect);
+            Raylib.DrawRectangleRounded(rect, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
+            Text.Draw(text, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
+                TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
+            Text.Draw("Click to dismiss", new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
+                TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
+            _noticeRects.Add(rect);
+            if (hover && click) dismiss = i;
+            y += height + 10 * s;
+        }
+        Notices.Dismiss(dismiss);
     }
 
     private bool Save(string path)
