@@ -48,13 +48,19 @@ public sealed class ReplayViewer
             // The game's own sound stays with the game; the replay plays silent.
             window.Attach(runtime, sound: false);
             runtime.InputSource = player;
+            PresentAdsAsRecorded(runtime, replay);
             var viewer = new ReplayViewer(runtime, player);
+            Action<float> step = viewer.Step;
             while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
             {
+                // Read (and so spent) here: the keys pressed while watching must not reach the game after.
+                window.ReadInput();
                 viewer.HandleKeys();
-                window.Caption = viewer.Caption + "   Esc: back";
-                window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: viewer.Step);
+                window.Caption = viewer.CaptionFor(withBack: true);
+                window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: step);
             }
+            // The Esc that left is spent too.
+            window.ReadInput();
         }
         window.Caption = null;
     }
@@ -71,10 +77,13 @@ public sealed class ReplayViewer
         var (runtime, player) = ReplayRun.Prepare(replay, log);
         // Disposed in reverse: the window first, then the runtime it drew.
         using var ownedRuntime = runtime;
-        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log);
+        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log) { MenuReachable = false };
         window.Attach(runtime);
         runtime.InputSource = player;
+        PresentAdsAsRecorded(runtime, replay);
         var viewer = new ReplayViewer(runtime, player);
+        // Made once: a method group passed each frame would be a new delegate each frame.
+        Action<float> step = viewer.Step;
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !window.QuitRequested)
         {
@@ -84,16 +93,38 @@ public sealed class ReplayViewer
             window.Caption = viewer.Caption;
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
-            window.Frame(runtime, dt, last ? cl.Screenshot : null, viewer.Step);
+            window.Frame(runtime, dt, last ? cl.Screenshot : null, step);
             frames++;
         }
         if (player.FirstDifference != 0)
             log.Warn($"This replay went differently from its recording from frame {player.FirstDifference} on.");
+        log.Info($"Replay shown to frame {player.Frame} of {player.FrameCount}.");
         return 0;
     }
 
-    public string Caption =>
-        _player.Done ? "REPLAY  end" : _held ? "REPLAY  paused" : $"REPLAY  {Speed}x";
+    // A run recorded without a person to show ads to let them play by themselves; shown in the
+    // window instead, the game would stand still under them and go its own way.
+    private static void PresentAdsAsRecorded(Engine.Runtime runtime, ReplayData replay)
+    {
+        if (!replay.AdsPresented) runtime.Ads.Presenter = null;
+    }
+
+    // Fixed texts: the caption is read every frame and must not make a string each time.
+    public string Caption => CaptionFor(false);
+
+    private string CaptionFor(bool withBack) => (_player.Done, _held, Speed, withBack) switch
+    {
+        (true, _, _, false) => "REPLAY  end",
+        (true, _, _, true) => "REPLAY  end   Esc: back",
+        (_, true, _, false) => "REPLAY  paused",
+        (_, true, _, true) => "REPLAY  paused   Esc: back",
+        (_, _, 2, false) => "REPLAY  2x",
+        (_, _, 2, true) => "REPLAY  2x   Esc: back",
+        (_, _, 4, false) => "REPLAY  4x",
+        (_, _, 4, true) => "REPLAY  4x   Esc: back",
+        (_, _, _, false) => "REPLAY  1x",
+        _ => "REPLAY  1x   Esc: back",
+    };
 
     private void HandleKeys()
     {
