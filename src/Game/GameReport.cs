@@ -14,6 +14,7 @@ public static class GameReport
         FillMatch(runtime, report);
         MatchTracker.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
+        MinimapReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)

@@ -23,6 +23,7 @@ internal static class HudBuilder
         var c = canvasObj.Transform;
 
         TopBar(rt, c);
+        MinimapBuilder.Build(rt, c, Canvas.ReferenceWidth / 2 - 16 - MinimapBuilder.HalfSide, Canvas.ReferenceHeight / 2 - 16 - MinimapBuilder.HalfSide);
         Banners(rt, c);
         Messages(rt, c);
         EndScreen(rt, c, gm);

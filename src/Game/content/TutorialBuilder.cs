@@ -57,6 +57,7 @@ internal static class TutorialBuilder
         TutorText(rt, canvas, "tutor1", "Pick up the knife!");
         TutorText(rt, canvas, "tutor2", "Now knock him out!");
         TutorText(rt, canvas, "tutor3", "Well done!");
+        TutorText(rt, canvas, "tutorAgain", "The knife ran out! Grab the new one!");
     }
 
     /// <summary>
@@ -100,8 +101,8 @@ internal static class TutorialBuilder
     /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>
     private static void TutorText(Runtime rt, Transform canvas, string name, string text)
     {
-        var panel = UiKit.Panel(rt, canvas, name, 0, 5000, 720, 100, Color.Hex(0x1B1B2F, 0.65f));
-        var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 56, Color.Hex(0xFFE14D), 700, 90);
+        var panel = UiKit.Panel(rt, canvas, name, GameManager.TutorParked.X, GameManager.TutorParked.Y, 860, 88, Color.Hex(0x1B1B2F, 0.65f));
+        var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 50, Color.Hex(0xFFE14D), 840, 80);
         label.Outline = 4f;
     }
 }
