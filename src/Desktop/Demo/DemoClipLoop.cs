@@ -8,7 +8,7 @@ public sealed class DemoClipLoop : Component
 {
     private double _next;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Runtime.Time.Time < _next) return;
         _next = Runtime.Time.Time + 1.5;

@@ -10,9 +10,9 @@ public sealed class DemoOrbit : Component
     public float Speed = 2.2f;
     private Vector3 _centre;
 
-    protected internal override void OnStart() => _centre = Transform.Position;
+    protected override void OnStart() => _centre = Transform.Position;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var a = (float)Runtime.Time.Time * Speed;
         var (sin, cos) = MathF.SinCos(a);

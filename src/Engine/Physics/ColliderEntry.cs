@@ -27,7 +27,7 @@ internal sealed class ColliderEntry
     public float Angle;
     public bool Removed;
 
-    // Answers kept between steps while nothing they depend on changed (see PhysicsWorld.Sync).
+    // Answers kept between steps while nothing they depend on changed (see the table on PhysicsWorld).
     public int ActiveSeen = -1;
     public bool Active;
     public int OwnerStructureSeen = -1;

@@ -138,12 +138,6 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of that type.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
@@ -198,7 +192,7 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
-        Scene?.OnHierarchyChanged(this);
+        Scene?.OnHierarchyChanged();
     }
 
     public override string ToString() => _name;

@@ -188,11 +188,10 @@ public sealed class SceneGraph
         _runtime.SafeCall(c, ComponentCallback.EnabledChanged);
     }
 
-    internal void OnHierarchyChanged(GameObject obj)
+    internal void OnHierarchyChanged()
     {
         _structureChanged = true;
         StructureVersion++;
-        _ = obj;
     }
 
     // ---- frame phases --------------------------------------------------------------------
