@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TrailCache _trails = new();
     private readonly TextDrawer _text;
     private readonly LabelAtlas _labelAtlas = new();
+    private readonly LabelSpacing _labelSpacing = new();
     private readonly Dictionary<(PrimitiveShape Shape, int Level, EngineTexture? Texture, bool Unlit), InstanceBatch> _opaque = new();
     private readonly ShadowBatch _shadows = new();
     private readonly List<Layered> _layered = new();
@@ -140,15 +141,16 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Builds the raylib camera for the scene's main camera (or a default view).</summary>
-    public static Camera3D CameraFor(Runtime runtime) => ToRaylib(ViewOf(runtime));
+    public static Camera3D CameraFor(Runtime runtime, int width, int height) => ToRaylib(ViewOf(runtime, width, height));
 
-    private static View ViewOf(Runtime runtime)
+    private static View ViewOf(Runtime runtime, int width, int height)
     {
         var main = Engine.Rendering.Camera.Main(runtime);
         if (main != null && main.GameObject.ActiveInHierarchy)
         {
             var t = main.Transform;
-            return new View(t.Position, t.Forward, t.Up, MathF.Max(main.OrthographicSize, 0.01f));
+            var half = ViewHeight.Half(main.OrthographicSize, main.SizeOnLongSide, width, height);
+            return new View(t.Position, t.Forward, t.Up, MathF.Max(half, 0.01f));
         }
         var fwd = Vector3.Normalize(new Vector3(0, -30, 15));
         var up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(fwd, Vector3.UnitY), fwd) * -1f);
@@ -182,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
             _textMeshes = runtime.Scene.Track<TextMesh>();
         }
         var main = Engine.Rendering.Camera.Main(runtime);
-        var view = ViewOf(runtime);
+        var view = ViewOf(runtime, width, height);
         var camera = ToRaylib(view);
         Camera = camera;
         DrawCalls = 0;
@@ -420,6 +422,7 @@ public sealed class SceneRenderer : IDisposable
         if (_labels.Count == 0) return;
         _labels.Sort(LabelOrder.Comparison);
         _labelAtlas.Begin();
+        _labelSpacing.Begin();
         var pixelsPerUnit = height / camera.FovY;
         for (var i = 0; i < _labels.Count; i++)
         {
@@ -436,7 +439,9 @@ public sealed class SceneRenderer : IDisposable
                 TextAnchor.Right => TextAlign.Right,
                 _ => TextAlign.Center,
             };
-            _labelAtlas.Add(t.Value, screen, size, align, ToRaylib(t.Color), MathF.Max(1f, size / 14f), ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A)));
+            var color = t.Color;
+            if (align == TextAlign.Center && !_labelSpacing.Place(ref screen, size, t.Value.Length)) color = color.WithAlpha(color.A * LabelSpacing.Faded);
+            _labelAtlas.Add(t.Value, screen, size, align, ToRaylib(color), MathF.Max(1.5f, size / 10f), ToRaylib(t.OutlineColor.WithAlpha(t.OutlineColor.A * color.A)));
         }
         _labelAtlas.Draw(_text);
     }

@@ -52,6 +52,7 @@ internal static class ArenaBuilder
         cam.Transform.Rotation = EulerMath.FromEuler(new Vector3(CameraPitch, 0, 0));
         var c = cam.AddComponent<Camera>();
         c.OrthographicSize = 20f;
+        c.SizeOnLongSide = true;
         c.Background = sky;
         cam.AddComponent<CameraMovement>().speed = 5f;
     }

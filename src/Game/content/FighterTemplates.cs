@@ -68,8 +68,9 @@ internal static class FighterTemplates
 
         var label = Node(rt, t, "playerName", Vector3.Zero);
         label.AddComponent<NameMoveToHero>();
-        var text = Node(rt, label.Transform, "nameText", new Vector3(0, 2.75f, 0)).AddComponent<TextMesh>();
-        text.CharacterSize = 0.6f;
+        // High enough to clear the head, large enough to read at a glance.
+        var text = Node(rt, label.Transform, "nameText", new Vector3(0, 3.1f, 0)).AddComponent<TextMesh>();
+        text.CharacterSize = 0.72f;
         text.Color = Color.White;
         text.Anchor = TextAnchor.Center;
         text.OutlineColor = Color.Hex(0x1B1B2F);
