@@ -24,6 +24,7 @@ public static class GameHost
         });
         SkarvelGame.Install(runtime);
         if (cl.Autoplay) runtime.InputSource = new AutoplayInput();
+        if (cl.Report != null) GameReport.Observe(runtime);
         Demo.DemoScene.Register(runtime);
         return runtime;
     }

@@ -33,11 +33,14 @@ public sealed class Runtime : IDisposable
     private long _nextCreation;
     private long _nextOrder;
     private string? _pendingScene;
+    private readonly bool _reportUnreceived;
+    private HashSet<string>? _unreceivedReported;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         _rethrow = options.RethrowCallbackExceptions;
+        _reportUnreceived = options.ReportUnreceivedMessages;
         Log = options.Log ?? new MemoryLog();
         Store = options.Store ?? new MemorySettingsStore();
         Links = options.Links ?? new RecordingLinkOpener();
@@ -206,6 +209,8 @@ public sealed class Runtime : IDisposable
         {
             Scene.EndBatch();
         }
+        if (_reportUnreceived)
+            foreach (var problem in MessageBindings.FindUnbound(Scene)) Log.Error($"Scene '{name}': {problem}");
         Store.Commit();
     }
 
@@ -307,6 +312,14 @@ public sealed class Runtime : IDisposable
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
+    }
+
+    /// <summary>A message or call that nothing received: a misspelt name fails silently otherwise.</summary>
+    internal void ReportUnreceived(string receiver, string method)
+    {
+        if (!_reportUnreceived) return;
+        _unreceivedReported ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_unreceivedReported.Add(receiver + "\n" + method)) Log.Warn($"'{receiver}' has no method {method}: the call did nothing.");
     }
 
     private void ReportCallbackError(Component c, string where, Exception e)

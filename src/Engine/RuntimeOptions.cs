@@ -20,6 +20,16 @@ public sealed class RuntimeOptions
     /// <summary>Settings from the config file and the command line (package id, probe address ...).</summary>
     public IReadOnlyDictionary<string, string>? Config { get; init; }
 
+    /// <summary>Logs, once per object and name, a message or delayed call that no method receives,
+    /// and every unbound name in a scene when it is built; on in debug builds.</summary>
+    public bool ReportUnreceivedMessages { get; init; } = IsDebugBuild;
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
+
     /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>
     public bool RethrowCallbackExceptions { get; init; }
 }

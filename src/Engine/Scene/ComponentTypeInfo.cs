@@ -36,16 +36,18 @@ internal sealed class ComponentTypeInfo
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 
-    public void InvokeMessage(Component target, string name, string? argument)
+    /// <summary>Calls the method of that name; false when the type has none.</summary>
+    public bool InvokeMessage(Component target, string name, string? argument)
     {
         if (!_messages.TryGetValue(name, out var method))
         {
             method = FindMessage(name);
             _messages[name] = method;
         }
-        if (method == null) return;
+        if (method == null) return false;
         var args = method.GetParameters().Length == 0 ? null : new object?[] { argument ?? "" };
         target.Runtime.SafeInvoke(target, method, args);
+        return true;
     }
 
     private MethodInfo? FindMessage(string name)
@@ -63,7 +65,7 @@ internal sealed class ComponentTypeInfo
     }
 
     /// <summary>A delayed call: the method of that name on this one component.</summary>
-    public void InvokeMessageSingle(Component target, string name) => InvokeMessage(target, name, null);
+    public bool InvokeMessageSingle(Component target, string name) => InvokeMessage(target, name, null);
 
     public bool HasMessage(string name)
     {

@@ -178,12 +178,14 @@ public sealed class GameObject
     /// on every component of this object. Methods that take a text get "" when none is given.</summary>
     public void SendMessage(string methodName, string? argument = null)
     {
+        var received = false;
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
             if (!c.IsAlive) continue;
-            c.TypeInfo.InvokeMessage(c, methodName, argument);
+            received |= c.TypeInfo.InvokeMessage(c, methodName, argument);
         }
+        if (!received) Runtime.ReportUnreceived(_name, methodName);
     }
 
     internal void RemoveComponentFromList(Component component) => _components.Remove(component);

@@ -321,8 +321,12 @@ public sealed class SceneGraph
     }
 
     /// <summary>Removes every object not marked to survive a scene load.</summary>
+    /// <summary>Scenes loaded so far: an object kept across loads tells a new scene by it.</summary>
+    public int LoadCount { get; private set; }
+
     internal void ClearForLoad()
     {
+        LoadCount++;
         for (var i = _objects.Count - 1; i >= 0; i--)
         {
             var o = _objects[i];

@@ -23,8 +23,11 @@ public sealed class Scheduler
 
     public int PendingCount => _entries.Count;
 
-    public void Invoke(Component target, string method, float seconds) =>
+    public void Invoke(Component target, string method, float seconds)
+    {
+        if (!target.TypeInfo.HasMessage(method)) _runtime.ReportUnreceived(target.GameObject.Name, method);
         _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Target = target, Method = method });
+    }
 
     internal void DestroyLater(GameObject obj, float seconds) =>
         _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Destroy = obj });

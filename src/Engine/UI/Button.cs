@@ -5,7 +5,7 @@ namespace Skarvel.Engine.UI;
 
 /// <summary>A clickable area of <see cref="Size"/> canvas units. A press that is released over the
 /// same button calls <see cref="Method"/> (no argument) on <see cref="Target"/>.</summary>
-public sealed class Button : Component
+public sealed class Button : Component, IMessageBinding
 {
     public Vector2 Size = new(200, 70);
     public Component? Target;
@@ -20,6 +20,9 @@ public sealed class Button : Component
     public void Click()
     {
         ClickCount++;
-        if (Target is { IsAlive: true } t && Method.Length > 0) t.TypeInfo.InvokeMessageSingle(t, Method);
+        if (Target is { IsAlive: true } t && Method.Length > 0 && !t.TypeInfo.InvokeMessageSingle(t, Method))
+            Runtime.ReportUnreceived(t.GameObject.Name, Method);
     }
+
+    (Component? Target, string Method) IMessageBinding.Binding => (Target, Method);
 }

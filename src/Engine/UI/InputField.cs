@@ -7,7 +7,7 @@ namespace Skarvel.Engine.UI;
 /// <summary>A one-line text entry. A click focuses it; typing inserts at the caret; Enter, a
 /// click elsewhere or Esc ends the edit and calls <see cref="EndEditMethod"/> on <see cref="EndEditTarget"/>
 /// with the text.</summary>
-public sealed class InputField : Component
+public sealed class InputField : Component, IMessageBinding
 {
     public string Value = "";
     public int MaxLength = 16;
@@ -18,6 +18,8 @@ public sealed class InputField : Component
     public string Placeholder = "";
     public Component? EndEditTarget;
     public string EndEditMethod = "";
+
+    (Component? Target, string Method) IMessageBinding.Binding => (EndEditTarget, EndEditMethod);
 
     [NonSerialized] public bool Focused;
 

@@ -136,6 +136,6 @@ public sealed class UiSystem
         field.Focused = false;
         field.EndEditCount++;
         if (field.EndEditTarget is { IsAlive: true } t && field.EndEditMethod.Length > 0)
-            t.TypeInfo.InvokeMessage(t, field.EndEditMethod, field.Value);
+            if (!t.TypeInfo.InvokeMessage(t, field.EndEditMethod, field.Value)) _runtime.ReportUnreceived(t.GameObject.Name, field.EndEditMethod);
     }
 }

@@ -34,10 +34,17 @@ public static class ContentValidator
         Require(c.Effects.Count >= 3, $"Effects has {c.Effects.Count} entries; death, flame and shotgun effects (0 to 2) are needed.");
         for (var i = 0; i < c.Effects.Count; i++) Require(c.Effects[i] != null, $"Effect {i} is missing.");
 
+        var unbound = new List<string>();
+        for (var i = 0; i < c.Skins.Count; i++) MessageBindings.FindUnbound(c.Skins[i], unbound);
+        Require(unbound.Count == 0, string.Join(" ", unbound));
+
         var crate = c.BoxAir?.GetComponent<BoxAir>();
         Require(crate != null, "The crate template carries no BoxAir component.");
         Require(crate!.parachute != null && crate.box != null && crate.shadow != null, "The crate's parachute, box or shadow is not set.");
     }
+
+    /// <summary>Button clicks and other names bound in the loaded scene that no method receives.</summary>
+    public static List<string> UnboundNames(Engine.Runtime runtime) => MessageBindings.FindUnbound(runtime.Scene);
 
     /// <summary>A fighter needs its eleven named children, its parts, and the knife three levels below it.</summary>
     public static void ValidateFighter(GameObject f, int index)

@@ -18,16 +18,11 @@ public sealed partial class Controll
 
     private const float MinVisibleTurn = 0.001f;
 
-    [NonSerialized] private MatchTracker? tracker;
     [NonSerialized] private float bodyRadius = -1f;
-    [NonSerialized] private Vector3 lastStepPosition;
-    [NonSerialized] private bool tracked;
-    [NonSerialized] private bool seenMoving;
 
     protected override void OnFixedUpdate()
     {
         var dt = Runtime.Time.DeltaTime;
-        Track();
 
         // 1. countdowns
         ad_temp += dt;
@@ -215,34 +210,5 @@ public sealed partial class Controll
         if (d > 180f) d -= 360f;
         else if (d <= -180f) d += 360f;
         return d;
-    }
-
-    // Feeds the run report: how far the hero went and which bots moved at all.
-    private void Track()
-    {
-        var pos = Transform.Position;
-        if (!tracked)
-        {
-            tracked = true;
-            tracker = MatchTracker.For(Runtime);
-            lastStepPosition = pos;
-            return;
-        }
-        if (tracker == null || !tracker.IsAlive) tracker = MatchTracker.For(Runtime);
-        if (pos == lastStepPosition) return;
-        if (Bot)
-        {
-            if (!seenMoving)
-            {
-                seenMoving = true;
-                tracker.botsMoving++;
-            }
-        }
-        else
-        {
-            var d = pos - lastStepPosition;
-            tracker.heroDistance += MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        }
-        lastStepPosition = pos;
     }
 }

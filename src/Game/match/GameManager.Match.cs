@@ -349,4 +349,10 @@ public sealed partial class GameManager
 
     private void PlayMatchCue(string cueName) =>
         Runtime.Scene.Find(cueName)?.GetComponent<AudioSource>()?.Play();
+
+    /// <summary>The phase the flags above describe, read in one place.</summary>
+    public MatchPhase Phase =>
+        gameFinished ? MatchPhase.Finished
+        : gameStarted ? (endTimer != 0f ? MatchPhase.Ending : MatchPhase.Play)
+        : startingStage == 1 ? MatchPhase.Countdown : MatchPhase.Waiting;
 }

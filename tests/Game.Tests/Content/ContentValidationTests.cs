@@ -19,6 +19,22 @@ public sealed class ContentValidationTests
         }
     }
 
+    [Fact]
+    public void Every_name_bound_in_every_scene_reaches_a_method()
+    {
+        var (rt, _) = ContentFixture.Installed();
+        using (rt)
+        {
+            var problems = new List<string>();
+            foreach (var scene in rt.Scenes.Names.ToArray())
+            {
+                rt.LoadSceneNow(scene);
+                foreach (var p in ContentValidator.UnboundNames(rt)) problems.Add($"{scene}: {p}");
+            }
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
+    }
+
     public static TheoryData<string, string> Breakages => new()
     {
         { "child:skin", "lacks its child 'skin'" },

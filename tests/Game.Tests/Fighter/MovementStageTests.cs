@@ -45,6 +45,7 @@ public class MovementStageTests
     public void Autoplay_plays_stage_1_hero_travels_every_bot_moves_and_the_camera_closes_to_16()
     {
         using var rt = Stage(3);
+        GameReport.Observe(rt);
         rt.InputSource = new AutoplayInput();
         UntilPlay(rt);
         // The first step of play sends the camera to 16; later the end of the match may widen it.

@@ -249,6 +249,7 @@ public class MovementTests
     public void Run_report_gets_the_heros_distance_and_the_bots_that_moved()
     {
         using var f = new MovementFixture();
+        GameReport.Observe(f.Runtime);
         var hero = f.AddFighter(Vector3.Zero);
         var mover = f.AddFighter(new Vector3(3, 0, 0), bot: true);
         var still = f.AddFighter(new Vector3(-3, 0, 0), bot: true);

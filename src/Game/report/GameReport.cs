@@ -6,13 +6,17 @@ namespace Skarvel.Game;
 /// <summary>What a headless run reports about the game at exit, beside the scene and frame count.</summary>
 public static class GameReport
 {
+    /// <summary>Starts watching the play for the figures only a report needs (distance covered,
+    /// bots that moved); call before the first frame of a run that writes a report.</summary>
+    public static void Observe(Runtime runtime) => MatchStats.Observe(runtime);
+
     public static void Fill(Runtime runtime, IDictionary<string, object?> report)
     {
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
         FillEnd(runtime, report);
         FillMatch(runtime, report);
-        MatchTracker.Fill(runtime, report);
+        MatchStats.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
         MinimapReport.Fill(runtime, report);
     }
@@ -22,19 +26,19 @@ public static class GameReport
         var manager = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
         if (manager == null || manager.inMenu) return;
 
-        report["phase"] = Phase(manager);
+        report["phase"] = manager.Phase switch
+        {
+            MatchPhase.Waiting => "waiting",
+            MatchPhase.Countdown => "countdown",
+            MatchPhase.Play => "play",
+            MatchPhase.Ending => "ending",
+            _ => "finished",
+        };
         report["roster"] = manager.countPlayersMax;
         report["fighters"] = CountFighters(runtime, "Player") + CountFighters(runtime, "Enemy");
         report["counter"] = manager.t_countPlayers?.Value;
         report["hero"] = manager.PlayerCharacter is { IsAlive: true } hero ? hero.Name : null;
         report["heroSkin"] = manager.HeroSkinIndex >= 0 ? manager.HeroSkinIndex : null;
-    }
-
-    private static string Phase(GameManager manager)
-    {
-        if (manager.gameFinished) return "finished";
-        if (manager.gameStarted) return manager.endTimer != 0f ? "ending" : "play";
-        return manager.startingStage == 1 ? "countdown" : "waiting";
     }
 
     private static int CountFighters(Runtime runtime, string tag)
