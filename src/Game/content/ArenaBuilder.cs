@@ -38,6 +38,7 @@ internal static class ArenaBuilder
     {
         var gmObj = rt.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
+        gmObj.AddComponent<MatchFeel>();
         content.FillCatalogs(gm);
         HudBuilder.Build(rt, gm);
         Sounds(rt, content);

@@ -43,6 +43,10 @@ internal static class FighterTemplates
         var skin = rt.CreateObject("skin", t);
         skin.AddComponent<Animator>();
         var knife = BuildModel(rt, skin.Transform, style);
+        var glow = Node(rt, skin.Transform, "armedGlow", Vector3.Zero).AddComponent<ArmedGlow>();
+        glow.aura = Part(rt, glow.Transform, "aura", PrimitiveShape.Sphere, Color.Hex(0xFF3D3D, 0.3f), new Vector3(0, 0.95f, 0), new Vector3(1.75f, 2.35f, 1.75f), unlit: true);
+        glow.aura.SortingOrder = 4;
+        glow.aura.GameObject.SetActive(false);
 
         BuildDeadBody(rt, t, style);
         var texture = Node(rt, t, "texture", Vector3.Zero);

@@ -56,7 +56,9 @@ internal static class TutorialBuilder
 
         TutorText(rt, canvas, "tutor1", "Pick up the knife!");
         TutorText(rt, canvas, "tutor2", "Now knock him out!");
-        TutorText(rt, canvas, "tutor3", "Well done!");
+        // The farewell is called in lower than the prompts, onto the hero's name; its holder lifts
+        // it to the prompts' line under the top bar.
+        TutorText(rt, UiKit.Node(rt, canvas, "tutor3Holder", 0, 155).Transform, "tutor3", "Well done!");
         TutorText(rt, canvas, "tutorAgain", "The knife ran out! Grab the new one!");
     }
 
@@ -99,9 +101,9 @@ internal static class TutorialBuilder
     }
 
     /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>
-    private static void TutorText(Runtime rt, Transform canvas, string name, string text)
+    private static void TutorText(Runtime rt, Transform parent, string name, string text)
     {
-        var panel = UiKit.Panel(rt, canvas, name, GameManager.TutorParked.X, GameManager.TutorParked.Y, 860, 88, Color.Hex(0x1B1B2F, 0.65f));
+        var panel = UiKit.Panel(rt, parent, name, GameManager.TutorParked.X, GameManager.TutorParked.Y, 860, 88, Color.Hex(0x1B1B2F, 0.65f));
         var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 50, Color.Hex(0xFFE14D), 840, 80);
         label.Outline = 4f;
     }
