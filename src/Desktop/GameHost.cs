@@ -29,6 +29,16 @@ public static class GameHost
         return runtime;
     }
 
+    /// <summary>With the setting "audio.record" (a file path), everything the runtime plays from now
+    /// on is also mixed into that WAV file, written when the runtime is disposed.</summary>
+    public static Audio.MixRecorder? RecordAudio(Runtime runtime)
+    {
+        if (!runtime.Config.TryGetValue("audio.record", out var path) || string.IsNullOrWhiteSpace(path)) return null;
+        var recorder = new Audio.MixRecorder(runtime.Audio, path);
+        runtime.Audio = recorder;
+        return recorder;
+    }
+
     /// <summary>The saved progress in the data directory. A headless run without --data-dir keeps
     /// it in memory, so scripted runs never touch the player's own save.</summary>
     private static ISettingsStore OpenStore(CommandLine cl, ILog log, bool window)

@@ -25,6 +25,7 @@ public static class WindowRun
         using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
         window.Attach(runtime);
+        var recorder = GameHost.RecordAudio(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
         if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput();
         runtime.LoadSceneNow(start);
@@ -38,6 +39,7 @@ public static class WindowRun
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null);
+            recorder?.Advance(dt);
             frames++;
         }
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");

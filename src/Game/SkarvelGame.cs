@@ -12,7 +12,11 @@ public static class SkarvelGame
     public static GameContent Install(Runtime runtime)
     {
         var content = GameContent.Build(runtime);
-        runtime.Scenes.Register(MainMenuScene, PlaceholderMenu.Build);
+        runtime.Scenes.Register(MainMenuScene, rt =>
+        {
+            PlaceholderMenu.Build(rt);
+            MusicBuilder.Menu(rt, content);
+        });
         foreach (var layout in StageLayouts.All)
         {
             var stage = layout;

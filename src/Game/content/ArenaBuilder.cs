@@ -42,6 +42,7 @@ internal static class ArenaBuilder
         content.FillCatalogs(gm);
         HudBuilder.Build(rt, gm);
         Sounds(rt, content);
+        MusicBuilder.Match(rt, content, gm);
         return gm;
     }
 

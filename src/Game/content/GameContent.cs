@@ -37,6 +37,15 @@ public sealed class GameContent
     public GameObject BoxAir { get; }
     public GameObject Jetpack { get; }
 
+    [NonSerialized] private AudioClip? menuMusic;
+    [NonSerialized] private AudioClip? matchMusic;
+    [NonSerialized] private AudioClip? finaleMusic;
+
+    // The loops are rendered when a scene first asks for them, not at install.
+    public AudioClip MenuMusic => menuMusic ??= MusicScore.Menu();
+    public AudioClip MatchMusic => matchMusic ??= MusicScore.Match();
+    public AudioClip FinaleMusic => finaleMusic ??= MusicScore.Finale();
+
     /// <summary>The synthesised clips by cue name ("s_kill" ...).</summary>
     public IReadOnlyDictionary<string, AudioClip> Sounds { get; }
 
