@@ -15,7 +15,14 @@ public sealed class CommandLine
     public string? Report { get; private set; }
     public string? Dump { get; private set; }
     public string? Config { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
+    public bool? Fullscreen { get; private set; }
+
+    public string? LogFile { get; private set; }
 
     /// <summary>Settings given as --set key=value, on top of the config file.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
@@ -28,11 +35,16 @@ public sealed class CommandLine
           --config FILE       settings file (JSON object of key: value)
           --set KEY=VALUE     one setting, over the config file
           --headless          no window: fixed frame time, no drawing or sound
-          --autoplay          the hero is steered by an input source that plays like a bot
-          --frames N          stop after N frames
+          --autoplay          a robot player steers the hero (in a window too: watch it play)
+          --frames N          stop after N frames (headless default: 600, 10 s of game time)
           --screenshot FILE   write a PNG of the last frame (window runs)
           --report FILE       write a JSON summary at exit
           --dump FILE         write the whole scene as JSON at exit
+          --windowed          open in a window, whatever the settings say
+          --fullscreen        open borderless fullscreen
+          --log-file FILE     write the log there (window runs default to the state folder)
+          --record FILE       write a replay of the run
+          --replay FILE       play a replay: headless it checks the match, in a window it shows it
           --help              this text
         """;
 
@@ -75,6 +87,11 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value(); break;
                 case "--report": c.Report = Value(); break;
                 case "--dump": c.Dump = Value(); break;
+                case "--windowed": c.Fullscreen = false; break;
+                case "--fullscreen": c.Fullscreen = true; break;
+                case "--log-file": c.LogFile = Value(); break;
+                case "--record": c.Record = Value(); break;
+                case "--replay": c.Replay = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new FormatException($"Unknown option '{a}'. Try --help.");
             }

@@ -1,5 +1,6 @@
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Replay;
 using Skarvel.Engine.Storage;
 using Skarvel.Game;
 
@@ -14,6 +15,8 @@ public static class GameHost
     {
         var config = Settings.Load(cl, log);
         var store = OpenStore(cl, log, window);
+        // Replays start from the saved values they read, so recording runs note them.
+        if (window || cl.Record != null) store = new TrackedSettingsStore(store);
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = cl.Seed ?? (window ? Environment.TickCount : 1),
@@ -21,9 +24,11 @@ public static class GameHost
             Log = log,
             Links = window ? new SystemLinkOpener(log) : new RecordingLinkOpener(),
             Config = config,
+            Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), Environment.GetEnvironmentVariable, log),
+            Http = ProbeHttp.Create(),
         });
         SkarvelGame.Install(runtime);
-        if (cl.Autoplay) runtime.InputSource = new AutoplayInput();
+        if (cl.Autoplay) runtime.InputSource = new AutoplayInput(runtime.Seed);
         if (cl.Report != null) GameReport.Observe(runtime);
         Demo.DemoScene.Register(runtime);
         return runtime;
@@ -39,14 +44,19 @@ public static class GameHost
         return recorder;
     }
 
+    /// <summary>The game's version as replays carry it: a replay plays on the version that made it.</summary>
+    public static string GameVersion => typeof(SkarvelGame).Assembly.GetName().Version?.ToString() ?? "0";
+
+    /// <summary>A recorder of the whole run from its first scene on.</summary>
+    public static ReplayRecorder RunRecorder() => new(new MatchStateHash().Compute, GameVersion);
+
     /// <summary>The saved progress in the data directory. A headless run without --data-dir keeps
     /// it in memory, so scripted runs never touch the player's own save.</summary>
     private static ISettingsStore OpenStore(CommandLine cl, ILog log, bool window)
     {
         if (cl.DataDir == null && !window) return new MemorySettingsStore();
-        var dir = cl.DataDir ?? DataDirectory.Default();
-        Directory.CreateDirectory(dir);
-        return SqliteSettingsStore.Open(dir, log);
+        // A folder that cannot be made or used is the store's to report: the game runs on without saving.
+        return SqliteSettingsStore.Open(cl.DataDir ?? DataDirectory.Default(), log);
     }
 
     /// <summary>The scene to open: the one asked for, else the first registered.</summary>

@@ -1,4 +1,5 @@
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
 
@@ -10,20 +11,25 @@ public static class HeadlessRun
 
     public static int Run(CommandLine cl, ILog log)
     {
+        if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
-        var recorder = GameHost.RecordAudio(runtime);
+        var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
+        if (recorder != null) runtime.Taps.Add(recorder);
+        var sound = GameHost.RecordAudio(runtime);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
+        if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
+        var meter = new FrameMeter();
         for (var i = 0; i < frames; i++)
         {
+            meter.BeginFrame();
             runtime.Step(GameHost.HeadlessFrameTime);
-            recorder?.Advance(GameHost.HeadlessFrameTime);
+            meter.EndFrame();
+            sound?.Advance(GameHost.HeadlessFrameTime);
         }
-        var report = RunReport.Build(runtime, frames);
-        report["seed"] = cl.Seed ?? 1;
-        if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
-        if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
+        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
+        var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter);
         Console.WriteLine($"headless: scene {runtime.Scene.Name}, {frames} frames, {runtime.CallbackErrors} errors");
-        return 0;
+        return code;
     }
 }

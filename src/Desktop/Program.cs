@@ -1,3 +1,4 @@
+using Skarvel.Desktop.Logging;
 using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop;
@@ -18,10 +19,15 @@ public static class Program
         }
         if (cl.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(HelpText.Build(cl));
             return 0;
         }
-        var log = new ConsoleLog();
+        // A window run keeps a log file by default: a player has no terminal to read.
+        var logPath = cl.LogFile ?? (cl.Headless ? null : HelpText.DefaultLogPath());
+        var console = new ConsoleLog();
+        using var file = logPath == null ? null : FileLog.Open(logPath, out var problem);
+        if (logPath != null && file == null) console.Warn($"The log file {logPath} cannot be written; logging to the console only.");
+        ILog log = file == null ? console : new TeeLog(console, file);
         try
         {
             return cl.Headless ? HeadlessRun.Run(cl, log) : WindowRun.Run(cl, log);

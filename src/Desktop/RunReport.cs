@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skarvel.Engine;
 using Skarvel.Engine.Scene;
+using Skarvel.Engine.Time;
 using Skarvel.Game;
 
 namespace Skarvel.Desktop;
@@ -15,7 +16,7 @@ public static class RunReport
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static Dictionary<string, object?> Build(Runtime runtime, long frames)
+    public static Dictionary<string, object?> Build(Runtime runtime, long frames, FrameMeter? meter = null)
     {
         var report = new Dictionary<string, object?>
         {
@@ -23,10 +24,23 @@ public static class RunReport
             ["frames"] = frames,
             ["seed"] = null,
             ["errors"] = runtime.CallbackErrors,
+            ["progress"] = RunEnd.Progress(runtime.Store.Status),
         };
+        if (meter != null && meter.Frames > 0) report["frameTimes"] = FrameTimes(meter);
         GameReport.Fill(runtime, report);
         return report;
     }
+
+    /// <summary>How the frames went, so a run can be judged from outside: times in milliseconds
+    /// and the bytes each frame allocated on the frame thread (the physics library's included).</summary>
+    public static Dictionary<string, object?> FrameTimes(FrameMeter meter) => new()
+    {
+        ["medianMs"] = Math.Round(meter.Percentile(0.5) * 1000, 3),
+        ["p99Ms"] = Math.Round(meter.Percentile(0.99) * 1000, 3),
+        ["worstMs"] = Math.Round(meter.WorstSeconds * 1000, 3),
+        ["bytesPerFrame"] = Math.Round(meter.BytesPerFrame, 1),
+        ["allocatingFrames"] = meter.AllocatingFrames,
+    };
 
     public static void WriteReport(string path, Dictionary<string, object?> report)
     {

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
 
@@ -24,29 +25,37 @@ public static class WindowRun
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
         using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
+        window.SettingsFile = new Config.SettingsFile(cl.Config ?? Settings.DefaultConfigPath(), log);
+        // For pictures of the menus and for tests: open one at start.
+        switch (runtime.Config.GetValueOrDefault("window.openMenu", ""))
+        {
+            case "pause": window.Pause.Open(); break;
+            case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
+        }
         window.Attach(runtime);
         var recorder = GameHost.RecordAudio(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
-        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput();
+        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
         runtime.LoadSceneNow(start);
 
         long frames = 0;
+        var meter = new FrameMeter();
         while (!Raylib.WindowShouldClose() && !window.QuitRequested)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
+            // From input to the picture shown: with vsync or a frame cap on, the wait for the
+            // display is inside, so judge the frame's own cost with vsync=false.
+            meter.BeginFrame();
             window.HandleKeys(runtime);
             var dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null);
             recorder?.Advance(dt);
+            meter.EndFrame();
             frames++;
         }
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
-        var report = RunReport.Build(runtime, frames);
-        report["seed"] = cl.Seed;
-        if (cl.Report != null) RunReport.WriteReport(cl.Report, report);
-        if (cl.Dump != null) RunReport.WriteDump(cl.Dump, runtime.Scene);
-        return 0;
+        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter);
     }
 }

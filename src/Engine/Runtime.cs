@@ -4,6 +4,7 @@ using Skarvel.Engine.Audio;
 using Skarvel.Engine.Core;
 using Skarvel.Engine.Input;
 using Skarvel.Engine.Physics;
+using Skarvel.Engine.Replay;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.Storage;
@@ -45,7 +46,10 @@ public sealed class Runtime : IDisposable
         Store = options.Store ?? new MemorySettingsStore();
         Links = options.Links ?? new RecordingLinkOpener();
         Config = options.Config ?? new Dictionary<string, string>();
+        Language = string.IsNullOrEmpty(options.Language) ? SystemLanguage.English : options.Language;
+        Http = options.Http;
         Time = new FrameClock(options.FixedDeltaTime, options.MaximumDeltaTime);
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         Types = new ComponentTypeCache();
         Scene = new SceneGraph(this);
@@ -58,6 +62,9 @@ public sealed class Runtime : IDisposable
     }
 
     public FrameClock Time { get; }
+
+    /// <summary>The seed the random source started from.</summary>
+    public int Seed { get; }
     public GameRandom Random { get; }
     public SceneGraph Scene { get; }
     public SceneRegistry Scenes { get; } = new();
@@ -69,10 +76,19 @@ public sealed class Runtime : IDisposable
     public ILog Log { get; }
     public ILinkOpener Links { get; }
     public IReadOnlyDictionary<string, string> Config { get; }
+
+    /// <summary>The player's language as a two-letter code ("en", "ru", "ar" ...).</summary>
+    public string Language { get; }
+
+    /// <summary>The web client for the connectivity probe; null when the run has no network.</summary>
+    public HttpClient? Http { get; }
     internal ComponentTypeCache Types { get; }
 
     /// <summary>Fills <see cref="Input"/> at the start of each frame; null leaves it as tests set it.</summary>
     public IInputSource? InputSource { get; set; }
+
+    /// <summary>Recorders and players of replays; empty in a plain run.</summary>
+    public List<IFrameTap> Taps { get; } = new();
 
     /// <summary>Replaced by the window's audio; silent otherwise.</summary>
     public IAudioBackend Audio { get; set; }
@@ -196,6 +212,7 @@ public sealed class Runtime : IDisposable
     {
         var build = Scenes.Get(name);
         _pendingScene = null;
+        for (var i = 0; i < Taps.Count; i++) Taps[i].SceneLoading(this, name);
         Scene.ClearForLoad();
         Scheduler.DropDead();
         Physics.Clear();
@@ -221,6 +238,7 @@ public sealed class Runtime : IDisposable
     {
         Input.BeginFrame();
         InputSource?.Poll(Input, this);
+        for (var i = 0; i < Taps.Count; i++) Taps[i].InputPolled(this, frameTime);
 
         var steps = Time.BeginFrame(frameTime);
         Time.EnterFixed();
@@ -242,6 +260,7 @@ public sealed class Runtime : IDisposable
         Scene.ApplyEndOfFrame();
         if (_pendingScene != null) LoadSceneNow(_pendingScene);
         Store.Commit();
+        for (var i = 0; i < Taps.Count; i++) Taps[i].FrameEnded(this);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of equal length.</summary>

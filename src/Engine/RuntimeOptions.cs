@@ -17,6 +17,12 @@ public sealed class RuntimeOptions
     public ILog? Log { get; init; }
     public ILinkOpener? Links { get; init; }
 
+    /// <summary>The player's language as a two-letter code; English when not given.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>For the connectivity probe; without one the probe finds no network.</summary>
+    public HttpClient? Http { get; init; }
+
     /// <summary>Settings from the config file and the command line (package id, probe address ...).</summary>
     public IReadOnlyDictionary<string, string>? Config { get; init; }
 

@@ -16,6 +16,7 @@ public static class SkarvelGame
         {
             PlaceholderMenu.Build(rt);
             MusicBuilder.Menu(rt, content);
+            AddProbe(rt);
         });
         foreach (var layout in StageLayouts.All)
         {
@@ -24,6 +25,7 @@ public static class SkarvelGame
             {
                 AddFirstLaunchDefaults(rt);
                 ArenaBuilder.BuildStage(rt, content, stage);
+                AddProbe(rt);
             });
         }
         runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>
@@ -38,4 +40,7 @@ public static class SkarvelGame
     /// defaults; made first, they are written before anything in the scene reads a key.</summary>
     private static void AddFirstLaunchDefaults(Runtime runtime) =>
         runtime.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
+
+    private static void AddProbe(Runtime runtime) =>
+        runtime.CreateObject("CheckInternet").AddComponent<CheckInternet>();
 }

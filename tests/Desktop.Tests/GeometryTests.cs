@@ -75,7 +75,7 @@ public class GeometryTests
     public void Welding_joins_seam_and_pole_copies_and_keeps_every_triangle_where_it_was(string shape)
     {
         var m = Build(shape);
-        var welded = PrimitiveMeshes.Weld(m);
+        var welded = PrimitiveData.Weld(m);
         Assert.Equal(m.Indices.Count, welded.Indices.Length);
         for (var i = 0; i < welded.Indices.Length; i++)
         {
@@ -93,7 +93,7 @@ public class GeometryTests
         var random = new Random(7);
         foreach (var shape in new[] { "cube", "sphere", "capsule", "cylinder", "cone" })
         {
-            var data = PrimitiveMeshes.Weld(Build(shape));
+            var data = PrimitiveData.Weld(Build(shape));
             for (var round = 0; round < 20; round++)
             {
                 var scale = new Vector3(0.2f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 2f);
@@ -102,7 +102,7 @@ public class GeometryTests
                 var mirror = round % 2 == 0 ? Matrix4x4.Identity : Matrix4x4.CreateScale(-1f, 1f, 1f);
                 var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(3, 1, -2) * mirror;
                 var kept = new ushort[data.Indices.Length];
-                var count = MergedBatch.KeepFacingTriangles(data, world, view, kept, 100);
+                var count = MergedGeometry.KeepFacingTriangles(data, world, view, kept, 100);
                 var keptFaces = new HashSet<(int, int, int)>();
                 for (var i = 0; i < count; i += 3) keptFaces.Add((kept[i] - 100, kept[i + 1] - 100, kept[i + 2] - 100));
                 var centre = Vector3.Transform(Vector3.Zero, world);
@@ -136,7 +136,7 @@ public class GeometryTests
     [InlineData(2, 45000, 2)] // never more than two levels
     public void The_crowd_budget_coarsens_a_level_at_a_time_and_comes_back_only_well_under_it(int bias, int vertices, int next)
     {
-        Assert.Equal(next, SceneRenderer.NextCrowdBias(bias, vertices, 30000));
+        Assert.Equal(next, DrawListBuilder.NextCrowdBias(bias, vertices, 30000));
     }
 
     public static TheoryData<string, Vector3, Vector3, bool> Planes => new()

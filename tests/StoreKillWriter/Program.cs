@@ -10,9 +10,15 @@ if (args.Length != 2)
 }
 
 var prefix = args[1];
-// Lines about commits that waited out the other writer are expected; standard error is kept
-// for crashes and for a store that could not be opened cleanly.
-using var store = SqliteSettingsStore.Open(args[0], new MemoryLog());
+// One game per data folder: the second writer waits until the first one is gone (killed),
+// then takes over. Standard error is kept for crashes and for a store opened with problems.
+var store = SqliteSettingsStore.Open(args[0], new MemoryLog());
+while (store.Status.Mode != StoreMode.Saving)
+{
+    store.Dispose();
+    Thread.Sleep(5);
+    store = SqliteSettingsStore.Open(args[0], new MemoryLog());
+}
 if (store.Problems.Count > 0)
 {
     Console.Error.WriteLine($"problem at open: {store.Problems[0]}");
@@ -25,8 +31,8 @@ for (var n = store.GetInt(prefix + "Count") + 1; ; n++)
     store.SetString(prefix + "Text", $"value {n}");
     store.SetInt(prefix + "Slot" + (n % 8), n);
     store.Commit();
-    // A commit that lost the lock to the other writer stays pending and goes out with the
-    // next one; only a commit that emptied the queue is acknowledged.
+    // A commit that failed stays pending and goes out with a later one; only a commit that
+    // emptied the queue is acknowledged.
     if (store.PendingWrites == 0) Console.WriteLine($"ack {n} end");
     // A short pause, as between frames, leaves the lock free most of the time.
     Thread.Sleep(1);

@@ -18,6 +18,8 @@ public sealed class RaylibAudio : IAudioBackend
     private readonly List<AudioSource> _looping = new();
     private readonly List<AudioSource> _gone = new();
     private float _volume = 1f;
+    private float _music = 1f;
+    private float _effects = 1f;
     private bool _muted;
 
     public RaylibAudio(Runtime runtime, ILog log)
@@ -63,6 +65,34 @@ public sealed class RaylibAudio : IAudioBackend
         }
     }
 
+    public float MusicVolume
+    {
+        get => _music;
+        set
+        {
+            _music = Math.Clamp(value, 0f, 1f);
+            ApplyToSources();
+        }
+    }
+
+    public float EffectsVolume
+    {
+        get => _effects;
+        set
+        {
+            _effects = Math.Clamp(value, 0f, 1f);
+            ApplyToSources();
+        }
+    }
+
+    private float VolumeOf(AudioSource source) => Math.Clamp(source.Volume, 0f, 1f) * (source.Music ? _music : _effects);
+
+    private void ApplyToSources()
+    {
+        if (!Ready) return;
+        foreach (var (source, alias) in _aliases) Raylib.SetSoundVolume(alias.Sound, VolumeOf(source));
+    }
+
     public bool Muted
     {
         get => _muted;
@@ -84,7 +114,7 @@ public sealed class RaylibAudio : IAudioBackend
         _clock.Play(source);
         if (!Ready || source.Clip == null || source.Clip.Samples.Length == 0) return;
         var sound = AliasOf(source);
-        Raylib.SetSoundVolume(sound, Math.Clamp(source.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(sound, VolumeOf(source));
         Raylib.PlaySound(sound);
         if (source.Loop && !_looping.Contains(source)) _looping.Add(source);
     }

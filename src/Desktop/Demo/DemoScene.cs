@@ -138,7 +138,7 @@ public static class DemoScene
         var names = runtime.CreateObject("names", holder.Transform);
         names.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
         var nt = names.AddComponent<Text>();
-        nt.Value = "Žofie Šťastná\nДмитрий ♛ Ελένη\nTrần Thị Ngọc ✿ ツ a very long name that wraps";
+        nt.Value = "Žofie Šťastná\nДмитрий ♛ Ελένη\nTrần Thị Ngọc ✿ ツ a very long name that wraps\nلاعب 12 Skarvel فاز";
         nt.FontSize = 24;
         nt.Wrap = true;
         nt.Size = new Vector2(270, 180);
@@ -161,6 +161,19 @@ public static class DemoScene
         blt.Bold = true;
         blt.Size = bi.Size;
         ui.Counter = blt;
+
+        // Arabic joined and laid out right to left: one word, its letters apart, a word with digits.
+        string[] arabic = ["بيت", "ب ي ت", "اسم 42"];
+        for (var i = 0; i < arabic.Length; i++)
+        {
+            var row = runtime.CreateObject("arabic" + i, canvas.Transform);
+            row.Transform.LocalPosition = new Vector3(490, 200 - i * 70, 0);
+            var rt = row.AddComponent<Text>();
+            rt.Value = arabic[i];
+            rt.FontSize = 56;
+            rt.Outline = 0;
+            rt.Size = new Vector2(260, 70);
+        }
 
         var coin = runtime.CreateObject("coin", canvas.Transform);
         coin.Transform.LocalPosition = new Vector3(560, 310, 0);

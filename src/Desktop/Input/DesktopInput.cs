@@ -8,8 +8,9 @@ namespace Skarvel.Desktop.Input;
 
 /// <summary>
 /// The window's input: mouse or first touch as the primary pointer driving a floating joystick,
-/// WASD/arrows and a gamepad stick as a held touch, Space or the pad's A as a tap, and typing for
-/// the focused text field.
+/// the bound steering keys and a gamepad stick as a held touch, the tap key or the pad's A as a
+/// tap, and typing for the focused text field. Everything is read from an <see cref="IInputDevice"/>
+/// whose presses are counted, so a key or click shorter than a frame still does what it should.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -18,7 +19,17 @@ public sealed class DesktopInput : IInputSource
 
     private readonly KeyboardStick _keys = new();
     private bool _mouseHeld;
+    private bool _pressNextFrame;
     private long _frame;
+
+    public DesktopInput(IInputDevice device) => Device = device;
+
+    public IInputDevice Device { get; }
+
+    public KeyBindings Bindings { get; set; } = new();
+
+    /// <summary>Off while a menu over the game has the keys and the pointer.</summary>
+    public bool Enabled { get; set; } = true;
 
     public FloatingJoystick Joystick { get; } = new();
 
@@ -27,15 +38,38 @@ public sealed class DesktopInput : IInputSource
 
     public CanvasMapping Mapping { get; set; } = new(1280, 720);
 
+    /// <summary>True when any key bound to <paramref name="action"/> went down this frame.</summary>
+    public bool Pressed(InputAction action)
+    {
+        var keys = Bindings.Keys(action);
+        for (var i = 0; i < keys.Count; i++)
+            if (Device.Presses(keys[i]) > 0) return true;
+        return false;
+    }
+
+    /// <summary>Held now, or went down and up since the last frame: a quick tap still steers one frame.</summary>
+    public bool Held(InputAction action)
+    {
+        var keys = Bindings.Keys(action);
+        for (var i = 0; i < keys.Count; i++)
+            if (Device.IsDown(keys[i]) || Device.Presses(keys[i]) > 0) return true;
+        return false;
+    }
+
     public void Poll(InputState state, Runtime runtime)
     {
         _frame++;
+        if (!Enabled)
+        {
+            Joystick.Reset();
+            state.SetPointer(false, OffCanvas, false, _mouseHeld || _keys.Held);
+            state.SetAxes(0, 0);
+            _mouseHeld = false;
+            _keys.Update(0, 0, 0, 0);
+            return;
+        }
         var typing = runtime.UI.FocusedField != null;
         if (typing) ReadTyping(state);
-        else
-        {
-            while (Raylib.GetCharPressed() != 0) { }
-        }
 
         bool held, pressed, released, tap = false;
         Vector2 pos;
@@ -45,25 +79,41 @@ public sealed class DesktopInput : IInputSource
             held = s.Held;
             pos = s.Position;
             tap = s.Tap;
-        }
-        else if (Raylib.GetTouchPointCount() > 0)
-        {
-            held = true;
-            pos = Mapping.ToCanvas(ToRender(Raylib.GetTouchPosition(0)));
+            pressed = (held && !_mouseHeld) || tap;
+            released = (!held && _mouseHeld) || tap;
         }
         else
         {
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            pos = Mapping.ToCanvas(ToRender(Raylib.GetMousePosition()));
+            if (Device.TouchCount > 0)
+            {
+                held = true;
+                pos = Mapping.ToCanvas(Device.TouchPosition);
+            }
+            else
+            {
+                held = Device.MouseDown;
+                pos = Mapping.ToCanvas(Device.MousePosition);
+            }
+            var presses = Device.MousePresses;
+            var releases = Device.MouseReleases;
+            pressed = _pressNextFrame || (held && !_mouseHeld) || (presses > 0 && !_mouseHeld);
+            released = (!held && _mouseHeld) || (releases > 0 && _mouseHeld) || (presses > 0 && !held);
+            _pressNextFrame = false;
+            // Down, up and down again between two frames: finish the first touch now, start the next one after.
+            if (_mouseHeld && held && releases > 0)
+            {
+                pressed = false;
+                _pressNextFrame = true;
+            }
+            // Down and up between two frames: a click, played as a tap so the joystick stays put.
+            tap = pressed && released && !held;
         }
-        pressed = (held && !_mouseHeld) || tap;
-        released = (!held && _mouseHeld) || tap;
-        _mouseHeld = held;
+        _mouseHeld = held && !_pressNextFrame;
 
         if (held || pressed || released)
         {
             Joystick.Update(held, pressed && !tap, pos, pressed && runtime.UI.HitTest(pos));
-            state.SetPointer(held, pos, pressed, released);
+            state.SetPointer(held && !_pressNextFrame, pos, pressed, released);
             state.SetAxes(Joystick.Horizontal, Joystick.Vertical);
             return;
         }
@@ -74,17 +124,17 @@ public sealed class DesktopInput : IInputSource
         var action = false;
         if (!typing)
         {
-            if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) keyX++;
-            if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) keyX--;
-            if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) keyY++;
-            if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) keyY--;
-            action = Raylib.IsKeyPressed(KeyboardKey.Space);
+            if (Held(InputAction.Right)) keyX++;
+            if (Held(InputAction.Left)) keyX--;
+            if (Held(InputAction.Up)) keyY++;
+            if (Held(InputAction.Down)) keyY--;
+            action = Pressed(InputAction.Tap);
         }
-        if (Raylib.IsGamepadAvailable(0))
+        if (Device.PadAvailable)
         {
-            stickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            stickY = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            action |= Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
+            stickX = Device.PadAxis(GamepadAxis.LeftX);
+            stickY = -Device.PadAxis(GamepadAxis.LeftY);
+            action |= Device.PadPressed(GamepadButton.RightFaceDown);
         }
         _keys.Update(keyX, keyY, stickX, stickY);
         if (_keys.Held || _keys.Released)
@@ -113,17 +163,18 @@ public sealed class DesktopInput : IInputSource
         return new Vector2(screen.X * Raylib.GetRenderWidth() / sw, screen.Y * Raylib.GetRenderHeight() / sh);
     }
 
-    private static void ReadTyping(InputState state)
+    private void ReadTyping(InputState state)
     {
-        int c;
-        while ((c = Raylib.GetCharPressed()) != 0) state.TypedText.Add(c);
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.Backspaces++;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) state.SubmitPressed = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) state.CancelPressed = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left)) state.CaretLeft = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right)) state.CaretRight = true;
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) state.Pasted = Raylib.GetClipboardText_();
+        var d = Device;
+        var typed = d.Typed;
+        for (var i = 0; i < typed.Count; i++) state.TypedText.Add(typed[i]);
+        state.Backspaces += d.Presses(KeyboardKey.Backspace) + (d.Repeated(KeyboardKey.Backspace) ? 1 : 0);
+        if (d.Presses(KeyboardKey.Enter) > 0 || d.Presses(KeyboardKey.KpEnter) > 0) state.SubmitPressed = true;
+        if (d.Presses(KeyboardKey.Escape) > 0) state.CancelPressed = true;
+        if (d.Presses(KeyboardKey.Left) > 0 || d.Repeated(KeyboardKey.Left)) state.CaretLeft = true;
+        if (d.Presses(KeyboardKey.Right) > 0 || d.Repeated(KeyboardKey.Right)) state.CaretRight = true;
+        var ctrl = d.IsDown(KeyboardKey.LeftControl) || d.IsDown(KeyboardKey.RightControl)
+            || d.IsDown(KeyboardKey.LeftSuper) || d.IsDown(KeyboardKey.RightSuper);
+        if (ctrl && d.Presses(KeyboardKey.V) > 0) state.Pasted = d.Clipboard();
     }
 }

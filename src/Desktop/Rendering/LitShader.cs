@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Skarvel.Desktop.Rendering;
@@ -11,8 +10,8 @@ namespace Skarvel.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    /// <summary>The toon step, ambient and rim as a GLSL function; <see cref="Terms"/> is the same
-    /// on the CPU.</summary>
+    /// <summary>The toon step, ambient and rim as a GLSL function; <see cref="ToonLight.Terms"/> is
+    /// the same on the CPU.</summary>
     private const string ToonFunction = """
         vec2 toon(vec3 n, vec3 lightDir, vec3 viewDir)
         {
@@ -175,42 +174,6 @@ public sealed class LitShader : IDisposable
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Raylib.SetShaderValue(Shader, _texturedLoc, texture.Id == DefaultTexture.Id ? 0f : 1f, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>The shaders' light on a colour, for geometry lit on the CPU. Both vectors are
-    /// unit length; the light points from the sun.</summary>
-    public static Vector3 Light(Vector3 rgb, Vector3 normal, Vector3 lightDir, Vector3 viewDir)
-    {
-        var (light, rim) = Terms(Vector3.Dot(normal, -lightDir), Vector3.Dot(normal, viewDir));
-        return rgb * light + new Vector3(rim);
-    }
-
-    /// <summary>The shaders' toon step, ambient and rim for a unit normal, given its dot products
-    /// with the direction towards the light and with the view direction. A normal facing away
-    /// is turned round first, as the shaders do for faces seen from behind.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static (float Light, float Rim) Terms(float towardsLight, float facing)
-    {
-        if (facing > 0f)
-        {
-            facing = -facing;
-            towardsLight = -towardsLight;
-        }
-        var d = MathF.Max(towardsLight, 0f);
-        var t = MathF.Min(d * (1f / 0.12f), 1f);
-        var edge = 1f + facing;
-        return (0.58f + 0.22f * (t * t * (3f - 2f * t)) + 0.28f * d, edge * edge * edge * 0.22f);
-    }
-
-    /// <summary>A world matrix (engine convention) with a colour, laid out for the shader.</summary>
-    public static Matrix4x4 Pack(in Matrix4x4 world, Engine.Rendering.Color c)
-    {
-        var m = world;
-        m.M14 = c.R;
-        m.M24 = c.G;
-        m.M34 = c.B;
-        m.M44 = c.A;
-        return Matrix4x4.Transpose(m);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Raylib_cs;
 using Skarvel.Engine;
 using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Desktop.Rendering;
 
-/// <summary>Remembers where each trail's object has been and draws the fading ribbon.</summary>
+/// <summary>Remembers where each trail's object has been and lays out its fading ribbon as
+/// coloured triangles in the mirrored frame.</summary>
 public sealed class TrailCache
 {
     private const int MaxPoints = 64;
@@ -41,8 +41,9 @@ public sealed class TrailCache
     private SceneGraph? _scene;
     private long _frame;
 
-    /// <summary>Records this frame's positions and draws every trail; inside a 3D mode.</summary>
-    public void Draw(Runtime runtime, Vector3 viewDir)
+    /// <summary>Records this frame's positions and appends every trail's ribbon to
+    /// <paramref name="ribbons"/>.</summary>
+    public void Update(Runtime runtime, Vector3 viewDir, TrailVertices ribbons)
     {
         if (_scene != runtime.Scene)
         {
@@ -76,15 +77,14 @@ public sealed class TrailCache
                 if (track.Count == 0 || Vector3.DistanceSquared(track.Point(track.Count - 1), p) > 0.0025f) track.Push(p, now);
                 else track.Time(track.Count - 1) = now;
             }
-            if (visible && track.Count >= 2) DrawRibbon(tr, track, now, life, viewDir);
+            if (visible && track.Count >= 2) AddRibbon(tr, track, now, life, viewDir, ribbons);
         }
         if (_frame % 120 == 0) Forget();
     }
 
-    private static void DrawRibbon(TrailRenderer tr, Track track, double now, float life, Vector3 viewDir)
+    private static void AddRibbon(TrailRenderer tr, Track track, double now, float life, Vector3 viewDir, TrailVertices ribbons)
     {
         var c = tr.Color;
-        Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < track.Count - 1; i++)
         {
             var a = Mirror(track.Point(i));
@@ -98,16 +98,11 @@ public sealed class TrailCache
             side = Vector3.Normalize(side) * (tr.Width * 0.5f);
             var sa = side * MathF.Max(fa, 0.05f);
             var sb = side * MathF.Max(fb, 0.05f);
-            Vertex(a - sa, c, fa); Vertex(b - sb, c, fb); Vertex(b + sb, c, fb);
-            Vertex(a - sa, c, fa); Vertex(b + sb, c, fb); Vertex(a + sa, c, fa);
+            var ca = c.WithAlpha(c.A * Math.Clamp(fa, 0f, 1f));
+            var cb = c.WithAlpha(c.A * Math.Clamp(fb, 0f, 1f));
+            ribbons.Add(a - sa, ca); ribbons.Add(b - sb, cb); ribbons.Add(b + sb, cb);
+            ribbons.Add(a - sa, ca); ribbons.Add(b + sb, cb); ribbons.Add(a + sa, ca);
         }
-        Rlgl.End();
-    }
-
-    private static void Vertex(Vector3 p, Engine.Rendering.Color c, float fade)
-    {
-        Rlgl.Color4f(c.R, c.G, c.B, c.A * Math.Clamp(fade, 0f, 1f));
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);

@@ -31,7 +31,24 @@ public static class FontFinder
         return null;
     }
 
-    private static string? FromFontconfig()
+    /// <summary>Fonts tried, after fontconfig's answer, for a glyph the main font lacks.</summary>
+    public static readonly string[] KnownFallbacks =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansSymbols2-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "C:\\Windows\\Fonts\\seguisym.ttf",
+        "C:\\Windows\\Fonts\\arialuni.ttf",
+    ];
+
+    /// <summary>fontconfig's best font for <paramref name="codepoint"/>; it may still lack it.</summary>
+    public static string? ForCodepoint(int codepoint) =>
+        FromFontconfig("sans-serif:charset=" + codepoint.ToString("x", System.Globalization.CultureInfo.InvariantCulture));
+
+    private static string? FromFontconfig() => FromFontconfig("sans-serif:lang=vi:charset=41 3b1 431 1ea1 2605");
+
+    private static string? FromFontconfig(string pattern)
     {
         try
         {
@@ -43,7 +60,7 @@ public static class FontFinder
             };
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add("sans-serif:lang=vi:charset=41 3b1 431 1ea1 2605");
+            psi.ArgumentList.Add(pattern);
             using var p = Process.Start(psi);
             if (p == null) return null;
             var path = p.StandardOutput.ReadToEnd().Trim();
@@ -56,6 +73,6 @@ public static class FontFinder
         }
     }
 
-    private static bool IsTrueType(string path) =>
+    public static bool IsTrueType(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 }

@@ -7,95 +7,71 @@ using RlColor = Raylib_cs.Color;
 namespace Skarvel.Desktop.Typography;
 
 /// <summary>
-/// Lays out and draws text in the loaded font: lines at "\n", optional word wrap inside a width,
-/// left, centred or right alignment, and a dark outline. Strings are decoded into a reused
-/// codepoint buffer, so drawing the same label every frame allocates nothing.
+/// Lays out and draws text: lines at "\n", optional word wrap inside a width, left, centred or
+/// right alignment, and a dark outline. Arabic is joined and every line is put in visual order
+/// (right-to-left runs reversed, numbers and Latin words inside them kept left to right) before
+/// it is drawn. Glyphs come from <see cref="GlyphPages"/>, loaded as text first needs them.
+/// Strings are decoded into reused buffers, so drawing the same label every frame allocates
+/// nothing.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
     public const int AtlasSize = 64;
 
-    private readonly Dictionary<int, float> _advance = new();
-    private readonly Dictionary<int, int> _glyphIndex = new();
-    private readonly bool _owned;
+    private readonly TextShaper _shaper = new();
     private int[] _codepoints = new int[256];
+    private BidiLine.Type[] _types = new BidiLine.Type[256];
+    private byte[] _levels = new byte[256];
+    private bool _bidi;
     private readonly List<(int Start, int End, float Width)> _lines = new();
 
-    public TextDrawer(string? fontPath, float dpiScale)
+    public TextDrawer(string? fontPath, float dpiScale, Func<int, string?>? fallbackFor = null)
     {
-        if (fontPath != null)
-        {
-            var size = (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
-            var glyphs = GlyphRanges.All();
-            // Some symbols overflow the cell a little; raylib warns per glyph, which says nothing useful.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Font = Raylib.LoadFontEx(fontPath, size, glyphs, glyphs.Length);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            _owned = Font.Texture.Id != 0 && Font.GlyphCount > 0;
-        }
-        if (!_owned) Font = Raylib.GetFontDefault();
-        else
-        {
-            var tex = Font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            Font = Font with { Texture = tex };
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-        }
-        FontPath = _owned ? fontPath : null;
+        var size = (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
+        Glyphs = new GlyphPages(fontPath, size, fallbackFor);
+        // Basic Latin up front: nearly every label needs it, and then no first frame pays for it.
+        for (var c = 0x20; c < 0x7F; c++) Glyphs.Get(c);
     }
 
-    public Font Font { get; private set; }
+    public GlyphPages Glyphs { get; }
 
-    /// <summary>The file loaded, or null when the built-in font is in use.</summary>
-    public string? FontPath { get; }
+    /// <summary>The main font file, or null when the built-in font is in use.</summary>
+    public string? FontPath => Glyphs.MainFont;
 
     /// <summary>Width of a codepoint at a font size of 1.</summary>
-    public unsafe float Advance(int codepoint)
-    {
-        if (_advance.TryGetValue(codepoint, out var a)) return a;
-        var font = Font;
-        var i = GlyphIndex(codepoint);
-        var g = font.Glyphs[i];
-        a = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) / font.BaseSize;
-        _advance[codepoint] = a;
-        return a;
-    }
+    public float Advance(int codepoint) => Glyphs.Get(codepoint).Advance / Glyphs.BaseSize;
 
-    /// <summary>raylib looks glyphs up by a linear search over the whole atlas; remember the answers.</summary>
-    private int GlyphIndex(int codepoint)
+    /// <summary>One line of glyphs from the decoded buffer, each a textured quad of its page.</summary>
+    private void DrawRun(int start, int count, Vector2 pos, float size, RlColor color)
     {
-        if (_glyphIndex.TryGetValue(codepoint, out var i)) return i;
-        i = Raylib.GetGlyphIndex(Font, codepoint);
-        _glyphIndex[codepoint] = i;
-        return i;
-    }
-
-    /// <summary>One line of glyphs from the decoded buffer, each a textured quad of the atlas.</summary>
-    private unsafe void DrawRun(int start, int count, Vector2 pos, float size, RlColor color)
-    {
-        var font = Font;
-        var scale = size / font.BaseSize;
-        var pad = font.GlyphPadding;
+        var scale = size / Glyphs.BaseSize;
         var x = pos.X;
         for (var k = start; k < start + count; k++)
         {
             var cp = _codepoints[k];
-            var i = GlyphIndex(cp);
-            var g = font.Glyphs[i];
-            var rec = font.Recs[i];
+            var g = Glyphs.Get(cp);
             if (cp != ' ' && cp != '\t')
             {
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, pos.Y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+                var dst = new Rectangle(x + g.OffsetX * scale, pos.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
+                if (g.Box) Raylib.DrawRectangleLinesEx(dst, MathF.Max(size / 14f, 1f), color);
+                else Raylib.DrawTexturePro(g.Texture, g.Source, dst, Vector2.Zero, 0f, color);
             }
-            x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+            x += g.Advance * scale;
         }
     }
 
     private int Decode(string text)
     {
-        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
+        _bidi = false;
+        if (TextShaper.Needs(text))
+        {
+            var shaped = _shaper.Get(text);
+            Reserve(shaped.Codepoints.Length);
+            shaped.Codepoints.CopyTo(_codepoints, 0);
+            _bidi = shaped.Bidi;
+            return shaped.Codepoints.Length;
+        }
+        Reserve(text.Length);
         var n = 0;
         for (var i = 0; i < text.Length;)
         {
@@ -104,6 +80,38 @@ public sealed class TextDrawer : IDisposable
             i += Math.Max(used, 1);
         }
         return n;
+    }
+
+    private void Reserve(int length)
+    {
+        if (_codepoints.Length >= length) return;
+        var size = Math.Max(length, _codepoints.Length * 2);
+        _codepoints = new int[size];
+        _types = new BidiLine.Type[size];
+        _levels = new byte[size];
+    }
+
+    /// <summary>Puts every laid-out line of right-to-left text in the order it is drawn; each
+    /// paragraph (text between "\n") takes its direction from its first letter.</summary>
+    private void ToVisualOrder(int count)
+    {
+        if (!_bidi) return;
+        var paraStart = -1;
+        var rtl = false;
+        foreach (var (start, end, _) in _lines)
+        {
+            var p = start;
+            while (p > 0 && _codepoints[p - 1] != '\n') p--;
+            if (p != paraStart)
+            {
+                paraStart = p;
+                var e = p;
+                while (e < count && _codepoints[e] != '\n') e++;
+                rtl = BidiLine.IsRightToLeft(_codepoints.AsSpan(p, e - p));
+            }
+            var len = end - start;
+            BidiLine.Reorder(_codepoints.AsSpan(start, len), rtl, _types.AsSpan(0, len), _levels.AsSpan(0, len));
+        }
     }
 
     /// <summary>Breaks the decoded text into lines no wider than <paramref name="maxWidth"/> (when &gt; 0).</summary>
@@ -150,6 +158,7 @@ public sealed class TextDrawer : IDisposable
             width += w;
         }
         _lines.Add((lineStart, count, width));
+        ToVisualOrder(count);
     }
 
     public float MeasureWidth(string text, float size)
@@ -175,6 +184,15 @@ public sealed class TextDrawer : IDisposable
         return w;
     }
 
+    /// <summary>The code points of the first line as drawn, left to right (for tests and tools).</summary>
+    public int[] VisualLine(string text)
+    {
+        var n = Decode(text);
+        Layout(n, 1f, 0);
+        var (start, end, _) = _lines[0];
+        return _codepoints[start..end];
+    }
+
     /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines
     /// stacked and centred vertically. <paramref name="outline"/> is in pixels (0: none).</summary>
     public void Draw(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,
@@ -185,20 +203,18 @@ public sealed class TextDrawer : IDisposable
         Layout(n, size, wrap ? box.X : 0);
         var lineHeight = size * 1.15f;
         var top = centre.Y - _lines.Count * lineHeight / 2f + (lineHeight - size) / 2f;
+        for (var l = 0; l < _lines.Count; l++)
         {
-            for (var l = 0; l < _lines.Count; l++)
+            var (start, end, width) = _lines[l];
+            if (end <= start) continue;
+            var x = align switch
             {
-                var (start, end, width) = _lines[l];
-                if (end <= start) continue;
-                var x = align switch
-                {
-                    TextAlign.Left => centre.X - box.X / 2f,
-                    TextAlign.Right => centre.X + box.X / 2f - width,
-                    _ => centre.X - width / 2f,
-                };
-                var pos = new Vector2(MathF.Round(x), MathF.Round(top + l * lineHeight));
-                DrawLine(start, end - start, pos, size, color, outline, outlineColor, bold);
-            }
+                TextAlign.Left => centre.X - box.X / 2f,
+                TextAlign.Right => centre.X + box.X / 2f - width,
+                _ => centre.X - width / 2f,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + l * lineHeight));
+            DrawLine(start, end - start, pos, size, color, outline, outlineColor, bold);
         }
     }
 
@@ -231,26 +247,23 @@ public sealed class TextDrawer : IDisposable
 
     /// <summary>The box the glyphs of the line prepared last cover, relative to the pen, with room
     /// for an outline of <paramref name="outline"/> pixels; empty when nothing is drawn.</summary>
-    public unsafe Rectangle LastLineInk(float size, float outline)
+    public Rectangle LastLineInk(float size, float outline)
     {
         var (start, end, _) = _lines[0];
-        var font = Font;
-        var scale = size / font.BaseSize;
+        var scale = size / Glyphs.BaseSize;
         float x = 0, left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (var k = start; k < end; k++)
         {
             var cp = _codepoints[k];
-            var i = GlyphIndex(cp);
-            var g = font.Glyphs[i];
-            var rec = font.Recs[i];
-            if (cp != ' ' && cp != '\t' && rec.Width > 0 && rec.Height > 0)
+            var g = Glyphs.Get(cp);
+            if (cp != ' ' && cp != '\t' && g.Source.Width > 0 && g.Source.Height > 0)
             {
                 left = MathF.Min(left, x + g.OffsetX * scale);
                 top = MathF.Min(top, g.OffsetY * scale);
-                right = MathF.Max(right, x + (g.OffsetX + rec.Width) * scale);
-                bottom = MathF.Max(bottom, (g.OffsetY + rec.Height) * scale);
+                right = MathF.Max(right, x + (g.OffsetX + g.Source.Width) * scale);
+                bottom = MathF.Max(bottom, (g.OffsetY + g.Source.Height) * scale);
             }
-            x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+            x += g.Advance * scale;
         }
         if (left > right) return default;
         // Filtering spreads a glyph's edge by up to a pixel; the outline copies sit diagonally
@@ -267,8 +280,5 @@ public sealed class TextDrawer : IDisposable
         if (end > start) DrawLine(start, end - start, pos, size, color, outline, outlineColor, false);
     }
 
-    public void Dispose()
-    {
-        if (_owned) Raylib.UnloadFont(Font);
-    }
+    public void Dispose() => Glyphs.Dispose();
 }

@@ -1,28 +1,34 @@
 using System.Numerics;
 using Raylib_cs;
 using Skarvel.Desktop.Audio;
+using Skarvel.Desktop.Config;
 using Skarvel.Desktop.Input;
+using Skarvel.Desktop.Menus;
 using Skarvel.Desktop.Rendering;
 using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.UI;
+using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
 
 namespace Skarvel.Desktop.Window;
 
 /// <summary>
 /// The open window and everything drawn in it: the world, the UI, the joystick, toasts and the
-/// pause overlay. One <see cref="Frame"/> steps the runtime (unless paused) and draws it.
+/// pause menu with its settings screen. One <see cref="Frame"/> steps the runtime (unless paused)
+/// and draws it.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    private static readonly Vector2 ResumeAt = new(0, -10);
-    private static readonly Vector2 QuitAt = new(0, -120);
-    private static readonly Vector2 PauseButtonSize = new(300, 86);
-
     private readonly ILog _log;
+    private readonly RaylibInputDevice _device;
+    private readonly FocusPause _focusPause = new();
+    private readonly SettingsScreen _settings;
+    private readonly PauseMenu _pause;
+    private SettingsFile? _file;
+    private string? _screenshotRequest;
     private readonly TextureCache _textures = new();
     private readonly List<(string Text, double Until)> _toasts = new();
     private RaylibAudio? _audio;
@@ -38,23 +44,54 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, GameWindowOptions.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.FrameCap > 0) Raylib.SetTargetFPS(options.FrameCap);
         Options = options;
+        _device = new RaylibInputDevice();
+        if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
+        Input = new DesktopInput(_device) { Bindings = options.Keys };
+        _focusPause.Enabled = options.PauseOnFocusLoss;
         var fontPath = FontFinder.Find(options.Font);
         Text = new TextDrawer(fontPath, Raylib.GetWindowScaleDPI().Y);
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
         Ui = new UiRenderer(Text, _textures);
+        _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
+        _settings.Changed += Apply;
+        _pause = new PauseMenu(new MenuUi(Text), _settings);
         UpdateMapping();
+    }
+
+    /// <summary>Below this the text would no longer be readable.</summary>
+    public const int MinWidth = 640, MinHeight = 400;
+
+    /// <summary>Where the settings screen saves; without it changes last until the game closes.</summary>
+    public SettingsFile? SettingsFile
+    {
+        get => _file;
+        set => _file = value;
     }
 
     public GameWindowOptions Options { get; }
     public TextDrawer Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
-    public DesktopInput Input { get; } = new();
-    public bool Paused { get; set; }
+    public DesktopInput Input { get; }
+    public PauseMenu Pause => _pause;
+
+    public bool Paused
+    {
+        get => _pause.IsOpen;
+        set
+        {
+            if (value == _pause.IsOpen) return;
+            if (value) _pause.Open();
+            else _pause.Close();
+            Input.Joystick.Reset();
+        }
+    }
+
     public bool QuitRequested { get; private set; }
 
     public CanvasMapping Mapping => _map;
@@ -68,7 +105,10 @@ public sealed class GameWindow : IDisposable
     {
         runtime.InputSource = Input;
         if (!sound) return;
-        _audio = new RaylibAudio(runtime, _log) { MasterVolume = Options.Volume };
+        _audio = new RaylibAudio(runtime, _log)
+        {
+            MasterVolume = Options.Volume, MusicVolume = Options.MusicVolume, EffectsVolume = Options.EffectsVolume, Muted = Options.Muted,
+        };
         runtime.Audio = _audio;
     }
 
@@ -78,22 +118,61 @@ public sealed class GameWindow : IDisposable
         Input.Mapping = _map;
     }
 
-    /// <summary>F11, Esc and M. Keys typed into a focused field stay with the field.</summary>
+    /// <summary>Reads this frame's input once, then the window's own keys: fullscreen, screenshot,
+    /// pause and mute (keys typed into a focused field stay with the field), and focus loss.</summary>
     public void HandleKeys(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _device.BeginFrame();
+        if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
+        if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
         var typing = runtime.UI.FocusedField != null;
-        if (!typing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)))
+        if (!Paused && !typing && (Input.Pressed(InputAction.Pause) || (_device.PadAvailable && _device.PadPressed(GamepadButton.MiddleRight))))
         {
-            Paused = !Paused;
-            Input.Joystick.Reset();
+            Paused = true;
+            return; // the same press must not also close the menu
         }
-        if (Paused && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))) Paused = false;
-        if (!typing && Raylib.IsKeyPressed(KeyboardKey.M) && _audio != null)
+        if (!typing && !_settings.Listening && Input.Pressed(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
+    }
+
+    private void SetMuted(bool muted)
+    {
+        if (_audio == null) return;
+        _audio.Muted = muted;
+        Toast(muted ? $"Sound off ({Input.Bindings.Label(InputAction.Mute)})" : "Sound on");
+        _settings.Set("muted", muted ? "true" : "false");
+    }
+
+    private static void SetFullscreen(bool on)
+    {
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>A setting changed on the settings screen: it takes effect now and is saved.</summary>
+    private void Apply(string key, string value)
+    {
+        var flag = SettingDefinition.ParseFlag(value) ?? false;
+        float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number);
+        switch (key)
         {
-            _audio.Muted = !_audio.Muted;
-            Toast(_audio.Muted ? "Sound off (M)" : "Sound on");
+            case "volume" when _audio != null: _audio.MasterVolume = number; break;
+            case "volume.music" when _audio != null: _audio.MusicVolume = number; break;
+            case "volume.effects" when _audio != null: _audio.EffectsVolume = number; break;
+            case "muted" when _audio != null: _audio.Muted = flag; break;
+            case "window.fullscreen": SetFullscreen(flag); break;
+            case "window.width" or "window.height":
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                    Raylib.SetWindowSize(int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture),
+                        int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case "vsync":
+                if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                break;
+            case "fps": Raylib.SetTargetFPS((int)number); break;
+            case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
         }
+        _file?.Save(key, value);
     }
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
@@ -104,6 +183,7 @@ public sealed class GameWindow : IDisposable
     {
         UpdateMapping();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Input.Enabled = !Paused;
         if (!Paused) runtime.Step(dt);
         _audio?.Update();
         TakeProblems(runtime);
@@ -115,8 +195,15 @@ public sealed class GameWindow : IDisposable
         DrawJoystick();
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge("Muted");
-        if (Paused) DrawPause();
+        if (Paused) PauseFrame(runtime);
         if (screenshot != null) Save(screenshot);
+        if (_screenshotRequest != null)
+        {
+            var path = _screenshotRequest;
+            _screenshotRequest = null;
+            if (Save(path)) Toast($"Screenshot saved: {path}");
+            else Toast("The screenshot could not be saved (see the log)");
+        }
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -134,17 +221,26 @@ public sealed class GameWindow : IDisposable
         problems.Clear();
     }
 
-    private void Save(string path)
+    private bool Save(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The screenshot could not be written to {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) _log.Info($"Screenshot written to {full}.");
         else _log.Error($"The screenshot could not be written to {full}.");
+        return ok;
     }
 
     private void DrawJoystick()
@@ -187,30 +283,34 @@ public sealed class GameWindow : IDisposable
         Text.Draw(text, p, new Vector2(140 * s, 40 * s), 24 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
     }
 
-    private void DrawPause()
+    private void PauseFrame(Runtime runtime)
     {
-        var s = _map.Scale;
-        Raylib.DrawRectangle(0, 0, (int)_map.Width, (int)_map.Height, new Raylib_cs.Color(10, 15, 40, 170));
-        Text.Draw("Paused", _map.ToScreen(new Vector2(0, 150)), new Vector2(800 * s, 120 * s), 96 * s, TextAlign.Center, false,
-            Raylib_cs.Color.White, 4 * s, new Raylib_cs.Color(20, 30, 80, 255), bold: true);
-        var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
-        var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (PauseButton("Resume", ResumeAt, Color.Hex(0x38C172), mouse, click)) Paused = false;
-        if (PauseButton("Quit", QuitAt, Color.Hex(0xE3342F), mouse, click)) QuitRequested = true;
+        var scene = runtime.Scene.Name;
+        _pause.CanQuitToMenu = scene != SkarvelGame.MainMenuScene;
+        _pause.InMatch = runtime.Scene.Find("GameManager") != null;
+        _pause.PadConnected = _device.PadAvailable;
+        _settings.Monitor = MonitorSize();
+        switch (_pause.Frame(_device, _map, Input.Bindings))
+        {
+            case PauseMenu.Choice.Resume:
+                Paused = false;
+                break;
+            case PauseMenu.Choice.QuitToMenu:
+                Paused = false;
+                MatchExit.ToMenu(runtime);
+                break;
+            case PauseMenu.Choice.QuitGame:
+                QuitRequested = true;
+                break;
+        }
     }
 
-    private bool PauseButton(string label, Vector2 at, Color color, Vector2 mouse, bool click)
+    private static (int W, int H) MonitorSize()
     {
-        var s = _map.Scale;
-        var hover = MathF.Abs(mouse.X - at.X) <= PauseButtonSize.X / 2 && MathF.Abs(mouse.Y - at.Y) <= PauseButtonSize.Y / 2;
-        var held = hover && Raylib.IsMouseButtonDown(MouseButton.Left);
-        var k = held ? 0.95f : 1f;
-        var c = _map.ToScreen(at);
-        var size = PauseButtonSize * s * k;
-        var fill = held ? Color.Lerp(color, Color.Black, 0.2f) : hover ? Color.Lerp(color, Color.White, 0.15f) : color;
-        Raylib.DrawRectangleRounded(new Rectangle(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y), 0.45f, 8, SceneRenderer.ToRaylib(fill));
-        Text.Draw(label, c, size, 44 * s * k, TextAlign.Center, false, Raylib_cs.Color.White, 2 * s, new Raylib_cs.Color(0, 0, 0, 120), bold: true);
-        return hover && click;
+        var m = Raylib.GetCurrentMonitor();
+        var w = Raylib.GetMonitorWidth(m);
+        var h = Raylib.GetMonitorHeight(m);
+        return w > 0 && h > 0 ? (w, h) : (1920, 1080);
     }
 
     public void Dispose()

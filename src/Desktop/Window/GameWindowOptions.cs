@@ -1,9 +1,10 @@
 using System.Globalization;
+using Skarvel.Desktop.Config;
+using Skarvel.Desktop.Input;
 
 namespace Skarvel.Desktop.Window;
 
-/// <summary>How the window opens; read from the settings ("window.width", "window.height",
-/// "window.fullscreen", "vsync", "msaa", "font", "volume").</summary>
+/// <summary>How the window opens; read from the (already checked) settings.</summary>
 public sealed class GameWindowOptions
 {
     public const string Title = "Skarvel Arena";
@@ -12,23 +13,44 @@ public sealed class GameWindowOptions
     public int Height = 720;
     public bool Fullscreen;
     public bool VSync = true;
+    public int FrameCap;
     public bool Msaa;
     public string? Font;
     public float Volume = 1f;
+    public float MusicVolume = 1f;
+    public float EffectsVolume = 1f;
+    public bool Muted;
+    public bool PauseOnFocusLoss = true;
+    public KeyBindings Keys = new();
 
-    public static GameWindowOptions From(IReadOnlyDictionary<string, string> config)
+    /// <summary>Every setting, for the settings screen.</summary>
+    public IReadOnlyDictionary<string, string> Values = Settings.Defaults;
+
+    public static GameWindowOptions From(IReadOnlyDictionary<string, string> config) => new()
     {
-        var o = new GameWindowOptions();
-        if (config.TryGetValue("window.width", out var w) && int.TryParse(w, CultureInfo.InvariantCulture, out var wi) && wi >= 320) o.Width = wi;
-        if (config.TryGetValue("window.height", out var h) && int.TryParse(h, CultureInfo.InvariantCulture, out var hi) && hi >= 200) o.Height = hi;
-        o.Fullscreen = Flag(config, "window.fullscreen", false);
-        o.VSync = Flag(config, "vsync", true);
-        o.Msaa = Flag(config, "msaa", false);
-        if (config.TryGetValue("font", out var f) && f.Length > 0) o.Font = f;
-        if (config.TryGetValue("volume", out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var vf)) o.Volume = Math.Clamp(vf, 0f, 1f);
-        return o;
-    }
+        Width = Int(config, "window.width", 1280),
+        Height = Int(config, "window.height", 720),
+        Fullscreen = Flag(config, "window.fullscreen", false),
+        VSync = Flag(config, "vsync", true),
+        FrameCap = Int(config, "fps", 0),
+        Msaa = Flag(config, "msaa", false),
+        Font = config.TryGetValue("font", out var f) && f.Length > 0 ? f : null,
+        Volume = Number(config, "volume"),
+        MusicVolume = Number(config, "volume.music"),
+        EffectsVolume = Number(config, "volume.effects"),
+        Muted = Flag(config, "muted", false),
+        PauseOnFocusLoss = Flag(config, "pauseOnFocusLoss", true),
+        Keys = KeyBindings.From(config),
+        Values = config,
+    };
+
+    private static int Int(IReadOnlyDictionary<string, string> config, string key, int fallback) =>
+        config.TryGetValue(key, out var v) && int.TryParse(v, CultureInfo.InvariantCulture, out var i) ? i : fallback;
+
+    private static float Number(IReadOnlyDictionary<string, string> config, string key) =>
+        config.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+            ? Math.Clamp(f, 0f, 1f) : 1f;
 
     private static bool Flag(IReadOnlyDictionary<string, string> config, string key, bool fallback) =>
-        config.TryGetValue(key, out var v) ? v is "1" or "true" or "yes" or "on" : fallback;
+        config.TryGetValue(key, out var v) ? SettingDefinition.ParseFlag(v) ?? fallback : fallback;
 }

@@ -9,6 +9,9 @@ public sealed class AudioSource : Component
     public float Volume = 1f;
     public bool Loop;
 
+    /// <summary>Music follows the music volume; everything else is an effect.</summary>
+    public bool Music;
+
     /// <summary>How many times <see cref="Play"/> was called: a cheap, exact record for tests.</summary>
     [NonSerialized] public int PlayCount;
     [NonSerialized] public int StopCount;

@@ -54,6 +54,8 @@ public sealed class InputState
         if (PointerPressed) PointerStart = position;
     }
 
+    internal void RestorePointerStart(Vector2 start) => PointerStart = start;
+
     public void SetAxes(float horizontal, float vertical)
     {
         Horizontal = Math.Clamp(horizontal, -1f, 1f);

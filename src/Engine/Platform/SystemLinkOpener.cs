@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Skarvel.Engine.Platform;
 
-/// <summary>Hands absolute http(s) links to the desktop's opener as one argument, never
+/// <summary>Hands absolute https links to the desktop's opener as one argument, never
 /// through a shell; anything else is refused.</summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
@@ -10,16 +10,27 @@ public sealed class SystemLinkOpener : ILinkOpener
 
     public SystemLinkOpener(ILog log) => _log = log;
 
-    public static bool IsSafeWebLink(string url, out Uri uri) =>
-        Uri.TryCreate(url, UriKind.Absolute, out uri!)
-        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
-        && !string.IsNullOrEmpty(uri.Host);
+    /// <summary>
+    /// An absolute https address on a named public host. The link comes from a settings file a
+    /// user can edit, so "https://store@elsewhere", plain http, loopback and bare IP addresses
+    /// (routers, local services) are refused rather than handed to a browser.
+    /// </summary>
+    public static bool IsSafeWebLink(string url, out Uri uri)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out uri!)) return false;
+        return uri.Scheme == Uri.UriSchemeHttps
+            && uri.UserInfo.Length == 0
+            && uri.HostNameType == UriHostNameType.Dns
+            && !uri.IsLoopback
+            && uri.Host.Contains('.', StringComparison.Ordinal)
+            && !uri.Host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase);
+    }
 
     public bool Open(string url)
     {
         if (!IsSafeWebLink(url, out var uri))
         {
-            _log.Warn($"Refused to open a link that is not an absolute http(s) address: {url}");
+            _log.Warn($"Refused to open a link that is not an absolute https address on a public host: {url}");
             return false;
         }
         var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

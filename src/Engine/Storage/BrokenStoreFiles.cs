@@ -2,7 +2,12 @@ using System.Collections.Immutable;
 
 namespace Skarvel.Engine.Storage;
 
-/// <summary>Sets an unusable settings file aside under a new name, keeping every byte of it.</summary>
+/// <summary>
+/// Sets an unusable settings file aside under a new name, keeping every byte of it. A file and its
+/// write-ahead log only make sense together, and moving them takes more than one rename, so the
+/// move first writes its target into "<c>path</c>.moving"; a start that finds that note finishes
+/// the move before anything opens the files.
+/// </summary>
 internal static class BrokenStoreFiles
 {
     // SQLite's companion files; they follow the main file so that sqlite3 opens the kept copy
@@ -10,6 +15,8 @@ internal static class BrokenStoreFiles
     private static readonly ImmutableArray<string> Companions = ["-wal", "-shm", "-journal"];
 
     private const int MaxCopies = 10_000;
+
+    public static string MarkerPath(string path) => path + ".moving";
 
     /// <summary>
     /// Renames <paramref name="path"/> (and its companions) to the first free
@@ -22,22 +29,66 @@ internal static class BrokenStoreFiles
         {
             var target = $"{path}.broken-{n}";
             if (Taken(target)) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-            }
-            catch (IOException) when (Taken(target))
-            {
-                continue; // another process took this name first
-            }
-            foreach (var suffix in Companions)
-            {
-                if (File.Exists(path + suffix))
-                    File.Move(path + suffix, target + suffix, overwrite: false);
-            }
+            // Only the holder of the store's lock moves files, so the free name stays free.
+            WriteMarker(path, target);
+            Move(path, target);
+            File.Delete(MarkerPath(path));
             return target;
         }
         throw new IOException($"{MaxCopies} set-aside copies of {path} already exist");
+    }
+
+    /// <summary>
+    /// Finishes a move that a crash interrupted and returns where the files went, or null when
+    /// no move was under way.
+    /// </summary>
+    public static string? FinishInterruptedMove(string path)
+    {
+        var marker = MarkerPath(path);
+        if (!File.Exists(marker)) return null;
+        var target = File.ReadAllText(marker).Trim();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        // The note names a sibling of the store; anything else is not ours to follow.
+        if (target.Length == 0 || Path.GetFileName(target) != target || !target.StartsWith(Path.GetFileName(path) + ".broken-", StringComparison.Ordinal))
+        {
+            File.Delete(marker);
+            return null;
+        }
+        var full = Path.Combine(folder, target);
+        Move(path, full);
+        File.Delete(marker);
+        return full;
+    }
+
+    /// <summary>
+    /// A log or shared-memory file with no database beside it would be replayed into the next
+    /// new file as if it were that file's own; it is set aside with the same care.
+    /// </summary>
+    public static string? MoveOrphanedLog(string path)
+    {
+        if (File.Exists(path)) return null;
+        var orphan = false;
+        foreach (var suffix in Companions) orphan |= File.Exists(path + suffix);
+        return orphan ? MoveAside(path) : null;
+    }
+
+    // The log first and the main file last: until the main file has gone, a start that finds the
+    // note sees a store still to move.
+    private static void Move(string path, string target)
+    {
+        foreach (var suffix in Companions)
+        {
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: false);
+        }
+        if (File.Exists(path)) File.Move(path, target, overwrite: false);
+    }
+
+    private static void WriteMarker(string path, string target)
+    {
+        using var file = new FileStream(MarkerPath(path), FileMode.Create, FileAccess.Write, FileShare.None);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(target));
+        file.Write(bytes);
+        file.Flush(flushToDisk: true);
     }
 
     private static bool Taken(string target)

@@ -7,16 +7,20 @@ public static class DataDirectory
 
     /// <summary>
     /// The per-user data folder plus "SkarvelArena" (on Linux under XDG_DATA_HOME or
-    /// ~/.local/share), created if missing.
+    /// ~/.local/share), created if missing. Never throws: a folder that cannot be made is
+    /// reported by the store that tries to use it.
     /// </summary>
     public static string Default()
     {
-        // Without Create, .NET answers "" on Linux when the folder does not exist yet.
-        var root = Environment.GetFolderPath(
-            Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.GetTempPath();
-        var folder = Path.Combine(root, FolderName);
-        Directory.CreateDirectory(folder);
+        var folder = Platform.UserDirectories.FromEnvironment().Data;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The store opened on it says why, and the game runs on without saving.
+        }
         return folder;
     }
 }

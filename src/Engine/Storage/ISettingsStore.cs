@@ -16,9 +16,21 @@ public interface ISettingsStore : IDisposable
 
     void SetString(string key, string value);
 
-    /// <summary>Makes every write since the last commit durable. Failures are logged and
-    /// reported through <see cref="ISettingsStore.Problems"/>, never thrown into the frame.</summary>
+    /// <summary>Makes every write since the last commit durable, without ever holding up the
+    /// frame: what cannot be written now stays pending. Failures are logged and reported through
+    /// <see cref="ISettingsStore.Problems"/>, never thrown into the frame.</summary>
     void Commit();
+
+    /// <summary>Commits what is pending now, waiting a while for a lock if need be (at exit,
+    /// before quitting); true when the disk holds every write.</summary>
+    bool Flush() => true;
+
+    /// <summary>Whether the progress the game holds is on disk, and if not, why.</summary>
+    SaveStatus Status => SaveStatus.InMemoryByDesign;
+
+    /// <summary>True when the stored value of <paramref name="key"/> could not be read as its
+    /// type: it reads as 0 or "" (as if absent) although something was written there.</summary>
+    bool IsDamaged(string key) => false;
 
     /// <summary>Messages for the player about the store (moved-aside file, failed write).
     /// The frontend shows and clears them.</summary>

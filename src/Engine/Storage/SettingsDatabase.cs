@@ -21,8 +21,8 @@ internal static class SettingsDatabase
     /// <see cref="DamagedSettingsFileException"/> when the file itself is at fault; any other
     /// exception means the file could not be reached.
     /// </summary>
-    public static SqliteConnection Open(string path, TimeSpan busyTimeout,
-        out List<(string Key, long? Int, string? Text)> rows)
+    public static SqliteConnection Open(string path, TimeSpan busyTimeout, StoreFaults? faults,
+        out List<StoredRow> rows)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -39,9 +39,11 @@ internal static class SettingsDatabase
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
             Check(connection);
+            if (faults is { Open: not 0 and var code }) throw StoreFaults.Raise(code);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             CreateSchemaIfNew(connection);
+            CheckShape(connection);
             rows = ReadAll(connection);
             return connection;
         }
@@ -62,6 +64,54 @@ internal static class SettingsDatabase
         }
     }
 
+    /// <summary>
+    /// Every row of a file that cannot be written (a read-only folder or file, a full disk, or
+    /// another copy of the game holding it). Null when there is no file. Throws
+    /// <see cref="DamagedSettingsFileException"/> for a file that is not a sound store.
+    /// </summary>
+    public static List<StoredRow>? ReadOnly(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return ReadOnlyWith(path, immutable: false);
+        }
+        catch (SqliteException e) when (!IsDamage(e) && !File.Exists(path + "-wal"))
+        {
+            // A log-mode file in a folder where SQLite cannot make its shared-memory file opens
+            // only as immutable; with no log beside it, the main file holds every commit.
+            return ReadOnlyWith(path, immutable: true);
+        }
+    }
+
+    private static List<StoredRow> ReadOnlyWith(string path, bool immutable)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        };
+        using var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            Check(connection);
+            if (UserVersion(connection) == 0)
+            {
+                if (Scalar(connection, "SELECT count(*) FROM sqlite_master") is long tables && tables > 0)
+                    throw new DamagedSettingsFileException("holds other tables but no settings (schema version 0)");
+                return new List<StoredRow>();
+            }
+            CheckShape(connection);
+            return ReadAll(connection);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            throw new DamagedSettingsFileException($"is not a readable database ({Describe(e)})", e);
+        }
+    }
+
     private static void CloseUntouched(SqliteConnection connection)
     {
         // Closing the last connection normally folds the log into the main file and deletes
@@ -71,9 +121,9 @@ internal static class SettingsDatabase
         connection.Dispose();
     }
 
-    private static List<(string Key, long? Int, string? Text)> ReadAll(SqliteConnection connection)
+    private static List<StoredRow> ReadAll(SqliteConnection connection)
     {
-        var rows = new List<(string, long?, string?)>();
+        var rows = new List<StoredRow>();
         try
         {
             using var command = connection.CreateCommand();
@@ -82,9 +132,9 @@ internal static class SettingsDatabase
             while (reader.Read())
             {
                 if (reader.IsDBNull(0)) continue;
-                rows.Add((reader.GetString(0),
-                    reader.IsDBNull(1) ? null : reader.GetInt64(1),
-                    reader.IsDBNull(2) ? null : reader.GetString(2)));
+                rows.Add(new StoredRow(reader.GetString(0),
+                    reader.IsDBNull(1) ? null : reader.GetValue(1),
+                    reader.IsDBNull(2) ? null : reader.GetValue(2)));
             }
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 1)
@@ -139,6 +189,36 @@ internal static class SettingsDatabase
                 $"was written by a newer version of the game (schema version {version}, this one reads up to {SchemaVersion})");
         if (version < 0)
             throw new DamagedSettingsFileException($"has an unknown schema version ({version})");
+    }
+
+    // The columns the store reads and writes, and the key that keeps one row per key.
+    private static readonly (string Name, string Type, bool Key)[] Columns =
+        [("key", "TEXT", true), ("int_value", "INTEGER", false), ("text_value", "TEXT", false)];
+
+    /// <summary>A settings table of another shape (wrong types, no primary key, columns missing
+    /// or added) would refuse every commit, or store two rows for one key.</summary>
+    private static void CheckShape(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, type, pk FROM pragma_table_info('settings') ORDER BY cid";
+        using var reader = command.ExecuteReader();
+        var found = new List<string>();
+        var matches = true;
+        var i = 0;
+        while (reader.Read())
+        {
+            var name = reader.GetString(0);
+            var type = reader.GetString(1);
+            var key = reader.GetInt64(2) == 1;
+            found.Add($"{name} {type}{(key ? " key" : "")}");
+            matches &= i < Columns.Length && name == Columns[i].Name
+                && string.Equals(type, Columns[i].Type, StringComparison.OrdinalIgnoreCase) && key == Columns[i].Key;
+            i++;
+        }
+        if (found.Count == 0)
+            throw new DamagedSettingsFileException("does not hold a settings table");
+        if (!matches || i != Columns.Length)
+            throw new DamagedSettingsFileException($"holds a settings table of the wrong shape ({string.Join(", ", found)})");
     }
 
     private static void CreateSchemaIfNew(SqliteConnection connection)

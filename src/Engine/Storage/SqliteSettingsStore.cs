@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Skarvel.Engine.Platform;
+using SQLitePCL;
 
 namespace Skarvel.Engine.Storage;
 
@@ -13,8 +14,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
 {
     public const string FileName = "progress.db";
 
-    /// <summary>How long a commit waits for another process that holds the write lock.</summary>
+    /// <summary>How long opening the file and the flush at exit wait for another program's write lock.</summary>
     public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
+
+    // After a failed commit the next ones are skipped, 1, 2, 4 ... up to this many frames, so a
+    // full disk costs about one attempt a second instead of sixty.
+    private const int MaxBackoff = 64;
 
     private struct Row
     {
@@ -25,26 +30,30 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     private readonly Dictionary<string, Row> _rows = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _damaged = new(StringComparer.Ordinal);
     private readonly List<string> _problems = new();
     private readonly ILog _log;
-    private readonly TimeSpan _busyTimeout;
+    private readonly StoreOptions _options;
 
-    // Null when the file could not be opened: the store then lives in memory only.
+    // Null when the file cannot be written: the store then lives in memory (with what could be read).
     private SqliteConnection? _connection;
-    private SqliteCommand? _begin, _upsert, _commit;
+    private StoreLock? _lock;
+    private SqliteCommand? _upsert, _commit;
     private SqliteParameter? _keyParam, _intParam, _textParam;
-    private string? _unavailable;
+    private StoreMode _mode = StoreMode.Saving;
+    private string? _notWritable;
 
     // The failure of the commits failing right now, so one cause is reported once, not per frame.
     private string? _failure;
     private int _failedCommits;
+    private int _skip, _backoff;
     private bool _disposed;
 
-    private SqliteSettingsStore(string path, ILog log, TimeSpan busyTimeout)
+    private SqliteSettingsStore(string path, ILog log, StoreOptions options)
     {
         FilePath = path;
         _log = log;
-        _busyTimeout = busyTimeout;
+        _options = options;
     }
 
     /// <summary>The settings file, whether or not it could be opened.</summary>
@@ -55,20 +64,25 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>Keys written since the last successful commit.</summary>
     public int PendingWrites => _dirty.Count;
 
-    /// <summary>False when the file could not be opened and nothing will reach the disk.</summary>
+    /// <summary>False when nothing will reach the disk this session.</summary>
     public bool IsPersistent => _connection is not null;
+
+    public SaveStatus Status => new(_mode, _dirty.Count, _mode == StoreMode.Saving ? _failure : _notWritable);
 
     /// <summary>
     /// Opens or creates the store in <paramref name="dataDirectory"/>. Never throws for a bad or
-    /// unreachable file: a damaged one is set aside and replaced by a fresh one, an unreachable
-    /// one leaves the store in memory only; either way <see cref="Problems"/> says so.
+    /// unreachable file: a damaged one is set aside and replaced by a fresh one, one that cannot
+    /// be written is read and kept in memory, an unreachable one leaves the store empty in memory;
+    /// either way <see cref="Problems"/> says so.
     /// </summary>
-    public static SqliteSettingsStore Open(string dataDirectory, ILog log) =>
-        Open(dataDirectory, log, DefaultBusyTimeout);
+    public static SqliteSettingsStore Open(string dataDirectory, ILog log) => Open(dataDirectory, log, new StoreOptions());
 
-    public static SqliteSettingsStore Open(string dataDirectory, ILog log, TimeSpan busyTimeout)
+    public static SqliteSettingsStore Open(string dataDirectory, ILog log, TimeSpan busyTimeout) =>
+        Open(dataDirectory, log, new StoreOptions { BusyTimeout = busyTimeout });
+
+    public static SqliteSettingsStore Open(string dataDirectory, ILog log, StoreOptions options)
     {
-        var store = new SqliteSettingsStore(Path.Combine(dataDirectory, FileName), log, busyTimeout);
+        var store = new SqliteSettingsStore(Path.Combine(dataDirectory, FileName), log, options);
         store.Attach(dataDirectory);
         return store;
     }
@@ -76,6 +90,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     public int GetInt(string key) => _rows.TryGetValue(key, out var row) && row.HasInt ? row.Int : 0;
 
     public string GetString(string key) => _rows.TryGetValue(key, out var row) ? row.Text ?? "" : "";
+
+    public bool IsDamaged(string key) => _damaged.Contains(key);
 
     public void SetInt(string key, int value)
     {
@@ -95,19 +111,68 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _dirty.Add(key);
     }
 
+    /// <summary>The end-of-frame commit. It never waits: a lock held by another program, like any
+    /// other failure, leaves the writes pending for a later commit.</summary>
     public void Commit()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_dirty.Count == 0) return;
         if (_connection is null)
         {
-            Failed(_unavailable ?? "the file is not open", retrying: false);
+            Failed(_notWritable ?? "the file is not open", retrying: false);
             return;
         }
+        if (_skip > 0)
+        {
+            _skip--;
+            return;
+        }
+        if (Write(wait: false))
+        {
+            _backoff = 0;
+            return;
+        }
+        _backoff = Math.Clamp(_backoff * 2, 1, MaxBackoff);
+        _skip = _backoff;
+    }
 
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_dirty.Count == 0) return true;
+        if (_connection is null)
+        {
+            Failed(_notWritable ?? "the file is not open", retrying: false);
+            return false;
+        }
+        _skip = 0;
+        return Write(wait: true);
+    }
+
+    /// <summary>Commits what is pending, waiting for a lock if need be, and closes the file.
+    /// What could not be saved is logged.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (!Flush())
+            _log.Error($"Saved settings: {_dirty.Count} changed setting(s) were not saved to {FilePath}: {Status.Problem}.");
+        _disposed = true;
+        CloseConnection();
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private bool Write(bool wait)
+    {
+        var connection = _connection!;
         try
         {
-            _begin!.ExecuteNonQuery();
+            if (_options.Faults is { Commit: not 0 and var code }) throw StoreFaults.Raise(code);
+            // BEGIN through SQLite itself: Microsoft.Data.Sqlite would retry a busy statement for its
+            // whole command timeout, which is a frozen frame.
+            raw.sqlite3_busy_timeout(connection.Handle, wait ? (int)_options.BusyTimeout.TotalMilliseconds : 0);
+            var rc = raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+            if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
             try
             {
                 foreach (var key in _dirty)
@@ -122,32 +187,26 @@ public sealed class SqliteSettingsStore : ISettingsStore
             }
             catch
             {
-                SettingsDatabase.TryExecute(_connection, "ROLLBACK");
+                SettingsDatabase.TryExecute(connection, "ROLLBACK");
                 throw;
             }
         }
         catch (SqliteException e)
         {
             Failed(SettingsDatabase.Describe(e), retrying: true);
-            return;
+            return false;
         }
 
+        foreach (var key in _dirty) _damaged.Remove(key);
         _dirty.Clear();
         if (_failure is not null)
         {
             _log.Info($"Saved settings: {FilePath} written again after {_failedCommits} failed commit(s).");
+            _problems.Add("Your progress is saved again.");
             _failure = null;
             _failedCommits = 0;
         }
-    }
-
-    /// <summary>Commits what is pending and closes the file.</summary>
-    public void Dispose()
-    {
-        if (_disposed) return;
-        Commit();
-        _disposed = true;
-        CloseConnection();
+        return true;
     }
 
     private void Attach(string dataDirectory)
@@ -156,9 +215,29 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             Directory.CreateDirectory(dataDirectory);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Unavailable($"the folder {dataDirectory} cannot be made ({SettingsDatabase.Describe(e)})", readable: false);
+            return;
+        }
+
+        _lock = StoreLock.TryTake(dataDirectory, out var lockProblem);
+        if (_lock is null)
+        {
+            ReadWithoutWriting(lockProblem!);
+            return;
+        }
+
+        try
+        {
+            if (BrokenStoreFiles.FinishInterruptedMove(FilePath) is { } finished)
+                Kept(finished, "was being set aside when the game stopped");
+            if (BrokenStoreFiles.MoveOrphanedLog(FilePath) is { } orphan)
+                Kept(orphan, "was a log without its database");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Unavailable(SettingsDatabase.Describe(e));
+            ReadWithoutWriting($"files beside it could not be moved ({SettingsDatabase.Describe(e)})");
             return;
         }
 
@@ -168,7 +247,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             try
             {
-                _connection = SettingsDatabase.Open(FilePath, _busyTimeout, out var rows);
+                _connection = SettingsDatabase.Open(FilePath, _options.BusyTimeout, _options.Faults, out var rows);
                 Load(rows);
                 Prepare(_connection);
                 return;
@@ -178,7 +257,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 CloseConnection();
                 if (attempt > 0)
                 {
-                    Unavailable($"a fresh settings file {e.Message}");
+                    Unavailable($"a fresh settings file {e.Message}", readable: false);
                     return;
                 }
                 if (!SetAside(e.Message)) return;
@@ -186,9 +265,36 @@ public sealed class SqliteSettingsStore : ISettingsStore
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 CloseConnection();
-                Unavailable(SettingsDatabase.Describe(e));
+                ReadWithoutWriting($"it cannot be written ({SettingsDatabase.Describe(e)})");
                 return;
             }
+        }
+    }
+
+    /// <summary>The file cannot be written: show the progress it holds, and say that none of it
+    /// will be saved.</summary>
+    private void ReadWithoutWriting(string reason)
+    {
+        _lock?.Dispose();
+        _lock = null;
+        try
+        {
+            var rows = SettingsDatabase.ReadOnly(FilePath);
+            if (rows is null)
+            {
+                Unavailable(reason, readable: false);
+                return;
+            }
+            Load(rows);
+            Unavailable(reason, readable: true);
+        }
+        catch (DamagedSettingsFileException e)
+        {
+            Unavailable($"{reason}, and the file {e.Message}", readable: false);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Unavailable($"{reason}, and it cannot be read either ({SettingsDatabase.Describe(e)})", readable: false);
         }
     }
 
@@ -201,20 +307,30 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Unavailable($"the file {reason} and could not be moved aside: {SettingsDatabase.Describe(e)}");
+            Unavailable($"the file {reason} and could not be moved aside: {SettingsDatabase.Describe(e)}", readable: false);
             return false;
         }
         _log.Error($"Saved settings: {FilePath} {reason}; moved it to {kept} and started with fresh settings.");
         _problems.Add($"Your saved progress could not be read: the file {reason}. "
-            + $"It was kept as {Path.GetFileName(kept)} and the game starts fresh.");
+            + $"It was kept as {kept} and the game starts fresh.");
         return true;
     }
 
-    private void Unavailable(string reason)
+    private void Kept(string kept, string what)
     {
-        _unavailable = $"the file could not be opened ({reason})";
-        _log.Error($"Saved settings: cannot open {FilePath}: {reason}; progress will not be saved this session.");
-        _problems.Add($"Your progress cannot be saved this session: {FilePath} could not be opened ({reason}).");
+        _log.Error($"Saved settings: {FilePath} {what}; it was kept as {kept}.");
+        _problems.Add($"A saved progress file {what}. It was kept as {kept}; the game goes on with what else it finds.");
+    }
+
+    private void Unavailable(string reason, bool readable)
+    {
+        _mode = readable ? StoreMode.ReadOnly : StoreMode.MemoryOnly;
+        _notWritable = reason;
+        var shown = readable ? "your progress is shown but nothing will be saved this session" : "progress will not be saved this session";
+        _log.Error($"Saved settings: cannot write {FilePath}: {reason}; {shown}.");
+        _problems.Add(readable
+            ? $"Your progress cannot be saved this session: {reason}. It is shown as last saved in {FilePath}."
+            : $"Your progress cannot be saved this session: {FilePath} could not be opened ({reason}).");
     }
 
     private void Failed(string reason, bool retrying)
@@ -222,31 +338,41 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _failedCommits++;
         if (_failure == reason) return;
         _failure = reason;
-        var next = retrying ? "they stay in memory and are retried at the next commit" : "they stay in memory only";
+        var next = retrying ? "they stay in memory and are retried" : "they stay in memory only";
         _log.Error($"Saved settings: could not write {_dirty.Count} changed setting(s) to {FilePath}: {reason}; {next}.");
         _problems.Add(retrying
             ? $"Your progress could not be saved ({reason}). The game keeps trying."
             : $"Your progress could not be saved: {reason}.");
     }
 
-    private void Load(List<(string Key, long? Int, string? Text)> rows)
+    private void Load(List<StoredRow> rows)
     {
         foreach (var (key, number, text) in rows)
         {
-            // A value edited out of range by hand reads as the nearest integer the game can hold.
-            _rows[key] = new Row
+            var row = new Row();
+            if (number is not null)
             {
-                HasInt = number.HasValue,
-                Int = number.HasValue ? (int)Math.Clamp(number.Value, int.MinValue, int.MaxValue) : 0,
-                Text = text,
-            };
+                row.HasInt = StoredNumber.TryRead(number, out row.Int);
+                if (!row.HasInt) Damaged(key, number, "a number");
+            }
+            if (text is string s) row.Text = s;
+            else if (text is long or double) row.Text = Convert.ToString(text, System.Globalization.CultureInfo.InvariantCulture);
+            else if (text is not null) Damaged(key, text, "a text");
+            _rows[key] = row;
         }
+    }
+
+    // The rest of the progress is kept; the key reads as if absent until the game writes it.
+    private void Damaged(string key, object value, string kind)
+    {
+        _damaged.Add(key);
+        var quoted = StoredNumber.Quote(value);
+        _log.Error($"Saved settings: \"{key}\" in {FilePath} holds {quoted} where {kind} belongs; it reads as empty until it is written again.");
+        _problems.Add($"The saved value of \"{key}\" could not be read ({quoted}); the rest of your progress is kept.");
     }
 
     private void Prepare(SqliteConnection connection)
     {
-        _begin = connection.CreateCommand();
-        _begin.CommandText = "BEGIN IMMEDIATE";
         _commit = connection.CreateCommand();
         _commit.CommandText = "COMMIT";
         _upsert = connection.CreateCommand();
@@ -260,10 +386,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     private void CloseConnection()
     {
-        _begin?.Dispose();
         _upsert?.Dispose();
         _commit?.Dispose();
-        _begin = _upsert = _commit = null;
+        _upsert = _commit = null;
         _connection?.Dispose();
         _connection = null;
     }

@@ -48,6 +48,13 @@ public sealed class FrameClock
 
     internal double Accumulator { get; private set; }
 
+    internal void Restore(double time, double accumulator, long frameCount)
+    {
+        Time = time;
+        Accumulator = accumulator;
+        FrameCount = frameCount;
+    }
+
     internal int BeginFrame(float frameTime)
     {
         UnscaledDeltaTime = Math.Clamp(frameTime, 0f, MaximumDeltaTime);

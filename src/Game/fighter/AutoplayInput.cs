@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvel.Engine;
+using Skarvel.Engine.Core;
 using Skarvel.Engine.Input;
 using Skarvel.Engine.Physics;
 using Skarvel.Engine.Scene;
@@ -10,7 +11,8 @@ namespace Skarvel.Game;
 /// A robot player for headless runs: it works the joystick and the touch exactly as a person
 /// would, choosing where to go much like a bot does: waypoints, items within reach, the nearest
 /// ordinary fighter while armed, away from a close armed one otherwise; now and then it lets go
-/// of the screen to dash. Every draw comes from the runtime's random source.
+/// of the screen to dash. Its draws come from a source of its own, as a person's choices do not
+/// come from the game's dice: a replay keeps only what it did and plays the match the same.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
@@ -30,6 +32,9 @@ public sealed class AutoplayInput : IInputSource
     private float look;
     private float dashTimer = 1f;
     private bool letGo;
+    private readonly GameRandom random;
+
+    public AutoplayInput(int seed = 1) => random = new GameRandom(unchecked(seed * 31 + 0x5EED));
 
     public void Poll(InputState state, Runtime runtime)
     {
@@ -75,7 +80,7 @@ public sealed class AutoplayInput : IInputSource
         if (dashTimer < 0 || closeToPrey && hero.ad_temp > hero.attackDelay)
         {
             letGo = true;
-            dashTimer = armed ? runtime.Random.FloatInclusive(0.5f, 5f) : runtime.Random.FloatInclusive(0.5f, 10f);
+            dashTimer = armed ? random.FloatInclusive(0.5f, 5f) : random.FloatInclusive(0.5f, 10f);
         }
     }
 
@@ -94,8 +99,8 @@ public sealed class AutoplayInput : IInputSource
     {
         away = false;
         target = RandomWaypoint(runtime, hero);
-        hold = armed ? runtime.Random.FloatInclusive(0.5f, 2f) : runtime.Random.FloatInclusive(0.7f, 8f);
-        if (armed && runtime.Random.IntInclusive(0, 2) > 0)
+        hold = armed ? random.FloatInclusive(0.5f, 2f) : random.FloatInclusive(0.7f, 8f);
+        if (armed && random.IntInclusive(0, 2) > 0)
         {
             var prey = Nearest(runtime, "Player", pos, hero.GameObject, out _);
             if (prey != null) target = prey;
@@ -113,7 +118,7 @@ public sealed class AutoplayInput : IInputSource
             {
                 target = killer;
                 away = true;
-                hold = runtime.Random.FloatInclusive(0.5f, 1.2f);
+                hold = random.FloatInclusive(0.5f, 1.2f);
             }
             else if (away)
             {
@@ -134,7 +139,7 @@ public sealed class AutoplayInput : IInputSource
             target = RandomWaypoint(runtime, hero);
             if (!Blocked(runtime, pos, target.Transform.Position, false)) break;
         }
-        hold = runtime.Random.FloatInclusive(0.8f, 2f);
+        hold = random.FloatInclusive(0.8f, 2f);
     }
 
     private static bool Blocked(Runtime runtime, Vector3 from, Vector3 to, bool away)
@@ -147,9 +152,9 @@ public sealed class AutoplayInput : IInputSource
 
     private GameObject RandomWaypoint(Runtime runtime, Controll hero)
     {
-        if (hero.pivotCount > 0) return hero.pivots[runtime.Random.IntInclusive(0, hero.pivotCount - 1)];
+        if (hero.pivotCount > 0) return hero.pivots[random.IntInclusive(0, hero.pivotCount - 1)];
         runtime.Scene.FindAllWithTag("Pivot", found);
-        return found.Count > 0 ? found[runtime.Random.Index(found.Count)] : hero.GameObject;
+        return found.Count > 0 ? found[random.Index(found.Count)] : hero.GameObject;
     }
 
     private GameObject? Nearest(Runtime runtime, string tag, Vector3 pos, GameObject self, out float distance)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skarvel.Engine.Platform;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
@@ -10,6 +11,14 @@ public sealed class firstStartSettings : Component
     {
         var store = Runtime.Store;
         if (store.GetInt(ProgressKeys.FirstStart) != 0) return;
+        if (store.IsDamaged(ProgressKeys.FirstStart))
+        {
+            // Only 1 is ever written here, so a damaged value still means the defaults went in
+            // long ago; writing them again would throw away the progress made since.
+            store.SetInt(ProgressKeys.FirstStart, 1);
+            Runtime.Log.Warn("Saved progress: \"FirstStart\" was damaged; set it back to 1 and kept the rest of the progress.");
+            return;
+        }
         var number = Runtime.Random.IntExclusive(1111, 9999);
         store.SetString(ProgressKeys.Nickname, "Player" + number.ToString(CultureInfo.InvariantCulture));
         store.SetInt(ProgressKeys.CurrentStage, 1);

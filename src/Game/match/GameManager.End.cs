@@ -54,16 +54,16 @@ public sealed partial class GameManager
         if (goldEarned) return;
         SetEndLabel("t_goldEarn", goldEarn.ToString(CultureInfo.InvariantCulture));
         var store = Runtime.Store;
-        store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + goldEarn);
+        store.SetInt(ProgressKeys.Gold, ProgressMath.Add(store.GetInt(ProgressKeys.Gold), goldEarn));
         goldEarned = true;
         if (level == 9)
         {
-            store.SetInt(ProgressKeys.Level, store.GetInt(ProgressKeys.Level) + 2);
-            store.SetInt(ProgressKeys.CurrentStage, store.GetInt(ProgressKeys.CurrentStage) + 1);
+            store.SetInt(ProgressKeys.Level, ProgressMath.Add(store.GetInt(ProgressKeys.Level), 2));
+            store.SetInt(ProgressKeys.CurrentStage, ProgressMath.Add(store.GetInt(ProgressKeys.CurrentStage), 1));
         }
         else
         {
-            store.SetInt(ProgressKeys.Level, store.GetInt(ProgressKeys.Level) + 1);
+            store.SetInt(ProgressKeys.Level, ProgressMath.Add(store.GetInt(ProgressKeys.Level), 1));
         }
     }
 
@@ -136,7 +136,7 @@ public sealed partial class GameManager
     private void PayGold(int amount)
     {
         var store = Runtime.Store;
-        store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + amount);
+        store.SetInt(ProgressKeys.Gold, ProgressMath.Add(store.GetInt(ProgressKeys.Gold), amount));
     }
 
     private void SetEndLabel(string name, string value)

@@ -76,7 +76,7 @@ public sealed partial class GameManager
         LevelVisualUI();
 
         var store = Runtime.Store;
-        var started = store.GetInt(ProgressKeys.NotReward) + 1;
+        var started = ProgressMath.Add(store.GetInt(ProgressKeys.NotReward), 1);
         store.SetInt(ProgressKeys.NotReward, started);
         if (started >= 3)
         {

@@ -14,6 +14,8 @@ public static class GameReport
     {
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
+        report["language"] = runtime.Language;
+        report["internetStatus"] = runtime.Scene.Find("CheckInternet")?.GetComponent<CheckInternet>()?.InternetStatus;
         FillEnd(runtime, report);
         FillMatch(runtime, report);
         MatchStats.Fill(runtime, report);

@@ -25,6 +25,10 @@ public class HeadlessRunTests
         using var r = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal("MainMenu", r.RootElement.GetProperty("scene").GetString());
         Assert.Equal(12, r.RootElement.GetProperty("frames").GetInt32());
+        var times = r.RootElement.GetProperty("frameTimes");
+        Assert.True(times.GetProperty("medianMs").GetDouble() > 0);
+        Assert.True(times.GetProperty("worstMs").GetDouble() >= times.GetProperty("p99Ms").GetDouble());
+        Assert.True(times.GetProperty("bytesPerFrame").GetDouble() >= 0);
 
         using var d = JsonDocument.Parse(File.ReadAllText(dump));
         var objects = d.RootElement.GetProperty("objects").EnumerateArray().ToList();

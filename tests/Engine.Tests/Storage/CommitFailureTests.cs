@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.Versioning;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
@@ -12,76 +13,94 @@ public sealed class CommitFailureTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static void AssertReportedOnce(SqliteSettingsStore store, MemoryLog log, int problemsBefore)
+    private void SaveGold(int gold)
     {
-        Assert.Equal(problemsBefore + 1, store.Problems.Count);
-        Assert.Contains("could not be saved", store.Problems[^1]);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not write"));
+        using var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        store.SetInt("Gold", gold);
+        store.SetInt("Level", 30);
     }
 
-    [Fact]
-    public void A_read_only_file_makes_commit_fail_and_keeps_the_values_pending()
+    public static readonly TheoryData<string> Faults = new()
     {
-        using (var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog())) store.SetInt("Gold", 100);
-
-        var log = new MemoryLog();
-        using (WriteProtection.Apply(_dir.Db))
-        using (var store = SqliteSettingsStore.Open(_dir.Path, log))
-        {
-            Assert.Equal(100, store.GetInt("Gold"));
-            var before = store.Problems.Count;
-            store.SetInt("Gold", 250);
-            store.Commit();
-
-            AssertReportedOnce(store, log, before);
-            Assert.Equal(250, store.GetInt("Gold"));
-            Assert.Equal(1, store.PendingWrites);
-
-            // The same cause every frame is reported once, not sixty times a second.
-            for (var i = 0; i < 5; i++) store.Commit();
-            Assert.Equal(before + 1, store.Problems.Count);
-            Assert.Equal(1, store.PendingWrites);
-        }
-
-        using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
-        Assert.Equal(100, reopened.GetInt("Gold"));
-    }
+        "read-only file", "read-only folder", "read-only folder, no file", "disk full at open", "disk full from the first commit",
+    };
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_read_only_directory_makes_commit_fail(bool withExistingFile)
+    [MemberData(nameof(Faults))]
+    public void A_store_that_cannot_write_shows_the_saved_progress_and_never_claims_a_save(string fault)
     {
-        if (withExistingFile)
+        var hasFile = fault != "read-only folder, no file";
+        if (hasFile) SaveGold(5000);
+        var faults = new StoreFaults { Open = fault == "disk full at open" ? StoreFaults.DiskFull : 0 };
+        var protectedPath = fault switch
         {
-            using var earlier = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
-            earlier.SetInt("Gold", 100);
-        }
-
+            "read-only file" => _dir.Db,
+            "read-only folder" or "read-only folder, no file" => _dir.Path,
+            _ => null,
+        };
         var log = new MemoryLog();
-        using (WriteProtection.Apply(_dir.Path))
-        using (var store = SqliteSettingsStore.Open(_dir.Path, log))
+        using (protectedPath is null ? null : WriteProtection.Apply(protectedPath))
+        using (var store = SqliteSettingsStore.Open(_dir.Path, log, new StoreOptions { Faults = faults }))
         {
-            var before = store.Problems.Count;
-            store.SetInt("Gold", 250);
-            store.Commit();
+            if (fault == "disk full from the first commit") faults.Commit = StoreFaults.DiskFull;
 
-            AssertReportedOnce(store, log, before);
-            Assert.Equal(250, store.GetInt("Gold"));
-            Assert.Equal(1, store.PendingWrites);
+            // The real progress, not a fresh profile.
+            Assert.Equal(hasFile ? 5000 : 0, store.GetInt("Gold"));
+            Assert.Equal(hasFile ? 30 : 0, store.GetInt("Level"));
+
+            store.SetInt("Gold", 5205);
+            for (var frame = 0; frame < 300; frame++) store.Commit();
+            Assert.False(store.Flush());
+
+            var status = store.Status;
+            Assert.True(status.ProgressLost, $"{fault}: a failed save must not look saved ({status})");
+            Assert.Equal(1, status.Unsaved);
+            Assert.Equal(5205, store.GetInt("Gold"));
+            // One cause, reported once however many frames retried it.
+            Assert.Single(store.Problems, p => p.Contains("could not be saved", StringComparison.Ordinal));
+            Assert.InRange(log.Lines.Count(l => l.Level == LogLevel.Error), 1, 2);
         }
+        // Closing with unsaved changes says so in the log.
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("were not saved", StringComparison.Ordinal));
 
-        // Nothing was moved aside or lost while the folder was locked.
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.broken-*"));
         using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
-        Assert.Equal(withExistingFile ? 100 : 0, reopened.GetInt("Gold"));
+        Assert.Equal(hasFile ? 5000 : 0, reopened.GetInt("Gold"));
+        Assert.Equal(StoreMode.Saving, reopened.Status.Mode);
     }
 
     [Fact]
-    public void A_commit_blocked_by_another_writer_fails_and_succeeds_at_the_next_commit()
+    public void A_full_disk_that_clears_is_written_again_with_every_pending_write()
+    {
+        var faults = new StoreFaults();
+        var log = new MemoryLog();
+        using (var store = SqliteSettingsStore.Open(_dir.Path, log, new StoreOptions { Faults = faults }))
+        {
+            faults.Commit = StoreFaults.DiskFull;
+            store.SetInt("Gold", 665);
+            store.Commit();
+            store.SetInt("Level", 3);
+            store.Commit();
+            Assert.Contains("disk is full", store.Status.Problem);
+            Assert.Equal(2, store.Status.Unsaved);
+
+            faults.Commit = 0;
+            // Retries back off while failing, but a later frame gets through on its own.
+            for (var frame = 0; frame < 200 && store.Status.Unsaved > 0; frame++) store.Commit();
+            Assert.Equal(new SaveStatus(StoreMode.Saving, 0, null), store.Status);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("written again", StringComparison.Ordinal));
+            Assert.Contains("saved again", store.Problems[^1]);
+        }
+        using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal((665, 3), (reopened.GetInt("Gold"), reopened.GetInt("Level")));
+    }
+
+    [Fact]
+    public void A_lock_held_by_another_program_never_holds_up_a_frame()
     {
         var log = new MemoryLog();
-        using var store = SqliteSettingsStore.Open(_dir.Path, log, TimeSpan.FromMilliseconds(200));
+        // A long busy timeout: a commit that waited on it would be seen at once.
+        using var store = SqliteSettingsStore.Open(_dir.Path, log, TimeSpan.FromSeconds(30));
         store.SetInt("Gold", 1);
         store.Commit();
 
@@ -92,23 +111,54 @@ public sealed class CommitFailureTests : IDisposable
             hold.ExecuteNonQuery();
         }
 
-        store.SetInt("Gold", 2);
-        store.Commit();
-        AssertReportedOnce(store, log, 0);
-        Assert.Contains("locked", store.Problems[0]);
-        Assert.Equal(1, store.PendingWrites);
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            store.SetInt("Gold", 2 + frame);
+            store.Commit();
+        }
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"100 frames took {clock.Elapsed.TotalSeconds:F1} s against a held lock");
+        Assert.Contains("locked", store.Status.Problem);
+        Assert.True(store.Status.ProgressLost);
 
         using (var release = other.CreateCommand())
         {
             release.CommandText = "COMMIT";
             release.ExecuteNonQuery();
         }
-        store.Commit();
+        Assert.True(store.Flush());
         Assert.Equal(0, store.PendingWrites);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("written again"));
 
         // Both writers' rows are there: neither commit clobbered the other's key.
-        Assert.Equal(2L, Scalar(other, "SELECT int_value FROM settings WHERE key = 'Gold'"));
+        Assert.Equal(101L, Scalar(other, "SELECT int_value FROM settings WHERE key = 'Gold'"));
         Assert.Equal(9L, Scalar(other, "SELECT int_value FROM settings WHERE key = 'Other'"));
+    }
+
+    [Fact]
+    public void A_second_copy_on_one_folder_shows_the_progress_but_cannot_undo_the_first_ones()
+    {
+        SaveGold(360);
+        using (var first = SqliteSettingsStore.Open(_dir.Path, new MemoryLog()))
+        {
+            var secondLog = new MemoryLog();
+            using (var second = SqliteSettingsStore.Open(_dir.Path, secondLog))
+            {
+                Assert.Equal(StoreMode.ReadOnly, second.Status.Mode);
+                Assert.Contains("another copy", second.Status.Problem);
+                Assert.Contains(second.Problems, p => p.Contains("another copy", StringComparison.Ordinal));
+                Assert.Equal(360, second.GetInt("Gold"));
+
+                // The two matches of the report: 205 here, 100 in the second copy.
+                first.SetInt("Gold", first.GetInt("Gold") + 205);
+                first.Commit();
+                second.SetInt("Gold", second.GetInt("Gold") + 100);
+                second.Commit();
+                Assert.True(second.Status.ProgressLost);
+            }
+            Assert.Equal(0, first.PendingWrites);
+        }
+        using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal(565, reopened.GetInt("Gold"));
+        Assert.Equal(StoreMode.Saving, reopened.Status.Mode);
     }
 }

@@ -43,7 +43,12 @@ public sealed class DamagedStoreTests : IDisposable
     {
         "truncated", "magic flipped", "page size flipped", "table page flipped", "index page flipped",
         "zeroed", "text", "newer schema version", "settings table missing",
+        "no primary key", "wrong column types", "column missing",
     };
+
+    private static string Reshape(string columns) =>
+        $"CREATE TABLE reshaped({columns}); INSERT INTO reshaped SELECT key, int_value, text_value FROM settings; "
+        + "DROP TABLE settings; ALTER TABLE reshaped RENAME TO settings";
 
     private void Damage(string kind)
     {
@@ -84,6 +89,16 @@ public sealed class DamagedStoreTests : IDisposable
                 break;
             case "settings table missing":
                 RunSql(db, "DROP TABLE settings; CREATE TABLE scores(name TEXT, points INTEGER)");
+                break;
+            case "no primary key":
+                RunSql(db, Reshape("key TEXT, int_value INTEGER, text_value TEXT"));
+                break;
+            case "wrong column types":
+                RunSql(db, Reshape("key TEXT PRIMARY KEY, int_value TEXT, text_value BLOB"));
+                break;
+            case "column missing":
+                RunSql(db, "CREATE TABLE reshaped(key TEXT PRIMARY KEY, int_value INTEGER); INSERT INTO reshaped SELECT key, int_value FROM settings; "
+                    + "DROP TABLE settings; ALTER TABLE reshaped RENAME TO settings");
                 break;
             default:
                 throw new ArgumentException(kind);
@@ -160,5 +175,107 @@ public sealed class DamagedStoreTests : IDisposable
         using var relaunched = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
         Assert.Equal(5, relaunched.GetInt("Gold"));
         Assert.Empty(relaunched.Problems);
+    }
+
+    [Fact]
+    public void A_move_aside_cut_short_by_a_kill_is_finished_at_the_next_start_and_the_player_told()
+    {
+        // A file whose last commit is still in its log only, damaged so that it is set aside.
+        using (var old = Raw(_dir.Db))
+        {
+            using var command = old.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE settings(key TEXT PRIMARY KEY, "
+                + "int_value INTEGER, text_value TEXT); PRAGMA user_version = 7; "
+                + "INSERT INTO settings(key, int_value) VALUES ('Gold', 4242)";
+            command.ExecuteNonQuery();
+            raw.sqlite3_db_config(old.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        }
+        // Killed after the note was written and the log moved, before the file itself moved.
+        File.WriteAllText(_dir.Db + ".moving", "progress.db.broken-1");
+        File.Move(_dir.Db + "-wal", _dir.Db + ".broken-1-wal");
+
+        var log = new MemoryLog();
+        using (var store = SqliteSettingsStore.Open(_dir.Path, log))
+        {
+            var problem = Assert.Single(store.Problems);
+            Assert.Contains(_dir.Db + ".broken-1", problem);
+            Assert.Equal(StoreMode.Saving, store.Status.Mode);
+            Assert.Equal(0, store.GetInt("Gold"));
+            store.SetInt("Gold", 5);
+        }
+        Assert.False(File.Exists(_dir.Db + ".moving"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.broken-2*"));
+        using (var kept = Raw(_dir.Db + ".broken-1"))
+            Assert.Equal(4242L, Scalar(kept, "SELECT int_value FROM settings WHERE key = 'Gold'"));
+        using var relaunched = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal(5, relaunched.GetInt("Gold"));
+    }
+
+    [Fact]
+    public void A_log_without_its_database_is_kept_aside_instead_of_replayed_into_a_fresh_file()
+    {
+        using (var other = Raw(_dir.File("other.db")))
+        {
+            using var command = other.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE settings(key TEXT PRIMARY KEY, "
+                + "int_value INTEGER, text_value TEXT); PRAGMA user_version = 1; "
+                + "INSERT INTO settings(key, int_value) VALUES ('Gold', 99999)";
+            command.ExecuteNonQuery();
+            raw.sqlite3_db_config(other.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        }
+        File.Move(_dir.File("other.db-wal"), _dir.Db + "-wal");
+
+        using var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal(0, store.GetInt("Gold"));
+        Assert.Contains(store.Problems, p => p.Contains("log without its database", StringComparison.Ordinal));
+        Assert.True(File.Exists(_dir.Db + ".broken-1-wal"));
+    }
+
+    public static readonly TheoryData<string, string, int, bool> StoredValues = new()
+    {
+        // what a hand edit left in the integer column, how it reads, whether it counts as damaged
+        { "whole number", "22533", 22533, false },
+        { "above the 32-bit range", "99999999999", int.MaxValue, false },
+        { "below the 32-bit range", "-99999999999", int.MinValue, false },
+        { "negative", "-5", -5, false },
+        { "huge real", "1e30", int.MaxValue, false },
+        { "fraction", "2.75", 2, false },
+        { "number as text with spaces", "' 5000 '", 5000, false },
+        { "words", "'lots'", 0, true },
+        { "binary", "x'00ff'", 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void A_hand_edited_number_reads_by_one_rule_and_damage_keeps_the_rest(string what, string sql, int expected, bool damaged)
+    {
+        WriteGoodStore();
+        RunSql(_dir.Db, $"UPDATE settings SET int_value = {sql} WHERE key = 'Level'");
+
+        var log = new MemoryLog();
+        using (var store = SqliteSettingsStore.Open(_dir.Path, log))
+        {
+            Assert.True(expected == store.GetInt("Level"), $"{what}: read {store.GetInt("Level")}");
+            Assert.Equal(damaged, store.IsDamaged("Level"));
+            // The rest of the progress stays, and the file is not set aside for one bad value.
+            Assert.Equal(300, store.GetInt("Gold"));
+            Assert.Equal("Player1234", store.GetString("Nickname"));
+            Assert.Empty(Directory.GetFiles(_dir.Path, "*.broken-*"));
+            if (damaged)
+            {
+                Assert.Contains(store.Problems, p => p.Contains("\"Level\"", StringComparison.Ordinal));
+                Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"Level\"", StringComparison.Ordinal));
+                store.SetInt("Level", 31);
+                Assert.True(store.Flush());
+                Assert.False(store.IsDamaged("Level"));
+            }
+            else
+            {
+                Assert.Empty(store.Problems);
+            }
+        }
+        using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.False(reopened.IsDamaged("Level"));
+        Assert.DoesNotContain(reopened.Problems, p => p.Contains("Level", StringComparison.Ordinal));
     }
 }

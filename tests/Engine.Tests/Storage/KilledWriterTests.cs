@@ -6,8 +6,9 @@ using static Skarvel.Engine.Tests.Storage.SqliteSettingsStoreTests;
 namespace Skarvel.Engine.Tests.Storage;
 
 /// <summary>
-/// Two writer processes share one data directory and are killed at random moments; every
-/// write they acknowledged must be there afterwards, and the file must stay sound.
+/// Two writer processes share one data directory: one writes, the other waits for the folder's
+/// lock and takes over when the first is killed at a random moment, then is killed in turn.
+/// Every write they acknowledged must be there afterwards, and the file must stay sound.
 /// </summary>
 public sealed class KilledWriterTests : IDisposable
 {
@@ -99,17 +100,17 @@ public sealed class KilledWriterTests : IDisposable
         {
             using var a = new Writer(_dir.Path, "A");
             using var b = new Writer(_dir.Path, "B");
-            foreach (var writer in new[] { a, b })
-            {
-                var started = await Task.WhenAny(writer.FirstAck, Task.Delay(StartLimit)) == writer.FirstAck;
-                Assert.True(started, $"writer {writer.Prefix} wrote nothing in round {round} (exited: {writer.HasExited}) {writer.Errors}");
-            }
+            var first = await Task.WhenAny(a.FirstAck, b.FirstAck, Task.Delay(StartLimit));
+            var (holder, waiter) = first == a.FirstAck ? (a, b) : (b, a);
+            Assert.True(holder.FirstAck.IsCompleted, $"no writer wrote in round {round} (exited: {a.HasExited} {b.HasExited}) {a.Errors} {b.Errors}");
 
             await Task.Delay(random.Next(0, 120));
-            // Kill them apart as well, so that one may die inside a commit while the other waits.
-            a.Kill();
-            Thread.Sleep(random.Next(0, 3));
-            b.Kill();
+            Assert.False(waiter.FirstAck.IsCompleted, "two copies wrote to one data folder at once");
+            holder.Kill();
+            var tookOver = await Task.WhenAny(waiter.FirstAck, Task.Delay(StartLimit)) == waiter.FirstAck;
+            Assert.True(tookOver, $"writer {waiter.Prefix} did not take over in round {round} (exited: {waiter.HasExited}) {waiter.Errors}");
+            await Task.Delay(random.Next(0, 60));
+            waiter.Kill();
 
             Assert.True(a.Errors.Length == 0 && b.Errors.Length == 0, $"writer errors: {a.Errors} {b.Errors}");
             Assert.True(a.LastAck > acknowledged["A"] && b.LastAck > acknowledged["B"]);

@@ -158,21 +158,4 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }
         Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
     }
-
-    [Fact]
-    public void A_hand_edited_value_out_of_range_reads_as_the_nearest_integer()
-    {
-        using (var store = Open()) store.SetInt("Gold", 1);
-        using (var raw = Raw(_dir.Db))
-        using (var edit = raw.CreateCommand())
-        {
-            edit.CommandText = "UPDATE settings SET int_value = 99999999999 WHERE key = 'Gold';"
-                + "INSERT INTO settings(key, int_value) VALUES ('Level', -99999999999)";
-            edit.ExecuteNonQuery();
-        }
-
-        using var reopened = Open();
-        Assert.Equal(int.MaxValue, reopened.GetInt("Gold"));
-        Assert.Equal(int.MinValue, reopened.GetInt("Level"));
-    }
 }

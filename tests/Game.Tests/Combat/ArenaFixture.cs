@@ -139,53 +139,31 @@ internal sealed class ArenaFixture : IDisposable
 
     private static GameObject BuildFighter(Runtime rt, GameManager gm)
     {
-        var f = rt.CreateTemplate("Fighter");
+        var f = RealFighters.Template(rt, "Fighter");
         f.Tag = Controll.OrdinaryTag;
-        f.Layer = PhysicsLayers.Fighter;
-        var c = f.AddComponent<Controll>();
+        var c = f.GetComponent<Controll>()!;
         // The test steps the record itself; nothing of it runs on its own.
         c.Enabled = false;
-        var rb = f.AddComponent<Rigidbody>();
-        rb.Mass = 2;
-        f.AddComponent<CapsuleCollider>();
-
-        GameObject Child(string name, Transform parent) => rt.CreateObject(name, parent);
-
-        var skin = Child("skin", f.Transform);
-        var animator = skin.AddComponent<Animator>();
-        var body = Child("body", skin.Transform);
-        var mount = Child("hand", body.Transform);
-        var knife = Child("knife", mount.Transform);
-        knife.AddComponent<Animation>().Clip = "stab";
-        knife.SetActive(false);
-
-        var downCircle = Child("downCircle", f.Transform);
-        downCircle.AddComponent<SpriteRenderer>();
-        var slash = Child("effect_slash", f.Transform);
-        slash.AddComponent<TrailRenderer>();
-        var dead = Child("deadAnim", f.Transform);
-        dead.SetActive(false);
-
-        c.skin = skin;
-        c.animator = animator;
-        c.rb = rb;
-        c.weapon = knife;
-        c.deadAnim = dead;
-        c.textureSkin = Child("texture", f.Transform);
-        c.downCircle = downCircle;
-        c.effectSpeed = Child("effect_speed", f.Transform);
-        c.effectSlash = slash;
-        c.wayCircle = Child("wayCircle", f.Transform);
-        c.playerName = Child("playerName", f.Transform);
-        c.RefreshSlash = Child("RefreshSlash", f.Transform);
-        c.RefreshKiller = Child("RefreshKiller", f.Transform);
-        c.shieldEffect = Child("shieldEffect", f.Transform);
-        c.effectSpeed.SetActive(false);
-        c.shieldEffect.SetActive(false);
+        f.GetComponent<Rigidbody>()!.Mass = 2;
+        // The record as its setup leaves it, since setup never runs here.
+        c.skin = f.FindChild("skin")!;
+        c.animator = c.skin.GetComponent<Animator>()!;
+        c.rb = f.GetComponent<Rigidbody>()!;
+        c.deadAnim = f.FindChild("deadAnim")!;
+        c.textureSkin = f.FindChild("texture")!;
+        c.downCircle = f.FindChild("downCircle")!;
+        c.effectSpeed = f.FindChild("effect_speed")!;
+        c.effectSlash = f.FindChild("effect_slash")!;
+        c.wayCircle = f.FindChild("wayCircle");
+        c.playerName = f.FindChild("playerName")!;
+        c.RefreshSlash = f.FindChild("RefreshSlash");
+        c.RefreshKiller = f.FindChild("RefreshKiller")!;
+        c.shieldEffect = f.FindChild("shieldEffect")!;
+        c.deadAnim.SetActive(false);
+        c.weapon.SetActive(false);
 
         c.weaponSkins = new List<GameObject?>(gm.WeaponSkins);
         c.speed = gm.playerSpeed;
-        c.jetpackPlayer = rt.CreateTemplate("jetpack");
         c.attackDelay = 1;
         c.attackMoveMax = 0.3f;
         c.attackMove = 0.3f;

@@ -122,6 +122,24 @@ public class MatchEndTests
         Assert.Equal(stage, fx.Rt.Store.GetInt(ProgressKeys.CurrentStage));
     }
 
+    [Theory]
+    [InlineData(2_147_483_600, 4, 4, int.MaxValue, 5)]
+    [InlineData(-50, 4, 4, 250, 5)]
+    [InlineData(int.MaxValue, int.MaxValue, 4, int.MaxValue, int.MaxValue)]
+    [InlineData(300, int.MaxValue - 1, 9, 600, int.MaxValue)]
+    public void Payouts_and_level_steps_stop_at_the_largest_value_instead_of_wrapping(int gold, int level, int step, int goldAfter, int levelAfter)
+    {
+        using var fx = Ended(out var gm, gold: gold, storedLevel: level, step: step);
+        gm.countPlayers = 1;
+        gm.goldEarn = 100;
+        gm.FinishGameOnce();
+        gm.ReceiveClaim();
+        Assert.Equal(goldAfter, fx.Rt.Store.GetInt(ProgressKeys.Gold));
+        Assert.Equal(levelAfter, fx.Rt.Store.GetInt(ProgressKeys.Level));
+        // A maxed level keeps every stage open.
+        Assert.True(ProgressKeys.PlayerLevel(fx.Rt.Store.GetInt(ProgressKeys.Level)) >= ProgressKeys.PlayerLevel(level));
+    }
+
     [Fact]
     public void The_payout_guard_pays_once_however_often_the_end_runs()
     {

@@ -25,7 +25,7 @@ public class BarsTests
         using var f = new MovementFixture();
         var hero = f.AddFighter(new Vector3(2, 0, 1));
         var holder = hero.RefreshSlash!.Transform;
-        var bar = holder.GetChild(0);
+        var bar = holder.GameObject.GetComponentInChildren<RefreshSlash>()!.Transform;
         f.Step(5);
         Assert.Equal(Parked, holder.LocalPosition);
 
@@ -48,7 +48,7 @@ public class BarsTests
         using var f = new MovementFixture();
         var bot = f.AddFighter(new Vector3(-3, 0, 4), bot: true);
         var holder = bot.RefreshKiller.Transform;
-        var bar = holder.GetChild(0);
+        var bar = holder.GameObject.GetComponentInChildren<RefreshKiller>()!.Transform;
         var parkedAt = holder.Position; // parked under the fighter, then detached by setup
         Assert.True(parkedAt.Y > 900);
         f.Step();

@@ -10,7 +10,7 @@ namespace Skarvel.Game.Tests.Fighter;
 
 /// <summary>
 /// A bare arena for one or a few fighters: "GameManager" with a hat and speed, waypoints, the two
-/// sound cues and a follow camera. Fighters are built with every child the record binds, then
+/// sound cues and a follow camera. Fighters come from the game's own template, then are
 /// switched on for play with known timer values, so each test starts from a fixed state.
 /// One frame is one physics step of 0.02 s.
 /// </summary>
@@ -66,40 +66,29 @@ internal sealed class MovementFixture : IDisposable
     /// <summary>A fighter at <paramref name="at"/>, set up and switched on for play.</summary>
     public Controll AddFighter(Vector3 at, bool bot = false)
     {
-        var root = Runtime.CreateObject(bot ? "bot" : "hero").At(at);
-        root.Tag = "Player";
-        root.Layer = PhysicsLayers.Fighter;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = 1f;
-        root.AddComponent<CapsuleCollider>();
-
-        var skin = Runtime.CreateObject("skin", root.Transform);
-        var animator = skin.AddComponent<Animator>();
-        var body = Runtime.CreateObject("body", skin.Transform);
-        var hand = Runtime.CreateObject("hand", body.Transform);
-        var weapon = Runtime.CreateObject("knife", hand.Transform);
-
-        GameObject Child(string name) => Runtime.CreateObject(name, root.Transform);
+        var root = Runtime.Instantiate(RealFighters.Template(Runtime, bot ? "bot" : "hero"), at, Quaternion.Identity);
+        var rb = root.GetComponent<Rigidbody>()!;
+        // Velocities are read back as the record sets them, not as the body's damping leaves them.
+        rb.Drag = 0f;
+        var skin = root.FindChild("skin")!;
+        var animator = skin.GetComponent<Animator>()!;
+        GameObject Child(string name) => root.FindChild(name)!;
         var deadAnim = Child("deadAnim");
         var texture = Child("texture");
         var downCircle = Child("downCircle");
-        downCircle.AddComponent<SpriteRenderer>();
         var effectSpeed = Child("effect_speed");
         var effectSlash = Child("effect_slash");
-        effectSlash.AddComponent<TrailRenderer>();
         var wayCircle = Child("wayCircle");
         var playerName = Child("playerName");
         var slashHolder = Child("RefreshSlash");
-        Runtime.CreateObject("bar", slashHolder.Transform).At(at + new Vector3(0, 3, 0)).AddComponent<RefreshSlash>();
         var killerHolder = Child("RefreshKiller");
-        Runtime.CreateObject("bar", killerHolder.Transform).At(at + new Vector3(0, 3.5f, 0)).AddComponent<RefreshKiller>();
         var shieldEffect = Child("shieldEffect");
 
-        var c = root.AddComponent<Controll>();
+        var c = root.GetComponent<Controll>()!;
+        var weapon = c.weapon;
         c.Bot = bot;
         c.attackDelay = AttackDelay;
         c.attackMoveMax = AttackMoveMax;
-        c.weapon = weapon;
 
         void Bind()
         {

@@ -52,6 +52,39 @@ public class FirstStartSettingsTests
         Assert.Equal(2, store.Keys.Count);
     }
 
+    [Fact]
+    public void A_damaged_first_start_flag_keeps_the_progress_made_since_the_first_launch()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvel-first-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var saved = SqliteSettingsStore.Open(dir, new Engine.Platform.MemoryLog()))
+            {
+                saved.SetInt("FirstStart", 1);
+                saved.SetInt("Gold", 5000);
+                saved.SetInt("Level", 30);
+                saved.SetString("Nickname", "Zed");
+            }
+            using (var edit = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, "progress.db")};Pooling=False"))
+            {
+                edit.Open();
+                using var command = edit.CreateCommand();
+                command.CommandText = "UPDATE settings SET int_value = 'yes' WHERE key = 'FirstStart'";
+                command.ExecuteNonQuery();
+            }
+
+            using var store = SqliteSettingsStore.Open(dir, new Engine.Platform.MemoryLog());
+            Assert.True(store.IsDamaged("FirstStart"));
+            using var rt = new Runtime(new RuntimeOptions { Store = store, RethrowCallbackExceptions = true });
+            rt.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
+            Assert.Equal((5000, 30, "Zed", 1), (store.GetInt("Gold"), store.GetInt("Level"), store.GetString("Nickname"), store.GetInt("FirstStart")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("1")]
     [InlineData("tutorial")]

@@ -106,39 +106,13 @@ internal static class MatchFixture
         }
     }
 
-    /// <summary>A complete fighter: body, the eleven bound children and a model whose attachment
-    /// point, holding the knife, is three levels below the fighter.</summary>
+    /// <summary>A complete fighter from the game's own builder, told apart by its dash cooldown.</summary>
     public static GameObject FighterTemplate(Runtime rt, string name, float attackDelay = 1f)
     {
-        var f = rt.CreateTemplate(name);
-        f.Tag = "Player";
-        f.AddComponent<Rigidbody>();
-        f.AddComponent<CapsuleCollider>();
-        var c = f.AddComponent<Controll>();
+        var f = RealFighters.Template(rt, name);
+        var c = f.GetComponent<Controll>()!;
         c.attackDelay = attackDelay;
         c.attackMoveMax = 0.3f;
-
-        var skin = rt.CreateObject("skin", f.Transform);
-        skin.AddComponent<Animator>();
-        var body = rt.CreateObject("body", skin.Transform);
-        var hand = rt.CreateObject("hand", body.Transform);
-        c.weapon = rt.CreateObject("knife", hand.Transform);
-        c.weapon.AddComponent<Animation>();
-
-        rt.CreateObject("deadAnim", f.Transform);
-        rt.CreateObject("texture", f.Transform);
-        rt.CreateObject("downCircle", f.Transform).AddComponent<SpriteRenderer>().Color = new Color(0.2f, 0.4f, 0.6f, 0.5f);
-        rt.CreateObject("effect_speed", f.Transform);
-        rt.CreateObject("effect_slash", f.Transform).AddComponent<TrailRenderer>().Emitting = true;
-        rt.CreateObject("wayCircle", f.Transform);
-        var label = rt.CreateObject("playerName", f.Transform);
-        label.Transform.LocalPosition = new Vector3(0, 2, 0);
-        label.AddComponent<NameMoveToHero>();
-        rt.CreateObject("text", label.Transform).AddComponent<TextMesh>();
-        rt.CreateObject("shadowText", label.Transform).AddComponent<TextMesh>();
-        rt.CreateObject("RefreshSlash", f.Transform);
-        rt.CreateObject("RefreshKiller", f.Transform);
-        rt.CreateObject("shieldEffect", f.Transform);
         return f;
     }
 

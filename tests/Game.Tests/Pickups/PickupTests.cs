@@ -152,7 +152,7 @@ public class PickupTests
         fx.EndFrame();
         Assert.False(first.IsAlive);
         var mount = c.weapon.Transform.Parent!;
-        var worn = mount.Children.Where(t => t.GameObject.Name == "jetpack").ToList();
+        var worn = mount.Children.Where(t => t.GameObject.Name == c.jetpackPlayer!.Name).ToList();
         Assert.Single(worn);
         Assert.Same(c.jetpackDressed, worn[0].GameObject);
         Assert.Equal(Vector3.Zero, worn[0].LocalPosition);

@@ -1,79 +1,79 @@
 using System.Numerics;
-using Raylib_cs;
 using Color = Skarvel.Engine.Rendering.Color;
 
 namespace Skarvel.Desktop.Rendering;
 
-/// <summary>
-/// Opaque primitives merged on the CPU into a few big meshes each frame: software GL pays a
-/// fixed price per instance and per draw, so a crowd of small figures is far cheaper as one
-/// long vertex list than as instanced draws. The vertices arrive lit (<see cref="LitShader.Light"/>):
-/// under an orthographic camera the light depends on the normal alone, and a colour per vertex
-/// is the cheapest thing software GL can interpolate.
-/// </summary>
-public sealed class MergedBatch : IDisposable
+/// <summary>Where a merged chunk goes once it is full: the submitter draws it at once, so
+/// software GL shades it while the next one fills.</summary>
+public interface IMergedChunkSink
+{
+    void Draw(MergedChunk chunk);
+}
+
+/// <summary>World-space vertices with their light in their colour, and the triangles that face
+/// the camera. The arrays are refilled as soon as the sink has taken them.</summary>
+public sealed class MergedChunk
 {
     // Small enough that software GL can rasterise one chunk on its worker threads while the next
     // is being transformed and binned (bench render: 65,000 and 6,000 both measured slower).
-    private const int Capacity = 12000;
+    public const int Capacity = 12000;
 
-    private sealed class Chunk
-    {
-        public Mesh Mesh;
-        public readonly Vector3[] Positions = new Vector3[Capacity];
-        public readonly uint[] Colors = new uint[Capacity];
-        public readonly ushort[] Indices = new ushort[Capacity * 3];
-        public int Vertices;
-        public int IndexCount;
-    }
+    public readonly Vector3[] Positions = new Vector3[Capacity];
+    public readonly uint[] Colors = new uint[Capacity];
+    public readonly ushort[] Indices = new ushort[Capacity * 3];
+    public int Vertices;
+    public int IndexCount;
 
-    // Two sets used on alternate frames: rewriting a buffer the previous frame still reads would
-    // make the driver wait for that frame to finish.
-    private readonly List<Chunk>[] _sets = [new(), new()];
-    private List<Chunk> _chunks = null!;
-    private int _frame;
-    private int _current;
+    public bool IsEmpty => IndexCount == 0;
 
+    internal void Clear() => Vertices = IndexCount = 0;
+}
+
+/// <summary>
+/// Opaque primitives merged on the CPU into long vertex lists: software GL pays a fixed price
+/// per instance and per draw, so a crowd of small figures is far cheaper as one long list than
+/// as instanced draws. The vertices arrive lit (<see cref="ToonLight.Light"/>): under an
+/// orthographic camera the light depends on the normal alone, and a colour per vertex is the
+/// cheapest thing software GL can interpolate.
+/// </summary>
+public sealed class MergedGeometry
+{
+    private readonly MergedChunk _chunk = new();
     private Vector3 _lightDir = -Vector3.UnitY;
     private Vector3 _viewDir = -Vector3.UnitY;
-    private Material _material;
-    private GlFlush? _flush;
+    private IMergedChunkSink? _sink;
 
+    /// <summary>Vertices merged this frame.</summary>
     public int Vertices { get; private set; }
 
-    /// <summary>Draw calls made this frame.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Chunks handed to the sink this frame.</summary>
+    public int Handed { get; private set; }
+
+    /// <summary>What is left after the last full chunk, drawn at the end of the opaque pass.</summary>
+    public MergedChunk Tail => _chunk;
 
     /// <summary>Starts a frame lit from <paramref name="lightDir"/> and seen along
-    /// <paramref name="viewDir"/> (both in the mirrored frame the vertices are placed in). Each
-    /// chunk is drawn with <paramref name="material"/> and flushed as soon as it is full, so the
-    /// GL state for it must be set until <see cref="Finish"/>.</summary>
-    public void Begin(Vector3 lightDir, Vector3 viewDir, Material material, GlFlush flush)
+    /// <paramref name="viewDir"/> (both in the mirrored frame the vertices are placed in).</summary>
+    public void Begin(Vector3 lightDir, Vector3 viewDir, IMergedChunkSink sink)
     {
         _lightDir = Vector3.Normalize(lightDir);
         _viewDir = Vector3.Normalize(viewDir);
-        _material = material;
-        _flush = flush;
-        _chunks = _sets[_frame++ & 1];
-        foreach (var c in _chunks) c.Vertices = c.IndexCount = 0;
-        _current = 0;
+        _sink = sink;
+        _chunk.Clear();
         Vertices = 0;
-        DrawCalls = 0;
+        Handed = 0;
     }
 
     /// <summary>Appends a primitive placed by <paramref name="world"/> (already mirrored).</summary>
     public void Add(MeshData data, in Matrix4x4 world, Color color)
     {
         var n = data.Positions.Length;
-        if (_current >= _chunks.Count) _chunks.Add(NewChunk());
-        var chunk = _chunks[_current];
-        if (chunk.Vertices + n > Capacity || chunk.IndexCount + data.Indices.Length > chunk.Indices.Length)
+        var chunk = _chunk;
+        if (chunk.Vertices + n > MergedChunk.Capacity || chunk.IndexCount + data.Indices.Length > chunk.Indices.Length)
         {
-            // Full: the GL's workers can shade it while the next one fills.
-            DrawChunk(chunk);
-            _current++;
-            if (_current >= _chunks.Count) _chunks.Add(NewChunk());
-            chunk = _chunks[_current];
+            _sink?.Draw(chunk);
+            Handed++;
+            chunk.Clear();
         }
         var rgb = new Vector3(color.R, color.G, color.B);
         var alpha = Byte(color.A * 255f + 0.5f) << 24;
@@ -118,7 +118,7 @@ public sealed class MergedBatch : IDisposable
             var len2 = nv.X * nv.X * g11 + nv.Y * nv.Y * g22 + nv.Z * nv.Z * g33 + nv.X * nv.Y * g12 + nv.X * nv.Z * g13 + nv.Y * nv.Z * g23;
             // A 12-bit estimate is plenty for a colour byte.
             var inv = MathF.ReciprocalSqrtEstimate(MathF.Max(len2, 1e-12f));
-            var (light, rim) = LitShader.Terms((nv.X * lx + nv.Y * ly + nv.Z * lz) * inv, (nv.X * vx + nv.Y * vy + nv.Z * vz) * inv);
+            var (light, rim) = ToonLight.Terms((nv.X * lx + nv.Y * ly + nv.Z * lz) * inv, (nv.X * vx + nv.Y * vy + nv.Z * vz) * inv);
             rim = rim * 255f + 0.5f;
             outColors[i] = Byte(r * light + rim) | (Byte(gr * light + rim) << 8) | (Byte(b * light + rim) << 16) | alpha;
         }
@@ -155,51 +155,4 @@ public sealed class MergedBatch : IDisposable
     }
 
     private static uint Byte(float v) => (uint)Math.Clamp((int)v, 0, 255);
-
-    /// <summary>Draws what is left of the frame.</summary>
-    public void Finish()
-    {
-        if (_current < _chunks.Count) DrawChunk(_chunks[_current]);
-    }
-
-    private unsafe void DrawChunk(Chunk c)
-    {
-        if (c.IndexCount == 0) return;
-        fixed (Vector3* p = c.Positions)
-        fixed (uint* col = c.Colors)
-        fixed (ushort* idx = c.Indices)
-        {
-            Raylib.UpdateMeshBuffer(c.Mesh, 0, p, c.Vertices * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(c.Mesh, 3, col, c.Vertices * sizeof(uint), 0);
-            Raylib.UpdateMeshBuffer(c.Mesh, 6, idx, c.IndexCount * sizeof(ushort), 0);
-        }
-        var mesh = c.Mesh;
-        mesh.VertexCount = c.Vertices;
-        mesh.TriangleCount = c.IndexCount / 3;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        _flush?.Now();
-        DrawCalls++;
-    }
-
-    private static Chunk NewChunk()
-    {
-        var chunk = new Chunk();
-        var mesh = new Mesh(Capacity, Capacity);
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        Raylib.UploadMesh(ref mesh, true);
-        chunk.Mesh = mesh;
-        return chunk;
-    }
-
-    public void Dispose()
-    {
-        foreach (var set in _sets)
-        {
-            foreach (var c in set) Raylib.UnloadMesh(c.Mesh);
-            set.Clear();
-        }
-    }
 }

@@ -1,0 +1,48 @@
+using Skarvel.Desktop.Input;
+
+namespace Skarvel.Desktop.Config;
+
+/// <summary>Every setting the game reads, with its default and the values it accepts. A key
+/// missing here draws an "unknown setting" warning, so add new settings to this table.</summary>
+public static class SettingCatalog
+{
+    public static readonly IReadOnlyList<SettingDefinition> All =
+    [
+        new("packageId", SettingKind.Text, "com.skarvel.arena"),
+        new("storeHost", SettingKind.Text, "https://play.google.com"),
+        new("language", SettingKind.Text, ""),
+        new("probeUrl", SettingKind.Text, "http://example.com/"),
+        new("volume", SettingKind.Number, "1", 0, 1),
+        new("volume.music", SettingKind.Number, "1", 0, 1),
+        new("volume.effects", SettingKind.Number, "1", 0, 1),
+        new("muted", SettingKind.Flag, "false"),
+        new("window.width", SettingKind.Integer, "1280", 320, 16384),
+        new("window.height", SettingKind.Integer, "720", 200, 16384),
+        new("window.fullscreen", SettingKind.Flag, "false"),
+        new("vsync", SettingKind.Flag, "true"),
+        new("fps", SettingKind.Integer, "0", 0, 1000),
+        new("msaa", SettingKind.Flag, "false"),
+        new("font", SettingKind.Text, ""),
+        new("pauseOnFocusLoss", SettingKind.Flag, "true"),
+        new("input.script", SettingKind.Text, ""),
+        new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" ? null : "\"pause\" or \"settings\""),
+        .. KeyBindings.Settings(),
+    ];
+
+    /// <summary>Families of keys read by their own subsystem (the ad simulator's knobs).</summary>
+    public static readonly IReadOnlyList<string> KnownPrefixes = ["ads."];
+
+    private static readonly Dictionary<string, SettingDefinition> ByKey = All.ToDictionary(d => d.Key, StringComparer.Ordinal);
+
+    public static SettingDefinition? Find(string key) => ByKey.GetValueOrDefault(key);
+
+    public static bool IsKnown(string key)
+    {
+        if (ByKey.ContainsKey(key)) return true;
+        foreach (var p in KnownPrefixes)
+            if (key.StartsWith(p, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public static Dictionary<string, string> Defaults() => All.ToDictionary(d => d.Key, d => d.Default, StringComparer.Ordinal);
+}

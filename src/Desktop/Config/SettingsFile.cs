@@ -1,0 +1,62 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Skarvel.Engine.Platform;
+
+namespace Skarvel.Desktop.Config;
+
+/// <summary>
+/// Writes changed settings into the settings file the game reads at start, keeping every other
+/// key in it. The file is replaced in one rename, so a crash mid-write leaves the old one.
+/// </summary>
+public sealed class SettingsFile(string path, ILog log)
+{
+    public string Path { get; } = path;
+
+    /// <summary>Sets one key and saves at once; false (logged) when the file cannot be written.</summary>
+    public bool Save(string key, string value) => Save([new KeyValuePair<string, string>(key, value)]);
+
+    public bool Save(IEnumerable<KeyValuePair<string, string>> values)
+    {
+        try
+        {
+            var root = Read();
+            foreach (var (k, v) in values) root[k] = Typed(k, v);
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var temp = Path + ".tmp";
+            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temp, Path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warn($"Settings could not be saved to {Path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private JsonObject Read()
+    {
+        if (!File.Exists(Path)) return new JsonObject();
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? new JsonObject();
+        }
+        catch (JsonException)
+        {
+            // An unreadable file was already reported at start and its values were not used.
+            return new JsonObject();
+        }
+    }
+
+    // Numbers and flags are written as JSON numbers and booleans, so the file reads naturally.
+    private static JsonNode Typed(string key, string value)
+    {
+        var def = SettingCatalog.Find(key);
+        if (def?.Kind is SettingKind.Flag && SettingDefinition.ParseFlag(value) is { } b) return JsonValue.Create(b);
+        if (def?.Kind is SettingKind.Integer or SettingKind.Number && def.Problem(value, false) == null
+            && double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d))
+            return def.Kind == SettingKind.Integer ? JsonValue.Create((long)d) : JsonValue.Create(d);
+        return JsonValue.Create(value);
+    }
+}

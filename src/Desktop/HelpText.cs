@@ -1,0 +1,32 @@
+using Skarvel.Engine;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+
+namespace Skarvel.Desktop;
+
+/// <summary>--help: the options, the scenes there are, and where the files live.</summary>
+public static class HelpText
+{
+    public const string LogFileName = "skarvel.log";
+
+    public static string DefaultLogPath() => Path.Combine(UserDirectories.FromEnvironment().State, LogFileName);
+
+    public static string Build(CommandLine cl)
+    {
+        var dirs = UserDirectories.FromEnvironment();
+        using var runtime = new Runtime(new RuntimeOptions { Store = new MemorySettingsStore(), Log = new MemoryLog() });
+        Skarvel.Game.SkarvelGame.Install(runtime);
+        Demo.DemoScene.Register(runtime);
+        return $"""
+            {CommandLine.Usage.TrimEnd()}
+
+            Scenes: {string.Join(", ", runtime.Scenes.Names)}
+
+            Files:
+              saved progress    {cl.DataDir ?? dirs.Data}
+              settings          {cl.Config ?? Settings.DefaultConfigPath()}
+              log               {cl.LogFile ?? DefaultLogPath()}
+              screenshots (F12) {dirs.Pictures}
+            """;
+    }
+}

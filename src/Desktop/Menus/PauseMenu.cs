@@ -1,0 +1,123 @@
+using System.Numerics;
+using Skarvel.Desktop.Input;
+using Skarvel.Desktop.UI;
+using Skarvel.Engine.UI;
+using Color = Skarvel.Engine.Rendering.Color;
+
+namespace Skarvel.Desktop.Menus;
+
+/// <summary>
+/// The menu over a paused game: Resume, Settings, Quit to menu and Quit game, the last two behind
+/// a confirmation (leaving a match abandons it: nothing is paid). The controls in force are
+/// listed beside it.
+/// </summary>
+public sealed class PauseMenu
+{
+    public enum Page { Closed, Main, ConfirmMenu, ConfirmQuit, Settings }
+
+    public enum Choice { None, Resume, QuitToMenu, QuitGame }
+
+    private static readonly Vector2 ButtonSize = new(380, 72);
+
+    private readonly MenuUi _ui;
+    private readonly SettingsScreen _settings;
+
+    public PauseMenu(MenuUi ui, SettingsScreen settings)
+    {
+        _ui = ui;
+        _settings = settings;
+    }
+
+    public Page Current { get; private set; } = Page.Closed;
+
+    public bool IsOpen => Current != Page.Closed;
+
+    /// <summary>True while the scene is a match (leaving it needs a confirmation); false in the menu.</summary>
+    public bool InMatch { get; set; }
+
+    /// <summary>False in the main menu scene, where "Quit to menu" has nothing to do.</summary>
+    public bool CanQuitToMenu { get; set; } = true;
+
+    public bool PadConnected { get; set; }
+
+    public void Open(Page page = Page.Main)
+    {
+        Current = page;
+        _ui.Focus = 0;
+    }
+
+    public void Close() => Current = Page.Closed;
+
+    /// <summary>Draws the open page and handles one frame of input.</summary>
+    public Choice Frame(IInputDevice device, CanvasMapping map, KeyBindings keys)
+    {
+        switch (Current)
+        {
+            case Page.Settings:
+                if (_settings.Frame(_ui, device, map)) Open(Page.Main);
+                return Choice.None;
+            case Page.ConfirmMenu:
+                return Confirm(device, map, InMatch ? "Leave this match?" : "Go to the menu?",
+                    InMatch ? "The match is abandoned: no gold is paid and your level stays." : "", Choice.QuitToMenu);
+            case Page.ConfirmQuit:
+                return Confirm(device, map, "Quit Skarvel Arena?", InMatch ? "The match in play is abandoned." : "", Choice.QuitGame);
+            case Page.Main:
+                return Main(device, map, keys);
+            default:
+                return Choice.None;
+        }
+    }
+
+    private Choice Main(IInputDevice device, CanvasMapping map, KeyBindings keys)
+    {
+        _ui.Begin(device, map);
+        _ui.Dim();
+        _ui.Box(new Vector2(-230, 0), new Vector2(520, 600), MenuUi.Panel);
+        _ui.Label("Paused", new Vector2(-230, 228), 76, Color.White, bold: true);
+        var choice = Choice.None;
+        var y = 110f;
+        if (_ui.Button("Resume", new Vector2(-230, y), ButtonSize, Color.Hex(0x38C172))) choice = Choice.Resume;
+        y -= 92;
+        if (_ui.Button("Settings", new Vector2(-230, y), ButtonSize, Color.Hex(0x3F7FD8))) Open(Page.Settings);
+        y -= 92;
+        if (CanQuitToMenu)
+        {
+            if (_ui.Button("Quit to menu", new Vector2(-230, y), ButtonSize, Color.Hex(0xE08A1E))) Open(Page.ConfirmMenu);
+            y -= 92;
+        }
+        if (_ui.Button("Quit game", new Vector2(-230, y), ButtonSize, Color.Hex(0xE3342F))) Open(Page.ConfirmQuit);
+        Legend(keys);
+        _ui.End();
+        if (_ui.Nav.Back && Current == Page.Main) choice = Choice.Resume;
+        return choice;
+    }
+
+    private Choice Confirm(IInputDevice device, CanvasMapping map, string question, string detail, Choice yes)
+    {
+        _ui.Begin(device, map);
+        _ui.Dim();
+        _ui.Box(Vector2.Zero, new Vector2(760, 340), MenuUi.Panel);
+        _ui.Label(question, new Vector2(0, 100), 48, Color.White, bold: true, width: 720);
+        if (detail.Length > 0) _ui.Label(detail, new Vector2(0, 30), 26, Color.White.WithAlpha(0.85f), width: 720);
+        var result = Choice.None;
+        if (_ui.Button("Stay", new Vector2(-170, -80), new Vector2(280, 72), Color.Hex(0x38C172))) Open(Page.Main);
+        if (_ui.Button(yes == Choice.QuitGame ? "Quit" : "Leave", new Vector2(170, -80), new Vector2(280, 72), Color.Hex(0xE3342F))) result = yes;
+        _ui.End();
+        if (_ui.Nav.Back && result == Choice.None) Open(Page.Main);
+        return result;
+    }
+
+    private void Legend(KeyBindings keys)
+    {
+        var at = new Vector2(290, 0);
+        _ui.Box(at, new Vector2(480, 600), MenuUi.Panel.WithAlpha(0.8f));
+        _ui.Label("Controls", at + new Vector2(0, 250), 36, Color.White, bold: true);
+        var y = 185f;
+        foreach (var (what, how) in ControlsLegend.Lines(keys, PadConnected))
+        {
+            _ui.Label(what, new Vector2(at.X - 215, y), 22, MenuUi.Accent, TextAlign.Left, 125);
+            _ui.Label(how, new Vector2(at.X - 90, y), 22, Color.White, TextAlign.Left, 310);
+            y -= 40;
+        }
+    }
+}

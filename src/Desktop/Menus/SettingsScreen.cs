@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Skarvel.Desktop.Config;
+using Skarvel.Desktop.Input;
+using Color = Skarvel.Engine.Rendering.Color;
+
+namespace Skarvel.Desktop.Menus;
+
+/// <summary>
+/// The settings screen: sound, display, language, pausing and the key bindings. Every change is
+/// applied and saved at once through <see cref="Changed"/>; nothing waits for a "save" button.
+/// </summary>
+public sealed class SettingsScreen
+{
+    private static readonly (string Code, string Name)[] Languages =
+        [("", "System"), ("en", "English"), ("ru", "Русский"), ("ar", "Arabic"), ("fr", "Français"), ("vi", "Tiếng Việt"), ("pt", "Português")];
+
+    private static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
+
+    private static readonly (int W, int H)[] CommonSizes =
+        [(800, 600), (1024, 768), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+
+    private static readonly Vector2 RowSize = new(560, 48);
+    private const float Step = 54f;
+    private const float Top = 232f;
+
+    private readonly Dictionary<string, string> _values;
+    private InputAction? _listening;
+
+    public SettingsScreen(IReadOnlyDictionary<string, string> values, KeyBindings bindings)
+    {
+        _values = new Dictionary<string, string>(values, StringComparer.Ordinal);
+        Bindings = bindings;
+    }
+
+    /// <summary>A setting changed: apply it and save it.</summary>
+    public event Action<string, string>? Changed;
+
+    public KeyBindings Bindings { get; }
+
+    /// <summary>Window sizes to offer; set by the window from the monitor.</summary>
+    public (int W, int H) Monitor { get; set; } = (1920, 1080);
+
+    public bool Listening => _listening != null;
+
+    public string Value(string key) => _values.TryGetValue(key, out var v) ? v : Settings.Defaults.GetValueOrDefault(key, "");
+
+    public void Set(string key, string value)
+    {
+        if (Value(key) == value) return;
+        _values[key] = value;
+        Changed?.Invoke(key, value);
+    }
+
+    private float Number(string key) => float.TryParse(Value(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
+    private bool Flag(string key) => SettingDefinition.ParseFlag(Value(key)) ?? false;
+    private void SetFlag(string key, bool on) => Set(key, on ? "true" : "false");
+
+    /// <summary>Draws the screen and handles one frame of input; true when the player leaves it.</summary>
+    public bool Frame(MenuUi ui, IInputDevice device, UI.CanvasMapping map)
+    {
+        if (_listening is { } action)
+        {
+            var key = device.FirstPressed;
+            if (key == KeyboardKey.Escape || device.MouseReleases > 0) _listening = null;
+            else if (key != KeyboardKey.Null)
+            {
+                var keys = Bindings.Keys(action).ToList();
+                keys.Remove(key);
+                if (keys.Count > 0) keys[0] = key;
+                else keys.Add(key);
+                Bindings.Set(action, [.. keys]);
+                Set(KeyBindings.SettingKey(action), Bindings.Format(action));
+                _listening = null;
+            }
+        }
+        ui.Begin(device, map, readNavigation: !Listening);
+        ui.Dim();
+        ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
+        ui.Label("Settings", new Vector2(0, 302), 52, Color.White, bold: true);
+
+        var left = new Vector2(-310, Top);
+        Vector2 Next(ref Vector2 at)
+        {
+            var here = at;
+            at.Y -= Step;
+            return here;
+        }
+
+        Set("volume", Fmt(ui.Slider("Master volume", Number("volume"), Next(ref left), RowSize)));
+        Set("volume.music", Fmt(ui.Slider("Music", Number("volume.music"), Next(ref left), RowSize)));
+        Set("volume.effects", Fmt(ui.Slider("Effects", Number("volume.effects"), Next(ref left), RowSize)));
+        if (ui.Stepper("Sound", Flag("muted") ? "Muted" : "On", Next(ref left), RowSize) != 0) SetFlag("muted", !Flag("muted"));
+        if (ui.Stepper("Display", Flag("window.fullscreen") ? "Fullscreen" : "Windowed", Next(ref left), RowSize) != 0)
+            SetFlag("window.fullscreen", !Flag("window.fullscreen"));
+        StepSize(ui.Stepper("Window size", $"{Value("window.width")} x {Value("window.height")}", Next(ref left), RowSize));
+        if (ui.Stepper("VSync", Flag("vsync") ? "On" : "Off", Next(ref left), RowSize) != 0) SetFlag("vsync", !Flag("vsync"));
+        var cap = int.TryParse(Value("fps"), CultureInfo.InvariantCulture, out var c) ? c : 0;
+        var capStep = ui.Stepper("Frame cap", cap == 0 ? "None" : $"{cap} fps", Next(ref left), RowSize);
+        if (capStep != 0) Set("fps", FrameCaps[Cycle(Array.IndexOf(FrameCaps, cap), capStep, FrameCaps.Length)].ToString(CultureInfo.InvariantCulture));
+        var lang = Math.Max(0, Array.FindIndex(Languages, l => l.Code == Value("language")));
+        var langStep = ui.Stepper("Language", Languages[lang].Name, Next(ref left), RowSize);
+        if (langStep != 0) Set("language", Languages[Cycle(lang, langStep, Languages.Length)].Code);
+        if (ui.Stepper("Auto-pause", Flag("pauseOnFocusLoss") ? "Yes" : "No", Next(ref left), RowSize) != 0)
+            SetFlag("pauseOnFocusLoss", !Flag("pauseOnFocusLoss"));
+
+        var right = new Vector2(310, Top);
+        foreach (var a in KeyBindings.Actions)
+        {
+            var shown = _listening == a ? "press a key (Esc: cancel)" : Bindings.Label(a);
+            if (ui.Stepper(ActionName(a), shown, Next(ref right), RowSize, warn: Bindings.InConflict(a)) != 0 && !Listening) _listening = a;
+        }
+        var conflicts = Bindings.Conflicts();
+        if (conflicts.Count > 0)
+        {
+            var (a1, a2, k) = conflicts[0];
+            ui.Label($"{ActionName(a1)} and {ActionName(a2)} share {KeyBindings.Label(k)}", Next(ref right), 24, MenuUi.Warning);
+        }
+        else Next(ref right);
+        if (ui.Button("Reset keys", Next(ref right) + new Vector2(0, 0), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
+        {
+            Bindings.Reset();
+            foreach (var a in KeyBindings.Actions) Set(KeyBindings.SettingKey(a), Bindings.Format(a));
+        }
+        ui.Label(Value("language") == StartupLanguage ? "" : "The language changes at the next start.", new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
+
+        var back = ui.Button("Back", new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
+        ui.End();
+        return back || (!Listening && ui.Nav.Back);
+    }
+
+    /// <summary>The language in force since the start, to say that a change waits for a restart.</summary>
+    public string StartupLanguage { get; set; } = "";
+
+    private void StepSize(int step)
+    {
+        if (step == 0) return;
+        var sizes = CommonSizes.Where(s => s.W <= Monitor.W && s.H <= Monitor.H).ToList();
+        if (!sizes.Contains(Monitor)) sizes.Add(Monitor);
+        int.TryParse(Value("window.width"), CultureInfo.InvariantCulture, out var w);
+        int.TryParse(Value("window.height"), CultureInfo.InvariantCulture, out var h);
+        var now = (w, h);
+        var at = sizes.IndexOf(now);
+        var next = sizes[at < 0 ? 0 : Cycle(at, step, sizes.Count)];
+        Set("window.width", next.W.ToString(CultureInfo.InvariantCulture));
+        Set("window.height", next.H.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int Cycle(int index, int step, int count) => ((Math.Max(index, 0) + step) % count + count) % count;
+
+    private static string Fmt(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    public static string ActionName(InputAction a) => a switch
+    {
+        InputAction.Up => "Steer up",
+        InputAction.Down => "Steer down",
+        InputAction.Left => "Steer left",
+        InputAction.Right => "Steer right",
+        InputAction.Tap => "Tap / dash",
+        InputAction.Pause => "Pause",
+        _ => "Mute",
+    };
+}

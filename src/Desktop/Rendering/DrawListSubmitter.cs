@@ -1,0 +1,256 @@
+using Raylib_cs;
+using Skarvel.Desktop.Typography;
+using Skarvel.Engine.Rendering;
+using EngineTexture = Skarvel.Engine.Rendering.Texture;
+
+namespace Skarvel.Desktop.Rendering;
+
+/// <summary>
+/// Walks a <see cref="DrawList"/> pass by pass: merged chunks (taken as they fill, while the
+/// list is still being built), instanced opaque batches, shadows, transparent meshes and sprites,
+/// trails, then the labels over the world. All GL state of the world goes through
+/// <see cref="GlState"/>; shaders and meshes are made the first time a pass needs them.
+/// </summary>
+public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
+{
+    private readonly GlState _gl = new();
+    private readonly PrimitiveMeshes _meshes;
+    private readonly MergedChunkMeshes _chunks = new();
+    private readonly GlFlush _flush = new();
+    private readonly LabelAtlas _labelAtlas = new();
+    private readonly InstanceBatch _run = new();
+    private readonly TextDrawer _text;
+    private readonly TextureCache _textures;
+    private LitShader? _lit;
+    private LitShader? _mergedShader;
+    private LitShader? _flat;
+    private ShapeTextures? _shapes;
+    private DrawList? _list;
+    private long _frame;
+    private long _litFrame = -1;
+    private long _flatFrame = -1;
+
+    public DrawListSubmitter(PrimitiveData primitives, TextDrawer text, TextureCache textures)
+    {
+        _meshes = new PrimitiveMeshes(primitives);
+        _text = text;
+        _textures = textures;
+    }
+
+    /// <summary>The camera of the last frame drawn (raylib's frame, x mirrored).</summary>
+    public Camera3D Camera { get; private set; }
+
+    /// <summary>Draw calls issued for meshes and sprites in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Labels rendered anew into the label atlas last frame (the rest reused theirs).</summary>
+    public int LabelsRendered => _labelAtlas.Rendered;
+
+    public static Camera3D CameraOf(in OrthoView view) => new()
+    {
+        Position = view.DrawnPosition,
+        Target = view.DrawnTarget,
+        Up = view.DrawnUp,
+        FovY = view.FovY,
+        Projection = CameraProjection.Orthographic,
+    };
+
+    /// <summary>Clears to the list's colour and opens the world, ready for merged chunks.</summary>
+    public void Begin(DrawList list)
+    {
+        _frame++;
+        _list = list;
+        DrawCalls = 0;
+        Raylib.ClearBackground(SceneRenderer.ToRaylib(list.ClearColor));
+        // The workers clear the frame while this thread gathers it.
+        _flush.Now();
+        Camera = CameraOf(list.View);
+        Raylib.BeginMode3D(Camera);
+        _chunks.BeginFrame();
+        _gl.Cull(Culling.MirroredFront);
+    }
+
+    /// <summary>Draws a full merged chunk at once and hands it to GL's workers.</summary>
+    public void Draw(MergedChunk chunk)
+    {
+        if (!_chunks.Draw(chunk, MergedMaterial)) return;
+        _flush.Now();
+        DrawCalls++;
+    }
+
+    /// <summary>The last merged chunk, which ends the merged pass.</summary>
+    public void FinishMerged(DrawList list)
+    {
+        if (list.MergedTail is { } tail) Draw(tail);
+        GlState.EndBatch();
+    }
+
+    /// <summary>Every pass after the merged one, ending with raylib's state as it was.</summary>
+    public void DrawWorld(DrawList list)
+    {
+        DrawInstanced(list);
+        _gl.Cull(Culling.Off);
+        _gl.DepthWrites(false);
+        DrawShadows(list.Shadows);
+        DrawLayered(list);
+        DrawTrails(list.Trails);
+        _gl.Restore();
+        Raylib.EndMode3D();
+        _flush.Now();
+    }
+
+    public void DrawLabels(DrawList list)
+    {
+        if (list.Labels.Count == 0) return;
+        _labelAtlas.Begin();
+        foreach (var l in list.Labels)
+            _labelAtlas.Add(l.Text, l.Centre, l.Size, l.Align, SceneRenderer.ToRaylib(l.Color), l.Outline, SceneRenderer.ToRaylib(l.OutlineColor));
+        _labelAtlas.Draw(_text);
+        GlState.EndBatch();
+    }
+
+    private void DrawInstanced(DrawList list)
+    {
+        foreach (var batch in list.Instanced)
+        {
+            if (batch.Count == 0) continue;
+            // The same closed shapes the merged path culls; the rest may be seen from behind.
+            _gl.Cull(InstanceBatch.Closed(batch.Shape, batch.Texture, batch.Unlit) ? Culling.MirroredFront : Culling.Off);
+            var mesh = _meshes.Get(batch.Shape, batch.Level);
+            if (batch.Shape == PrimitiveShape.Plane && batch.Texture == null && !batch.Unlit)
+            {
+                Instanced(mesh, batch, Flat.Material);
+                continue;
+            }
+            var lit = Lit;
+            lit.SetUnlit(batch.Unlit);
+            lit.SetTexture(batch.Texture == null ? lit.DefaultTexture : TextureOf(batch.Texture));
+            Instanced(mesh, batch, lit.Material);
+        }
+    }
+
+    private void DrawShadows(ShadowBatch shadows)
+    {
+        if (shadows.Count == 0) return;
+        const float lift = 0.02f;
+        Rlgl.SetTexture(Shapes[SpriteShape.Blob].Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows.Item(i);
+            var c = SceneRenderer.ToRaylib(shadows.ColorOf(i));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(s.X - s.Z, s.Y - s.Z, 0f, 0f);
+            Corner(s.X - s.Z, s.Y + s.Z, 0f, 1f);
+            Corner(s.X + s.Z, s.Y + s.Z, 1f, 1f);
+            Corner(s.X + s.Z, s.Y - s.Z, 1f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        GlState.EndBatch();
+
+        static void Corner(float x, float z, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(x, lift, z);
+        }
+    }
+
+    /// <summary>Runs of the sorted list that share a mesh, texture and light go out as one draw.</summary>
+    private void DrawLayered(DrawList list)
+    {
+        var layered = list.Layered;
+        var i = 0;
+        while (i < layered.Count)
+        {
+            var first = layered[i];
+            _run.Count = 0;
+            while (i < layered.Count)
+            {
+                var l = layered[i];
+                if (l.Sprite != first.Sprite || l.Shape != first.Shape || l.Texture != first.Texture || l.Unlit != first.Unlit) break;
+                _run.Add(l.Packed);
+                i++;
+            }
+            var lit = Lit;
+            lit.SetUnlit(first.Unlit);
+            if (first.Sprite)
+            {
+                lit.SetTexture(first.Texture != null ? TextureOf(first.Texture) : Shapes[(SpriteShape)first.Shape]);
+                Instanced(_meshes.Quad, _run, lit.Material);
+            }
+            else
+            {
+                lit.SetTexture(first.Texture != null ? TextureOf(first.Texture) : lit.DefaultTexture);
+                Instanced(_meshes.Get((PrimitiveShape)first.Shape, 0), _run, lit.Material);
+            }
+        }
+    }
+
+    private static void DrawTrails(TrailVertices trails)
+    {
+        if (trails.Count == 0) return;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i < trails.Count; i++)
+        {
+            var c = trails.ColorOf(i);
+            var p = trails.Position(i);
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        GlState.EndBatch();
+    }
+
+    private void Instanced(Mesh mesh, InstanceBatch batch, Material material)
+    {
+        Raylib.DrawMeshInstanced(mesh, material, batch.Items, batch.Count);
+        DrawCalls++;
+    }
+
+    private Texture2D TextureOf(EngineTexture texture) => _textures.Get(texture);
+
+    private ShapeTextures Shapes => _shapes ??= new ShapeTextures();
+
+    private Material MergedMaterial => (_mergedShader ??= new LitShader(merged: true)).Material;
+
+    /// <summary>The instanced lit shader, with this frame's light and view set.</summary>
+    private LitShader Lit
+    {
+        get
+        {
+            _lit ??= new LitShader();
+            if (_litFrame != _frame)
+            {
+                _lit.SetFrame(_list!.LightDir, _list.ViewDir);
+                _litFrame = _frame;
+            }
+            return _lit;
+        }
+    }
+
+    private LitShader Flat
+    {
+        get
+        {
+            _flat ??= new LitShader(flat: true);
+            if (_flatFrame != _frame)
+            {
+                _flat.SetFrame(_list!.LightDir, _list.ViewDir);
+                _flatFrame = _frame;
+            }
+            return _flat;
+        }
+    }
+
+    public void Dispose()
+    {
+        _lit?.Dispose();
+        _mergedShader?.Dispose();
+        _flat?.Dispose();
+        _chunks.Dispose();
+        _labelAtlas.Dispose();
+        _shapes?.Dispose();
+        _meshes.Dispose();
+    }
+}

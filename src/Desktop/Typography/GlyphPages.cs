@@ -1,0 +1,156 @@
+using Raylib_cs;
+
+namespace Skarvel.Desktop.Typography;
+
+/// <summary>
+/// The glyphs text is drawn with, rasterised on demand: a page is one block of 128 code points
+/// from one font file, loaded the first time a label needs a character of it (Basic Latin at
+/// start). A character the main font lacks comes from the first fallback font that has it
+/// (fontconfig's choice, then well-known files); one that no font has is drawn as the
+/// replacement character, or as a hollow box when even that is missing.
+/// </summary>
+public sealed class GlyphPages : IDisposable
+{
+    public const int PageSize = 128;
+    public const int Replacement = 0xFFFD;
+
+    /// <summary>One glyph's place in its page's texture and its metrics, in pixels at
+    /// <see cref="BaseSize"/>. A glyph with no texture is drawn as a box.</summary>
+    public readonly record struct Glyph(Texture2D Texture, Rectangle Source, float OffsetX, float OffsetY, float Advance, bool Box);
+
+    private sealed class Face(string path, byte[] data, FontCoverage coverage)
+    {
+        public string Path { get; } = path;
+        public byte[] Data { get; } = data;
+        public FontCoverage Coverage { get; } = coverage;
+        public Dictionary<int, int> Pages { get; } = new();
+    }
+
+    private readonly List<Face> _faces = new();
+    private readonly List<Font> _pages = new();
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly HashSet<string> _triedFallbacks = new(StringComparer.Ordinal);
+    private readonly Font _builtIn;
+    private readonly Func<int, string?> _fallbackFor;
+
+    /// <param name="fontPath">the main font file, or null for raylib's built-in font</param>
+    /// <param name="pixelSize">the size glyphs are rasterised at</param>
+    /// <param name="fallbackFor">a font file that may have a code point (fontconfig's answer)</param>
+    public GlyphPages(string? fontPath, int pixelSize, Func<int, string?>? fallbackFor = null)
+    {
+        BaseSize = pixelSize;
+        _fallbackFor = fallbackFor ?? FontFinder.ForCodepoint;
+        _builtIn = Raylib.GetFontDefault();
+        if (fontPath != null && AddFace(fontPath) is { } main && main.Coverage.Has('A')) MainFont = fontPath;
+        else _faces.Clear();
+        if (MainFont == null) BaseSize = _builtIn.BaseSize;
+        Get(' ');
+    }
+
+    /// <summary>The main font file, or null when raylib's built-in font is in use.</summary>
+    public string? MainFont { get; }
+
+    public int BaseSize { get; }
+
+    /// <summary>Pages rasterised so far, and the font files opened.</summary>
+    public int PageCount => _pages.Count;
+
+    public int FaceCount => _faces.Count;
+
+    /// <summary>The glyph for <paramref name="codepoint"/>, loading its page when needed.</summary>
+    public Glyph Get(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var g)) return g;
+        g = Load(codepoint);
+        _glyphs[codepoint] = g;
+        return g;
+    }
+
+    /// <summary>Whether a font has the code point (rather than a replacement).</summary>
+    public bool Has(int codepoint) => MainFont == null ? codepoint < 0x100 : FaceFor(codepoint) != null;
+
+    private Glyph Load(int codepoint)
+    {
+        if (MainFont == null) return FromFont(_builtIn, codepoint) ?? BoxGlyph();
+        var face = FaceFor(codepoint);
+        if (face != null && FromFont(PageOf(face, codepoint), codepoint) is { } found) return found;
+        if (codepoint == ' ') return new Glyph(default, default, 0, 0, BaseSize * 0.3f, false);
+        if (codepoint != Replacement) return Get(Replacement);
+        return BoxGlyph();
+    }
+
+    private Glyph BoxGlyph() => new(default, new Rectangle(0, 0, BaseSize * 0.5f, BaseSize * 0.7f), BaseSize * 0.08f, BaseSize * 0.2f, BaseSize * 0.66f, true);
+
+    private Face? FaceFor(int codepoint)
+    {
+        foreach (var f in _faces)
+            if (f.Coverage.Has(codepoint)) return f;
+        // Whitespace and controls never need a fallback font.
+        if (codepoint < 0x20) return null;
+        var path = _fallbackFor(codepoint);
+        if (path != null && AddFace(path) is { } fc && fc.Coverage.Has(codepoint)) return fc;
+        foreach (var known in FontFinder.KnownFallbacks)
+            if (AddFace(known) is { } k && k.Coverage.Has(codepoint)) return k;
+        return null;
+    }
+
+    private Face? AddFace(string path)
+    {
+        if (!_triedFallbacks.Add(path)) return null;
+        if (!FontFinder.IsTrueType(path) || !File.Exists(path)) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var coverage = FontCoverage.Read(data);
+        if (coverage.Count == 0) return null;
+        var face = new Face(path, data, coverage);
+        _faces.Add(face);
+        return face;
+    }
+
+    private Font PageOf(Face face, int codepoint)
+    {
+        var block = codepoint / PageSize;
+        if (face.Pages.TryGetValue(block, out var index)) return _pages[index];
+        var wanted = new List<int>(PageSize);
+        for (var c = block * PageSize; c < (block + 1) * PageSize; c++)
+            if (face.Coverage.Has(c)) wanted.Add(c);
+        var cps = wanted.ToArray();
+        // Some symbols overflow their cell a little; raylib warns per glyph, which says nothing useful.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib.LoadFontFromMemory(Path.GetExtension(face.Path).ToLowerInvariant(), face.Data, BaseSize, cps, cps.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (font.Texture.Id != 0)
+        {
+            var tex = font.Texture;
+            Raylib.GenTextureMipmaps(ref tex);
+            font = font with { Texture = tex };
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        face.Pages[block] = _pages.Count;
+        _pages.Add(font);
+        return font;
+    }
+
+    private static unsafe Glyph? FromFont(Font font, int codepoint)
+    {
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            if (g.Value != codepoint) continue;
+            var rec = font.Recs[i];
+            var pad = font.GlyphPadding;
+            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            return new Glyph(font.Texture, src, g.OffsetX - pad, g.OffsetY - pad, g.AdvanceX != 0 ? g.AdvanceX : rec.Width, false);
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages)
+            if (p.Texture.Id != 0) Raylib.UnloadFont(p);
+        _pages.Clear();
+    }
+}

@@ -1,0 +1,78 @@
+using Skarvel.Engine.Platform;
+
+namespace Skarvel.Desktop.Tests.Config;
+
+public class SettingsTests
+{
+    private static (Dictionary<string, string> Values, MemoryLog Log) LoadFile(string json, params string[] extra)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"skarvel-settings-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        try
+        {
+            var log = new MemoryLog();
+            return (Settings.Load(CommandLine.Parse(["--config", path, .. extra]), log), log);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Every_kind_of_wrong_value_is_replaced_by_its_default_with_one_warning_naming_the_key()
+    {
+        var (values, log) = LoadFile("""
+            {
+              "volume": "NaN",
+              "volume.music": 1.5,
+              "volume.effects": [0.5],
+              "window.width": 99999999,
+              "window.height": 700.5,
+              "fps": "fast",
+              "vsync": "maybe",
+              "muted": 3,
+              "language": 7,
+              "packageId": {"a": 1},
+              "keys.tap": "NoSuchKey",
+              "keys.up": "W,Up,Q,E,R"
+            }
+            """);
+        var bad = new[] { "volume", "volume.music", "volume.effects", "window.width", "window.height", "fps", "vsync", "muted", "language", "packageId", "keys.tap", "keys.up" };
+        foreach (var key in bad)
+        {
+            Assert.Equal(Settings.Defaults[key], values[key]);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"'{key}'", StringComparison.Ordinal));
+        }
+        Assert.Equal(bad.Length, log.Lines.Count);
+    }
+
+    [Fact]
+    public void Good_values_of_each_kind_are_kept_and_an_unknown_key_is_warned_about_once()
+    {
+        var (values, log) = LoadFile("""
+            {"volume": 0.25, "vsync": false, "window.width": 1600, "language": "de", "keys.up": "i", "ads.fillRate": "0.5", "bogus": 1}
+            """, "--set", "fps=144", "--set", "muted=on");
+        Assert.Equal(("0.25", "false", "1600", "de", "i", "144", "on"),
+            (values["volume"], values["vsync"], values["window.width"], values["language"], values["keys.up"], values["fps"], values["muted"]));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("'bogus'", line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_an_object_falls_back_to_defaults_with_a_warning()
+    {
+        var (values, log) = LoadFile("[1, 2]");
+        Assert.Equal(Settings.Defaults["volume"], values["volume"]);
+        Assert.Single(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("--windowed", "false")]
+    [InlineData("--fullscreen", "true")]
+    public void Window_mode_flags_beat_the_settings(string flag, string expected)
+    {
+        var (values, _) = LoadFile("""{"window.fullscreen": "true"}""", "--set", "window.fullscreen=false", flag);
+        Assert.Equal(expected, values["window.fullscreen"]);
+    }
+}

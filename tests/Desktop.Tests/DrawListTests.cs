@@ -1,0 +1,249 @@
+using System.Numerics;
+using Raylib = Raylib_cs.Raylib;
+using Skarvel.Desktop.Demo;
+using Skarvel.Desktop.Rendering;
+using Skarvel.Engine;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Color = Skarvel.Engine.Rendering.Color;
+using EngineTexture = Skarvel.Engine.Rendering.Texture;
+
+namespace Skarvel.Desktop.Tests;
+
+/// <summary>The draw list's decisions, made without a window.</summary>
+public class DrawListTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private static readonly PrimitiveData Primitives = new();
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+    private static readonly Color Blue = new(0f, 0f, 1f, 1f);
+
+    private sealed class Chunks : IMergedChunkSink
+    {
+        public readonly List<(int Vertices, int Indices)> Handed = new();
+
+        public void Draw(MergedChunk chunk) => Handed.Add((chunk.Vertices, chunk.IndexCount));
+    }
+
+    private static Runtime Scene(Action<Runtime> build)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        rt.Scenes.Register("t", build);
+        rt.LoadSceneNow("t");
+        return rt;
+    }
+
+    private static DrawList Frame(DrawListBuilder builder, Runtime rt, Chunks? sink = null)
+    {
+        builder.Begin(rt, Width, Height);
+        builder.Gather(sink ?? new Chunks());
+        return builder.List;
+    }
+
+    private static MeshRenderer Mesh(Runtime rt, string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Color color, Transform? parent = null)
+    {
+        var o = rt.CreateObject(name, parent);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color;
+        return r;
+    }
+
+    private static string[] Names(DrawList list, DrawPass pass) =>
+        list.Drawn.Where(d => d.Pass == pass).Select(d => d.Source.GameObject.Name).ToArray();
+
+    [Fact]
+    public void Each_visible_thing_goes_to_its_pass_and_hidden_parked_or_empty_things_are_left_out()
+    {
+        var texture = new EngineTexture("t", 2, 2, new byte[16]);
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 9f);
+            Mesh(r, "solid", PrimitiveShape.Cube, new Vector3(2, 0.5f, 0), Vector3.One, Color.Red);
+            Mesh(r, "textured", PrimitiveShape.Cube, new Vector3(-2, 0.5f, 0), Vector3.One, Color.White).Texture = texture;
+            Mesh(r, "unlit", PrimitiveShape.Sphere, new Vector3(0, 0.5f, 3), Vector3.One, Color.White).Unlit = true;
+            Mesh(r, "glass", PrimitiveShape.Sphere, new Vector3(0, 1, 0), Vector3.One, Color.White.WithAlpha(0.5f));
+            Mesh(r, "patch", PrimitiveShape.Plane, new Vector3(0, 0.01f, -3), new Vector3(2, 1, 2), Green);
+            Mesh(r, "parked", PrimitiveShape.Cube, new Vector3(9999, 0, 0), Vector3.One, Color.Red);
+            var panel = r.CreateObject("parkedPanel");
+            panel.Transform.Position = new Vector3(0, 0, 99999);
+            Mesh(r, "onParkedPanel", PrimitiveShape.Cube, new Vector3(0, 0, 99999), Vector3.One, Color.Red, panel.Transform);
+            Mesh(r, "flat", PrimitiveShape.Cube, Vector3.Zero, new Vector3(1, 0, 1), Color.Red);
+            Mesh(r, "invisible", PrimitiveShape.Cube, Vector3.Zero, Vector3.One, Color.Red.WithAlpha(0f));
+            Mesh(r, "inactive", PrimitiveShape.Cube, Vector3.Zero, Vector3.One, Color.Red).GameObject.SetActive(false);
+            Mesh(r, "switchedOff", PrimitiveShape.Cube, Vector3.Zero, Vector3.One, Color.Red).Enabled = false;
+            var sprite = r.CreateObject("ring").AddComponent<SpriteRenderer>();
+            sprite.Shape = SpriteShape.Ring;
+        });
+        var builder = new DrawListBuilder(Primitives);
+
+        var list = Frame(builder, rt);
+
+        Assert.Equal(["solid"], Names(list, DrawPass.Merged));
+        Assert.Equal(["textured", "unlit", "patch"], Names(list, DrawPass.Instanced));
+        Assert.Equal(["glass", "ring"], Names(list, DrawPass.Layered));
+        Assert.Equal(list.Layered.Count, Names(list, DrawPass.Layered).Length);
+
+        // Instancing instead of merging takes the same things, and only those.
+        builder.MergeOpaque = false;
+        list = Frame(builder, rt);
+        Assert.Empty(Names(list, DrawPass.Merged));
+        Assert.Equal(["solid", "textured", "unlit", "patch"], Names(list, DrawPass.Instanced));
+        Assert.Equal(0, list.MergedVertices);
+    }
+
+    [Fact]
+    public void The_nearest_plain_plane_that_fills_the_view_becomes_the_clear_colour_and_no_filling_plane_is_drawn()
+    {
+        MeshRenderer ground = null!, below = null!;
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 9f).Background = Blue;
+            below = Mesh(r, "below", PrimitiveShape.Plane, new Vector3(0, -1, 0), new Vector3(200, 1, 200), Color.Red);
+            ground = Mesh(r, "ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(200, 1, 200), Green);
+            ground.Unlit = true;
+            Mesh(r, "small", PrimitiveShape.Plane, new Vector3(0, 0.01f, 0), new Vector3(3, 1, 3), Green);
+        });
+        var builder = new DrawListBuilder(Primitives);
+
+        var list = Frame(builder, rt);
+
+        Assert.Same(ground, list.Backdrop);
+        Assert.Equal(Green, list.ClearColor); // unlit: its own colour, as shading would give
+        Assert.Equal(["small"], Names(list, DrawPass.Instanced));
+
+        // A lit backdrop is lit as the flat shader would light it; gone, the camera's sky shows.
+        ground.Unlit = false;
+        list = Frame(builder, rt);
+        var expected = ToonLight.Light(new Vector3(0, 1, 0), Vector3.UnitY, Vector3.Normalize(list.LightDir), list.ViewDir);
+        Assert.Equal(expected.Y, list.ClearColor.G, 4);
+        Assert.NotEqual(Green, list.ClearColor);
+
+        ground.GameObject.SetActive(false);
+        list = Frame(builder, rt);
+        Assert.Same(below, list.Backdrop);
+
+        below.Transform.LocalScale = new Vector3(5, 1, 5);
+        list = Frame(builder, rt);
+        Assert.Null(list.Backdrop);
+        Assert.Equal(Blue, list.ClearColor);
+        Assert.Equal(["below", "small"], Names(list, DrawPass.Instanced));
+    }
+
+    [Fact]
+    public void Detail_follows_the_size_on_screen_the_bias_and_the_crowd_budget()
+    {
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 9f);
+            Mesh(r, "big", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(4f), Color.Red);
+            Mesh(r, "small", PrimitiveShape.Sphere, new Vector3(3, 0, 0), new Vector3(0.3f), Color.Red);
+            Mesh(r, "speck", PrimitiveShape.Sphere, new Vector3(-3, 0, 0), new Vector3(0.05f), Color.Red);
+        });
+        var builder = new DrawListBuilder(Primitives);
+        int[] Levels() => builder.List.Drawn.Select(d => d.Level).ToArray();
+
+        Frame(builder, rt);
+        // 720 pixels for 18 units: 160, 12 and 2 pixels across.
+        Assert.Equal([0, 3, 4], Levels());
+
+        builder.DetailBias = 1;
+        Frame(builder, rt);
+        Assert.Equal([1, 4, 4], Levels());
+        builder.DetailBias = 0;
+
+        // Over budget, the next frame is a level coarser; well under it, finer again a level a frame.
+        Frame(builder, rt);
+        builder.CrowdVertexBudget = builder.List.MergedVertices - 1;
+        Frame(builder, rt);
+        Assert.Equal(1, builder.CrowdBias);
+        Frame(builder, rt);
+        Assert.Equal([1, 4, 4], Levels());
+        builder.CrowdVertexBudget = int.MaxValue;
+        Frame(builder, rt);
+        Frame(builder, rt);
+        Assert.Equal(0, builder.CrowdBias);
+    }
+
+    [Fact]
+    public void Transparent_things_and_labels_are_in_sorting_order_then_creation_order()
+    {
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 9f);
+            Mesh(r, "b1", PrimitiveShape.Sphere, Vector3.Zero, Vector3.One, Color.White.WithAlpha(0.5f)).SortingOrder = 1;
+            var s = r.CreateObject("a0").AddComponent<SpriteRenderer>();
+            Mesh(r, "c1", PrimitiveShape.Cube, Vector3.Zero, Vector3.One, Color.White.WithAlpha(0.5f)).SortingOrder = 1;
+            Mesh(r, "d0", PrimitiveShape.Cube, Vector3.Zero, Vector3.One, Color.White.WithAlpha(0.5f));
+            Mesh(r, "e-1", PrimitiveShape.Cube, Vector3.Zero, Vector3.One, Color.White.WithAlpha(0.5f)).SortingOrder = -1;
+            foreach (var (name, order) in new[] { ("late", 2), ("early", 0), ("next", 0) })
+            {
+                var t = r.CreateObject(name).AddComponent<TextMesh>();
+                t.Value = name;
+                t.SortingOrder = order;
+            }
+            r.CreateObject("blank").AddComponent<TextMesh>();
+        });
+
+        var list = Frame(new DrawListBuilder(Primitives), rt);
+
+        Assert.Equal(["e-1", "a0", "d0", "b1", "c1"], list.Layered.Select(l => l.Source.GameObject.Name));
+        Assert.Equal(["early", "next", "late"], list.Labels.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void Labels_land_where_the_camera_projects_them()
+    {
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, new Vector3(2, 0, 1), 9f);
+            foreach (var at in new[] { Vector3.Zero, new Vector3(5, 1, 0), new Vector3(-4, 3, 6) })
+            {
+                var t = r.CreateObject("label").AddComponent<TextMesh>();
+                t.Transform.Position = at;
+                t.Value = "x";
+            }
+        });
+
+        var list = Frame(new DrawListBuilder(Primitives), rt);
+
+        Assert.Equal(3, list.Labels.Count);
+        var camera = DrawListSubmitter.CameraOf(list.View);
+        foreach (var label in list.Labels)
+        {
+            var expected = Raylib.GetWorldToScreenEx(OrthoView.Mirror(label.Source.Transform.Position), camera, Width, Height);
+            Assert.Equal(expected.X, label.Centre.X, 1);
+            Assert.Equal(expected.Y, label.Centre.Y, 1);
+        }
+        // +x shows to the right: the label at x = 5 is right of the one at 0.
+        Assert.True(list.Labels[1].Centre.X > list.Labels[0].Centre.X);
+        Assert.Equal(Height / list.View.FovY, list.Labels[0].Size, 3); // a character size of 1 is a world unit tall
+    }
+
+    [Fact]
+    public void Full_merged_chunks_are_handed_over_while_gathering_and_the_rest_stays_for_the_end()
+    {
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 16f);
+            for (var i = 0; i < 100; i++)
+                CharacterModel.Build(r, "f" + i, new Vector3(i % 10 * 2.4f - 11, 0, i / 10 * 2.6f - 12), Color.Red);
+        });
+        var builder = new DrawListBuilder(Primitives) { CrowdVertexBudget = int.MaxValue };
+        var sink = new Chunks();
+
+        var list = Frame(builder, rt, sink);
+
+        Assert.True(sink.Handed.Count >= 1, "a crowd of 1,200 primitives fills at least one chunk");
+        Assert.All(sink.Handed, c => Assert.InRange(c.Vertices, MergedChunk.Capacity / 2, MergedChunk.Capacity));
+        Assert.False(list.MergedTail!.IsEmpty);
+        Assert.Equal(list.MergedVertices, sink.Handed.Sum(c => c.Vertices) + list.MergedTail.Vertices);
+        Assert.Equal(1200, list.Drawn.Count(d => d.Pass == DrawPass.Merged));
+        // Shadows for the bodies that cast one.
+        Assert.Equal(100, list.Shadows.Count);
+    }
+}

@@ -1,0 +1,58 @@
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Replay;
+
+namespace Skarvel.Desktop.Tests.Headless;
+
+public class ReplayCommandTests
+{
+    private static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "skarvel-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    private static int Run(params string[] args) => HeadlessRun.Run(CommandLine.Parse(args), new MemoryLog());
+
+    [Fact]
+    public void A_recorded_run_checks_out_and_its_replay_leaves_the_saved_progress_byte_for_byte()
+    {
+        var dir = TempDir();
+        var file = Path.Combine(dir, "m.skreplay");
+        Assert.Equal(0, Run("--headless", "--autoplay", "--scene", "2", "--frames", "1500", "--seed", "6", "--data-dir", dir, "--record", file));
+        var db = Path.Combine(dir, "progress.db");
+        var before = File.ReadAllBytes(db);
+        var stamp = File.GetLastWriteTimeUtc(db);
+
+        Assert.Equal(0, Run("--headless", "--replay", file, "--data-dir", dir));
+
+        Assert.Equal(before, File.ReadAllBytes(db));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(db));
+        Assert.Equal(1500, ReplayFile.Read(file).Frames.Count);
+    }
+
+    [Fact]
+    public void Unplayable_files_get_their_own_exit_code_and_a_changed_match_another()
+    {
+        var dir = TempDir();
+        var file = Path.Combine(dir, "m.skreplay");
+        Assert.Equal(0, Run("--headless", "--autoplay", "--scene", "1", "--frames", "900", "--record", file));
+        var replay = ReplayFile.Read(file);
+
+        var truncated = Path.Combine(dir, "cut.skreplay");
+        File.WriteAllBytes(truncated, File.ReadAllBytes(file)[..^20]);
+        var junk = Path.Combine(dir, "junk.skreplay");
+        File.WriteAllBytes(junk, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24]);
+        var foreign = Path.Combine(dir, "old.skreplay");
+        replay.GameVersion = "0.0.1";
+        ReplayFile.Write(foreign, replay);
+        foreach (var bad in new[] { truncated, junk, foreign, Path.Combine(dir, "missing.skreplay") })
+            Assert.Equal(ReplayRun.UnreadableExitCode, Run("--headless", "--replay", bad));
+
+        replay = ReplayFile.Read(file);
+        replay.Frames[450].Held = !replay.Frames[450].Held;
+        var changed = Path.Combine(dir, "changed.skreplay");
+        ReplayFile.Write(changed, replay);
+        Assert.Equal(ReplayRun.DiffersExitCode, Run("--headless", "--replay", changed));
+    }
+}

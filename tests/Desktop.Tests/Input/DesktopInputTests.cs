@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvel.Desktop.Input;
+using Skarvel.Engine;
+using Skarvel.Engine.Input;
+using Skarvel.Game;
+
+namespace Skarvel.Desktop.Tests.Input;
+
+public class DesktopInputTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static Runtime Game(string scene, ScriptedInputDevice device, KeyBindings? keys = null)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 4, RethrowCallbackExceptions = true });
+        SkarvelGame.Install(rt);
+        rt.InputSource = new DesktopInput(device) { Bindings = keys ?? new KeyBindings() };
+        rt.LoadSceneNow(scene);
+        return rt;
+    }
+
+    // The window reads the device once a frame before stepping; so do these runs.
+    private static void Run(Runtime rt, ScriptedInputDevice device, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            device.BeginFrame();
+            rt.Step(Frame);
+        }
+    }
+
+    private static Controll Hero(Runtime rt) =>
+        rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!.PlayerCharacter!.GetComponent<Controll>()!;
+
+    [Fact]
+    public void A_rebound_steering_key_moves_the_hero_and_the_key_it_replaced_does_nothing()
+    {
+        var keys = new KeyBindings();
+        keys.Set(InputAction.Up, KeyboardKey.I);
+        var device = new ScriptedInputDevice();
+        using var rt = Game("1", device, keys);
+        for (var i = 0; i < 60 * 12 && !Hero(rt).startPlay; i++) Run(rt, device, 1);
+        Assert.True(Hero(rt).startPlay, "play did not start");
+        var hero = Hero(rt);
+
+        var start = hero.Transform.Position;
+        device.Press(KeyboardKey.W);
+        Run(rt, device, 30);
+        device.Release(KeyboardKey.W);
+        Run(rt, device, 1);
+        Assert.True(Vector3.Distance(hero.Transform.Position, start) < 0.3f, $"W moved the hero {hero.Transform.Position - start}");
+
+        start = hero.Transform.Position;
+        device.Press(KeyboardKey.I);
+        Run(rt, device, 30);
+        var moved = hero.Transform.Position - start;
+        Assert.True(moved.Z > 0.5f && MathF.Abs(moved.X) < moved.Z / 2, $"I moved the hero {moved}");
+    }
+
+    [Fact]
+    public void A_click_that_goes_down_and_up_between_two_frames_still_presses_a_button()
+    {
+        var device = new ScriptedInputDevice { MousePosition = new Vector2(640, 320) }; // the tutorial button
+        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        Run(rt, device, 2);
+        device.PressMouse();
+        device.ReleaseMouse();
+        Run(rt, device, 2);
+        Assert.Equal("tutorial", rt.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Space)] // the tap key
+    [InlineData(KeyboardKey.D)] // a steering key: a touch that begins and ends at once
+    public void A_key_pressed_and_released_within_one_frame_is_one_press_and_one_release(KeyboardKey key)
+    {
+        var device = new ScriptedInputDevice();
+        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        var input = (DesktopInput)rt.InputSource!;
+        var presses = 0;
+        var releases = 0;
+        for (var frame = 0; frame < 6; frame++)
+        {
+            if (frame == 2) device.Tap(key);
+            device.BeginFrame();
+            var state = new InputState();
+            input.Poll(state, rt);
+            if (state.PointerPressed) presses++;
+            if (state.PointerReleased) releases++;
+        }
+        Assert.Equal((1, 1), (presses, releases));
+    }
+
+    [Fact]
+    public void While_a_menu_has_the_input_nothing_reaches_the_game_and_a_held_touch_is_let_go()
+    {
+        var device = new ScriptedInputDevice();
+        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        var input = (DesktopInput)rt.InputSource!;
+        device.Press(KeyboardKey.D);
+        device.BeginFrame();
+        var state = new InputState();
+        input.Poll(state, rt);
+        Assert.True(state.PointerHeld);
+
+        input.Enabled = false;
+        device.Tap(KeyboardKey.Space);
+        device.BeginFrame();
+        state = new InputState();
+        input.Poll(state, rt);
+        Assert.Equal((false, false, true, 0f), (state.PointerHeld, state.PointerPressed, state.PointerReleased, state.Horizontal));
+    }
+}
