@@ -4,7 +4,7 @@ namespace Skarvel.Desktop.Rendering;
 
 /// <summary>
 /// Keeps floating labels from piling into an unreadable heap: a label that would cover one placed
-/// before it moves up a line if that spot is free, and otherwise stays and fades. Labels come in
+/// before it moves up just over that one if the spot is free, and otherwise stays and fades. Labels come in
 /// drawing order, so the hero's (made first) always reads cleanly.
 /// </summary>
 public sealed class LabelSpacing
@@ -14,6 +14,9 @@ public sealed class LabelSpacing
 
     // Average glyph advance of the label font relative to its size.
     private const float Advance = 0.52f;
+
+    // Pixels between a label and the one it stepped over.
+    private const float Gap = 1f;
 
     private Vector4[] _placed = new Vector4[64];
     private int _count;
@@ -25,13 +28,16 @@ public sealed class LabelSpacing
     public bool Place(ref Vector2 centre, float size, int characters)
     {
         var half = new Vector2(MathF.Max(size * Advance * characters, size) / 2f, size * 0.45f);
-        if (Free(centre, half))
+        var blocker = Blocker(centre, half);
+        if (blocker < 0)
         {
             Add(centre, half);
             return true;
         }
-        var up = centre - new Vector2(0f, size * 0.95f);
-        if (Free(up, half))
+        // Just clear of the label in the way, on top of it.
+        var b = _placed[blocker];
+        var up = new Vector2(centre.X, b.Y - b.W - half.Y - Gap);
+        if (Blocker(up, half) < 0)
         {
             centre = up;
             Add(up, half);
@@ -40,14 +46,14 @@ public sealed class LabelSpacing
         return false;
     }
 
-    private bool Free(Vector2 c, Vector2 half)
+    private int Blocker(Vector2 c, Vector2 half)
     {
         for (var i = 0; i < _count; i++)
         {
             var p = _placed[i];
-            if (MathF.Abs(c.X - p.X) < half.X + p.Z && MathF.Abs(c.Y - p.Y) < half.Y + p.W) return false;
+            if (MathF.Abs(c.X - p.X) < half.X + p.Z && MathF.Abs(c.Y - p.Y) < half.Y + p.W) return i;
         }
-        return true;
+        return -1;
     }
 
     private void Add(Vector2 c, Vector2 half)
