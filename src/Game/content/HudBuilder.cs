@@ -63,7 +63,8 @@ internal static class HudBuilder
     }
 
     // The hero is always at the centre of the view, so banners keep to the edges: phase banners
-    // under the top bar, the hint and the messages above the bottom edge.
+    // and the kill row under the top bar, the hint, the tutorial's prompts and the pickup message
+    // above the bottom edge.
     private static void Banners(Runtime rt, Transform c)
     {
         var wait = Panel(rt, c, "waitPlayers", 0, 240, 560, 70, Ink.WithAlpha(0.6f));
@@ -84,14 +85,14 @@ internal static class HudBuilder
     private static void Messages(Runtime rt, Transform c)
     {
         // The pop-in widget drives this text's scale around 0.2, so its holder scales by 5.
-        var killHolder = Node(rt, c, "doubleKillHolder", 0, -185);
+        var killHolder = Node(rt, c, "doubleKillHolder", 0, 190);
         killHolder.Transform.LocalScale = new Vector3(5, 5, 1);
         var kill = Label(rt, killHolder.Transform, "t_doubleKill", 0, 0, "", 64, Color.Hex(0xFF3B3B), 700, 100);
         kill.Outline = 5f;
         kill.GameObject.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
 
         // The stretch widget opens the panel to a y scale of 0.2, so its holder scales by 5 too.
-        var itemHolder = Node(rt, c, "itemUpHolder", 0, -288);
+        var itemHolder = Node(rt, c, "itemUpHolder", 0, -192);
         itemHolder.Transform.LocalScale = new Vector3(5, 5, 1);
         var panel = Panel(rt, itemHolder.Transform, "itemUpPanel", 0, 0, 640, 80, Color.Hex(0xFF006E, 0.85f));
         panel.Transform.LocalScale = new Vector3(0.2f, 0f, 0.2f);

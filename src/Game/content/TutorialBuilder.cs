@@ -17,6 +17,9 @@ internal static class TutorialBuilder
     public static readonly Vector3 HeroStart = new(0, 0, -6);
     public static readonly Vector3 EnemyStart = new(4, 0, 5);
 
+    /// <summary>Where the prompts show on the canvas: above the bottom edge.</summary>
+    public const float PromptsY = -296f;
+
     public static void Build(Runtime rt, GameContent content)
     {
         var layout = StageLayouts.All[0];
@@ -54,12 +57,13 @@ internal static class TutorialBuilder
         Part(rt, spin.Transform, "head", PrimitiveShape.Cone, yellow, new Vector3(0, 0, 0), new Vector3(0.8f, 0.7f, 0.8f), new Vector3(180, 0, 0), shadow: true, unlit: true);
         GroundSprite(rt, arrow.Transform, "target", SpriteShape.Ring, yellow, 2.6f, -2.55f, 3);
 
-        TutorText(rt, canvas, "tutor1", "Pick up the knife!");
-        TutorText(rt, canvas, "tutor2", "Now knock him out!");
-        // The farewell is called in lower than the prompts, onto the hero's name; its holder lifts
-        // it to the prompts' line under the top bar.
-        TutorText(rt, UiKit.Node(rt, canvas, "tutor3Holder", 0, 155).Transform, "tutor3", "Well done!");
-        TutorText(rt, canvas, "tutorAgain", "The knife ran out! Grab the new one!");
+        // The prompts are called in under the top bar, where the opponent walks in from; their
+        // holders bring them down to the bottom edge, clear of both fighters.
+        var prompts = UiKit.Node(rt, canvas, "tutorPrompts", 0, PromptsY - 240).Transform;
+        TutorText(rt, prompts, "tutor1", "Pick up the knife!");
+        TutorText(rt, prompts, "tutor2", "Now knock him out!");
+        TutorText(rt, UiKit.Node(rt, canvas, "tutor3Holder", 0, PromptsY - 85).Transform, "tutor3", "Well done!");
+        TutorText(rt, prompts, "tutorAgain", "The knife ran out! Grab the new one!");
     }
 
     /// <summary>

@@ -23,6 +23,6 @@ public sealed class ArmedGlow : Component
         if (!armed) return;
         pulse += Runtime.Time.DeltaTime * PulseRate;
         var glow = ItemTemplates.Glow(fighter!.attackType);
-        aura.Color = glow.WithAlpha(0.3f + 0.14f * MathF.Sin(pulse));
+        aura.Color = glow.WithAlpha(0.22f + 0.1f * MathF.Sin(pulse));
     }
 }
