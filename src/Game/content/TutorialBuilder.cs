@@ -99,6 +99,7 @@ internal static class TutorialBuilder
         c.wayCircle = null;
         c.RefreshSlash = null;
         c.downCircle.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
+        enemy.AddComponent<MarkOnMapWhenShown>();
         var attach = c.weapon.Transform.Parent!;
         var hat = rt.Instantiate(content.Hats[Math.Min(4, content.Hats.Count - 1)], attach);
         hat.Transform.LocalPosition = new Vector3(0, 0.01f, 0);

@@ -102,6 +102,7 @@ public class StageTests
         Assert.Equal(-1, gm.tutorStage);
         Assert.True(gm.arrowWeapon!.ActiveSelf);
         Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor1")!.Transform.LocalPosition);
+        Assert.Equal(0, RadarFighters(rt));
 
         // The crate lands and lets the knife out; the hero walks onto it.
         GameObject? knife = null;
@@ -128,6 +129,8 @@ public class StageTests
         rt.Step(Frame);
         Assert.False(opponent.Enabled);
         Assert.False(opponent.startPlay);
+        // The opponent is on the radar once he shows, though his own setup never ran.
+        Assert.Equal(1, RadarFighters(rt));
 
         // The armed hero runs into the opponent, who stands still, and knocks him out.
         for (var i = 0; i < 120 && gm.tutorStage == 3; i++)
@@ -136,9 +139,18 @@ public class StageTests
             rt.Step(Frame);
         }
         Assert.Equal(5, gm.tutorStage);
+        rt.Step(Frame);
+        Assert.Equal(0, RadarFighters(rt));
         for (var i = 0; i < 300 && rt.Scene.Name == "tutorial"; i++) rt.Step(Frame);
         Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
         Assert.Equal(0, rt.CallbackErrors);
+    }
+
+    private static int RadarFighters(Runtime rt)
+    {
+        var report = new Dictionary<string, object?>();
+        MinimapReport.Fill(rt, report);
+        return (int)((Dictionary<string, object?>)report["minimapMarkers"]!)["fighters"]!;
     }
 
     /// <summary>A touch held from the first frame with the stick pushed one way.</summary>
