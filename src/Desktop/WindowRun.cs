@@ -48,7 +48,7 @@ public static class WindowRun
             meter.BeginFrame();
             window.HandleKeys(runtime);
             var dt = Raylib.GetFrameTime();
-            dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
+            dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null);
             recorder?.Advance(dt);

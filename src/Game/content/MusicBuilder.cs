@@ -27,6 +27,7 @@ internal static class MusicBuilder
         var source = rt.CreateObject(clip.Name, music.Transform).AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = true;
+        source.Music = true;
         source.Volume = Volume;
         return source;
     }

@@ -80,18 +80,24 @@ public sealed class EndCelebration : Component
         return 0;
     }
 
-    // Each flake's column, speed and sway come from its index, so the rain needs no random draws.
+    // Each flake's column, speed, start and sway come from its index, so the rain needs no random draws.
     private void Rain()
     {
         if (confetti == null) return;
         for (var i = 0; i < confetti.ChildCount; i++)
         {
             var flake = confetti.GetChild(i);
-            var k = i * 0.618034f % 1f;
-            var speed = 260f + 180f * (i * 0.381966f % 1f);
-            var y = Top - (clock * speed + k * Fall) % Fall;
-            var x = -620f + 1240f * k + 24f * MathF.Sin(clock * 3f + i);
+            var speed = 220f + 200f * Scatter(i, 2f);
+            var y = Top - (clock * speed + Scatter(i, 3f) * Fall) % Fall;
+            var x = -620f + 1240f * Scatter(i, 1f) + 24f * MathF.Sin(clock * (2f + Scatter(i, 4f) * 2f) + i);
             flake.LocalPosition = new Vector3(x, y, 0f);
         }
+    }
+
+    /// <summary>A well-spread number in [0, 1) for a flake and a salt.</summary>
+    private static float Scatter(int i, float salt)
+    {
+        var v = MathF.Sin(i * 12.9898f + salt * 78.233f) * 43758.5453f;
+        return v - MathF.Floor(v);
     }
 }

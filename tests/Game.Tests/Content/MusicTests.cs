@@ -53,6 +53,7 @@ public class MusicTests
         rt.Step(Frame);
         Assert.True(music.calm!.IsPlaying);
         Assert.True(music.calm.Loop);
+        Assert.True(music.calm.Music && music.finale!.Music, "the music volume does not reach the loops");
         Assert.False(music.finale!.IsPlaying);
         for (var i = 0; i < 60 * 10 && !gm.gameStarted; i++) rt.Step(Frame);
 
