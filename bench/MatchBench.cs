@@ -53,7 +53,7 @@ public static class MatchBench
         }
 
         // The large arena.
-        using (var rt = new Runtime(new RuntimeOptions { Seed = 5 }))
+        using (var rt = new Runtime(new RuntimeOptions { Seed = 5, Presenting = false }))
         {
             var bots = BuildLargeArena(rt, 200);
             rt.Run(120, Frame); // settle: first look-arounds, first dashes
@@ -145,7 +145,7 @@ public static class MatchBench
 
     private static Runtime NewRuntime(int seed)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = seed });
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Presenting = false });
         SkarvelGame.Install(rt);
         return rt;
     }

@@ -11,6 +11,9 @@ public static class Program
         ["soak"] = SoakBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["faults"] = FaultsBench.Run,
+        ["simulate"] = SimulateBench.Run,
+        ["headless"] = HeadlessBench.Run,
     };
 
     public static int Main(string[] args)

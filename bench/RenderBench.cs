@@ -1,15 +1,19 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skarvel.Desktop.Demo;
+using Skarvel.Desktop.Rendering;
+using Skarvel.Desktop.UI;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Rendering;
+using Skarvel.Game;
 
 namespace Skarvel.Bench;
 
-/// <summary>Frame cost in a real window (vsync off): an empty frame, then 20 and 200
-/// character-sized models of twelve primitives each with a name label, all in one run.</summary>
+/// <summary>Frame cost in a real window (vsync off): an empty frame, 20 and 200 character-sized
+/// models of twelve primitives each with a name label, then the game itself (stage 4 in play, the
+/// menu) and the time from launching the game to its first frame, all in one run.</summary>
 public static class RenderBench
 {
     private const int Warmup = 60;
@@ -47,34 +51,121 @@ public static class RenderBench
         Console.WriteLine($"render: 20 models {few:F2} ms ({1000 / few:F0} fps), {few / empty:F2} x empty (goal <= 2)");
         Console.WriteLine($"render: 200 models {many:F2} ms ({1000 / many:F0} fps), {many / empty:F2} x empty (goal > 60 fps)");
         Console.WriteLine($"render: empty {empty:F2} ms, 20 models {few / empty:F2} x empty, 200 models {1000 / many:F0} fps");
+
+        // The game: an empty window measured on both sides of it, as the shared machine drifts.
+        var emptyBefore = Measure(window, 0);
+        var stage = MeasureGame(window, "stage 4", OpenStage);
+        var menu = MeasureGame(window, "menu", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+        window.Ui.Cache = false;
+        var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage);
+        var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+        window.Ui.Cache = true;
+        var emptyAfter = Measure(window, 0);
+        var gameEmpty = (emptyBefore + emptyAfter) / 2;
+        var firstFrame = LaunchToFirstFrame();
+        Console.WriteLine($"render: empty window {gameEmpty:F2} ms, stage 4 in play {stage:F2} ms (goal <= 3 x empty), menu {menu:F2} ms (goal <= 1.5 x empty)");
+        Console.WriteLine($"render: UI kept as a picture against drawn every frame: stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x");
+        Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
         return 0;
     }
+
+    private const float FrameTime = 1f / 60f;
+    private const string StageInPlay = "4";
+    private const int Launches = 3;
 
     private static double Measure(GameWindow window, int models, bool ground = false)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
-        window.Scene.ResetCrowdBias();
         rt.Scenes.Register("bench", r => Build(r, models, ground));
         rt.LoadSceneNow("bench");
-        const float dt = 1f / 60f;
-        for (var i = 0; i < Warmup; i++) window.Frame(rt, dt);
+        return Measure(window, rt, $"{models} models");
+    }
+
+    private static void OpenStage(Runtime rt)
+    {
+        rt.LoadSceneNow(StageInPlay);
+        rt.InputSource = new AutoplayInput();
+        rt.Run(60 * 12, FrameTime); // past the waiting phase and the countdown
+    }
+
+    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        SkarvelGame.Install(rt);
+        open(rt);
+        return Measure(window, rt, name);
+    }
+
+    private static double Measure(GameWindow window, Runtime rt, string name)
+    {
+        window.Scene.ResetCrowdBias();
+        for (var i = 0; i < Warmup; i++) window.Frame(rt, FrameTime);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        double step = 0, draw = 0, present = 0, collect = 0, merged = 0, labels = 0;
+        double step = 0, world = 0, ui = 0, present = 0, collect = 0, merged = 0, labels = 0;
+        var timings = window.Scene.Timings;
+        var frames = new double[Frames];
+        var uiFrames = new int[Enum.GetValues<UiFrame>().Length];
         for (var i = 0; i < Frames; i++)
         {
-            window.Frame(rt, dt);
+            var t = Stopwatch.GetTimestamp();
+            window.Frame(rt, FrameTime);
+            frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            uiFrames[(int)window.Ui.LastFrame]++;
             step += window.LastFrameMs.Step;
-            draw += window.LastFrameMs.Draw;
+            world += window.LastFrameMs.World;
+            ui += window.LastFrameMs.Ui;
             present += window.LastFrameMs.Present;
-            collect += window.Scene.CollectMs;
-            merged += window.Scene.MergedMs;
-            labels += window.Scene.LabelMs;
+            collect += timings[RenderStage.Gather];
+            merged += timings[RenderStage.MergedTail];
+            labels += timings[RenderStage.Labels];
         }
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render: {models} models: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, draw {draw / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), present {present / Frames:F2} ms");
-        return sw.Elapsed.TotalMilliseconds / Frames;
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {ui / Frames:F2} ms ({window.Ui.Drawn} elements; frames drawn/redrawn/kept {uiFrames[(int)UiFrame.Drawn]}/{uiFrames[(int)UiFrame.Redrawn]}/{uiFrames[(int)UiFrame.Kept]}, {window.Ui.TilesDrawn} tiles), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms");
+        // The median: a shared machine's stalls land on a few frames and would swamp a mean.
+        Array.Sort(frames);
+        return frames[Frames / 2];
+    }
+
+    /// <summary>The game launched as a player would (its own process, a returning player's saved
+    /// progress), from the start of the process to its exit after the first frame; the median of
+    /// a few launches after one that fills the disk cache.</summary>
+    private static double LaunchToFirstFrame()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "skarvel-bench-" + Environment.ProcessId);
+        try
+        {
+            var times = new List<double>();
+            for (var i = 0; i <= Launches; i++)
+            {
+                var ms = Launch(dataDir);
+                if (ms < 0) return double.NaN;
+                if (i > 0) times.Add(ms);
+            }
+            times.Sort();
+            return times[times.Count / 2];
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static double Launch(string dataDir)
+    {
+        var host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Skarvel.Desktop.exe" : "Skarvel.Desktop");
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--set", "volume=0" }) start.ArgumentList.Add(a);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        sw.Stop();
+        if (p.ExitCode == 0) return sw.Elapsed.TotalMilliseconds;
+        Console.Error.WriteLine($"render: the game's launch failed (exit {p.ExitCode}): {errors.Trim()}");
+        return -1;
     }
 
     private static void Build(Runtime r, int models, bool ground)

@@ -11,9 +11,13 @@ public static class GameHost
 {
     public const float HeadlessFrameTime = 1f / 60f;
 
-    public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window)
+    public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window) =>
+        CreateRuntime(cl, log, window, Settings.Load(cl, log));
+
+    /// <summary>A runtime on settings already read; safe off the main thread, since it touches
+    /// no window.</summary>
+    public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window, Dictionary<string, string> config)
     {
-        var config = Settings.Load(cl, log);
         var store = OpenStore(cl, log, window);
         // Replays start from the saved values they read, so recording runs note them.
         if (window || cl.Record != null) store = new TrackedSettingsStore(store);
@@ -24,6 +28,7 @@ public static class GameHost
             Log = log,
             Links = window ? new SystemLinkOpener(log) : new RecordingLinkOpener(),
             Config = config,
+            Presenting = window,
             Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), Environment.GetEnvironmentVariable, log),
             Http = ProbeHttp.Create(),
         });

@@ -1,3 +1,4 @@
+using Skarvel.Desktop.Input;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Time;
 
@@ -13,6 +14,8 @@ public static class HeadlessRun
     {
         if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
+        if (!cl.Autoplay && PointerScript.Parse(runtime.Config.GetValueOrDefault("input.script")) is { } script)
+            runtime.InputSource = new ScriptedInput(script);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
         var sound = GameHost.RecordAudio(runtime);

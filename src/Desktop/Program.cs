@@ -7,6 +7,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            try
+            {
+                return Simulation.SimulateCommand.Run(args[1..]);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
         CommandLine cl;
         try
         {

@@ -1,7 +1,9 @@
 using Raylib_cs;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Window;
+using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
@@ -20,10 +22,26 @@ public static class WindowRun
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
             return NoDisplayExitCode;
         }
-        using var runtime = GameHost.CreateRuntime(cl, log, window: true);
+        if (cl.Replay != null) return ReplayViewer.Run(cl, log);
+        var config = Settings.Load(cl, log);
+        // The store and the game's content are built while the window opens and compiles its shaders.
+        var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config));
+        var window = new GameWindow(GameWindowOptions.From(config), log);
+        Runtime runtime;
+        try
+        {
+            runtime = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        // Disposed in reverse: the window first, then the runtime it drew.
+        using var ownedRuntime = runtime;
+        using var ownedWindow = window;
         var start = GameHost.StartScene(runtime, cl);
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
-        using var window = new GameWindow(GameWindowOptions.From(runtime.Config), log);
         window.Input.Script = script;
         window.SettingsFile = new Config.SettingsFile(cl.Config ?? Settings.DefaultConfigPath(), log);
         // For pictures of the menus and for tests: open one at start.
@@ -33,28 +51,53 @@ public static class WindowRun
             case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
         }
         window.Attach(runtime);
-        var recorder = GameHost.RecordAudio(runtime);
+        var sound = GameHost.RecordAudio(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
         if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
+        var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
+        if (recorder != null) runtime.Taps.Add(recorder);
+        var matches = new MatchReplays(cl.DataDir ?? DataDirectory.Default(), log);
+        matches.Attach(runtime);
+        var desk = ReplayDesk.Install(runtime);
         runtime.LoadSceneNow(start);
 
+        using var attract = new Attract.AttractMode(runtime.Config, log, runtime.Seed,
+            float.Parse(runtime.Config.GetValueOrDefault("attract.idle", "30"), System.Globalization.CultureInfo.InvariantCulture));
         long frames = 0;
         var meter = new FrameMeter();
-        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
+        while (true)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
+            if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
             // From input to the picture shown: with vsync or a frame cap on, the wait for the
             // display is inside, so judge the frame's own cost with vsync=false.
             meter.BeginFrame();
-            window.HandleKeys(runtime);
+            window.ReadInput();
             var dt = Raylib.GetFrameTime();
             dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
-            window.Frame(runtime, dt, last ? cl.Screenshot : null);
-            recorder?.Advance(dt);
+            // A menu of the window's own (pause, settings) open over the menu is not idleness.
+            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
+            if (attract.Demo is { } demo)
+            {
+                window.Caption = Attract.AttractMode.Banner;
+                window.Frame(demo, dt, last ? cl.Screenshot : null);
+            }
+            else
+            {
+                window.Caption = null;
+                // The press that ended a demo is spent: the menu shows again, untouched by it.
+                if (!demoEnded) window.HandleWindowKeys(runtime);
+                window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
+            }
+            sound?.Advance(dt);
             meter.EndFrame();
             frames++;
+            if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)
+                ReplayViewer.Watch(window, replay, log);
         }
+        matches.KeepNow(runtime);
+        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
         return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter);
     }

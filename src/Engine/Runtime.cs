@@ -6,6 +6,7 @@ using Skarvel.Engine.Input;
 using Skarvel.Engine.Physics;
 using Skarvel.Engine.Replay;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.Storage;
 using Skarvel.Engine.Time;
@@ -22,9 +23,10 @@ namespace Skarvel.Engine;
 /// 2. for each physics step the accumulated time allows: start callbacks due, every physics-step
 ///    callback, the physics world step, then contact callbacks;
 /// 3. start callbacks due, UI events (clicks, typing), every frame callback;
-/// 4. delayed calls that are due;
-/// 5. every after-update callback (the camera);
-/// 6. removals asked for during the frame, then a requested scene load; the store commits.
+/// 4. the ad network's clock advances and its queued events are delivered;
+/// 5. delayed calls that are due;
+/// 6. every after-update callback (the camera);
+/// 7. removals asked for during the frame, then a requested scene load; the store commits.
 /// Drawing, when there is a window, follows the frame.
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -46,6 +48,7 @@ public sealed class Runtime : IDisposable
         Store = options.Store ?? new MemorySettingsStore();
         Links = options.Links ?? new RecordingLinkOpener();
         Config = options.Config ?? new Dictionary<string, string>();
+        Presenting = options.Presenting;
         Language = string.IsNullOrEmpty(options.Language) ? SystemLanguage.English : options.Language;
         Http = options.Http;
         Time = new FrameClock(options.FixedDeltaTime, options.MaximumDeltaTime);
@@ -58,6 +61,8 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Audio = new SilentAudio(this);
         UI = new UiSystem(this);
+        Ads = options.Ads ?? NewAdNetwork(options.Seed);
+        if (!_rethrow) Ads.HandlerError = e => { CallbackErrors++; Log.Error($"An ad event handler failed: {e}"); };
         _cloner = new HierarchyCloner(this);
     }
 
@@ -75,10 +80,20 @@ public sealed class Runtime : IDisposable
     public ISettingsStore Store { get; }
     public ILog Log { get; }
     public ILinkOpener Links { get; }
+
+    /// <summary>The ad network; its events arrive during <see cref="Step"/>, after the frame callbacks.</summary>
+    public LocalAdNetwork Ads { get; }
     public IReadOnlyDictionary<string, string> Config { get; }
+
+    /// <summary>Width over height of the view the scene is drawn into: a window sets it every
+    /// frame; without one it stays at the reference canvas's 16:9.</summary>
+    public float ViewAspect { get; set; } = Engine.UI.Canvas.ReferenceWidth / Engine.UI.Canvas.ReferenceHeight;
 
     /// <summary>The player's language as a two-letter code ("en", "ru", "ar" ...).</summary>
     public string Language { get; }
+
+    /// <summary>Whether anything is drawn or heard (see <see cref="RuntimeOptions.Presenting"/>).</summary>
+    public bool Presenting { get; }
 
     /// <summary>The web client for the connectivity probe; null when the run has no network.</summary>
     public HttpClient? Http { get; }
@@ -86,6 +101,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Fills <see cref="Input"/> at the start of each frame; null leaves it as tests set it.</summary>
     public IInputSource? InputSource { get; set; }
+
+    /// <summary>Replaced by the window, which has a settings screen; headless runs have none.</summary>
+    public ISystemScreens SystemScreens { get; set; } = new NoSystemScreens();
 
     /// <summary>Recorders and players of replays; empty in a plain run.</summary>
     public List<IFrameTap> Taps { get; } = new();
@@ -98,6 +116,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The scene to be loaded at the end of this frame, if any.</summary>
     public string? PendingScene => _pendingScene;
+
+    // The network draws from its own seed so ads never shift the game's random sequence.
+    private LocalAdNetwork NewAdNetwork(int seed)
+    {
+        var problems = new List<string>();
+        var settings = AdNetworkSettings.From(Config, problems);
+        foreach (var p in problems) Log.Warn("Ad settings: " + p);
+        return new LocalAdNetwork(settings, seed ^ 0x0AD5EED);
+    }
 
     // ---- objects -------------------------------------------------------------------------
 
@@ -254,6 +281,7 @@ public sealed class Runtime : IDisposable
         Scene.RunStarts();
         UI.Update();
         Scene.RunUpdates();
+        Ads.Update(Time.FrameDeltaTime);
         Scheduler.RunDue();
         Scene.RunLateUpdates();
 

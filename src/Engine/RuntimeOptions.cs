@@ -1,4 +1,5 @@
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine.Storage;
 
 namespace Skarvel.Engine;
@@ -16,6 +17,9 @@ public sealed class RuntimeOptions
     public ISettingsStore? Store { get; init; }
     public ILog? Log { get; init; }
     public ILinkOpener? Links { get; init; }
+
+    /// <summary>The ad network; by default a local one set up from the "ads.*" settings.</summary>
+    public LocalAdNetwork? Ads { get; init; }
 
     /// <summary>The player's language as a two-letter code; English when not given.</summary>
     public string? Language { get; init; }
@@ -35,6 +39,10 @@ public sealed class RuntimeOptions
 #else
     private const bool IsDebugBuild = false;
 #endif
+
+    /// <summary>Whether anything is drawn or heard. A headless run says no, and work that only
+    /// shows (a spinning decoration, which button the pointer hovers) stands down.</summary>
+    public bool Presenting { get; init; } = true;
 
     /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>
     public bool RethrowCallbackExceptions { get; init; }

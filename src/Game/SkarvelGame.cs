@@ -7,16 +7,24 @@ public static class SkarvelGame
 {
     public const string MainMenuScene = "MainMenu";
 
+    /// <summary>The stage scenes, in order ("1" to "4").</summary>
+    public static IEnumerable<string> StageScenes => StageLayouts.All.Select(s => s.Scene);
+
+    /// <summary>The scene a plain start opens; it holds the ad service and moves on to the menu.</summary>
+    public const string StartScene = AdsContent.StartScene;
+
     /// <summary>Registers every scene; the first registered is the one a plain start opens.
     /// The content is built (and checked) here, once per runtime.</summary>
     public static GameContent Install(Runtime runtime)
     {
         var content = GameContent.Build(runtime);
+        runtime.Scenes.Register(AdsContent.StartScene, AdsContent.BuildStart);
         runtime.Scenes.Register(MainMenuScene, rt =>
         {
-            PlaceholderMenu.Build(rt);
+            MenuBuilder.Build(rt, content);
             MusicBuilder.Menu(rt, content);
             AddProbe(rt);
+            AdsContent.Service(rt);
         });
         foreach (var layout in StageLayouts.All)
         {
@@ -26,12 +34,14 @@ public static class SkarvelGame
                 AddFirstLaunchDefaults(rt);
                 ArenaBuilder.BuildStage(rt, content, stage);
                 AddProbe(rt);
+                AdsContent.Service(rt);
             });
         }
         runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>
         {
             AddFirstLaunchDefaults(rt);
             TutorialBuilder.Build(rt, content);
+            AdsContent.Service(rt);
         });
         return content;
     }

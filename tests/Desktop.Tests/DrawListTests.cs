@@ -97,6 +97,31 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Things_beyond_the_edges_of_the_view_are_left_out_but_a_blob_that_reaches_in_is_kept()
+    {
+        using var rt = Scene(r =>
+        {
+            // 18 units tall, 32 across; the view looks down at 63 degrees.
+            DemoScene.AddCamera(r, Vector3.Zero, 9f);
+            Mesh(r, "inView", PrimitiveShape.Cube, new Vector3(0, 0.5f, 0), Vector3.One, Color.Red);
+            Mesh(r, "overTheEdge", PrimitiveShape.Cube, new Vector3(16.5f, 0.5f, 0), new Vector3(2f), Color.Red);
+            Mesh(r, "glassOverTheEdge", PrimitiveShape.Sphere, new Vector3(-16.3f, 0.5f, 0), Vector3.One, Color.White.WithAlpha(0.5f));
+            Mesh(r, "beyond", PrimitiveShape.Cube, new Vector3(20f, 0.5f, 0), Vector3.One, Color.Red).CastShadow = true;
+            Mesh(r, "glassBeyond", PrimitiveShape.Sphere, new Vector3(0, 0.5f, -14f), Vector3.One, Color.White.WithAlpha(0.5f));
+            // High up near the top edge: the body is out of the picture, its blob on the ground is in.
+            Mesh(r, "high", PrimitiveShape.Cube, new Vector3(0, 11f, 8f), Vector3.One, Color.Red).CastShadow = true;
+            var sprite = r.CreateObject("spriteBeyond").AddComponent<SpriteRenderer>();
+            sprite.Transform.Position = new Vector3(-25f, 0, 0);
+        });
+
+        var list = Frame(new DrawListBuilder(Primitives), rt);
+
+        Assert.Equal(["inView", "overTheEdge", "glassOverTheEdge"], list.Drawn.Select(d => d.Source.GameObject.Name));
+        Assert.Equal(1, list.Shadows.Count);
+        Assert.Equal(0f, list.Shadows.Item(0).X, 3); // mirrored x of the high cube
+    }
+
+    [Fact]
     public void The_nearest_plain_plane_that_fills_the_view_becomes_the_clear_colour_and_no_filling_plane_is_drawn()
     {
         MeshRenderer ground = null!, below = null!;

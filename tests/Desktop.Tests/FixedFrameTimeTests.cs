@@ -22,7 +22,7 @@ public class FixedFrameTimeTests(ITestOutputHelper output)
             var windowReport = Path.Combine(folder, "window.json");
             var headlessReport = Path.Combine(folder, "headless.json");
             var w = GameProcess.Run(screen.Display, [.. common, "--data-dir", Path.Combine(folder, "w"), "--report", windowReport,
-                "--set", "window.frameTime=0.016666668", "--set", "pauseOnFocusLoss=false"]);
+                "--set", "window.frameTime=0.016666668", "--set", "pauseOnFocusLoss=false", "--set", "ads.appOpen=false"]);
             Assert.True(w.ExitCode == 0, w.Errors);
             var h = GameProcess.Run(null, [.. common, "--headless", "--report", headlessReport]);
             Assert.True(h.ExitCode == 0, h.Errors);

@@ -12,7 +12,9 @@ public sealed class TutorialShot : IDisposable
         Folder = Directory.CreateTempSubdirectory("skarvel-match-").FullName;
         Path = System.IO.Path.Combine(Folder, "tutorial.png");
         Result = GameProcess.Run(Screen.Display, "--scene", "tutorial", "--frames", "150", "--seed", "5",
-            "--data-dir", System.IO.Path.Combine(Folder, "data"), "--screenshot", Path);
+            "--data-dir", System.IO.Path.Combine(Folder, "data"), "--screenshot", Path,
+            // The same frames on every machine, and no app-open ad over the first seconds.
+            "--set", "window.frameTime=0.016666668", "--set", "ads.appOpen=false");
     }
 
     public Xvfb Screen { get; }

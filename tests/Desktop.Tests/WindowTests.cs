@@ -12,17 +12,27 @@ public sealed class DemoShots : IDisposable
         Folder = Directory.CreateTempSubdirectory("skarvel-shots-").FullName;
         Plain = Shoot("plain.png");
         Dragged = Shoot("dragged.png", "--set", "input.script=drag -400 -150 -330 -150 3");
+        // A tap on PLAY at frame 5 renames it; the UI then stands still until the picture at 30.
+        TappedKept = Shoot("tapped-kept.png", "--set", TapPlay);
+        TappedDrawn = Shoot("tapped-drawn.png", "--set", TapPlay, "--set", "ui.cache=off");
     }
+
+    private const string TapPlay = "input.script=tap 490 -290 5";
 
     public Xvfb Screen { get; }
     public string Folder { get; } = "";
     public (int ExitCode, string Output, string Errors, string Path) Plain { get; }
     public (int ExitCode, string Output, string Errors, string Path) Dragged { get; }
+    public (int ExitCode, string Output, string Errors, string Path) TappedKept { get; }
+    public (int ExitCode, string Output, string Errors, string Path) TappedDrawn { get; }
 
     private (int, string, string, string) Shoot(string name, params string[] extra)
     {
         var path = Path.Combine(Folder, "nested", name);
-        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path }, .. extra]);
+        // A folder of its own: the player's saved progress is not the tests' to touch, and another
+        // run holding it would put a notice over the picture.
+        var data = Path.Combine(Folder, "data-" + name);
+        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path, "--data-dir", data }, .. extra]);
         return (code, output, errors, path);
     }
 
@@ -33,6 +43,7 @@ public sealed class DemoShots : IDisposable
     }
 }
 
+[Collection(Xvfb.Collection)]
 public class WindowTests : IClassFixture<DemoShots>
 {
     private readonly DemoShots _shots;
@@ -57,7 +68,7 @@ public class WindowTests : IClassFixture<DemoShots>
 
     private Picture Open((int ExitCode, string Output, string Errors, string Path) shot)
     {
-        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors}");
+        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors} {shot.Output}");
         Assert.True(File.Exists(shot.Path), $"no screenshot at {shot.Path} (nested folder made by the game); output: {shot.Output} {shot.Errors}");
         var p = new Picture(shot.Path);
         Assert.Equal((1280, 720), (p.Width, p.Height));
@@ -146,6 +157,69 @@ public class WindowTests : IClassFixture<DemoShots>
         {
             Assert.True(Brightness(dragged[x, y]) > Brightness(plain[x, y]) + 120, $"ring missing at ({x}, {y}): {dragged[x, y]} vs {plain[x, y]}");
         }
+    }
+
+    [Fact]
+    public void Progress_that_cannot_be_saved_keeps_a_banner_and_its_framed_message_on_screen()
+    {
+        if (!ScreenReady()) return;
+        var blocker = Path.Combine(_shots.Folder, "a-file-where-the-data-folder-goes");
+        File.WriteAllText(blocker, "");
+        var shot = Path.Combine(_shots.Folder, "unsaved.png");
+        var started = DateTime.UtcNow;
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", blocker, "--frames", "300", "--screenshot", shot);
+        var seconds = (DateTime.UtcNow - started).TotalSeconds;
+        Assert.True(code == 4, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+
+        // The banner: a dark red strip across the whole bottom edge.
+        static bool BannerRed((int R, int G, int B) c) => c.R is > 120 and < 190 && c.G < 60 && c.B < 60;
+        Assert.True(p.Find(BannerRed, 0, 696, 1280, 720).Count > 1280 * 24 / 2, "no banner across the bottom");
+        // The store's message in its framed box below it: it stays until dismissed.
+        static bool Frame((int R, int G, int B) c) => c.R > 200 && c.G is > 160 and < 220 && c.B < 100;
+        Assert.True(p.Find(Frame, 100, 40, 1180, 400).Count > 500, $"no framed notice after {seconds:F0} s");
+    }
+
+    [Fact]
+    public void A_window_asked_larger_than_the_screen_opens_at_the_screen_size_with_a_warning()
+    {
+        if (!ScreenReady()) return;
+        var shot = Path.Combine(_shots.Folder, "huge.png");
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", Path.Combine(_shots.Folder, "huge-data"),
+            "--set", "window.width=16384", "--set", "window.height=9000", "--frames", "3", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        Assert.Contains("does not fit the 1280 x 720 screen", output + errors);
+    }
+
+    [Fact]
+    public void The_ui_kept_as_a_picture_looks_as_drawn_every_frame_and_shows_a_change()
+    {
+        if (!ScreenReady()) return;
+        var kept = Open(_shots.TappedKept);
+        var drawn = Open(_shots.TappedDrawn);
+        var plain = Open(_shots.Plain);
+        // The button, the title's letters and the field, over plain ground the world never moves.
+        (int X0, int Y0, int X1, int Y1)[] areas = [(1000, 600, 1260, 700), (440, 24, 840, 62), (420, 620, 860, 700)];
+        foreach (var (x0, y0, x1, y1) in areas)
+        {
+            var worst = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                {
+                    var (a, b) = (kept[x, y], drawn[x, y]);
+                    worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                }
+            // The picture stores each blend in 8 bits: the stacked outline copies round a little.
+            Assert.True(worst <= 6, $"kept and drawn UI differ by {worst} in ({x0}, {y0})..({x1}, {y1})");
+        }
+        // The renamed label reached the kept picture: it no longer reads as the untapped PLAY.
+        var changed = 0;
+        for (var y = 610; y < 690; y++)
+            for (var x = 1010; x < 1250; x++)
+                if (Math.Abs(kept[x, y].R + kept[x, y].G + kept[x, y].B - plain[x, y].R - plain[x, y].G - plain[x, y].B) > 60) changed++;
+        Assert.True(changed > 300, $"the tapped label looks like the untapped one ({changed} pixels differ)");
     }
 
     [Fact]

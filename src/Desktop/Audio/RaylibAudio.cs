@@ -21,6 +21,7 @@ public sealed class RaylibAudio : IAudioBackend
     private float _music = 1f;
     private float _effects = 1f;
     private bool _muted;
+    private bool _hushed;
 
     public RaylibAudio(Runtime runtime, ILog log)
     {
@@ -103,10 +104,22 @@ public sealed class RaylibAudio : IAudioBackend
         }
     }
 
+    /// <summary>Silent for now, whatever the player's setting: a shown ad has the speakers.</summary>
+    public bool Hushed
+    {
+        get => _hushed;
+        set
+        {
+            if (value == _hushed) return;
+            _hushed = value;
+            Apply();
+        }
+    }
+
     private void Apply()
     {
         _clock.MasterVolume = _volume;
-        if (Ready) Raylib.SetMasterVolume(_muted ? 0f : _volume);
+        if (Ready) Raylib.SetMasterVolume(_muted || _hushed ? 0f : _volume);
     }
 
     public void Play(AudioSource source)

@@ -9,7 +9,8 @@ public static class SettingCatalog
     public static readonly IReadOnlyList<SettingDefinition> All =
     [
         new("packageId", SettingKind.Text, "com.skarvel.arena"),
-        new("storeHost", SettingKind.Text, "https://play.google.com"),
+        new("storeHost", SettingKind.Text, "https://play.google.com",
+            Check: v => Skarvel.Engine.Platform.SystemLinkOpener.IsSafeWebLink(v, out _) ? null : "an https address on a named public host"),
         new("language", SettingKind.Text, ""),
         new("probeUrl", SettingKind.Text, "http://example.com/"),
         new("volume", SettingKind.Number, "1", 0, 1),
@@ -22,11 +23,14 @@ public static class SettingCatalog
         new("vsync", SettingKind.Flag, "true"),
         new("fps", SettingKind.Integer, "0", 0, 1000),
         new("msaa", SettingKind.Flag, "false"),
+        new("ui.cache", SettingKind.Flag, "true"),
         new("font", SettingKind.Text, ""),
         new("pauseOnFocusLoss", SettingKind.Flag, "true"),
         new("input.script", SettingKind.Text, ""),
         new("audio.record", SettingKind.Text, ""),
         new("window.frameTime", SettingKind.Number, "0", 0, 0.1),
+        // Seconds alone on the main menu before a demo match plays; 0: never.
+        new("attract.idle", SettingKind.Number, "30", 0, 3600),
         new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" ? null : "\"pause\" or \"settings\""),
         .. KeyBindings.Settings(),
     ];

@@ -75,7 +75,8 @@ public sealed class DesktopInput : IInputSource
         Vector2 pos;
         if (Script != null)
         {
-            var s = Script.At(_frame);
+            var s = Script.At(_frame, runtime);
+            PointerScript.Type(state, s);
             held = s.Held;
             pos = s.Position;
             tap = s.Tap;

@@ -1,40 +1,62 @@
 using System.Globalization;
 using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Input;
+using Skarvel.Engine.UI;
 
 namespace Skarvel.Desktop.Input;
 
 /// <summary>
-/// A scripted primary touch for unattended window runs (the "input.script" setting):
-/// "drag X0 Y0 X1 Y1 FROM" holds from frame FROM at (X0, Y0) and slides to (X1, Y1) over ten
-/// frames, then keeps holding; "tap X Y AT" taps once at frame AT. Canvas units.
+/// A scripted primary touch for unattended runs (the "input.script" setting): steps separated by
+/// ';', each starting at a frame (counted from 1) and lasting until the next one starts.
+/// "drag X0 Y0 X1 Y1 FROM" holds at (X0, Y0) and slides to (X1, Y1) over ten frames, then keeps
+/// holding; "tap X Y AT" taps once; "click NAME AT" taps the middle of the UI element of that
+/// name, wherever it is at that frame; "type TEXT AT" empties the focused field, then on the next
+/// frame types the text (spaces included) and presses Enter. Canvas units.
 /// </summary>
 public sealed class PointerScript
 {
-    private readonly bool _drag;
-    private readonly Vector2 _from;
-    private readonly Vector2 _to;
-    private readonly int _frame;
+    private enum Kind { Drag, Tap, Click, Type }
 
-    private PointerScript(bool drag, Vector2 from, Vector2 to, int frame)
-    {
-        _drag = drag;
-        _from = from;
-        _to = to;
-        _frame = frame;
-    }
+    private readonly record struct Step(Kind Kind, Vector2 From, Vector2 To, string Name, int Frame);
+
+    private readonly Step[] _steps;
+
+    private PointerScript(Step[] steps) => _steps = steps;
+
+    /// <summary>The touch at a frame: held, position, whether it is a one-frame tap, text typed
+    /// then, and whether the focused field is emptied first.</summary>
+    public readonly record struct Touch(bool Held, Vector2 Position, bool Tap, string? Typed, bool Erase = false);
 
     public static PointerScript? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
+        var steps = new List<Step>();
+        foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            steps.Add(ParseStep(part));
+        for (var i = 1; i < steps.Count; i++)
+            if (steps[i].Frame < steps[i - 1].Frame)
+                throw new FormatException($"input.script: '{text}' has a step that starts before the one ahead of it.");
+        return new PointerScript(steps.ToArray());
+    }
+
+    private static Step ParseStep(string text)
+    {
         var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        float F(int i) => float.Parse(parts[i], CultureInfo.InvariantCulture);
+        float F(int i) => float.Parse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture);
+        int Frame() => int.Parse(parts[^1], NumberStyles.Integer, CultureInfo.InvariantCulture);
         try
         {
             return parts[0] switch
             {
-                "drag" when parts.Length == 6 => new PointerScript(true, new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), (int)F(5)),
-                "tap" when parts.Length == 4 => new PointerScript(false, new Vector2(F(1), F(2)), new Vector2(F(1), F(2)), (int)F(3)),
-                _ => throw new FormatException($"input.script: '{text}' is neither 'drag X0 Y0 X1 Y1 FROM' nor 'tap X Y AT'."),
+                "drag" when parts.Length == 6 => new Step(Kind.Drag, new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), "", Frame()),
+                "tap" when parts.Length == 4 => new Step(Kind.Tap, new Vector2(F(1), F(2)), new Vector2(F(1), F(2)), "", Frame()),
+                "click" when parts.Length == 3 => new Step(Kind.Click, default, default, parts[1], Frame()),
+                // The text is what lies between the word and the frame, as written.
+                "type" when parts.Length >= 3 => new Step(Kind.Type, default, default,
+                    text[(text.IndexOf(' ', StringComparison.Ordinal) + 1)..text.LastIndexOf(' ')].Trim(), Frame()),
+                _ => throw new FormatException(
+                    $"input.script: '{text}' is none of 'drag X0 Y0 X1 Y1 FROM', 'tap X Y AT', 'click NAME AT', 'type TEXT AT'."),
             };
         }
         catch (FormatException e) when (!e.Message.StartsWith("input.script", StringComparison.Ordinal))
@@ -43,12 +65,43 @@ public sealed class PointerScript
         }
     }
 
-    /// <summary>The touch at a frame: held, position, and whether it is a one-frame tap.</summary>
-    public (bool Held, Vector2 Position, bool Tap) At(long frame)
+    /// <summary>The touch at <paramref name="frame"/>; named elements are looked up in the runtime's scene.</summary>
+    public Touch At(long frame, Runtime? runtime = null)
     {
-        if (!_drag) return (false, _from, frame == _frame);
-        if (frame < _frame) return (false, _from, false);
-        var t = Math.Clamp((frame - _frame) / 10f, 0f, 1f);
-        return (true, Vector2.Lerp(_from, _to, t), false);
+        var i = _steps.Length - 1;
+        while (i >= 0 && _steps[i].Frame > frame) i--;
+        if (i < 0) return new Touch(false, _steps[0].From, false, null);
+        var step = _steps[i];
+        var now = frame == step.Frame;
+        switch (step.Kind)
+        {
+            case Kind.Drag:
+                var t = Math.Clamp((frame - step.Frame) / 10f, 0f, 1f);
+                return new Touch(true, Vector2.Lerp(step.From, step.To, t), false, null);
+            case Kind.Tap:
+                return new Touch(false, step.From, now, null);
+            case Kind.Click:
+                return now ? new Touch(false, Centre(step.Name, runtime), true, null) : new Touch(false, DesktopInput.OffCanvas, false, null);
+            default:
+                var typing = frame == step.Frame + 1;
+                return new Touch(false, DesktopInput.OffCanvas, false, typing ? step.Name : null, now);
+        }
+    }
+
+    /// <summary>Puts the touch's typing into this frame's input: erasing, or the text and Enter.</summary>
+    public static void Type(InputState state, in Touch touch)
+    {
+        // More than any field holds.
+        if (touch.Erase) state.Backspaces += 1024;
+        if (touch.Typed == null) return;
+        foreach (var r in touch.Typed.EnumerateRunes()) state.TypedText.Add(r.Value);
+        state.SubmitPressed = true;
+    }
+
+    private static Vector2 Centre(string name, Runtime? runtime)
+    {
+        var obj = runtime?.Scene.Find(name)
+            ?? throw new InvalidOperationException($"input.script: nothing named '{name}' to click in scene '{runtime?.Scene.Name}'.");
+        return UIRect.OnCanvas(obj, Vector2.One).Centre;
     }
 }

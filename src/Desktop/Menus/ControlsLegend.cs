@@ -21,12 +21,19 @@ public static class ControlsLegend
         yield return ("", "Start pauses, B goes back");
     }
 
-    /// <summary>One line for hints in the game: how to steer with what is in force.</summary>
-    public static string SteerHint(KeyBindings keys, bool pad)
+    /// <summary>The tutorial's first hint with what is in force: "Drag or WASD to move, let go to dash".</summary>
+    public static string MoveHint(KeyBindings keys, bool pad)
     {
-        var k = keys.Keys(InputAction.Up).Count > 0 && keys.Keys(InputAction.Left).Count > 0
-            ? $"{KeyBindings.Label(keys.Keys(InputAction.Up)[0])}{KeyBindings.Label(keys.Keys(InputAction.Left)[0])}{KeyBindings.Label(keys.Keys(InputAction.Down)[0])}{KeyBindings.Label(keys.Keys(InputAction.Right)[0])}"
-            : "the keys";
-        return pad ? $"Drag, {k} or the left stick to steer" : $"Drag or {k} to steer";
+        var first = new string[4];
+        var short_ = true;
+        InputAction[] order = [InputAction.Up, InputAction.Left, InputAction.Down, InputAction.Right];
+        for (var i = 0; i < order.Length; i++)
+        {
+            var k = keys.Keys(order[i]);
+            first[i] = k.Count > 0 ? KeyBindings.Label(k[0]) : "?";
+            short_ &= first[i].Length == 1;
+        }
+        var steer = string.Join(short_ ? "" : "/", first);
+        return pad ? $"Drag, {steer} or the stick to move, let go to dash" : $"Drag or {steer} to move, let go to dash";
     }
 }

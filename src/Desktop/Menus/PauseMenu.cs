@@ -40,10 +40,21 @@ public sealed class PauseMenu
 
     public bool PadConnected { get; set; }
 
+    private bool _settingsAlone;
+
     public void Open(Page page = Page.Main)
     {
         Current = page;
+        _settingsAlone = false;
         _ui.Focus = 0;
+    }
+
+    /// <summary>The settings screen asked for by the game (the menu's button): leaving it goes
+    /// straight back to the game, not to the pause menu.</summary>
+    public void OpenSettingsAlone()
+    {
+        Open(Page.Settings);
+        _settingsAlone = true;
     }
 
     public void Close() => Current = Page.Closed;
@@ -54,8 +65,14 @@ public sealed class PauseMenu
         switch (Current)
         {
             case Page.Settings:
-                if (_settings.Frame(_ui, device, map)) Open(Page.Main);
-                return Choice.None;
+                if (!_settings.Frame(_ui, device, map)) return Choice.None;
+                if (!_settingsAlone)
+                {
+                    Open(Page.Main);
+                    return Choice.None;
+                }
+                Close();
+                return Choice.Resume;
             case Page.ConfirmMenu:
                 return Confirm(device, map, InMatch ? "Leave this match?" : "Go to the menu?",
                     InMatch ? "The match is abandoned: no gold is paid and your level stays." : "", Choice.QuitToMenu);
@@ -107,13 +124,23 @@ public sealed class PauseMenu
         return result;
     }
 
+    private readonly List<(string What, string How)> _legend = new();
+    private (int Version, bool Pad) _legendFor = (-1, false);
+
     private void Legend(KeyBindings keys)
     {
+        // Remade only when the bindings or the pad change: the menu draws every frame.
+        if (_legendFor != (keys.Version, PadConnected))
+        {
+            _legendFor = (keys.Version, PadConnected);
+            _legend.Clear();
+            _legend.AddRange(ControlsLegend.Lines(keys, PadConnected));
+        }
         var at = new Vector2(290, 0);
         _ui.Box(at, new Vector2(480, 600), MenuUi.Panel.WithAlpha(0.8f));
         _ui.Label("Controls", at + new Vector2(0, 250), 36, Color.White, bold: true);
         var y = 185f;
-        foreach (var (what, how) in ControlsLegend.Lines(keys, PadConnected))
+        foreach (var (what, how) in _legend)
         {
             _ui.Label(what, new Vector2(at.X - 215, y), 22, MenuUi.Accent, TextAlign.Left, 125);
             _ui.Label(how, new Vector2(at.X - 90, y), 22, Color.White, TextAlign.Left, 310);

@@ -28,6 +28,16 @@ public sealed class SettingsScreen
     private readonly Dictionary<string, string> _values;
     private InputAction? _listening;
 
+    // Texts shown on the screen, remade only when a value or a binding changes.
+    private bool _stale = true;
+    private int _bindingsVersion = -1;
+    private (int W, int H) _monitorSeen;
+    private string _sizeText = "";
+    private string _capText = "";
+    private string _conflictText = "";
+    private readonly string[] _keyTexts = new string[KeyBindings.Actions.Length];
+    private readonly bool[] _keyConflicts = new bool[KeyBindings.Actions.Length];
+
     public SettingsScreen(IReadOnlyDictionary<string, string> values, KeyBindings bindings)
     {
         _values = new Dictionary<string, string>(values, StringComparer.Ordinal);
@@ -50,7 +60,42 @@ public sealed class SettingsScreen
     {
         if (Value(key) == value) return;
         _values[key] = value;
+        _stale = true;
         Changed?.Invoke(key, value);
+    }
+
+    private void SetNumber(string key, float value)
+    {
+        if (MathF.Abs(value - Number(key)) > 0.001f) Set(key, Fmt(value));
+    }
+
+    private void Refresh()
+    {
+        if (!_stale && _bindingsVersion == Bindings.Version && _monitorSeen == Monitor) return;
+        _stale = false;
+        _bindingsVersion = Bindings.Version;
+        _monitorSeen = Monitor;
+        _sizeText = $"{Value("window.width")} x {Value("window.height")}";
+        var cap = FrameCap();
+        _capText = cap == 0 ? "None" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
+        foreach (var a in KeyBindings.Actions)
+        {
+            _keyTexts[(int)a] = Bindings.Label(a);
+            _keyConflicts[(int)a] = Bindings.InConflict(a);
+        }
+        var conflicts = Bindings.Conflicts();
+        _conflictText = conflicts.Count == 0 ? ""
+            : $"{ActionName(conflicts[0].A)} and {ActionName(conflicts[0].B)} share {KeyBindings.Label(conflicts[0].Key)}";
+    }
+
+    private int FrameCap() => int.TryParse(Value("fps"), CultureInfo.InvariantCulture, out var c) ? c : 0;
+
+    private int LanguageIndex()
+    {
+        var code = Value("language");
+        for (var i = 0; i < Languages.Length; i++)
+            if (Languages[i].Code == code) return i;
+        return 0;
     }
 
     private float Number(string key) => float.TryParse(Value(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
@@ -75,6 +120,7 @@ public sealed class SettingsScreen
                 _listening = null;
             }
         }
+        Refresh();
         ui.Begin(device, map, readNavigation: !Listening);
         ui.Dim();
         ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
@@ -88,18 +134,17 @@ public sealed class SettingsScreen
             return here;
         }
 
-        Set("volume", Fmt(ui.Slider("Master volume", Number("volume"), Next(ref left), RowSize)));
-        Set("volume.music", Fmt(ui.Slider("Music", Number("volume.music"), Next(ref left), RowSize)));
-        Set("volume.effects", Fmt(ui.Slider("Effects", Number("volume.effects"), Next(ref left), RowSize)));
+        SetNumber("volume", ui.Slider("Master volume", Number("volume"), Next(ref left), RowSize));
+        SetNumber("volume.music", ui.Slider("Music", Number("volume.music"), Next(ref left), RowSize));
+        SetNumber("volume.effects", ui.Slider("Effects", Number("volume.effects"), Next(ref left), RowSize));
         if (ui.Stepper("Sound", Flag("muted") ? "Muted" : "On", Next(ref left), RowSize) != 0) SetFlag("muted", !Flag("muted"));
         if (ui.Stepper("Display", Flag("window.fullscreen") ? "Fullscreen" : "Windowed", Next(ref left), RowSize) != 0)
             SetFlag("window.fullscreen", !Flag("window.fullscreen"));
-        StepSize(ui.Stepper("Window size", $"{Value("window.width")} x {Value("window.height")}", Next(ref left), RowSize));
+        StepSize(ui.Stepper("Window size", _sizeText, Next(ref left), RowSize));
         if (ui.Stepper("VSync", Flag("vsync") ? "On" : "Off", Next(ref left), RowSize) != 0) SetFlag("vsync", !Flag("vsync"));
-        var cap = int.TryParse(Value("fps"), CultureInfo.InvariantCulture, out var c) ? c : 0;
-        var capStep = ui.Stepper("Frame cap", cap == 0 ? "None" : $"{cap} fps", Next(ref left), RowSize);
-        if (capStep != 0) Set("fps", FrameCaps[Cycle(Array.IndexOf(FrameCaps, cap), capStep, FrameCaps.Length)].ToString(CultureInfo.InvariantCulture));
-        var lang = Math.Max(0, Array.FindIndex(Languages, l => l.Code == Value("language")));
+        var capStep = ui.Stepper("Frame cap", _capText, Next(ref left), RowSize);
+        if (capStep != 0) Set("fps", FrameCaps[Cycle(Array.IndexOf(FrameCaps, FrameCap()), capStep, FrameCaps.Length)].ToString(CultureInfo.InvariantCulture));
+        var lang = LanguageIndex();
         var langStep = ui.Stepper("Language", Languages[lang].Name, Next(ref left), RowSize);
         if (langStep != 0) Set("language", Languages[Cycle(lang, langStep, Languages.Length)].Code);
         if (ui.Stepper("Auto-pause", Flag("pauseOnFocusLoss") ? "Yes" : "No", Next(ref left), RowSize) != 0)
@@ -108,17 +153,11 @@ public sealed class SettingsScreen
         var right = new Vector2(310, Top);
         foreach (var a in KeyBindings.Actions)
         {
-            var shown = _listening == a ? "press a key (Esc: cancel)" : Bindings.Label(a);
-            if (ui.Stepper(ActionName(a), shown, Next(ref right), RowSize, warn: Bindings.InConflict(a)) != 0 && !Listening) _listening = a;
+            var shown = _listening == a ? "press a key (Esc: cancel)" : _keyTexts[(int)a];
+            if (ui.Stepper(ActionName(a), shown, Next(ref right), RowSize, warn: _keyConflicts[(int)a]) != 0 && !Listening) _listening = a;
         }
-        var conflicts = Bindings.Conflicts();
-        if (conflicts.Count > 0)
-        {
-            var (a1, a2, k) = conflicts[0];
-            ui.Label($"{ActionName(a1)} and {ActionName(a2)} share {KeyBindings.Label(k)}", Next(ref right), 24, MenuUi.Warning);
-        }
-        else Next(ref right);
-        if (ui.Button("Reset keys", Next(ref right) + new Vector2(0, 0), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
+        ui.Label(_conflictText, Next(ref right), 24, MenuUi.Warning);
+        if (ui.Button("Reset keys", Next(ref right), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
         {
             Bindings.Reset();
             foreach (var a in KeyBindings.Actions) Set(KeyBindings.SettingKey(a), Bindings.Format(a));
@@ -143,8 +182,23 @@ public sealed class SettingsScreen
         var now = (w, h);
         var at = sizes.IndexOf(now);
         var next = sizes[at < 0 ? 0 : Cycle(at, step, sizes.Count)];
-        Set("window.width", next.W.ToString(CultureInfo.InvariantCulture));
-        Set("window.height", next.H.ToString(CultureInfo.InvariantCulture));
+        SetWindowSize(next.W, next.H);
+    }
+
+    /// <summary>Both values are in place before either change is reported, so whoever applies
+    /// one never sees a new width with the old height.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        var w = width.ToString(CultureInfo.InvariantCulture);
+        var h = height.ToString(CultureInfo.InvariantCulture);
+        var changedW = Value("window.width") != w;
+        var changedH = Value("window.height") != h;
+        _values["window.width"] = w;
+        _values["window.height"] = h;
+        if (!changedW && !changedH) return;
+        _stale = true;
+        if (changedW) Changed?.Invoke("window.width", w);
+        if (changedH) Changed?.Invoke("window.height", h);
     }
 
     private static int Cycle(int index, int step, int count) => ((Math.Max(index, 0) + step) % count + count) % count;

@@ -44,6 +44,7 @@ public sealed class DrawListBuilder
     private SceneGraph? _scene;
     private Runtime? _runtime;
     private float _backdropDepth;
+    private ViewBounds _bounds;
 
     public DrawListBuilder(PrimitiveData primitives) => _primitives = primitives;
 
@@ -88,6 +89,7 @@ public sealed class DrawListBuilder
         list.Height = Math.Max(height, 1);
         list.ViewDir = list.View.DrawnForward;
         list.LightDir = OrthoView.Mirror(ToonLight.Direction);
+        _bounds = new ViewBounds(list.View, list.Width / (float)list.Height);
         _poses.Sample(runtime);
         var main = Engine.Rendering.Camera.Main(runtime);
         list.ClearColor = main?.Background ?? DefaultSky;
@@ -156,6 +158,12 @@ public sealed class DrawListBuilder
             var t = r.Transform;
             var world = _poses.Apply(t, t.LocalToWorld);
             if (!Visible(world)) continue;
+            if (!_bounds.Sees(world.Translation, ViewBounds.Reach(world)))
+            {
+                // Its blob may still reach into the view.
+                if (r.CastShadow) AddShadow(list.Shadows, world, _bounds);
+                continue;
+            }
             if (r.Color.A < OpaqueAlpha)
             {
                 list.Layered.Add(new LayeredItem(r.SortingOrder, r.GameObject.CreationIndex, false, (int)r.Shape, r.Texture, r.Unlit,
@@ -201,7 +209,7 @@ public sealed class DrawListBuilder
             if (!s.IsActiveAndEnabled || s.Color.A <= MinAlpha) continue;
             var t = s.Transform;
             var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * _poses.Apply(t, t.LocalToWorld);
-            if (!Visible(world)) continue;
+            if (!Visible(world) || !_bounds.Sees(world.Translation, ViewBounds.Reach(world))) continue;
             list.Layered.Add(new LayeredItem(s.SortingOrder, s.GameObject.CreationIndex, true, (int)s.Shape, s.Texture, true,
                 InstanceBatch.Pack(world * MirrorX, s.Color), s));
             list.Drawn.Add(new DrawnItem(s, DrawPass.Layered, 0));
@@ -216,14 +224,16 @@ public sealed class DrawListBuilder
             && world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 > 1e-10f;
     }
 
-    /// <summary>A soft blob under the thing, larger and fainter the higher it is.</summary>
-    private static void AddShadow(ShadowBatch shadows, in Matrix4x4 world)
+    /// <summary>A soft blob under the thing, larger and fainter the higher it is; with
+    /// <paramref name="bounds"/>, only if the blob shows in them.</summary>
+    private static void AddShadow(ShadowBatch shadows, in Matrix4x4 world, in ViewBounds? bounds = null)
     {
         var height = world.M42;
         if (height < ShadowLowest || height > ShadowHighest) return;
         var sx = new Vector3(world.M11, world.M12, world.M13).Length();
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
         var size = MathF.Max(sx, sz) * 1.25f * (1f + height * 0.05f);
+        if (bounds is { } b && !b.Sees(new Vector3(world.M41, 0f, world.M43), size)) return;
         var alpha = ShadowAlpha * Math.Clamp(1f - height / ShadowHighest, 0f, 1f);
         shadows.Add(-world.M41, world.M43, size, ShadowTint.WithAlpha(alpha));
     }

@@ -48,16 +48,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Vertices merged into the big opaque meshes last frame.</summary>
     public int MergedVertices => Builder.List.MergedVertices;
 
-    /// <summary>CPU time of gathering and sorting what to draw, with the merged chunks that
-    /// filled on the way drawn, last frame.</summary>
-    public double CollectMs => Timings[RenderStage.Gather];
-
-    /// <summary>CPU time of drawing the last merged chunk, last frame.</summary>
-    public double MergedMs => Timings[RenderStage.MergedTail];
-
-    /// <summary>CPU time of drawing the 3D texts, last frame.</summary>
-    public double LabelMs => Timings[RenderStage.Labels];
-
     /// <inheritdoc cref="DrawListSubmitter.DrawCalls"/>
     public int DrawCalls => _submitter.DrawCalls;
 

@@ -18,12 +18,16 @@ public sealed class TextDrawer : IDisposable
 {
     public const int AtlasSize = 64;
 
+    private const float BigText = 40f;
+    private static readonly float Diagonal = MathF.Sqrt(0.5f);
+
     private readonly TextShaper _shaper = new();
     private int[] _codepoints = new int[256];
     private BidiLine.Type[] _types = new BidiLine.Type[256];
     private byte[] _levels = new byte[256];
     private bool _bidi;
     private readonly List<(int Start, int End, float Width)> _lines = new();
+    private float _inkLeft = float.MaxValue, _inkTop = float.MaxValue, _inkRight = float.MinValue, _inkBottom = float.MinValue;
 
     public TextDrawer(string? fontPath, float dpiScale, Func<int, string?>? fallbackFor = null)
     {
@@ -34,6 +38,16 @@ public sealed class TextDrawer : IDisposable
     }
 
     public GlyphPages Glyphs { get; }
+
+    /// <summary>Starts collecting the area the glyphs drawn from now on cover.</summary>
+    public void ResetInk()
+    {
+        _inkLeft = _inkTop = float.MaxValue;
+        _inkRight = _inkBottom = float.MinValue;
+    }
+
+    /// <summary>The area the glyphs drawn since <see cref="ResetInk"/> cover; empty if none.</summary>
+    public Rectangle Ink => _inkLeft > _inkRight ? default : new Rectangle(_inkLeft, _inkTop, _inkRight - _inkLeft, _inkBottom - _inkTop);
 
     /// <summary>The main font file, or null when the built-in font is in use.</summary>
     public string? FontPath => Glyphs.MainFont;
@@ -55,6 +69,10 @@ public sealed class TextDrawer : IDisposable
                 var dst = new Rectangle(x + g.OffsetX * scale, pos.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
                 if (g.Box) Raylib.DrawRectangleLinesEx(dst, MathF.Max(size / 14f, 1f), color);
                 else Raylib.DrawTexturePro(g.Texture, g.Source, dst, Vector2.Zero, 0f, color);
+                _inkLeft = MathF.Min(_inkLeft, dst.X);
+                _inkTop = MathF.Min(_inkTop, dst.Y);
+                _inkRight = MathF.Max(_inkRight, dst.X + dst.Width);
+                _inkBottom = MathF.Max(_inkBottom, dst.Y + dst.Height);
             }
             x += g.Advance * scale;
         }
@@ -161,6 +179,13 @@ public sealed class TextDrawer : IDisposable
         ToVisualOrder(count);
     }
 
+    /// <summary>How many lines <see cref="Draw"/> makes of the text when it wraps at <paramref name="width"/>.</summary>
+    public int CountLines(string text, float size, float width)
+    {
+        Layout(Decode(text), size, width);
+        return _lines.Count;
+    }
+
     public float MeasureWidth(string text, float size)
     {
         var n = Decode(text);
@@ -222,14 +247,14 @@ public sealed class TextDrawer : IDisposable
     {
         if (outline > 0.3f && outlineColor.A > 0)
         {
-            // Four diagonal copies read as an outline at label sizes; big text gets eight.
-            var o = MathF.Max(outline, 1f);
-            var steps = size >= 40f ? 8 : 4;
-            for (var k = 0; k < steps; k++)
-            {
-                var (sin, cos) = MathF.SinCos((k * 2 + (steps == 4 ? 1 : 0)) * MathF.PI / steps);
-                DrawRun(start, count, pos + new Vector2(cos, sin) * o, size, outlineColor);
-            }
+            // Four diagonal copies. At label sizes they sit on the outline's circle; big text
+            // would show thin sides that way, so there they reach the full width along each axis,
+            // which the thick strokes of big glyphs hide at the corners.
+            var o = MathF.Max(outline, 1f) * (size >= BigText ? 1f : Diagonal);
+            DrawRun(start, count, pos + new Vector2(-o, -o), size, outlineColor);
+            DrawRun(start, count, pos + new Vector2(o, -o), size, outlineColor);
+            DrawRun(start, count, pos + new Vector2(-o, o), size, outlineColor);
+            DrawRun(start, count, pos + new Vector2(o, o), size, outlineColor);
         }
         DrawRun(start, count, pos, size, color);
         if (bold) DrawRun(start, count, pos + new Vector2(MathF.Max(size / 40f, 1f), 0), size, color);

@@ -9,6 +9,7 @@ using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;
 using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
@@ -17,14 +18,15 @@ namespace Skarvel.Desktop.Window;
 
 /// <summary>
 /// The open window and everything drawn in it: the world, the UI, the joystick, toasts and the
-/// pause menu with its settings screen. One <see cref="Frame"/> steps the runtime (unless paused)
-/// and draws it.
+/// pause menu with its settings screen, and a shown ad. One <see cref="Frame"/> steps the runtime
+/// (unless paused or an ad is on screen) and draws it.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, ISystemScreens
 {
     private readonly ILog _log;
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
+    private readonly TutorialHint _hint = new();
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -42,7 +44,13 @@ public sealed class GameWindow : IDisposable
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, GameWindowOptions.Title);
+        var (width, height) = (options.Width, options.Height);
+        if (DisplayProbe.ScreenSize() is var (screenWidth, screenHeight) && (width > screenWidth || height > screenHeight))
+        {
+            (width, height) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+            log.Warn($"A {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; opening it at {width} x {height}.");
+        }
+        Raylib.InitWindow(width, height, GameWindowOptions.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -56,10 +64,11 @@ public sealed class GameWindow : IDisposable
         Text = new TextDrawer(fontPath, Raylib.GetWindowScaleDPI().Y);
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
-        Ui = new UiRenderer(Text, _textures);
+        Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
+        Previews = new PreviewRenderer(_textures);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
-        _pause = new PauseMenu(new MenuUi(Text), _settings);
+        _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
         UpdateMapping();
     }
 
@@ -77,6 +86,9 @@ public sealed class GameWindow : IDisposable
     public TextDrawer Text { get; }
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
+
+    /// <summary>Draws the pictures made from models before the frames that show them.</summary>
+    public PreviewRenderer Previews { get; }
     public DesktopInput Input { get; }
     public PauseMenu Pause => _pause;
 
@@ -94,16 +106,23 @@ public sealed class GameWindow : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The store's messages and the unsaved-progress banner.</summary>
+    public StoreNotices Notices { get; } = new();
+
+    /// <summary>Where the ad network shows its ads in this window.</summary>
+    public AdOverlay Ads { get; } = new();
+
     public CanvasMapping Mapping => _map;
 
-    /// <summary>Where the last frame's time went: stepping the game, building the draw lists and
-    /// issuing draws, and presenting (which waits for software GL to finish).</summary>
-    public (double Step, double Draw, double Present) LastFrameMs { get; private set; }
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimes LastFrameMs { get; private set; }
 
     /// <summary>Gives the runtime this window's input and sound.</summary>
     public void Attach(Runtime runtime, bool sound = true)
     {
         runtime.InputSource = Input;
+        runtime.SystemScreens = this;
+        runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
         {
@@ -122,15 +141,66 @@ public sealed class GameWindow : IDisposable
     /// pause and mute (keys typed into a focused field stay with the field), and focus loss.</summary>
     public void HandleKeys(Runtime runtime)
     {
+        ReadInput();
+        HandleWindowKeys(runtime);
+    }
+
+    /// <summary>A key, click, touch or pad button went down this frame (as of <see cref="ReadInput"/>).</summary>
+    public bool AnyPress { get; private set; }
+
+    /// <summary>A press, or the mouse, wheel or a stick moved.</summary>
+    public bool AnyActivity { get; private set; }
+
+    private Vector2 _lastMouse;
+
+    /// <summary>Reads this frame's input from the devices; once a frame, before <see cref="HandleWindowKeys"/>.</summary>
+    public void ReadInput()
+    {
         _device.BeginFrame();
-        if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || PadButtonPressed();
+        var mouse = _device.MousePosition;
+        var stick = _device.PadAvailable && (MathF.Abs(_device.PadAxis(GamepadAxis.LeftX)) > 0.3f || MathF.Abs(_device.PadAxis(GamepadAxis.LeftY)) > 0.3f);
+        AnyActivity = AnyPress || mouse != _lastMouse || _device.Wheel != 0 || stick;
+        _lastMouse = mouse;
+    }
+
+    private bool PadButtonPressed()
+    {
+        if (!_device.PadAvailable) return false;
+        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
+            if (_device.PadPressed(b)) return true;
+        return false;
+    }
+
+    /// <summary>The window's own keys, from the input <see cref="ReadInput"/> took.</summary>
+    public void HandleWindowKeys(Runtime runtime)
+    {
+        if (_device.Presses(KeyboardKey.F11) > 0)
+        {
+            // Kept like the settings screen's choice, which it shows.
+            var on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            SetFullscreen(on);
+            _settings.Set("window.fullscreen", on ? "true" : "false");
+        }
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
+        if (Ads.Active && !Paused)
+        {
+            // An ad is a pause of its own: Esc skips it rather than opening the menu.
+            Ads.HandleKeys();
+            return;
+        }
         var typing = runtime.UI.FocusedField != null;
         if (!Paused && !typing && (Input.Pressed(InputAction.Pause) || (_device.PadAvailable && _device.PadPressed(GamepadButton.MiddleRight))))
         {
             Paused = true;
             return; // the same press must not also close the menu
+        }
+        // The pause key, whatever it is bound to, also resumes from the menu's first page.
+        if (_pause.Current == PauseMenu.Page.Main && Input.Pressed(InputAction.Pause))
+        {
+            Paused = false;
+            return;
         }
         if (!typing && !_settings.Listening && Input.Pressed(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
     }
@@ -161,9 +231,11 @@ public sealed class GameWindow : IDisposable
             case "muted" when _audio != null: _audio.Muted = flag; break;
             case "window.fullscreen": SetFullscreen(flag); break;
             case "window.width" or "window.height":
-                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-                    Raylib.SetWindowSize(int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture),
-                        int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture));
+                var w = int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture);
+                var h = int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture);
+                // A size the player dragged the window to is only remembered, not set again.
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                    Raylib.SetWindowSize(w, h);
                 break;
             case "vsync":
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -175,27 +247,84 @@ public sealed class GameWindow : IDisposable
         _file?.Save(key, value);
     }
 
+    // A window the player resizes opens at that size next time: saved once the drag has settled.
+    private double _resizedAt = -1;
+
+    private void RememberSize()
+    {
+        var windowed = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowState(ConfigFlags.MaximizedWindow);
+        if (Raylib.IsWindowResized() && windowed) _resizedAt = Raylib.GetTime();
+        if (_resizedAt < 0 || Raylib.GetTime() - _resizedAt < 0.5 || _device.MouseDown) return;
+        _resizedAt = -1;
+        if (windowed) _settings.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public void OpenSettings()
+    {
+        _pause.OpenSettingsAlone();
+        Input.Joystick.Reset();
+    }
+
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
 
+    /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
+    public string? Caption { get; set; }
+
     /// <summary>Steps the runtime by <paramref name="dt"/> unless paused, then draws the frame;
-    /// writes the picture to <paramref name="screenshot"/> when given.</summary>
-    public void Frame(Runtime runtime, float dt, string? screenshot = null)
+    /// writes the picture to <paramref name="screenshot"/> when given. With <paramref name="step"/>
+    /// the caller moves the runtime on instead (a replay plays its recorded frames).</summary>
+    public void Frame(Runtime runtime, float dt, string? screenshot = null, Action<float>? step = null)
     {
+        RememberSize();
         UpdateMapping();
+        runtime.UI.VisibleCanvas = _map.VisibleCanvas;
+        runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Input.Enabled = !Paused;
-        if (!Paused) runtime.Step(dt);
-        _audio?.Update();
+        var overNotice = _noticeRects.Count > 0 && OverNotice(DesktopInput.ToRender(Raylib.GetMousePosition()));
+        var noticeHasPointer = Notices.CapturesPointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), overNotice);
+        Input.Enabled = !Paused && !Ads.Active && !noticeHasPointer;
+        if (Ads.Active && !Paused)
+        {
+            // As on a phone: the game beneath neither steps nor takes input while an ad plays.
+            Ads.Update(dt);
+            Input.Joystick.Reset();
+        }
+        else if (!Paused)
+        {
+            if (step != null) step(dt);
+            else runtime.Step(dt);
+        }
+        _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
+        if (_audio != null)
+        {
+            _audio.Hushed = Ads.Active;
+            _audio.Update();
+        }
         TakeProblems(runtime);
+        Previews.Prepare(runtime);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
-        Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
-        Ui.Draw(runtime, _map);
-        DrawJoystick();
+        long tWorld;
+        if (Ads.Active)
+        {
+            // The card covers the whole window: the world beneath is not drawn.
+            var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ads.Draw(Text, _map, mouse, !Paused && Raylib.IsMouseButtonReleased(MouseButton.Left));
+        }
+        else
+        {
+            Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ui.Draw(runtime, _map);
+            DrawJoystick();
+        }
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
+        DrawNotices(runtime.Store.Status);
         if (screenshot != null) Save(screenshot);
         if (_screenshotRequest != null)
         {
@@ -208,17 +337,86 @@ public sealed class GameWindow : IDisposable
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastFrameMs = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3));
+        LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
-    private void TakeProblems(Runtime runtime)
+    private void TakeProblems(Runtime runtime) => Notices.Take(runtime.Store);
+
+    /// <summary>True when the window may close. Unsaved progress holds back the first request,
+    /// with a notice saying what quitting would lose.</summary>
+    public bool ConfirmQuit(Runtime runtime)
     {
-        var problems = runtime.Store.Problems;
-        if (problems.Count == 0) return;
-        for (var i = 0; i < problems.Count; i++) Toast(problems[i]);
-        problems.Clear();
+        if (Notices.MayQuit(runtime.Store)) return true;
+        QuitRequested = false;
+        return false;
+    }
+
+    // Where last frame drew the notices, so the next frame knows whether a press lands on one.
+    private readonly List<Rectangle> _noticeRects = new();
+
+    private bool OverNotice(Vector2 mouse)
+    {
+        for (var i = 0; i < _noticeRects.Count; i++)
+            if (Raylib.CheckCollisionPointRec(mouse, _noticeRects[i])) return true;
+        return false;
+    }
+
+    private SaveStatus _bannerFor;
+    private string? _banner;
+
+    private void DrawNotices(SaveStatus status)
+    {
+        // The text is built again only when the status changes, not every frame.
+        if (status != _bannerFor)
+        {
+            _bannerFor = status;
+            _banner = StoreNotices.Banner(status);
+        }
+        var s = _map.Scale;
+        var size = 24 * s;
+        var line = size * 1.15f;
+        // The banner sits on the bottom edge: the top holds the match's counters, which it would
+        // hide for the whole session.
+        if (_banner != null)
+        {
+            var bannerSize = 20 * s;
+            var width = _map.Width - 40 * s;
+            var height = Text.CountLines(_banner, bannerSize, width) * bannerSize * 1.15f + 10 * s;
+            var y0 = _map.Height - height;
+            Raylib.DrawRectangle(0, (int)y0, (int)_map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
+            Text.Draw(_banner, new Vector2(_map.Width / 2, y0 + height / 2), new Vector2(width, height), bannerSize, TextAlign.Center, true,
+                Raylib_cs.Color.White, 0, default);
+        }
+        const float top = 0f;
+
+        _noticeRects.Clear();
+        var open = Notices.Open;
+        if (open.Count == 0) return;
+        var mouse = DesktopInput.ToRender(Raylib.GetMousePosition());
+        var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var boxWidth = MathF.Min(1000 * s, _map.Width - 40 * s);
+        var textWidth = boxWidth - 40 * s;
+        var y = top + 12 * s;
+        var dismiss = -1;
+        for (var i = 0; i < open.Count; i++)
+        {
+            var text = open[i];
+            var height = Text.CountLines(text, size, textWidth) * line + 44 * s;
+            var rect = new Rectangle(_map.Width / 2 - boxWidth / 2, y, boxWidth, height);
+            var hover = Raylib.CheckCollisionPointRec(mouse, rect);
+            Raylib.DrawRectangleRounded(rect, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
+            Text.Draw(text, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
+                TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
+            Text.Draw("Click to dismiss", new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
+                TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
+            _noticeRects.Add(rect);
+            if (hover && click) dismiss = i;
+            y += height + 10 * s;
+        }
+        Notices.Dismiss(dismiss);
     }
 
     private bool Save(string path)
@@ -283,6 +481,16 @@ public sealed class GameWindow : IDisposable
         Text.Draw(text, p, new Vector2(140 * s, 40 * s), 24 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
     }
 
+    private void DrawCaption(string text)
+    {
+        var s = _map.Scale;
+        var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
+        // Bottom left: the top of the screen carries the match's own counters.
+        var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 210));
+        Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
+    }
+
     private void PauseFrame(Runtime runtime)
     {
         var scene = runtime.Scene.Name;
@@ -316,6 +524,8 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
+        Ui.Dispose();
+        Previews.Dispose();
         Text.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();

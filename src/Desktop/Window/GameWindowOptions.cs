@@ -26,6 +26,8 @@ public sealed class GameWindowOptions
     /// run then plays exactly as a headless run of the same seed, for pictures of a given moment.</summary>
     public float FrameTime;
     public KeyBindings Keys = new();
+    /// <summary>Keep the UI as a picture between the frames it changes in.</summary>
+    public bool UiCache = true;
 
     /// <summary>Every setting, for the settings screen.</summary>
     public IReadOnlyDictionary<string, string> Values = Settings.Defaults;
@@ -47,6 +49,7 @@ public sealed class GameWindowOptions
         FrameTime = config.TryGetValue("window.frameTime", out var ft) && float.TryParse(ft, NumberStyles.Float, CultureInfo.InvariantCulture, out var fts) && float.IsFinite(fts)
             ? Math.Clamp(fts, 0f, 0.1f) : 0f,
         Keys = KeyBindings.From(config),
+        UiCache = Flag(config, "ui.cache", true),
         Values = config,
     };
 

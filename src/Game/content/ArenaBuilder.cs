@@ -60,11 +60,11 @@ internal static class ArenaBuilder
     }
 
     /// <summary>Ground, tiled floor, the outer walls (four long boxes, plus four diagonals on an
-    /// octagon) and the obstacles.</summary>
-    public static void Environment(Runtime rt, ArenaLayout a)
+    /// octagon) and the obstacles; under <paramref name="parent"/> when given (a template for a picture).</summary>
+    public static void Environment(Runtime rt, ArenaLayout a, Transform? parent = null)
     {
         var p = a.Palette;
-        var env = rt.CreateObject("Arena").Transform;
+        var env = rt.CreateObject("Arena", parent).Transform;
         var ground = Part(rt, env, "ground", PrimitiveShape.Plane, p.Ground, new Vector3(0, -0.05f, 0), new Vector3(260, 1, 260));
         ground.Unlit = p.GlowingGround;
 
@@ -105,7 +105,7 @@ internal static class ArenaBuilder
             var b = a.Obstacles[i];
             Wall(rt, env, "obstacle" + i.ToString(CultureInfo.InvariantCulture), new Vector3(b.X, y, b.Z), new Vector3(b.SizeX, h, b.SizeZ), b.Heading, p.Obstacle);
         }
-        ArenaDecor.Build(rt, a);
+        ArenaDecor.Build(rt, a, parent);
     }
 
     /// <summary>Waypoints over the open floor and the drop areas.</summary>

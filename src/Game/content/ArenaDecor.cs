@@ -10,9 +10,9 @@ namespace Skarvel.Game;
 /// primitives each, so they cost little to draw.</summary>
 internal static class ArenaDecor
 {
-    public static void Build(Runtime rt, ArenaLayout a)
+    public static void Build(Runtime rt, ArenaLayout a, Transform? parent = null)
     {
-        var root = rt.CreateObject("Decor").Transform;
+        var root = rt.CreateObject("Decor", parent).Transform;
         var spots = Spots(a);
         for (var i = 0; i < spots.Count; i++)
         {

@@ -97,7 +97,7 @@ internal static class FighterTemplates
         c.attackMoveMax = 0.3f;
         c.jetpackPlayer = jetpack;
         c.weapon = knife;
-        c.Icon = ProceduralTextures.FaceIcon("icon_" + style.Name, style.Body, style.Head, Eye);
+        c.Icon = ModelPictures.SkinIcon(root, style.Name);
         return root;
     }
 

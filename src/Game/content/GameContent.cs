@@ -19,6 +19,7 @@ public sealed class GameContent
 
     private GameContent(Runtime runtime)
     {
+        _runtime = runtime;
         Jetpack = WeaponModels.Jetpack(runtime);
         foreach (var style in FighterStyle.All) Skins.Add(FighterTemplates.Build(runtime, style, Jetpack));
         Hats = HatTemplates.BuildAll(runtime);
@@ -45,6 +46,12 @@ public sealed class GameContent
     public AudioClip MenuMusic => menuMusic ??= MusicScore.Menu();
     public AudioClip MatchMusic => matchMusic ??= MusicScore.Match();
     public AudioClip FinaleMusic => finaleMusic ??= MusicScore.Finale();
+
+    /// <summary>The menu's pictures, made the first time a menu is built.</summary>
+    internal MenuArt MenuArt => _menuArt ??= new MenuArt(_runtime);
+
+    private readonly Runtime _runtime;
+    private MenuArt? _menuArt;
 
     /// <summary>The synthesised clips by cue name ("s_kill" ...).</summary>
     public IReadOnlyDictionary<string, AudioClip> Sounds { get; }

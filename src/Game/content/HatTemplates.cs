@@ -15,17 +15,17 @@ internal static class HatTemplates
         Cap(rt), TopHat(rt), Crown(rt), PartyCone(rt), Viking(rt), Propeller(rt), Cowboy(rt), Chef(rt), Halo(rt),
     ];
 
-    private static (GameObject Root, Transform T) New(Runtime rt, string name, Color iconColor)
+    private static (GameObject Root, Transform T) New(Runtime rt, string name)
     {
         var root = rt.CreateTemplate("Hat_" + name);
-        root.AddComponent<OnHatIcon>().icon = ProceduralTextures.Badge("hat_" + name, iconColor);
+        root.AddComponent<OnHatIcon>().icon = ModelPictures.HatIcon(root, name);
         return (root, root.Transform);
     }
 
     /// <summary>Hat 0: the plain small cap everyone owns.</summary>
     private static GameObject Cap(Runtime rt)
     {
-        var (root, t) = New(rt, "Cap", Color.Hex(0x3A86FF));
+        var (root, t) = New(rt, "Cap");
         Part(rt, t, "dome", PrimitiveShape.Sphere, Color.Hex(0x3A86FF), new Vector3(0, -0.1f, 0), new Vector3(0.82f, 0.42f, 0.82f), default, shadow: true);
         Part(rt, t, "brim", PrimitiveShape.Cylinder, Color.Hex(0x1D4ED8), new Vector3(0, -0.12f, 0.32f), new Vector3(0.5f, 0.02f, 0.4f));
         Ball(rt, t, "button", Color.White, new Vector3(0, 0.1f, 0), 0.1f);
@@ -34,7 +34,7 @@ internal static class HatTemplates
 
     private static GameObject TopHat(Runtime rt)
     {
-        var (root, t) = New(rt, "TopHat", Color.Hex(0x2B2D42));
+        var (root, t) = New(rt, "TopHat");
         Part(rt, t, "brim", PrimitiveShape.Cylinder, Color.Hex(0x2B2D42), new Vector3(0, -0.08f, 0), new Vector3(0.9f, 0.025f, 0.9f), default, shadow: true);
         Part(rt, t, "crown", PrimitiveShape.Cylinder, Color.Hex(0x2B2D42), new Vector3(0, 0.22f, 0), new Vector3(0.56f, 0.3f, 0.56f), default, shadow: true);
         Part(rt, t, "band", PrimitiveShape.Cylinder, Color.Hex(0xE63946), new Vector3(0, 0.0f, 0), new Vector3(0.58f, 0.06f, 0.58f));
@@ -43,7 +43,7 @@ internal static class HatTemplates
 
     private static GameObject Crown(Runtime rt)
     {
-        var (root, t) = New(rt, "Crown", Color.Hex(0xFFC300));
+        var (root, t) = New(rt, "Crown");
         var gold = Color.Hex(0xFFC300);
         Part(rt, t, "ring", PrimitiveShape.Cylinder, gold, new Vector3(0, 0.02f, 0), new Vector3(0.62f, 0.1f, 0.62f), default, shadow: true);
         for (var i = 0; i < 5; i++)
@@ -58,7 +58,7 @@ internal static class HatTemplates
 
     private static GameObject PartyCone(Runtime rt)
     {
-        var (root, t) = New(rt, "Party", Color.Hex(0x00BBF9));
+        var (root, t) = New(rt, "Party");
         Part(rt, t, "cone", PrimitiveShape.Cone, Color.Hex(0x00BBF9), new Vector3(0, 0.2f, 0), new Vector3(0.5f, 0.6f, 0.5f), default, shadow: true);
         Part(rt, t, "stripe", PrimitiveShape.Cylinder, Color.Hex(0xFEE440), new Vector3(0, 0.1f, 0), new Vector3(0.41f, 0.04f, 0.41f));
         Part(rt, t, "stripe2", PrimitiveShape.Cylinder, Color.Hex(0xF15BB5), new Vector3(0, 0.28f, 0), new Vector3(0.26f, 0.04f, 0.26f));
@@ -68,7 +68,7 @@ internal static class HatTemplates
 
     private static GameObject Viking(Runtime rt)
     {
-        var (root, t) = New(rt, "Viking", Color.Hex(0xADB5BD));
+        var (root, t) = New(rt, "Viking");
         Part(rt, t, "dome", PrimitiveShape.Sphere, Color.Hex(0xADB5BD), new Vector3(0, -0.08f, 0), new Vector3(0.9f, 0.5f, 0.9f), default, shadow: true);
         Part(rt, t, "rim", PrimitiveShape.Cylinder, Color.Hex(0xB08968), new Vector3(0, -0.14f, 0), new Vector3(0.92f, 0.05f, 0.92f));
         Part(rt, t, "hornL", PrimitiveShape.Cone, Color.Hex(0xFFF3D6), new Vector3(-0.45f, 0.1f, 0), new Vector3(0.16f, 0.4f, 0.16f), new Vector3(0, 0, 40));
@@ -78,7 +78,7 @@ internal static class HatTemplates
 
     private static GameObject Propeller(Runtime rt)
     {
-        var (root, t) = New(rt, "Propeller", Color.Hex(0x8AC926));
+        var (root, t) = New(rt, "Propeller");
         Part(rt, t, "dome", PrimitiveShape.Sphere, Color.Hex(0x8AC926), new Vector3(0, -0.1f, 0), new Vector3(0.84f, 0.42f, 0.84f), default, shadow: true);
         Part(rt, t, "stick", PrimitiveShape.Cylinder, Color.Hex(0xFFCA3A), new Vector3(0, 0.15f, 0), new Vector3(0.05f, 0.08f, 0.05f));
         var blades = Node(rt, t, "blades", new Vector3(0, 0.24f, 0));
@@ -90,7 +90,7 @@ internal static class HatTemplates
 
     private static GameObject Cowboy(Runtime rt)
     {
-        var (root, t) = New(rt, "Cowboy", Color.Hex(0xA0522D));
+        var (root, t) = New(rt, "Cowboy");
         var brown = Color.Hex(0xA0522D);
         Part(rt, t, "brim", PrimitiveShape.Sphere, brown, new Vector3(0, -0.06f, 0), new Vector3(1.3f, 0.08f, 1.1f), default, shadow: true);
         Part(rt, t, "crown", PrimitiveShape.Sphere, Color.Lerp(brown, Color.Black, 0.1f), new Vector3(0, 0.1f, 0), new Vector3(0.6f, 0.42f, 0.55f), default, shadow: true);
@@ -100,7 +100,7 @@ internal static class HatTemplates
 
     private static GameObject Chef(Runtime rt)
     {
-        var (root, t) = New(rt, "Chef", Color.White);
+        var (root, t) = New(rt, "Chef");
         Part(rt, t, "band", PrimitiveShape.Cylinder, Color.White, new Vector3(0, 0.0f, 0), new Vector3(0.62f, 0.12f, 0.62f), default, shadow: true);
         Ball(rt, t, "puffC", Color.White, new Vector3(0, 0.32f, 0), 0.56f);
         Ball(rt, t, "puffL", Color.Hex(0xF1F1F1), new Vector3(-0.18f, 0.24f, 0), 0.4f);
@@ -110,7 +110,7 @@ internal static class HatTemplates
 
     private static GameObject Halo(Runtime rt)
     {
-        var (root, t) = New(rt, "Halo", Color.Hex(0xFFF275));
+        var (root, t) = New(rt, "Halo");
         var ring = Node(rt, t, "ring", new Vector3(0, 0.28f, 0));
         var sr = ring.AddComponent<SpriteRenderer>();
         sr.Shape = SpriteShape.Ring;

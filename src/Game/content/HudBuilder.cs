@@ -32,7 +32,8 @@ internal static class HudBuilder
         var c = canvasObj.Transform;
 
         TopBar(rt, c);
-        MinimapBuilder.Build(rt, c, Canvas.ReferenceWidth / 2 - 16 - MinimapBuilder.HalfSide, Canvas.ReferenceHeight / 2 - 16 - MinimapBuilder.HalfSide);
+        var radar = MinimapBuilder.Build(rt, c, Canvas.ReferenceWidth / 2 - 16 - MinimapBuilder.HalfSide, Canvas.ReferenceHeight / 2 - 16 - MinimapBuilder.HalfSide);
+        radar.AddComponent<Anchor>().Edge = Anchor.TopRight;
         Banners(rt, c);
         Messages(rt, c);
         EndScreen(rt, c, gm);
@@ -43,24 +44,30 @@ internal static class HudBuilder
     private static void TopBar(Runtime rt, Transform c)
     {
         var counter = Panel(rt, c, "countPlate", -540, 318, 170, 56, Ink.WithAlpha(0.55f));
+        AnchorTo(counter, Anchor.TopLeft);
         var icon = Panel(rt, counter.Transform, "countIcon", -52, 2, 34, 34, Gold, ImageShape.Circle, 2);
         Panel(rt, icon.Transform, "countIconEyeL", -7, 4, 7, 9, Ink, ImageShape.Circle);
         Panel(rt, icon.Transform, "countIconEyeR", 7, 4, 7, 9, Ink, ImageShape.Circle);
-        Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left);
+        AnchorTo(Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left), Anchor.TopLeft);
 
-        Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f));
+        AnchorTo(Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f)), Anchor.Top);
         var left = Panel(rt, c, "levelLeftDisc", -245, 322, 64, 64, Gold, ImageShape.Circle, 3);
+        AnchorTo(left, Anchor.Top);
         Label(rt, left.Transform, "t_levelL", 0, 0, "1", 34, Ink, 60, 50);
         var right = Panel(rt, c, "levelRightDisc", 245, 322, 64, 64, Color.Hex(0xC9D6E3), ImageShape.Circle, 3);
+        AnchorTo(right, Anchor.Top);
         Label(rt, right.Transform, "t_levelR", 0, 0, "2", 34, Ink, 60, 50);
         // Filled marks lie under the grey "c" marks: removing a grey mark shows a finished step.
         for (var k = 1; k <= 9; k++)
         {
             var x = -180f + (k - 1) * 45f;
-            Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2);
-            Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2);
+            AnchorTo(Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2), Anchor.Top);
+            AnchorTo(Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2), Anchor.Top);
         }
     }
+
+    // The top bar keeps to the window's top edge and corners whatever its shape; the rest stays centred.
+    private static void AnchorTo(Component element, System.Numerics.Vector2 edge) => element.GameObject.AddComponent<Anchor>().Edge = edge;
 
     // The hero is always at the centre of the view, so banners keep to the edges: phase banners
     // and the kill row under the top bar, the hint, the tutorial's prompts and the pickup message
@@ -68,17 +75,21 @@ internal static class HudBuilder
     private static void Banners(Runtime rt, Transform c)
     {
         var wait = Panel(rt, c, "waitPlayers", 0, 240, 560, 70, Ink.WithAlpha(0.6f));
+        AnchorTo(wait, Anchor.Top);
         Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 40, Color.White, 540, 60);
 
         var start = Panel(rt, c, "gameStarting", 0, 232, 460, 100, Ink.WithAlpha(0.6f));
+        AnchorTo(start, Anchor.Top);
         Label(rt, start.Transform, "startText", -60, 0, "Game starts in", 40, Color.White, 320, 60, TextAlign.Right);
         Label(rt, start.Transform, "t_textStarting", 160, 0, "3", 84, Gold, 120, 96);
 
         // Parked out of view until the hero is knocked out.
         var knocked = Panel(rt, c, "knockedOutBy", 0, -9999, 640, 76, Color.Hex(0xC1121F, 0.85f));
+        AnchorTo(knocked, Anchor.Top);
         Label(rt, knocked.Transform, "t_knockedOutBy", 0, 0, "", 40, Color.White, 620, 66).Outline = 3f;
 
         var hint = Panel(rt, c, "tutorialMove", 0, -300, 700, 70, Ink.WithAlpha(0.55f));
+        AnchorTo(hint, Anchor.Bottom);
         Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 38, Color.White, 680, 60);
     }
 
@@ -87,6 +98,7 @@ internal static class HudBuilder
         // The pop-in widget drives this text's scale around 0.2, so its holder scales by 5.
         var killHolder = Node(rt, c, "doubleKillHolder", 0, 190);
         killHolder.Transform.LocalScale = new Vector3(5, 5, 1);
+        killHolder.AddComponent<Anchor>().Edge = Anchor.Top;
         var kill = Label(rt, killHolder.Transform, "t_doubleKill", 0, 0, "", 64, Color.Hex(0xFF3B3B), 700, 100);
         kill.Outline = 5f;
         kill.GameObject.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
@@ -94,6 +106,7 @@ internal static class HudBuilder
         // The stretch widget opens the panel to a y scale of 0.2, so its holder scales by 5 too.
         var itemHolder = Node(rt, c, "itemUpHolder", 0, -192);
         itemHolder.Transform.LocalScale = new Vector3(5, 5, 1);
+        itemHolder.AddComponent<Anchor>().Edge = Anchor.Bottom;
         var panel = Panel(rt, itemHolder.Transform, "itemUpPanel", 0, 0, 640, 80, Color.Hex(0xFF006E, 0.85f));
         panel.Transform.LocalScale = new Vector3(0.2f, 0f, 0.2f);
         Label(rt, panel.Transform, "t_itemUp", 0, 0, "", 46, Color.White, 620, 72);
@@ -101,7 +114,8 @@ internal static class HudBuilder
 
     private static void EndScreen(Runtime rt, Transform c, GameManager gm)
     {
-        var end = Panel(rt, c, "GameFinished", 0, 0, 1280, 720, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
+        // Larger than the canvas, so it still covers the window at any shape from 4:3 to 21:9 and beyond.
+        var end = Panel(rt, c, "GameFinished", 0, 0, 2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
         var e = end.Transform;
         Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 72, Gold, 700, 90);
 
@@ -131,7 +145,9 @@ internal static class HudBuilder
 
         var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42);
         claim.GameObject.AddComponent<ButtonZfix>();
+        claim.GameObject.AddComponent<OnRewardButtons>();
         Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30);
+        Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28);
 
         var confetti = Node(rt, e, "confetti", 0, 0);
         for (var i = 0; i < 48; i++)

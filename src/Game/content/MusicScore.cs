@@ -27,7 +27,10 @@ internal static class MusicScore
 
     public static AudioClip Finale() => Render("m_matchFast", new Song(150f, [new(57, true), new(53, false), new(60, false), new(55, false)], 2, true, 0.14f, MatchArp));
 
-    private static AudioClip Render(string name, Song song)
+    // Rendered on first use: a run that never plays music never pays for it.
+    private static AudioClip Render(string name, Song song) => new(name, () => Samples(song), Rate);
+
+    private static float[] Samples(Song song)
     {
         var beat = 60f / song.Bpm;
         var bar = 4 * beat;
@@ -63,7 +66,7 @@ internal static class MusicScore
             }
         }
         for (var i = 0; i < n; i++) s[i] = MathF.Tanh(s[i] * 1.2f) * 0.8f;
-        return new AudioClip(name, s, Rate);
+        return s;
     }
 
     private static int ChordTone(Chord c, int step)

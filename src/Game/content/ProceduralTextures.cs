@@ -9,73 +9,44 @@ internal static class ProceduralTextures
     public static Texture Tiles(string name, int tilesX, int tilesY, Color a, Color b, Color line, int cell = 16)
     {
         int w = tilesX * cell, h = tilesY * cell;
-        var px = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
+        return new Texture(name, w, h, () =>
         {
-            for (var x = 0; x < w; x++)
+            var px = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
             {
-                int tx = x / cell, ty = y / cell, ix = x % cell, iy = y % cell;
-                var c = ((tx + ty) & 1) == 0 ? a : b;
-                if (ix == 0 || iy == 0) c = line;
-                // A faint highlight on the upper-left of every tile gives the floor some depth.
-                else if (ix == 1 || iy == 1) c = Color.Lerp(c, Color.White, 0.25f);
-                Put(px, (y * w + x) * 4, c);
+                for (var x = 0; x < w; x++)
+                {
+                    int tx = x / cell, ty = y / cell, ix = x % cell, iy = y % cell;
+                    var c = ((tx + ty) & 1) == 0 ? a : b;
+                    if (ix == 0 || iy == 0) c = line;
+                    // A faint highlight on the upper-left of every tile gives the floor some depth.
+                    else if (ix == 1 || iy == 1) c = Color.Lerp(c, Color.White, 0.25f);
+                    Put(px, (y * w + x) * 4, c);
+                }
             }
-        }
-        return new Texture(name, w, h, px);
+            return px;
+        });
     }
 
     /// <summary>Wooden boards: horizontal planks with darker seams and a grain ripple.</summary>
     public static Texture Planks(string name, Color wood)
     {
         const int w = 32, h = 32;
-        var px = new byte[w * h * 4];
-        var dark = Color.Lerp(wood, Color.Black, 0.45f);
-        for (var y = 0; y < h; y++)
+        return new Texture(name, w, h, () =>
         {
-            for (var x = 0; x < w; x++)
+            var px = new byte[w * h * 4];
+            var dark = Color.Lerp(wood, Color.Black, 0.45f);
+            for (var y = 0; y < h; y++)
             {
-                var c = y % 8 == 0 ? dark : Color.Lerp(wood, Color.Black, 0.08f * (((x * 7 + y * 3) % 5) / 4f));
-                if (x is 0 or 31 || y is 31) c = dark;
-                Put(px, (y * w + x) * 4, c);
+                for (var x = 0; x < w; x++)
+                {
+                    var c = y % 8 == 0 ? dark : Color.Lerp(wood, Color.Black, 0.08f * (((x * 7 + y * 3) % 5) / 4f));
+                    if (x is 0 or 31 || y is 31) c = dark;
+                    Put(px, (y * w + x) * 4, c);
+                }
             }
-        }
-        return new Texture(name, w, h, px);
-    }
-
-    /// <summary>A round face icon for the wardrobe grid: body disc, head disc and two eyes.</summary>
-    public static Texture FaceIcon(string name, Color body, Color head, Color eye)
-    {
-        const int n = 64;
-        var px = new byte[n * n * 4];
-        for (var y = 0; y < n; y++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var c = Color.Clear;
-                if (Inside(x, y, 32, 46, 22)) c = body;
-                if (Inside(x, y, 32, 26, 20)) c = head;
-                if (Inside(x, y, 24, 24, 6) || Inside(x, y, 40, 24, 6)) c = Color.White;
-                if (Inside(x, y, 25, 25, 3) || Inside(x, y, 41, 25, 3)) c = eye;
-                Put(px, (y * n + x) * 4, c);
-            }
-        }
-        return new Texture(name, n, n, px);
-    }
-
-    /// <summary>A small badge icon: a coloured disc with a lighter centre.</summary>
-    public static Texture Badge(string name, Color color)
-    {
-        const int n = 32;
-        var px = new byte[n * n * 4];
-        for (var y = 0; y < n; y++)
-            for (var x = 0; x < n; x++)
-            {
-                var c = Inside(x, y, 16, 16, 15) ? color : Color.Clear;
-                if (Inside(x, y, 13, 12, 5)) c = Color.Lerp(color, Color.White, 0.6f);
-                Put(px, (y * n + x) * 4, c);
-            }
-        return new Texture(name, n, n, px);
+            return px;
+        });
     }
 
     private static bool Inside(int x, int y, int cx, int cy, int r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;

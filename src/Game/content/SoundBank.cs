@@ -14,38 +14,40 @@ internal static class SoundBank
     [
         "s_timer", "s_startPlaying", "s_createPlayer", "s_steps", "s_slide", "s_kill", "s_shotgun", "s_flame",
         "s_chainsaw", "s_kickHit", "s_death", "s_getSword", "s_gunreload", "s_speedUp", "s_iOther", "s_iShield",
-        "s_victory", "s_click",
+        "s_victory", "s_click", "s_rewardWindow",
     ];
 
     public static Dictionary<string, AudioClip> Build()
     {
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        void Add(string name, float[] s) => d[name] = new AudioClip(name, s, Rate);
+        // Synthesised when first played: a run without sound never makes them.
+        void Add(string name, Func<float[]> s) => d[name] = new AudioClip(name, s, Rate);
 
         // The countdown ticks as a bell over a low knock; the start is a bright major chord.
-        Add("s_timer", Mix(Chime(880, 0.3f, 0.4f), Mix(Noise(0.03f, 0.25f, 3), Tone(220, 0.08f, Wave.Sine, 0.3f))));
-        Add("s_startPlaying", Concat(Chime(660, 0.09f, 0.35f), Mix(Mix(Chime(784, 0.5f, 0.25f), Chime(988, 0.5f, 0.22f)),
+        Add("s_timer", () => Mix(Chime(880, 0.3f, 0.4f), Mix(Noise(0.03f, 0.25f, 3), Tone(220, 0.08f, Wave.Sine, 0.3f))));
+        Add("s_startPlaying", () => Concat(Chime(660, 0.09f, 0.35f), Mix(Mix(Chime(784, 0.5f, 0.25f), Chime(988, 0.5f, 0.22f)),
             Mix(Chime(1319, 0.5f, 0.18f), Sweep(200, 800, 0.25f, Wave.Square, 0.12f)))));
-        Add("s_createPlayer", Sweep(300, 900, 0.12f, Wave.Sine, 0.4f));
-        Add("s_steps", Steps());
-        Add("s_slide", Mix(Noise(0.25f, 0.35f, 3), Sweep(500, 200, 0.25f, Wave.Sine, 0.15f)));
+        Add("s_createPlayer", () => Sweep(300, 900, 0.12f, Wave.Sine, 0.4f));
+        Add("s_steps", Steps);
+        Add("s_slide", () => Mix(Noise(0.25f, 0.35f, 3), Sweep(500, 200, 0.25f, Wave.Sine, 0.15f)));
         // A crunch, a thump and a rising two-note sting: a knock-out should sound like a win.
-        Add("s_kill", Mix(Mix(Noise(0.14f, 0.55f, 7), Sweep(240, 50, 0.18f, Wave.Sine, 0.6f)),
+        Add("s_kill", () => Mix(Mix(Noise(0.14f, 0.55f, 7), Sweep(240, 50, 0.18f, Wave.Sine, 0.6f)),
             Concat(Silence(0.06f), Chime(988, 0.1f, 0.28f), Chime(1319, 0.28f, 0.3f))));
-        Add("s_shotgun", Mix(Noise(0.35f, 0.7f, 11), Sweep(160, 40, 0.3f, Wave.Sine, 0.6f)));
-        Add("s_flame", Rumble(0.6f, 0.45f));
-        Add("s_chainsaw", Buzz(0.7f));
-        Add("s_kickHit", Mix(Noise(0.08f, 0.5f, 17), Tone(140, 0.1f, Wave.Sine, 0.5f)));
-        Add("s_death", Sweep(600, 80, 0.5f, Wave.Triangle, 0.45f));
-        Add("s_getSword", Mix(Concat(Sweep(700, 1400, 0.08f, Wave.Square, 0.25f), Chime(1760, 0.3f, 0.32f)),
+        Add("s_shotgun", () => Mix(Noise(0.35f, 0.7f, 11), Sweep(160, 40, 0.3f, Wave.Sine, 0.6f)));
+        Add("s_flame", () => Rumble(0.6f, 0.45f));
+        Add("s_chainsaw", () => Buzz(0.7f));
+        Add("s_kickHit", () => Mix(Noise(0.08f, 0.5f, 17), Tone(140, 0.1f, Wave.Sine, 0.5f)));
+        Add("s_death", () => Sweep(600, 80, 0.5f, Wave.Triangle, 0.45f));
+        Add("s_getSword", () => Mix(Concat(Sweep(700, 1400, 0.08f, Wave.Square, 0.25f), Chime(1760, 0.3f, 0.32f)),
             Concat(Silence(0.08f), Noise(0.05f, 0.2f, 19), Chime(2637, 0.25f, 0.12f))));
-        Add("s_gunreload", Concat(Click(0.04f, 21), Silence(0.06f), Click(0.06f, 23)));
-        Add("s_speedUp", Sweep(300, 1200, 0.3f, Wave.Square, 0.25f));
-        Add("s_iOther", Concat(Chime(784, 0.07f, 0.35f), Chime(988, 0.07f, 0.35f), Chime(1175, 0.07f, 0.35f), Chime(1568, 0.3f, 0.35f)));
-        Add("s_iShield", Mix(Sweep(200, 500, 0.4f, Wave.Sine, 0.35f), Sweep(400, 1000, 0.4f, Wave.Triangle, 0.15f)));
-        Add("s_victory", Concat(Tone(523, 0.14f, Wave.Square, 0.3f), Tone(659, 0.14f, Wave.Square, 0.3f),
+        Add("s_gunreload", () => Concat(Click(0.04f, 21), Silence(0.06f), Click(0.06f, 23)));
+        Add("s_speedUp", () => Sweep(300, 1200, 0.3f, Wave.Square, 0.25f));
+        Add("s_iOther", () => Concat(Chime(784, 0.07f, 0.35f), Chime(988, 0.07f, 0.35f), Chime(1175, 0.07f, 0.35f), Chime(1568, 0.3f, 0.35f)));
+        Add("s_iShield", () => Mix(Sweep(200, 500, 0.4f, Wave.Sine, 0.35f), Sweep(400, 1000, 0.4f, Wave.Triangle, 0.15f)));
+        Add("s_victory", () => Concat(Tone(523, 0.14f, Wave.Square, 0.3f), Tone(659, 0.14f, Wave.Square, 0.3f),
             Tone(784, 0.14f, Wave.Square, 0.3f), Tone(1047, 0.4f, Wave.Square, 0.3f)));
-        Add("s_click", Tone(1200, 0.04f, Wave.Sine, 0.4f));
+        Add("s_click", () => Tone(1200, 0.04f, Wave.Sine, 0.4f));
+        Add("s_rewardWindow", () => Concat(Sweep(500, 1000, 0.12f, Wave.Triangle, 0.3f), Tone(1320, 0.2f, Wave.Sine, 0.3f)));
         return d;
     }
 

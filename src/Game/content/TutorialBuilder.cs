@@ -27,7 +27,7 @@ internal static class TutorialBuilder
         ArenaBuilder.Environment(rt, layout);
         ArenaBuilder.Markers(rt, layout);
 
-        var skin = Math.Clamp(rt.Store.GetInt(ProgressKeys.CurSkin), 0, content.Skins.Count - 1);
+        var skin = WardrobeChoice.Skin(rt, content.Skins.Count);
         rt.Instantiate(content.Skins[skin], HeroStart, Quaternion.Identity);
 
         ArenaBuilder.Controller(rt, content);
@@ -59,11 +59,14 @@ internal static class TutorialBuilder
 
         // The prompts are called in under the top bar, where the opponent walks in from; their
         // holders bring them down to the bottom edge, clear of both fighters.
-        var prompts = UiKit.Node(rt, canvas, "tutorPrompts", 0, PromptsY - 240).Transform;
-        TutorText(rt, prompts, "tutor1", "Pick up the knife!");
-        TutorText(rt, prompts, "tutor2", "Now knock him out!");
-        TutorText(rt, UiKit.Node(rt, canvas, "tutor3Holder", 0, PromptsY - 85).Transform, "tutor3", "Well done!");
-        TutorText(rt, prompts, "tutorAgain", "The knife ran out! Grab the new one!");
+        var prompts = UiKit.Node(rt, canvas, "tutorPrompts", 0, PromptsY - 240);
+        prompts.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
+        var farewell = UiKit.Node(rt, canvas, "tutor3Holder", 0, PromptsY - 85);
+        farewell.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
+        TutorText(rt, prompts.Transform, "tutor1", "Pick up the knife!");
+        TutorText(rt, prompts.Transform, "tutor2", "Now knock him out!");
+        TutorText(rt, farewell.Transform, "tutor3", "Well done!");
+        TutorText(rt, prompts.Transform, "tutorAgain", "The knife ran out! Grab the new one!");
     }
 
     /// <summary>

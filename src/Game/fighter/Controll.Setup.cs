@@ -140,7 +140,7 @@ public sealed partial class Controll
         }
         else
         {
-            hat = Runtime.Store.GetInt(ProgressKeys.CurHat);
+            hat = WardrobeChoice.Hat(Runtime, manager.Hats.Count);
         }
         var worn = Runtime.Instantiate(manager.Hats[hat], attach.Position, attach.Rotation, attach);
         worn.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);

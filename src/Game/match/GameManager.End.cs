@@ -82,6 +82,12 @@ public sealed partial class GameManager
 
     public void ButtonNoThx() => LeaveEndPanel();
 
+    /// <summary>The host that keeps replays puts an object of this name in the scene; without it
+    /// there is nothing to watch and the button stays hidden.</summary>
+    public const string ReplayHost = "Replays";
+
+    public void ButtonWatchReplay() => Runtime.Scene.Find(ReplayHost)?.SendMessage("WatchReplay");
+
     public void ButtonClaim3() => Runtime.Scene.Find("ADS")?.SendMessage("ShowRewarded", "claim_x3");
 
     public void ReceiveClaim()

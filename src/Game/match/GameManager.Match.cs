@@ -37,12 +37,13 @@ public sealed partial class GameManager
         waitPlayers = scene.Find("waitPlayers");
         gameStarting = scene.Find("gameStarting");
         b_nothx = scene.Find("b_nothx");
+        if (scene.Find(ReplayHost) == null) scene.Find("b_watchReplay")?.SetActive(false);
 
         scene.FindAllWithTag("Respawn", matchFound);
         if (matchFound.Count > 0)
         {
             var point = matchFound[Runtime.Random.Index(matchFound.Count)];
-            HeroSkinIndex = Runtime.Store.GetInt(ProgressKeys.CurSkin);
+            HeroSkinIndex = WardrobeChoice.Skin(Runtime, Skins.Count);
             var template = Skins[HeroSkinIndex];
             PlayerCharacter = Runtime.Instantiate(template, point.Transform.Position - SpawnDrop, Transform.Rotation);
             var camera = FindFollowCamera();

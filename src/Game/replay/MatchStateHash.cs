@@ -14,6 +14,17 @@ public sealed class MatchStateHash
     private readonly List<GameObject> _items = new();
     private ulong _h;
 
+    // Objects kept across loads are the host's and the observers' (a report, the replay desk), not
+    // the match's: a run that watches must replay to the same hash as one that does not.
+    private static int SceneObjects(Runtime runtime)
+    {
+        var objects = runtime.Scene.Objects;
+        var n = 0;
+        for (var i = 0; i < objects.Count; i++)
+            if (!objects[i].SurvivesSceneLoad) n++;
+        return n;
+    }
+
     public ulong Compute(Runtime runtime)
     {
         _h = 14695981039346656037UL;
@@ -24,7 +35,7 @@ public sealed class MatchStateHash
         Add(input.PointerPosition);
         Add(input.Horizontal);
         Add(input.Vertical);
-        Add((uint)runtime.Scene.Objects.Count);
+        Add((uint)SceneObjects(runtime));
 
         var fighters = runtime.Scene.Track<Controll>().Items;
         for (var i = 0; i < fighters.Count; i++)

@@ -21,6 +21,8 @@ public static class GameReport
         MatchStats.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
         MinimapReport.Fill(runtime, report);
+        MenuReport.Fill(runtime, report);
+        AdsReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)

@@ -61,7 +61,7 @@ public class DesktopInputTests
     [Fact]
     public void A_click_that_goes_down_and_up_between_two_frames_still_presses_a_button()
     {
-        var device = new ScriptedInputDevice { MousePosition = new Vector2(640, 320) }; // the tutorial button
+        var device = new ScriptedInputDevice { MousePosition = new Vector2(640, 610) }; // play, which opens the tutorial on a fresh store
         using var rt = Game(SkarvelGame.MainMenuScene, device);
         Run(rt, device, 2);
         device.PressMouse();

@@ -4,10 +4,12 @@ namespace Skarvel.Engine.Tests.UI;
 
 public class ButtonHitTests
 {
-    [Fact]
-    public void A_click_needs_press_and_release_on_the_same_button()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // headless: no hover is worked out, but presses and clicks are the same
+    public void A_click_needs_press_and_release_on_the_same_button(bool presenting)
     {
-        using var ui = new UiTestScene();
+        using var ui = new UiTestScene(presenting);
         var a = ui.AddButton("a", new Vector2(-200, 0), new Vector2(100, 60));
         var b = ui.AddButton("b", new Vector2(200, 0), new Vector2(100, 60));
 
@@ -17,6 +19,8 @@ public class ButtonHitTests
         ui.Frame(false, new Vector2(200, 0)); // slid off onto b before letting go
         Assert.Equal(0, ui.Listener.Clicks);
         Assert.False(a.Pressed);
+        ui.Frame(false, new Vector2(200, 0));
+        Assert.Equal(presenting, b.Hovered);
 
         ui.Click(new Vector2(230, 20)); // inside b's 100 x 60 box
         Assert.Equal(1, ui.Listener.Clicks);

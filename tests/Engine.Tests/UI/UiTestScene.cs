@@ -21,9 +21,9 @@ internal sealed class UiTestScene : IDisposable
 
     private readonly Script _script = new();
 
-    public UiTestScene()
+    public UiTestScene(bool presenting = true)
     {
-        Runtime = new Runtime(new RuntimeOptions { RethrowCallbackExceptions = true });
+        Runtime = new Runtime(new RuntimeOptions { RethrowCallbackExceptions = true, Presenting = presenting });
         Runtime.InputSource = _script;
         Canvas = Runtime.CreateObject("Canvas");
         Canvas.AddComponent<Canvas>();

@@ -94,6 +94,25 @@ public sealed class StageSceneTests
         }
     }
 
+    [Fact]
+    public void A_run_that_draws_nothing_paints_no_picture_and_a_floor_paints_when_asked()
+    {
+        var (rt, _) = ContentFixture.Installed();
+        using (rt)
+        {
+            rt.LoadSceneNow("4");
+            rt.Run(60, 1f / 60f);
+            var painted = new List<string>();
+            foreach (var o in ContentFixture.Live(rt))
+                if (o.GetComponent<MeshRenderer>()?.Texture is { IsPainted: true } t) painted.Add(t.Name);
+            Assert.Empty(painted);
+
+            var floor = rt.Scene.Find("floor")!.GetComponent<MeshRenderer>()!.Texture!;
+            Assert.Equal(floor.Width * floor.Height * 4, floor.Pixels.Length);
+            Assert.NotEqual(0, floor.Pixels[3]); // opaque, so it was really painted
+        }
+    }
+
     [Theory]
     [InlineData("1")]
     [InlineData("2")]

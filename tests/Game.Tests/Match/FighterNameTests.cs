@@ -70,7 +70,7 @@ public class FighterNameTests
     public void One_bot_in_five_is_a_made_up_player_number()
     {
         var rt = Create(seed: 9);
-        rt.LoadSceneNow(Menu);
+        rt.LoadSceneNow(MenuScene);
         var template = Manager(rt).Skins[0];
         const int count = 1000;
         var made = 0;

@@ -73,7 +73,7 @@ public class FighterSetupTests
     public void Two_children_of_one_name_bind_the_later_one()
     {
         var rt = Create();
-        rt.LoadSceneNow(Menu);
+        rt.LoadSceneNow(MenuScene);
         var template = FighterTemplate(rt, "twin");
         var second = rt.CreateObject("texture", template.Transform);
         second.Layer = 7;
@@ -107,7 +107,7 @@ public class FighterSetupTests
     public void Bots_mostly_go_bareheaded_and_otherwise_draw_any_hat()
     {
         var rt = Create(seed: 7, hats: 4);
-        rt.LoadSceneNow(Menu);
+        rt.LoadSceneNow(MenuScene);
         var template = Manager(rt).Skins[0];
         const int bots = 1400;
         var made = new List<Controll>();
@@ -150,7 +150,7 @@ public class FighterSetupTests
         store.SetInt("CurHat", 1);
         store.SetInt("SpeedStart", 1);
         var rt = Create(store: store);
-        rt.LoadSceneNow(Menu);
+        rt.LoadSceneNow(MenuScene);
         var model = rt.Instantiate(Manager(rt).Skins[0], Vector3.Zero, Quaternion.Identity);
         foreach (var name in new[] { "downCircle", "wayCircle", "RefreshSlash", "RefreshKiller", "deadAnim", "playerName" })
             rt.DestroyImmediate(model.FindChild(name));
@@ -166,7 +166,7 @@ public class FighterSetupTests
     public void Labels_stay_on_the_model_in_the_menu()
     {
         var rt = Create();
-        rt.LoadSceneNow(Menu);
+        rt.LoadSceneNow(MenuScene);
         var model = rt.Instantiate(Manager(rt).Skins[0], Vector3.Zero, Quaternion.Identity);
         rt.Step(0.02f);
         var c = model.GetComponent<Controll>()!;

@@ -26,7 +26,7 @@ internal static class MatchFixture
 {
     public const string Arena = "arena";
     public const string Tutorial = "tutorial";
-    public const string Menu = "MainMenu";
+    public const string MenuScene = "MainMenu";
     public const float PlayerSpeed = 5f;
 
     public static Runtime Create(int seed = 1, MemorySettingsStore? store = null, int spawnPoints = 13, int hats = 4)
@@ -35,7 +35,7 @@ internal static class MatchFixture
         var catalog = new Catalog(rt, hats);
         rt.Scenes.Register(Arena, r => BuildArena(r, catalog, spawnPoints));
         rt.Scenes.Register(Tutorial, r => BuildTutorial(r, catalog));
-        rt.Scenes.Register(Menu, r => BuildMenu(r, catalog));
+        rt.Scenes.Register(MenuScene, r => BuildMenu(r, catalog));
         return rt;
     }
 

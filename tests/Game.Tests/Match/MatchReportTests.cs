@@ -49,7 +49,7 @@ public class MatchReportTests
     public void Outside_a_match_the_report_has_no_match_fields()
     {
         var rt = Create();
-        rt.LoadSceneNow(Menu);
+        rt.LoadSceneNow(MenuScene);
         rt.Step(0.02f);
         Assert.False(Report(rt).ContainsKey("phase"));
     }

@@ -74,7 +74,7 @@ public class PreparationTests
     {
         var store = new MemorySettingsStore();
         var rt = Create(store: store);
-        rt.LoadSceneNow(Menu);
+        rt.LoadSceneNow(MenuScene);
         rt.Run(50, 0.1f);
         var gm = Manager(rt);
         Assert.Null(gm.PlayerCharacter);

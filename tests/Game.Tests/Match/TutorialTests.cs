@@ -77,6 +77,6 @@ public class TutorialTests
         rt.Run(3, Dt);
         Assert.Equal(Tutorial, rt.Scene.Name);
         rt.Step(Dt);
-        Assert.Equal(Menu, rt.Scene.Name);
+        Assert.Equal(MenuScene, rt.Scene.Name);
     }
 }

@@ -50,7 +50,7 @@ public class ReplayTests
 
     /// <summary>A session that opens the menu, then a stage, where a recorder starts; the stage is
     /// played for <paramref name="frames"/> frames.</summary>
-    private static Live Record(int seed, string stage, int frames, bool autoplay)
+    private static Live Record(int seed, string stage, int frames, bool autoplay, bool watched = false)
     {
         var store = new MemorySettingsStore();
         using var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = new TrackedSettingsStore(store), RethrowCallbackExceptions = true });
@@ -59,6 +59,13 @@ public class ReplayTests
         rt.InputSource = script;
         var recorder = new ReplayRecorder(new MatchStateHash().Compute, "test", s => s == stage, stopOnSceneChange: true);
         rt.Taps.Add(recorder);
+        if (watched)
+        {
+            // What a reporting or window run adds; the replay runs without any of it.
+            GameReport.Observe(rt);
+            FightStats.Observe(rt);
+            rt.KeepAcrossLoads(rt.CreateObject(GameManager.ReplayHost));
+        }
         rt.LoadSceneNow(SkarvelGame.MainMenuScene);
         for (var i = 0; i < 40; i++) rt.Step(script.NextFrameTime());
         rt.LoadScene(stage);
@@ -81,11 +88,11 @@ public class ReplayTests
     }
 
     [Theory]
-    [InlineData(3, "1", false)]
-    [InlineData(8, "2", true)]
-    public void A_recorded_match_plays_again_to_the_same_hashes_and_outcome(int seed, string stage, bool autoplay)
+    [InlineData(3, "1", false, false)]
+    [InlineData(8, "2", true, true)]
+    public void A_recorded_match_plays_again_to_the_same_hashes_and_outcome(int seed, string stage, bool autoplay, bool watched)
     {
-        var live = Record(seed, stage, 2400, autoplay);
+        var live = Record(seed, stage, 2400, autoplay, watched);
         Assert.Equal(2400, live.Replay.Frames.Count);
         Assert.NotEmpty(live.Replay.Store.Ints);
 

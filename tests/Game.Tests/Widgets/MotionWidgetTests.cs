@@ -21,6 +21,17 @@ public class MotionWidgetTests
     }
 
     [Fact]
+    public void Rotate_stands_still_when_nothing_is_drawn()
+    {
+        var rig = new WidgetRig(presenting: false);
+        var spin = rig.Target.AddComponent<Rotate>();
+        spin.RotVector3 = new Vector3(0f, 45f, 0f);
+        rig.RunUntil(1.0, 0.05f);
+        Assert.Equal(Quaternion.Identity, rig.Target.Transform.LocalRotation);
+        Assert.False(spin.Enabled);
+    }
+
+    [Fact]
     public void TranslateDown_waits_2_s_slides_down_its_own_axis_and_switches_off_after_5_s()
     {
         var rig = new WidgetRig();

@@ -7,11 +7,12 @@ namespace Skarvel.Game.Tests.Widgets;
 /// <summary>One runtime and one object to hang a widget on.</summary>
 internal sealed class WidgetRig
 {
-    public readonly Runtime Runtime = new(new RuntimeOptions { Seed = 1, RethrowCallbackExceptions = true });
+    public readonly Runtime Runtime;
     public readonly GameObject Target;
 
-    public WidgetRig(Vector3? scale = null)
+    public WidgetRig(Vector3? scale = null, bool presenting = true)
     {
+        Runtime = new Runtime(new RuntimeOptions { Seed = 1, RethrowCallbackExceptions = true, Presenting = presenting });
         Target = Runtime.CreateObject("target");
         Target.Transform.LocalScale = scale ?? Vector3.One;
     }

@@ -1,0 +1,115 @@
+using Raylib_cs;
+using Skarvel.Desktop.Window;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Replay;
+
+namespace Skarvel.Desktop;
+
+/// <summary>
+/// Shows a replay in the window as it was played: Space pauses, 1, 2 and 4 set the speed, Esc opens
+/// the pause panel (Quit leaves). The game sees only the recorded input, never the window's.
+/// </summary>
+public sealed class ReplayViewer
+{
+    private static readonly (KeyboardKey Key, int Speed)[] SpeedKeys =
+    [
+        (KeyboardKey.One, 1), (KeyboardKey.Two, 2), (KeyboardKey.Four, 4),
+        (KeyboardKey.Kp1, 1), (KeyboardKey.Kp2, 2), (KeyboardKey.Kp4, 4),
+    ];
+
+    private readonly ReplayPlayer _player;
+    private readonly Engine.Runtime _runtime;
+    private bool _held;
+
+    public ReplayViewer(Engine.Runtime runtime, ReplayPlayer player)
+    {
+        _runtime = runtime;
+        _player = player;
+    }
+
+    public int Speed { get; private set; } = 1;
+
+    /// <summary>Stopped by Space, or by the end of the recording.</summary>
+    public bool Held => _held || _player.Done;
+
+    /// <summary>Shows a kept match replay from the end panel; Esc goes back to the game.</summary>
+    public static void Watch(GameWindow window, string path, ILog log)
+    {
+        var replay = ReplayRun.Load(path, out var problem);
+        if (replay == null)
+        {
+            window.Toast("This replay cannot be played.");
+            log.Warn(problem ?? path);
+            return;
+        }
+        var (runtime, player) = ReplayRun.Prepare(replay, log);
+        using (runtime)
+        {
+            // The game's own sound stays with the game; the replay plays silent.
+            window.Attach(runtime, sound: false);
+            runtime.InputSource = player;
+            var viewer = new ReplayViewer(runtime, player);
+            while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                viewer.HandleKeys();
+                window.Caption = viewer.Caption + "   Esc: back";
+                window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: viewer.Step);
+            }
+        }
+        window.Caption = null;
+    }
+
+    /// <summary>Opens a window and plays the replay in it until it is closed or Quit is chosen.</summary>
+    public static int Run(CommandLine cl, ILog log)
+    {
+        var replay = ReplayRun.Load(cl.Replay!, out var problem);
+        if (replay == null)
+        {
+            Console.Error.WriteLine(problem);
+            return ReplayRun.UnreadableExitCode;
+        }
+        var (runtime, player) = ReplayRun.Prepare(replay, log);
+        // Disposed in reverse: the window first, then the runtime it drew.
+        using var ownedRuntime = runtime;
+        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log);
+        window.Attach(runtime);
+        runtime.InputSource = player;
+        var viewer = new ReplayViewer(runtime, player);
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
+        {
+            if (cl.Frames is { } limit && frames >= limit) break;
+            window.HandleKeys(runtime);
+            viewer.HandleKeys();
+            window.Caption = viewer.Caption;
+            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+            var last = cl.Frames is { } l && frames + 1 >= l;
+            window.Frame(runtime, dt, last ? cl.Screenshot : null, viewer.Step);
+            frames++;
+        }
+        if (player.FirstDifference != 0)
+            log.Warn($"This replay went differently from its recording from frame {player.FirstDifference} on.");
+        return 0;
+    }
+
+    public string Caption =>
+        _player.Done ? "REPLAY  end" : _held ? "REPLAY  paused" : $"REPLAY  {Speed}x";
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) TogglePause();
+        foreach (var (key, speed) in SpeedKeys)
+            if (Raylib.IsKeyPressed(key)) SetSpeed(speed);
+    }
+
+    public void TogglePause() => _held = !_held;
+
+    public void SetSpeed(int speed) => Speed = speed;
+
+    /// <summary>Moves the replay on by a window frame's worth of recorded time at the chosen speed.</summary>
+    public void Step(float dt)
+    {
+        if (Held) return;
+        _player.Advance(_runtime, dt * Speed);
+    }
+}

@@ -1,0 +1,55 @@
+using Skarvel.Engine;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+using Skarvel.Game;
+
+namespace Skarvel.Desktop.Simulation;
+
+/// <summary>Plays one headless match with the robot player as the hero, from a fresh saved
+/// progress, so a match depends on its seed and stage alone, never on which thread ran it.</summary>
+public static class MatchSimulator
+{
+    public const float FrameTime = 1f / 60f;
+
+    // A match that has not ended after ten minutes of play is stuck; it counts as unfinished.
+    private const int MaxFrames = 60 * 600;
+
+    public static MatchOutcome Play(int index, string stage, int seed, Tunables tunables)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = new MemorySettingsStore(), Log = new MemoryLog() });
+        var content = SkarvelGame.Install(rt);
+        tunables.ApplyToContent(content);
+        rt.InputSource = new AutoplayInput(seed);
+        var stats = FightStats.Observe(rt);
+        rt.LoadSceneNow(stage);
+        tunables.ApplyToScene(rt);
+        var gm = rt.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var frames = 0;
+        while (gm is { finishCount: 0 } && frames < MaxFrames && rt.Scene.Name == stage)
+        {
+            rt.Step(FrameTime);
+            frames++;
+        }
+        return Outcome(index, stage, seed, rt, gm, stats, frames);
+    }
+
+    private static MatchOutcome Outcome(int index, string stage, int seed, Runtime rt, GameManager? gm, FightStats stats, int frames)
+    {
+        var place = 0;
+        if (gm != null)
+            foreach (var e in gm.BoardEntries)
+                if (e.Hero) place = e.Place;
+        return new MatchOutcome(
+            index, stage, seed,
+            Finished: gm is { finishCount: > 0 },
+            Place: place,
+            Roster: gm?.countPlayersMax ?? 0,
+            Kills: Math.Max(stats.heroKills, gm?.killCount ?? 0),
+            BestRow: stats.heroBestRow,
+            Seconds: frames * (double)FrameTime,
+            Gold: gm?.goldEarn ?? 0,
+            ItemsTaken: stats.itemsTaken.ToArray(),
+            KillsAfterItem: stats.killsAfterItem.ToArray(),
+            Errors: rt.CallbackErrors);
+    }
+}

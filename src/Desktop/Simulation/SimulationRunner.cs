@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Skarvel.Desktop.Simulation;
+
+/// <summary>
+/// Plays matches on worker threads, one runtime at a time per thread. Each match's outcome goes
+/// to its own slot, so the results are the same whatever the thread count or the order in which
+/// threads finish.
+/// </summary>
+public static class SimulationRunner
+{
+    public static MatchOutcome[] Run(int count, int threads, Func<int, MatchOutcome> play, Action<int, TimeSpan>? progress = null)
+    {
+        var outcomes = new MatchOutcome[count];
+        var next = -1;
+        var done = 0;
+        Exception? failure = null;
+        var workers = new Thread[Math.Min(threads, count)];
+        for (var t = 0; t < workers.Length; t++)
+        {
+            workers[t] = new Thread(() =>
+            {
+                try
+                {
+                    int i;
+                    while ((i = Interlocked.Increment(ref next)) < count && Volatile.Read(ref failure) == null)
+                    {
+                        outcomes[i] = play(i);
+                        Interlocked.Increment(ref done);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failure, e, null);
+                }
+            }, 16 * 1024 * 1024) { IsBackground = true, Name = "simulate " + t };
+            workers[t].Start();
+        }
+        var clock = Stopwatch.StartNew();
+        foreach (var w in workers)
+            while (!w.Join(200)) progress?.Invoke(Volatile.Read(ref done), clock.Elapsed);
+        progress?.Invoke(done, clock.Elapsed);
+        if (failure != null) throw new InvalidOperationException("A simulated match failed: " + failure.Message, failure);
+        return outcomes;
+    }
+}

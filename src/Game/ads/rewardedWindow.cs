@@ -1,0 +1,30 @@
+using System.Numerics;
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Game;
+
+/// <summary>The head-start offer on "rewardWindow2" that the menu's play button opens: in view at
+/// once, its decline button only after 1.5 s, so a head start is seen before it can be waved off.</summary>
+public sealed class rewardedWindow : Component
+{
+    public const float DeclineDelay = 1.5f;
+
+    public GameObject? b_nothx;
+    [NonSerialized] public float timer;
+
+    public void ShowRewardWindow()
+    {
+        Transform.LocalPosition = Vector3.Zero;
+        timer = 0.01f;
+        b_nothx?.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (timer <= 0f) return;
+        timer += Runtime.Time.DeltaTime;
+        if (timer <= DeclineDelay) return;
+        b_nothx?.SetActive(true);
+        timer = 0f;
+    }
+}

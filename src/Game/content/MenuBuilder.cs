@@ -1,0 +1,334 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Audio;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+using static Skarvel.Game.UiKit;
+
+namespace Skarvel.Game;
+
+/// <summary>
+/// The main menu scene: the camera and the stage picture in the world, the wardrobe stand below
+/// them, the three screens on the canvas, the match controller in menu mode for the catalogs, and
+/// the sound cues. Screens and panels that the menu brings in and out start where the menu parks them.
+/// </summary>
+internal static class MenuBuilder
+{
+    public static readonly Vector3 CameraStart = new(0f, 0f, -10f);
+
+    /// <summary>Where the wardrobe model stands: in front of the wardrobe camera, left of the grid.</summary>
+    public static readonly Vector3 StandPosition = new(-1.9f, -7.0f, -15f);
+
+    /// <summary>The camera looks a little down, so the stand reads as a disc.</summary>
+    public const float CameraPitch = 12f;
+
+    /// <summary>Scale of the wardrobe screens: the icon grid's 70-unit step then gives big icons.</summary>
+    public const float WardrobeScale = 1.5f;
+
+    public const int GridColumns = 4;
+
+    private static readonly Color Ink = Color.Hex(0x1B1B2F);
+    private static readonly Color Sky = Color.Hex(0x5BC0EB);
+    private static readonly Color Gold = Color.Hex(0xFFD23F);
+    private static readonly Color Green = Color.Hex(0x2ECC71);
+    private static readonly Color Purple = Color.Hex(0x7E57C2);
+    private static readonly Color Orange = Color.Hex(0xFF8C42);
+
+    public static readonly string[] StageHeaders =
+    [
+        "Meadow: a sunny square with blocks to dodge round",
+        "Candy Hall: a long sweet hall split by bars",
+        "Frost Ring: an icy octagon round a crystal",
+        "Volcano: hot rock, vents and no way out",
+    ];
+
+    public static void Build(Runtime rt, GameContent content)
+    {
+        rt.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
+        var art = content.MenuArt;
+
+        var gm = rt.CreateObject("GameManager").AddComponent<GameManager>();
+        gm.inMenu = true;
+        content.FillCatalogs(gm);
+
+        var camera = Camera(rt);
+        StagePanelWorld(rt, camera, art);
+        Stand(rt);
+
+        var menu = rt.CreateObject(Menu.Name).AddComponent<Menu>();
+        menu.Levels = new List<Texture>(art.StagePictures);
+        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(StageHeaders[i % StageHeaders.Length]);
+
+        var canvasObj = rt.CreateObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+        var c = canvasObj.Transform;
+        GoldPlate(rt, c, art);
+        MainScreen(rt, c, menu);
+        WardrobeScreen(rt, c, menu, art, hats: false);
+        WardrobeScreen(rt, c, menu, art, hats: true);
+        RewardWindow(rt, c, menu);
+        LoadingCover(rt, c);
+
+        foreach (var cue in new[] { "s_click", "s_rewardWindow" })
+            rt.CreateObject(cue).AddComponent<AudioSource>().Clip = content.Sounds[cue];
+    }
+
+    private static Transform Camera(Runtime rt)
+    {
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Engine.Rendering.Camera.MainCameraTag;
+        cam.Transform.Position = CameraStart;
+        cam.Transform.Rotation = EulerMath.FromEuler(new Vector3(CameraPitch, 0, 0));
+        var c = cam.AddComponent<Camera>();
+        c.OrthographicSize = 3f;
+        c.Background = Sky;
+        cam.AddComponent<MenuCameraFit>().size = c.OrthographicSize;
+        return cam.Transform;
+    }
+
+    /// <summary>The stage picture rides in front of the camera, in a white frame, with the lock over it.</summary>
+    private static void StagePanelWorld(Runtime rt, Transform camera, MenuArt art)
+    {
+        var bg = rt.CreateObject("level_bg", camera);
+        bg.Transform.LocalPosition = Menu.StagePictureShown;
+        var picture = bg.AddComponent<SpriteRenderer>();
+        picture.Size = new Vector2(4f, 2.5f);
+        picture.SortingOrder = 2;
+        picture.Texture = art.StagePictures[0];
+
+        var frame = rt.CreateObject("level_frame", bg.Transform).AddComponent<SpriteRenderer>();
+        frame.Shape = SpriteShape.RoundedSquare;
+        frame.Size = new Vector2(4.26f, 2.76f);
+        frame.Color = Color.White;
+        frame.SortingOrder = 1;
+        var shadow = rt.CreateObject("level_shadow", bg.Transform).AddComponent<SpriteRenderer>();
+        shadow.Transform.LocalPosition = new Vector3(0.06f, -0.1f, 0f);
+        shadow.Shape = SpriteShape.RoundedSquare;
+        shadow.Size = new Vector2(4.36f, 2.86f);
+        shadow.Color = Ink.WithAlpha(0.28f);
+
+        var lockPicture = rt.CreateObject("level_lock", bg.Transform).AddComponent<SpriteRenderer>();
+        lockPicture.Texture = art.StageLock;
+        lockPicture.Size = picture.Size;
+        lockPicture.SortingOrder = 3;
+        lockPicture.Enabled = false;
+    }
+
+    /// <summary>The wardrobe stand on its pedestal, turning slowly.</summary>
+    private static void Stand(Runtime rt)
+    {
+        var pedestal = rt.CreateObject("pedestal");
+        pedestal.Transform.Position = StandPosition - new Vector3(0, 0.16f, 0);
+        pedestal.Transform.LocalScale = new Vector3(2.3f, 0.3f, 2.3f);
+        var stone = pedestal.AddComponent<MeshRenderer>();
+        stone.Shape = PrimitiveShape.Cylinder;
+        stone.Color = Color.Hex(0xFFF1D0);
+
+        var rim = rt.CreateObject("pedestalRim");
+        rim.Transform.Position = StandPosition - new Vector3(0, 0.33f, 0);
+        rim.Transform.LocalScale = new Vector3(2.6f, 0.12f, 2.6f);
+        var rimMesh = rim.AddComponent<MeshRenderer>();
+        rimMesh.Shape = PrimitiveShape.Cylinder;
+        rimMesh.Color = Color.Hex(0xE0B35A);
+        // The top disc matches the pedestal stone whatever colour the stone is given.
+        var top = rt.CreateObject("pedestalTop");
+        top.Transform.Position = StandPosition + new Vector3(0, 0.0f, 0);
+        top.Transform.LocalScale = new Vector3(1.9f, 0.02f, 1.9f);
+        top.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Cylinder;
+        top.AddComponent<CopyMaterial>().fromMaterial = pedestal;
+
+        var stand = rt.CreateObject(SkinPlace.Name);
+        stand.Transform.Position = StandPosition;
+        stand.Transform.Rotation = EulerMath.FromHeading(180f);
+        stand.AddComponent<SkinPlace>();
+        stand.AddComponent<Rotate>().RotVector3 = new Vector3(0, 22f, 0);
+    }
+
+    private static void GoldPlate(Runtime rt, Transform c, MenuArt art)
+    {
+        var plate = Panel(rt, c, "goldPlate", -500, 312, 230, 64, Ink.WithAlpha(0.55f));
+        var coin = Panel(rt, plate.Transform, "goldCoin", -82, 0, 54, 54, Color.White, ImageShape.Rectangle);
+        coin.Texture = art.Coin;
+        Label(rt, plate.Transform, "t_gold", 24, 0, "0", 40, Gold, 150, 56, TextAlign.Left);
+    }
+
+    private static void MainScreen(Runtime rt, Transform c, Menu menu)
+    {
+        var screen = Node(rt, c, "mainScreen", 0, 0).Transform;
+
+        var title = Label(rt, screen, "t_title", 0, 314, "SKARVEL ARENA", 66, Gold, 700, 90);
+        title.Outline = 5f;
+
+        var field = Node(rt, screen, "InputField", 455, 312).AddComponent<InputField>();
+        field.Size = new Vector2(300, 58);
+        field.FontSize = 30;
+        field.MaxLength = Menu.NicknameMaxLength;
+        field.Placeholder = "Your name";
+        field.TextColor = Ink;
+        field.EndEditTarget = menu;
+        field.EndEditMethod = nameof(Menu.ChangedNickname);
+        Label(rt, screen, "t_nameCaption", 455, 262, "TAP TO RENAME", 20, Color.White, 300, 30);
+
+        // Arrows either side of the stage picture, which the camera holds at canvas height 96.
+        ArrowButton(rt, screen, "b_prevStage", -315, "<", menu, nameof(Menu.ButtonPreviousStage));
+        ArrowButton(rt, screen, "b_nextStage", 315, ">", menu, nameof(Menu.ButtonNextStage));
+        Label(rt, screen, "t_stage", 0, -112, "STAGE 1", 50, Color.White, 600, 64);
+        // As built the panel shows stage 1 in full: after the tutorial the menu starts on stage 0
+        // and leaves the panel as the scene made it.
+        var description = Label(rt, screen, "t_description", 0, -160, menu.LevelHeader[0], 26, Color.White, 700, 40);
+        description.Bold = false;
+
+        // "b_Play" stands at the origin of its holder: that is where the menu puts it back too.
+        var holder = Node(rt, screen, "playHolder", 0, -250).Transform;
+        var play = Button(rt, holder, "b_Play", 0, 0, 320, 100, Green, menu, nameof(Menu.ButtonPlay), "t_play", "PLAY", 60);
+        play.GameObject.RemoveBounce();
+        var pulse = play.GameObject.AddComponent<ButtonZfix>();
+        pulse.scale = 1.08f;
+        pulse.speed = 0.16f;
+
+        SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS");
+        SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS");
+        // The platform's settings screen (the desktop window's), under the wardrobe buttons.
+        Button(rt, screen, "b_settings", -500, -290, 220, 64, Color.Hex(0x3F7FD8), menu, nameof(Menu.ButtonSettings), "t_settings", "SETTINGS", 30);
+
+        RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
+        RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
+        RewardButton(rt, screen, "b_rewardKiller", 500, -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
+    }
+
+    private static void RemoveBounce(this GameObject button)
+    {
+        var bounce = button.GetComponent<BounceOnClick>();
+        if (bounce != null) button.Runtime.DestroyImmediate(bounce);
+    }
+
+    private static void ArrowButton(Runtime rt, Transform screen, string name, float x, string glyph, Menu menu, string method)
+    {
+        var b = Button(rt, screen, name, x, 96, 92, 92, Orange, menu, method, "t_" + name, glyph, 64);
+        b.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        b.GetComponent<Image>()!.Border = 4;
+    }
+
+    private static void SideButton(Runtime rt, Transform screen, string name, float x, float y, Color face, Menu menu, string method, string label) =>
+        Button(rt, screen, name, x, y, 220, 88, face, menu, method, "t_" + name, label, 40);
+
+    /// <summary>A button that asks for a rewarded ad: shown only while one is ready.</summary>
+    private static void RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
+    {
+        var b = Button(rt, screen, name, x, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
+        AdTag(rt, b, name, 104, 34);
+        b.GameObject.AddComponent<OnRewardButtons>();
+    }
+
+    private static void AdTag(Runtime rt, Button b, string name, float x, float y)
+    {
+        var tag = Panel(rt, b.Transform, name + "_ad", x, y, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
+        Label(rt, tag.Transform, name + "_adText", 0, 0, "AD", 20, Ink, 50, 28).Outline = 0f;
+    }
+
+    /// <summary>The head-start offer that play opens from the fourth match on: two rewarded head
+    /// starts, and a decline that the window itself holds back for a moment. Parked out of view.</summary>
+    private static void RewardWindow(Runtime rt, Transform c, Menu menu)
+    {
+        var obj = rt.CreateObject("rewardWindow2", c);
+        obj.Transform.LocalPosition = Menu.Hidden;
+        var window = obj.AddComponent<rewardedWindow>();
+        var w = obj.Transform;
+
+        // The dimmed menu beneath takes no clicks while the offer is open.
+        var shade = Panel(rt, w, "rewardShade", 0, 0, 1400, 800, Ink.WithAlpha(0.6f), ImageShape.Rectangle);
+        shade.GameObject.AddComponent<Button>().Size = new Vector2(1400, 800);
+
+        Panel(rt, w, "rewardCard", 0, 10, 780, 500, Color.Hex(0xFFF8E7), ImageShape.RoundedRectangle, 5);
+        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 3f;
+        var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40);
+        hint.Outline = 0f;
+        hint.Bold = false;
+
+        OfferButton(rt, w, "b_offerSpeed", -190, Color.Hex(0x00A6FB), "FAST START", "you run 40 % faster", menu, nameof(Menu.ButtonRewardSpeed));
+        OfferButton(rt, w, "b_offerKiller", 190, Color.Hex(0xE4572E), "ARMED START", "a weapon drops on you", menu, nameof(Menu.ButtonRewardKiller));
+
+        var decline = Button(rt, w, "b_nothx", 0, -185, 260, 64, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "NO, THANKS", 30);
+        window.b_nothx = decline.GameObject;
+    }
+
+    private static void OfferButton(Runtime rt, Transform w, string name, float x, Color face, string label, string detail, Menu menu, string method)
+    {
+        var b = Button(rt, w, name, x, -20, 320, 150, face, menu, method, "t_" + name, label, 40);
+        b.Transform.FindChild("t_" + name)!.LocalPosition = new Vector3(0, 18, 0);
+        var small = Label(rt, b.Transform, "t_" + name + "Detail", 0, -34, detail, 24, Color.White, 300, 34);
+        small.Bold = false;
+        AdTag(rt, b, name, 136, 60);
+        b.GameObject.AddComponent<OnRewardButtons>();
+    }
+
+    /// <summary>A wardrobe screen, drawn at <see cref="WardrobeScale"/>: its children are authored in
+    /// its own units, so every canvas figure here is divided by that scale.</summary>
+    private static void WardrobeScreen(Runtime rt, Transform c, Menu menu, MenuArt art, bool hats)
+    {
+        const float k = 1f / WardrobeScale;
+        var obj = rt.CreateObject(hats ? "hatScreen" : "skinScreen", c);
+        obj.Transform.LocalPosition = Menu.Hidden;
+        obj.Transform.LocalScale = new Vector3(WardrobeScale, WardrobeScale, 1f);
+        var screen = obj.Transform;
+
+        Label(rt, screen, hats ? "t_hatTitle" : "t_skinTitle", 250 * k, 305 * k, hats ? "HATS" : "SKINS", 64 * k, Gold, 500 * k, 80 * k).Outline = 4f * k;
+        Panel(rt, screen, "gridBack", 250 * k, 85 * k, 470 * k, 360 * k, Ink.WithAlpha(0.35f));
+
+        // Made before the icons, so it lies behind them and shows as a border round the worn one.
+        var mark = Panel(rt, screen, "wornMark", 92 * k, 190 * k, 78, 78, Gold, ImageShape.RoundedRectangle);
+        mark.GameObject.AddComponent<WornMark>().hat = hats;
+
+        // The template icon stands where icon 0 goes; the clones cover it.
+        var template = Panel(rt, screen, "gridElement", 92 * k, 190 * k, 64, 64, Color.White, ImageShape.RoundedRectangle, 2).GameObject;
+        var press = template.AddComponent<WardrobeIcon>();
+        press.hat = hats;
+        var button = template.AddComponent<Button>();
+        button.Size = new Vector2(64, 64);
+        button.Target = press;
+        button.Method = nameof(WardrobeIcon.Press);
+        template.AddComponent<BounceOnClick>();
+        Panel(rt, template.Transform, "skin_ico", 0, 0, 60, 60, Color.White, ImageShape.RoundedRectangle);
+        var lockImage = Panel(rt, template.Transform, "lock", 0, 0, 64, 64, Color.White, ImageShape.Rectangle);
+        lockImage.Texture = art.IconLock;
+        var guard = lockImage.GameObject.AddComponent<LockSkin>();
+        guard.skin = !hats;
+        guard.hat = hats;
+
+        if (hats)
+        {
+            var filler = obj.AddComponent<hatFiller>();
+            filler.gridElement = template;
+            filler.gridX = GridColumns;
+        }
+        else
+        {
+            var filler = obj.AddComponent<skinFiller>();
+            filler.gridElement = template;
+            filler.gridX = GridColumns;
+        }
+
+        var price = hats ? Menu.HatPrice : Menu.SkinPrice;
+        var unlock = Button(rt, screen, hats ? "b_unlockHat" : "b_unlockSkin", 250 * k, -190 * k, 360 * k, 96 * k, Green, menu,
+            hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "", 36 * k);
+        Label(rt, unlock.Transform, hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", -72 * k, 0, hats ? "RANDOM HAT" : "RANDOM SKIN", 30 * k, Color.White, 220 * k, 60 * k);
+        var coin = Panel(rt, unlock.Transform, "priceCoin", 54 * k, 0, 44 * k, 44 * k, Color.White, ImageShape.Rectangle);
+        coin.Texture = art.Coin;
+        Label(rt, unlock.Transform, hats ? "t_priceHat" : "t_priceSkin", 124 * k, 0, price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            36 * k, Gold, 100 * k, 60 * k);
+
+        Button(rt, screen, hats ? "b_hatBack" : "b_skinBack", -540 * k, -300 * k, 180 * k, 72 * k, Orange, menu, nameof(Menu.ButtonExit),
+            hats ? "t_hatBack" : "t_skinBack", "BACK", 36 * k);
+        // The other wardrobe screen is one press away.
+        Button(rt, screen, hats ? "b_toSkins" : "b_toHats", -540 * k, -210 * k, 180 * k, 72 * k, Purple, menu,
+            hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS", 36 * k);
+    }
+
+    private static void LoadingCover(Runtime rt, Transform c)
+    {
+        var cover = Panel(rt, c, "Loading", 0, 0, 1400, 800, Ink, ImageShape.Rectangle);
+        cover.Transform.LocalPosition = Menu.Hidden;
+        Label(rt, cover.Transform, "t_loading", 0, 0, "LOADING...", 64, Color.White, 700, 90);
+    }
+}

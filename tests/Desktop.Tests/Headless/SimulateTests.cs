@@ -1,0 +1,121 @@
+using Skarvel.Desktop.Simulation;
+
+namespace Skarvel.Desktop.Tests.Headless;
+
+public class SimulateTests
+{
+    private static readonly string[] Stages = ["1", "2", "3", "4"];
+
+    private static string Csv(MatchOutcome[] outcomes)
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            SimulationReport.WriteCsv(path, outcomes);
+            return File.ReadAllText(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void The_same_seeds_give_the_same_matches_on_one_thread_and_on_four()
+    {
+        var none = Tunables.Parse([]);
+        var one = SimulateCommand.Play(new SimulationOptions { Matches = 8, Threads = 1, Seed = 40 }, Stages, none);
+        var four = SimulateCommand.Play(new SimulationOptions { Matches = 8, Threads = 4, Seed = 40 }, Stages, none);
+
+        Assert.Equal(Csv(one), Csv(four));
+        Assert.Equal(SimulationReport.Table(SimulationReport.Summarise(one, Stages)), SimulationReport.Table(SimulationReport.Summarise(four, Stages)));
+        Assert.All(one, o => Assert.True(o.Finished && o.Place >= 1 && o.Errors == 0, $"match {o.Index}: {o}"));
+        // Distinct seeds: not one match replayed eight times.
+        Assert.True(one.Select(o => (o.Seconds, o.Place, o.Gold)).Distinct().Count() > 1);
+        Assert.True(one.Sum(o => o.ItemsTaken.Sum()) > 0);
+    }
+
+    [Fact]
+    public void Tunables_reach_the_match()
+    {
+        var options = new SimulationOptions { Matches = 2, Threads = 2, Seed = 7 };
+        var small = SimulateCommand.Play(options, ["1"], Tunables.Parse(new Dictionary<string, string> { ["roster"] = "3" }));
+        Assert.All(small, o => Assert.Equal(3, o.Roster));
+        Assert.All(small, o => Assert.InRange(o.Place, 1, 3));
+
+        var plain = SimulateCommand.Play(options, ["1"], Tunables.Parse([]));
+        var slow = SimulateCommand.Play(options, ["1"], Tunables.Parse(new Dictionary<string, string> { ["playerSpeed"] = "2" }));
+        Assert.NotEqual(Csv(plain), Csv(slow));
+    }
+
+    [Theory]
+    [InlineData("nosuch=1", "'nosuch' is not a tunable")]
+    [InlineData("playerSpeed=fast", "playerSpeed takes a number")]
+    [InlineData("playerSpeed=NaN", "playerSpeed takes a number")]
+    [InlineData("roster=1", "roster takes a whole number")]
+    public void A_bad_tunable_is_named(string setting, string message)
+    {
+        var eq = setting.IndexOf('=');
+        var e = Assert.Throws<FormatException>(() => Tunables.Parse(new Dictionary<string, string> { [setting[..eq]] = setting[(eq + 1)..] }));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--matches 0", "--matches must be at least 1")]
+    [InlineData("--threads x", "--threads takes a whole number")]
+    [InlineData("--sweep playerSpeed", "--sweep takes KEY=VALUE")]
+    [InlineData("--stages 9", "There is no stage '9'")]
+    [InlineData("--frobnicate", "Unknown simulate option")]
+    public void A_bad_command_line_exits_2_with_a_message(string args, string message)
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = Program.Main(["simulate", .. args.Split(' '), "--quiet"]);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
+    public void A_sweep_writes_each_value_with_its_files_and_prints_them_side_by_side()
+    {
+        var dir = Directory.CreateTempSubdirectory("simulate").FullName;
+        var output = new StringWriter();
+        var saved = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = Program.Main(["simulate", "--matches", "2", "--threads", "2", "--stages", "1", "--sweep", "playerSpeed=6,14", "--out", dir, "--quiet"]);
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+        try
+        {
+            Assert.Equal(0, code);
+            foreach (var v in new[] { "6", "14" })
+            {
+                var sub = Path.Combine(dir, "playerSpeed=" + v);
+                Assert.Equal(3, File.ReadAllLines(Path.Combine(sub, "matches.csv")).Length);
+                Assert.Contains("\"heroWinRate\"", File.ReadAllText(Path.Combine(sub, "summary.json")));
+                foreach (var png in new[] { "place.png", "match-length.png", "gold.png", "kills-by-item.png" })
+                    Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(Path.Combine(sub, png))[..4]);
+            }
+            Assert.Contains("| stage | figure | playerSpeed=6 | playerSpeed=14 |", output.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
