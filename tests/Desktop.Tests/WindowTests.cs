@@ -159,6 +159,79 @@ public class WindowTests : IClassFixture<DemoShots>
         }
     }
 
+    private static bool Ink((int R, int G, int B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    /// <summary>The runs of columns with ink in one row of the demo's Arabic column (canvas y
+    /// 200, 130, 60, -10 -> screen y 160, 230, 300, 370), left to right, with their ink height.</summary>
+    private static List<(int From, int To, int Height)> InkRuns(Picture p, int row)
+    {
+        var cy = 160 + row * 70;
+        var runs = new List<(int, int, int)>();
+        int start = -1, top = int.MaxValue, bottom = -1;
+        for (var x = 990; x <= 1270; x++)
+        {
+            int colTop = int.MaxValue, colBottom = -1;
+            for (var y = cy - 34; y <= cy + 34; y++)
+                if (Ink(p[x, y])) { colTop = Math.Min(colTop, y); colBottom = y; }
+            if (colBottom >= 0)
+            {
+                if (start < 0) start = x;
+                top = Math.Min(top, colTop);
+                bottom = Math.Max(bottom, colBottom);
+            }
+            else if (start >= 0)
+            {
+                runs.Add((start, x - 1, bottom - top + 1));
+                (start, top, bottom) = (-1, int.MaxValue, -1);
+            }
+        }
+        return runs;
+    }
+
+    [Fact]
+    public void An_arabic_word_is_drawn_joined_narrower_than_its_letters_apart()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        var joined = InkRuns(p, 0);
+        var apart = InkRuns(p, 1);
+        var describe = $"joined {string.Join(" ", joined)}; apart {string.Join(" ", apart)}";
+        _output.WriteLine(describe);
+        Assert.True(joined.Count > 0 && apart.Count >= 3, describe);
+        var joinedWidth = joined[^1].To - joined[0].From;
+        var apartWidth = apart[^1].To - apart[0].From;
+        // Joined letters share one unbroken stroke; the isolated forms stand apart, each wider.
+        Assert.True(joined.Count == 1, describe);
+        Assert.True(joinedWidth < 0.8 * apartWidth, describe);
+    }
+
+    [Fact]
+    public void A_number_in_an_arabic_label_stays_left_to_right_at_the_left_of_the_word()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        // "اسم 10" reads right to left: the alef (first letter) rightmost, the joined seen and
+        // meem left of it, then the number with its "1" left of its "0".
+        var runs = InkRuns(p, 2);
+        var describe = string.Join(" ", runs);
+        _output.WriteLine(describe);
+        Assert.True(runs.Count == 4, describe);
+        static int Width((int From, int To, int Height) r) => r.To - r.From + 1;
+        var widest = runs.IndexOf(runs.MaxBy(Width));
+        Assert.True(widest == 2, $"the joined letters are not the third run: {describe}");
+        Assert.True(Width(runs[0]) < Width(runs[1]), $"the number reads \"01\": {describe}");
+        Assert.True(runs[3].Height > 2 * Width(runs[3]), $"the rightmost letter is not the alef: {describe}");
+    }
+
+    [Fact]
+    public void A_character_no_font_has_is_drawn_as_a_visible_replacement()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        var runs = InkRuns(p, 3);
+        Assert.True(runs.Count >= 1 && runs.Sum(r => r.To - r.From + 1) > 20, string.Join(" ", runs));
+    }
+
     [Fact]
     public void Progress_that_cannot_be_saved_keeps_a_banner_and_its_framed_message_on_screen()
     {

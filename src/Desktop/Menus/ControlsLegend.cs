@@ -5,20 +5,20 @@ namespace Skarvel.Desktop.Menus;
 /// <summary>The controls in force, as short lines: the bound keys, the mouse, and the pad when one is connected.</summary>
 public static class ControlsLegend
 {
-    public static IEnumerable<(string What, string How)> Lines(KeyBindings keys, bool pad)
+    public static IEnumerable<(string What, string How)> Lines(KeyBindings keys, bool pad, string language = "en")
     {
-        yield return ("Steer", $"{keys.Label(InputAction.Up)}, {keys.Label(InputAction.Left)},");
+        yield return (MenuWords.Steer.In(language), $"{keys.Label(InputAction.Up)}, {keys.Label(InputAction.Left)},");
         yield return ("", $"{keys.Label(InputAction.Down)}, {keys.Label(InputAction.Right)}");
-        yield return ("", "or hold the mouse and drag");
-        yield return ("Dash", "let go of the keys or the mouse");
-        yield return ("Tap", $"{keys.Label(InputAction.Tap)} or a quick click");
-        yield return ("Pause", keys.Label(InputAction.Pause));
-        yield return ("Mute", keys.Label(InputAction.Mute));
-        yield return ("Fullscreen", "F11");
-        yield return ("Screenshot", "F12");
+        yield return ("", MenuWords.OrDrag.In(language));
+        yield return (MenuWords.Dash.In(language), MenuWords.LetGo.In(language));
+        yield return (MenuWords.Tap.In(language), MenuWords.OrQuickClick.In(language, keys.Label(InputAction.Tap)));
+        yield return (MenuWords.Pause.In(language), keys.Label(InputAction.Pause));
+        yield return (MenuWords.Mute.In(language), keys.Label(InputAction.Mute));
+        yield return (MenuWords.Fullscreen.In(language), "F11");
+        yield return (MenuWords.Screenshot.In(language), "F12");
         if (!pad) yield break;
-        yield return ("Pad", "left stick steers, A taps");
-        yield return ("", "Start pauses, B goes back");
+        yield return (MenuWords.Pad.In(language), MenuWords.PadSteer.In(language));
+        yield return ("", MenuWords.PadPause.In(language));
     }
 
     /// <summary>The tutorial's first hint with what is in force: "Drag or WASD to move, let go to dash".</summary>

@@ -14,7 +14,7 @@ namespace Skarvel.Desktop.Menus;
 public sealed class SettingsScreen
 {
     private static readonly (string Code, string Name)[] Languages =
-        [("", "System"), ("en", "English"), ("ru", "Русский"), ("ar", "Arabic"), ("fr", "Français"), ("vi", "Tiếng Việt"), ("pt", "Português")];
+        [("", "System"), ("en", "English"), ("ru", "Русский"), ("ar", "العربية"), ("fr", "Français"), ("vi", "Tiếng Việt"), ("pt", "Português")];
 
     private static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
 
@@ -54,6 +54,9 @@ public sealed class SettingsScreen
 
     public bool Listening => _listening != null;
 
+    /// <summary>The language the screen speaks (the game's, fixed for the run).</summary>
+    public string Language { get; set; } = "en";
+
     public string Value(string key) => _values.TryGetValue(key, out var v) ? v : Settings.Defaults.GetValueOrDefault(key, "");
 
     public void Set(string key, string value)
@@ -77,7 +80,7 @@ public sealed class SettingsScreen
         _monitorSeen = Monitor;
         _sizeText = $"{Value("window.width")} x {Value("window.height")}";
         var cap = FrameCap();
-        _capText = cap == 0 ? "None" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
+        _capText = cap == 0 ? MenuWords.NoCap.In(Language) : cap.ToString(CultureInfo.InvariantCulture) + " fps";
         foreach (var a in KeyBindings.Actions)
         {
             _keyTexts[(int)a] = Bindings.Label(a);
@@ -85,7 +88,7 @@ public sealed class SettingsScreen
         }
         var conflicts = Bindings.Conflicts();
         _conflictText = conflicts.Count == 0 ? ""
-            : $"{ActionName(conflicts[0].A)} and {ActionName(conflicts[0].B)} share {KeyBindings.Label(conflicts[0].Key)}";
+            : MenuWords.ShareKey.In(Language, ActionName(conflicts[0].A, Language), ActionName(conflicts[0].B, Language), KeyBindings.Label(conflicts[0].Key));
     }
 
     private int FrameCap() => int.TryParse(Value("fps"), CultureInfo.InvariantCulture, out var c) ? c : 0;
@@ -124,7 +127,7 @@ public sealed class SettingsScreen
         ui.Begin(device, map, readNavigation: !Listening);
         ui.Dim();
         ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
-        ui.Label("Settings", new Vector2(0, 302), 52, Color.White, bold: true);
+        ui.Label(MenuWords.Settings.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);
 
         var left = new Vector2(-310, Top);
         Vector2 Next(ref Vector2 at)
@@ -134,37 +137,37 @@ public sealed class SettingsScreen
             return here;
         }
 
-        SetNumber("volume", ui.Slider("Master volume", Number("volume"), Next(ref left), RowSize));
-        SetNumber("volume.music", ui.Slider("Music", Number("volume.music"), Next(ref left), RowSize));
-        SetNumber("volume.effects", ui.Slider("Effects", Number("volume.effects"), Next(ref left), RowSize));
-        if (ui.Stepper("Sound", Flag("muted") ? "Muted" : "On", Next(ref left), RowSize) != 0) SetFlag("muted", !Flag("muted"));
-        if (ui.Stepper("Display", Flag("window.fullscreen") ? "Fullscreen" : "Windowed", Next(ref left), RowSize) != 0)
+        SetNumber("volume", ui.Slider(MenuWords.MasterVolume.In(Language), Number("volume"), Next(ref left), RowSize));
+        SetNumber("volume.music", ui.Slider(MenuWords.Music.In(Language), Number("volume.music"), Next(ref left), RowSize));
+        SetNumber("volume.effects", ui.Slider(MenuWords.Effects.In(Language), Number("volume.effects"), Next(ref left), RowSize));
+        if (ui.Stepper(MenuWords.Sound.In(Language), (Flag("muted") ? MenuWords.Muted : MenuWords.On).In(Language), Next(ref left), RowSize) != 0) SetFlag("muted", !Flag("muted"));
+        if (ui.Stepper(MenuWords.Display.In(Language), (Flag("window.fullscreen") ? MenuWords.FullscreenMode : MenuWords.Windowed).In(Language), Next(ref left), RowSize) != 0)
             SetFlag("window.fullscreen", !Flag("window.fullscreen"));
-        StepSize(ui.Stepper("Window size", _sizeText, Next(ref left), RowSize));
-        if (ui.Stepper("VSync", Flag("vsync") ? "On" : "Off", Next(ref left), RowSize) != 0) SetFlag("vsync", !Flag("vsync"));
-        var capStep = ui.Stepper("Frame cap", _capText, Next(ref left), RowSize);
+        StepSize(ui.Stepper(MenuWords.WindowSize.In(Language), _sizeText, Next(ref left), RowSize));
+        if (ui.Stepper(MenuWords.VSync.In(Language), (Flag("vsync") ? MenuWords.On : MenuWords.Off).In(Language), Next(ref left), RowSize) != 0) SetFlag("vsync", !Flag("vsync"));
+        var capStep = ui.Stepper(MenuWords.FrameCap.In(Language), _capText, Next(ref left), RowSize);
         if (capStep != 0) Set("fps", FrameCaps[Cycle(Array.IndexOf(FrameCaps, FrameCap()), capStep, FrameCaps.Length)].ToString(CultureInfo.InvariantCulture));
         var lang = LanguageIndex();
-        var langStep = ui.Stepper("Language", Languages[lang].Name, Next(ref left), RowSize);
+        var langStep = ui.Stepper(MenuWords.Language.In(Language), lang == 0 ? MenuWords.SystemLanguage.In(Language) : Languages[lang].Name, Next(ref left), RowSize);
         if (langStep != 0) Set("language", Languages[Cycle(lang, langStep, Languages.Length)].Code);
-        if (ui.Stepper("Auto-pause", Flag("pauseOnFocusLoss") ? "Yes" : "No", Next(ref left), RowSize) != 0)
+        if (ui.Stepper(MenuWords.AutoPause.In(Language), (Flag("pauseOnFocusLoss") ? MenuWords.Yes : MenuWords.No).In(Language), Next(ref left), RowSize) != 0)
             SetFlag("pauseOnFocusLoss", !Flag("pauseOnFocusLoss"));
 
         var right = new Vector2(310, Top);
         foreach (var a in KeyBindings.Actions)
         {
-            var shown = _listening == a ? "press a key (Esc: cancel)" : _keyTexts[(int)a];
-            if (ui.Stepper(ActionName(a), shown, Next(ref right), RowSize, warn: _keyConflicts[(int)a]) != 0 && !Listening) _listening = a;
+            var shown = _listening == a ? MenuWords.PressAKey.In(Language) : _keyTexts[(int)a];
+            if (ui.Stepper(ActionName(a, Language), shown, Next(ref right), RowSize, warn: _keyConflicts[(int)a]) != 0 && !Listening) _listening = a;
         }
         ui.Label(_conflictText, Next(ref right), 24, MenuUi.Warning);
-        if (ui.Button("Reset keys", Next(ref right), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
+        if (ui.Button(MenuWords.ResetKeys.In(Language), Next(ref right), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
         {
             Bindings.Reset();
             foreach (var a in KeyBindings.Actions) Set(KeyBindings.SettingKey(a), Bindings.Format(a));
         }
-        ui.Label(Value("language") == StartupLanguage ? "" : "The language changes at the next start.", new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
+        ui.Label(Value("language") == StartupLanguage ? "" : MenuWords.LanguageNextStart.In(Language), new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
 
-        var back = ui.Button("Back", new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
+        var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
         ui.End();
         return back || (!Listening && ui.Nav.Back);
     }
@@ -205,14 +208,14 @@ public sealed class SettingsScreen
 
     private static string Fmt(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
-    public static string ActionName(InputAction a) => a switch
+    public static string ActionName(InputAction a, string language = "en") => (a switch
     {
-        InputAction.Up => "Steer up",
-        InputAction.Down => "Steer down",
-        InputAction.Left => "Steer left",
-        InputAction.Right => "Steer right",
-        InputAction.Tap => "Tap / dash",
-        InputAction.Pause => "Pause",
-        _ => "Mute",
-    };
+        InputAction.Up => MenuWords.SteerUp,
+        InputAction.Down => MenuWords.SteerDown,
+        InputAction.Left => MenuWords.SteerLeft,
+        InputAction.Right => MenuWords.SteerRight,
+        InputAction.Tap => MenuWords.TapDash,
+        InputAction.Pause => MenuWords.Pause,
+        _ => MenuWords.Mute,
+    }).In(language);
 }

@@ -27,6 +27,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
     private readonly TutorialHint _hint = new();
+    private string _language = "en";
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -122,6 +123,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         runtime.InputSource = Input;
         runtime.SystemScreens = this;
+        _language = runtime.Language;
+        _pause.Language = runtime.Language;
+        _settings.Language = runtime.Language;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
@@ -209,7 +213,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         if (_audio == null) return;
         _audio.Muted = muted;
-        Toast(muted ? $"Sound off ({Input.Bindings.Label(InputAction.Mute)})" : "Sound on");
+        Toast(muted ? MenuWords.SoundOff.In(_language, Input.Bindings.Label(InputAction.Mute)) : MenuWords.SoundOn.In(_language));
         _settings.Set("muted", muted ? "true" : "false");
     }
 
@@ -321,7 +325,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             DrawJoystick();
         }
         DrawToasts();
-        if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
         if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
         DrawNotices(runtime.Store.Status);
@@ -330,8 +334,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         {
             var path = _screenshotRequest;
             _screenshotRequest = null;
-            if (Save(path)) Toast($"Screenshot saved: {path}");
-            else Toast("The screenshot could not be saved (see the log)");
+            if (Save(path)) Toast(MenuWords.ScreenshotSaved.In(_language, path));
+            else Toast(MenuWords.ScreenshotFailed.In(_language));
         }
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -76,11 +76,13 @@ internal static class HudBuilder
     {
         var wait = Panel(rt, c, "waitPlayers", 0, 240, 560, 70, Ink.WithAlpha(0.6f));
         AnchorTo(wait, Anchor.Top);
-        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 40, Color.White, 540, 60);
+        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 40, Color.White, 540, 60)
+            .Tr("Ждём игроков...", "بانتظار اللاعبين...", "En attente de joueurs...", "Đang chờ người chơi...", "Aguardando jogadores...");
 
         var start = Panel(rt, c, "gameStarting", 0, 232, 460, 100, Ink.WithAlpha(0.6f));
         AnchorTo(start, Anchor.Top);
-        Label(rt, start.Transform, "startText", -60, 0, "Game starts in", 40, Color.White, 320, 60, TextAlign.Right);
+        Label(rt, start.Transform, "startText", -60, 0, "Game starts in", 40, Color.White, 320, 60, TextAlign.Right)
+            .Tr("Игра начнётся через", "تبدأ المباراة خلال", "La partie commence dans", "Trận đấu bắt đầu sau", "A partida começa em");
         Label(rt, start.Transform, "t_textStarting", 160, 0, "3", 84, Gold, 120, 96);
 
         // Parked out of view until the hero is knocked out.
@@ -90,7 +92,8 @@ internal static class HudBuilder
 
         var hint = Panel(rt, c, "tutorialMove", 0, -300, 700, 70, Ink.WithAlpha(0.55f));
         AnchorTo(hint, Anchor.Bottom);
-        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 38, Color.White, 680, 60);
+        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 38, Color.White, 680, 60)
+            .Tr("Тяни — бег, отпусти — рывок", "اسحب للتحرك وأفلت للاندفاع", "Glisse, puis lâche pour foncer", "Kéo để chạy, thả để lao tới", "Arraste: mover. Solte: avançar!");
     }
 
     private static void Messages(Runtime rt, Transform c)
@@ -117,7 +120,7 @@ internal static class HudBuilder
         // Larger than the canvas, so it still covers the window at any shape from 4:3 to 21:9 and beyond.
         var end = Panel(rt, c, "GameFinished", 0, 0, 2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
         var e = end.Transform;
-        Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 72, Gold, 700, 90);
+        Label(rt, e, "t_endStatus", 0, 300, GameManager.WinText, 72, Gold, 700, 90).Tr(Phrases.Win);
 
         var board = Panel(rt, e, "board", -230, -12, 620, 556, Color.White.WithAlpha(0.12f));
         for (var n = 1; n <= 12; n++)
@@ -134,20 +137,26 @@ internal static class HudBuilder
         var side = Node(rt, e, "summary", 370, 0).Transform;
         var place = Label(rt, side, "placeBig", 0, 262, "", 84, Gold, 360, 96);
         place.Outline = 5f;
-        Label(rt, side, "goldCaption", 0, 190, "Gold earned", 34, Color.White, 360, 50);
+        Label(rt, side, "goldCaption", 0, 190, "Gold earned", 34, Color.White, 360, 50)
+            .Tr("Заработано золота", "الذهب المكتسب", "Or gagné", "Vàng nhận được", "Ouro ganho");
         var gold = Label(rt, side, "t_goldEarn", 0, 138, "0", 64, Gold, 360, 80);
         var goldCount = Label(rt, side, "goldCount", 0, 138, "0", 64, Gold, 360, 80);
         goldCount.GameObject.SetActive(false);
-        Label(rt, side, "killsCaption", -80, 70, "Kills", 30, Color.White, 200, 44);
+        Label(rt, side, "killsCaption", -80, 70, "Kills", 30, Color.White, 200, 44)
+            .Tr("Убийства", "الإقصاءات", "K.-O.", "Hạ gục", "Abates");
         Label(rt, side, "t_killsMax", -80, 25, "0", 48, Color.White, 200, 60);
-        Label(rt, side, "rowCaption", 90, 70, "Best row", 30, Color.White, 200, 44);
+        Label(rt, side, "rowCaption", 90, 70, "Best row", 30, Color.White, 200, 44)
+            .Tr("Серия", "أفضل سلسلة", "Série max", "Liên hoàn", "Sequência");
         Label(rt, side, "t_killsRow", 90, 25, "0", 48, Color.White, 200, 60);
 
-        var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42);
+        var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42)
+            .Tr("Забрать x3", "استلم x3", "Prendre x3", "Nhận x3", "Receber x3");
         claim.GameObject.AddComponent<ButtonZfix>();
         claim.GameObject.AddComponent<OnRewardButtons>();
-        Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30);
-        Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28);
+        Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30)
+            .Tr("Нет, спасибо", "لا، شكرًا", "Non merci", "Không, cảm ơn", "Não, obrigado");
+        Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28)
+            .Tr("Смотреть повтор", "مشاهدة الإعادة", "Revoir le match", "Xem lại trận", "Ver replay");
 
         var confetti = Node(rt, e, "confetti", 0, 0);
         for (var i = 0; i < 48; i++)
@@ -169,11 +178,14 @@ internal static class HudBuilder
         // Parked out of view until the end screen calls it in.
         var rate = Panel(rt, c, "RateUsWindow", 0, -9999, 640, 380, Color.White, ImageShape.RoundedRectangle, 4);
         var r = rate.Transform;
-        Label(rt, r, "t_rateTitle", 0, 120, "Enjoying the game?", 44, Ink, 600, 60);
+        Label(rt, r, "t_rateTitle", 0, 120, "Enjoying the game?", 44, Ink, 600, 60)
+            .Tr("Нравится игра?", "هل تستمتع باللعبة؟", "Le jeu te plaît ?", "Bạn thích trò chơi chứ?", "Curtindo o jogo?");
         for (var i = 0; i < 5; i++)
             Panel(rt, r, "rateStar" + i.ToString(CultureInfo.InvariantCulture), -120 + i * 60, 50, 46, 46, Gold, ImageShape.Circle, 3);
-        Button(rt, r, "b_rateIt", 0, -50, 300, 76, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it", 36);
-        Button(rt, r, "b_noRate", 0, -140, 240, 60, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoRate), "t_noRate", "Not now", 28);
+        Button(rt, r, "b_rateIt", 0, -50, 300, 76, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it", 36)
+            .Tr("Оценить", "قيّم اللعبة", "Noter", "Đánh giá", "Avaliar");
+        Button(rt, r, "b_noRate", 0, -140, 240, 60, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoRate), "t_noRate", "Not now", 28)
+            .Tr("Не сейчас", "ليس الآن", "Plus tard", "Để sau", "Agora não");
         Button(rt, r, "b_closeRate", 280, 150, 56, 56, Color.Hex(0xFF3B3B), gm, nameof(GameManager.ButtonCloseRate), "t_closeRate", "X", 32);
     }
 }

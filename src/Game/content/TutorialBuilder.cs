@@ -63,10 +63,14 @@ internal static class TutorialBuilder
         prompts.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
         var farewell = UiKit.Node(rt, canvas, "tutor3Holder", 0, PromptsY - 85);
         farewell.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
-        TutorText(rt, prompts.Transform, "tutor1", "Pick up the knife!");
-        TutorText(rt, prompts.Transform, "tutor2", "Now knock him out!");
-        TutorText(rt, farewell.Transform, "tutor3", "Well done!");
-        TutorText(rt, prompts.Transform, "tutorAgain", "The knife ran out! Grab the new one!");
+        TutorText(rt, prompts.Transform, "tutor1", "Pick up the knife!")
+            .Tr("Подбери нож!", "التقط السكين!", "Ramasse le couteau !", "Nhặt con dao lên!", "Pegue a faca!");
+        TutorText(rt, prompts.Transform, "tutor2", "Now knock him out!")
+            .Tr("Теперь вырубай его!", "والآن اطرحه أرضًا!", "Maintenant, assomme-le !", "Giờ hạ gục hắn đi!", "Agora derrube ele!");
+        TutorText(rt, farewell.Transform, "tutor3", "Well done!")
+            .Tr("Отлично!", "أحسنت!", "Bravo !", "Làm tốt lắm!", "Muito bem!");
+        TutorText(rt, prompts.Transform, "tutorAgain", "The knife ran out! Grab the new one!")
+            .Tr("Нож кончился! Хватай новый!", "انتهى السكين! التقط الجديد!", "Plus de couteau ! Prends le nouveau !", "Hết dao rồi! Nhặt con mới đi!", "A faca acabou! Pegue a nova!");
     }
 
     /// <summary>
@@ -109,10 +113,11 @@ internal static class TutorialBuilder
     }
 
     /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>
-    private static void TutorText(Runtime rt, Transform parent, string name, string text)
+    private static Engine.UI.Text TutorText(Runtime rt, Transform parent, string name, string text)
     {
         var panel = UiKit.Panel(rt, parent, name, GameManager.TutorParked.X, GameManager.TutorParked.Y, 860, 88, Color.Hex(0x1B1B2F, 0.65f));
         var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 50, Color.Hex(0xFFE14D), 840, 80);
         label.Outline = 4f;
+        return label;
     }
 }

@@ -85,7 +85,7 @@ public sealed class MatchFeel : Component
         banner = Runtime.Scene.Find("knockedOutBy");
         if (banner == null) return;
         var text = banner.GetComponentInChildren<Text>();
-        if (text != null) text.Value = "Knocked out by " + killer.Name;
+        if (text != null) text.Value = Phrases.KnockedOutBy.In(Runtime, killer.Name);
         banner.Transform.LocalPosition = new System.Numerics.Vector3(0f, HudBuilder.KnockedOutY, 0f);
     }
 
