@@ -38,14 +38,10 @@ public sealed class GameContent
     public GameObject BoxAir { get; }
     public GameObject Jetpack { get; }
 
-    [NonSerialized] private AudioClip? menuMusic;
-    [NonSerialized] private AudioClip? matchMusic;
-    [NonSerialized] private AudioClip? finaleMusic;
-
-    // The loops are rendered when a scene first asks for them, not at install.
-    public AudioClip MenuMusic => menuMusic ??= MusicScore.Menu();
-    public AudioClip MatchMusic => matchMusic ??= MusicScore.Match();
-    public AudioClip FinaleMusic => finaleMusic ??= MusicScore.Finale();
+    // The loops' samples are made the first time one plays.
+    public AudioClip MenuMusic { get; } = MusicScore.Menu();
+    public AudioClip MatchMusic { get; } = MusicScore.Match();
+    public AudioClip FinaleMusic { get; } = MusicScore.Finale();
 
     /// <summary>The menu's pictures, made the first time a menu is built.</summary>
     internal MenuArt MenuArt => _menuArt ??= new MenuArt(_runtime);
