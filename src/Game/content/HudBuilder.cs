@@ -79,11 +79,12 @@ internal static class HudBuilder
         Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 40, Color.White, 540, 60)
             .Tr("Ждём игроков...", "بانتظار اللاعبين...", "En attente de joueurs...", "Đang chờ người chơi...", "Aguardando jogadores...");
 
-        var start = Panel(rt, c, "gameStarting", 0, 232, 460, 100, Ink.WithAlpha(0.6f));
+        // Wide enough for the longest translation of the caption beside the digit.
+        var start = Panel(rt, c, "gameStarting", 0, 232, 640, 100, Ink.WithAlpha(0.6f));
         AnchorTo(start, Anchor.Top);
-        Label(rt, start.Transform, "startText", -60, 0, "Game starts in", 40, Color.White, 320, 60, TextAlign.Right)
+        Label(rt, start.Transform, "startText", -70, 0, "Game starts in", 40, Color.White, 420, 60, TextAlign.Right)
             .Tr("Игра начнётся через", "تبدأ المباراة خلال", "La partie commence dans", "Trận đấu bắt đầu sau", "A partida começa em");
-        Label(rt, start.Transform, "t_textStarting", 160, 0, "3", 84, Gold, 120, 96);
+        Label(rt, start.Transform, "t_textStarting", 215, 0, "3", 84, Gold, 120, 96);
 
         // Parked out of view until the hero is knocked out.
         var knocked = Panel(rt, c, "knockedOutBy", 0, -9999, 640, 76, Color.Hex(0xC1121F, 0.85f));
