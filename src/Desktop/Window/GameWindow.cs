@@ -271,6 +271,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
 
+    /// <summary>False where the runtime shown is no game to go back to the menu in (a replay).</summary>
+    public bool MenuReachable { get; set; } = true;
+
     /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
     public string? Caption { get; set; }
 
@@ -491,14 +494,14 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
         // Bottom left: the top of the screen carries the match's own counters.
         var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
-        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 210));
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
         Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
     }
 
     private void PauseFrame(Runtime runtime)
     {
         var scene = runtime.Scene.Name;
-        _pause.CanQuitToMenu = scene != SkarvelGame.MainMenuScene;
+        _pause.CanQuitToMenu = MenuReachable && scene != SkarvelGame.MainMenuScene;
         _pause.InMatch = runtime.Scene.Find("GameManager") != null;
         _pause.PadConnected = _device.PadAvailable;
         _settings.Monitor = MonitorSize();
