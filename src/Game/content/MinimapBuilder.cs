@@ -24,7 +24,7 @@ internal static class MinimapBuilder
     {
         const float side = 2 * HalfSide;
         // Dark enough that the world under it cannot be mistaken for markers.
-        var frame = Panel(rt, canvas, "minimap", x, y, side, side, Color.Hex(0x1B1B2F, 0.78f), ImageShape.RoundedRectangle, 3);
+        var frame = Panel(rt, canvas, "minimap", x, y, side, side, Color.Hex(0x1B1B2F, 0.9f), ImageShape.RoundedRectangle, 3);
         var f = frame.Transform;
         Panel(rt, f, "rangeRing", 0, 0, Radius * 1.4f, Radius * 1.4f, Color.White.WithAlpha(0.12f), ImageShape.Ring);
         Panel(rt, f, "crossX", 0, 0, side - 16, 2, Color.White.WithAlpha(0.1f), ImageShape.Rectangle);
