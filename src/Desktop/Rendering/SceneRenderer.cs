@@ -34,6 +34,9 @@ public sealed class SceneRenderer : IDisposable
     /// <inheritdoc cref="DrawListBuilder.MergeOpaque"/>
     public bool MergeOpaque { get => Builder.MergeOpaque; set => Builder.MergeOpaque = value; }
 
+    /// <inheritdoc cref="DrawListSubmitter.FlatTexturedPlanes"/>
+    public bool FlatTexturedPlanes { get => _submitter.FlatTexturedPlanes; set => _submitter.FlatTexturedPlanes = value; }
+
     /// <inheritdoc cref="DrawListBuilder.DetailBias"/>
     public int DetailBias { get => Builder.DetailBias; set => Builder.DetailBias = value; }
 

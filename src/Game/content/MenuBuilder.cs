@@ -51,7 +51,10 @@ internal static class MenuBuilder
 
         var menu = rt.CreateObject(Menu.Name).AddComponent<Menu>();
         menu.Levels = new List<Texture>(art.StagePictures);
-        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(Phrases.StageHeaders[i % Phrases.StageHeaders.Count].In(rt));
+        // A stage added without its line would show another stage's line: refuse it at start-up.
+        if (Phrases.StageHeaders.Count != menu.Levels.Count)
+            throw new InvalidOperationException($"The menu has {menu.Levels.Count} stage pictures but {Phrases.StageHeaders.Count} stage lines.");
+        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(Phrases.StageHeaders[i].In(rt));
 
         var canvasObj = rt.CreateObject("Canvas");
         canvasObj.AddComponent<Canvas>();
