@@ -80,7 +80,7 @@ public static class WindowRun
             var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
             if (attract.Demo is { } demo)
             {
-                window.Caption = Attract.AttractMode.Banner;
+                window.Caption = Menus.MenuWords.Demo.In(runtime.Language);
                 window.Frame(demo, dt, last ? cl.Screenshot : null);
             }
             else

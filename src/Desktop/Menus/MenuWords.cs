@@ -117,6 +117,14 @@ public static class MenuWords
         "الصناديق تسقط من السماء. من يصل أولًا يتسلّح", "Des caisses tombent du ciel. Le premier arrivé est armé",
         "Thùng rơi từ trên trời. Ai đến trước sẽ có vũ khí", "Caixas caem do céu. Quem chegar primeiro fica armado");
 
+    public static readonly Phrase Replay = new("REPLAY", "ПОВТОР", "إعادة", "REVOIR", "XEM LẠI", "REPRISE");
+    public static readonly Phrase ReplayEnd = new("end", "конец", "النهاية", "fin", "hết", "fim");
+    public static readonly Phrase ReplayPaused = new("paused", "пауза", "متوقفة", "en pause", "tạm dừng", "pausado");
+    public static readonly Phrase EscBack = new("Esc: back", "Esc — назад", "Esc: رجوع", "Échap : retour", "Esc: quay lại", "Esc: voltar");
+    public static readonly Phrase ReplayBroken = new("This replay cannot be played.", "Этот повтор не воспроизвести.", "لا يمكن تشغيل هذه الإعادة.",
+        "Ce replay ne peut pas être lu.", "Không thể phát bản ghi này.", "Este replay não pode ser reproduzido.");
+    public static readonly Phrase Demo = new("DEMO", "ДЕМО", "عرض", "DÉMO", "CHƠI THỬ", "PRÉVIA");
+
     /// <summary>The phrase in <paramref name="language"/> with "{0}", "{1}" and "{2}" filled in.</summary>
     public static string In(this Phrase p, string language, string a, string b = "", string c = "") =>
         p.In(language).Replace("{0}", a, StringComparison.Ordinal).Replace("{1}", b, StringComparison.Ordinal).Replace("{2}", c, StringComparison.Ordinal);

@@ -28,6 +28,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly FocusPause _focusPause = new();
     private readonly TutorialHint _hint = new();
     private string _language = "en";
+
+    /// <summary>The language of the game this window shows (set when a runtime is attached).</summary>
+    public string Language => _language;
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
