@@ -30,6 +30,24 @@ internal sealed class ObjectIndex
         Insert(_byTag, obj.Tag, obj);
     }
 
+    /// <summary>Makes room for <paramref name="more"/> further objects of that name and tag, so
+    /// that objects expected later join without growing the index.</summary>
+    public void Reserve(string name, string tag, int more)
+    {
+        Room(_byName, name, more);
+        Room(_byTag, tag, more);
+    }
+
+    private static void Room(Dictionary<string, List<GameObject>> map, string key, int more)
+    {
+        if (!map.TryGetValue(key, out var list))
+        {
+            list = new List<GameObject>(4);
+            map[key] = list;
+        }
+        list.EnsureCapacity(list.Count + more);
+    }
+
     public List<GameObject>? ByName(string name) => _byName.TryGetValue(name, out var l) ? l : null;
 
     public List<GameObject>? ByTag(string tag) => _byTag.TryGetValue(tag, out var l) ? l : null;

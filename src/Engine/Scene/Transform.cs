@@ -197,6 +197,14 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>No parent, no children, world values to be worked out again: a pooled object between lives.</summary>
+    internal void ResetLinks()
+    {
+        _parent = null;
+        _children.Clear();
+        _worldDirty = true;
+    }
+
     internal void DetachFromParentSilently()
     {
         _parent?._children.Remove(this);

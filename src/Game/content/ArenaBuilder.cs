@@ -41,6 +41,7 @@ internal static class ArenaBuilder
         content.FillCatalogs(gm);
         HudBuilder.Build(rt, gm);
         Sounds(rt, content);
+        content.WarmPools(rt);
         return gm;
     }
 

@@ -28,6 +28,25 @@ public sealed class GameContent
         Effects = EffectTemplates.BuildAll(runtime);
         BoxAir = CrateTemplate.Build(runtime);
         Sounds = SoundBank.Build();
+        foreach (var t in MidMatchTemplates()) runtime.Pools.Mark(t.Template);
+    }
+
+    /// <summary>What a match makes while it plays, with how many copies to keep ready: kill
+    /// effects, crates, the items they release and the models the takers wear.</summary>
+    private IEnumerable<(GameObject Template, int Ready)> MidMatchTemplates()
+    {
+        foreach (var e in Effects) yield return (e, 2);
+        yield return (BoxAir, 3);
+        foreach (var i in Items) yield return (i, 2);
+        foreach (var w in WeaponSkins)
+            if (w != null) yield return (w, 2);
+        yield return (Jetpack, 2);
+    }
+
+    /// <summary>Makes the copies a match will want, so its first kills and drops make nothing.</summary>
+    public void WarmPools(Runtime rt)
+    {
+        foreach (var (template, ready) in MidMatchTemplates()) rt.Pools.Warm(template, ready);
     }
 
     public List<GameObject> Skins { get; } = new();
