@@ -11,6 +11,7 @@ public static class Program
         ["soak"] = SoakBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["faults"] = FaultsBench.Run,
         ["simulate"] = SimulateBench.Run,
         ["headless"] = HeadlessBench.Run,
     };

@@ -22,7 +22,8 @@ namespace Skarvel.Bench;
 /// during play and claims the multiple on the end panel when it is offered; the ad checks: grants
 /// equal the earned events that found a reward code pending, no show is earned twice, every load
 /// is answered before the next is asked for.
-/// Usage: soak [matches] [threads].
+/// Then thousands of shorter matches in one runtime, whose retained heap must stay flat.
+/// Usage: soak [matches] [threads] [long-run matches].
 /// </summary>
 public static class SoakBench
 {
@@ -81,6 +82,7 @@ public static class SoakBench
     {
         var matches = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
         var threads = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Math.Min(8, Environment.ProcessorCount);
+        var longRun = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
         var outcomes = new Outcome[matches];
         var next = -1;
         var paid = new long[threads];
@@ -131,6 +133,10 @@ public static class SoakBench
             Console.WriteLine($"soak: {(faulty ? "faulty" : "sound")} ad network, {part.Count} matches: {part.Sum(o => o.AdShows)} rewarded shows, "
                 + $"{part.Sum(o => o.AdEarned)} earned, {part.Sum(o => o.AdGrants)} granted, {part.Sum(o => o.Claims)} claims paid");
         }
+        var lr = SoakLongRun.Run(longRun);
+        Console.WriteLine($"soak: {lr.Matches} matches in one runtime in {lr.Seconds:F1} s: retained heap {lr.WarmBytes} -> {lr.EndBytes} bytes "
+            + $"({lr.Growth:+#;-#;0}, allowed {SoakLongRun.AllowedGrowthBytes}), {lr.Errors} callback errors");
+        if (!lr.Flat) failures++;
         Console.WriteLine($"soak: {matches} matches, {failures} failures");
         return failures == 0 ? 0 : 1;
     }

@@ -64,9 +64,10 @@ public static class WindowRun
             float.Parse(runtime.Config.GetValueOrDefault("attract.idle", "30"), System.Globalization.CultureInfo.InvariantCulture));
         long frames = 0;
         var meter = new FrameMeter();
-        while (!Raylib.WindowShouldClose() && !window.QuitRequested)
+        while (true)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
+            if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
             // From input to the picture shown: with vsync or a frame cap on, the wait for the
             // display is inside, so judge the frame's own cost with vsync=false.
             meter.BeginFrame();
@@ -74,7 +75,8 @@ public static class WindowRun
             var dt = Raylib.GetFrameTime();
             dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
-            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity, dt);
+            // A menu of the window's own (pause, settings) open over the menu is not idleness.
+            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
             if (attract.Demo is { } demo)
             {
                 window.Caption = Attract.AttractMode.Banner;

@@ -106,6 +106,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Fills <see cref="Input"/> at the start of each frame; null leaves it as tests set it.</summary>
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>Replaced by the window, which has a settings screen; headless runs have none.</summary>
+    public ISystemScreens SystemScreens { get; set; } = new NoSystemScreens();
+
     /// <summary>Recorders and players of replays; empty in a plain run.</summary>
     public List<IFrameTap> Taps { get; } = new();
 

@@ -5,6 +5,20 @@ namespace Skarvel.Desktop.Tests;
 /// <summary>Runs the built executable as a player would start it and collects what it said.</summary>
 public static class GameProcess
 {
+    // The runs keep their settings, log and screenshots away from the home of whoever runs the tests.
+    private static readonly string Home = MakeHome();
+
+    private static string MakeHome()
+    {
+        var home = Directory.CreateTempSubdirectory("skarvel-home-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(home, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return home;
+    }
+
     public static (int ExitCode, string Output, string Errors) Run(string? display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
@@ -19,6 +33,8 @@ public static class GameProcess
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) psi.Environment["DISPLAY"] = display;
+        foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_PICTURES_DIR" })
+            psi.Environment[v] = Path.Combine(Home, v.ToLowerInvariant());
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -35,20 +35,21 @@ public sealed class Picture
         }
     }
 
-    /// <summary>Pixels in the rectangle matching the test, and their mean x.</summary>
-    public (int Count, double MeanX) Find(Func<(int R, int G, int B), bool> test, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
+    /// <summary>Pixels in the rectangle matching the test, and their mean x and y.</summary>
+    public (int Count, double MeanX, double MeanY) Find(Func<(int R, int G, int B), bool> test, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
     {
         if (x1 < 0) x1 = Width;
         if (y1 < 0) y1 = Height;
         var count = 0;
-        double sum = 0;
+        double sumX = 0, sumY = 0;
         for (var y = y0; y < y1; y++)
             for (var x = x0; x < x1; x++)
                 if (test(this[x, y]))
                 {
                     count++;
-                    sum += x;
+                    sumX += x;
+                    sumY += y;
                 }
-        return (count, count == 0 ? double.NaN : sum / count);
+        return (count, count == 0 ? double.NaN : sumX / count, count == 0 ? double.NaN : sumY / count);
     }
 }

@@ -29,7 +29,10 @@ public sealed class DemoShots : IDisposable
     private (int, string, string, string) Shoot(string name, params string[] extra)
     {
         var path = Path.Combine(Folder, "nested", name);
-        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path }, .. extra]);
+        // A folder of its own: the player's saved progress is not the tests' to touch, and another
+        // run holding it would put a notice over the picture.
+        var data = Path.Combine(Folder, "data-" + name);
+        var (code, output, errors) = GameProcess.Run(Screen.Display, [.. new[] { "--scene", "demo", "--frames", "30", "--screenshot", path, "--data-dir", data }, .. extra]);
         return (code, output, errors, path);
     }
 
@@ -40,6 +43,7 @@ public sealed class DemoShots : IDisposable
     }
 }
 
+[Collection(Xvfb.Collection)]
 public class WindowTests : IClassFixture<DemoShots>
 {
     private readonly DemoShots _shots;
@@ -64,7 +68,7 @@ public class WindowTests : IClassFixture<DemoShots>
 
     private Picture Open((int ExitCode, string Output, string Errors, string Path) shot)
     {
-        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors}");
+        Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors} {shot.Output}");
         Assert.True(File.Exists(shot.Path), $"no screenshot at {shot.Path} (nested folder made by the game); output: {shot.Output} {shot.Errors}");
         var p = new Picture(shot.Path);
         Assert.Equal((1280, 720), (p.Width, p.Height));
@@ -153,6 +157,113 @@ public class WindowTests : IClassFixture<DemoShots>
         {
             Assert.True(Brightness(dragged[x, y]) > Brightness(plain[x, y]) + 120, $"ring missing at ({x}, {y}): {dragged[x, y]} vs {plain[x, y]}");
         }
+    }
+
+    private static bool Ink((int R, int G, int B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    /// <summary>The runs of columns with ink in one row of the demo's Arabic column (canvas y
+    /// 200, 130, 60, -10 -> screen y 160, 230, 300, 370), left to right, with their ink height.</summary>
+    private static List<(int From, int To, int Height)> InkRuns(Picture p, int row)
+    {
+        var cy = 160 + row * 70;
+        var runs = new List<(int, int, int)>();
+        int start = -1, top = int.MaxValue, bottom = -1;
+        for (var x = 990; x <= 1270; x++)
+        {
+            int colTop = int.MaxValue, colBottom = -1;
+            for (var y = cy - 34; y <= cy + 34; y++)
+                if (Ink(p[x, y])) { colTop = Math.Min(colTop, y); colBottom = y; }
+            if (colBottom >= 0)
+            {
+                if (start < 0) start = x;
+                top = Math.Min(top, colTop);
+                bottom = Math.Max(bottom, colBottom);
+            }
+            else if (start >= 0)
+            {
+                runs.Add((start, x - 1, bottom - top + 1));
+                (start, top, bottom) = (-1, int.MaxValue, -1);
+            }
+        }
+        return runs;
+    }
+
+    [Fact]
+    public void An_arabic_word_is_drawn_joined_narrower_than_its_letters_apart()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        var joined = InkRuns(p, 0);
+        var apart = InkRuns(p, 1);
+        var describe = $"joined {string.Join(" ", joined)}; apart {string.Join(" ", apart)}";
+        _output.WriteLine(describe);
+        Assert.True(joined.Count > 0 && apart.Count >= 3, describe);
+        var joinedWidth = joined[^1].To - joined[0].From;
+        var apartWidth = apart[^1].To - apart[0].From;
+        // Joined letters share one unbroken stroke; the isolated forms stand apart, each wider.
+        Assert.True(joined.Count == 1, describe);
+        Assert.True(joinedWidth < 0.8 * apartWidth, describe);
+    }
+
+    [Fact]
+    public void A_number_in_an_arabic_label_stays_left_to_right_at_the_left_of_the_word()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        // "اسم 10" reads right to left: the alef (first letter) rightmost, the joined seen and
+        // meem left of it, then the number with its "1" left of its "0".
+        var runs = InkRuns(p, 2);
+        var describe = string.Join(" ", runs);
+        _output.WriteLine(describe);
+        Assert.True(runs.Count == 4, describe);
+        static int Width((int From, int To, int Height) r) => r.To - r.From + 1;
+        var widest = runs.IndexOf(runs.MaxBy(Width));
+        Assert.True(widest == 2, $"the joined letters are not the third run: {describe}");
+        Assert.True(Width(runs[0]) < Width(runs[1]), $"the number reads \"01\": {describe}");
+        Assert.True(runs[3].Height > 2 * Width(runs[3]), $"the rightmost letter is not the alef: {describe}");
+    }
+
+    [Fact]
+    public void A_character_no_font_has_is_drawn_as_a_visible_replacement()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        var runs = InkRuns(p, 3);
+        Assert.True(runs.Count >= 1 && runs.Sum(r => r.To - r.From + 1) > 20, string.Join(" ", runs));
+    }
+
+    [Fact]
+    public void Progress_that_cannot_be_saved_keeps_a_banner_and_its_framed_message_on_screen()
+    {
+        if (!ScreenReady()) return;
+        var blocker = Path.Combine(_shots.Folder, "a-file-where-the-data-folder-goes");
+        File.WriteAllText(blocker, "");
+        var shot = Path.Combine(_shots.Folder, "unsaved.png");
+        var started = DateTime.UtcNow;
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", blocker, "--frames", "300", "--screenshot", shot);
+        var seconds = (DateTime.UtcNow - started).TotalSeconds;
+        Assert.True(code == 4, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+
+        // The banner: a dark red strip across the whole bottom edge.
+        static bool BannerRed((int R, int G, int B) c) => c.R is > 120 and < 190 && c.G < 60 && c.B < 60;
+        Assert.True(p.Find(BannerRed, 0, 696, 1280, 720).Count > 1280 * 24 / 2, "no banner across the bottom");
+        // The store's message in its framed box below it: it stays until dismissed.
+        static bool Frame((int R, int G, int B) c) => c.R > 200 && c.G is > 160 and < 220 && c.B < 100;
+        Assert.True(p.Find(Frame, 100, 40, 1180, 400).Count > 500, $"no framed notice after {seconds:F0} s");
+    }
+
+    [Fact]
+    public void A_window_asked_larger_than_the_screen_opens_at_the_screen_size_with_a_warning()
+    {
+        if (!ScreenReady()) return;
+        var shot = Path.Combine(_shots.Folder, "huge.png");
+        var (code, output, errors) = GameProcess.Run(_shots.Screen.Display, "--data-dir", Path.Combine(_shots.Folder, "huge-data"),
+            "--set", "window.width=16384", "--set", "window.height=9000", "--frames", "3", "--screenshot", shot);
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var p = new Picture(shot);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        Assert.Contains("does not fit the 1280 x 720 screen", output + errors);
     }
 
     [Fact]

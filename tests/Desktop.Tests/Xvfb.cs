@@ -7,6 +7,9 @@ public sealed class Xvfb : IDisposable
 {
     public const string RequireVariable = "SKARVEL_REQUIRE_WINDOW_TESTS";
 
+    /// <summary>Test classes that start a screen run one after another: two starting at once would pick the same display.</summary>
+    public const string Collection = "virtual screen";
+
     private readonly Process? _process;
 
     public Xvfb()
@@ -17,45 +20,25 @@ public sealed class Xvfb : IDisposable
             Problem = "Xvfb is not installed (apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)";
             return;
         }
-        // Fixtures start side by side: one at a time, or two would take the same free number.
-        lock (StartLock) (_process, Display) = Start(exe);
-        if (Display == null) Problem = "Xvfb did not start on any free display";
-    }
-
-    private static readonly object StartLock = new();
-
-    private static (Process?, string?) Start(string exe)
-    {
-        var start = 100 + Environment.ProcessId % 400;
-        for (var n = start; n < start + 50; n++)
+        // Xvfb picks a free display itself and names it once it accepts clients: choosing a number
+        // here raced other test runs on this machine for the same one. Without -noreset the server
+        // resets whenever its last client leaves, and the game's own display check is such a client:
+        // the window that connects a moment later then finds no server.
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var n) && !p.HasExited)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            // The socket may be another server's that won the number: the lock file names the owner.
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, p.Id)) return (p, $":{n}");
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            _process = p;
+            Display = $":{n}";
+            return;
         }
-        return (null, null);
-    }
-
-    private static bool OwnsLock(int display, int pid)
-    {
-        try
-        {
-            return int.TryParse(File.ReadAllText($"/tmp/.X{display}-lock").Trim(), out var owner) && owner == pid;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
+        Problem = "Xvfb did not start";
     }
 
     public string? Display { get; }

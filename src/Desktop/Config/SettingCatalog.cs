@@ -9,7 +9,8 @@ public static class SettingCatalog
     public static readonly IReadOnlyList<SettingDefinition> All =
     [
         new("packageId", SettingKind.Text, "com.skarvel.arena"),
-        new("storeHost", SettingKind.Text, "https://play.google.com"),
+        new("storeHost", SettingKind.Text, "https://play.google.com",
+            Check: v => Skarvel.Engine.Platform.SystemLinkOpener.IsSafeWebLink(v, out _) ? null : "an https address on a named public host"),
         new("language", SettingKind.Text, ""),
         new("probeUrl", SettingKind.Text, "http://example.com/"),
         new("volume", SettingKind.Number, "1", 0, 1),

@@ -19,7 +19,12 @@ public sealed class SettingsFile(string path, ILog log)
     {
         try
         {
-            var root = Read();
+            if (Read() is not { } root)
+            {
+                // Writing would replace what the player put there with the one changed key.
+                log.Warn($"Settings were not saved: {Path} could not be read as settings, so it is left as it is; the change lasts until the game closes.");
+                return false;
+            }
             foreach (var (k, v) in values) root[k] = Typed(k, v);
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -35,17 +40,20 @@ public sealed class SettingsFile(string path, ILog log)
         }
     }
 
-    private JsonObject Read()
+    /// <summary>The file's settings; empty when there is no file, null when there is one that
+    /// is not a readable JSON object (damaged, too large, not a plain file).</summary>
+    private JsonObject? Read()
     {
         if (!File.Exists(Path)) return new JsonObject();
         try
         {
-            return JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? new JsonObject();
+            var text = BoundedText.Read(Path);
+            // An empty file holds nothing to lose.
+            return string.IsNullOrWhiteSpace(text) ? new JsonObject() : JsonNode.Parse(text) as JsonObject;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            // An unreadable file was already reported at start and its values were not used.
-            return new JsonObject();
+            return null;
         }
     }
 

@@ -138,7 +138,7 @@ public static class DemoScene
         var names = runtime.CreateObject("names", holder.Transform);
         names.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
         var nt = names.AddComponent<Text>();
-        nt.Value = "Žofie Šťastná\nДмитрий ♛ Ελένη\nTrần Thị Ngọc ✿ ツ a very long name that wraps\nلاعب 12 Skarvel فاز";
+        nt.Value = "Žofie Šťastná\nДмитрий ♛ Ελένη\nTrần Thị Ngọc ✿ ツ a very long name that wraps\nلاعب 12 Skarvel فاز، شكرًا";
         nt.FontSize = 24;
         nt.Wrap = true;
         nt.Size = new Vector2(270, 180);
@@ -162,8 +162,9 @@ public static class DemoScene
         blt.Size = bi.Size;
         ui.Counter = blt;
 
-        // Arabic joined and laid out right to left: one word, its letters apart, a word with digits.
-        string[] arabic = ["بيت", "ب ي ت", "اسم 42"];
+        // Arabic joined and laid out right to left: one word, the same letters in their isolated
+        // forms, a word with a number; then a character no font has.
+        string[] arabic = ["بيت", "\uFE8F\uFEF1\uFE95", "اسم 10", "\U0010FFFD"];
         for (var i = 0; i < arabic.Length; i++)
         {
             var row = runtime.CreateObject("arabic" + i, canvas.Transform);

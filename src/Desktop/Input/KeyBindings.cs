@@ -49,11 +49,19 @@ public sealed class KeyBindings
 
     public IReadOnlyList<KeyboardKey> Keys(InputAction action) => _keys[(int)action];
 
-    public void Set(InputAction action, params KeyboardKey[] keys) => _keys[(int)action] = keys.Distinct().ToArray();
+    /// <summary>Goes up with every change, so texts made from the bindings know when to be remade.</summary>
+    public int Version { get; private set; }
+
+    public void Set(InputAction action, params KeyboardKey[] keys)
+    {
+        _keys[(int)action] = keys.Distinct().ToArray();
+        Version++;
+    }
 
     public void Reset()
     {
         foreach (var a in Actions) _keys[(int)a] = DefaultKeys[a];
+        Version++;
     }
 
     public bool IsDefault(InputAction action) => _keys[(int)action].SequenceEqual(DefaultKeys[action]);

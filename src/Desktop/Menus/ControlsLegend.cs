@@ -5,28 +5,35 @@ namespace Skarvel.Desktop.Menus;
 /// <summary>The controls in force, as short lines: the bound keys, the mouse, and the pad when one is connected.</summary>
 public static class ControlsLegend
 {
-    public static IEnumerable<(string What, string How)> Lines(KeyBindings keys, bool pad)
+    public static IEnumerable<(string What, string How)> Lines(KeyBindings keys, bool pad, string language = "en")
     {
-        yield return ("Steer", $"{keys.Label(InputAction.Up)}, {keys.Label(InputAction.Left)},");
+        yield return (MenuWords.Steer.In(language), $"{keys.Label(InputAction.Up)}, {keys.Label(InputAction.Left)},");
         yield return ("", $"{keys.Label(InputAction.Down)}, {keys.Label(InputAction.Right)}");
-        yield return ("", "or hold the mouse and drag");
-        yield return ("Dash", "let go of the keys or the mouse");
-        yield return ("Tap", $"{keys.Label(InputAction.Tap)} or a quick click");
-        yield return ("Pause", keys.Label(InputAction.Pause));
-        yield return ("Mute", keys.Label(InputAction.Mute));
-        yield return ("Fullscreen", "F11");
-        yield return ("Screenshot", "F12");
+        yield return ("", MenuWords.OrDrag.In(language));
+        yield return (MenuWords.Dash.In(language), MenuWords.LetGo.In(language));
+        yield return (MenuWords.Tap.In(language), MenuWords.OrQuickClick.In(language, keys.Label(InputAction.Tap)));
+        yield return (MenuWords.Pause.In(language), keys.Label(InputAction.Pause));
+        yield return (MenuWords.Mute.In(language), keys.Label(InputAction.Mute));
+        yield return (MenuWords.Fullscreen.In(language), "F11");
+        yield return (MenuWords.Screenshot.In(language), "F12");
         if (!pad) yield break;
-        yield return ("Pad", "left stick steers, A taps");
-        yield return ("", "Start pauses, B goes back");
+        yield return (MenuWords.Pad.In(language), MenuWords.PadSteer.In(language));
+        yield return ("", MenuWords.PadPause.In(language));
     }
 
-    /// <summary>One line for hints in the game: how to steer with what is in force.</summary>
-    public static string SteerHint(KeyBindings keys, bool pad)
+    /// <summary>The tutorial's first hint with what is in force: "Drag or WASD to move, let go to dash".</summary>
+    public static string MoveHint(KeyBindings keys, bool pad)
     {
-        var k = keys.Keys(InputAction.Up).Count > 0 && keys.Keys(InputAction.Left).Count > 0
-            ? $"{KeyBindings.Label(keys.Keys(InputAction.Up)[0])}{KeyBindings.Label(keys.Keys(InputAction.Left)[0])}{KeyBindings.Label(keys.Keys(InputAction.Down)[0])}{KeyBindings.Label(keys.Keys(InputAction.Right)[0])}"
-            : "the keys";
-        return pad ? $"Drag, {k} or the left stick to steer" : $"Drag or {k} to steer";
+        var first = new string[4];
+        var short_ = true;
+        InputAction[] order = [InputAction.Up, InputAction.Left, InputAction.Down, InputAction.Right];
+        for (var i = 0; i < order.Length; i++)
+        {
+            var k = keys.Keys(order[i]);
+            first[i] = k.Count > 0 ? KeyBindings.Label(k[0]) : "?";
+            short_ &= first[i].Length == 1;
+        }
+        var steer = string.Join(short_ ? "" : "/", first);
+        return pad ? $"Drag, {steer} or the stick to move, let go to dash" : $"Drag or {steer} to move, let go to dash";
     }
 }

@@ -3,11 +3,15 @@ using Skarvel.Desktop.Input;
 
 namespace Skarvel.Desktop.Menus;
 
-/// <summary>One frame's menu moves from the keyboard and the pad: arrows or the d-pad move the
-/// focus and change values, Enter / Space / A choose, Esc / B go back.</summary>
+/// <summary>One frame's menu moves from the keyboard and the pad: arrows, the d-pad or the left
+/// stick move the focus and change values, Enter / Space / A choose, Esc / B go back.</summary>
 public readonly record struct MenuNavigation(int Vertical, int Horizontal, bool Accept, bool Back)
 {
-    public static MenuNavigation Read(IInputDevice d)
+    /// <summary>Past this the stick counts as one step; it must come back before the next.</summary>
+    public const float StickStep = 0.6f;
+
+    /// <param name="stick">The stick's direction last frame, kept by the caller so a held stick steps once.</param>
+    public static MenuNavigation Read(IInputDevice d, ref (int X, int Y) stick)
     {
         int Any(KeyboardKey a, KeyboardKey b, GamepadButton pad) =>
             d.Presses(a) > 0 || d.Presses(b) > 0 || d.Repeated(a) || d.Repeated(b) || (d.PadAvailable && d.PadPressed(pad)) ? 1 : 0;
@@ -19,6 +23,18 @@ public readonly record struct MenuNavigation(int Vertical, int Horizontal, bool 
             || (d.PadAvailable && d.PadPressed(GamepadButton.RightFaceDown));
         var back = d.Presses(KeyboardKey.Escape) > 0 || d.Presses(KeyboardKey.Backspace) > 0
             || (d.PadAvailable && (d.PadPressed(GamepadButton.RightFaceRight) || d.PadPressed(GamepadButton.MiddleRight)));
-        return new MenuNavigation(down - up, right - left, accept, back);
+        var vertical = down - up;
+        var horizontal = right - left;
+        if (d.PadAvailable)
+        {
+            (int X, int Y) now = (Sign(d.PadAxis(GamepadAxis.LeftX)), Sign(d.PadAxis(GamepadAxis.LeftY)));
+            if (vertical == 0 && now.Y != stick.Y) vertical = now.Y;
+            if (horizontal == 0 && now.X != stick.X) horizontal = now.X;
+            stick = now;
+        }
+        return new MenuNavigation(vertical, horizontal, accept, back);
     }
+
+    // The pad's y axis points down, as the menu's focus order does.
+    private static int Sign(float axis) => axis > StickStep ? 1 : axis < -StickStep ? -1 : 0;
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Rendering;
-using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
 using Skarvel.Engine.UI;
 using Color = Skarvel.Engine.Rendering.Color;
@@ -22,7 +21,10 @@ public sealed class MenuUi
     public static readonly Color Accent = Color.Hex(0xFFB020);
     public static readonly Color Warning = Color.Hex(0xFF6B5A);
 
-    private readonly TextDrawer _text;
+    // Made once: the slider's label must not allocate a string every frame.
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    private readonly IMenuPainter _paint;
     private IInputDevice _device = null!;
     private CanvasMapping _map;
     private Vector2 _mouse;
@@ -31,8 +33,9 @@ public sealed class MenuUi
     private bool _down, _up;
     private int _index;
     private int _armed = -1;
+    private (int X, int Y) _stick;
 
-    public MenuUi(TextDrawer text) => _text = text;
+    public MenuUi(IMenuPainter paint) => _paint = paint;
 
     /// <summary>The focused widget's index in this frame's order.</summary>
     public int Focus { get; set; }
@@ -51,7 +54,7 @@ public sealed class MenuUi
         _lastMouse = _mouse;
         _down = device.MousePresses > 0;
         _up = device.MouseReleases > 0;
-        Nav = readNavigation ? MenuNavigation.Read(device) : default;
+        Nav = readNavigation ? MenuNavigation.Read(device, ref _stick) : default;
         if (Count > 0 && Nav.Vertical != 0) Focus = ((Focus + Nav.Vertical) % Count + Count) % Count;
         _index = 0;
     }
@@ -63,14 +66,14 @@ public sealed class MenuUi
         if (_up && !_device.MouseDown) _armed = -1;
     }
 
-    public void Dim() => Raylib.DrawRectangle(0, 0, (int)_map.Width, (int)_map.Height, new Raylib_cs.Color(8, 12, 32, 175));
+    public void Dim() => _paint.Fill(new Rectangle(0, 0, _map.Width, _map.Height), 0f, new Raylib_cs.Color(8, 12, 32, 175));
 
     public void Box(Vector2 centre, Vector2 size, Color color)
     {
         var s = _map.Scale;
         var c = _map.ToScreen(centre);
         var r = new Rectangle(c.X - size.X * s / 2, c.Y - size.Y * s / 2, size.X * s, size.Y * s);
-        Raylib.DrawRectangleRounded(r, MathF.Min(1f, 36f / MathF.Max(MathF.Min(size.X, size.Y), 1f)), 10, SceneRenderer.ToRaylib(color));
+        _paint.Fill(r, MathF.Min(1f, 36f / MathF.Max(MathF.Min(size.X, size.Y), 1f)), SceneRenderer.ToRaylib(color));
     }
 
     public void Label(string text, Vector2 at, float size, Color color, TextAlign align = TextAlign.Center, float width = 900f, bool bold = false)
@@ -80,7 +83,7 @@ public sealed class MenuUi
         var centre = _map.ToScreen(at);
         if (align == TextAlign.Left) centre.X += box.X / 2;
         else if (align == TextAlign.Right) centre.X -= box.X / 2;
-        _text.Draw(text, centre, box, size * s, align, false, SceneRenderer.ToRaylib(color), bold ? 2 * s : 0, new Raylib_cs.Color(0, 0, 0, 120), bold);
+        _paint.Text(text, centre, box, size * s, align, SceneRenderer.ToRaylib(color), bold ? 2 * s : 0, bold);
     }
 
     /// <summary>A button; true on the frame it is chosen.</summary>
@@ -124,10 +127,10 @@ public sealed class MenuUi
         var s = _map.Scale;
         var y = _map.ToScreen(at).Y;
         var x0 = _map.ToScreen(new Vector2(trackLeft, 0)).X;
-        Raylib.DrawRectangleRounded(new Rectangle(x0, y - 5 * s, trackWidth * s, 10 * s), 1f, 6, new Raylib_cs.Color(255, 255, 255, 70));
-        Raylib.DrawRectangleRounded(new Rectangle(x0, y - 5 * s, trackWidth * value * s, 10 * s), 1f, 6, SceneRenderer.ToRaylib(Accent));
-        Raylib.DrawCircleV(new Vector2(x0 + trackWidth * value * s, y), (focused ? 15 : 12) * s, Raylib_cs.Color.White);
-        Label($"{MathF.Round(value * 100):0}%", at + new Vector2(size.X * 0.46f, 0), 24, Color.White, TextAlign.Right, 70);
+        _paint.Fill(new Rectangle(x0, y - 5 * s, trackWidth * s, 10 * s), 1f, new Raylib_cs.Color(255, 255, 255, 70));
+        _paint.Fill(new Rectangle(x0, y - 5 * s, trackWidth * value * s, 10 * s), 1f, SceneRenderer.ToRaylib(Accent));
+        _paint.Circle(new Vector2(x0 + trackWidth * value * s, y), (focused ? 15 : 12) * s, Raylib_cs.Color.White);
+        Label(Percents[Math.Clamp((int)MathF.Round(value * 100), 0, 100)], at + new Vector2(size.X * 0.46f, 0), 24, Color.White, TextAlign.Right, 70);
         if (_armed == id && _device.MouseDown) value = (_mouse.X - trackLeft) / trackWidth;
         else if (hover && _down && _mouse.X >= trackLeft - 10) value = (_mouse.X - trackLeft) / trackWidth;
         if (focused && Nav.Horizontal != 0) value += Nav.Horizontal * 0.05f;
@@ -146,7 +149,7 @@ public sealed class MenuUi
         var s = _map.Scale;
         var c = _map.ToScreen(at);
         var r = new Rectangle(c.X - size.X * s / 2, c.Y - size.Y * s / 2, size.X * s, size.Y * s);
-        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 36f / MathF.Max(MathF.Min(size.X, size.Y), 1f)), 10, MathF.Max(2f, 3f * s), SceneRenderer.ToRaylib(Accent));
+        _paint.Outline(r, MathF.Min(1f, 36f / MathF.Max(MathF.Min(size.X, size.Y), 1f)), MathF.Max(2f, 3f * s), SceneRenderer.ToRaylib(Accent));
     }
 
     private (int Id, bool Focused, bool Hover) Take(Vector2 at, Vector2 size)

@@ -40,10 +40,24 @@ public sealed class PauseMenu
 
     public bool PadConnected { get; set; }
 
+    /// <summary>The language the menu speaks (the game's, fixed for the run).</summary>
+    public string Language { get; set; } = "en";
+
+    private bool _settingsAlone;
+
     public void Open(Page page = Page.Main)
     {
         Current = page;
+        _settingsAlone = false;
         _ui.Focus = 0;
+    }
+
+    /// <summary>The settings screen asked for by the game (the menu's button): leaving it goes
+    /// straight back to the game, not to the pause menu.</summary>
+    public void OpenSettingsAlone()
+    {
+        Open(Page.Settings);
+        _settingsAlone = true;
     }
 
     public void Close() => Current = Page.Closed;
@@ -54,13 +68,19 @@ public sealed class PauseMenu
         switch (Current)
         {
             case Page.Settings:
-                if (_settings.Frame(_ui, device, map)) Open(Page.Main);
-                return Choice.None;
+                if (!_settings.Frame(_ui, device, map)) return Choice.None;
+                if (!_settingsAlone)
+                {
+                    Open(Page.Main);
+                    return Choice.None;
+                }
+                Close();
+                return Choice.Resume;
             case Page.ConfirmMenu:
-                return Confirm(device, map, InMatch ? "Leave this match?" : "Go to the menu?",
-                    InMatch ? "The match is abandoned: no gold is paid and your level stays." : "", Choice.QuitToMenu);
+                return Confirm(device, map, (InMatch ? MenuWords.LeaveMatch : MenuWords.GoToMenu).In(Language),
+                    InMatch ? MenuWords.MatchAbandoned.In(Language) : "", Choice.QuitToMenu);
             case Page.ConfirmQuit:
-                return Confirm(device, map, "Quit Skarvel Arena?", InMatch ? "The match in play is abandoned." : "", Choice.QuitGame);
+                return Confirm(device, map, MenuWords.QuitTheGame.In(Language), InMatch ? MenuWords.MatchInPlayAbandoned.In(Language) : "", Choice.QuitGame);
             case Page.Main:
                 return Main(device, map, keys);
             default:
@@ -73,19 +93,19 @@ public sealed class PauseMenu
         _ui.Begin(device, map);
         _ui.Dim();
         _ui.Box(new Vector2(-230, 0), new Vector2(520, 600), MenuUi.Panel);
-        _ui.Label("Paused", new Vector2(-230, 228), 76, Color.White, bold: true);
+        _ui.Label(MenuWords.Paused.In(Language), new Vector2(-230, 228), 76, Color.White, bold: true);
         var choice = Choice.None;
         var y = 110f;
-        if (_ui.Button("Resume", new Vector2(-230, y), ButtonSize, Color.Hex(0x38C172))) choice = Choice.Resume;
+        if (_ui.Button(MenuWords.Resume.In(Language), new Vector2(-230, y), ButtonSize, Color.Hex(0x38C172))) choice = Choice.Resume;
         y -= 92;
-        if (_ui.Button("Settings", new Vector2(-230, y), ButtonSize, Color.Hex(0x3F7FD8))) Open(Page.Settings);
+        if (_ui.Button(MenuWords.Settings.In(Language), new Vector2(-230, y), ButtonSize, Color.Hex(0x3F7FD8))) Open(Page.Settings);
         y -= 92;
         if (CanQuitToMenu)
         {
-            if (_ui.Button("Quit to menu", new Vector2(-230, y), ButtonSize, Color.Hex(0xE08A1E))) Open(Page.ConfirmMenu);
+            if (_ui.Button(MenuWords.QuitToMenu.In(Language), new Vector2(-230, y), ButtonSize, Color.Hex(0xE08A1E))) Open(Page.ConfirmMenu);
             y -= 92;
         }
-        if (_ui.Button("Quit game", new Vector2(-230, y), ButtonSize, Color.Hex(0xE3342F))) Open(Page.ConfirmQuit);
+        if (_ui.Button(MenuWords.QuitGame.In(Language), new Vector2(-230, y), ButtonSize, Color.Hex(0xE3342F))) Open(Page.ConfirmQuit);
         Legend(keys);
         _ui.End();
         if (_ui.Nav.Back && Current == Page.Main) choice = Choice.Resume;
@@ -100,20 +120,30 @@ public sealed class PauseMenu
         _ui.Label(question, new Vector2(0, 100), 48, Color.White, bold: true, width: 720);
         if (detail.Length > 0) _ui.Label(detail, new Vector2(0, 30), 26, Color.White.WithAlpha(0.85f), width: 720);
         var result = Choice.None;
-        if (_ui.Button("Stay", new Vector2(-170, -80), new Vector2(280, 72), Color.Hex(0x38C172))) Open(Page.Main);
-        if (_ui.Button(yes == Choice.QuitGame ? "Quit" : "Leave", new Vector2(170, -80), new Vector2(280, 72), Color.Hex(0xE3342F))) result = yes;
+        if (_ui.Button(MenuWords.Stay.In(Language), new Vector2(-170, -80), new Vector2(280, 72), Color.Hex(0x38C172))) Open(Page.Main);
+        if (_ui.Button((yes == Choice.QuitGame ? MenuWords.Quit : MenuWords.Leave).In(Language), new Vector2(170, -80), new Vector2(280, 72), Color.Hex(0xE3342F))) result = yes;
         _ui.End();
         if (_ui.Nav.Back && result == Choice.None) Open(Page.Main);
         return result;
     }
 
+    private readonly List<(string What, string How)> _legend = new();
+    private (int Version, bool Pad) _legendFor = (-1, false);
+
     private void Legend(KeyBindings keys)
     {
+        // Remade only when the bindings or the pad change: the menu draws every frame.
+        if (_legendFor != (keys.Version, PadConnected))
+        {
+            _legendFor = (keys.Version, PadConnected);
+            _legend.Clear();
+            _legend.AddRange(ControlsLegend.Lines(keys, PadConnected, Language));
+        }
         var at = new Vector2(290, 0);
         _ui.Box(at, new Vector2(480, 600), MenuUi.Panel.WithAlpha(0.8f));
-        _ui.Label("Controls", at + new Vector2(0, 250), 36, Color.White, bold: true);
+        _ui.Label(MenuWords.Controls.In(Language), at + new Vector2(0, 250), 36, Color.White, bold: true);
         var y = 185f;
-        foreach (var (what, how) in ControlsLegend.Lines(keys, PadConnected))
+        foreach (var (what, how) in _legend)
         {
             _ui.Label(what, new Vector2(at.X - 215, y), 22, MenuUi.Accent, TextAlign.Left, 125);
             _ui.Label(how, new Vector2(at.X - 90, y), 22, Color.White, TextAlign.Left, 310);

@@ -14,7 +14,7 @@ namespace Skarvel.Desktop.Menus;
 public sealed class SettingsScreen
 {
     private static readonly (string Code, string Name)[] Languages =
-        [("", "System"), ("en", "English"), ("ru", "Русский"), ("ar", "Arabic"), ("fr", "Français"), ("vi", "Tiếng Việt"), ("pt", "Português")];
+        [("", "System"), ("en", "English"), ("ru", "Русский"), ("ar", "العربية"), ("fr", "Français"), ("vi", "Tiếng Việt"), ("pt", "Português")];
 
     private static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
 
@@ -27,6 +27,16 @@ public sealed class SettingsScreen
 
     private readonly Dictionary<string, string> _values;
     private InputAction? _listening;
+
+    // Texts shown on the screen, remade only when a value or a binding changes.
+    private bool _stale = true;
+    private int _bindingsVersion = -1;
+    private (int W, int H) _monitorSeen;
+    private string _sizeText = "";
+    private string _capText = "";
+    private string _conflictText = "";
+    private readonly string[] _keyTexts = new string[KeyBindings.Actions.Length];
+    private readonly bool[] _keyConflicts = new bool[KeyBindings.Actions.Length];
 
     public SettingsScreen(IReadOnlyDictionary<string, string> values, KeyBindings bindings)
     {
@@ -44,13 +54,51 @@ public sealed class SettingsScreen
 
     public bool Listening => _listening != null;
 
+    /// <summary>The language the screen speaks (the game's, fixed for the run).</summary>
+    public string Language { get; set; } = "en";
+
     public string Value(string key) => _values.TryGetValue(key, out var v) ? v : Settings.Defaults.GetValueOrDefault(key, "");
 
     public void Set(string key, string value)
     {
         if (Value(key) == value) return;
         _values[key] = value;
+        _stale = true;
         Changed?.Invoke(key, value);
+    }
+
+    private void SetNumber(string key, float value)
+    {
+        if (MathF.Abs(value - Number(key)) > 0.001f) Set(key, Fmt(value));
+    }
+
+    private void Refresh()
+    {
+        if (!_stale && _bindingsVersion == Bindings.Version && _monitorSeen == Monitor) return;
+        _stale = false;
+        _bindingsVersion = Bindings.Version;
+        _monitorSeen = Monitor;
+        _sizeText = $"{Value("window.width")} x {Value("window.height")}";
+        var cap = FrameCap();
+        _capText = cap == 0 ? MenuWords.NoCap.In(Language) : cap.ToString(CultureInfo.InvariantCulture) + " fps";
+        foreach (var a in KeyBindings.Actions)
+        {
+            _keyTexts[(int)a] = Bindings.Label(a);
+            _keyConflicts[(int)a] = Bindings.InConflict(a);
+        }
+        var conflicts = Bindings.Conflicts();
+        _conflictText = conflicts.Count == 0 ? ""
+            : MenuWords.ShareKey.In(Language, ActionName(conflicts[0].A, Language), ActionName(conflicts[0].B, Language), KeyBindings.Label(conflicts[0].Key));
+    }
+
+    private int FrameCap() => int.TryParse(Value("fps"), CultureInfo.InvariantCulture, out var c) ? c : 0;
+
+    private int LanguageIndex()
+    {
+        var code = Value("language");
+        for (var i = 0; i < Languages.Length; i++)
+            if (Languages[i].Code == code) return i;
+        return 0;
     }
 
     private float Number(string key) => float.TryParse(Value(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
@@ -75,10 +123,11 @@ public sealed class SettingsScreen
                 _listening = null;
             }
         }
+        Refresh();
         ui.Begin(device, map, readNavigation: !Listening);
         ui.Dim();
         ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
-        ui.Label("Settings", new Vector2(0, 302), 52, Color.White, bold: true);
+        ui.Label(MenuWords.Settings.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);
 
         var left = new Vector2(-310, Top);
         Vector2 Next(ref Vector2 at)
@@ -88,44 +137,37 @@ public sealed class SettingsScreen
             return here;
         }
 
-        Set("volume", Fmt(ui.Slider("Master volume", Number("volume"), Next(ref left), RowSize)));
-        Set("volume.music", Fmt(ui.Slider("Music", Number("volume.music"), Next(ref left), RowSize)));
-        Set("volume.effects", Fmt(ui.Slider("Effects", Number("volume.effects"), Next(ref left), RowSize)));
-        if (ui.Stepper("Sound", Flag("muted") ? "Muted" : "On", Next(ref left), RowSize) != 0) SetFlag("muted", !Flag("muted"));
-        if (ui.Stepper("Display", Flag("window.fullscreen") ? "Fullscreen" : "Windowed", Next(ref left), RowSize) != 0)
+        SetNumber("volume", ui.Slider(MenuWords.MasterVolume.In(Language), Number("volume"), Next(ref left), RowSize));
+        SetNumber("volume.music", ui.Slider(MenuWords.Music.In(Language), Number("volume.music"), Next(ref left), RowSize));
+        SetNumber("volume.effects", ui.Slider(MenuWords.Effects.In(Language), Number("volume.effects"), Next(ref left), RowSize));
+        if (ui.Stepper(MenuWords.Sound.In(Language), (Flag("muted") ? MenuWords.Muted : MenuWords.On).In(Language), Next(ref left), RowSize) != 0) SetFlag("muted", !Flag("muted"));
+        if (ui.Stepper(MenuWords.Display.In(Language), (Flag("window.fullscreen") ? MenuWords.FullscreenMode : MenuWords.Windowed).In(Language), Next(ref left), RowSize) != 0)
             SetFlag("window.fullscreen", !Flag("window.fullscreen"));
-        StepSize(ui.Stepper("Window size", $"{Value("window.width")} x {Value("window.height")}", Next(ref left), RowSize));
-        if (ui.Stepper("VSync", Flag("vsync") ? "On" : "Off", Next(ref left), RowSize) != 0) SetFlag("vsync", !Flag("vsync"));
-        var cap = int.TryParse(Value("fps"), CultureInfo.InvariantCulture, out var c) ? c : 0;
-        var capStep = ui.Stepper("Frame cap", cap == 0 ? "None" : $"{cap} fps", Next(ref left), RowSize);
-        if (capStep != 0) Set("fps", FrameCaps[Cycle(Array.IndexOf(FrameCaps, cap), capStep, FrameCaps.Length)].ToString(CultureInfo.InvariantCulture));
-        var lang = Math.Max(0, Array.FindIndex(Languages, l => l.Code == Value("language")));
-        var langStep = ui.Stepper("Language", Languages[lang].Name, Next(ref left), RowSize);
+        StepSize(ui.Stepper(MenuWords.WindowSize.In(Language), _sizeText, Next(ref left), RowSize));
+        if (ui.Stepper(MenuWords.VSync.In(Language), (Flag("vsync") ? MenuWords.On : MenuWords.Off).In(Language), Next(ref left), RowSize) != 0) SetFlag("vsync", !Flag("vsync"));
+        var capStep = ui.Stepper(MenuWords.FrameCap.In(Language), _capText, Next(ref left), RowSize);
+        if (capStep != 0) Set("fps", FrameCaps[Cycle(Array.IndexOf(FrameCaps, FrameCap()), capStep, FrameCaps.Length)].ToString(CultureInfo.InvariantCulture));
+        var lang = LanguageIndex();
+        var langStep = ui.Stepper(MenuWords.Language.In(Language), lang == 0 ? MenuWords.SystemLanguage.In(Language) : Languages[lang].Name, Next(ref left), RowSize);
         if (langStep != 0) Set("language", Languages[Cycle(lang, langStep, Languages.Length)].Code);
-        if (ui.Stepper("Auto-pause", Flag("pauseOnFocusLoss") ? "Yes" : "No", Next(ref left), RowSize) != 0)
+        if (ui.Stepper(MenuWords.AutoPause.In(Language), (Flag("pauseOnFocusLoss") ? MenuWords.Yes : MenuWords.No).In(Language), Next(ref left), RowSize) != 0)
             SetFlag("pauseOnFocusLoss", !Flag("pauseOnFocusLoss"));
 
         var right = new Vector2(310, Top);
         foreach (var a in KeyBindings.Actions)
         {
-            var shown = _listening == a ? "press a key (Esc: cancel)" : Bindings.Label(a);
-            if (ui.Stepper(ActionName(a), shown, Next(ref right), RowSize, warn: Bindings.InConflict(a)) != 0 && !Listening) _listening = a;
+            var shown = _listening == a ? MenuWords.PressAKey.In(Language) : _keyTexts[(int)a];
+            if (ui.Stepper(ActionName(a, Language), shown, Next(ref right), RowSize, warn: _keyConflicts[(int)a]) != 0 && !Listening) _listening = a;
         }
-        var conflicts = Bindings.Conflicts();
-        if (conflicts.Count > 0)
-        {
-            var (a1, a2, k) = conflicts[0];
-            ui.Label($"{ActionName(a1)} and {ActionName(a2)} share {KeyBindings.Label(k)}", Next(ref right), 24, MenuUi.Warning);
-        }
-        else Next(ref right);
-        if (ui.Button("Reset keys", Next(ref right) + new Vector2(0, 0), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
+        ui.Label(_conflictText, Next(ref right), 24, MenuUi.Warning);
+        if (ui.Button(MenuWords.ResetKeys.In(Language), Next(ref right), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
         {
             Bindings.Reset();
             foreach (var a in KeyBindings.Actions) Set(KeyBindings.SettingKey(a), Bindings.Format(a));
         }
-        ui.Label(Value("language") == StartupLanguage ? "" : "The language changes at the next start.", new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
+        ui.Label(Value("language") == StartupLanguage ? "" : MenuWords.LanguageNextStart.In(Language), new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
 
-        var back = ui.Button("Back", new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
+        var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
         ui.End();
         return back || (!Listening && ui.Nav.Back);
     }
@@ -143,22 +185,37 @@ public sealed class SettingsScreen
         var now = (w, h);
         var at = sizes.IndexOf(now);
         var next = sizes[at < 0 ? 0 : Cycle(at, step, sizes.Count)];
-        Set("window.width", next.W.ToString(CultureInfo.InvariantCulture));
-        Set("window.height", next.H.ToString(CultureInfo.InvariantCulture));
+        SetWindowSize(next.W, next.H);
+    }
+
+    /// <summary>Both values are in place before either change is reported, so whoever applies
+    /// one never sees a new width with the old height.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        var w = width.ToString(CultureInfo.InvariantCulture);
+        var h = height.ToString(CultureInfo.InvariantCulture);
+        var changedW = Value("window.width") != w;
+        var changedH = Value("window.height") != h;
+        _values["window.width"] = w;
+        _values["window.height"] = h;
+        if (!changedW && !changedH) return;
+        _stale = true;
+        if (changedW) Changed?.Invoke("window.width", w);
+        if (changedH) Changed?.Invoke("window.height", h);
     }
 
     private static int Cycle(int index, int step, int count) => ((Math.Max(index, 0) + step) % count + count) % count;
 
     private static string Fmt(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
-    public static string ActionName(InputAction a) => a switch
+    public static string ActionName(InputAction a, string language = "en") => (a switch
     {
-        InputAction.Up => "Steer up",
-        InputAction.Down => "Steer down",
-        InputAction.Left => "Steer left",
-        InputAction.Right => "Steer right",
-        InputAction.Tap => "Tap / dash",
-        InputAction.Pause => "Pause",
-        _ => "Mute",
-    };
+        InputAction.Up => MenuWords.SteerUp,
+        InputAction.Down => MenuWords.SteerDown,
+        InputAction.Left => MenuWords.SteerLeft,
+        InputAction.Right => MenuWords.SteerRight,
+        InputAction.Tap => MenuWords.TapDash,
+        InputAction.Pause => MenuWords.Pause,
+        _ => MenuWords.Mute,
+    }).In(language);
 }

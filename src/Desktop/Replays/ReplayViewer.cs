@@ -48,13 +48,18 @@ public sealed class ReplayViewer
             // The game's own sound stays with the game; the replay plays silent.
             window.Attach(runtime, sound: false);
             runtime.InputSource = player;
+            PresentAdsAsRecorded(runtime, replay);
             var viewer = new ReplayViewer(runtime, player);
             while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
             {
+                // Read (and so spent) here: the keys pressed while watching must not reach the game after.
+                window.ReadInput();
                 viewer.HandleKeys();
                 window.Caption = viewer.Caption + "   Esc: back";
                 window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: viewer.Step);
             }
+            // The Esc that left is spent too.
+            window.ReadInput();
         }
         window.Caption = null;
     }
@@ -71,9 +76,10 @@ public sealed class ReplayViewer
         var (runtime, player) = ReplayRun.Prepare(replay, log);
         // Disposed in reverse: the window first, then the runtime it drew.
         using var ownedRuntime = runtime;
-        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log);
+        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log) { MenuReachable = false };
         window.Attach(runtime);
         runtime.InputSource = player;
+        PresentAdsAsRecorded(runtime, replay);
         var viewer = new ReplayViewer(runtime, player);
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !window.QuitRequested)
@@ -89,7 +95,15 @@ public sealed class ReplayViewer
         }
         if (player.FirstDifference != 0)
             log.Warn($"This replay went differently from its recording from frame {player.FirstDifference} on.");
+        log.Info($"Replay shown to frame {player.Frame} of {player.FrameCount}.");
         return 0;
+    }
+
+    // A run recorded without a person to show ads to let them play by themselves; shown in the
+    // window instead, the game would stand still under them and go its own way.
+    private static void PresentAdsAsRecorded(Engine.Runtime runtime, ReplayData replay)
+    {
+        if (!replay.AdsPresented) runtime.Ads.Presenter = null;
     }
 
     public string Caption =>

@@ -16,13 +16,8 @@ public static class MatchSimulator
 
     public static MatchOutcome Play(int index, string stage, int seed, Tunables tunables)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = new MemorySettingsStore(), Log = new MemoryLog() });
-        var content = SkarvelGame.Install(rt);
-        tunables.ApplyToContent(content);
-        rt.InputSource = new AutoplayInput(seed);
-        var stats = FightStats.Observe(rt);
-        rt.LoadSceneNow(stage);
-        tunables.ApplyToScene(rt);
+        using var rt = Start(stage, seed, tunables);
+        var stats = rt.Scene.Find(FightStats.ObjectName)!.GetComponent<FightStats>()!;
         var gm = rt.Scene.Find("GameManager")?.GetComponent<GameManager>();
         var frames = 0;
         while (gm is { finishCount: 0 } && frames < MaxFrames && rt.Scene.Name == stage)
@@ -31,6 +26,19 @@ public static class MatchSimulator
             frames++;
         }
         return Outcome(index, stage, seed, rt, gm, stats, frames);
+    }
+
+    /// <summary>A runtime with the stage built and tuned, before its first frame, watched by <see cref="FightStats"/>.</summary>
+    public static Runtime Start(string stage, int seed, Tunables tunables)
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = new MemorySettingsStore(), Log = new MemoryLog() });
+        var content = SkarvelGame.Install(rt);
+        tunables.ApplyToContent(content);
+        rt.InputSource = new AutoplayInput(seed);
+        FightStats.Observe(rt);
+        rt.LoadSceneNow(stage);
+        tunables.ApplyToScene(rt);
+        return rt;
     }
 
     private static MatchOutcome Outcome(int index, string stage, int seed, Runtime rt, GameManager? gm, FightStats stats, int frames)

@@ -15,7 +15,7 @@ public static class SimulateCommand
         var options = SimulationOptions.Parse(args);
         if (options.Help)
         {
-            Console.WriteLine(SimulationOptions.Usage);
+            Console.WriteLine(SimulationOptions.HelpText());
             return 0;
         }
         var stages = options.Stages.Count > 0 ? options.Stages : SkarvelGame.StageScenes.ToList();

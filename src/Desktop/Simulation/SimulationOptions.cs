@@ -23,10 +23,14 @@ public sealed class SimulationOptions
           --stages 1,2,3,4    which stages (default: all)
           --seed N            the first match's seed; match i plays seed N + i (default 1)
           --out DIR           write matches.csv, summary.json and PNG plots there
-          --set KEY=VALUE     change a tunable (playerSpeed, bonusKillerTime, roster ...)
+          --set KEY=VALUE     change a tunable (below)
           --sweep KEY=A,B,C   play the same seeds once for each value and print them side by side
           --quiet             no progress bar
         """;
+
+    /// <summary>The usage text with the tunables.</summary>
+    public static string HelpText() =>
+        Usage + "\n  tunables:\n" + string.Join("\n", Tunables.Known.Select(k => $"    {k.Name,-18}{k.Meaning}"));
 
     public static SimulationOptions Parse(IReadOnlyList<string> args)
     {

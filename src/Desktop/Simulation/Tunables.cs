@@ -7,13 +7,25 @@ using Skarvel.Game;
 namespace Skarvel.Desktop.Simulation;
 
 /// <summary>
-/// The game's values a designer may change for a simulation: any public number or switch of the
-/// match controller (<c>playerSpeed</c>, <c>itemTimer</c> ...) or of the fighter record
-/// (<c>bonusKillerTime</c>, <c>attackDelay</c> ...), and <c>roster</c>, the number of fighters.
+/// The game's values a designer may change for a simulation (<see cref="Known"/>): fields of the
+/// match controller and of the fighter record, and <c>roster</c>, the number of fighters. Only
+/// values the match keeps are offered: the state it resets as it starts (the countdown, the
+/// first drop) would be set in vain.
 /// </summary>
 public sealed class Tunables
 {
     public const string Roster = "roster";
+
+    /// <summary>Every tunable with what it means and its value in the game.</summary>
+    public static readonly IReadOnlyList<(string Name, string Meaning)> Known =
+    [
+        (Roster, "fighters in a match, the hero included, up to the arena's spawn points"),
+        (nameof(GameManager.playerSpeed), "base run speed of every fighter (40)"),
+        (nameof(GameManager.itemTimerLonger), "seconds between supply drops at first; every drop adds 1 (0)"),
+        (nameof(Controll.attackDelay), "dash cooldown in seconds (1)"),
+        (nameof(Controll.attackMoveMax), "length of a dash in seconds (0.3)"),
+        (nameof(Controll.bonusKillerTime), "armed seconds added to every weapon pickup (0; 7 for the hero with the armed head start)"),
+    ];
 
     private readonly List<(FieldInfo Field, object Value)> _manager = new();
     private readonly List<(FieldInfo Field, object Value)> _fighter = new();
@@ -21,13 +33,10 @@ public sealed class Tunables
     public int? RosterSize { get; private set; }
 
     /// <summary>The names that can be set, for the usage text and error messages.</summary>
-    public static IEnumerable<string> Names() =>
-        new[] { Roster }.Concat(Settable(typeof(GameManager)).Select(f => f.Name)).Concat(Settable(typeof(Controll)).Select(f => f.Name))
-            .Distinct().Order(StringComparer.Ordinal);
+    public static IEnumerable<string> Names() => Known.Select(k => k.Name);
 
     private static IEnumerable<FieldInfo> Settable(Type t) =>
-        t.GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => !f.IsInitOnly && (f.FieldType == typeof(float) || f.FieldType == typeof(int) || f.FieldType == typeof(bool)));
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => Known.Any(k => k.Name == f.Name));
 
     /// <summary>Parses key=value pairs; throws <see cref="FormatException"/> naming what is wrong.</summary>
     public static Tunables Parse(IEnumerable<KeyValuePair<string, string>> settings)

@@ -160,7 +160,22 @@ public static class BidiLine
                 i = end;
             }
         }
+        // L3: reversing put the marks of a right-to-left letter before it; a mark is drawn after
+        // the letter it sits on, so the letter goes back in front of them.
+        for (var i = 0; i < n; i++)
+        {
+            if ((levels[i] & 1) == 0 || !IsMark(line[i])) continue;
+            var j = i;
+            while (j < n && IsMark(line[j])) j++;
+            if (j == n) break;
+            var letter = line[j];
+            line.Slice(i, j - i).CopyTo(line.Slice(i + 1));
+            line[i] = letter;
+            i = j;
+        }
     }
+
+    private static bool IsMark(int c) => c is >= 0x0300 and <= 0x036F || ArabicShaping.IsMark(c);
 
     private static bool IsNeutral(Type t) => t is Type.ON or Type.WS or Type.S or Type.B;
 

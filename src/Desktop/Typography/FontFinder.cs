@@ -31,7 +31,7 @@ public static class FontFinder
         return null;
     }
 
-    /// <summary>Fonts tried, after fontconfig's answer, for a glyph the main font lacks.</summary>
+    /// <summary>Fonts tried, after fontconfig's list, for a glyph the main font lacks.</summary>
     public static readonly string[] KnownFallbacks =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -42,13 +42,34 @@ public static class FontFinder
         "C:\\Windows\\Fonts\\arialuni.ttf",
     ];
 
-    /// <summary>fontconfig's best font for <paramref name="codepoint"/>; it may still lack it.</summary>
-    public static string? ForCodepoint(int codepoint) =>
-        FromFontconfig("sans-serif:charset=" + codepoint.ToString("x", System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>The fonts to take a missing glyph from, best first: fontconfig's fallback order
+    /// for sans-serif (one call for the whole list), then the well-known files.</summary>
+    public static IReadOnlyList<string> FallbackChain()
+    {
+        var chain = new List<string>();
+        foreach (var line in Fontconfig("-s", "sans-serif").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (IsTrueType(line) && !IsStyled(line) && !chain.Contains(line)) chain.Add(line);
+        foreach (var known in KnownFallbacks)
+            if (!chain.Contains(known)) chain.Add(known);
+        return chain;
+    }
 
-    private static string? FromFontconfig() => FromFontconfig("sans-serif:lang=vi:charset=41 3b1 431 1ea1 2605");
+    // A bold or slanted face covers what its regular face does, and a glyph from it would stand out.
+    private static bool IsStyled(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        return name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Oblique", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("Italic", StringComparison.OrdinalIgnoreCase);
+    }
 
-    private static string? FromFontconfig(string pattern)
+    private static string? FromFontconfig()
+    {
+        var path = Fontconfig("sans-serif:lang=vi:charset=41 3b1 431 1ea1 2605").Trim();
+        return path.Length > 0 && IsTrueType(path) && File.Exists(path) ? path : null;
+    }
+
+    /// <summary>fc-match's answer as file names, one a line; "" when fontconfig is not there.</summary>
+    private static string Fontconfig(params string[] args)
     {
         try
         {
@@ -59,20 +80,21 @@ public static class FontFinder
                 UseShellExecute = false,
             };
             psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
+            psi.ArgumentList.Add("%{file}\n");
+            foreach (var a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi);
-            if (p == null) return null;
-            var path = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) return null;
-            return path.Length > 0 && File.Exists(path) && IsTrueType(path) ? path : null;
+            if (p == null) return "";
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(2000);
+            return output;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            return null;
+            return "";
         }
     }
 
+    /// <summary>A single-face file raylib can load (a collection such as .ttc is not).</summary>
     public static bool IsTrueType(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 }

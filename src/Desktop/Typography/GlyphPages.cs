@@ -31,15 +31,17 @@ public sealed class GlyphPages : IDisposable
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly HashSet<string> _triedFallbacks = new(StringComparer.Ordinal);
     private readonly Font _builtIn;
-    private readonly Func<int, string?> _fallbackFor;
+    private readonly Func<IReadOnlyList<string>> _chain;
+    private IReadOnlyList<string>? _fallbacks;
 
     /// <param name="fontPath">the main font file, or null for raylib's built-in font</param>
     /// <param name="pixelSize">the size glyphs are rasterised at</param>
-    /// <param name="fallbackFor">a font file that may have a code point (fontconfig's answer)</param>
-    public GlyphPages(string? fontPath, int pixelSize, Func<int, string?>? fallbackFor = null)
+    /// <param name="fallbacks">the font files to search, in order, for a glyph the main font
+    /// lacks; asked once, at the first such glyph</param>
+    public GlyphPages(string? fontPath, int pixelSize, Func<IReadOnlyList<string>>? fallbacks = null)
     {
         BaseSize = pixelSize;
-        _fallbackFor = fallbackFor ?? FontFinder.ForCodepoint;
+        _chain = fallbacks ?? FontFinder.FallbackChain;
         _builtIn = Raylib.GetFontDefault();
         if (fontPath != null && AddFace(fontPath) is { } main && main.Coverage.Has('A')) MainFont = fontPath;
         else _faces.Clear();
@@ -52,11 +54,6 @@ public sealed class GlyphPages : IDisposable
 
     public int BaseSize { get; }
 
-    /// <summary>Pages rasterised so far, and the font files opened.</summary>
-    public int PageCount => _pages.Count;
-
-    public int FaceCount => _faces.Count;
-
     /// <summary>The glyph for <paramref name="codepoint"/>, loading its page when needed.</summary>
     public Glyph Get(int codepoint)
     {
@@ -65,9 +62,6 @@ public sealed class GlyphPages : IDisposable
         _glyphs[codepoint] = g;
         return g;
     }
-
-    /// <summary>Whether a font has the code point (rather than a replacement).</summary>
-    public bool Has(int codepoint) => MainFont == null ? codepoint < 0x100 : FaceFor(codepoint) != null;
 
     private Glyph Load(int codepoint)
     {
@@ -87,10 +81,9 @@ public sealed class GlyphPages : IDisposable
             if (f.Coverage.Has(codepoint)) return f;
         // Whitespace and controls never need a fallback font.
         if (codepoint < 0x20) return null;
-        var path = _fallbackFor(codepoint);
-        if (path != null && AddFace(path) is { } fc && fc.Coverage.Has(codepoint)) return fc;
-        foreach (var known in FontFinder.KnownFallbacks)
-            if (AddFace(known) is { } k && k.Coverage.Has(codepoint)) return k;
+        _fallbacks ??= _chain();
+        foreach (var path in _fallbacks)
+            if (AddFace(path) is { } f && f.Coverage.Has(codepoint)) return f;
         return null;
     }
 

@@ -29,10 +29,10 @@ public sealed class TextDrawer : IDisposable
     private readonly List<(int Start, int End, float Width)> _lines = new();
     private float _inkLeft = float.MaxValue, _inkTop = float.MaxValue, _inkRight = float.MinValue, _inkBottom = float.MinValue;
 
-    public TextDrawer(string? fontPath, float dpiScale, Func<int, string?>? fallbackFor = null)
+    public TextDrawer(string? fontPath, float dpiScale, Func<IReadOnlyList<string>>? fallbacks = null)
     {
         var size = (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
-        Glyphs = new GlyphPages(fontPath, size, fallbackFor);
+        Glyphs = new GlyphPages(fontPath, size, fallbacks);
         // Basic Latin up front: nearly every label needs it, and then no first frame pays for it.
         for (var c = 0x20; c < 0x7F; c++) Glyphs.Get(c);
     }
@@ -60,6 +60,7 @@ public sealed class TextDrawer : IDisposable
     {
         var scale = size / Glyphs.BaseSize;
         var x = pos.X;
+        var letterCentre = float.NaN;
         for (var k = start; k < start + count; k++)
         {
             var cp = _codepoints[k];
@@ -67,6 +68,9 @@ public sealed class TextDrawer : IDisposable
             if (cp != ' ' && cp != '\t')
             {
                 var dst = new Rectangle(x + g.OffsetX * scale, pos.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
+                // Without the font's attachment tables a mark is centred over the letter drawn before it.
+                if (!IsMark(cp)) letterCentre = dst.X + dst.Width / 2;
+                else if (!float.IsNaN(letterCentre)) dst.X = letterCentre - dst.Width / 2;
                 if (g.Box) Raylib.DrawRectangleLinesEx(dst, MathF.Max(size / 14f, 1f), color);
                 else Raylib.DrawTexturePro(g.Texture, g.Source, dst, Vector2.Zero, 0f, color);
                 _inkLeft = MathF.Min(_inkLeft, dst.X);
@@ -77,6 +81,8 @@ public sealed class TextDrawer : IDisposable
             x += g.Advance * scale;
         }
     }
+
+    private static bool IsMark(int cp) => MarkComposition.IsMark(cp) || ArabicShaping.IsMark(cp);
 
     private int Decode(string text)
     {
@@ -179,6 +185,13 @@ public sealed class TextDrawer : IDisposable
         ToVisualOrder(count);
     }
 
+    /// <summary>How many lines <see cref="Draw"/> makes of the text when it wraps at <paramref name="width"/>.</summary>
+    public int CountLines(string text, float size, float width)
+    {
+        Layout(Decode(text), size, width);
+        return _lines.Count;
+    }
+
     public float MeasureWidth(string text, float size)
     {
         var n = Decode(text);
@@ -200,15 +213,6 @@ public sealed class TextDrawer : IDisposable
             i += Math.Max(used, 1);
         }
         return w;
-    }
-
-    /// <summary>The code points of the first line as drawn, left to right (for tests and tools).</summary>
-    public int[] VisualLine(string text)
-    {
-        var n = Decode(text);
-        Layout(n, 1f, 0);
-        var (start, end, _) = _lines[0];
-        return _codepoints[start..end];
     }
 
     /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Skarvel.Desktop.Typography;
 
 /// <summary>
@@ -40,10 +38,10 @@ public sealed class TextShaper
 
     public static Shaped Shape(string text)
     {
-        var composed = text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
-        var cps = new List<int>(composed.Length);
-        foreach (var r in composed.EnumerateRunes()) cps.Add(r.Value);
+        var cps = new List<int>(text.Length);
+        foreach (var r in text.EnumerateRunes()) cps.Add(r.Value);
         var input = cps.ToArray();
+        Array.Resize(ref input, MarkComposition.Compose(input));
         int[] output;
         if (ArabicShaping.HasArabic(input))
         {

@@ -3,11 +3,15 @@ using Skarvel.Engine.UI;
 
 namespace Skarvel.Desktop.UI;
 
-/// <summary>Reference canvas (1280 x 720, origin centre, y up) to window pixels: scaled to fit
-/// the reference area, centred, the rest of the window still in use.</summary>
+/// <summary>Reference canvas (1280 x 720, origin centre, y up) to window pixels: scaled so the
+/// reference area fits, centred; the rest of the window shows more canvas, where anchored
+/// elements go.</summary>
 public readonly record struct CanvasMapping(float Width, float Height)
 {
     public float Scale => MathF.Max(MathF.Min(Width / Canvas.ReferenceWidth, Height / Canvas.ReferenceHeight), 1e-3f);
+
+    /// <summary>The whole window in canvas units.</summary>
+    public Vector2 VisibleCanvas => new(Width / Scale, Height / Scale);
 
     public Vector2 ToScreen(Vector2 canvas) => new(Width / 2f + canvas.X * Scale, Height / 2f - canvas.Y * Scale);
 

@@ -32,6 +32,7 @@ public sealed class UiRenderer : IDisposable
     private List<UiStamp> _stamps = new();
     private List<UiStamp> _previous = new();
     private CanvasMapping _map;
+    private UiSystem? _ui;
     private double _time;
     private Pass _pass;
     private bool _changedLastFrame;
@@ -82,6 +83,7 @@ public sealed class UiRenderer : IDisposable
             _tracked = runtime.Scene.Track<Canvas>();
         }
         _map = map;
+        _ui = runtime.UI;
         _time = runtime.Time.Time;
         Drawn = 0;
         _canvases.Clear();
@@ -136,7 +138,7 @@ public sealed class UiRenderer : IDisposable
         {
             var root = _canvases[i].Transform;
             Matrix4x4.Invert(root.LocalToWorld, out var toCanvas);
-            Walk(root, toCanvas);
+            Walk(root, toCanvas, Vector2.Zero);
         }
     }
 
@@ -156,16 +158,17 @@ public sealed class UiRenderer : IDisposable
 
     private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
-    private void Walk(Transform t, in Matrix4x4 toCanvas)
+    private void Walk(Transform t, in Matrix4x4 toCanvas, Vector2 shift)
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf || !obj.IsAlive) return;
+        if (obj.GetComponent<Anchor>() is { Enabled: true } anchor) shift += _ui!.AnchorShift(anchor.Edge);
         var m = t.LocalToWorld * toCanvas;
         var sx = new Vector2(m.M11, m.M12).Length();
         var sy = new Vector2(m.M21, m.M22).Length();
-        if (sy > 1e-5f && sx > 1e-5f) DrawElements(obj, new Vector2(m.M41, m.M42), new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
+        if (sy > 1e-5f && sx > 1e-5f) DrawElements(obj, new Vector2(m.M41, m.M42) + shift, new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas, shift);
     }
 
     private void DrawElements(GameObject obj, Vector2 centre, Vector2 scale, float angle)

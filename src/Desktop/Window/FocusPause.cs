@@ -4,7 +4,9 @@ namespace Skarvel.Desktop.Window;
 /// menu is what the player sees on coming back, and closing it is up to them.</summary>
 public sealed class FocusPause
 {
-    private bool _focused = true;
+    // Not yet focused: a window manager may give focus a few frames after the window opens,
+    // and that wait is no loss.
+    private bool _focused;
 
     public bool Enabled { get; set; } = true;
 

@@ -9,6 +9,7 @@ using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;
 using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
@@ -20,11 +21,13 @@ namespace Skarvel.Desktop.Window;
 /// pause menu with its settings screen, and a shown ad. One <see cref="Frame"/> steps the runtime
 /// (unless paused or an ad is on screen) and draws it.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, ISystemScreens
 {
     private readonly ILog _log;
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
+    private readonly TutorialHint _hint = new();
+    private string _language = "en";
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -42,7 +45,13 @@ public sealed class GameWindow : IDisposable
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, GameWindowOptions.Title);
+        var (width, height) = (options.Width, options.Height);
+        if (DisplayProbe.ScreenSize() is var (screenWidth, screenHeight) && (width > screenWidth || height > screenHeight))
+        {
+            (width, height) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+            log.Warn($"A {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; opening it at {width} x {height}.");
+        }
+        Raylib.InitWindow(width, height, GameWindowOptions.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -60,7 +69,7 @@ public sealed class GameWindow : IDisposable
         Previews = new PreviewRenderer(_textures);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
-        _pause = new PauseMenu(new MenuUi(Text), _settings);
+        _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
         UpdateMapping();
     }
 
@@ -98,6 +107,9 @@ public sealed class GameWindow : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The store's messages and the unsaved-progress banner.</summary>
+    public StoreNotices Notices { get; } = new();
+
     /// <summary>Where the ad network shows its ads in this window.</summary>
     public AdOverlay Ads { get; } = new();
 
@@ -110,6 +122,10 @@ public sealed class GameWindow : IDisposable
     public void Attach(Runtime runtime, bool sound = true)
     {
         runtime.InputSource = Input;
+        runtime.SystemScreens = this;
+        _language = runtime.Language;
+        _pause.Language = runtime.Language;
+        _settings.Language = runtime.Language;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
@@ -163,7 +179,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window's own keys, from the input <see cref="ReadInput"/> took.</summary>
     public void HandleWindowKeys(Runtime runtime)
     {
-        if (_device.Presses(KeyboardKey.F11) > 0) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (_device.Presses(KeyboardKey.F11) > 0)
+        {
+            // Kept like the settings screen's choice, which it shows.
+            var on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            SetFullscreen(on);
+            _settings.Set("window.fullscreen", on ? "true" : "false");
+        }
         if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
         if (Ads.Active && !Paused)
@@ -178,6 +200,12 @@ public sealed class GameWindow : IDisposable
             Paused = true;
             return; // the same press must not also close the menu
         }
+        // The pause key, whatever it is bound to, also resumes from the menu's first page.
+        if (_pause.Current == PauseMenu.Page.Main && Input.Pressed(InputAction.Pause))
+        {
+            Paused = false;
+            return;
+        }
         if (!typing && !_settings.Listening && Input.Pressed(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
     }
 
@@ -185,7 +213,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_audio == null) return;
         _audio.Muted = muted;
-        Toast(muted ? $"Sound off ({Input.Bindings.Label(InputAction.Mute)})" : "Sound on");
+        Toast(muted ? MenuWords.SoundOff.In(_language, Input.Bindings.Label(InputAction.Mute)) : MenuWords.SoundOn.In(_language));
         _settings.Set("muted", muted ? "true" : "false");
     }
 
@@ -207,9 +235,11 @@ public sealed class GameWindow : IDisposable
             case "muted" when _audio != null: _audio.Muted = flag; break;
             case "window.fullscreen": SetFullscreen(flag); break;
             case "window.width" or "window.height":
-                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-                    Raylib.SetWindowSize(int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture),
-                        int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture));
+                var w = int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture);
+                var h = int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture);
+                // A size the player dragged the window to is only remembered, not set again.
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                    Raylib.SetWindowSize(w, h);
                 break;
             case "vsync":
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -221,7 +251,28 @@ public sealed class GameWindow : IDisposable
         _file?.Save(key, value);
     }
 
+    // A window the player resizes opens at that size next time: saved once the drag has settled.
+    private double _resizedAt = -1;
+
+    private void RememberSize()
+    {
+        var windowed = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowState(ConfigFlags.MaximizedWindow);
+        if (Raylib.IsWindowResized() && windowed) _resizedAt = Raylib.GetTime();
+        if (_resizedAt < 0 || Raylib.GetTime() - _resizedAt < 0.5 || _device.MouseDown) return;
+        _resizedAt = -1;
+        if (windowed) _settings.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public void OpenSettings()
+    {
+        _pause.OpenSettingsAlone();
+        Input.Joystick.Reset();
+    }
+
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
+
+    /// <summary>False where the runtime shown is no game to go back to the menu in (a replay).</summary>
+    public bool MenuReachable { get; set; } = true;
 
     /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
     public string? Caption { get; set; }
@@ -231,10 +282,14 @@ public sealed class GameWindow : IDisposable
     /// the caller moves the runtime on instead (a replay plays its recorded frames).</summary>
     public void Frame(Runtime runtime, float dt, string? screenshot = null, Action<float>? step = null)
     {
+        RememberSize();
         UpdateMapping();
+        runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         runtime.ViewAspect = _map.Width / _map.Height;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Input.Enabled = !Paused && !Ads.Active;
+        var overNotice = _noticeRects.Count > 0 && OverNotice(DesktopInput.ToRender(Raylib.GetMousePosition()));
+        var noticeHasPointer = Notices.CapturesPointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), overNotice);
+        Input.Enabled = !Paused && !Ads.Active && !noticeHasPointer;
         if (Ads.Active && !Paused)
         {
             // As on a phone: the game beneath neither steps nor takes input while an ad plays.
@@ -246,6 +301,7 @@ public sealed class GameWindow : IDisposable
             if (step != null) step(dt);
             else runtime.Step(dt);
         }
+        _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
         if (_audio != null)
         {
             _audio.Hushed = Ads.Active;
@@ -272,16 +328,17 @@ public sealed class GameWindow : IDisposable
             DrawJoystick();
         }
         DrawToasts();
-        if (_audio is { Muted: true }) DrawBadge("Muted");
+        if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
         if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
+        DrawNotices(runtime.Store.Status);
         if (screenshot != null) Save(screenshot);
         if (_screenshotRequest != null)
         {
             var path = _screenshotRequest;
             _screenshotRequest = null;
-            if (Save(path)) Toast($"Screenshot saved: {path}");
-            else Toast("The screenshot could not be saved (see the log)");
+            if (Save(path)) Toast(MenuWords.ScreenshotSaved.In(_language, path));
+            else Toast(MenuWords.ScreenshotFailed.In(_language));
         }
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -292,12 +349,81 @@ public sealed class GameWindow : IDisposable
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
-    private void TakeProblems(Runtime runtime)
+    private void TakeProblems(Runtime runtime) => Notices.Take(runtime.Store);
+
+    /// <summary>True when the window may close. Unsaved progress holds back the first request,
+    /// with a notice saying what quitting would lose.</summary>
+    public bool ConfirmQuit(Runtime runtime)
     {
-        var problems = runtime.Store.Problems;
-        if (problems.Count == 0) return;
-        for (var i = 0; i < problems.Count; i++) Toast(problems[i]);
-        problems.Clear();
+        if (Notices.MayQuit(runtime.Store)) return true;
+        QuitRequested = false;
+        return false;
+    }
+
+    // Where last frame drew the notices, so the next frame knows whether a press lands on one.
+    private readonly List<Rectangle> _noticeRects = new();
+
+    private bool OverNotice(Vector2 mouse)
+    {
+        for (var i = 0; i < _noticeRects.Count; i++)
+            if (Raylib.CheckCollisionPointRec(mouse, _noticeRects[i])) return true;
+        return false;
+    }
+
+    private SaveStatus _bannerFor;
+    private string? _banner;
+
+    private void DrawNotices(SaveStatus status)
+    {
+        // The text is built again only when the status changes, not every frame.
+        if (status != _bannerFor)
+        {
+            _bannerFor = status;
+            _banner = StoreNotices.Banner(status);
+        }
+        var s = _map.Scale;
+        var size = 24 * s;
+        var line = size * 1.15f;
+        // The banner sits on the bottom edge: the top holds the match's counters, which it would
+        // hide for the whole session.
+        if (_banner != null)
+        {
+            var bannerSize = 20 * s;
+            var width = _map.Width - 40 * s;
+            var height = Text.CountLines(_banner, bannerSize, width) * bannerSize * 1.15f + 10 * s;
+            var y0 = _map.Height - height;
+            Raylib.DrawRectangle(0, (int)y0, (int)_map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
+            Text.Draw(_banner, new Vector2(_map.Width / 2, y0 + height / 2), new Vector2(width, height), bannerSize, TextAlign.Center, true,
+                Raylib_cs.Color.White, 0, default);
+        }
+        const float top = 0f;
+
+        _noticeRects.Clear();
+        var open = Notices.Open;
+        if (open.Count == 0) return;
+        var mouse = DesktopInput.ToRender(Raylib.GetMousePosition());
+        var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var boxWidth = MathF.Min(1000 * s, _map.Width - 40 * s);
+        var textWidth = boxWidth - 40 * s;
+        var y = top + 12 * s;
+        var dismiss = -1;
+        for (var i = 0; i < open.Count; i++)
+        {
+            var text = open[i];
+            var height = Text.CountLines(text, size, textWidth) * line + 44 * s;
+            var rect = new Rectangle(_map.Width / 2 - boxWidth / 2, y, boxWidth, height);
+            var hover = Raylib.CheckCollisionPointRec(mouse, rect);
+            Raylib.DrawRectangleRounded(rect, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
+            Text.Draw(text, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
+                TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
+            Text.Draw("Click to dismiss", new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
+                TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
+            _noticeRects.Add(rect);
+            if (hover && click) dismiss = i;
+            y += height + 10 * s;
+        }
+        Notices.Dismiss(dismiss);
     }
 
     private bool Save(string path)
@@ -368,14 +494,14 @@ public sealed class GameWindow : IDisposable
         var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
         // Bottom left: the top of the screen carries the match's own counters.
         var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
-        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 210));
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
         Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
     }
 
     private void PauseFrame(Runtime runtime)
     {
         var scene = runtime.Scene.Name;
-        _pause.CanQuitToMenu = scene != SkarvelGame.MainMenuScene;
+        _pause.CanQuitToMenu = MenuReachable && scene != SkarvelGame.MainMenuScene;
         _pause.InMatch = runtime.Scene.Find("GameManager") != null;
         _pause.PadConnected = _device.PadAvailable;
         _settings.Monitor = MonitorSize();

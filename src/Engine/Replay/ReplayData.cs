@@ -8,6 +8,11 @@ namespace Skarvel.Engine.Replay;
 /// </summary>
 public sealed class ReplayData
 {
+    /// <summary>The settings key noting that ads were shown to a person while recording (a window):
+    /// then the game stood still while each ad played. Without it they played by themselves on the
+    /// game clock, and a viewer must let them do so again.</summary>
+    public const string AdsPresentedKey = "replay.adsPresented";
+
     public string GameVersion = "";
     public int Seed;
     public string Scene = "";
@@ -21,6 +26,8 @@ public sealed class ReplayData
 
     /// <summary>The full state hash after the frames that close a second of game time.</summary>
     public List<(int Frame, ulong Hash)> Checkpoints { get; } = new();
+
+    public bool AdsPresented => Config.TryGetValue(AdsPresentedKey, out var v) && v == "true";
 
     /// <summary>Game seconds the recording covers.</summary>
     public double Duration

@@ -52,6 +52,7 @@ public sealed class ReplayRecorder : IFrameTap
             Start = StartState.Of(runtime),
         };
         foreach (var (k, v) in runtime.Config) Data.Config[k] = v;
+        Data.Config[ReplayData.AdsPresentedKey] = runtime.Ads.Presenter != null ? "true" : "false";
         if (runtime.Store is TrackedSettingsStore tracked) Data.Store = tracked.Open();
         _lastSecond = 0;
         Recording = true;

@@ -51,5 +51,11 @@ public sealed class TrackedSettingsStore : ISettingsStore
 
     public void Commit() => _inner.Commit();
 
+    public bool Flush() => _inner.Flush();
+
+    public SaveStatus Status => _inner.Status;
+
+    public bool IsDamaged(string key) => _inner.IsDamaged(key);
+
     public void Dispose() => _inner.Dispose();
 }

@@ -1,10 +1,21 @@
 namespace Skarvel.Engine.Scene;
 
-/// <summary>Name and tag lookups over a scene's objects, each list kept in creation order.</summary>
+/// <summary>
+/// Name and tag lookups over a scene's objects, each list kept in creation order. A name that no
+/// live object carries any more is dropped, so a long session that names every spawned object
+/// differently keeps a flat index; emptied lists are kept for reuse so that a name which comes
+/// and goes (one per match) costs no allocation.
+/// </summary>
 internal sealed class ObjectIndex
 {
+    private const int SpareLists = 32;
+
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly Stack<List<GameObject>> _spare = new();
+
+    /// <summary>Names and tags with at least one object.</summary>
+    public (int Names, int Tags) Entries => (_byName.Count, _byTag.Count);
 
     public void Add(GameObject obj)
     {
@@ -52,11 +63,11 @@ internal sealed class ObjectIndex
 
     public List<GameObject>? ByTag(string tag) => _byTag.TryGetValue(tag, out var l) ? l : null;
 
-    private static void Insert(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    private void Insert(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
     {
         if (!map.TryGetValue(key, out var list))
         {
-            list = new List<GameObject>(4);
+            list = _spare.Count > 0 ? _spare.Pop() : new List<GameObject>(4);
             map[key] = list;
         }
         // Nearly always the newest object: append without searching.
@@ -69,11 +80,14 @@ internal sealed class ObjectIndex
         list.Insert(at, obj);
     }
 
-    private static void Delete(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    private void Delete(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
     {
         if (!map.TryGetValue(key, out var list)) return;
         var at = FindSlot(list, obj.CreationIndex);
         if (at < list.Count && list[at] == obj) list.RemoveAt(at);
+        if (list.Count > 0) return;
+        map.Remove(key);
+        if (_spare.Count < SpareLists && list.Capacity <= 64) _spare.Push(list);
     }
 
     private static int FindSlot(List<GameObject> list, long creationIndex)

@@ -21,16 +21,19 @@ public interface ISettingsStore : IDisposable
     /// <see cref="ISettingsStore.Problems"/>, never thrown into the frame.</summary>
     void Commit();
 
+    // No defaults for these three: a wrapper that forgot to pass them on would report every
+    // failed save as a success.
+
     /// <summary>Commits what is pending now, waiting a while for a lock if need be (at exit,
     /// before quitting); true when the disk holds every write.</summary>
-    bool Flush() => true;
+    bool Flush();
 
     /// <summary>Whether the progress the game holds is on disk, and if not, why.</summary>
-    SaveStatus Status => SaveStatus.InMemoryByDesign;
+    SaveStatus Status { get; }
 
     /// <summary>True when the stored value of <paramref name="key"/> could not be read as its
     /// type: it reads as 0 or "" (as if absent) although something was written there.</summary>
-    bool IsDamaged(string key) => false;
+    bool IsDamaged(string key);
 
     /// <summary>Messages for the player about the store (moved-aside file, failed write).
     /// The frontend shows and clears them.</summary>

@@ -18,6 +18,12 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void Commit() { }
 
+    public bool Flush() => true;
+
+    public SaveStatus Status => SaveStatus.InMemoryByDesign;
+
+    public bool IsDamaged(string key) => false;
+
     /// <summary>Every key written so far, for assertions.</summary>
     public IReadOnlyCollection<string> Keys => _ints.Keys.Concat(_texts.Keys).ToList();
 

@@ -340,9 +340,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _failure = reason;
         var next = retrying ? "they stay in memory and are retried" : "they stay in memory only";
         _log.Error($"Saved settings: could not write {_dirty.Count} changed setting(s) to {FilePath}: {reason}; {next}.");
-        _problems.Add(retrying
-            ? $"Your progress could not be saved ({reason}). The game keeps trying."
-            : $"Your progress could not be saved: {reason}.");
+        // A store that never could write told the player so when it opened.
+        if (retrying) _problems.Add($"Your progress could not be saved ({reason}). The game keeps trying.");
     }
 
     private void Load(List<StoredRow> rows)

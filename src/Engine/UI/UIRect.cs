@@ -14,10 +14,22 @@ public static class UIRect
         while (canvasRoot.Parent != null && canvasRoot.GameObject.GetComponent<Canvas>() == null) canvasRoot = canvasRoot.Parent;
         Matrix4x4.Invert(canvasRoot.LocalToWorld, out var toCanvas);
         var world = obj.Transform.LocalToWorld * toCanvas;
-        var centre = new Vector2(world.M41, world.M42);
+        var centre = new Vector2(world.M41, world.M42) + AnchorShift(obj);
         var sx = new Vector2(world.M11, world.M12).Length();
         var sy = new Vector2(world.M21, world.M22).Length();
         return (centre, new Vector2(size.X * sx, size.Y * sy));
+    }
+
+    /// <summary>The shift of every <see cref="Anchor"/> from <paramref name="obj"/> up to its canvas.</summary>
+    public static Vector2 AnchorShift(GameObject obj)
+    {
+        var edge = Vector2.Zero;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Anchor>() is { Enabled: true } a) edge += a.Edge;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return edge == Vector2.Zero ? Vector2.Zero : obj.Runtime.UI.AnchorShift(edge);
     }
 
     public static bool Contains(GameObject obj, Vector2 size, Vector2 canvasPoint)

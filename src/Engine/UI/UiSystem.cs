@@ -22,6 +22,14 @@ public sealed class UiSystem
     /// <summary>The field being edited, if any: typed keys belong to it, not to the game.</summary>
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>How much canvas the window shows, in canvas units: the reference 1280 x 720 when the
+    /// window has that shape, wider or taller otherwise. Anchored elements follow its edges.</summary>
+    public Vector2 VisibleCanvas { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>How far an anchored element moves from where it was authored.</summary>
+    public Vector2 AnchorShift(Vector2 edge) =>
+        edge * (VisibleCanvas - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) / 2f;
+
     /// <summary>True when a touch at this canvas point would land on a button or a field.</summary>
     public bool HitTest(Vector2 canvasPoint) => TopButton(canvasPoint) != null || TopField(canvasPoint) != null;
 

@@ -33,36 +33,46 @@ internal static class HudBuilder
     private static void TopBar(Runtime rt, Transform c)
     {
         var counter = Panel(rt, c, "countPlate", -540, 318, 170, 56, Ink.WithAlpha(0.55f));
+        AnchorTo(counter, Anchor.TopLeft);
         var icon = Panel(rt, counter.Transform, "countIcon", -52, 2, 34, 34, Gold, ImageShape.Circle, 2);
         Panel(rt, icon.Transform, "countIconEyeL", -7, 4, 7, 9, Ink, ImageShape.Circle);
         Panel(rt, icon.Transform, "countIconEyeR", 7, 4, 7, 9, Ink, ImageShape.Circle);
-        Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left);
+        AnchorTo(Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left), Anchor.TopLeft);
 
-        Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f));
+        AnchorTo(Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f)), Anchor.Top);
         var left = Panel(rt, c, "levelLeftDisc", -245, 322, 64, 64, Gold, ImageShape.Circle, 3);
+        AnchorTo(left, Anchor.Top);
         Label(rt, left.Transform, "t_levelL", 0, 0, "1", 34, Ink, 60, 50);
         var right = Panel(rt, c, "levelRightDisc", 245, 322, 64, 64, Color.Hex(0xC9D6E3), ImageShape.Circle, 3);
+        AnchorTo(right, Anchor.Top);
         Label(rt, right.Transform, "t_levelR", 0, 0, "2", 34, Ink, 60, 50);
         // Filled marks lie under the grey "c" marks: removing a grey mark shows a finished step.
         for (var k = 1; k <= 9; k++)
         {
             var x = -180f + (k - 1) * 45f;
-            Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2);
-            Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2);
+            AnchorTo(Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2), Anchor.Top);
+            AnchorTo(Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2), Anchor.Top);
         }
     }
+
+    // The top bar keeps to the window's top edge and corners whatever its shape; the rest stays centred.
+    private static void AnchorTo(Component element, System.Numerics.Vector2 edge) => element.GameObject.AddComponent<Anchor>().Edge = edge;
 
     private static void Banners(Runtime rt, Transform c)
     {
         var wait = Panel(rt, c, "waitPlayers", 0, 200, 620, 90, Ink.WithAlpha(0.6f));
-        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 48, Color.White, 600, 80);
+        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 48, Color.White, 600, 80)
+            .Tr("Ждём игроков...", "بانتظار اللاعبين...", "En attente de joueurs...", "Đang chờ người chơi...", "Aguardando jogadores...");
 
         var start = Panel(rt, c, "gameStarting", 0, 170, 520, 220, Ink.WithAlpha(0.6f));
-        Label(rt, start.Transform, "startText", 0, 60, "Game starts in", 44, Color.White, 500, 70);
+        Label(rt, start.Transform, "startText", 0, 60, "Game starts in", 44, Color.White, 500, 70)
+            .Tr("Игра начнётся через", "تبدأ المباراة خلال", "La partie commence dans", "Trận đấu bắt đầu sau", "A partida começa em");
         Label(rt, start.Transform, "t_textStarting", 0, -40, "3", 120, Gold, 300, 140);
 
-        var hint = Panel(rt, c, "tutorialMove", 0, -250, 700, 80, Ink.WithAlpha(0.55f));
-        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 680, 70);
+        var hint = Panel(rt, c, "tutorialMove", 0, -250, 900, 80, Ink.WithAlpha(0.55f));
+        AnchorTo(hint, Anchor.Bottom);
+        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 880, 70)
+            .Tr("Тяни — бег, отпусти — рывок", "اسحب للتحرك وأفلت للاندفاع", "Glisse, puis lâche pour foncer", "Kéo để chạy, thả để lao tới", "Arraste: mover. Solte: avançar!");
     }
 
     private static void Messages(Runtime rt, Transform c)
@@ -84,9 +94,10 @@ internal static class HudBuilder
 
     private static void EndScreen(Runtime rt, Transform c, GameManager gm)
     {
-        var end = Panel(rt, c, "GameFinished", 0, 0, 1280, 720, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
+        // Larger than the canvas, so it still covers the window at any shape from 4:3 to 21:9 and beyond.
+        var end = Panel(rt, c, "GameFinished", 0, 0, 2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
         var e = end.Transform;
-        Label(rt, e, "t_endStatus", 0, 300, "YOU WIN", 72, Gold, 700, 90);
+        Label(rt, e, "t_endStatus", 0, 300, GameManager.WinText, 72, Gold, 700, 90).Tr(Phrases.Win);
 
         var board = Panel(rt, e, "board", -230, -12, 620, 556, Color.White.WithAlpha(0.12f));
         for (var n = 1; n <= 12; n++)
@@ -101,18 +112,24 @@ internal static class HudBuilder
         }
 
         var side = Node(rt, e, "summary", 370, 0).Transform;
-        Label(rt, side, "goldCaption", 0, 200, "Gold earned", 34, Color.White, 360, 50);
+        Label(rt, side, "goldCaption", 0, 200, "Gold earned", 34, Color.White, 360, 50)
+            .Tr("Заработано золота", "الذهب المكتسب", "Or gagné", "Vàng nhận được", "Ouro ganho");
         Label(rt, side, "t_goldEarn", 0, 145, "0", 64, Gold, 360, 80);
-        Label(rt, side, "killsCaption", -80, 70, "Kills", 30, Color.White, 200, 44);
+        Label(rt, side, "killsCaption", -80, 70, "Kills", 30, Color.White, 200, 44)
+            .Tr("Убийства", "الإقصاءات", "K.-O.", "Hạ gục", "Abates");
         Label(rt, side, "t_killsMax", -80, 25, "0", 48, Color.White, 200, 60);
-        Label(rt, side, "rowCaption", 90, 70, "Best row", 30, Color.White, 200, 44);
+        Label(rt, side, "rowCaption", 90, 70, "Best row", 30, Color.White, 200, 44)
+            .Tr("Серия", "أفضل سلسلة", "Série max", "Liên hoàn", "Sequência");
         Label(rt, side, "t_killsRow", 90, 25, "0", 48, Color.White, 200, 60);
 
-        var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42);
+        var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42)
+            .Tr("Забрать x3", "استلم x3", "Prendre x3", "Nhận x3", "Receber x3");
         claim.GameObject.AddComponent<ButtonZfix>();
         claim.GameObject.AddComponent<OnRewardButtons>();
-        Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30);
-        Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28);
+        Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30)
+            .Tr("Нет, спасибо", "لا، شكرًا", "Non merci", "Không, cảm ơn", "Não, obrigado");
+        Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28)
+            .Tr("Смотреть повтор", "مشاهدة الإعادة", "Revoir le match", "Xem lại trận", "Ver replay");
     }
 
     private static void RateWindow(Runtime rt, Transform c, GameManager gm)
@@ -120,11 +137,14 @@ internal static class HudBuilder
         // Parked out of view until the end screen calls it in.
         var rate = Panel(rt, c, "RateUsWindow", 0, -9999, 640, 380, Color.White, ImageShape.RoundedRectangle, 4);
         var r = rate.Transform;
-        Label(rt, r, "t_rateTitle", 0, 120, "Enjoying the game?", 44, Ink, 600, 60);
+        Label(rt, r, "t_rateTitle", 0, 120, "Enjoying the game?", 44, Ink, 600, 60)
+            .Tr("Нравится игра?", "هل تستمتع باللعبة؟", "Le jeu te plaît ?", "Bạn thích trò chơi chứ?", "Curtindo o jogo?");
         for (var i = 0; i < 5; i++)
             Panel(rt, r, "rateStar" + i.ToString(CultureInfo.InvariantCulture), -120 + i * 60, 50, 46, 46, Gold, ImageShape.Circle, 3);
-        Button(rt, r, "b_rateIt", 0, -50, 300, 76, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it", 36);
-        Button(rt, r, "b_noRate", 0, -140, 240, 60, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoRate), "t_noRate", "Not now", 28);
+        Button(rt, r, "b_rateIt", 0, -50, 300, 76, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it", 36)
+            .Tr("Оценить", "قيّم اللعبة", "Noter", "Đánh giá", "Avaliar");
+        Button(rt, r, "b_noRate", 0, -140, 240, 60, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoRate), "t_noRate", "Not now", 28)
+            .Tr("Не сейчас", "ليس الآن", "Plus tard", "Để sau", "Agora não");
         Button(rt, r, "b_closeRate", 280, 150, 56, 56, Color.Hex(0xFF3B3B), gm, nameof(GameManager.ButtonCloseRate), "t_closeRate", "X", 32);
     }
 }

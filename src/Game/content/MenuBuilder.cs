@@ -35,13 +35,6 @@ internal static class MenuBuilder
     private static readonly Color Purple = Color.Hex(0x7E57C2);
     private static readonly Color Orange = Color.Hex(0xFF8C42);
 
-    public static readonly string[] StageHeaders =
-    [
-        "Meadow: a sunny square with blocks to dodge round",
-        "Candy Hall: a long sweet hall split by bars",
-        "Frost Ring: an icy octagon round a crystal",
-        "Volcano: hot rock, vents and no way out",
-    ];
 
     public static void Build(Runtime rt, GameContent content)
     {
@@ -58,7 +51,7 @@ internal static class MenuBuilder
 
         var menu = rt.CreateObject(Menu.Name).AddComponent<Menu>();
         menu.Levels = new List<Texture>(art.StagePictures);
-        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(StageHeaders[i % StageHeaders.Length]);
+        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(Phrases.StageHeaders[i % Phrases.StageHeaders.Count].In(rt));
 
         var canvasObj = rt.CreateObject("Canvas");
         canvasObj.AddComponent<Canvas>();
@@ -164,35 +157,44 @@ internal static class MenuBuilder
         field.Size = new Vector2(300, 58);
         field.FontSize = 30;
         field.MaxLength = Menu.NicknameMaxLength;
-        field.Placeholder = "Your name";
+        field.Placeholder = Phrases.YourName.In(rt);
         field.TextColor = Ink;
         field.EndEditTarget = menu;
         field.EndEditMethod = nameof(Menu.ChangedNickname);
-        Label(rt, screen, "t_nameCaption", 455, 262, "TAP TO RENAME", 20, Color.White, 300, 30);
+        Label(rt, screen, "t_nameCaption", 455, 262, "TAP TO RENAME", 20, Color.White, 300, 30)
+            .Tr("СМЕНИТЬ ИМЯ", "انقر لتغيير الاسم", "TOUCHE POUR RENOMMER", "CHẠM ĐỂ ĐỔI TÊN", "TOQUE PARA RENOMEAR");
 
         // Arrows either side of the stage picture, which the camera holds at canvas height 96.
         ArrowButton(rt, screen, "b_prevStage", -315, "<", menu, nameof(Menu.ButtonPreviousStage));
         ArrowButton(rt, screen, "b_nextStage", 315, ">", menu, nameof(Menu.ButtonNextStage));
-        Label(rt, screen, "t_stage", 0, -112, "STAGE 1", 50, Color.White, 600, 64);
+        Label(rt, screen, "t_stage", 0, -112, "STAGE 1", 50, Color.White, 600, 64).Tr(Phrases.Stage, "1");
         // As built the panel shows stage 1 in full: after the tutorial the menu starts on stage 0
         // and leaves the panel as the scene made it.
-        var description = Label(rt, screen, "t_description", 0, -160, menu.LevelHeader[0], 26, Color.White, 700, 40);
+        var description = Label(rt, screen, "t_description", 0, -160, menu.LevelHeader[0], 26, Color.White, 700, 40)
+            .Tr(Phrases.StageHeaders[0]);
         description.Bold = false;
 
         // "b_Play" stands at the origin of its holder: that is where the menu puts it back too.
         var holder = Node(rt, screen, "playHolder", 0, -250).Transform;
-        var play = Button(rt, holder, "b_Play", 0, 0, 320, 100, Green, menu, nameof(Menu.ButtonPlay), "t_play", "PLAY", 60);
+        var play = Button(rt, holder, "b_Play", 0, 0, 320, 100, Green, menu, nameof(Menu.ButtonPlay), "t_play", "PLAY", 60)
+            .Tr("ИГРАТЬ", "العب", "JOUER", "CHƠI", "JOGAR");
         play.GameObject.RemoveBounce();
         var pulse = play.GameObject.AddComponent<ButtonZfix>();
         pulse.scale = 1.08f;
         pulse.speed = 0.16f;
 
-        SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS");
-        SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS");
+        SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS").Tr(Skins);
+        SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS").Tr(Hats);
+        // The platform's settings screen (the desktop window's), under the wardrobe buttons.
+        Button(rt, screen, "b_settings", -500, -290, 220, 64, Color.Hex(0x3F7FD8), menu, nameof(Menu.ButtonSettings), "t_settings", "SETTINGS", 30)
+            .Tr("НАСТРОЙКИ", "الإعدادات", "RÉGLAGES", "CÀI ĐẶT", "AJUSTES");
 
-        RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200));
-        RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed));
-        RewardButton(rt, screen, "b_rewardKiller", 500, -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller));
+        RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200))
+            .Tr("+200 ЗОЛОТА", "+200 ذهب", "+200 OR", "+200 VÀNG", "+200 OURO");
+        RewardButton(rt, screen, "b_rewardSpeed", 500, -40, "FAST START", menu, nameof(Menu.ButtonRewardSpeed))
+            .Tr(FastStart);
+        RewardButton(rt, screen, "b_rewardKiller", 500, -150, "ARMED START", menu, nameof(Menu.ButtonRewardKiller))
+            .Tr(ArmedStart);
     }
 
     private static void RemoveBounce(this GameObject button)
@@ -208,21 +210,26 @@ internal static class MenuBuilder
         b.GetComponent<Image>()!.Border = 4;
     }
 
-    private static void SideButton(Runtime rt, Transform screen, string name, float x, float y, Color face, Menu menu, string method, string label) =>
+    private static Button SideButton(Runtime rt, Transform screen, string name, float x, float y, Color face, Menu menu, string method, string label) =>
         Button(rt, screen, name, x, y, 220, 88, face, menu, method, "t_" + name, label, 40);
 
     /// <summary>A button that asks for a rewarded ad: shown only while one is ready.</summary>
-    private static void RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
+    private static Button RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
     {
         var b = Button(rt, screen, name, x, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
         AdTag(rt, b, name, 104, 34);
         b.GameObject.AddComponent<OnRewardButtons>();
+        return b;
     }
+
+    private static readonly Phrase FastStart = new("FAST START", "СКОРОСТЬ", "بداية سريعة", "VITESSE", "TĂNG TỐC", "VELOCIDADE");
+    private static readonly Phrase ArmedStart = new("ARMED START", "С ОРУЖИЕМ", "بداية مسلّحة", "DÉPART ARMÉ", "CÓ VŨ KHÍ", "COM ARMA");
 
     private static void AdTag(Runtime rt, Button b, string name, float x, float y)
     {
         var tag = Panel(rt, b.Transform, name + "_ad", x, y, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
-        Label(rt, tag.Transform, name + "_adText", 0, 0, "AD", 20, Ink, 50, 28).Outline = 0f;
+        Label(rt, tag.Transform, name + "_adText", 0, 0, "AD", 20, Ink, 50, 28)
+            .Tr("РЕК", "إعلان", "PUB", "QC", "AD").Outline = 0f;
     }
 
     /// <summary>The head-start offer that play opens from the fourth match on: two rewarded head
@@ -239,23 +246,29 @@ internal static class MenuBuilder
         shade.GameObject.AddComponent<Button>().Size = new Vector2(1400, 800);
 
         Panel(rt, w, "rewardCard", 0, 10, 780, 500, Color.Hex(0xFFF8E7), ImageShape.RoundedRectangle, 5);
-        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84).Outline = 3f;
-        var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40);
+        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84)
+            .Tr("ФОРА НА СТАРТЕ?", "بداية متقدمة؟", "UN BONUS ?", "CHƠI CÓ LỢI THẾ?", "VANTAGEM INICIAL?").Outline = 3f;
+        var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40)
+            .Tr("Посмотри рекламу и начни с преимуществом", "شاهد إعلانًا قصيرًا وابدأ المباراة متقدمًا", "Regarde une courte pub et pars avec une avance",
+                "Xem quảng cáo ngắn để vào trận với lợi thế", "Assista a um anúncio curto e comece na frente");
         hint.Outline = 0f;
         hint.Bold = false;
 
-        OfferButton(rt, w, "b_offerSpeed", -190, Color.Hex(0x00A6FB), "FAST START", "you run 40 % faster", menu, nameof(Menu.ButtonRewardSpeed));
-        OfferButton(rt, w, "b_offerKiller", 190, Color.Hex(0xE4572E), "ARMED START", "a weapon drops on you", menu, nameof(Menu.ButtonRewardKiller));
+        OfferButton(rt, w, "b_offerSpeed", -190, Color.Hex(0x00A6FB), FastStart, new Phrase("you run 40 % faster",
+            "бег на 40 % быстрее", "تجري أسرع بنسبة 40 %", "tu cours 40 % plus vite", "chạy nhanh hơn 40 %", "corre 40 % mais rápido"), menu, nameof(Menu.ButtonRewardSpeed));
+        OfferButton(rt, w, "b_offerKiller", 190, Color.Hex(0xE4572E), ArmedStart, new Phrase("a weapon drops on you",
+            "тебе падает оружие", "يسقط عليك سلاح", "une arme tombe sur toi", "vũ khí rơi xuống bạn", "uma arma cai em você"), menu, nameof(Menu.ButtonRewardKiller));
 
-        var decline = Button(rt, w, "b_nothx", 0, -185, 260, 64, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "NO, THANKS", 30);
+        var decline = Button(rt, w, "b_nothx", 0, -185, 260, 64, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "NO, THANKS", 30)
+            .Tr("НЕТ, СПАСИБО", "لا، شكرًا", "NON MERCI", "KHÔNG, CẢM ƠN", "NÃO, OBRIGADO");
         window.b_nothx = decline.GameObject;
     }
 
-    private static void OfferButton(Runtime rt, Transform w, string name, float x, Color face, string label, string detail, Menu menu, string method)
+    private static void OfferButton(Runtime rt, Transform w, string name, float x, Color face, Phrase label, Phrase detail, Menu menu, string method)
     {
-        var b = Button(rt, w, name, x, -20, 320, 150, face, menu, method, "t_" + name, label, 40);
+        var b = Button(rt, w, name, x, -20, 320, 150, face, menu, method, "t_" + name, label.English, 40).Tr(label);
         b.Transform.FindChild("t_" + name)!.LocalPosition = new Vector3(0, 18, 0);
-        var small = Label(rt, b.Transform, "t_" + name + "Detail", 0, -34, detail, 24, Color.White, 300, 34);
+        var small = Label(rt, b.Transform, "t_" + name + "Detail", 0, -34, detail.English, 24, Color.White, 300, 34).Tr(detail);
         small.Bold = false;
         AdTag(rt, b, name, 136, 60);
         b.GameObject.AddComponent<OnRewardButtons>();
@@ -271,7 +284,8 @@ internal static class MenuBuilder
         obj.Transform.LocalScale = new Vector3(WardrobeScale, WardrobeScale, 1f);
         var screen = obj.Transform;
 
-        Label(rt, screen, hats ? "t_hatTitle" : "t_skinTitle", 250 * k, 305 * k, hats ? "HATS" : "SKINS", 64 * k, Gold, 500 * k, 80 * k).Outline = 4f * k;
+        Label(rt, screen, hats ? "t_hatTitle" : "t_skinTitle", 250 * k, 305 * k, hats ? "HATS" : "SKINS", 64 * k, Gold, 500 * k, 80 * k)
+            .Tr(hats ? Hats : Skins).Outline = 4f * k;
         Panel(rt, screen, "gridBack", 250 * k, 85 * k, 470 * k, 360 * k, Ink.WithAlpha(0.35f));
 
         // Made before the icons, so it lies behind them and shows as a border round the worn one.
@@ -310,23 +324,31 @@ internal static class MenuBuilder
         var price = hats ? Menu.HatPrice : Menu.SkinPrice;
         var unlock = Button(rt, screen, hats ? "b_unlockHat" : "b_unlockSkin", 250 * k, -190 * k, 360 * k, 96 * k, Green, menu,
             hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "", 36 * k);
-        Label(rt, unlock.Transform, hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", -72 * k, 0, hats ? "RANDOM HAT" : "RANDOM SKIN", 30 * k, Color.White, 220 * k, 60 * k);
+        Label(rt, unlock.Transform, hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", -72 * k, 0, hats ? "RANDOM HAT" : "RANDOM SKIN", 30 * k, Color.White, 220 * k, 60 * k)
+            .Tr(hats ? RandomHat : RandomSkin);
         var coin = Panel(rt, unlock.Transform, "priceCoin", 54 * k, 0, 44 * k, 44 * k, Color.White, ImageShape.Rectangle);
         coin.Texture = art.Coin;
         Label(rt, unlock.Transform, hats ? "t_priceHat" : "t_priceSkin", 124 * k, 0, price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             36 * k, Gold, 100 * k, 60 * k);
 
         Button(rt, screen, hats ? "b_hatBack" : "b_skinBack", -540 * k, -300 * k, 180 * k, 72 * k, Orange, menu, nameof(Menu.ButtonExit),
-            hats ? "t_hatBack" : "t_skinBack", "BACK", 36 * k);
+            hats ? "t_hatBack" : "t_skinBack", "BACK", 36 * k).Tr("НАЗАД", "رجوع", "RETOUR", "QUAY LẠI", "VOLTAR");
         // The other wardrobe screen is one press away.
         Button(rt, screen, hats ? "b_toSkins" : "b_toHats", -540 * k, -210 * k, 180 * k, 72 * k, Purple, menu,
-            hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS", 36 * k);
+            hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS", 36 * k)
+            .Tr(hats ? Skins : Hats);
     }
+
+    private static readonly Phrase Skins = new("SKINS", "СКИНЫ", "الأزياء", "TENUES", "BỘ ĐỒ", "TRAJES");
+    private static readonly Phrase Hats = new("HATS", "ШАПКИ", "القبعات", "CHAPEAUX", "MŨ", "CHAPÉUS");
+    private static readonly Phrase RandomSkin = new("RANDOM SKIN", "СКИН НАУГАД", "زيّ عشوائي", "SURPRISE", "NGẪU NHIÊN", "SORTEAR");
+    private static readonly Phrase RandomHat = new("RANDOM HAT", "ШАПКА НАУГАД", "قبعة عشوائية", "SURPRISE", "NGẪU NHIÊN", "SORTEAR");
 
     private static void LoadingCover(Runtime rt, Transform c)
     {
         var cover = Panel(rt, c, "Loading", 0, 0, 1400, 800, Ink, ImageShape.Rectangle);
         cover.Transform.LocalPosition = Menu.Hidden;
-        Label(rt, cover.Transform, "t_loading", 0, 0, "LOADING...", 64, Color.White, 700, 90);
+        Label(rt, cover.Transform, "t_loading", 0, 0, "LOADING...", 64, Color.White, 700, 90)
+            .Tr("ЗАГРУЗКА...", "جارٍ التحميل...", "CHARGEMENT...", "ĐANG TẢI...", "CARREGANDO...");
     }
 }

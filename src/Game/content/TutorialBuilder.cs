@@ -54,9 +54,12 @@ internal static class TutorialBuilder
         Part(rt, spin.Transform, "head", PrimitiveShape.Cone, yellow, new Vector3(0, 0, 0), new Vector3(0.8f, 0.7f, 0.8f), new Vector3(180, 0, 0), shadow: true, unlit: true);
         GroundSprite(rt, arrow.Transform, "target", SpriteShape.Ring, yellow, 2.6f, -2.55f, 3);
 
-        TutorText(rt, canvas, "tutor1", "Pick up the knife!");
-        TutorText(rt, canvas, "tutor2", "Now knock him out!");
-        TutorText(rt, canvas, "tutor3", "Well done!");
+        TutorText(rt, canvas, "tutor1", "Pick up the knife!")
+            .Tr("Подбери нож!", "التقط السكين!", "Ramasse le couteau !", "Nhặt con dao lên!", "Pegue a faca!");
+        TutorText(rt, canvas, "tutor2", "Now knock him out!")
+            .Tr("Теперь вырубай его!", "والآن اطرحه أرضًا!", "Maintenant, assomme-le !", "Giờ hạ gục hắn đi!", "Agora derrube ele!");
+        TutorText(rt, canvas, "tutor3", "Well done!")
+            .Tr("Отлично!", "أحسنت!", "Bravo !", "Làm tốt lắm!", "Muito bem!");
     }
 
     /// <summary>
@@ -98,10 +101,11 @@ internal static class TutorialBuilder
     }
 
     /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>
-    private static void TutorText(Runtime rt, Transform canvas, string name, string text)
+    private static Engine.UI.Text TutorText(Runtime rt, Transform canvas, string name, string text)
     {
         var panel = UiKit.Panel(rt, canvas, name, 0, 5000, 720, 100, Color.Hex(0x1B1B2F, 0.65f));
         var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 56, Color.Hex(0xFFE14D), 700, 90);
         label.Outline = 4f;
+        return label;
     }
 }

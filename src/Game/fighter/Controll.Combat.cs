@@ -86,7 +86,7 @@ public sealed partial class Controll
         var message = Runtime.Scene.Find("t_doubleKill");
         if (message == null) return;
         var text = message.GetComponent<Text>();
-        if (text != null) text.Value = "x" + killCountRowCur.ToString(CultureInfo.InvariantCulture) + " KILLS";
+        if (text != null) text.Value = Phrases.KillRow.In(Runtime, killCountRowCur.ToString(CultureInfo.InvariantCulture));
         if (message.GetComponent<ScaleZfromZeroUI>() == null) message.AddComponent<ScaleZfromZeroUI>();
     }
 

@@ -12,7 +12,6 @@ public sealed partial class Controll
     public const string ItemTag = "Item";
 
     private const float BonusTime = 8f;
-    private const string WeaponMessage = "NOW YOU SKARVEL";
 
     protected override void OnTriggerStay(Collider other) => ItemContact(other.GameObject);
 
@@ -38,7 +37,7 @@ public sealed partial class Controll
                 if (!Bot)
                 {
                     CombatCue("s_getSword")?.Play();
-                    ShowItemMessage(WeaponMessage);
+                    ShowItemMessage(Phrases.Armed);
                 }
                 break;
             case "Shotgun":
@@ -55,7 +54,7 @@ public sealed partial class Controll
                 iSpeed = BonusTime;
                 speedBonus = 1.5f;
                 effectSpeed.SetActive(true);
-                HeroPickupNotice("s_speedUp", "SPEED UP");
+                HeroPickupNotice("s_speedUp", Phrases.SpeedUp);
                 break;
             case "Cam":
                 Runtime.Destroy(item);
@@ -64,7 +63,7 @@ public sealed partial class Controll
                 {
                     CombatCue("s_iOther")?.Play();
                     PickupCamera()?.SetFieldView(new Vector2(18f, 1f));
-                    ShowItemMessage("INCREASED OVERVIEW");
+                    ShowItemMessage(Phrases.Overview);
                 }
                 break;
             case "Shield":
@@ -72,14 +71,14 @@ public sealed partial class Controll
                 iShield = BonusTime;
                 Shield = true;
                 shieldEffect.SetActive(true);
-                HeroPickupNotice("s_iShield", "INVULNERABILITY");
+                HeroPickupNotice("s_iShield", Phrases.Shield);
                 break;
             case "Jetpack":
                 Runtime.Destroy(item);
                 iJetpack = BonusTime;
                 WearJetpack();
                 slashBonus = 2f;
-                HeroPickupNotice("s_iOther", "DASH INCREASED");
+                HeroPickupNotice("s_iOther", Phrases.Dash);
                 break;
         }
     }
@@ -94,7 +93,7 @@ public sealed partial class Controll
         if (!soundFirst) CombatCue(sound)?.Play();
         Runtime.Destroy(item);
         Arm();
-        if (!Bot) ShowItemMessage(WeaponMessage);
+        if (!Bot) ShowItemMessage(Phrases.Armed);
     }
 
     private void Arm()
@@ -141,19 +140,19 @@ public sealed partial class Controll
         jetpackDressed = model;
     }
 
-    private void HeroPickupNotice(string sound, string message)
+    private void HeroPickupNotice(string sound, Phrase message)
     {
         if (Bot) return;
         CombatCue(sound)?.Play();
         ShowItemMessage(message);
     }
 
-    private void ShowItemMessage(string message)
+    private void ShowItemMessage(Phrase message)
     {
         var label = Runtime.Scene.Find("t_itemUp");
         if (label == null) return;
         var text = label.GetComponent<Text>();
-        if (text != null) text.Value = message;
+        if (text != null) text.Value = message.In(Runtime);
         label.Transform.Parent?.GameObject.AddComponent<textInfo>();
     }
 

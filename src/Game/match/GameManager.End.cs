@@ -49,7 +49,7 @@ public sealed partial class GameManager
             PlaceStanding(Controll.ArmedTag);
             if (!playerDead) EndCue("s_victory")?.Play();
         }
-        SetEndLabel("t_endStatus", status);
+        SetEndLabel("t_endStatus", (status == DeadText ? Phrases.Dead : Phrases.Win).In(Runtime));
 
         if (goldEarned) return;
         SetEndLabel("t_goldEarn", goldEarn.ToString(CultureInfo.InvariantCulture));

@@ -75,7 +75,7 @@ public sealed partial class GameManager
         if (started >= 3)
         {
             var claim = Runtime.Scene.Find("text_claim")?.GetComponentInChildren<Text>();
-            if (claim != null) claim.Value = started == 3 ? "Claim x5" : "Claim x7";
+            if (claim != null) claim.Value = Phrases.Claim.In(Runtime, started == 3 ? "5" : "7");
         }
 
         if (tutorial)

@@ -80,12 +80,12 @@ public sealed partial class Menu : Component
         if (lvl > playerLevel)
         {
             if (lockPicture != null) lockPicture.Enabled = true;
-            if (stage != null) stage.Value = "LOCKED";
-            if (description != null) description.Value = "PLAY MORE GAMES TO UNLOCK";
+            if (stage != null) stage.Value = Phrases.Locked.In(Runtime);
+            if (description != null) description.Value = Phrases.PlayMore.In(Runtime);
             return;
         }
         if (lockPicture != null) lockPicture.Enabled = false;
-        if (stage != null) stage.Value = "STAGE " + lvl.ToString(CultureInfo.InvariantCulture);
+        if (stage != null) stage.Value = Phrases.Stage.In(Runtime, lvl.ToString(CultureInfo.InvariantCulture));
         var play = scene.Find("b_Play");
         if (play != null) play.Transform.LocalPosition = Vector3.Zero;
         if (description != null) description.Value = LevelHeader[lvl - 1];
@@ -155,6 +155,12 @@ public sealed partial class Menu : Component
         Place("mainScreen", Hidden);
         Place("level_bg", StagePictureHidden);
         CheckUnlockedHats();
+    }
+
+    public void ButtonSettings()
+    {
+        Play("s_click");
+        Runtime.SystemScreens.OpenSettings();
     }
 
     public void ButtonExit()

@@ -20,6 +20,25 @@ public static class Translations
         return label;
     }
 
+    /// <summary>A label whose scene text is a phrase the code also writes.</summary>
+    public static Text Tr(this Text label, Phrase p) => label.Tr(p.rus, p.Oman, p.France, p.Vietnam, p.Brazil);
+
+    /// <summary>A label showing a phrase with "{0}" filled in.</summary>
+    public static Text Tr(this Text label, Phrase p, string first) =>
+        label.Tr(p.rus.Replace("{0}", first, StringComparison.Ordinal), p.Oman.Replace("{0}", first, StringComparison.Ordinal),
+            p.France.Replace("{0}", first, StringComparison.Ordinal), p.Vietnam.Replace("{0}", first, StringComparison.Ordinal),
+            p.Brazil.Replace("{0}", first, StringComparison.Ordinal));
+
+    /// <summary>Translations of a phrase for a button's label.</summary>
+    public static Button Tr(this Button button, Phrase p) => button.Tr(p.rus, p.Oman, p.France, p.Vietnam, p.Brazil);
+
+    /// <summary>Translations for a button's label.</summary>
+    public static Button Tr(this Button button, string rus, string oman, string france, string vietnam, string brazil)
+    {
+        button.GameObject.GetComponentInChildren<Text>()?.Tr(rus, oman, france, vietnam, brazil);
+        return button;
+    }
+
     private static translateLanguages Add(translateLanguages t, string rus, string oman, string france, string vietnam, string brazil)
     {
         t.rus = rus;
@@ -42,4 +61,8 @@ public sealed record Phrase(string English, string rus, string Oman, string Fran
     }
 
     public string In(Runtime runtime) => In(runtime.Language);
+
+    /// <summary>The text with "{0}" (and "{1}") filled in.</summary>
+    public string In(Runtime runtime, string first, string second = "") =>
+        In(runtime.Language).Replace("{0}", first, StringComparison.Ordinal).Replace("{1}", second, StringComparison.Ordinal);
 }

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Skarvel.Desktop.Tests.Ads;
 
+[Collection(Xvfb.Collection)]
 public class AdWindowTests
 {
     private readonly ITestOutputHelper _output;

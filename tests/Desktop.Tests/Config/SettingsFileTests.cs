@@ -36,6 +36,22 @@ public class SettingsFileTests
         Assert.False(File.Exists(path + ".tmp"));
     }
 
+    [Theory]
+    [InlineData("{ \"volume\": 0.3, \"font\": ")]
+    [InlineData("[1, 2]")]
+    public void A_settings_file_that_cannot_be_read_is_left_as_the_player_wrote_it(string content)
+    {
+        var path = Path.Combine(TempDir(), "settings.json");
+        File.WriteAllText(path, content);
+        var log = new MemoryLog();
+        Assert.False(new SettingsFile(path, log).Save("volume", "0.5"));
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("left as it is", StringComparison.Ordinal));
+
+        File.WriteAllText(path, " \n");
+        Assert.True(new SettingsFile(path, log).Save("volume", "0.5"));
+    }
+
     [Fact]
     public void A_file_that_cannot_be_written_is_reported_and_answers_false()
     {

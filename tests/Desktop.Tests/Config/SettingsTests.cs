@@ -35,10 +35,11 @@ public class SettingsTests
               "language": 7,
               "packageId": {"a": 1},
               "keys.tap": "NoSuchKey",
-              "keys.up": "W,Up,Q,E,R"
+              "keys.up": "W,Up,Q,E,R",
+              "storeHost": "https://play.google.com@evil.example"
             }
             """);
-        var bad = new[] { "volume", "volume.music", "volume.effects", "window.width", "window.height", "fps", "vsync", "muted", "language", "packageId", "keys.tap", "keys.up" };
+        var bad = new[] { "volume", "volume.music", "volume.effects", "window.width", "window.height", "fps", "vsync", "muted", "language", "packageId", "keys.tap", "keys.up", "storeHost" };
         foreach (var key in bad)
         {
             Assert.Equal(Settings.Defaults[key], values[key]);
@@ -65,6 +66,28 @@ public class SettingsTests
         var (values, log) = LoadFile("[1, 2]");
         Assert.Equal(Settings.Defaults["volume"], values["volume"]);
         Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_settings_file_that_never_ends_or_is_huge_is_refused_at_a_sane_size()
+    {
+        var huge = Path.Combine(Path.GetTempPath(), $"skarvel-settings-{Guid.NewGuid():N}.json");
+        File.WriteAllText(huge, "{\"volume\": \"0.5\", \"font\": \"" + new string('x', BoundedText.MaxBytes) + "\"}");
+        try
+        {
+            foreach (var path in new[] { "/dev/zero", huge })
+            {
+                if (!File.Exists(path)) continue;
+                var log = new MemoryLog();
+                var values = Settings.Load(CommandLine.Parse(["--config", path]), log);
+                Assert.Equal(Settings.Defaults["volume"], values["volume"]);
+                Assert.Contains(log.Lines, l => l.Message.Contains("larger than", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            File.Delete(huge);
+        }
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class MatchReplaysTests : IDisposable
             SkarvelGame.Install(rt);
             rt.InputSource = new AutoplayInput(12);
             matches.Attach(rt);
-            ReplayDesk.Install(rt);
+            var desk = ReplayDesk.Install(rt);
 
             rt.LoadSceneNow("2");
             for (var i = 0; i < 300; i++) rt.Step(1f / 60f);
@@ -36,6 +36,9 @@ public sealed class MatchReplaysTests : IDisposable
             for (var i = 0; i < 60 * 300 && gm.finishCount == 0; i++) rt.Step(1f / 60f);
             Assert.Equal(1, gm.finishCount);
             for (var i = 0; i < 30; i++) rt.Step(1f / 60f);
+            gm.ButtonWatchReplay();
+            Assert.True(desk.TakeRequest());
+            Assert.False(desk.TakeRequest());
             var path = matches.KeepNow(rt);
             Assert.NotNull(path);
             Assert.Equal(path, matches.Last);

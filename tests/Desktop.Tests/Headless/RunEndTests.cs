@@ -53,13 +53,25 @@ public sealed class RunEndTests : IDisposable
     {
         var blocker = Path.Combine(_dir, "a-file");
         File.WriteAllText(blocker, "");
-        foreach (var bad in new[] { _dir, Path.Combine(blocker, "report.json"), "" + '\0' })
+        // /dev/full answers every write with "no space left on device".
+        foreach (var bad in new[] { _dir, Path.Combine(blocker, "report.json"), "" + '\0', "/dev/full" })
         {
+            if (bad == "/dev/full" && !File.Exists(bad)) continue;
             var log = new MemoryLog();
             var cl = CommandLine.Parse(["--headless", "--frames", "2", "--report", bad, "--dump", bad]);
             Assert.Equal(RunEnd.OutputNotWrittenExitCode, HeadlessRun.Run(cl, log));
+            Assert.DoesNotContain(log.Lines, l => l.Message.Contains("--screenshot", StringComparison.Ordinal));
             Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("was not written", StringComparison.Ordinal)));
         }
+    }
+
+    [Fact]
+    public void A_screenshot_asked_of_a_headless_run_is_warned_about_once()
+    {
+        var log = new MemoryLog();
+        Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--frames", "2", "--screenshot", Path.Combine(_dir, "x.png")]), log));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("--screenshot needs a window", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(_dir, "x.png")));
     }
 
     [Fact]

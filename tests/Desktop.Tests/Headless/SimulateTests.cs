@@ -48,11 +48,36 @@ public class SimulateTests
         Assert.NotEqual(Csv(plain), Csv(slow));
     }
 
+    // Each value must still stand once the match has started: the controller resets some of its
+    // fields as it starts, and a tunable set on one of them would change nothing.
+    [Fact]
+    public void Every_tunable_still_holds_once_the_match_runs()
+    {
+        foreach (var (name, _) in Tunables.Known)
+        {
+            if (name == Tunables.Roster) continue;
+            var tunables = Tunables.Parse(new Dictionary<string, string> { [name] = "3.25" });
+            using var rt = MatchSimulator.Start("1", 3, tunables);
+            for (var i = 0; i < 60; i++) rt.Step(MatchSimulator.FrameTime);
+            var gm = rt.Scene.Find("GameManager")!.GetComponent<Skarvel.Game.GameManager>()!;
+            var field = typeof(Skarvel.Game.GameManager).GetField(name);
+            if (field != null)
+            {
+                Assert.True(3.25f.Equals(field.GetValue(gm)), $"{name} is {field.GetValue(gm)}");
+                continue;
+            }
+            var hero = gm.PlayerCharacter!.GetComponent<Skarvel.Game.Controll>()!;
+            var f = typeof(Skarvel.Game.Controll).GetField(name)!;
+            Assert.True(3.25f.Equals(f.GetValue(hero)), $"{name} is {f.GetValue(hero)} on the hero");
+        }
+    }
+
     [Theory]
     [InlineData("nosuch=1", "'nosuch' is not a tunable")]
     [InlineData("playerSpeed=fast", "playerSpeed takes a number")]
     [InlineData("playerSpeed=NaN", "playerSpeed takes a number")]
     [InlineData("roster=1", "roster takes a whole number")]
+    [InlineData("itemTimer=5", "'itemTimer' is not a tunable")]
     public void A_bad_tunable_is_named(string setting, string message)
     {
         var eq = setting.IndexOf('=');

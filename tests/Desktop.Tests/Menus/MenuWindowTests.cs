@@ -34,6 +34,7 @@ public sealed class MenuShots : IDisposable
     }
 }
 
+[Collection(Xvfb.Collection)]
 public class MenuWindowTests : IClassFixture<MenuShots>
 {
     private readonly MenuShots _shots;

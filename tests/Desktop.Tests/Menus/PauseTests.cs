@@ -10,13 +10,42 @@ public class PauseTests
     private const float Frame = 1f / 60f;
 
     [Theory]
-    [InlineData(true, "FFTTFT", "P...P.")]
+    [InlineData(true, "FFTTFT", "....P.")] // no focus yet at the start is not a loss
     [InlineData(true, "TFFFFF", ".P....")]
     [InlineData(false, "TFTF", "....")]
     public void Losing_focus_pauses_once_per_loss_when_the_setting_is_on(bool enabled, string focus, string pauses)
     {
         var f = new FocusPause { Enabled = enabled };
         Assert.Equal(pauses, string.Concat(focus.Select(c => f.Update(c == 'T') ? 'P' : '.')));
+    }
+
+    private sealed class Screens : Skarvel.Engine.Platform.ISystemScreens
+    {
+        public int Opened;
+        public void OpenSettings() => Opened++;
+    }
+
+    [Fact]
+    public void The_menus_settings_button_asks_the_window_for_its_settings_screen()
+    {
+        var device = new Skarvel.Desktop.Input.ScriptedInputDevice { MousePosition = new System.Numerics.Vector2(140, 650) }; // "b_settings"
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, RethrowCallbackExceptions = true });
+        SkarvelGame.Install(rt);
+        var screens = new Screens();
+        rt.SystemScreens = screens;
+        rt.InputSource = new Skarvel.Desktop.Input.DesktopInput(device);
+        rt.LoadSceneNow(SkarvelGame.MainMenuScene);
+        void Frame()
+        {
+            device.BeginFrame();
+            rt.Step(PauseTests.Frame);
+        }
+        Frame();
+        device.PressMouse();
+        device.ReleaseMouse();
+        Frame();
+        Frame();
+        Assert.Equal((1, SkarvelGame.MainMenuScene), (screens.Opened, rt.Scene.Name));
     }
 
     [Fact]
@@ -35,7 +64,11 @@ public class PauseTests
             rt.Run(60 * 3, Frame);
             Assert.True(hero.startPlay && !manager.goldEarned, "the match should be in play");
             var (gold, level) = (rt.Store.GetInt(ProgressKeys.Gold), rt.Store.GetInt(ProgressKeys.Level));
-            if (quit) MatchExit.ToMenu(rt);
+            if (quit)
+            {
+                MatchExit.ToMenu(rt);
+                Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
+            }
             rt.Step(Frame);
             for (var i = 0; i < 60 * 240 && rt.Store.GetInt(ProgressKeys.Gold) == gold; i++) rt.Step(Frame);
             if (quit) Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);

@@ -129,4 +129,35 @@ public class RemovalAndLookupTests
         for (var i = 0; i < 100; i++) rt.Scene.FindAllWithTag("Pivot", found);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Names_and_tags_no_object_carries_leave_the_index_and_still_find_newcomers()
+    {
+        using var rt = TestRuntime.Create();
+        rt.CreateObject("floor");
+        rt.Step(TestRuntime.Frame);
+        var before = rt.Scene.Index.Entries;
+
+        for (var match = 0; match < 200; match++)
+        {
+            var bot = rt.CreateObject("bot-" + match);
+            bot.Tag = "Enemy-" + match;
+            var hero = rt.CreateObject("hero");
+            hero.Name = "hero-" + match;
+            rt.Step(TestRuntime.Frame);
+            Assert.Same(bot, rt.Scene.Find("bot-" + match));
+            Assert.Same(bot, rt.Scene.FindWithTag("Enemy-" + match));
+            Assert.Same(hero, rt.Scene.Find("hero-" + match));
+            Assert.Null(rt.Scene.Find("hero"));
+            rt.Destroy(bot);
+            rt.DestroyImmediate(hero);
+            rt.Step(TestRuntime.Frame);
+        }
+
+        Assert.Equal(before, rt.Scene.Index.Entries);
+        Assert.Null(rt.Scene.Find("bot-7"));
+        Assert.NotNull(rt.Scene.Find("floor"));
+        var again = rt.CreateObject("bot-7");
+        Assert.Same(again, rt.Scene.Find("bot-7"));
+    }
 }

@@ -56,8 +56,8 @@ public sealed class CommitFailureTests : IDisposable
             Assert.True(status.ProgressLost, $"{fault}: a failed save must not look saved ({status})");
             Assert.Equal(1, status.Unsaved);
             Assert.Equal(5205, store.GetInt("Gold"));
-            // One cause, reported once however many frames retried it.
-            Assert.Single(store.Problems, p => p.Contains("could not be saved", StringComparison.Ordinal));
+            // One cause, reported once however many frames retried it ("cannot" at open, "could not" at a commit).
+            Assert.Single(store.Problems, p => p.Contains("not be saved", StringComparison.Ordinal));
             Assert.InRange(log.Lines.Count(l => l.Level == LogLevel.Error), 1, 2);
         }
         // Closing with unsaved changes says so in the log.
@@ -160,5 +160,19 @@ public sealed class CommitFailureTests : IDisposable
         using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
         Assert.Equal(565, reopened.GetInt("Gold"));
         Assert.Equal(StoreMode.Saving, reopened.Status.Mode);
+    }
+
+    [Fact]
+    public void The_replay_wrapper_passes_on_a_failed_save_and_its_recovery()
+    {
+        var faults = new StoreFaults { Commit = StoreFaults.DiskFull };
+        using var store = new Skarvel.Engine.Replay.TrackedSettingsStore(
+            SqliteSettingsStore.Open(_dir.Path, new MemoryLog(), new StoreOptions { Faults = faults }));
+        store.SetInt("Gold", 10);
+        Assert.False(store.Flush());
+        Assert.True(store.Status.ProgressLost);
+        faults.Commit = 0;
+        Assert.True(store.Flush());
+        Assert.False(store.Status.ProgressLost);
     }
 }

@@ -19,6 +19,14 @@ public sealed class DataDirectoryTests
             var folder = DataDirectory.Default();
             Assert.Equal(Path.Combine(dataHome, "SkarvelArena"), folder);
             Assert.True(Directory.Exists(folder));
+
+            // A file where the folder belongs: no throw at start; the store says why it cannot save.
+            var blocked = Path.Combine(dir.Path, "blocked");
+            File.WriteAllText(blocked, "");
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", blocked);
+            using var store = SqliteSettingsStore.Open(DataDirectory.Default(), new Skarvel.Engine.Platform.MemoryLog());
+            Assert.Equal(StoreMode.MemoryOnly, store.Status.Mode);
+            Assert.Contains(store.Problems, p => p.Contains("cannot be saved", StringComparison.Ordinal));
         }
         finally
         {

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvel.Desktop.Input;
+using Skarvel.Desktop.Menus;
+using Skarvel.Desktop.UI;
+
+namespace Skarvel.Desktop.Tests.Menus;
+
+/// <summary>The pause menu and the settings screen driven by scripted keys and clicks, drawn by
+/// nobody. Positions are window pixels of a 1280 x 720 window.</summary>
+public class MenuScreenTests
+{
+    private static readonly CanvasMapping Window = new(1280, 720);
+
+    private sealed class Menus
+    {
+        public readonly ScriptedInputDevice Device = new();
+        public readonly KeyBindings Keys = new();
+        public readonly List<(string Key, string Value)> Changes = new();
+        public readonly SettingsScreen Settings;
+        public readonly PauseMenu Pause;
+
+        public Menus()
+        {
+            Settings = new SettingsScreen(Skarvel.Desktop.Settings.Defaults, Keys);
+            Settings.Changed += (k, v) => Changes.Add((k, v));
+            Pause = new PauseMenu(new MenuUi(new NoMenuPainter()), Settings) { InMatch = true };
+            Pause.Open();
+        }
+
+        public PauseMenu.Choice Frame()
+        {
+            Device.BeginFrame();
+            return Pause.Frame(Device, Window, Keys);
+        }
+
+        /// <summary>Down and up between two frames, as a quick click is.</summary>
+        public PauseMenu.Choice Click(float x, float y)
+        {
+            Device.MousePosition = new Vector2(x, y);
+            Device.PressMouse();
+            Device.ReleaseMouse();
+            return Frame();
+        }
+
+        public PauseMenu.Choice Key(KeyboardKey key)
+        {
+            Device.Tap(key);
+            return Frame();
+        }
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_on_resume_resumes()
+    {
+        var m = new Menus();
+        m.Frame();
+        Assert.Equal(PauseMenu.Choice.Resume, m.Click(410, 250));
+    }
+
+    [Fact]
+    public void Leaving_a_match_asks_first_and_the_keys_and_pad_go_through_the_pages()
+    {
+        var m = new Menus();
+        m.Frame();
+        Assert.Equal(PauseMenu.Choice.None, m.Click(410, 434)); // Quit to menu
+        Assert.Equal(PauseMenu.Page.ConfirmMenu, m.Pause.Current);
+        m.Click(470, 440); // Stay
+        Assert.Equal(PauseMenu.Page.Main, m.Pause.Current);
+
+        m.Key(KeyboardKey.Down);
+        m.Key(KeyboardKey.Down);
+        m.Key(KeyboardKey.Enter);
+        Assert.Equal(PauseMenu.Page.ConfirmMenu, m.Pause.Current);
+        m.Key(KeyboardKey.Escape);
+        Assert.Equal(PauseMenu.Page.Main, m.Pause.Current);
+        m.Click(410, 434);
+        Assert.Equal(PauseMenu.Choice.QuitToMenu, m.Click(810, 440)); // Leave
+
+        var pad = new Menus();
+        pad.Device.PadAvailable = true;
+        pad.Frame();
+        pad.Device.PressPad(GamepadButton.RightFaceRight); // B
+        Assert.Equal(PauseMenu.Choice.Resume, pad.Frame());
+    }
+
+    [Fact]
+    public void Rebinding_on_the_settings_screen_saves_the_key_shows_a_shared_key_and_resets()
+    {
+        var m = new Menus();
+        m.Frame();
+        m.Click(410, 342); // Settings
+        Assert.Equal(PauseMenu.Page.Settings, m.Pause.Current);
+        m.Frame();
+
+        m.Click(950, 128); // the "Steer up" row: now waiting for a key
+        Assert.True(m.Settings.Listening);
+        m.Key(KeyboardKey.I);
+        Assert.False(m.Settings.Listening);
+        Assert.Equal([KeyboardKey.I, KeyboardKey.Up], m.Keys.Keys(InputAction.Up));
+        Assert.Contains(("keys.up", "I,Up"), m.Changes);
+
+        m.Click(950, 344); // "Tap / dash" takes I as well
+        m.Key(KeyboardKey.I);
+        Assert.Equal((InputAction.Up, InputAction.Tap, KeyboardKey.I), Assert.Single(m.Keys.Conflicts()));
+
+        m.Click(950, 128); // a click while waiting cancels
+        m.Click(100, 700);
+        Assert.False(m.Settings.Listening);
+        Assert.Equal([KeyboardKey.I, KeyboardKey.Up], m.Keys.Keys(InputAction.Up));
+
+        m.Click(950, 560); // Reset keys
+        Assert.Empty(m.Keys.Conflicts());
+        Assert.Equal(("W,Up", "Space"), (m.Changes.Last(c => c.Key == "keys.up").Value, m.Changes.Last(c => c.Key == "keys.tap").Value));
+
+        m.Key(KeyboardKey.Escape); // back to the pause menu, then to the game
+        Assert.Equal(PauseMenu.Page.Main, m.Pause.Current);
+        Assert.Equal(PauseMenu.Choice.Resume, m.Key(KeyboardKey.Escape));
+    }
+
+    [Fact]
+    public void The_arrows_change_the_focused_value_and_each_change_is_reported_once()
+    {
+        var m = new Menus();
+        m.Pause.OpenSettingsAlone();
+        m.Frame();
+        m.Key(KeyboardKey.Left); // master volume, focused first
+        m.Key(KeyboardKey.Left);
+        m.Key(KeyboardKey.Down);
+        m.Key(KeyboardKey.Down);
+        m.Key(KeyboardKey.Down); // Sound
+        m.Key(KeyboardKey.Enter);
+        m.Frame();
+        Assert.Equal([("volume", "0.95"), ("volume", "0.9"), ("muted", "true")], m.Changes);
+        // Opened by itself, the screen goes straight back to the game.
+        Assert.Equal(PauseMenu.Choice.Resume, m.Key(KeyboardKey.Escape));
+        Assert.False(m.Pause.IsOpen);
+    }
+
+    [Fact]
+    public void A_new_window_size_is_whole_before_either_half_is_reported()
+    {
+        var screen = new SettingsScreen(Skarvel.Desktop.Settings.Defaults, new KeyBindings());
+        var seen = new List<string>();
+        screen.Changed += (k, _) => seen.Add($"{k}: {screen.Value("window.width")}x{screen.Value("window.height")}");
+        screen.SetWindowSize(1600, 900);
+        screen.SetWindowSize(1600, 900);
+        screen.SetWindowSize(1600, 1000);
+        Assert.Equal(["window.width: 1600x900", "window.height: 1600x900", "window.height: 1600x1000"], seen);
+    }
+}
