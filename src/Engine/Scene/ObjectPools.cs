@@ -16,6 +16,7 @@ public sealed class ObjectPools
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<GameObject, List<PooledCopy>> _free = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, float> _reuseAfter = new(ReferenceEqualityComparer.Instance);
 
     internal ObjectPools(Runtime runtime, bool enabled)
     {
@@ -32,13 +33,16 @@ public sealed class ObjectPools
     /// <summary>Copies handed out again.</summary>
     public int Reused { get; private set; }
 
-    /// <summary>Makes copies of <paramref name="template"/> poolable. Fails at once, saying which
-    /// field, when one of its components keeps state a reuse could not put back.</summary>
-    public void Mark(GameObject template)
+    /// <summary>Makes copies of <paramref name="template"/> poolable. A removed copy is handed out
+    /// again no sooner than <paramref name="reuseAfter"/> seconds of game time later, for copies
+    /// that others may still hold for a moment after their removal (a bot's target). Fails at
+    /// once, saying which field, when one of its components keeps state a reuse could not put back.</summary>
+    public void Mark(GameObject template, float reuseAfter = 0f)
     {
         if (!template.IsTemplate) throw new ArgumentException($"'{template.Name}' is not a template.", nameof(template));
         Check(template);
         template.IsPoolable = true;
+        _reuseAfter[template] = Math.Max(0f, reuseAfter);
     }
 
     private void Check(GameObject o)
@@ -86,10 +90,11 @@ public sealed class ObjectPools
         if (_free.TryGetValue(template, out var free))
         {
             // The oldest first: it has been gone longest.
+            var latest = _runtime.Time.Time - _reuseAfter.GetValueOrDefault(template);
             for (var i = 0; i < free.Count; i++)
             {
                 var record = free[i];
-                if (!record.Released) continue;
+                if (record.FreedAt > latest || !record.Released) continue;
                 free.RemoveAt(i);
                 Reused++;
                 return record.Revive(_runtime, scene, parent);
@@ -105,6 +110,7 @@ public sealed class ObjectPools
     internal void Return(PooledCopy record)
     {
         record.Park();
+        record.FreedAt = _runtime.Time.Time;
         FreeList(record.Template).Add(record);
     }
 

@@ -56,6 +56,9 @@ internal sealed class PooledCopy
 
     public GameObject Root => _objects[0];
 
+    /// <summary>Game time at which the copy went back to its pool.</summary>
+    public double FreedAt { get; set; } = double.NegativeInfinity;
+
     /// <summary>Objects of the copy not yet removed; at 0 the copy can go back to its pool.</summary>
     public int LiveParts { get; private set; }
 

@@ -230,6 +230,22 @@ public class PoolTests
         Assert.Same(first, rt.Instantiate(template));
     }
 
+    [Fact]
+    public void A_copy_marked_to_wait_is_not_handed_out_before_its_time()
+    {
+        using var rt = TestRuntime.Create();
+        var t = rt.CreateTemplate("item");
+        rt.Pools.Mark(t, reuseAfter: 0.5f);
+        var first = rt.Instantiate(t);
+        rt.Destroy(first);
+        rt.Step(TestRuntime.Frame);
+        rt.Run(20, TestRuntime.Frame);
+        var early = rt.Instantiate(t);
+        Assert.NotSame(first, early);
+        rt.Run(6, TestRuntime.Frame);
+        Assert.Same(first, rt.Instantiate(t));
+    }
+
     private sealed class Holds : Component
     {
         public List<int> Numbers = new();
