@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Skarvel.Engine.Scene;
@@ -7,27 +7,21 @@ namespace Skarvel.Engine.Scene;
 /// <summary>
 /// Puts a used component of one type back to the state a fresh copy of a template's component
 /// has: the copied fields from the template's component (references inside the hierarchy remapped
-/// by the caller), every other field from a newly constructed instance. Compiled once per type,
+/// by the caller), every other field from a newly constructed instance. Emitted once per type,
 /// so a reuse neither boxes nor reflects.
 /// </summary>
 internal sealed class ComponentReset
 {
-    private readonly Action<Component, Component, Func<object?, object?>> _copy;
-    private readonly Action<Component, Component>? _restore;
+    private readonly Action<Component, Component, Component, Func<object?, object?>> _reset;
     private readonly Component _pristine;
 
-    private ComponentReset(Action<Component, Component, Func<object?, object?>> copy, Action<Component, Component>? restore, Component pristine)
+    private ComponentReset(Action<Component, Component, Component, Func<object?, object?>> reset, Component pristine)
     {
-        _copy = copy;
-        _restore = restore;
+        _reset = reset;
         _pristine = pristine;
     }
 
-    public void Apply(Component used, Component source, Func<object?, object?> remap)
-    {
-        _copy(used, source, remap);
-        _restore?.Invoke(used, _pristine);
-    }
+    public void Apply(Component used, Component source, Func<object?, object?> remap) => _reset(used, source, _pristine, remap);
 
     /// <summary>Why a component of this type cannot be reset for reuse, or null when it can. A
     /// non-null list or array in the template's component would be shared or would need copying
@@ -64,45 +58,45 @@ internal sealed class ComponentReset
 
     public static ComponentReset Build(ComponentTypeInfo info)
     {
+        // Emitted rather than built as an expression tree: a runtime makes one per pooled
+        // component type as the content is built, and compiling a tree costs ten times more.
         var type = info.Type;
-        var dstParam = Expression.Parameter(typeof(Component), "used");
-        var srcParam = Expression.Parameter(typeof(Component), "source");
-        var remapParam = Expression.Parameter(typeof(Func<object?, object?>), "remap");
-        var dst = Expression.Variable(type, "d");
-        var src = Expression.Variable(type, "s");
-
-        var copy = new List<Expression>
-        {
-            Expression.Assign(dst, Expression.Convert(dstParam, type)),
-            Expression.Assign(src, Expression.Convert(srcParam, type)),
-        };
+        var method = new DynamicMethod("Reset" + type.Name, null,
+            [typeof(Component), typeof(Component), typeof(Component), typeof(Func<object?, object?>)],
+            typeof(ComponentReset).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var invoke = typeof(Func<object?, object?>).GetMethod(nameof(Func<object?, object?>.Invoke))!;
         foreach (var f in info.CopiedFields)
         {
-            Expression value = Expression.Field(src, f);
-            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
-                value = Expression.Convert(Expression.Invoke(remapParam, Expression.Convert(value, typeof(object))), f.FieldType);
-            copy.Add(Expression.Assign(Expression.Field(dst, f), value));
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            var remapped = !f.FieldType.IsValueType && f.FieldType != typeof(string);
+            if (remapped) il.Emit(OpCodes.Ldarg_3);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, f);
+            if (remapped)
+            {
+                il.Emit(OpCodes.Callvirt, invoke);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
         }
-        copy.Add(Expression.Empty());
-        var copyFn = Expression.Lambda<Action<Component, Component, Func<object?, object?>>>(
-            Expression.Block([dst, src], copy), dstParam, srcParam, remapParam).Compile();
-
         // Readonly fields keep what the constructor gave them; Problem() has made sure that is
         // nothing a life could change.
-        var restore = new List<Expression>
-        {
-            Expression.Assign(dst, Expression.Convert(dstParam, type)),
-            Expression.Assign(src, Expression.Convert(srcParam, type)),
-        };
         foreach (var f in info.OtherFields)
-            if (!f.IsInitOnly) restore.Add(Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f)));
-        Action<Component, Component>? restoreFn = null;
-        if (restore.Count > 2)
         {
-            restoreFn = Expression.Lambda<Action<Component, Component>>(
-                Expression.Block([dst, src], restore), dstParam, srcParam).Compile();
+            if (f.IsInitOnly) continue;
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
         }
-        return new ComponentReset(copyFn, restoreFn, info.Pristine);
+        il.Emit(OpCodes.Ret);
+        var reset = method.CreateDelegate<Action<Component, Component, Component, Func<object?, object?>>>();
+        return new ComponentReset(reset, info.Pristine);
     }
 
     internal static IEnumerable<FieldInfo> InstanceFields(Type type)

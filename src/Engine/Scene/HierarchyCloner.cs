@@ -24,7 +24,13 @@ internal sealed class HierarchyCloner
     /// <summary>The last copy's map from each original part (object, transform, component) to its copy.</summary>
     internal IReadOnlyDictionary<object, object> LastMap => _map;
 
-    public HierarchyCloner(Runtime runtime) => _runtime = runtime;
+    private readonly Func<object?, object?> _remapPart;
+
+    public HierarchyCloner(Runtime runtime)
+    {
+        _runtime = runtime;
+        _remapPart = v => v != null && _map.TryGetValue(v, out var mapped) ? mapped : v;
+    }
 
     public GameObject Clone(GameObject original, Transform? parent, SceneGraph? scene)
     {
@@ -32,7 +38,20 @@ internal sealed class HierarchyCloner
         _components.Clear();
         _objects.Clear();
         var root = CopyObjects(original, parent, scene, -1);
-        foreach (var (src, copy, _) in _components) CopyFields(src, copy);
+        // A poolable template's components were checked to hold no lists: their emitted reset
+        // copies the fields as the reflection below would, much faster.
+        if (original.IsPoolable)
+        {
+            foreach (var (src, copy, _) in _components)
+            {
+                copy.Enabled = src.Enabled;
+                _runtime.Types.Get(src.GetType()).Reset.Apply(copy, src, _remapPart);
+            }
+        }
+        else
+        {
+            foreach (var (src, copy, _) in _components) CopyFields(src, copy);
+        }
         foreach (var (_, copy, owner) in _components) owner.AddComponent(copy);
         return root;
     }

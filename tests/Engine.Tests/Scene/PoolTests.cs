@@ -45,7 +45,7 @@ public class PoolTests
 
     private sealed class Extra : Component;
 
-    private static (GameObject Template, Journal Journal) Build(Runtime rt, GameObject outside)
+    private static (GameObject Template, Journal Journal) Build(Runtime rt, GameObject outside, bool poolable = true)
     {
         var journal = new Journal();
         var t = rt.CreateTemplate("crate");
@@ -67,7 +67,7 @@ public class PoolTests
         crate.Self = crate;
         crate.Outside = outside;
         crate.Journal = journal;
-        rt.Pools.Mark(t);
+        if (poolable) rt.Pools.Mark(t);
         return (t, journal);
     }
 
@@ -170,6 +170,19 @@ public class PoolTests
         Assert.Same(again, rt.Scene.Find("crate"));
         Assert.Equal(2, rt.Scene.CountWithTag("Item"));
         Assert.Equal(10f, again.FindChild("lid")!.GetComponent<Spin>()!.Angle);
+    }
+
+    [Fact]
+    public void A_poolable_template_is_copied_as_an_ordinary_one_is()
+    {
+        using var rt = TestRuntime.Create();
+        var outside = rt.CreateObject("arena");
+        var (pooled, _) = Build(rt, outside);
+        var (plain, _) = Build(rt, outside, poolable: false);
+        var a = rt.Instantiate(pooled, new Vector3(1, 0, 2), Quaternion.Identity);
+        var b = rt.Instantiate(plain, new Vector3(1, 0, 2), Quaternion.Identity);
+        rt.Step(TestRuntime.Frame);
+        Assert.Equal(Describe(b), Describe(a));
     }
 
     [Fact]
