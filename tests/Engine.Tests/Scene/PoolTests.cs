@@ -151,6 +151,7 @@ public class PoolTests
         rt.Step(TestRuntime.Frame);
         Assert.False(first.IsAlive);
         Assert.Equal(1, rt.Pools.FreeCount(template));
+        first.Transform.SetParent(outside.Transform); // through a reference kept too long
 
         Assert.Contains("destroyed", journal.Lines);
         var later = rt.CreateObject("later");
@@ -170,6 +171,7 @@ public class PoolTests
         Assert.Same(again, rt.Scene.Find("crate"));
         Assert.Equal(2, rt.Scene.CountWithTag("Item"));
         Assert.Equal(10f, again.FindChild("lid")!.GetComponent<Spin>()!.Angle);
+        Assert.Empty(outside.Transform.Children);
     }
 
     [Fact]
