@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Skarvel.Desktop.Demo;
 using Skarvel.Desktop.Rendering;
-using Skarvel.Desktop.UI;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
@@ -28,6 +27,14 @@ public static class RenderBench
         }
         var log = new MemoryLog();
         using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
+        if (!args.Contains("game")) Synthetic(window);
+        Game(window);
+        return 0;
+    }
+
+    /// <summary>Character-sized models on a ground, merged and instanced, with and without the crowd budget.</summary>
+    private static void Synthetic(GameWindow window)
+    {
         var empty = Measure(window, 0);
         var ground = Measure(window, 0, ground: true);
         Console.WriteLine($"render: ground alone {ground / empty:F2} x empty");
@@ -51,22 +58,57 @@ public static class RenderBench
         Console.WriteLine($"render: 20 models {few:F2} ms ({1000 / few:F0} fps), {few / empty:F2} x empty (goal <= 2)");
         Console.WriteLine($"render: 200 models {many:F2} ms ({1000 / many:F0} fps), {many / empty:F2} x empty (goal > 60 fps)");
         Console.WriteLine($"render: empty {empty:F2} ms, 20 models {few / empty:F2} x empty, 200 models {1000 / many:F0} fps");
+    }
 
-        // The game: an empty window measured on both sides of it, as the shared machine drifts.
-        var emptyBefore = Measure(window, 0);
-        var stage = MeasureGame(window, "stage 4", OpenStage);
-        var menu = MeasureGame(window, "menu", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+    /// <summary>The game itself, against an empty window measured on both sides of it, as the
+    /// shared machine drifts; wall time and, less swayed by other work on the machine, the CPU
+    /// time of all the process's threads (software GL's workers included).</summary>
+    private static void Game(GameWindow window)
+    {
+        var emptyBefore = MeasureEmpty(window, out var emptyCpuBefore);
+        // The game's own code runs for the first time here: let the JIT settle first, or the
+        // first scene measured pays for it (in time and in bytes allocated).
+        using (var warm = new Runtime(new RuntimeOptions { Seed = 3 }))
+        {
+            SkarvelGame.Install(warm);
+            OpenStage(warm);
+            for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
+        }
+        var stage = MeasureGame(window, "stage 4", OpenStage, out var stageCpu);
+        var menu = MeasureGame(window, "menu", OpenMenu, out var menuCpu);
         window.Ui.Cache = false;
-        var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage);
-        var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", rt => rt.LoadSceneNow(SkarvelGame.MainMenuScene));
+        var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage, out var stageDrawnCpu);
+        var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", OpenMenu, out var menuDrawnCpu);
         window.Ui.Cache = true;
-        var emptyAfter = Measure(window, 0);
+        // The floor with the full shader against lit per vertex, turn about.
+        double flatCpu = 0, fullCpu = 0, flatWall = 0, fullWall = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            window.Scene.FlatTexturedPlanes = false;
+            fullWall += MeasureGame(window, "stage 4, floor with the full shader", OpenStage, out var full);
+            window.Scene.FlatTexturedPlanes = true;
+            flatWall += MeasureGame(window, "stage 4, floor lit per vertex", OpenStage, out var flat);
+            (fullCpu, flatCpu) = (fullCpu + full, flatCpu + flat);
+        }
+        var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         var gameEmpty = (emptyBefore + emptyAfter) / 2;
+        var emptyCpu = (emptyCpuBefore + emptyCpuAfter) / 2;
         var firstFrame = LaunchToFirstFrame();
         Console.WriteLine($"render: empty window {gameEmpty:F2} ms, stage 4 in play {stage:F2} ms (goal <= 3 x empty), menu {menu:F2} ms (goal <= 1.5 x empty)");
-        Console.WriteLine($"render: UI kept as a picture against drawn every frame: stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x");
+        Console.WriteLine($"render: CPU per frame, all threads: empty window {emptyCpu:F2} ms, stage 4 {stageCpu:F2} ms ({stageCpu / emptyCpu:F1}x), menu {menuCpu:F2} ms ({menuCpu / emptyCpu:F1}x)");
+        Console.WriteLine($"render: UI kept as pictures against drawn every frame: wall stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x; CPU stage 4 {stageCpu / stageDrawnCpu:F2}x, menu {menuCpu / menuDrawnCpu:F2}x");
+        Console.WriteLine($"render: floor lit per vertex against the full shader, stage 4: wall {flatWall / fullWall:F2}x, CPU {flatCpu / fullCpu:F2}x");
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
-        return 0;
+    }
+
+    private static void OpenMenu(Runtime rt) => rt.LoadSceneNow(SkarvelGame.MainMenuScene);
+
+    private static double MeasureEmpty(GameWindow window, out double cpu)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        rt.Scenes.Register("bench", r => Build(r, 0, false));
+        rt.LoadSceneNow("bench");
+        return Measure(window, rt, "0 models", out cpu);
     }
 
     private const float FrameTime = 1f / 60f;
@@ -78,7 +120,7 @@ public static class RenderBench
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("bench", r => Build(r, models, ground));
         rt.LoadSceneNow("bench");
-        return Measure(window, rt, $"{models} models");
+        return Measure(window, rt, $"{models} models", out _);
     }
 
     private static void OpenStage(Runtime rt)
@@ -88,33 +130,38 @@ public static class RenderBench
         rt.Run(60 * 12, FrameTime); // past the waiting phase and the countdown
     }
 
-    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open)
+    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open, out double cpu)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
         SkarvelGame.Install(rt);
         open(rt);
-        return Measure(window, rt, name);
+        return Measure(window, rt, name, out cpu);
     }
 
-    private static double Measure(GameWindow window, Runtime rt, string name)
+    /// <returns>The median frame's wall time; <paramref name="cpu"/> is the CPU time of all the
+    /// process's threads per frame.</returns>
+    private static double Measure(GameWindow window, Runtime rt, string name, out double cpu)
     {
         window.Scene.ResetCrowdBias();
         for (var i = 0; i < Warmup; i++) window.Frame(rt, FrameTime);
+        using var process = Process.GetCurrentProcess();
+        var cpuStart = process.TotalProcessorTime;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        double step = 0, world = 0, ui = 0, present = 0, collect = 0, merged = 0, labels = 0;
+        double step = 0, world = 0, uiMs = 0, present = 0, collect = 0, merged = 0, labels = 0;
         var timings = window.Scene.Timings;
         var frames = new double[Frames];
-        var uiFrames = new int[Enum.GetValues<UiFrame>().Length];
+        long kept = 0, shown = 0, pictures = 0, tiles = 0;
         for (var i = 0; i < Frames; i++)
         {
             var t = Stopwatch.GetTimestamp();
             window.Frame(rt, FrameTime);
             frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            uiFrames[(int)window.Ui.LastFrame]++;
+            var ui = window.Ui.LastFrame;
+            (kept, shown, pictures, tiles) = (kept + ui.Kept, shown + window.Ui.Drawn, pictures + ui.LayersDrawn, tiles + ui.Tiles);
             step += window.LastFrameMs.Step;
             world += window.LastFrameMs.World;
-            ui += window.LastFrameMs.Ui;
+            uiMs += window.LastFrameMs.Ui;
             present += window.LastFrameMs.Present;
             collect += timings[RenderStage.Gather];
             merged += timings[RenderStage.MergedTail];
@@ -122,7 +169,9 @@ public static class RenderBench
         }
         sw.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {ui / Frames:F2} ms ({window.Ui.Drawn} elements; frames drawn/redrawn/kept {uiFrames[(int)UiFrame.Drawn]}/{uiFrames[(int)UiFrame.Redrawn]}/{uiFrames[(int)UiFrame.Kept]}, {window.Ui.TilesDrawn} tiles), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms");
+        process.Refresh();
+        cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms, CPU {cpu:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];

@@ -39,8 +39,30 @@ public static class GameHost
         return runtime;
     }
 
-    /// <summary>The game's version as replays carry it: a replay plays on the version that made it.</summary>
-    public static string GameVersion => typeof(SkarvelGame).Assembly.GetName().Version?.ToString() ?? "0";
+    /// <summary>With the setting "audio.record" (a file path), everything the runtime plays from now
+    /// on is also mixed into that WAV file, written when the runtime is disposed.</summary>
+    public static Audio.MixRecorder? RecordAudio(Runtime runtime)
+    {
+        if (!runtime.Config.TryGetValue("audio.record", out var path) || string.IsNullOrWhiteSpace(path)) return null;
+        var recorder = new Audio.MixRecorder(runtime.Audio, path);
+        runtime.Audio = recorder;
+        return recorder;
+    }
+
+    /// <summary>The game's version as replays carry it: a replay plays on the version that made it.
+    /// The version number stays put between builds, so the build of the game's rules (its code and
+    /// the runtime's) is added: a replay from another build would go its own way, and is refused.</summary>
+    public static string GameVersion { get; } = BuildVersion();
+
+    private static string BuildVersion()
+    {
+        var version = typeof(SkarvelGame).Assembly.GetName().Version?.ToString() ?? "0";
+        var game = typeof(SkarvelGame).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
+        var engine = typeof(Runtime).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
+        var build = 0u;
+        for (var i = 0; i < 16; i++) build = unchecked(build * 31 + (uint)(game[i] ^ engine[(i + 7) % 16]));
+        return version + "+" + build.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>A recorder of the whole run from its first scene on.</summary>
     public static ReplayRecorder RunRecorder() => new(new MatchStateHash().Compute, GameVersion);

@@ -122,6 +122,37 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_hierarchy_beyond_the_view_is_left_out_whole_and_seen_again_when_it_reaches_in()
+    {
+        Transform farArm = null!;
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 9f); // 32 units across
+            var far = r.CreateObject("far");
+            far.Transform.Position = new Vector3(40, 0, 0);
+            farArm = Mesh(r, "farArm", PrimitiveShape.Cube, new Vector3(40, 0.5f, 0), Vector3.One, Color.Red, far.Transform).Transform;
+            // Its root is outside, its long arm inside.
+            var reacher = r.CreateObject("reacher");
+            reacher.Transform.Position = new Vector3(19, 0, 0);
+            Mesh(r, "reachingArm", PrimitiveShape.Cube, new Vector3(16, 0.5f, 0), new Vector3(2, 1, 1), Color.Red, reacher.Transform);
+        });
+        var builder = new DrawListBuilder(Primitives);
+
+        Frame(builder, rt);
+        var list = Frame(builder, rt);
+        Assert.Equal(1, builder.SkippedRoots);
+        Assert.Equal(["reachingArm"], list.Drawn.Select(d => d.Source.GameObject.Name));
+
+        // The far hierarchy grows into the view while left out: seen within a recheck.
+        farArm.LocalPosition = new Vector3(-30, 0.5f, 0);
+        var seen = false;
+        for (var f = 0; f <= RootCull.Recheck && !seen; f++)
+            seen = Frame(builder, rt).Drawn.Any(d => d.Source.GameObject.Name == "farArm");
+        Assert.True(seen, "the arm that reached into the view stayed left out");
+        Assert.Equal(0, builder.SkippedRoots);
+    }
+
+    [Fact]
     public void The_nearest_plain_plane_that_fills_the_view_becomes_the_clear_colour_and_no_filling_plane_is_drawn()
     {
         MeshRenderer ground = null!, below = null!;

@@ -12,12 +12,13 @@ public sealed class DemoShots : IDisposable
         Folder = Directory.CreateTempSubdirectory("skarvel-shots-").FullName;
         Plain = Shoot("plain.png");
         Dragged = Shoot("dragged.png", "--set", "input.script=drag -400 -150 -330 -150 3");
-        // A tap on PLAY at frame 5 renames it; the UI then stands still until the picture at 30.
-        TappedKept = Shoot("tapped-kept.png", "--set", TapPlay);
-        TappedDrawn = Shoot("tapped-drawn.png", "--set", TapPlay, "--set", "ui.cache=off");
+        // The UI stands still long enough to be laid over from pictures, then a tap on PLAY at
+        // frame 60 renames it, and by frame 120 the renamed button is kept as well.
+        TappedKept = Shoot("tapped-kept.png", "--set", TapPlay, "--frames", "120");
+        TappedDrawn = Shoot("tapped-drawn.png", "--set", TapPlay, "--frames", "120", "--set", "ui.cache=off");
     }
 
-    private const string TapPlay = "input.script=tap 490 -290 5";
+    private const string TapPlay = "input.script=tap 490 -290 60";
 
     public Xvfb Screen { get; }
     public string Folder { get; } = "";

@@ -60,11 +60,11 @@ public sealed class AttractMode : IDisposable
             return false;
         }
         _idle += dt;
-        if (_idle >= _idleSeconds) StartDemo();
+        if (_idle >= _idleSeconds) StartDemo(menu);
         return false;
     }
 
-    private void StartDemo()
+    private void StartDemo(Runtime menu)
     {
         var stages = SkarvelGame.StageScenes.ToArray();
         var stage = stages[_random.Index(stages.Length)];
@@ -76,6 +76,8 @@ public sealed class AttractMode : IDisposable
             Log = _log,
             Links = new RecordingLinkOpener(),
             Config = new Dictionary<string, string>(_config, StringComparer.Ordinal),
+            // The demo speaks the menu's language.
+            Language = menu.Language,
         });
         SkarvelGame.Install(demo);
         demo.InputSource = new AutoplayInput(seed);

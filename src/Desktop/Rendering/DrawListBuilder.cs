@@ -37,6 +37,7 @@ public sealed class DrawListBuilder
     // The planes that fill the view this frame: the nearest is the backdrop and hides the rest.
     private readonly List<MeshRenderer> _filling = new();
     private readonly List<TextMesh> _labels = new();
+    private readonly LabelSpacing _labelSpacing = new();
     private ComponentSet<MeshRenderer>? _meshRenderers;
     private ComponentSet<SpriteRenderer>? _sprites;
     private ComponentSet<TextMesh>? _textMeshes;
@@ -44,6 +45,8 @@ public sealed class DrawListBuilder
     private Runtime? _runtime;
     private float _backdropDepth;
     private ViewBounds _bounds;
+    private readonly RootCull _roots = new();
+    private BlobShadow _blob;
 
     public DrawListBuilder(PrimitiveData primitives) => _primitives = primitives;
 
@@ -65,6 +68,9 @@ public sealed class DrawListBuilder
     /// <summary>Levels the crowd budget currently adds.</summary>
     public int CrowdBias { get; private set; }
 
+    /// <inheritdoc cref="RootCull.Skipped"/>
+    public int SkippedRoots => _roots.Skipped;
+
     /// <summary>Back to full detail, as for a new scene.</summary>
     public void ResetCrowdBias() => CrowdBias = 0;
 
@@ -76,6 +82,7 @@ public sealed class DrawListBuilder
         {
             _scene = runtime.Scene;
             CrowdBias = 0;
+            _roots.Clear();
             _meshRenderers = runtime.Scene.Track<MeshRenderer>();
             _sprites = runtime.Scene.Track<SpriteRenderer>();
             _textMeshes = runtime.Scene.Track<TextMesh>();
@@ -83,12 +90,13 @@ public sealed class DrawListBuilder
         _runtime = runtime;
         var list = List;
         list.Clear();
-        list.View = OrthoView.Of(runtime);
+        list.View = OrthoView.Of(runtime, width, height);
         list.Width = width;
         list.Height = Math.Max(height, 1);
         list.ViewDir = list.View.DrawnForward;
         list.LightDir = OrthoView.Mirror(ToonLight.Direction);
         _bounds = new ViewBounds(list.View, list.Width / (float)list.Height);
+        _roots.Begin(_bounds);
         _poses.Sample(runtime);
         var main = Engine.Rendering.Camera.Main(runtime);
         list.ClearColor = main?.Background ?? DefaultSky;
@@ -155,12 +163,22 @@ public sealed class DrawListBuilder
             var r = meshes[i];
             if (!r.IsActiveAndEnabled || r.Color.A <= MinAlpha) continue;
             var t = r.Transform;
+            var root = RootCull.RootOf(t);
+            var grouped = root != t;
+            if (grouped && _roots.Skips(root)) continue;
             var world = _poses.Apply(t, t.LocalToWorld);
             if (!Visible(world)) continue;
-            if (!_bounds.Sees(world.Translation, ViewBounds.Reach(world)))
+            var reach = ViewBounds.Reach(world);
+            var blob = r.CastShadow && Blob(world, out _blob);
+            if (grouped)
+            {
+                _roots.Include(root, world.Translation, reach);
+                if (blob) _roots.Include(root, _blob.Centre, _blob.Size);
+            }
+            if (!_bounds.Sees(world.Translation, reach))
             {
                 // Its blob may still reach into the view.
-                if (r.CastShadow) AddShadow(list.Shadows, world, _bounds);
+                if (blob && _bounds.Sees(_blob.Centre, _blob.Size)) AddShadow(list.Shadows, _blob);
                 continue;
             }
             if (r.Color.A < OpaqueAlpha)
@@ -168,7 +186,7 @@ public sealed class DrawListBuilder
                 list.Layered.Add(new LayeredItem(r.SortingOrder, r.GameObject.CreationIndex, false, (int)r.Shape, r.Texture, r.Unlit,
                     InstanceBatch.Pack(world * MirrorX, r.Color), r));
                 list.Drawn.Add(new DrawnItem(r, DrawPass.Layered, 0));
-                if (r.CastShadow) AddShadow(list.Shadows, world);
+                if (blob) AddShadow(list.Shadows, _blob);
                 continue;
             }
             if (_filling.Count > 0 && r.Shape == PrimitiveShape.Plane && _filling.Contains(r)) continue;
@@ -185,7 +203,7 @@ public sealed class DrawListBuilder
                 BatchFor(list, r.Shape, level, r.Texture, r.Unlit).Add(InstanceBatch.Pack(world * MirrorX, r.Color));
                 list.Drawn.Add(new DrawnItem(r, DrawPass.Instanced, level));
             }
-            if (r.CastShadow) AddShadow(list.Shadows, world);
+            if (blob) AddShadow(list.Shadows, _blob);
         }
     }
 
@@ -223,19 +241,23 @@ public sealed class DrawListBuilder
             && world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23 > 1e-10f;
     }
 
-    /// <summary>A soft blob under the thing, larger and fainter the higher it is; with
-    /// <paramref name="bounds"/>, only if the blob shows in them.</summary>
-    private static void AddShadow(ShadowBatch shadows, in Matrix4x4 world, in ViewBounds? bounds = null)
+    /// <summary>A soft blob on the ground under a thing, larger and fainter the higher it is.</summary>
+    private readonly record struct BlobShadow(Vector3 Centre, float Size, float Alpha);
+
+    private static bool Blob(in Matrix4x4 world, out BlobShadow blob)
     {
+        blob = default;
         var height = world.M42;
-        if (height < ShadowLowest || height > ShadowHighest) return;
+        if (height < ShadowLowest || height > ShadowHighest) return false;
         var sx = new Vector3(world.M11, world.M12, world.M13).Length();
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
         var size = MathF.Max(sx, sz) * 1.25f * (1f + height * 0.05f);
-        if (bounds is { } b && !b.Sees(new Vector3(world.M41, 0f, world.M43), size)) return;
-        var alpha = ShadowAlpha * Math.Clamp(1f - height / ShadowHighest, 0f, 1f);
-        shadows.Add(-world.M41, world.M43, size, ShadowTint.WithAlpha(alpha));
+        blob = new BlobShadow(new Vector3(world.M41, 0f, world.M43), size, ShadowAlpha * Math.Clamp(1f - height / ShadowHighest, 0f, 1f));
+        return true;
     }
+
+    private static void AddShadow(ShadowBatch shadows, in BlobShadow blob) =>
+        shadows.Add(-blob.Centre.X, blob.Centre.Z, blob.Size, ShadowTint.WithAlpha(blob.Alpha));
 
     private void GatherLabels(DrawList list)
     {
@@ -248,6 +270,7 @@ public sealed class DrawListBuilder
         }
         if (_labels.Count == 0) return;
         _labels.Sort(LabelOrder);
+        _labelSpacing.Begin();
         int width = list.Width, height = list.Height;
         var pixelsPerUnit = height / list.View.FovY;
         for (var i = 0; i < _labels.Count; i++)
@@ -265,8 +288,10 @@ public sealed class DrawListBuilder
                 TextAnchor.Right => TextAlign.Right,
                 _ => TextAlign.Center,
             };
-            list.Labels.Add(new LabelItem(t.Value, screen, size, align, t.Color, MathF.Max(1f, size / 14f),
-                t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A), t));
+            var color = t.Color;
+            if (align == TextAlign.Center && !_labelSpacing.Place(ref screen, size, t.Value.Length)) color = color.WithAlpha(color.A * LabelSpacing.Faded);
+            list.Labels.Add(new LabelItem(t.Value, screen, size, align, color, MathF.Max(1.5f, size / 10f),
+                t.OutlineColor.WithAlpha(t.OutlineColor.A * color.A), t));
         }
     }
 

@@ -24,11 +24,14 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private LitShader? _lit;
     private LitShader? _mergedShader;
     private LitShader? _flat;
+    private LitShader? _flatTextured;
+    private readonly Dictionary<EngineTexture, bool> _opaque = new();
     private ShapeTextures? _shapes;
     private DrawList? _list;
     private long _frame;
     private long _litFrame = -1;
     private long _flatFrame = -1;
+    private long _flatTexturedFrame = -1;
 
     public DrawListSubmitter(PrimitiveData primitives, TextDrawer text, TextureCache textures)
     {
@@ -45,6 +48,10 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
 
     /// <summary>Labels rendered anew into the label atlas last frame (the rest reused theirs).</summary>
     public int LabelsRendered => _labelAtlas.Rendered;
+
+    /// <summary>Lit planes with an opaque texture (the floor) lit once per vertex and drawn with
+    /// no discard, so llvmpipe keeps its early depth test; false draws them with the full shader.</summary>
+    public bool FlatTexturedPlanes { get; set; } = true;
 
     public static Camera3D CameraOf(in OrthoView view) => new()
     {
@@ -117,10 +124,20 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
             // The same closed shapes the merged path culls; the rest may be seen from behind.
             _gl.Cull(InstanceBatch.Closed(batch.Shape, batch.Texture, batch.Unlit) ? Culling.MirroredFront : Culling.Off);
             var mesh = _meshes.Get(batch.Shape, batch.Level);
-            if (batch.Shape == PrimitiveShape.Plane && batch.Texture == null && !batch.Unlit)
+            if (batch.Shape == PrimitiveShape.Plane && !batch.Unlit)
             {
-                Instanced(mesh, batch, Flat.Material);
-                continue;
+                if (batch.Texture == null)
+                {
+                    Instanced(mesh, batch, Flat.Material);
+                    continue;
+                }
+                if (FlatTexturedPlanes && Opaque(batch.Texture))
+                {
+                    var flat = FlatTextured;
+                    flat.SetTexture(TextureOf(batch.Texture));
+                    Instanced(mesh, batch, flat.Material);
+                    continue;
+                }
             }
             var lit = Lit;
             lit.SetUnlit(batch.Unlit);
@@ -243,8 +260,34 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         }
     }
 
+    private LitShader FlatTextured
+    {
+        get
+        {
+            _flatTextured ??= new LitShader(flat: true, textured: true);
+            if (_flatTexturedFrame != _frame)
+            {
+                _flatTextured.SetFrame(_list!.LightDir, _list.ViewDir);
+                _flatTexturedFrame = _frame;
+            }
+            return _flatTextured;
+        }
+    }
+
+    /// <summary>True when every texel is fully opaque, so drawing it needs no discard.</summary>
+    private bool Opaque(EngineTexture texture)
+    {
+        if (_opaque.TryGetValue(texture, out var opaque)) return opaque;
+        var pixels = texture.Pixels;
+        opaque = true;
+        for (var i = 3; i < pixels.Length && opaque; i += 4) opaque = pixels[i] == 255;
+        _opaque[texture] = opaque;
+        return opaque;
+    }
+
     public void Dispose()
     {
+        _flatTextured?.Dispose();
         _lit?.Dispose();
         _mergedShader?.Dispose();
         _flat?.Dispose();

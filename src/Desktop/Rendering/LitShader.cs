@@ -111,6 +111,45 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The flat path with a texture: the floor's tiles. Only for opaque textures, as it
+    /// cannot discard.</summary>
+    private const string FlatTexturedVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 viewDir;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec2 fragLight;
+        {{ToonFunction}}
+        void main()
+        {
+            {{UnpackInstance}}
+            fragLight = toon(normalize(mat3(m) * vertexNormal), lightDir, viewDir);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string FlatTexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse * texture(texture0, fragTexCoord);
+            finalColor = vec4(base.rgb * fragLight.x + vec3(fragLight.y), base.a);
+        }
+        """;
+
     private const string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
@@ -140,9 +179,10 @@ public sealed class LitShader : IDisposable
     private readonly int _unlitLoc;
     private readonly int _texturedLoc;
 
-    public unsafe LitShader(bool merged = false, bool flat = false)
+    public unsafe LitShader(bool merged = false, bool flat = false, bool textured = false)
     {
-        Shader = flat ? Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment)
+        Shader = flat && textured ? Raylib.LoadShaderFromMemory(FlatTexturedVertex, FlatTexturedFragment)
+            : flat ? Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment)
             : merged ? Raylib.LoadShaderFromMemory(MergedVertex, MergedFragment)
             : Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");

@@ -34,6 +34,9 @@ public sealed class SceneRenderer : IDisposable
     /// <inheritdoc cref="DrawListBuilder.MergeOpaque"/>
     public bool MergeOpaque { get => Builder.MergeOpaque; set => Builder.MergeOpaque = value; }
 
+    /// <inheritdoc cref="DrawListSubmitter.FlatTexturedPlanes"/>
+    public bool FlatTexturedPlanes { get => _submitter.FlatTexturedPlanes; set => _submitter.FlatTexturedPlanes = value; }
+
     /// <inheritdoc cref="DrawListBuilder.DetailBias"/>
     public int DetailBias { get => Builder.DetailBias; set => Builder.DetailBias = value; }
 
@@ -58,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
     public bool BackdropDrawn => Builder.List.Backdrop != null;
 
     /// <summary>Builds the raylib camera for the scene's main camera (or a default view).</summary>
-    public static Camera3D CameraFor(Runtime runtime) => DrawListSubmitter.CameraOf(OrthoView.Of(runtime));
+    public static Camera3D CameraFor(Runtime runtime, int width, int height) => DrawListSubmitter.CameraOf(OrthoView.Of(runtime, width, height));
 
     public static Vector3 Mirror(Vector3 v) => OrthoView.Mirror(v);
 

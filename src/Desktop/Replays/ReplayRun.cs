@@ -9,7 +9,7 @@ namespace Skarvel.Desktop;
 public static class ReplayRun
 {
     /// <summary>The replay played, but the match went differently from the recording.</summary>
-    public const int DiffersExitCode = 5;
+    public const int DiffersExitCode = 7;
 
     /// <summary>The file is no replay this version can play.</summary>
     public const int UnreadableExitCode = 6;

@@ -50,13 +50,14 @@ public sealed class ReplayViewer
             runtime.InputSource = player;
             PresentAdsAsRecorded(runtime, replay);
             var viewer = new ReplayViewer(runtime, player);
+            Action<float> step = viewer.Step;
             while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
             {
                 // Read (and so spent) here: the keys pressed while watching must not reach the game after.
                 window.ReadInput();
                 viewer.HandleKeys();
-                window.Caption = viewer.Caption + "   Esc: back";
-                window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: viewer.Step);
+                window.Caption = viewer.CaptionFor(withBack: true);
+                window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: step);
             }
             // The Esc that left is spent too.
             window.ReadInput();
@@ -81,6 +82,8 @@ public sealed class ReplayViewer
         runtime.InputSource = player;
         PresentAdsAsRecorded(runtime, replay);
         var viewer = new ReplayViewer(runtime, player);
+        // Made once: a method group passed each frame would be a new delegate each frame.
+        Action<float> step = viewer.Step;
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !window.QuitRequested)
         {
@@ -90,7 +93,7 @@ public sealed class ReplayViewer
             window.Caption = viewer.Caption;
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
-            window.Frame(runtime, dt, last ? cl.Screenshot : null, viewer.Step);
+            window.Frame(runtime, dt, last ? cl.Screenshot : null, step);
             frames++;
         }
         if (player.FirstDifference != 0)
@@ -106,8 +109,22 @@ public sealed class ReplayViewer
         if (!replay.AdsPresented) runtime.Ads.Presenter = null;
     }
 
-    public string Caption =>
-        _player.Done ? "REPLAY  end" : _held ? "REPLAY  paused" : $"REPLAY  {Speed}x";
+    // Fixed texts: the caption is read every frame and must not make a string each time.
+    public string Caption => CaptionFor(false);
+
+    private string CaptionFor(bool withBack) => (_player.Done, _held, Speed, withBack) switch
+    {
+        (true, _, _, false) => "REPLAY  end",
+        (true, _, _, true) => "REPLAY  end   Esc: back",
+        (_, true, _, false) => "REPLAY  paused",
+        (_, true, _, true) => "REPLAY  paused   Esc: back",
+        (_, _, 2, false) => "REPLAY  2x",
+        (_, _, 2, true) => "REPLAY  2x   Esc: back",
+        (_, _, 4, false) => "REPLAY  4x",
+        (_, _, 4, true) => "REPLAY  4x   Esc: back",
+        (_, _, _, false) => "REPLAY  1x",
+        _ => "REPLAY  1x   Esc: back",
+    };
 
     private void HandleKeys()
     {

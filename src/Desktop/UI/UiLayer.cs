@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Skarvel.Desktop.UI;
 
 /// <summary>
-/// The UI kept as a picture: drawn into a window-sized texture when it changes and laid over
-/// each frame from there. Only the tiles something was drawn on are laid over, so a HUD in the
-/// corners costs its corners, not a full-window blend, on software GL.
+/// A run of UI elements kept as a picture: drawn into a window-sized texture when it changes and
+/// laid over each frame from there. Only the tiles something was drawn on are laid over, so a HUD
+/// in the corners costs its corners, not a full-window blend, on software GL.
 /// </summary>
 public sealed class UiLayer : IDisposable
 {
@@ -23,18 +23,22 @@ public sealed class UiLayer : IDisposable
     private int _columns;
     private int _rows;
 
-    /// <summary>True when the texture holds the last UI drawn into it.</summary>
+    private UiSegment _held;
+
+    /// <summary>True when the texture holds its elements as they were last frame.</summary>
     public bool Valid { get; private set; }
 
-    /// <summary>Tiles laid over the frame by the last <see cref="Draw"/>.</summary>
-    public int TilesDrawn { get; private set; }
+    /// <summary>True when the texture holds exactly these elements, as they were last frame.</summary>
+    public bool Holds(in UiSegment segment) => Valid && _held.Start == segment.Start && _held.End == segment.End;
+
 
     public void Invalidate() => Valid = false;
 
     /// <summary>Starts drawing the UI into the layer, cleared. Colours are kept premultiplied, so
     /// what is blended in the layer and then over the world looks as if drawn over the world.</summary>
-    public void Begin(int width, int height)
+    public void Begin(int width, int height, in UiSegment segment)
     {
+        _held = segment;
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
@@ -72,10 +76,11 @@ public sealed class UiLayer : IDisposable
     }
 
     /// <summary>Lays the marked tiles over the frame, a run of neighbours in a row as one quad.</summary>
-    public void Draw()
+    /// <returns>The tiles laid.</returns>
+    public int Draw()
     {
-        TilesDrawn = 0;
-        if (!Valid) return;
+        if (!Valid) return 0;
+        var tiles = 0;
         var texture = _target.Texture;
         var height = texture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -91,7 +96,7 @@ public sealed class UiLayer : IDisposable
                 }
                 var first = column;
                 while (column < _columns && _tiles[row * _columns + column]) column++;
-                TilesDrawn += column - first;
+                tiles += column - first;
                 float x = first * Tile, y = row * Tile;
                 var w = Math.Min(column * Tile, texture.Width) - x;
                 var h = Math.Min(y + Tile, height) - y;
@@ -101,6 +106,7 @@ public sealed class UiLayer : IDisposable
             }
         }
         Raylib.EndBlendMode();
+        return tiles;
     }
 
     public void Dispose()

@@ -10,6 +10,7 @@ using RlColor = Raylib_cs.Color;
 using Image = Skarvel.Engine.UI.Image;
 using Text = Skarvel.Engine.UI.Text;
 using Transform = Skarvel.Engine.Scene.Transform;
+using EngineTexture = Skarvel.Engine.Rendering.Texture;
 
 namespace Skarvel.Desktop.UI;
 
@@ -17,34 +18,30 @@ namespace Skarvel.Desktop.UI;
 /// Draws every canvas over the world in hierarchy order (a child over its parent, later siblings
 /// over earlier ones), each element at its world scale relative to its canvas. Buttons tint their
 /// image when hovered and press it in when held.
-/// <para>Each frame first notes what it would draw (<see cref="UiStamp"/>); a UI that looks as it
-/// did last frame is laid over from <see cref="UiLayer"/> instead of drawn again, and one that
-/// changes frame after frame is drawn directly, as keeping a picture of it would only add work.</para>
+/// <para>A frame first turns the canvases into a list of <see cref="UiStamp"/>s; runs of elements
+/// that have stood still are laid over from pictures (<see cref="UiLayer"/>, planned by
+/// <see cref="UiPlan"/>), the rest is drawn from its stamps in between.</para>
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
+    private static readonly RlColor FocusedEdge = SceneRenderer.ToRaylib(Color.Hex(0xFFB020));
+    private static readonly RlColor HoveredEdge = SceneRenderer.ToRaylib(Color.Hex(0x8FC8FF));
+    private static readonly RlColor PlainEdge = SceneRenderer.ToRaylib(Color.Hex(0x2A3A60, 0.6f));
+
     private readonly TextDrawer _text;
     private readonly TextureCache _textures;
     private readonly List<Canvas> _canvases = new();
-    private ComponentSet<Canvas>? _tracked;
-    private SceneGraph? _scene;
-    private readonly UiLayer _layer = new();
+    private readonly List<UiLayer> _layers = new();
+    private readonly List<UiSegment> _segments = new();
     private List<UiStamp> _stamps = new();
     private List<UiStamp> _previous = new();
+    private long[] _changedAt = new long[64];
+    private ComponentSet<Canvas>? _tracked;
+    private SceneGraph? _scene;
     private CanvasMapping _map;
     private UiSystem? _ui;
     private double _time;
-    private Pass _pass;
-    private bool _changedLastFrame;
-
-    private enum Pass
-    {
-        /// <summary>Noting what would be drawn, drawing nothing.</summary>
-        Stamp,
-        Direct,
-        /// <summary>Into the layer, marking its tiles.</summary>
-        Layer,
-    }
+    private long _frame;
 
     public UiRenderer(TextDrawer text, TextureCache textures)
     {
@@ -53,16 +50,13 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Elements drawn in the last frame.</summary>
-    public int Drawn { get; private set; }
+    public int Drawn => _stamps.Count;
 
     /// <summary>False to draw the UI every frame (the "ui.cache" setting).</summary>
     public bool Cache { get; set; } = true;
 
-    /// <summary>How the last frame's UI reached the screen.</summary>
-    public UiFrame LastFrame { get; private set; }
-
-    /// <inheritdoc cref="UiLayer.TilesDrawn"/>
-    public int TilesDrawn => LastFrame is UiFrame.Kept or UiFrame.Redrawn ? _layer.TilesDrawn : 0;
+    /// <summary>Last frame: elements laid over from pictures, pictures drawn anew, and tiles laid.</summary>
+    public (int Kept, int LayersDrawn, int Tiles) LastFrame { get; private set; }
 
     private sealed class CanvasOrder : IComparer<Canvas>
     {
@@ -85,7 +79,46 @@ public sealed class UiRenderer : IDisposable
         _map = map;
         _ui = runtime.UI;
         _time = runtime.Time.Time;
-        Drawn = 0;
+        _frame++;
+        Stamp();
+        NoteChanges();
+        if (Cache) UiPlan.Segments(_changedAt.AsSpan(0, _stamps.Count), _frame, _segments);
+        else
+        {
+            _segments.Clear();
+            if (_stamps.Count > 0) _segments.Add(new UiSegment(0, _stamps.Count, false));
+        }
+
+        int kept = 0, layersDrawn = 0, tiles = 0, layer = 0;
+        foreach (var segment in _segments)
+        {
+            if (!segment.Kept)
+            {
+                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], null);
+                continue;
+            }
+            if (layer == _layers.Count) _layers.Add(new UiLayer());
+            var picture = _layers[layer++];
+            if (!picture.Holds(segment))
+            {
+                picture.Begin((int)map.Width, (int)map.Height, segment);
+                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], picture);
+                picture.End();
+                layersDrawn++;
+            }
+            tiles += picture.Draw();
+            kept += segment.Count;
+        }
+        // A picture not laid this frame may fall behind the elements it holds.
+        for (var i = layer; i < _layers.Count; i++) _layers[i].Invalidate();
+        LastFrame = (kept, layersDrawn, tiles);
+    }
+
+    /// <summary>Turns the canvases into this frame's stamps, keeping last frame's beside them.</summary>
+    private void Stamp()
+    {
+        (_stamps, _previous) = (_previous, _stamps);
+        _stamps.Clear();
         _canvases.Clear();
         var items = _tracked!.Items;
         for (var i = 0; i < items.Count; i++)
@@ -94,46 +127,6 @@ public sealed class UiRenderer : IDisposable
             if (c.IsActiveAndEnabled && c.GetComponentInParentCanvas() == null) _canvases.Add(c);
         }
         _canvases.Sort(CanvasOrder.Comparison);
-        if (!Cache)
-        {
-            _layer.Invalidate();
-            LastFrame = UiFrame.Drawn;
-            WalkCanvases(Pass.Direct);
-            return;
-        }
-
-        (_stamps, _previous) = (_previous, _stamps);
-        _stamps.Clear();
-        WalkCanvases(Pass.Stamp);
-        var drawn = Drawn;
-        var changed = !SameAsBefore();
-        if (_stamps.Count == 0) LastFrame = UiFrame.Empty;
-        else if (changed && _changedLastFrame)
-        {
-            _layer.Invalidate();
-            LastFrame = UiFrame.Drawn;
-            WalkCanvases(Pass.Direct);
-        }
-        else
-        {
-            LastFrame = UiFrame.Kept;
-            if (changed || !_layer.Valid)
-            {
-                LastFrame = UiFrame.Redrawn;
-                _layer.Begin((int)map.Width, (int)map.Height);
-                WalkCanvases(Pass.Layer);
-                _layer.End();
-            }
-            _layer.Draw();
-        }
-        _changedLastFrame = changed;
-        Drawn = drawn;
-    }
-
-    private void WalkCanvases(Pass pass)
-    {
-        _pass = pass;
-        Drawn = 0;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var root = _canvases[i].Transform;
@@ -142,21 +135,20 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private bool SameAsBefore()
+    /// <summary>Elements are matched by their place in the order; when the number changes, every
+    /// element counts as changed.</summary>
+    private void NoteChanges()
     {
-        if (_stamps.Count != _previous.Count) return false;
-        for (var i = 0; i < _stamps.Count; i++)
-            if (!_stamps[i].Equals(_previous[i])) return false;
-        return true;
-    }
-
-    /// <summary>Marks what was just drawn into the layer.</summary>
-    private void Mark(Rectangle area)
-    {
-        if (_pass == Pass.Layer) _layer.Mark(area);
+        var n = _stamps.Count;
+        if (_changedAt.Length < n) Array.Resize(ref _changedAt, Math.Max(n, _changedAt.Length * 2));
+        var recount = n != _previous.Count;
+        for (var i = 0; i < n; i++)
+            if (recount || !_stamps[i].Equals(_previous[i])) _changedAt[i] = _frame;
     }
 
     private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    private static RlColor Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     private void Walk(Transform t, in Matrix4x4 toCanvas, Vector2 shift)
     {
@@ -166,12 +158,12 @@ public sealed class UiRenderer : IDisposable
         var m = t.LocalToWorld * toCanvas;
         var sx = new Vector2(m.M11, m.M12).Length();
         var sy = new Vector2(m.M21, m.M22).Length();
-        if (sy > 1e-5f && sx > 1e-5f) DrawElements(obj, new Vector2(m.M41, m.M42) + shift, new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
+        if (sy > 1e-5f && sx > 1e-5f) StampElements(obj, new Vector2(m.M41, m.M42) + shift, new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas, shift);
     }
 
-    private void DrawElements(GameObject obj, Vector2 centre, Vector2 scale, float angle)
+    private void StampElements(GameObject obj, Vector2 centre, Vector2 scale, float angle)
     {
         var components = obj.Components;
         Button? button = null;
@@ -181,12 +173,12 @@ public sealed class UiRenderer : IDisposable
         {
             switch (components[i])
             {
-                case Image { Enabled: true } image: DrawImage(image, centre, scale, angle, button); break;
-                case InputField { Enabled: true } field: DrawField(field, centre, scale); break;
+                case Image { Enabled: true } image: StampImage(image, centre, scale, angle, button); break;
+                case InputField { Enabled: true } field: StampField(field, centre, scale); break;
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Text { Enabled: true } text) DrawText(text, centre, scale, button);
+            if (components[i] is Text { Enabled: true } text) StampText(text, centre, scale, button);
     }
 
     private static Color Feedback(Color c, Button? button)
@@ -202,39 +194,86 @@ public sealed class UiRenderer : IDisposable
     private bool OnScreen(Vector2 p, Vector2 size) =>
         p.X + size.X / 2 >= 0 && p.X - size.X / 2 <= _map.Width && p.Y + size.Y / 2 >= 0 && p.Y - size.Y / 2 <= _map.Height;
 
-    private void DrawImage(Image image, Vector2 centre, Vector2 scale, float angle, Button? button)
+    private void StampImage(Image image, Vector2 centre, Vector2 scale, float angle, Button? button)
     {
         var s = _map.Scale * PressScale(button);
         var size = image.Size * scale * s;
         var p = _map.ToScreen(centre);
         if (size.X < 0.5f || size.Y < 0.5f || !OnScreen(p, size)) return;
-        var color = SceneRenderer.ToRaylib(Feedback(image.Color, button));
+        var feedback = Feedback(image.Color, button);
+        var color = SceneRenderer.ToRaylib(feedback);
         if (color.A == 0) return;
-        Drawn++;
-        var rect = new Rectangle(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
         var degrees = -angle * 180f / MathF.PI;
-        var border = image.Border * scale.Y * s;
-        var borderColor = SceneRenderer.ToRaylib(Color.Lerp(Feedback(image.Color, button), new Color(0, 0, 0, image.Color.A), 0.35f));
-        if (_pass == Pass.Stamp)
+        var textured = image.Texture != null;
+        var border = textured ? 0f : image.Border * scale.Y * s;
+        var borderColor = textured ? 0u : Pack(SceneRenderer.ToRaylib(Color.Lerp(feedback, new Color(0, 0, 0, image.Color.A), 0.35f)));
+        var radius = image.Shape == ImageShape.RoundedRectangle ? MathF.Min(MathF.Min(size.X, size.Y) / 2, 20f * scale.Y * s) : 0f;
+        _stamps.Add(new UiStamp(UiStampKind.Image, (int)image.Shape, p, size, degrees, border, radius, Pack(color), borderColor, image.Texture, null));
+    }
+
+    private void StampText(Text text, Vector2 centre, Vector2 scale, Button? button)
+    {
+        if (text.Value.Length == 0) return;
+        var s = _map.Scale * PressScale(button);
+        var size = text.FontSize * scale.Y * s;
+        var box = text.Size * scale * s;
+        var p = _map.ToScreen(centre);
+        if (size < 1f || !OnScreen(p, new Vector2(MathF.Max(box.X, size * text.Value.Length), MathF.Max(box.Y, size * 4)))) return;
+        var outline = SceneRenderer.ToRaylib(new Color(0.05f, 0.05f, 0.15f, 0.7f * text.Color.A));
+        var flags = (int)text.Alignment | (text.Wrap ? UiStamp.WrapBit : 0) | (text.Bold ? UiStamp.BoldBit : 0);
+        _stamps.Add(new UiStamp(UiStampKind.Text, flags, p, box, size, text.Outline * scale.Y * s, 0f,
+            Pack(SceneRenderer.ToRaylib(text.Color)), Pack(outline), null, text.Value));
+    }
+
+    private void StampField(InputField field, Vector2 centre, Vector2 scale)
+    {
+        var s = _map.Scale;
+        var size = field.Size * scale * s;
+        var p = _map.ToScreen(centre);
+        if (size.X < 1f || size.Y < 1f || !OnScreen(p, size)) return;
+        var fontSize = field.FontSize * scale.Y * s;
+        var empty = field.Value.Length == 0;
+        var caretX = empty ? 0f : _text.CaretX(field.Value, field.Caret, fontSize);
+        var flags = (field.Focused ? UiStamp.FocusedBit : 0) | (field.Hovered ? UiStamp.HoveredBit : 0)
+            | (field.Focused && (_time * 2.0 % 2.0) < 1.3 ? UiStamp.CaretBit : 0) | (empty ? UiStamp.EmptyBit : 0);
+        _stamps.Add(new UiStamp(UiStampKind.Field, flags, p, size, fontSize, s, caretX,
+            Pack(SceneRenderer.ToRaylib(field.Background)), Pack(SceneRenderer.ToRaylib(field.TextColor)), null, empty ? field.Placeholder : field.Value));
+    }
+
+    /// <summary>Draws one element; into <paramref name="picture"/>, marking what it covers, when given.</summary>
+    private void DrawStamp(in UiStamp stamp, UiLayer? picture)
+    {
+        switch (stamp.Kind)
         {
-            _stamps.Add(new UiStamp(UiStamp.ImageKind | (int)image.Shape << UiStamp.Shift, new Vector4(p, size.X, size.Y),
-                new Vector4(degrees, image.Texture == null ? border : 0f, 0f, 0f), Pack(color), image.Texture == null ? Pack(borderColor) : 0u, image.Texture, null));
-            return;
+            case UiStampKind.Image: DrawImage(stamp, picture); break;
+            case UiStampKind.Text: DrawText(stamp, picture); break;
+            default: DrawField(stamp, picture); break;
         }
-        if (MathF.Abs(degrees) > 0.01f)
+    }
+
+    private void DrawImage(in UiStamp stamp, UiLayer? picture)
+    {
+        var (p, size, degrees, border) = (stamp.Centre, stamp.Size, stamp.A, stamp.B);
+        var color = Unpack(stamp.Fill);
+        var borderColor = Unpack(stamp.Second);
+        var rect = new Rectangle(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
+        if (picture != null)
         {
-            var (sin, cos) = MathF.SinCos(angle);
-            var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
-            Mark(new Rectangle(p - half, half * 2));
+            if (MathF.Abs(degrees) > 0.01f)
+            {
+                var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+                var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
+                picture.Mark(new Rectangle(p - half, half * 2));
+            }
+            else picture.Mark(rect);
         }
-        else Mark(rect);
-        if (image.Texture != null)
+        if (stamp.Source is EngineTexture texture)
         {
-            var tex = _textures.Get(image.Texture);
+            var tex = _textures.Get(texture);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(p.X, p.Y, size.X, size.Y), size / 2, degrees, color);
             return;
         }
-        switch (image.Shape)
+        switch ((ImageShape)stamp.Flags)
         {
             case ImageShape.Circle:
                 Raylib.DrawEllipse((int)p.X, (int)p.Y, size.X / 2, size.Y / 2, color);
@@ -245,8 +284,7 @@ public sealed class UiRenderer : IDisposable
                 Raylib.DrawRing(p, r * 0.78f, r, 0, 360, 48, color);
                 break;
             case ImageShape.RoundedRectangle:
-                var radius = MathF.Min(MathF.Min(size.X, size.Y) / 2, 20f * scale.Y * s);
-                var roundness = radius * 2 / MathF.Max(MathF.Min(size.X, size.Y), 1f);
+                var roundness = stamp.C * 2 / MathF.Max(MathF.Min(size.X, size.Y), 1f);
                 Raylib.DrawRectangleRounded(rect, roundness, 8, color);
                 if (border > 0.5f) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, border, borderColor);
                 break;
@@ -258,74 +296,47 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(Text text, Vector2 centre, Vector2 scale, Button? button)
+    private void DrawText(in UiStamp stamp, UiLayer? picture)
     {
-        if (text.Value.Length == 0) return;
-        var s = _map.Scale * PressScale(button);
-        var size = text.FontSize * scale.Y * s;
-        var box = text.Size * scale * s;
-        var p = _map.ToScreen(centre);
-        if (size < 1f || !OnScreen(p, new Vector2(MathF.Max(box.X, size * text.Value.Length), MathF.Max(box.Y, size * 4)))) return;
-        Drawn++;
-        var color = SceneRenderer.ToRaylib(text.Color);
-        var outline = SceneRenderer.ToRaylib(new Color(0.05f, 0.05f, 0.15f, 0.7f * text.Color.A));
-        var outlineWidth = text.Outline * scale.Y * s;
-        if (_pass == Pass.Stamp)
-        {
-            var flags = (int)text.Alignment << UiStamp.Shift | (text.Wrap ? 1 : 0) << (UiStamp.Shift + 4) | (text.Bold ? 1 : 0) << (UiStamp.Shift + 5);
-            _stamps.Add(new UiStamp(UiStamp.TextKind | flags, new Vector4(p, box.X, box.Y), new Vector4(size, outlineWidth, 0f, 0f),
-                Pack(color), Pack(outline), null, text.Value));
-            return;
-        }
+        var align = (TextAlign)(stamp.Flags & (UiStamp.WrapBit - 1));
         _text.ResetInk();
-        _text.Draw(text.Value, p, box, size, text.Alignment, text.Wrap, color, outlineWidth, outline, text.Bold);
-        Mark(_text.Ink);
+        _text.Draw(stamp.Text!, stamp.Centre, stamp.Size, stamp.A, align, (stamp.Flags & UiStamp.WrapBit) != 0,
+            Unpack(stamp.Fill), stamp.B, Unpack(stamp.Second), (stamp.Flags & UiStamp.BoldBit) != 0);
+        picture?.Mark(_text.Ink);
     }
 
-    private void DrawField(InputField field, Vector2 centre, Vector2 scale)
+    private void DrawField(in UiStamp stamp, UiLayer? picture)
     {
-        var s = _map.Scale;
-        var size = field.Size * scale * s;
-        var p = _map.ToScreen(centre);
-        if (size.X < 1f || size.Y < 1f || !OnScreen(p, size)) return;
-        Drawn++;
-        var caretShown = field.Focused && (_time * 2.0 % 2.0) < 1.3;
-        if (_pass == Pass.Stamp)
-        {
-            var flags = (field.Focused ? 1 : 0) | (field.Hovered ? 2 : 0) | (caretShown ? 4 : 0);
-            _stamps.Add(new UiStamp(UiStamp.FieldKind | flags << UiStamp.Shift, new Vector4(p, size.X, size.Y),
-                new Vector4(field.FontSize * scale.Y * s, field.Caret, 0f, 0f), Pack(SceneRenderer.ToRaylib(field.Background)),
-                Pack(SceneRenderer.ToRaylib(field.TextColor)), field.Placeholder, field.Value));
-            return;
-        }
+        var (p, size, fontSize, s, caretX) = (stamp.Centre, stamp.Size, stamp.A, stamp.B, stamp.C);
+        var focused = (stamp.Flags & UiStamp.FocusedBit) != 0;
         var rect = new Rectangle(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
-        Mark(rect);
+        picture?.Mark(rect);
         var roundness = MathF.Min(1f, 24f * s / MathF.Max(size.Y, 1f));
-        Raylib.DrawRectangleRounded(rect, roundness, 8, SceneRenderer.ToRaylib(field.Background));
-        var edge = field.Focused ? Color.Hex(0xFFB020) : field.Hovered ? Color.Hex(0x8FC8FF) : Color.Hex(0x2A3A60, 0.6f);
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(2f, (field.Focused ? 4f : 2f) * s), SceneRenderer.ToRaylib(edge));
+        Raylib.DrawRectangleRounded(rect, roundness, 8, Unpack(stamp.Fill));
+        var edge = focused ? FocusedEdge : (stamp.Flags & UiStamp.HoveredBit) != 0 ? HoveredEdge : PlainEdge;
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(2f, (focused ? 4f : 2f) * s), edge);
 
-        var fontSize = field.FontSize * scale.Y * s;
         var pad = 16f * s;
         var inner = size.X - 2 * pad;
-        var empty = field.Value.Length == 0;
-        var shown = empty ? field.Placeholder : field.Value;
-        var caretX = empty ? 0f : _text.MeasurePrefix(field.Value, field.Caret, fontSize);
         var shift = MathF.Max(0f, caretX - inner);
-        var textColor = empty ? field.TextColor.WithAlpha(field.TextColor.A * 0.45f) : field.TextColor;
+        var textColor = Unpack(stamp.Second);
+        // The placeholder shows faded.
+        var shownColor = (stamp.Flags & UiStamp.EmptyBit) != 0 ? textColor with { A = (byte)(textColor.A * 0.45f + 0.5f) } : textColor;
         Raylib.BeginScissorMode((int)(rect.X + pad / 2), (int)rect.Y, (int)(size.X - pad), (int)size.Y);
         var left = p.X - size.X / 2 + pad - shift;
-        _text.Draw(shown, new Vector2(left + inner / 2, p.Y), new Vector2(inner, size.Y), fontSize, TextAlign.Left, false,
-            SceneRenderer.ToRaylib(textColor), 0f, default);
-        if (caretShown)
+        _text.Draw(stamp.Text!, new Vector2(left + inner / 2, p.Y), new Vector2(inner, size.Y), fontSize, TextAlign.Left, false, shownColor, 0f, default);
+        if ((stamp.Flags & UiStamp.CaretBit) != 0)
         {
             var x = left + caretX;
-            Raylib.DrawRectangleRec(new Rectangle(x, p.Y - fontSize * 0.55f, MathF.Max(2f, 2.5f * s), fontSize * 1.1f), SceneRenderer.ToRaylib(field.TextColor));
+            Raylib.DrawRectangleRec(new Rectangle(x, p.Y - fontSize * 0.55f, MathF.Max(2f, 2.5f * s), fontSize * 1.1f), textColor);
         }
         Raylib.EndScissorMode();
     }
 
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        foreach (var layer in _layers) layer.Dispose();
+    }
 }
 
 internal static class CanvasExtensions

@@ -126,6 +126,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _language = runtime.Language;
         _pause.Language = runtime.Language;
         _settings.Language = runtime.Language;
+        Ads.Language = runtime.Language;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
@@ -417,7 +418,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
             Text.Draw(text, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
                 TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
-            Text.Draw("Click to dismiss", new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
+            Text.Draw(MenuWords.ClickToDismiss.In(_language), new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
                 TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
             _noticeRects.Add(rect);
             if (hover && click) dismiss = i;

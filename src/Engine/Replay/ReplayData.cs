@@ -13,6 +13,9 @@ public sealed class ReplayData
     /// game clock, and a viewer must let them do so again.</summary>
     public const string AdsPresentedKey = "replay.adsPresented";
 
+    /// <summary>The settings key keeping the language the run spoke, so a replay shows the same labels.</summary>
+    public const string LanguageKey = "replay.language";
+
     public string GameVersion = "";
     public int Seed;
     public string Scene = "";

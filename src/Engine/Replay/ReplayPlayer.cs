@@ -26,6 +26,7 @@ public sealed class ReplayPlayer : IInputSource
         Seed = replay.Seed,
         Store = replay.Store.ToMemoryStore(),
         Config = new Dictionary<string, string>(replay.Config, StringComparer.Ordinal),
+        Language = replay.Config.GetValueOrDefault(ReplayData.LanguageKey),
         Log = log,
     };
 

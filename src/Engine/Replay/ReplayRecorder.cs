@@ -53,6 +53,7 @@ public sealed class ReplayRecorder : IFrameTap
         };
         foreach (var (k, v) in runtime.Config) Data.Config[k] = v;
         Data.Config[ReplayData.AdsPresentedKey] = runtime.Ads.Presenter != null ? "true" : "false";
+        Data.Config[ReplayData.LanguageKey] = runtime.Language;
         if (runtime.Store is TrackedSettingsStore tracked) Data.Store = tracked.Open();
         _lastSecond = 0;
         Recording = true;

@@ -38,9 +38,11 @@ internal static class ArenaBuilder
     {
         var gmObj = rt.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
+        gmObj.AddComponent<MatchFeel>();
         content.FillCatalogs(gm);
         HudBuilder.Build(rt, gm);
         Sounds(rt, content);
+        MusicBuilder.Match(rt, content, gm);
         content.WarmPools(rt);
         return gm;
     }
@@ -53,6 +55,7 @@ internal static class ArenaBuilder
         cam.Transform.Rotation = EulerMath.FromEuler(new Vector3(CameraPitch, 0, 0));
         var c = cam.AddComponent<Camera>();
         c.OrthographicSize = 20f;
+        c.SizeOnLongSide = true;
         c.Background = sky;
         cam.AddComponent<CameraMovement>().speed = 5f;
     }

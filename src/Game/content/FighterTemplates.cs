@@ -43,6 +43,10 @@ internal static class FighterTemplates
         var skin = rt.CreateObject("skin", t);
         skin.AddComponent<Animator>();
         var knife = BuildModel(rt, skin.Transform, style);
+        var glow = Node(rt, skin.Transform, "armedGlow", Vector3.Zero).AddComponent<ArmedGlow>();
+        glow.aura = Part(rt, glow.Transform, "aura", PrimitiveShape.Sphere, Color.Hex(0xFF3D3D, 0.3f), new Vector3(0, 0.95f, 0), new Vector3(1.75f, 2.35f, 1.75f), unlit: true);
+        glow.aura.SortingOrder = 4;
+        glow.aura.GameObject.SetActive(false);
 
         BuildDeadBody(rt, t, style);
         var texture = Node(rt, t, "texture", Vector3.Zero);
@@ -68,8 +72,9 @@ internal static class FighterTemplates
 
         var label = Node(rt, t, "playerName", Vector3.Zero);
         label.AddComponent<NameMoveToHero>();
-        var text = Node(rt, label.Transform, "nameText", new Vector3(0, 2.75f, 0)).AddComponent<TextMesh>();
-        text.CharacterSize = 0.6f;
+        // High enough to clear the head, large enough to read at a glance.
+        var text = Node(rt, label.Transform, "nameText", new Vector3(0, 3.1f, 0)).AddComponent<TextMesh>();
+        text.CharacterSize = 0.72f;
         text.Color = Color.White;
         text.Anchor = TextAnchor.Center;
         text.OutlineColor = Color.Hex(0x1B1B2F);

@@ -61,6 +61,11 @@ public sealed class GameContent
     public GameObject BoxAir { get; }
     public GameObject Jetpack { get; }
 
+    // The loops' samples are made the first time one plays.
+    public AudioClip MenuMusic { get; } = MusicScore.Menu();
+    public AudioClip MatchMusic { get; } = MusicScore.Match();
+    public AudioClip FinaleMusic { get; } = MusicScore.Finale();
+
     /// <summary>The menu's pictures, made the first time a menu is built.</summary>
     internal MenuArt MenuArt => _menuArt ??= new MenuArt(_runtime);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Skarvel.Engine;
@@ -15,6 +16,14 @@ internal static class HudBuilder
     private static readonly Color Ink = Color.Hex(0x1B1B2F);
     private static readonly Color Gold = Color.Hex(0xFFD23F);
 
+    private static readonly ImmutableArray<Color> Confetti =
+    [
+        Color.Hex(0xFFD23F), Color.Hex(0xFF006E), Color.Hex(0x3A86FF), Color.Hex(0x2DC653), Color.Hex(0xFB5607), Color.Hex(0xC77DFF),
+    ];
+
+    /// <summary>Where the "knocked out by" banner shows: under the top bar, clear of the hero.</summary>
+    public const float KnockedOutY = 236f;
+
     public static GameObject Build(Runtime rt, GameManager gm)
     {
         var canvasObj = rt.CreateObject("Canvas");
@@ -23,6 +32,8 @@ internal static class HudBuilder
         var c = canvasObj.Transform;
 
         TopBar(rt, c);
+        var radar = MinimapBuilder.Build(rt, c, Canvas.ReferenceWidth / 2 - 16 - MinimapBuilder.HalfSide, Canvas.ReferenceHeight / 2 - 16 - MinimapBuilder.HalfSide);
+        radar.AddComponent<Anchor>().Edge = Anchor.TopRight;
         Banners(rt, c);
         Messages(rt, c);
         EndScreen(rt, c, gm);
@@ -58,38 +69,51 @@ internal static class HudBuilder
     // The top bar keeps to the window's top edge and corners whatever its shape; the rest stays centred.
     private static void AnchorTo(Component element, System.Numerics.Vector2 edge) => element.GameObject.AddComponent<Anchor>().Edge = edge;
 
+    // The hero is always at the centre of the view, so banners keep to the edges: phase banners
+    // and the kill row under the top bar, the hint, the tutorial's prompts and the pickup message
+    // above the bottom edge.
     private static void Banners(Runtime rt, Transform c)
     {
-        var wait = Panel(rt, c, "waitPlayers", 0, 200, 620, 90, Ink.WithAlpha(0.6f));
-        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 48, Color.White, 600, 80)
+        var wait = Panel(rt, c, "waitPlayers", 0, 240, 560, 70, Ink.WithAlpha(0.6f));
+        AnchorTo(wait, Anchor.Top);
+        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 40, Color.White, 540, 60)
             .Tr("Ждём игроков...", "بانتظار اللاعبين...", "En attente de joueurs...", "Đang chờ người chơi...", "Aguardando jogadores...");
 
-        var start = Panel(rt, c, "gameStarting", 0, 170, 520, 220, Ink.WithAlpha(0.6f));
-        Label(rt, start.Transform, "startText", 0, 60, "Game starts in", 44, Color.White, 500, 70)
+        // Wide enough for the longest translation of the caption beside the digit.
+        var start = Panel(rt, c, "gameStarting", 0, 232, 640, 100, Ink.WithAlpha(0.6f));
+        AnchorTo(start, Anchor.Top);
+        Label(rt, start.Transform, "startText", -70, 0, "Game starts in", 40, Color.White, 420, 60, TextAlign.Right)
             .Tr("Игра начнётся через", "تبدأ المباراة خلال", "La partie commence dans", "Trận đấu bắt đầu sau", "A partida começa em");
-        Label(rt, start.Transform, "t_textStarting", 0, -40, "3", 120, Gold, 300, 140);
+        Label(rt, start.Transform, "t_textStarting", 215, 0, "3", 84, Gold, 120, 96);
 
-        var hint = Panel(rt, c, "tutorialMove", 0, -250, 900, 80, Ink.WithAlpha(0.55f));
+        // Parked out of view until the hero is knocked out.
+        var knocked = Panel(rt, c, "knockedOutBy", 0, -9999, 640, 76, Color.Hex(0xC1121F, 0.85f));
+        AnchorTo(knocked, Anchor.Top);
+        Label(rt, knocked.Transform, "t_knockedOutBy", 0, 0, "", 40, Color.White, 620, 66).Outline = 3f;
+
+        var hint = Panel(rt, c, "tutorialMove", 0, -300, 700, 70, Ink.WithAlpha(0.55f));
         AnchorTo(hint, Anchor.Bottom);
-        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 880, 70)
+        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 38, Color.White, 680, 60)
             .Tr("Тяни — бег, отпусти — рывок", "اسحب للتحرك وأفلت للاندفاع", "Glisse, puis lâche pour foncer", "Kéo để chạy, thả để lao tới", "Arraste: mover. Solte: avançar!");
     }
 
     private static void Messages(Runtime rt, Transform c)
     {
         // The pop-in widget drives this text's scale around 0.2, so its holder scales by 5.
-        var killHolder = Node(rt, c, "doubleKillHolder", 0, 150);
+        var killHolder = Node(rt, c, "doubleKillHolder", 0, 190);
         killHolder.Transform.LocalScale = new Vector3(5, 5, 1);
+        killHolder.AddComponent<Anchor>().Edge = Anchor.Top;
         var kill = Label(rt, killHolder.Transform, "t_doubleKill", 0, 0, "", 64, Color.Hex(0xFF3B3B), 700, 100);
         kill.Outline = 5f;
         kill.GameObject.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
 
         // The stretch widget opens the panel to a y scale of 0.2, so its holder scales by 5 too.
-        var itemHolder = Node(rt, c, "itemUpHolder", 0, -170);
+        var itemHolder = Node(rt, c, "itemUpHolder", 0, -192);
         itemHolder.Transform.LocalScale = new Vector3(5, 5, 1);
-        var panel = Panel(rt, itemHolder.Transform, "itemUpPanel", 0, 0, 640, 90, Color.Hex(0xFF006E, 0.85f));
+        itemHolder.AddComponent<Anchor>().Edge = Anchor.Bottom;
+        var panel = Panel(rt, itemHolder.Transform, "itemUpPanel", 0, 0, 640, 80, Color.Hex(0xFF006E, 0.85f));
         panel.Transform.LocalScale = new Vector3(0.2f, 0f, 0.2f);
-        Label(rt, panel.Transform, "t_itemUp", 0, 0, "", 50, Color.White, 620, 80);
+        Label(rt, panel.Transform, "t_itemUp", 0, 0, "", 46, Color.White, 620, 72);
     }
 
     private static void EndScreen(Runtime rt, Transform c, GameManager gm)
@@ -112,9 +136,13 @@ internal static class HudBuilder
         }
 
         var side = Node(rt, e, "summary", 370, 0).Transform;
-        Label(rt, side, "goldCaption", 0, 200, "Gold earned", 34, Color.White, 360, 50)
+        var place = Label(rt, side, "placeBig", 0, 262, "", 84, Gold, 360, 96);
+        place.Outline = 5f;
+        Label(rt, side, "goldCaption", 0, 190, "Gold earned", 34, Color.White, 360, 50)
             .Tr("Заработано золота", "الذهب المكتسب", "Or gagné", "Vàng nhận được", "Ouro ganho");
-        Label(rt, side, "t_goldEarn", 0, 145, "0", 64, Gold, 360, 80);
+        var gold = Label(rt, side, "t_goldEarn", 0, 138, "0", 64, Gold, 360, 80);
+        var goldCount = Label(rt, side, "goldCount", 0, 138, "0", 64, Gold, 360, 80);
+        goldCount.GameObject.SetActive(false);
         Label(rt, side, "killsCaption", -80, 70, "Kills", 30, Color.White, 200, 44)
             .Tr("Убийства", "الإقصاءات", "K.-O.", "Hạ gục", "Abates");
         Label(rt, side, "t_killsMax", -80, 25, "0", 48, Color.White, 200, 60);
@@ -130,6 +158,20 @@ internal static class HudBuilder
             .Tr("Нет, спасибо", "لا، شكرًا", "Non merci", "Không, cảm ơn", "Não, obrigado");
         Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28)
             .Tr("Смотреть повтор", "مشاهدة الإعادة", "Revoir le match", "Xem lại trận", "Ver replay");
+
+        var confetti = Node(rt, e, "confetti", 0, 0);
+        for (var i = 0; i < 48; i++)
+        {
+            Panel(rt, confetti.Transform, "flake" + i.ToString(CultureInfo.InvariantCulture), 0, 400, 12 + i % 3 * 4, 18 - i % 3 * 4,
+                Confetti[i % Confetti.Length], i % 2 == 0 ? ImageShape.Rectangle : ImageShape.Circle);
+        }
+        confetti.SetActive(false);
+        var party = end.GameObject.AddComponent<EndCelebration>();
+        party.match = gm;
+        party.gold = gold;
+        party.goldCount = goldCount;
+        party.place = place;
+        party.confetti = confetti.Transform;
     }
 
     private static void RateWindow(Runtime rt, Transform c, GameManager gm)

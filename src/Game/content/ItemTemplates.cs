@@ -22,17 +22,23 @@ internal static class ItemTemplates
         return list;
     }
 
+    /// <summary>The item's signature colour: its ground glow, its radar dot, the glow of a fighter armed with it.</summary>
+    public static Color Glow(int index) => index switch
+    {
+        <= 3 => Color.Hex(0xFF3D3D),
+        4 => Color.Hex(0xFF8C00),
+        5 => Color.Hex(0x4DFFB8),
+        6 => Color.Hex(0x3DB7FF),
+        _ => Color.Hex(0xC77DFF),
+    };
+
+    /// <summary>The catalog index of an item name, or -1.</summary>
+    public static int IndexOf(string name) => Names.IndexOf(name);
+
     private static GameObject Build(Runtime rt, int index)
     {
         var name = Names[index];
-        var weapon = index <= 3;
-        var glow = weapon ? Color.Hex(0xFF3D3D) : index switch
-        {
-            4 => Color.Hex(0xFF8C00),
-            5 => Color.Hex(0x4DFFB8),
-            6 => Color.Hex(0x3DB7FF),
-            _ => Color.Hex(0xC77DFF),
-        };
+        var glow = Glow(index);
 
         var root = rt.CreateTemplate(name);
         root.Tag = "Item";

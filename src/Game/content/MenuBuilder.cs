@@ -51,7 +51,10 @@ internal static class MenuBuilder
 
         var menu = rt.CreateObject(Menu.Name).AddComponent<Menu>();
         menu.Levels = new List<Texture>(art.StagePictures);
-        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(Phrases.StageHeaders[i % Phrases.StageHeaders.Count].In(rt));
+        // A stage added without its line would show another stage's line: refuse it at start-up.
+        if (Phrases.StageHeaders.Count != menu.Levels.Count)
+            throw new InvalidOperationException($"The menu has {menu.Levels.Count} stage pictures but {Phrases.StageHeaders.Count} stage lines.");
+        for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(Phrases.StageHeaders[i].In(rt));
 
         var canvasObj = rt.CreateObject("Canvas");
         canvasObj.AddComponent<Canvas>();
@@ -255,7 +258,7 @@ internal static class MenuBuilder
         hint.Bold = false;
 
         OfferButton(rt, w, "b_offerSpeed", -190, Color.Hex(0x00A6FB), FastStart, new Phrase("you run 40 % faster",
-            "бег на 40 % быстрее", "تجري أسرع بنسبة 40 %", "tu cours 40 % plus vite", "chạy nhanh hơn 40 %", "corre 40 % mais rápido"), menu, nameof(Menu.ButtonRewardSpeed));
+            "бег на 40 % быстрее", "تجري أسرع بنسبة 40%", "tu cours 40 % plus vite", "chạy nhanh hơn 40%", "corre 40% mais rápido"), menu, nameof(Menu.ButtonRewardSpeed));
         OfferButton(rt, w, "b_offerKiller", 190, Color.Hex(0xE4572E), ArmedStart, new Phrase("a weapon drops on you",
             "тебе падает оружие", "يسقط عليك سلاح", "une arme tombe sur toi", "vũ khí rơi xuống bạn", "uma arma cai em você"), menu, nameof(Menu.ButtonRewardKiller));
 

@@ -20,7 +20,7 @@ public sealed class AttractModeTests : IDisposable
 
     private Runtime Menu(ILog log)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 2, Store = SqliteSettingsStore.Open(_dir, log), Log = log, Presenting = false });
+        var rt = new Runtime(new RuntimeOptions { Seed = 2, Store = SqliteSettingsStore.Open(_dir, log), Log = log, Presenting = false, Language = "fr" });
         SkarvelGame.Install(rt);
         rt.LoadSceneNow(SkarvelGame.MainMenuScene);
         for (var i = 0; i < 30; i++) rt.Step(Frame);
@@ -43,6 +43,7 @@ public sealed class AttractModeTests : IDisposable
         var demo = attract.Demo;
         Assert.NotNull(demo);
         Assert.Contains(demo.Scene.Name, SkarvelGame.StageScenes);
+        Assert.Equal("fr", demo.Language);
 
         var match = demo.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
         for (var i = 0; i < 60 * 10; i++)

@@ -53,7 +53,10 @@ public class ReplayTests
     private static Live Record(int seed, string stage, int frames, bool autoplay, bool watched = false)
     {
         var store = new MemorySettingsStore();
-        using var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = new TrackedSettingsStore(store), RethrowCallbackExceptions = true });
+        using var rt = new Runtime(new RuntimeOptions
+        {
+            Seed = seed, Store = new TrackedSettingsStore(store), RethrowCallbackExceptions = true, Language = watched ? "ru" : null,
+        });
         SkarvelGame.Install(rt);
         var script = new WindowLikeInput(seed);
         rt.InputSource = script;
@@ -103,6 +106,7 @@ public class ReplayTests
         Assert.Equal(2400, player.Frame);
         Assert.Equal(live.Outcome, outcome);
         Assert.Contains("@", outcome);
+        Assert.Equal(watched ? "ru" : "en", ReplayPlayer.OptionsFor(fromFile).Language);
     }
 
     [Theory]
