@@ -40,7 +40,7 @@ internal sealed class HierarchyCloner
         var root = CopyObjects(original, parent, scene, -1);
         // A poolable template's components were checked to hold no lists: their emitted reset
         // copies the fields as the reflection below would, much faster.
-        if (original.IsPoolable)
+        if (original.IsPoolable && _runtime.Pools.Enabled)
         {
             foreach (var (src, copy, _) in _components)
             {

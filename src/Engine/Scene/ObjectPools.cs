@@ -24,7 +24,8 @@ public sealed class ObjectPools
         Enabled = enabled;
     }
 
-    /// <summary>Off: every copy is made afresh (poolable marks are kept but ignored).</summary>
+    /// <summary>Off: every copy is made afresh (poolable marks are kept but ignored) and nothing is
+    /// emitted or warmed, for runs that want a match built fastest and do not count bytes.</summary>
     public bool Enabled { get; }
 
     /// <summary>Copies made afresh of poolable templates, free or not: how far the pools have grown.</summary>
@@ -52,7 +53,7 @@ public sealed class ObjectPools
             var info = _runtime.Types.Get(c.GetType());
             var problem = ComponentReset.Problem(info, c);
             if (problem != null) throw new InvalidOperationException($"'{o.Name}' cannot be pooled: {problem}.");
-            _ = info.Reset; // compiled now rather than in the middle of a match
+            if (Enabled) _ = info.Reset; // emitted now rather than in the middle of a match
         }
         for (var i = 0; i < o.Transform.ChildCount; i++) Check(o.Transform.GetChild(i).GameObject);
     }
