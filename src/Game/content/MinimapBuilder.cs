@@ -24,11 +24,11 @@ internal static class MinimapBuilder
     {
         const float side = 2 * HalfSide;
         // Dark enough that the world under it cannot be mistaken for markers.
-        var frame = Panel(rt, canvas, "minimap", x, y, side, side, Color.Hex(0x1B1B2F, 0.9f), ImageShape.RoundedRectangle, 3);
+        var frame = Panel(rt, canvas, new PanelDef("minimap", new(side, side), Color.Hex(0x1B1B2F, 0.9f)) { At = new(x, y), Border = 3 });
         var f = frame.Transform;
-        Panel(rt, f, "rangeRing", 0, 0, Radius * 1.4f, Radius * 1.4f, Color.White.WithAlpha(0.12f), ImageShape.Ring);
-        Panel(rt, f, "crossX", 0, 0, side - 16, 2, Color.White.WithAlpha(0.1f), ImageShape.Rectangle);
-        Panel(rt, f, "crossY", 0, 0, 2, side - 16, Color.White.WithAlpha(0.1f), ImageShape.Rectangle);
+        Panel(rt, f, new PanelDef("rangeRing", new(Radius * 1.4f, Radius * 1.4f), Color.White.WithAlpha(0.12f)) { Shape = ImageShape.Ring });
+        Panel(rt, f, new PanelDef("crossX", new(side - 16, 2), Color.White.WithAlpha(0.1f)) { Shape = ImageShape.Rectangle });
+        Panel(rt, f, new PanelDef("crossY", new(2, side - 16), Color.White.WithAlpha(0.1f)) { Shape = ImageShape.Rectangle });
 
         var mapObj = Node(rt, f, "map", 0, 0);
         var scale = Radius / miniMapPic.HalfWidth;
@@ -38,7 +38,7 @@ internal static class MinimapBuilder
         map.itm = Marker(rt, "mapItem", ImageShape.Rectangle, Color.Hex(0xFFD23F), fighter: false);
 
         // The hero is the centre of the map, drawn over the markers.
-        Panel(rt, f, "mapHero", 0, 0, 15, 15, Color.Hex(0xFFD23F), ImageShape.Circle, 3);
+        Panel(rt, f, new PanelDef("mapHero", new(15, 15), Color.Hex(0xFFD23F)) { Shape = ImageShape.Circle, Border = 3 });
         return frame.GameObject;
     }
 

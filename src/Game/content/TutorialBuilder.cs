@@ -53,8 +53,8 @@ internal static class TutorialBuilder
         var spin = Node(rt, arrow.Transform, "spin", Vector3.Zero);
         spin.AddComponent<Rotate>().RotVector3 = new Vector3(0, 180, 0);
         var yellow = Color.Hex(0xFFE14D);
-        Part(rt, spin.Transform, "shaft", PrimitiveShape.Cylinder, yellow, new Vector3(0, 0.7f, 0), new Vector3(0.3f, 0.45f, 0.3f), default, shadow: true, unlit: true);
-        Part(rt, spin.Transform, "head", PrimitiveShape.Cone, yellow, new Vector3(0, 0, 0), new Vector3(0.8f, 0.7f, 0.8f), new Vector3(180, 0, 0), shadow: true, unlit: true);
+        Part(rt, spin.Transform, new PartDef("shaft", PrimitiveShape.Cylinder, yellow) { At = new(0, 0.7f, 0), Scale = new(0.3f, 0.45f, 0.3f), Shadow = true, Unlit = true });
+        Part(rt, spin.Transform, new PartDef("head", PrimitiveShape.Cone, yellow) { At = new(0, 0, 0), Scale = new(0.8f, 0.7f, 0.8f), Euler = new(180, 0, 0), Shadow = true, Unlit = true });
         GroundSprite(rt, arrow.Transform, "target", SpriteShape.Ring, yellow, 2.6f, -2.55f, 3);
 
         // The prompts are called in under the top bar, where the opponent walks in from; their
@@ -115,8 +115,8 @@ internal static class TutorialBuilder
     /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>
     private static Engine.UI.Text TutorText(Runtime rt, Transform parent, string name, string text)
     {
-        var panel = UiKit.Panel(rt, parent, name, GameManager.TutorParked.X, GameManager.TutorParked.Y, 860, 88, Color.Hex(0x1B1B2F, 0.65f));
-        var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 50, Color.Hex(0xFFE14D), 840, 80);
+        var panel = UiKit.Panel(rt, parent, new PanelDef(name, new(860, 88), Color.Hex(0x1B1B2F, 0.65f)) { At = new(GameManager.TutorParked.X, GameManager.TutorParked.Y) });
+        var label = UiKit.Label(rt, panel.Transform, new LabelDef(name + "Text", text) { FontSize = 50, Color = Color.Hex(0xFFE14D), Size = new(840, 80) });
         label.Outline = 4f;
         return label;
     }
