@@ -43,6 +43,7 @@ internal static class ArenaBuilder
         HudBuilder.Build(rt, gm);
         Sounds(rt, content);
         MusicBuilder.Match(rt, content, gm);
+        content.WarmPools(rt);
         return gm;
     }
 

@@ -32,6 +32,8 @@ internal static class WeaponModels
         reach.Size = new Vector3(reachWidth * k, 2f * k, reachLength * k);
         // The reach starts at the hand and extends ahead of it.
         reach.Center = new Vector3(0, 0, (0.3f + reachLength / 2f) * k);
+        // The relay that turns the reach's contacts into kills travels with the model.
+        root.AddComponent<OnOtherWeapon>();
         var geo = Node(rt, root.Transform, "geo", Vector3.Zero);
         geo.Transform.LocalScale = new Vector3(k);
         return (root, geo.Transform);
