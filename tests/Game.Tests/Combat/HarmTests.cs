@@ -65,8 +65,8 @@ public class HarmTests
     }
 
     [Theory]
-    [InlineData(1, "s_shotgun", "shotgunKill")]
-    [InlineData(2, "s_flame", "flameKill")]
+    [InlineData(1, "s_shotgun", "ShotgunKill")]
+    [InlineData(2, "s_flame", "FlameKill")]
     [InlineData(3, "s_chainsaw", null)]
     public void A_weapon_kill_sounds_and_leaves_its_effect_at_the_victim(int kind, string sound, string? effect)
     {
@@ -87,8 +87,8 @@ public class HarmTests
             Assert.Equal(90, placed.Transform.Heading, 3);
         }
         // Every death leaves its burst; no other kill effect goes with the chainsaw.
-        Assert.NotNull(fx.Rt.Scene.Find("deathBurst"));
-        Assert.Null(kind == 3 ? fx.Rt.Scene.Find("shotgunKill") ?? fx.Rt.Scene.Find("flameKill") : null);
+        Assert.NotNull(fx.Rt.Scene.Find("DeathBurst"));
+        Assert.Null(kind == 3 ? fx.Rt.Scene.Find("ShotgunKill") ?? fx.Rt.Scene.Find("FlameKill") : null);
     }
 
     [Fact]
@@ -278,7 +278,7 @@ public class HarmTests
             Assert.False(hidden.ActiveSelf, hidden.Name);
         Assert.Equal(1, fx.Cue("s_steps").StopCount);
         Assert.Equal(1, fx.Cue("s_death").PlayCount);
-        Assert.Equal(new Vector3(2, 0, 5), fx.Rt.Scene.Find("deathBurst")!.Transform.Position);
+        Assert.Equal(new Vector3(2, 0, 5), fx.Rt.Scene.Find("DeathBurst")!.Transform.Position);
 
         // The body is gone at once, so the match sees the fall in this frame; the record at its end.
         Assert.Null(o.GetComponent<CapsuleCollider>());

@@ -6,9 +6,9 @@ using Skarvel.Engine.Scene;
 namespace Skarvel.Game.Tests.Drops;
 
 /// <summary>
-/// A bare arena for drops: a match controller that only holds its catalogs (its own phase
-/// machine stays off so that tests call the drops directly), six item templates, the crate
-/// template and one drop area.
+/// An arena for drops: a match controller that only holds its catalogs (its own phase machine
+/// stays off so that tests call the drops directly), six of the game's item templates, the
+/// game's crate and one drop area.
 /// </summary>
 internal sealed class DropArena
 {
@@ -30,12 +30,8 @@ internal sealed class DropArena
         Match.Enabled = false;
         holder.Transform.Rotation = EulerMath.FromHeading(30f);
         Match.BoxAir = CrateTemplate(rt);
-        foreach (var name in ItemNames)
-        {
-            var item = rt.CreateTemplate(name);
-            item.Tag = "Item";
-            Match.Items.Add(item);
-        }
+        foreach (var item in ItemTemplates.BuildAll(rt))
+            if (Array.IndexOf(ItemNames, item.Name) >= 0) Match.Items.Add(item);
         holder.SetActive(true);
 
         Area = rt.CreateObject("dropArea");
@@ -44,12 +40,8 @@ internal sealed class DropArena
         Area.Transform.LocalScale = new Vector3(4f, 1f, 6f);
     }
 
-    public static GameObject CrateTemplate(Runtime rt)
-    {
-        var crate = rt.CreateTemplate("BoxAir");
-        FillCrate(rt, crate);
-        return crate;
-    }
+    /// <summary>The game's own crate template.</summary>
+    public static GameObject CrateTemplate(Runtime rt) => Skarvel.Game.CrateTemplate.Build(rt);
 
     /// <summary>Gives an object the crate's component and its three parts.</summary>
     public static BoxAir FillCrate(Runtime rt, GameObject crate)

@@ -55,7 +55,9 @@ public class SupplyDropTests
 
         var shadow = crate.shadow!;
         Assert.Null(shadow.Transform.Parent);
-        Assert.Equal(new Vector3(p.X, 0f, p.Z), shadow.Transform.Position);
+        var s = shadow.Transform.Position;
+        Assert.Equal((p.X, p.Z), (s.X, s.Z));
+        Assert.InRange(s.Y, 0f, 0.05f); // on the ground, lifted just clear of it
     }
 
     [Fact]

@@ -39,8 +39,8 @@ internal sealed class MovementFixture : IDisposable
             Manager = gm.AddComponent<GameManager>();
             Manager.Enabled = false; // only its values are wanted here
             Manager.playerSpeed = PlayerSpeed;
-            Manager.Hats.Add(r.CreateTemplate("hat0"));
-            Manager.WeaponSkins.AddRange([null, null, null, null]);
+            Manager.Hats.Add(HatTemplates.BuildAll(r)[0]);
+            Manager.WeaponSkins.AddRange(WeaponModels.BuildAll(r));
 
             foreach (var p in pivots)
             {

@@ -119,8 +119,9 @@ public class FighterSetupTests
         }
         rt.Step(0.02f);
 
+        var hats = Manager(rt).Hats;
         var counts = new int[4];
-        foreach (var c in made) counts[int.Parse(WornHat(c)!.Name["hat".Length..])]++;
+        foreach (var c in made) counts[hats.FindIndex(h => h.Name == WornHat(c)!.Name)]++;
         // Hat 0 with 11/14, each other hat with 1/14: expected 1100 and 100, about 4 sd of slack.
         Assert.InRange(counts[0], 1040, 1160);
         for (var h = 1; h < 4; h++) Assert.InRange(counts[h], 60, 140);
@@ -131,7 +132,7 @@ public class FighterSetupTests
     {
         var store = new MemorySettingsStore();
         store.SetInt("CurHat", 3);
-        var (_, hero, bot) = HeroAndBot(store);
+        var (rt, hero, bot) = HeroAndBot(store);
         foreach (var f in new[] { hero, bot })
         {
             var hat = WornHat(f)!;
@@ -140,7 +141,7 @@ public class FighterSetupTests
             // The attachment point is three levels below the fighter.
             Assert.Same(f.Transform, hat.Transform.Parent!.Parent!.Parent!.Parent);
         }
-        Assert.Equal("hat3", WornHat(hero)!.Name);
+        Assert.Equal(Manager(rt).Hats[3].Name, WornHat(hero)!.Name);
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public class FighterSetupTests
         rt.Step(0.02f);
 
         var c = model.GetComponent<Controll>()!;
-        Assert.Equal("hat1", WornHat(c)!.Name);
+        Assert.Equal(Manager(rt).Hats[1].Name, WornHat(c)!.Name);
         Assert.False(c.Enabled);
         Assert.Equal(0, store.GetInt("SpeedStart"));
     }

@@ -19,8 +19,9 @@ internal sealed class ScriptedPointer : IInputSource
 }
 
 /// <summary>
-/// A bare arena and tutorial with every object the match controller and the fighters look up,
-/// so the match can be stepped before the real stages exist.
+/// A small arena and tutorial with every object the match controller and the fighters look up,
+/// stocked with the game's own fighters, hats, items, weapon models, effects and crate, so the
+/// match can be stepped on a layout a test controls.
 /// </summary>
 internal static class MatchFixture
 {
@@ -85,12 +86,12 @@ internal static class MatchFixture
         public Catalog(Runtime rt, int hats)
         {
             for (var i = 0; i < 3; i++) Skins.Add(FighterTemplate(rt, "Skin" + i, SkinMark(i)));
-            for (var i = 0; i < hats; i++) Hats.Add(rt.CreateTemplate("hat" + i));
-            foreach (var name in new[] { "Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Cam", "Shield", "Jetpack" })
-                Items.Add(rt.CreateTemplate(name));
-            WeaponSkins.Add(null);
-            for (var i = 1; i < 4; i++) WeaponSkins.Add(rt.CreateTemplate("weaponModel" + i));
-            for (var i = 0; i < 3; i++) Effects.Add(rt.CreateTemplate("effect" + i));
+            // The game's own templates; only the number of hats is the test's to choose.
+            var allHats = HatTemplates.BuildAll(rt);
+            for (var i = 0; i < hats; i++) Hats.Add(allHats[i % allHats.Count]);
+            Items.AddRange(ItemTemplates.BuildAll(rt));
+            WeaponSkins.AddRange(WeaponModels.BuildAll(rt));
+            Effects.AddRange(EffectTemplates.BuildAll(rt));
             BoxAir = CrateTemplate(rt);
         }
 

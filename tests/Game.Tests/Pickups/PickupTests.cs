@@ -65,7 +65,7 @@ public class PickupTests
             Assert.Equal(kind == 0, c.weapon.ActiveSelf);
             Assert.Equal(!bot || botHearsIt ? 1 : 0, fx.Cue(sound).PlayCount);
             Assert.Equal(bot ? "" : "NOW YOU SKARVEL", fx.Label("t_itemUp").Value);
-            Assert.Equal(bot ? 0 : 1, fx.Rt.Scene.Find("itemPanel")!.Components.OfType<textInfo>().Count());
+            Assert.Equal(bot ? 0 : 1, fx.Rt.Scene.Find("t_itemUp")!.Transform.Parent!.GameObject.Components.OfType<textInfo>().Count());
             if (!model)
             {
                 Assert.Null(c.weaponSkin);
