@@ -3,9 +3,14 @@ using Skarvel.Engine.Input;
 
 namespace Skarvel.Engine.Replay;
 
-/// <summary>Everything the runtime's input held in one frame, as the game saw it.</summary>
-public sealed class InputFrame
+/// <summary>Everything the runtime's input held in one frame, as the game saw it. A value, so a
+/// recording stores its frames in place and a recorded frame allocates nothing.</summary>
+public struct InputFrame
 {
+    public InputFrame()
+    {
+    }
+
     public float FrameTime;
     public bool Held;
     public bool Pressed;
@@ -42,7 +47,7 @@ public sealed class InputFrame
     };
 
     /// <summary>Puts this frame back into the input, over what the frame start cleared.</summary>
-    public void ApplyTo(InputState s)
+    public readonly void ApplyTo(InputState s)
     {
         s.SetPointer(Held, Position, Pressed, Released);
         s.RestorePointerStart(Start);
@@ -56,5 +61,5 @@ public sealed class InputFrame
         s.Pasted = Pasted;
     }
 
-    internal bool HasExtras => Typed.Length > 0 || Backspaces != 0 || Submit || Cancel || CaretLeft || CaretRight || Pasted != null;
+    internal readonly bool HasExtras => Typed.Length > 0 || Backspaces != 0 || Submit || Cancel || CaretLeft || CaretRight || Pasted != null;
 }

@@ -179,11 +179,11 @@ public static class ReplayFile
         if (!Same(f.Horizontal, prev.Horizontal) || !Same(f.Vertical, prev.Vertical)) bits |= FrameBits.Axes;
         if (f.HasExtras) bits |= FrameBits.Extras;
         w.Write((byte)bits);
-        if (bits.HasFlag(FrameBits.Time)) w.Write(f.FrameTime);
-        if (bits.HasFlag(FrameBits.Position)) { w.Write(f.Position.X); w.Write(f.Position.Y); }
-        if (bits.HasFlag(FrameBits.Start)) { w.Write(f.Start.X); w.Write(f.Start.Y); }
-        if (bits.HasFlag(FrameBits.Axes)) { w.Write(f.Horizontal); w.Write(f.Vertical); }
-        if (!bits.HasFlag(FrameBits.Extras)) return;
+        if ((bits & FrameBits.Time) != 0) w.Write(f.FrameTime);
+        if ((bits & FrameBits.Position) != 0) { w.Write(f.Position.X); w.Write(f.Position.Y); }
+        if ((bits & FrameBits.Start) != 0) { w.Write(f.Start.X); w.Write(f.Start.Y); }
+        if ((bits & FrameBits.Axes) != 0) { w.Write(f.Horizontal); w.Write(f.Vertical); }
+        if ((bits & FrameBits.Extras) == 0) return;
 
         ExtraBits extra = 0;
         if (f.Submit) extra |= ExtraBits.Submit;
@@ -250,14 +250,14 @@ public static class ReplayFile
         var bits = (FrameBits)r.ReadByte();
         var f = new InputFrame
         {
-            Held = bits.HasFlag(FrameBits.Held),
-            Pressed = bits.HasFlag(FrameBits.Pressed),
-            Released = bits.HasFlag(FrameBits.Released),
-            FrameTime = bits.HasFlag(FrameBits.Time) ? r.ReadSingle() : prev.FrameTime,
-            Position = bits.HasFlag(FrameBits.Position) ? new Vector2(r.ReadSingle(), r.ReadSingle()) : prev.Position,
-            Start = bits.HasFlag(FrameBits.Start) ? new Vector2(r.ReadSingle(), r.ReadSingle()) : prev.Start,
+            Held = (bits & FrameBits.Held) != 0,
+            Pressed = (bits & FrameBits.Pressed) != 0,
+            Released = (bits & FrameBits.Released) != 0,
+            FrameTime = (bits & FrameBits.Time) != 0 ? r.ReadSingle() : prev.FrameTime,
+            Position = (bits & FrameBits.Position) != 0 ? new Vector2(r.ReadSingle(), r.ReadSingle()) : prev.Position,
+            Start = (bits & FrameBits.Start) != 0 ? new Vector2(r.ReadSingle(), r.ReadSingle()) : prev.Start,
         };
-        if (bits.HasFlag(FrameBits.Axes))
+        if ((bits & FrameBits.Axes) != 0)
         {
             f.Horizontal = r.ReadSingle();
             f.Vertical = r.ReadSingle();
@@ -268,21 +268,21 @@ public static class ReplayFile
             f.Vertical = prev.Vertical;
         }
         if (!float.IsFinite(f.FrameTime) || f.FrameTime < 0) throw new ReplayFormatException("The replay is damaged: a frame has an impossible length.");
-        if (!bits.HasFlag(FrameBits.Extras)) return f;
+        if ((bits & FrameBits.Extras) == 0) return f;
 
         var extra = (ExtraBits)r.ReadByte();
-        f.Submit = extra.HasFlag(ExtraBits.Submit);
-        f.Cancel = extra.HasFlag(ExtraBits.Cancel);
-        f.CaretLeft = extra.HasFlag(ExtraBits.CaretLeft);
-        f.CaretRight = extra.HasFlag(ExtraBits.CaretRight);
-        if (extra.HasFlag(ExtraBits.Pasted)) f.Pasted = r.ReadString();
-        if (extra.HasFlag(ExtraBits.Typed))
+        f.Submit = (extra & ExtraBits.Submit) != 0;
+        f.Cancel = (extra & ExtraBits.Cancel) != 0;
+        f.CaretLeft = (extra & ExtraBits.CaretLeft) != 0;
+        f.CaretRight = (extra & ExtraBits.CaretRight) != 0;
+        if ((extra & ExtraBits.Pasted) != 0) f.Pasted = r.ReadString();
+        if ((extra & ExtraBits.Typed) != 0)
         {
             var n = Count(r);
             f.Typed = new int[n];
             for (var i = 0; i < n; i++) f.Typed[i] = r.Read7BitEncodedInt();
         }
-        if (extra.HasFlag(ExtraBits.Backspaces)) f.Backspaces = r.Read7BitEncodedInt();
+        if ((extra & ExtraBits.Backspaces) != 0) f.Backspaces = r.Read7BitEncodedInt();
         return f;
     }
 

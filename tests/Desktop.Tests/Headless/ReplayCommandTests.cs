@@ -50,7 +50,9 @@ public class ReplayCommandTests
             Assert.Equal(ReplayRun.UnreadableExitCode, Run("--headless", "--replay", bad));
 
         replay = ReplayFile.Read(file);
-        replay.Frames[450].Held = !replay.Frames[450].Held;
+        var flipped = replay.Frames[450];
+        flipped.Held = !flipped.Held;
+        replay.Frames[450] = flipped;
         var changed = Path.Combine(dir, "changed.skreplay");
         ReplayFile.Write(changed, replay);
         Assert.Equal(ReplayRun.DiffersExitCode, Run("--headless", "--replay", changed));

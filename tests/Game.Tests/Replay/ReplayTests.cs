@@ -123,6 +123,7 @@ public class ReplayTests
             case "axis": f.Horizontal = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(f.Horizontal) ^ 1); break;
             case "position": f.Position.X = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(f.Position.X) ^ 1); break;
         }
+        live.Replay.Frames[frame - 1] = f;
         var (player, _) = Play(ReplayFile.FromBytes(ReplayFile.ToBytes(live.Replay)));
         Assert.Equal(frame, player.FirstDifference);
     }
