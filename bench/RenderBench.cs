@@ -133,35 +133,39 @@ public static class RenderBench
         Console.WriteLine($"render: 200 real fighters {crowd:F2} ms, {crowd / ((emptyBefore + emptyAfter) / 2):F1}x empty, gathering {gather:F2} ms, CPU {crowdCpu:F2} ms ({crowdCpu / ((emptyCpuBefore + emptyCpuAfter) / 2):F1}x empty)");
     }
 
-    /// <summary>Building the draw list of the crowd with no window, the merged chunks handed to
-    /// nothing: the builder's own CPU time, which software GL's threads do not sway.</summary>
+    /// <summary>Building the draw list of the crowd and of stage 4 with no window, the merged
+    /// chunks handed to nothing: the builder's own CPU time, which software GL's threads do not sway.</summary>
     private static void GatherAlone()
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        OpenCrowd(rt);
-        var builder = new DrawListBuilder(new PrimitiveData());
-        var sink = new NoSink();
-        const int rounds = 5, frames = 300;
-        var best = double.MaxValue;
-        long allocated = 0;
-        for (var round = 0; round <= rounds; round++)
+        foreach (var (name, open) in new (string, Action<Runtime>)[] { ("200 real fighters", OpenCrowd), ("stage 4", OpenStage) })
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            long ticks = 0;
-            for (var i = 0; i < frames; i++)
+            using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+            if (open != OpenCrowd) SkarvelGame.Install(rt);
+            open(rt);
+            var builder = new DrawListBuilder(new PrimitiveData());
+            var sink = new NoSink();
+            const int rounds = 5, frames = 300;
+            var best = double.MaxValue;
+            long allocated = 0;
+            for (var round = 0; round <= rounds; round++)
             {
-                rt.Step(FrameTime);
-                var t = Stopwatch.GetTimestamp();
-                builder.Begin(rt, 1280, 720);
-                builder.Gather(sink);
-                ticks += Stopwatch.GetTimestamp() - t;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                long ticks = 0;
+                for (var i = 0; i < frames; i++)
+                {
+                    rt.Step(FrameTime);
+                    var t = Stopwatch.GetTimestamp();
+                    builder.Begin(rt, 1280, 720);
+                    builder.Gather(sink);
+                    ticks += Stopwatch.GetTimestamp() - t;
+                }
+                // The first round lets the JIT settle.
+                if (round == 0) continue;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                best = Math.Min(best, ticks * 1000.0 / Stopwatch.Frequency / frames);
             }
-            // The first round lets the JIT settle.
-            if (round == 0) continue;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            best = Math.Min(best, ticks * 1000.0 / Stopwatch.Frequency / frames);
+            Console.WriteLine($"render: gathering {name} with no window: best round {best:F3} ms per frame, {builder.List.MergedVertices} merged vertices, {allocated / (double)(rounds * frames):F0} B allocated per frame (the game's step included)");
         }
-        Console.WriteLine($"render: gathering 200 real fighters with no window: best round {best:F3} ms per frame, {builder.List.MergedVertices} merged vertices, {allocated / (double)(rounds * frames):F0} B allocated per frame (the game's step included)");
     }
 
     private sealed class NoSink : IMergedChunkSink

@@ -17,9 +17,10 @@ public sealed class RootCull
 
     // Balls live in an array so a frame reaches a root's ball by its slot, not by a lookup per part.
     private readonly Dictionary<Transform, int> _slots = new();
-    private readonly Stack<int> _free = new();
     private Ball[] _balls = new Ball[64];
     private int _used;
+    // Slots of pruned roots, chained through the balls themselves so pruning allocates nothing.
+    private int _free = -1;
     private ViewBounds _bounds;
     private long _frame;
 
@@ -31,6 +32,7 @@ public sealed class RootCull
         public long GatheredAt;
         public bool Skipped;
         public Transform? Root;
+        public int NextFree;
     }
 
     /// <summary>Hierarchies left out this frame.</summary>
@@ -46,15 +48,15 @@ public sealed class RootCull
         {
             if (_frame - _balls[slot].Frame <= PruneEvery) continue;
             _slots.Remove(root);
-            _balls[slot] = default;
-            _free.Push(slot);
+            _balls[slot] = new Ball { NextFree = _free };
+            _free = slot;
         }
     }
 
     public void Clear()
     {
         _slots.Clear();
-        _free.Clear();
+        _free = -1;
         Array.Clear(_balls, 0, _used);
         _used = 0;
     }
@@ -64,7 +66,12 @@ public sealed class RootCull
     public int SlotOf(Transform root)
     {
         if (_slots.TryGetValue(root, out var slot)) return slot;
-        if (!_free.TryPop(out slot))
+        if (_free >= 0)
+        {
+            slot = _free;
+            _free = _balls[slot].NextFree;
+        }
+        else
         {
             if (_used == _balls.Length) Array.Resize(ref _balls, _used * 2);
             slot = _used++;
