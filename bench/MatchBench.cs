@@ -115,10 +115,10 @@ public static class MatchBench
 
     private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
-    /// <summary>Bytes allocated per frame over 600 steady frames, split into the library's step,
-    /// the bridge, the components' contact callbacks and everything else; and how many frames
-    /// allocate anything outside the library. Those are the frames in which something is made
-    /// (a crate drop, an item, a kill's effect), not ones that merely run.</summary>
+    /// <summary>Bytes allocated per frame over 600 steady frames, split into the library's step
+    /// and our code (the bridge, the components' contact callbacks and everything else); how many
+    /// frames allocate anything outside the library, and how many copies the pools handed out
+    /// again or had to make in those frames.</summary>
     private static void PrintAllocation(Runtime rt, string what)
     {
         const int frames = 600;
@@ -128,6 +128,7 @@ public static class MatchBench
         var stats = rt.Physics.Stats;
         long total = 0;
         var allocating = 0;
+        int made = rt.Pools.Made, reused = rt.Pools.Reused;
         for (var i = 0; i < frames; i++)
         {
             var lib0 = stats.LibraryBytes;
@@ -139,8 +140,9 @@ public static class MatchBench
         }
         double PerFrame(long b) => b / (double)frames;
         var world = stats.TotalBytes;
-        Console.WriteLine($"match: {what} steady frame: {PerFrame(total):F1} B allocated; physics library {PerFrame(stats.LibraryBytes):F1} B, bridge {PerFrame(stats.BridgeBytes):F1} B, contact callbacks {PerFrame(stats.CallbackBytes):F1} B, everything else {PerFrame(total - world):F1} B");
-        Console.WriteLine($"match: {what}: {allocating} of {frames} frames allocate outside the physics library");
+        var ours = total - stats.LibraryBytes;
+        Console.WriteLine($"match: {what} steady frame: {PerFrame(total):F1} B allocated; physics library {PerFrame(stats.LibraryBytes):F1} B, our code {PerFrame(ours):F1} B (bridge {PerFrame(stats.BridgeBytes):F1} B, contact callbacks {PerFrame(stats.CallbackBytes):F1} B, everything else {PerFrame(total - world):F1} B)");
+        Console.WriteLine($"match: {what}: {allocating} of {frames} frames allocate outside the physics library; {rt.Pools.Reused - reused} copies reused from the pools, {rt.Pools.Made - made} made afresh");
     }
 
     private static Runtime NewRuntime(int seed)

@@ -39,6 +39,16 @@ public static class GameHost
         return runtime;
     }
 
+    /// <summary>With the setting "audio.record" (a file path), everything the runtime plays from now
+    /// on is also mixed into that WAV file, written when the runtime is disposed.</summary>
+    public static Audio.MixRecorder? RecordAudio(Runtime runtime)
+    {
+        if (!runtime.Config.TryGetValue("audio.record", out var path) || string.IsNullOrWhiteSpace(path)) return null;
+        var recorder = new Audio.MixRecorder(runtime.Audio, path);
+        runtime.Audio = recorder;
+        return recorder;
+    }
+
     /// <summary>The game's version as replays carry it: a replay plays on the version that made it.
     /// The version number stays put between builds, so the build of the game's rules (its code and
     /// the runtime's) is added: a replay from another build would go its own way, and is refused.</summary>

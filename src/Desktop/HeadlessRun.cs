@@ -4,7 +4,8 @@ using Skarvel.Engine.Time;
 
 namespace Skarvel.Desktop;
 
-/// <summary>The game loop without a window: fixed frame time, no drawing, no sound.</summary>
+/// <summary>The game loop without a window: fixed frame time, no drawing; sound only into the
+/// "audio.record" file when that is set.</summary>
 public static class HeadlessRun
 {
     public const int DefaultFrames = 600;
@@ -17,6 +18,7 @@ public static class HeadlessRun
             runtime.InputSource = new ScriptedInput(script);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
+        var sound = GameHost.RecordAudio(runtime);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
         var frames = cl.Frames ?? DefaultFrames;
         if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
@@ -26,6 +28,7 @@ public static class HeadlessRun
             meter.BeginFrame();
             runtime.Step(GameHost.HeadlessFrameTime);
             meter.EndFrame();
+            sound?.Advance(GameHost.HeadlessFrameTime);
         }
         if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter);

@@ -51,6 +51,7 @@ public static class WindowRun
             case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
         }
         window.Attach(runtime);
+        var sound = GameHost.RecordAudio(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
         if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
@@ -73,13 +74,13 @@ public static class WindowRun
             meter.BeginFrame();
             window.ReadInput();
             var dt = Raylib.GetFrameTime();
-            dt = dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
+            dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             // A menu of the window's own (pause, settings) open over the menu is not idleness.
             var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
             if (attract.Demo is { } demo)
             {
-                window.Caption = Attract.AttractMode.Banner;
+                window.Caption = Menus.MenuWords.Demo.In(runtime.Language);
                 window.Frame(demo, dt, last ? cl.Screenshot : null);
             }
             else
@@ -89,6 +90,7 @@ public static class WindowRun
                 if (!demoEnded) window.HandleWindowKeys(runtime);
                 window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
             }
+            sound?.Advance(dt);
             meter.EndFrame();
             frames++;
             if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)

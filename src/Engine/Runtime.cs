@@ -64,7 +64,11 @@ public sealed class Runtime : IDisposable
         Ads = options.Ads ?? NewAdNetwork(options.Seed);
         if (!_rethrow) Ads.HandlerError = e => { CallbackErrors++; Log.Error($"An ad event handler failed: {e}"); };
         _cloner = new HierarchyCloner(this);
+        Pools = new ObjectPools(this, options.Pooling);
     }
+
+    /// <summary>Copies of poolable templates kept for reuse.</summary>
+    public ObjectPools Pools { get; }
 
     public FrameClock Time { get; }
 
@@ -130,6 +134,22 @@ public sealed class Runtime : IDisposable
 
     internal long NextOrder() => _nextOrder++;
 
+    internal long NextCreationIndex() => _nextCreation++;
+
+    internal GameObject CloneFor(GameObject original, Transform? parent, SceneGraph? scene) => _cloner.Clone(original, parent, scene);
+
+    /// <summary>The cloner's account of the copy it made last.</summary>
+    internal HierarchyCloner LastClone => _cloner;
+
+    // A poolable template copied into a live scene comes from its pool.
+    private GameObject Copy(GameObject original, Transform? parent)
+    {
+        var scene = parent?.GameObject.Scene ?? Scene;
+        if (original.IsPoolable && Pools.Enabled && (parent == null || !parent.GameObject.IsTemplate))
+            return Pools.Copy(original, parent, scene);
+        return _cloner.Clone(original, parent, scene);
+    }
+
     private int _transformStamp;
 
     /// <summary>Change stamps for transforms: later changes get larger numbers.</summary>
@@ -137,7 +157,7 @@ public sealed class Runtime : IDisposable
 
     internal GameObject NewObject(string name, SceneGraph? scene)
     {
-        var obj = new GameObject(this, name, scene, _nextCreation++);
+        var obj = new GameObject(this, name, scene, NextCreationIndex());
         scene?.AddObject(obj);
         return obj;
     }
@@ -162,7 +182,7 @@ public sealed class Runtime : IDisposable
         Scene.BeginBatch();
         try
         {
-            var copy = _cloner.Clone(original, parent, parent?.GameObject.Scene ?? Scene);
+            var copy = Copy(original, parent);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             return copy;
@@ -179,7 +199,7 @@ public sealed class Runtime : IDisposable
         Scene.BeginBatch();
         try
         {
-            return _cloner.Clone(original, parent, parent?.GameObject.Scene ?? Scene);
+            return Copy(original, parent);
         }
         finally
         {

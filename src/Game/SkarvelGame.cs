@@ -22,6 +22,7 @@ public static class SkarvelGame
         runtime.Scenes.Register(MainMenuScene, rt =>
         {
             MenuBuilder.Build(rt, content);
+            MusicBuilder.Menu(rt, content);
             AddProbe(rt);
             AdsContent.Service(rt);
         });

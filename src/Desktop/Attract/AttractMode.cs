@@ -36,8 +36,6 @@ public sealed class AttractMode : IDisposable
     /// <summary>The demo under way, or null while the menu is shown.</summary>
     public Runtime? Demo { get; private set; }
 
-    public const string Banner = "DEMO";
-
     /// <summary>Called once a frame, before the frame runs. <paramref name="pressed"/>: a key,
     /// click, touch or pad button this frame; <paramref name="active"/>: that or any movement of
     /// the mouse or a stick. True when the input ended a demo and must not reach the menu.</summary>

@@ -27,6 +27,8 @@ public static class SettingCatalog
         new("font", SettingKind.Text, ""),
         new("pauseOnFocusLoss", SettingKind.Flag, "true"),
         new("input.script", SettingKind.Text, ""),
+        new("audio.record", SettingKind.Text, ""),
+        new("window.frameTime", SettingKind.Number, "0", 0, 0.1),
         // Seconds alone on the main menu before a demo match plays; 0: never.
         new("attract.idle", SettingKind.Number, "30", 0, 3600),
         new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" ? null : "\"pause\" or \"settings\""),

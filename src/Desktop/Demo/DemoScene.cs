@@ -162,9 +162,9 @@ public static class DemoScene
         blt.Size = bi.Size;
         ui.Counter = blt;
 
-        // Arabic joined and laid out right to left: one word, the same letters in their isolated
-        // forms, a word with a number; then a character no font has.
-        string[] arabic = ["بيت", "\uFE8F\uFEF1\uFE95", "اسم 10", "\U0010FFFD"];
+        // Arabic joined and laid out right to left: one word with a mark on a letter, the same
+        // letters in their isolated forms, a word with a number; then a character no font has.
+        string[] arabic = ["مثمّن", "\uFEE1\uFE99\uFEE1\uFEE5", "اسم 10", "\U0010FFFD"];
         for (var i = 0; i < arabic.Length; i++)
         {
             var row = runtime.CreateObject("arabic" + i, canvas.Transform);

@@ -22,7 +22,7 @@ public static class ControlsLegend
     }
 
     /// <summary>The tutorial's first hint with what is in force: "Drag or WASD to move, let go to dash".</summary>
-    public static string MoveHint(KeyBindings keys, bool pad)
+    public static string MoveHint(KeyBindings keys, bool pad, string language = "en")
     {
         var first = new string[4];
         var short_ = true;
@@ -34,6 +34,6 @@ public static class ControlsLegend
             short_ &= first[i].Length == 1;
         }
         var steer = string.Join(short_ ? "" : "/", first);
-        return pad ? $"Drag, {steer} or the stick to move, let go to dash" : $"Drag or {steer} to move, let go to dash";
+        return (pad ? MenuWords.MoveHintPad : MenuWords.MoveHint).In(language, steer);
     }
 }

@@ -84,6 +84,47 @@ public static class MenuWords
         "تعذّر حفظ اللقطة (انظر السجل)", "La capture n'a pas pu être enregistrée (voir le journal)", "Không lưu được ảnh chụp (xem nhật ký)",
         "Não foi possível salvar a captura (veja o log)");
 
+    public static readonly Phrase MoveHint = new("Drag or {0} to move, let go to dash", "Тяни или {0} — бег, отпусти — рывок",
+        "اسحب أو {0} للتحرك، وأفلت للاندفاع", "Glisse ou {0} pour bouger, lâche pour foncer", "Kéo hoặc {0} để chạy, thả để lao tới",
+        "Arraste ou {0} para mover, solte para avançar");
+    public static readonly Phrase MoveHintPad = new("Drag, {0} or the stick to move, let go to dash", "Тяни, {0} или стик — бег, отпусти — рывок",
+        "اسحب أو {0} أو العصا للتحرك، وأفلت للاندفاع", "Glisse, {0} ou le stick : bouge ; lâche : fonce", "Kéo, {0} hoặc cần để chạy, thả để lao tới",
+        "Arraste, {0} ou o analógico para mover, solte para avançar");
+    public static readonly Phrase ClickToDismiss = new("Click to dismiss", "Нажми, чтобы закрыть", "انقر للإغلاق", "Clique pour fermer", "Nhấp để đóng", "Clique para fechar");
+
+    public static readonly Phrase SampleAdNote = new("A sample ad of Skarvel Arena, played by its local ad network",
+        "Пример рекламы Skarvel Arena от её локальной рекламной сети", "إعلان تجريبي لـ Skarvel Arena تعرضه شبكة الإعلانات المحلية",
+        "Une pub d'exemple de Skarvel Arena, diffusée par son réseau local", "Quảng cáo mẫu của Skarvel Arena, do mạng quảng cáo nội bộ phát",
+        "Um anúncio de exemplo do Skarvel Arena, exibido pela rede local");
+    public static readonly Phrase SampleAd = new("SAMPLE AD", "ДЕМО-РЕКЛАМА", "إعلان تجريبي", "PUB TEST", "QUẢNG CÁO MẪU", "ANÚNCIO TESTE");
+    public static readonly Phrase CloseAd = new("CLOSE ×", "ЗАКРЫТЬ ×", "إغلاق ×", "FERMER ×", "ĐÓNG ×", "FECHAR ×");
+    public static readonly Phrase SkipAd = new("× skip", "× далее", "× تخطٍّ", "× passer", "× bỏ qua", "× pular");
+    public static readonly Phrase RewardEarned = new("Reward earned!", "Награда получена!", "حصلت على المكافأة!", "Récompense gagnée !", "Đã nhận thưởng!", "Recompensa ganha!");
+    public static readonly Phrase RewardIn = new("Reward in", "До награды", "المكافأة خلال", "Bonus dans", "Thưởng sau", "Prêmio em");
+    public static readonly Phrase AdSkinsTitle = new("NEW SKINS IN THE WARDROBE", "НОВЫЕ СКИНЫ В ГАРДЕРОБЕ", "أزياء جديدة في خزانة الملابس",
+        "NOUVELLES TENUES AU VESTIAIRE", "BỘ ĐỒ MỚI TRONG TỦ ĐỒ", "NOVOS TRAJES NO GUARDA-ROUPA");
+    public static readonly Phrase AdSkinsLine = new("Dress your fighter: skins and hats for the gold you win", "Одень бойца: скины и шапки за заработанное золото",
+        "ألبس مقاتلك: أزياء وقبعات بالذهب الذي تربحه", "Habille ton combattant : tenues et chapeaux contre l'or gagné",
+        "Trang phục cho võ sĩ: bộ đồ và mũ đổi bằng vàng bạn thắng", "Vista seu lutador: trajes e chapéus com o ouro que você ganha");
+    public static readonly Phrase AdRingTitle = new("FROST RING IS OPEN", "ЛЕДЯНОЕ КОЛЬЦО ОТКРЫТО", "حلقة الصقيع مفتوحة", "L'ANNEAU DE GIVRE EST OUVERT",
+        "VÒNG BĂNG ĐÃ MỞ", "O ANEL DE GELO ESTÁ ABERTO");
+    public static readonly Phrase AdRingLine = new("An icy octagon round a crystal: reach level 20 and slide in", "Ледяной восьмиугольник у кристалла: дойди до 20-го уровня",
+        "مثمّن جليدي حول بلورة: بلغ المستوى 20 وانزلق إليه", "Un octogone glacé autour d'un cristal : atteins le niveau 20",
+        "Bát giác băng quanh viên pha lê: đạt cấp 20 để vào", "Um octógono gelado ao redor de um cristal: chegue ao nível 20");
+    public static readonly Phrase AdCrateTitle = new("GRAB A WEAPON, WIN THE ROUND", "ХВАТАЙ ОРУЖИЕ — ВЫИГРЫВАЙ РАУНД", "التقط سلاحًا واربح الجولة",
+        "PRENDS UNE ARME, GAGNE LA MANCHE", "NHẶT VŨ KHÍ, THẮNG VÁN ĐẤU", "PEGUE UMA ARMA, VENÇA A RODADA");
+    public static readonly Phrase AdCrateLine = new("Crates fall from the sky. Whoever gets there first is armed", "Ящики падают с неба. Кто первый добежит, тот вооружён",
+        "الصناديق تسقط من السماء. من يصل أولًا يتسلّح", "Des caisses tombent du ciel. Le premier arrivé est armé",
+        "Thùng rơi từ trên trời. Ai đến trước sẽ có vũ khí", "Caixas caem do céu. Quem chegar primeiro fica armado");
+
+    public static readonly Phrase Replay = new("REPLAY", "ПОВТОР", "إعادة", "REVOIR", "XEM LẠI", "REPRISE");
+    public static readonly Phrase ReplayEnd = new("end", "конец", "النهاية", "fin", "hết", "fim");
+    public static readonly Phrase ReplayPaused = new("paused", "пауза", "متوقفة", "en pause", "tạm dừng", "pausado");
+    public static readonly Phrase EscBack = new("Esc: back", "Esc — назад", "Esc: رجوع", "Échap : retour", "Esc: quay lại", "Esc: voltar");
+    public static readonly Phrase ReplayBroken = new("This replay cannot be played.", "Этот повтор не воспроизвести.", "لا يمكن تشغيل هذه الإعادة.",
+        "Ce replay ne peut pas être lu.", "Không thể phát bản ghi này.", "Este replay não pode ser reproduzido.");
+    public static readonly Phrase Demo = new("DEMO", "ДЕМО", "عرض", "DÉMO", "CHƠI THỬ", "PRÉVIA");
+
     /// <summary>The phrase in <paramref name="language"/> with "{0}", "{1}" and "{2}" filled in.</summary>
     public static string In(this Phrase p, string language, string a, string b = "", string c = "") =>
         p.In(language).Replace("{0}", a, StringComparison.Ordinal).Replace("{1}", b, StringComparison.Ordinal).Replace("{2}", c, StringComparison.Ordinal);

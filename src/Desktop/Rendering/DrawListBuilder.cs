@@ -37,6 +37,7 @@ public sealed class DrawListBuilder
     // The planes that fill the view this frame: the nearest is the backdrop and hides the rest.
     private readonly List<MeshRenderer> _filling = new();
     private readonly List<TextMesh> _labels = new();
+    private readonly LabelSpacing _labelSpacing = new();
     private ComponentSet<MeshRenderer>? _meshRenderers;
     private ComponentSet<SpriteRenderer>? _sprites;
     private ComponentSet<TextMesh>? _textMeshes;
@@ -90,7 +91,7 @@ public sealed class DrawListBuilder
         _runtime = runtime;
         var list = List;
         list.Clear();
-        list.View = OrthoView.Of(runtime);
+        list.View = OrthoView.Of(runtime, width, height);
         list.Width = width;
         list.Height = Math.Max(height, 1);
         list.ViewDir = list.View.DrawnForward;
@@ -281,6 +282,7 @@ public sealed class DrawListBuilder
         }
         if (_labels.Count == 0) return;
         _labels.Sort(LabelOrder);
+        _labelSpacing.Begin();
         int width = list.Width, height = list.Height;
         var pixelsPerUnit = height / list.View.FovY;
         for (var i = 0; i < _labels.Count; i++)
@@ -298,8 +300,10 @@ public sealed class DrawListBuilder
                 TextAnchor.Right => TextAlign.Right,
                 _ => TextAlign.Center,
             };
-            list.Labels.Add(new LabelItem(t.Value, screen, size, align, t.Color, MathF.Max(1f, size / 14f),
-                t.OutlineColor.WithAlpha(t.OutlineColor.A * t.Color.A), t));
+            var color = t.Color;
+            if (align == TextAlign.Center && !_labelSpacing.Place(ref screen, size, t.Value.Length)) color = color.WithAlpha(color.A * LabelSpacing.Faded);
+            list.Labels.Add(new LabelItem(t.Value, screen, size, align, color, MathF.Max(1.5f, size / 10f),
+                t.OutlineColor.WithAlpha(t.OutlineColor.A * color.A), t));
         }
     }
 

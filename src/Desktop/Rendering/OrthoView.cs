@@ -10,14 +10,16 @@ namespace Skarvel.Desktop.Rendering;
 /// </summary>
 public readonly record struct OrthoView(Vector3 Position, Vector3 Forward, Vector3 Up, float Size)
 {
-    /// <summary>The scene's main camera, or a default view from above when there is none.</summary>
-    public static OrthoView Of(Runtime runtime)
+    /// <summary>The scene's main camera as it frames a <paramref name="width"/> by
+    /// <paramref name="height"/> picture, or a default view from above when there is none.</summary>
+    public static OrthoView Of(Runtime runtime, int width, int height)
     {
         var main = Engine.Rendering.Camera.Main(runtime);
         if (main != null && main.GameObject.ActiveInHierarchy)
         {
             var t = main.Transform;
-            return new OrthoView(t.Position, t.Forward, t.Up, MathF.Max(main.OrthographicSize, 0.01f));
+            var half = ViewHeight.Half(main.OrthographicSize, main.SizeOnLongSide, width, height);
+            return new OrthoView(t.Position, t.Forward, t.Up, MathF.Max(half, 0.01f));
         }
         var fwd = Vector3.Normalize(new Vector3(0, -30, 15));
         var up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(fwd, Vector3.UnitY), fwd) * -1f);

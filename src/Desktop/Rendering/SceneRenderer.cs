@@ -61,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
     public bool BackdropDrawn => Builder.List.Backdrop != null;
 
     /// <summary>Builds the raylib camera for the scene's main camera (or a default view).</summary>
-    public static Camera3D CameraFor(Runtime runtime) => DrawListSubmitter.CameraOf(OrthoView.Of(runtime));
+    public static Camera3D CameraFor(Runtime runtime, int width, int height) => DrawListSubmitter.CameraOf(OrthoView.Of(runtime, width, height));
 
     public static Vector3 Mirror(Vector3 v) => OrthoView.Mirror(v);
 

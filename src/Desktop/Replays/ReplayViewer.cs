@@ -25,7 +25,20 @@ public sealed class ReplayViewer
     {
         _runtime = runtime;
         _player = player;
+        var lang = runtime.Language;
+        var replay = Menus.MenuWords.Replay.In(lang);
+        var back = "   " + Menus.MenuWords.EscBack.In(lang);
+        string[] states = [Menus.MenuWords.ReplayEnd.In(lang), Menus.MenuWords.ReplayPaused.In(lang), "2x", "4x", "1x"];
+        _captions = new string[states.Length * 2];
+        for (var i = 0; i < states.Length; i++)
+        {
+            _captions[2 * i] = replay + "  " + states[i];
+            _captions[2 * i + 1] = replay + "  " + states[i] + back;
+        }
     }
+
+    // Made once in the replay's language: the caption is read every frame.
+    private readonly string[] _captions;
 
     public int Speed { get; private set; } = 1;
 
@@ -38,7 +51,7 @@ public sealed class ReplayViewer
         var replay = ReplayRun.Load(path, out var problem);
         if (replay == null)
         {
-            window.Toast("This replay cannot be played.");
+            window.Toast(Menus.MenuWords.ReplayBroken.In(window.Language));
             log.Warn(problem ?? path);
             return;
         }
@@ -109,22 +122,9 @@ public sealed class ReplayViewer
         if (!replay.AdsPresented) runtime.Ads.Presenter = null;
     }
 
-    // Fixed texts: the caption is read every frame and must not make a string each time.
     public string Caption => CaptionFor(false);
 
-    private string CaptionFor(bool withBack) => (_player.Done, _held, Speed, withBack) switch
-    {
-        (true, _, _, false) => "REPLAY  end",
-        (true, _, _, true) => "REPLAY  end   Esc: back",
-        (_, true, _, false) => "REPLAY  paused",
-        (_, true, _, true) => "REPLAY  paused   Esc: back",
-        (_, _, 2, false) => "REPLAY  2x",
-        (_, _, 2, true) => "REPLAY  2x   Esc: back",
-        (_, _, 4, false) => "REPLAY  4x",
-        (_, _, 4, true) => "REPLAY  4x   Esc: back",
-        (_, _, _, false) => "REPLAY  1x",
-        _ => "REPLAY  1x   Esc: back",
-    };
+    private string CaptionFor(bool withBack) => _captions[2 * (_player.Done ? 0 : _held ? 1 : Speed switch { 2 => 2, 4 => 3, _ => 4 }) + (withBack ? 1 : 0)];
 
     private void HandleKeys()
     {

@@ -31,7 +31,16 @@ public static class MatchSimulator
     /// <summary>A runtime with the stage built and tuned, before its first frame, watched by <see cref="FightStats"/>.</summary>
     public static Runtime Start(string stage, int seed, Tunables tunables)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = new MemorySettingsStore(), Log = new MemoryLog() });
+        // One match per runtime and nothing drawn: pools would be warmed and never reused, and
+        // work that only shows can stand down. Neither changes how a match goes.
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            Store = new MemorySettingsStore(),
+            Log = new MemoryLog(),
+            Pooling = false,
+            Presenting = false,
+        });
         var content = SkarvelGame.Install(rt);
         tunables.ApplyToContent(content);
         rt.InputSource = new AutoplayInput(seed);

@@ -53,7 +53,7 @@ public sealed class TextDrawer : IDisposable
     public string? FontPath => Glyphs.MainFont;
 
     /// <summary>Width of a codepoint at a font size of 1.</summary>
-    public float Advance(int codepoint) => Glyphs.Get(codepoint).Advance / Glyphs.BaseSize;
+    public float Advance(int codepoint) => IsMark(codepoint) ? 0f : Glyphs.Get(codepoint).Advance / Glyphs.BaseSize;
 
     /// <summary>One line of glyphs from the decoded buffer, each a textured quad of its page.</summary>
     private void DrawRun(int start, int count, Vector2 pos, float size, RlColor color)
@@ -78,7 +78,8 @@ public sealed class TextDrawer : IDisposable
                 _inkRight = MathF.Max(_inkRight, dst.X + dst.Width);
                 _inkBottom = MathF.Max(_inkBottom, dst.Y + dst.Height);
             }
-            x += g.Advance * scale;
+            // A mark sits on its letter; some fonts give it a width, which would split the word.
+            if (!IsMark(cp)) x += g.Advance * scale;
         }
     }
 
@@ -215,6 +216,30 @@ public sealed class TextDrawer : IDisposable
         return w;
     }
 
+    private string? _caretText;
+    private int _caretAt = -1;
+    private float _caretUnit;
+
+    /// <summary>Where a text field's caret after the first <paramref name="elements"/> characters
+    /// stands, from the left of the drawn line: in right-to-left text it moves leftwards from the
+    /// line's end as the player types. Remembered until the text or the caret moves.</summary>
+    public float CaretX(string text, int elements, float size)
+    {
+        if (!TextShaper.Needs(text)) return MeasurePrefix(text, elements, size);
+        if (!ReferenceEquals(text, _caretText) || elements != _caretAt)
+        {
+            _caretText = text;
+            _caretAt = elements;
+            var end = 0;
+            for (var e = 0; e < elements && end < text.Length; e++) end += System.Globalization.StringInfo.GetNextTextElementLength(text, end);
+            var before = MeasureWidth(text[..end], 1f);
+            var shaped = _shaper.Get(text);
+            var rtl = shaped.Bidi && BidiLine.IsRightToLeft(shaped.Codepoints);
+            _caretUnit = rtl ? MeasureWidth(text, 1f) - before : before;
+        }
+        return _caretUnit * size;
+    }
+
     /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines
     /// stacked and centred vertically. <paramref name="outline"/> is in pixels (0: none).</summary>
     public void Draw(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,
@@ -285,7 +310,7 @@ public sealed class TextDrawer : IDisposable
                 right = MathF.Max(right, x + (g.OffsetX + g.Source.Width) * scale);
                 bottom = MathF.Max(bottom, (g.OffsetY + g.Source.Height) * scale);
             }
-            x += g.Advance * scale;
+            if (!IsMark(cp)) x += g.Advance * scale;
         }
         if (left > right) return default;
         // Filtering spreads a glyph's edge by up to a pixel; the outline copies sit diagonally

@@ -233,7 +233,7 @@ public sealed class UiRenderer : IDisposable
         if (size.X < 1f || size.Y < 1f || !OnScreen(p, size)) return;
         var fontSize = field.FontSize * scale.Y * s;
         var empty = field.Value.Length == 0;
-        var caretX = empty ? 0f : _text.MeasurePrefix(field.Value, field.Caret, fontSize);
+        var caretX = empty ? 0f : _text.CaretX(field.Value, field.Caret, fontSize);
         var flags = (field.Focused ? UiStamp.FocusedBit : 0) | (field.Hovered ? UiStamp.HoveredBit : 0)
             | (field.Focused && (_time * 2.0 % 2.0) < 1.3 ? UiStamp.CaretBit : 0) | (empty ? UiStamp.EmptyBit : 0);
         _stamps.Add(new UiStamp(UiStampKind.Field, flags, p, size, fontSize, s, caretX,

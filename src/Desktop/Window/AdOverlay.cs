@@ -8,6 +8,9 @@ using Skarvel.Engine.UI;
 using Color = Skarvel.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
+using Skarvel.Desktop.Menus;
+using Skarvel.Game;
+
 namespace Skarvel.Desktop.Window;
 
 /// <summary>
@@ -26,16 +29,19 @@ public sealed class AdOverlay : IAdPresenter
 
     private static readonly Creative[] Creatives =
     [
-        new("NEW SKINS IN THE WARDROBE", "Dress your fighter: skins and hats for the gold you win", Color.Hex(0x7E57C2), Color.Hex(0x3A1F78)),
-        new("FROST RING IS OPEN", "An icy octagon round a crystal: reach level 20 and slide in", Color.Hex(0xA8E0FF), Color.Hex(0x1D4E89)),
-        new("GRAB A WEAPON, WIN THE ROUND", "Crates fall from the sky. Whoever gets there first is armed", Color.Hex(0xFF8C42), Color.Hex(0x9E2A2B)),
+        new(MenuWords.AdSkinsTitle, MenuWords.AdSkinsLine, Color.Hex(0x7E57C2), Color.Hex(0x3A1F78)),
+        new(MenuWords.AdRingTitle, MenuWords.AdRingLine, Color.Hex(0xA8E0FF), Color.Hex(0x1D4E89)),
+        new(MenuWords.AdCrateTitle, MenuWords.AdCrateLine, Color.Hex(0xFF8C42), Color.Hex(0x9E2A2B)),
     ];
 
     private readonly Queue<AdShowing> _waiting = new();
     private AdShowing? _ad;
     private float _elapsed;
 
-    private readonly record struct Creative(string Title, string Line, Color Top, Color Bottom);
+    private readonly record struct Creative(Phrase Title, Phrase Line, Color Top, Color Bottom);
+
+    /// <summary>The language the ad speaks (the game's, fixed for the run).</summary>
+    public string Language { get; set; } = "en";
 
     /// <summary>An ad is on screen.</summary>
     public bool Active => _ad != null;
@@ -110,21 +116,21 @@ public sealed class AdOverlay : IAdPresenter
         var slide = MathF.Min(1f, _elapsed / 0.5f);
         var ease = 1f - (1f - slide) * (1f - slide);
         var titleAt = map.ToScreen(new Vector2(-700 + 700 * ease, -170));
-        text.Draw(creative.Title, titleAt, new Vector2(1200 * s, 90 * s), 64 * s, TextAlign.Center, false,
+        text.Draw(creative.Title.In(Language), titleAt, new Vector2(1200 * s, 90 * s), 64 * s, TextAlign.Center, false,
             RlColor.White, 5 * s, new RlColor(20, 20, 40, 255), bold: true);
-        text.Draw(creative.Line, map.ToScreen(new Vector2(0, -235)), new Vector2(1100 * s, 40 * s), 30 * s, TextAlign.Center, false,
+        text.Draw(creative.Line.In(Language), map.ToScreen(new Vector2(0, -235)), new Vector2(1100 * s, 40 * s), 30 * s, TextAlign.Center, false,
             RlColor.White, 2 * s, new RlColor(20, 20, 40, 160));
-        text.Draw("A sample ad of Skarvel Arena, played by its local ad network", map.ToScreen(new Vector2(0, -330)),
+        text.Draw(MenuWords.SampleAdNote.In(Language), map.ToScreen(new Vector2(0, -330)),
             new Vector2(1100 * s, 30 * s), 20 * s, TextAlign.Center, false, new RlColor(255, 255, 255, 190), 0, default);
 
-        Badge(text, map, BadgeAt, "SAMPLE AD", Color.Hex(0xFFD23F));
+        Badge(text, map, BadgeAt, MenuWords.SampleAd.In(Language), Color.Hex(0xFFD23F));
         if (_ad.HasReward) DrawRewardState(text, map, _ad);
 
         if (CanClose)
         {
-            if (Pressed(text, map, CloseAt, CloseSize, "CLOSE ×", Color.Hex(0x2ECC71), 36, mouse, click)) Close();
+            if (Pressed(text, map, CloseAt, CloseSize, MenuWords.CloseAd.In(Language), Color.Hex(0x2ECC71), 36, mouse, click)) Close();
         }
-        else if (Pressed(text, map, SkipAt, SkipSize, "× skip", new Color(0f, 0f, 0f, 0.35f), 24, mouse, click))
+        else if (Pressed(text, map, SkipAt, SkipSize, MenuWords.SkipAd.In(Language), new Color(0f, 0f, 0f, 0.35f), 24, mouse, click))
         {
             Close();
         }
@@ -137,7 +143,7 @@ public sealed class AdOverlay : IAdPresenter
         {
             var c = map.ToScreen(new Vector2(0, 290));
             Raylib.DrawRectangleRounded(new Rectangle(c.X - 230 * s, c.Y - 32 * s, 460 * s, 64 * s), 0.5f, 8, new RlColor(20, 20, 40, 150));
-            text.Draw("Reward earned!", c, new Vector2(440 * s, 64 * s), 36 * s, TextAlign.Center, false, new RlColor(255, 210, 63, 255), 0, default, bold: true);
+            text.Draw(MenuWords.RewardEarned.In(Language), c, new Vector2(440 * s, 64 * s), 36 * s, TextAlign.Center, false, new RlColor(255, 210, 63, 255), 0, default, bold: true);
             return;
         }
         // A ring that empties as the reward comes closer, with the seconds left inside.
@@ -147,7 +153,7 @@ public sealed class AdOverlay : IAdPresenter
         Raylib.DrawCircleV(at, 40 * s, new RlColor(20, 20, 40, 150));
         Raylib.DrawRing(at, 32 * s, 40 * s, -90, -90 + 360 * share, 48, new RlColor(255, 210, 63, 255));
         text.Draw(Seconds((int)MathF.Ceiling(left)), at, new Vector2(70 * s, 60 * s), 36 * s, TextAlign.Center, false, RlColor.White, 0, default, bold: true);
-        text.Draw("Reward in", map.ToScreen(new Vector2(440, 290)), new Vector2(180 * s, 40 * s), 26 * s, TextAlign.Center, false,
+        text.Draw(MenuWords.RewardIn.In(Language), map.ToScreen(new Vector2(440, 290)), new Vector2(180 * s, 40 * s), 26 * s, TextAlign.Center, false,
             RlColor.White, 2 * s, new RlColor(20, 20, 40, 160));
     }
 

@@ -28,6 +28,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly FocusPause _focusPause = new();
     private readonly TutorialHint _hint = new();
     private string _language = "en";
+
+    /// <summary>The language of the game this window shows (set when a runtime is attached).</summary>
+    public string Language => _language;
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
     private SettingsFile? _file;
@@ -126,6 +129,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _language = runtime.Language;
         _pause.Language = runtime.Language;
         _settings.Language = runtime.Language;
+        Ads.Language = runtime.Language;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
@@ -417,7 +421,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
             Text.Draw(text, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
                 TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
-            Text.Draw("Click to dismiss", new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
+            Text.Draw(MenuWords.ClickToDismiss.In(_language), new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
                 TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
             _noticeRects.Add(rect);
             if (hover && click) dismiss = i;

@@ -21,6 +21,10 @@ public sealed class GameWindowOptions
     public float EffectsVolume = 1f;
     public bool Muted;
     public bool PauseOnFocusLoss = true;
+
+    /// <summary>Seconds of game time per frame whatever the clock says, or 0 for real time: a window
+    /// run then plays exactly as a headless run of the same seed, for pictures of a given moment.</summary>
+    public float FrameTime;
     public KeyBindings Keys = new();
     /// <summary>Keep the UI as a picture between the frames it changes in.</summary>
     public bool UiCache = true;
@@ -42,6 +46,8 @@ public sealed class GameWindowOptions
         EffectsVolume = Number(config, "volume.effects"),
         Muted = Flag(config, "muted", false),
         PauseOnFocusLoss = Flag(config, "pauseOnFocusLoss", true),
+        FrameTime = config.TryGetValue("window.frameTime", out var ft) && float.TryParse(ft, NumberStyles.Float, CultureInfo.InvariantCulture, out var fts) && float.IsFinite(fts)
+            ? Math.Clamp(fts, 0f, 0.1f) : 0f,
         Keys = KeyBindings.From(config),
         UiCache = Flag(config, "ui.cache", true),
         Values = config,

@@ -38,6 +38,20 @@ public abstract class Component
     internal long Order { get; set; }
     internal ComponentTypeInfo TypeInfo { get; private set; } = null!;
 
+    /// <summary>Grows each time a pooled component starts a new life (see <see cref="GameObject.Life"/>).</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>Back to the state of a component not yet added: the caller resets the fields and adds it.</summary>
+    internal void BeginLife(Component source)
+    {
+        Life++;
+        IsAlive = true;
+        IsDestroying = false;
+        Created = false;
+        Started = false;
+        _enabled = source._enabled;
+    }
+
     public bool Enabled
     {
         get => _enabled;

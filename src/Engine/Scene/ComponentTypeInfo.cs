@@ -16,10 +16,11 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, nameof(Component.OnUpdate));
         HasLateUpdate = Overrides(type, nameof(Component.OnLateUpdate));
         var fields = new List<FieldInfo>();
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            foreach (var f in t.GetFields(InstanceAll | BindingFlags.DeclaredOnly))
-                if (!f.IsDefined(typeof(NonSerializedAttribute), false) && !f.IsInitOnly) fields.Add(f);
+        var others = new List<FieldInfo>();
+        foreach (var f in ComponentReset.InstanceFields(type))
+            (!f.IsDefined(typeof(NonSerializedAttribute), false) && !f.IsInitOnly ? fields : others).Add(f);
         CopiedFields = fields.ToArray();
+        OtherFields = others.ToArray();
     }
 
     public Type Type { get; }
@@ -29,6 +30,18 @@ internal sealed class ComponentTypeInfo
 
     /// <summary>Fields a copy of the component carries over (all but [NonSerialized] and readonly ones).</summary>
     public FieldInfo[] CopiedFields { get; }
+
+    /// <summary>The rest: what a constructor gives a copy.</summary>
+    public FieldInfo[] OtherFields { get; }
+
+    private Component? _pristine;
+    private ComponentReset? _reset;
+
+    /// <summary>A newly constructed instance, never attached: the constructor's values.</summary>
+    public Component Pristine => _pristine ??= (Component)Activator.CreateInstance(Type)!;
+
+    /// <summary>Resets a used component for reuse; compiled on first use.</summary>
+    public ComponentReset Reset => _reset ??= ComponentReset.Build(this);
 
     private static bool Overrides(Type type, string method)
     {

@@ -35,7 +35,18 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>Creation order across the runtime: the order every lookup returns.</summary>
-    public long CreationIndex { get; }
+    public long CreationIndex { get; private set; }
+
+    /// <summary>A template whose copies are kept when removed and handed out again by the next
+    /// copy of it (see <see cref="ObjectPools"/>).</summary>
+    public bool IsPoolable { get; internal set; }
+
+    /// <summary>The pooled copy this object is part of, if any.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
+    /// <summary>Grows each time a pooled object starts a new life, so work queued for an
+    /// earlier life (a delayed removal) knows it is stale.</summary>
+    internal int Life { get; private set; }
 
     /// <summary>False once the object has been removed.</summary>
     public bool IsAlive { get; internal set; } = true;
@@ -189,6 +200,32 @@ public sealed class GameObject
     }
 
     internal void RemoveComponentFromList(Component component) => _components.Remove(component);
+
+    /// <summary>Starts a new life as a fresh copy of <paramref name="source"/> would begin it:
+    /// alive, outside the index until the caller adds it, no parent, no components.</summary>
+    internal void BeginLife(GameObject source, long creationIndex, SceneGraph scene)
+    {
+        Life++;
+        IsAlive = true;
+        IsDestroying = false;
+        SurvivesSceneLoad = false;
+        CreationIndex = creationIndex;
+        Scene = scene;
+        _name = source._name;
+        _tag = source._tag;
+        Layer = source.Layer;
+        _activeSelf = source._activeSelf;
+        _activeSeen = -1;
+        _components.Clear();
+        Transform.ResetLinks();
+    }
+
+    /// <summary>Leaves the scene for the pool: found by nothing, held by nothing of the scene.</summary>
+    internal void Park()
+    {
+        Scene = null;
+        Transform.ResetLinks();
+    }
 
     internal void OnComponentEnabledChanged(Component component) => Scene?.OnComponentEnabledChanged(component);
 

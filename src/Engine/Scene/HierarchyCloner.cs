@@ -12,22 +12,55 @@ internal sealed class HierarchyCloner
     private readonly Runtime _runtime;
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Copy, GameObject Owner)> _components = new();
+    private readonly List<(GameObject Source, GameObject Copy, int Parent)> _objects = new();
 
-    public HierarchyCloner(Runtime runtime) => _runtime = runtime;
+    /// <summary>The last copy's objects in the order they were made (each parent before its
+    /// children), with the index of each one's parent in this list (-1 for the root).</summary>
+    internal IReadOnlyList<(GameObject Source, GameObject Copy, int Parent)> LastObjects => _objects;
+
+    /// <summary>The last copy's components in the order they were added.</summary>
+    internal IReadOnlyList<(Component Source, Component Copy, GameObject Owner)> LastComponents => _components;
+
+    /// <summary>The last copy's map from each original part (object, transform, component) to its copy.</summary>
+    internal IReadOnlyDictionary<object, object> LastMap => _map;
+
+    private readonly Func<object?, object?> _remapPart;
+
+    public HierarchyCloner(Runtime runtime)
+    {
+        _runtime = runtime;
+        _remapPart = v => v != null && _map.TryGetValue(v, out var mapped) ? mapped : v;
+    }
 
     public GameObject Clone(GameObject original, Transform? parent, SceneGraph? scene)
     {
         _map.Clear();
         _components.Clear();
-        var root = CopyObjects(original, parent, scene);
-        foreach (var (src, copy, _) in _components) CopyFields(src, copy);
+        _objects.Clear();
+        var root = CopyObjects(original, parent, scene, -1);
+        // A poolable template's components were checked to hold no lists: their emitted reset
+        // copies the fields as the reflection below would, much faster.
+        if (original.IsPoolable && _runtime.Pools.Enabled)
+        {
+            foreach (var (src, copy, _) in _components)
+            {
+                copy.Enabled = src.Enabled;
+                _runtime.Types.Get(src.GetType()).Reset.Apply(copy, src, _remapPart);
+            }
+        }
+        else
+        {
+            foreach (var (src, copy, _) in _components) CopyFields(src, copy);
+        }
         foreach (var (_, copy, owner) in _components) owner.AddComponent(copy);
         return root;
     }
 
-    private GameObject CopyObjects(GameObject src, Transform? parent, SceneGraph? scene)
+    private GameObject CopyObjects(GameObject src, Transform? parent, SceneGraph? scene, int parentIndex)
     {
         var copy = _runtime.NewObject(src.Name, scene);
+        var index = _objects.Count;
+        _objects.Add((src, copy, parentIndex));
         copy.Tag = src.Tag;
         copy.Layer = src.Layer;
         if (!src.ActiveSelf) copy.SetActive(false);
@@ -47,7 +80,7 @@ internal sealed class HierarchyCloner
         for (var i = 0; i < src.Transform.ChildCount; i++)
         {
             var child = src.Transform.GetChild(i).GameObject;
-            if (child.IsAlive) CopyObjects(child, copy.Transform, scene);
+            if (child.IsAlive) CopyObjects(child, copy.Transform, scene, index);
         }
         return copy;
     }

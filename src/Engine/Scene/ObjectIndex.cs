@@ -41,6 +41,30 @@ internal sealed class ObjectIndex
         Insert(_byTag, obj.Tag, obj);
     }
 
+    private readonly Dictionary<string, int> _roomByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _roomByTag = new(StringComparer.Ordinal);
+
+    /// <summary>Makes room for <paramref name="more"/> further objects of that name and tag on
+    /// top of the room asked for before, so that objects expected later (pooled copies) join
+    /// without growing the index.</summary>
+    public void Reserve(string name, string tag, int more)
+    {
+        Room(_byName, _roomByName, name, more);
+        Room(_byTag, _roomByTag, tag, more);
+    }
+
+    private static void Room(Dictionary<string, List<GameObject>> map, Dictionary<string, int> room, string key, int more)
+    {
+        if (!map.TryGetValue(key, out var list))
+        {
+            list = new List<GameObject>(4);
+            map[key] = list;
+        }
+        var total = room.GetValueOrDefault(key) + more;
+        room[key] = total;
+        list.EnsureCapacity(list.Count + total);
+    }
+
     public List<GameObject>? ByName(string name) => _byName.TryGetValue(name, out var l) ? l : null;
 
     public List<GameObject>? ByTag(string tag) => _byTag.TryGetValue(tag, out var l) ? l : null;

@@ -17,6 +17,7 @@ public sealed class SceneGraph
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IComponentSet> _sets = new();
+    private readonly List<PooledCopy> _retired = new();
     private int _batchDepth;
     private bool _structureChanged;
 
@@ -166,17 +167,23 @@ public sealed class SceneGraph
     private void QueueCreateSubtree(Transform t)
     {
         if (!t.GameObject.ActiveSelf) return;
-        foreach (var c in t.GameObject.Components)
+        // Indexed loops: a foreach over the read-only list would box its enumerator.
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             if (!c.Created && c.IsAlive) _pendingCreate.Add(c);
             else if (c.Created && !c.Started && c.IsAlive && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        }
         for (var i = 0; i < t.ChildCount; i++) QueueCreateSubtree(t.GetChild(i));
     }
 
     private void NotifyActivation(Transform t, bool active)
     {
         if (active && !t.GameObject.ActiveSelf) return;
-        foreach (var c in t.GameObject.Components)
-            if (c.IsAlive && c.Created) _runtime.SafeActivation(c, active);
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i].IsAlive && comps[i].Created) _runtime.SafeActivation(comps[i], active);
         for (var i = 0; i < t.ChildCount; i++) NotifyActivation(t.GetChild(i), active);
     }
 
@@ -281,6 +288,7 @@ public sealed class SceneGraph
         for (var i = comps.Count - 1; i >= 0; i--) RemoveComponentState(comps[i]);
         obj.IsAlive = false;
         Index.Remove(obj);
+        if (obj.Pooled != null && obj.Pooled.PartRemoved()) _retired.Add(obj.Pooled);
     }
 
     internal void DestroyNow(Component c)
@@ -318,6 +326,9 @@ public sealed class SceneGraph
         _lateUpdaters.RemoveAll(static c => !c.IsAlive);
         _pendingStart.RemoveAll(static c => !c.IsAlive);
         for (var i = 0; i < _sets.Count; i++) _sets[i].Compact();
+        // Only now is a removed pooled copy in none of the lists, so a reuse cannot meet itself.
+        for (var i = 0; i < _retired.Count; i++) _runtime.Pools.Return(_retired[i]);
+        _retired.Clear();
     }
 
     /// <summary>Removes every object not marked to survive a scene load.</summary>

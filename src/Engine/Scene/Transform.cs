@@ -197,6 +197,16 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>No parent, no children, world values to be worked out again: a pooled object between lives.</summary>
+    internal void ResetLinks()
+    {
+        // A stale reference may have hung the removed object under a live one.
+        _parent?._children.Remove(this);
+        _parent = null;
+        _children.Clear();
+        _worldDirty = true;
+    }
+
     internal void DetachFromParentSilently()
     {
         _parent?._children.Remove(this);

@@ -23,6 +23,19 @@ public sealed class FrameClock
 
     public float DeltaTime { get; private set; }
 
+    /// <summary>How fast game time runs against the frames: 1 normally, below 1 for a hit-stop or
+    /// slow motion. Takes effect from the next frame.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 4f) : 1f;
+    }
+
+    private float _timeScale = 1f;
+
+    /// <summary>The frame's duration before <see cref="TimeScale"/>: what a hit-stop counts in.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
     /// <summary>Duration of the current frame, whichever phase is running.</summary>
     public float FrameDeltaTime { get; private set; }
 
@@ -44,7 +57,8 @@ public sealed class FrameClock
 
     internal int BeginFrame(float frameTime)
     {
-        var dt = Math.Clamp(frameTime, 0f, MaximumDeltaTime);
+        UnscaledDeltaTime = Math.Clamp(frameTime, 0f, MaximumDeltaTime);
+        var dt = UnscaledDeltaTime * _timeScale;
         FrameDeltaTime = dt;
         DeltaTime = dt;
         Time += dt;

@@ -12,6 +12,8 @@ public sealed class Scheduler
         public Component? Target;
         public string? Method;
         public GameObject? Destroy;
+        // The target's life when asked: a pooled object handed out again is not the one meant.
+        public int Life;
     }
 
     private readonly Runtime _runtime;
@@ -26,19 +28,19 @@ public sealed class Scheduler
     public void Invoke(Component target, string method, float seconds)
     {
         if (!target.TypeInfo.HasMessage(method)) _runtime.ReportUnreceived(target.GameObject.Name, method);
-        _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Target = target, Method = method });
+        _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Target = target, Method = method, Life = target.Life });
     }
 
     internal void DestroyLater(GameObject obj, float seconds) =>
-        _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Destroy = obj });
+        _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Destroy = obj, Life = obj.Life });
 
     public void Cancel(Component target, string method) =>
-        _entries.RemoveAll(e => e.Target == target && e.Method == method);
+        _entries.RemoveAll(e => e.Target == target && e.Method == method && e.Life == target.Life);
 
     public bool IsPending(Component target, string method)
     {
         foreach (var e in _entries)
-            if (e.Target == target && e.Method == method) return true;
+            if (e.Target == target && e.Method == method && e.Life == target.Life) return true;
         return false;
     }
 
@@ -60,11 +62,11 @@ public sealed class Scheduler
         {
             if (e.Destroy != null)
             {
-                if (e.Destroy.IsAlive) _runtime.Destroy(e.Destroy);
+                if (e.Destroy.IsAlive && e.Destroy.Life == e.Life) _runtime.Destroy(e.Destroy);
                 continue;
             }
             var c = e.Target!;
-            if (!c.IsAlive || c.IsDestroying || !c.GameObject.ActiveInHierarchy) continue;
+            if (!c.IsAlive || c.Life != e.Life || c.IsDestroying || !c.GameObject.ActiveInHierarchy) continue;
             c.TypeInfo.InvokeMessageSingle(c, e.Method!);
         }
         _due.Clear();
@@ -72,5 +74,5 @@ public sealed class Scheduler
 
     /// <summary>Drops calls whose target no longer exists (after a scene load).</summary>
     internal void DropDead() => _entries.RemoveAll(static e =>
-        (e.Target != null && !e.Target.IsAlive) || (e.Destroy != null && !e.Destroy.IsAlive));
+        (e.Target != null && (!e.Target.IsAlive || e.Target.Life != e.Life)) || (e.Destroy != null && (!e.Destroy.IsAlive || e.Destroy.Life != e.Life)));
 }

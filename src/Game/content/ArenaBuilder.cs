@@ -38,9 +38,12 @@ internal static class ArenaBuilder
     {
         var gmObj = rt.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
+        gmObj.AddComponent<MatchFeel>();
         content.FillCatalogs(gm);
         HudBuilder.Build(rt, gm);
         Sounds(rt, content);
+        MusicBuilder.Match(rt, content, gm);
+        content.WarmPools(rt);
         return gm;
     }
 
@@ -52,6 +55,7 @@ internal static class ArenaBuilder
         cam.Transform.Rotation = EulerMath.FromEuler(new Vector3(CameraPitch, 0, 0));
         var c = cam.AddComponent<Camera>();
         c.OrthographicSize = 20f;
+        c.SizeOnLongSide = true;
         c.Background = sky;
         cam.AddComponent<CameraMovement>().speed = 5f;
     }
@@ -62,10 +66,10 @@ internal static class ArenaBuilder
     {
         var p = a.Palette;
         var env = rt.CreateObject("Arena", parent).Transform;
-        var ground = Part(rt, env, "ground", PrimitiveShape.Plane, p.Ground, new Vector3(0, -0.05f, 0), new Vector3(260, 1, 260));
+        var ground = Part(rt, env, new PartDef("ground", PrimitiveShape.Plane, p.Ground) { At = new(0, -0.05f, 0), Scale = new(260, 1, 260) });
         ground.Unlit = p.GlowingGround;
 
-        var floor = Part(rt, env, "floor", PrimitiveShape.Plane, Color.White, Vector3.Zero, new Vector3(a.Width, 1, a.Depth));
+        var floor = Part(rt, env, new PartDef("floor", PrimitiveShape.Plane, Color.White) { Scale = new(a.Width, 1, a.Depth) });
         floor.Texture = ProceduralTextures.Tiles("floor_" + a.Scene, (int)(a.Width / 2), (int)(a.Depth / 2), p.FloorA, p.FloorB, p.FloorLine);
 
         float hw = a.Width / 2, hd = a.Depth / 2, t = ArenaLayout.WallThickness, h = ArenaLayout.WallHeight;
@@ -91,8 +95,7 @@ internal static class ArenaBuilder
                 Wall(rt, env, "wallCorner" + i.ToString(CultureInfo.InvariantCulture), centre, new Vector3(len, h, t), heading, p.Wall);
                 // Hide the floor beyond the diagonal under a patch of ground: flat, as the sides of
                 // even a thin box catch other light and show as a seam across the ground.
-                var fill = Part(rt, env, "cornerFill" + i.ToString(CultureInfo.InvariantCulture), PrimitiveShape.Plane, p.Ground,
-                    new Vector3(sx * hw, 0.01f, sz * hd), new Vector3(a.CornerCut * MathF.Sqrt(2), 1f, a.CornerCut * MathF.Sqrt(2)), new Vector3(0, 45, 0));
+                var fill = Part(rt, env, new PartDef("cornerFill" + i.ToString(CultureInfo.InvariantCulture), PrimitiveShape.Plane, p.Ground) { At = new(sx * hw, 0.01f, sz * hd), Scale = new(a.CornerCut * MathF.Sqrt(2), 1f, a.CornerCut * MathF.Sqrt(2)), Euler = new(0, 45, 0) });
                 fill.Unlit = p.GlowingGround;
             }
         }

@@ -50,7 +50,7 @@ internal static class ArenaDecor
 
     private static void Tree(Runtime rt, Transform t, int i)
     {
-        Part(rt, t, "trunk", PrimitiveShape.Cylinder, Color.Hex(0x8B5A2B), new Vector3(0, 0.8f, 0), new Vector3(0.5f, 0.8f, 0.5f), default, shadow: true);
+        Part(rt, t, new PartDef("trunk", PrimitiveShape.Cylinder, Color.Hex(0x8B5A2B)) { At = new(0, 0.8f, 0), Scale = new(0.5f, 0.8f, 0.5f), Shadow = true });
         var leaf = i % 2 == 0 ? Color.Hex(0x2DC653) : Color.Hex(0x38B000);
         Ball(rt, t, "crown", leaf, new Vector3(0, 2.6f, 0), 2.6f, shadow: true);
         Ball(rt, t, "crownTop", Color.Lerp(leaf, Color.White, 0.2f), new Vector3(0.3f, 3.4f, -0.2f), 1.5f, shadow: true);
@@ -65,16 +65,16 @@ internal static class ArenaDecor
 
     private static void Lollipop(Runtime rt, Transform t, int i)
     {
-        Part(rt, t, "stick", PrimitiveShape.Cylinder, Color.White, new Vector3(0, 1.3f, 0), new Vector3(0.2f, 1.3f, 0.2f), default, shadow: true);
+        Part(rt, t, new PartDef("stick", PrimitiveShape.Cylinder, Color.White) { At = new(0, 1.3f, 0), Scale = new(0.2f, 1.3f, 0.2f), Shadow = true });
         Color[] tops = [Color.Hex(0xFF477E), Color.Hex(0x00C2D1), Color.Hex(0xFFBE0B)];
-        Part(rt, t, "candy", PrimitiveShape.Cylinder, tops[i / 2 % 3], new Vector3(0, 3.0f, 0), new Vector3(2.0f, 0.2f, 2.0f), new Vector3(-60, 0, 0), shadow: true);
-        Part(rt, t, "swirl", PrimitiveShape.Cylinder, Color.White, new Vector3(0, 3.0f, 0), new Vector3(1.0f, 0.22f, 1.0f), new Vector3(-60, 0, 0));
+        Part(rt, t, new PartDef("candy", PrimitiveShape.Cylinder, tops[i / 2 % 3]) { At = new(0, 3.0f, 0), Scale = new(2.0f, 0.2f, 2.0f), Euler = new(-60, 0, 0), Shadow = true });
+        Part(rt, t, new PartDef("swirl", PrimitiveShape.Cylinder, Color.White) { At = new(0, 3.0f, 0), Scale = new(1.0f, 0.22f, 1.0f), Euler = new(-60, 0, 0) });
     }
 
     private static void Gumdrop(Runtime rt, Transform t, int i)
     {
         Color[] c = [Color.Hex(0x9B5DE5), Color.Hex(0x00F5D4), Color.Hex(0xF15BB5)];
-        Part(rt, t, "drop", PrimitiveShape.Sphere, c[i % 3], new Vector3(0, 0.7f, 0), new Vector3(1.8f, 1.5f, 1.8f), default, shadow: true);
+        Part(rt, t, new PartDef("drop", PrimitiveShape.Sphere, c[i % 3]) { At = new(0, 0.7f, 0), Scale = new(1.8f, 1.5f, 1.8f), Shadow = true });
         Ball(rt, t, "sugar", Color.White.WithAlpha(0.8f), new Vector3(0.3f, 1.3f, -0.3f), 0.4f);
     }
 
@@ -82,26 +82,26 @@ internal static class ArenaDecor
     {
         Ball(rt, t, "base", Color.White, new Vector3(0, 0.8f, 0), 1.7f, shadow: true);
         Ball(rt, t, "top", Color.White, new Vector3(0, 2.0f, 0), 1.1f, shadow: true);
-        Part(rt, t, "nose", PrimitiveShape.Cone, Color.Hex(0xFF7B00), new Vector3(0, 2.0f, -0.6f), new Vector3(0.18f, 0.4f, 0.18f), new Vector3(-90, 0, 0));
-        Part(rt, t, "scarf", PrimitiveShape.Cylinder, Color.Hex(0xE63946), new Vector3(0, 1.5f, 0), new Vector3(1.0f, 0.1f, 1.0f));
+        Part(rt, t, new PartDef("nose", PrimitiveShape.Cone, Color.Hex(0xFF7B00)) { At = new(0, 2.0f, -0.6f), Scale = new(0.18f, 0.4f, 0.18f), Euler = new(-90, 0, 0) });
+        Part(rt, t, new PartDef("scarf", PrimitiveShape.Cylinder, Color.Hex(0xE63946)) { At = new(0, 1.5f, 0), Scale = new(1.0f, 0.1f, 1.0f) });
     }
 
     private static void Crystal(Runtime rt, Transform t)
     {
         var ice = Color.Hex(0xA2D2FF);
-        Part(rt, t, "spireA", PrimitiveShape.Cone, ice, new Vector3(0, 1.2f, 0), new Vector3(1.0f, 2.4f, 1.0f), default, shadow: true);
-        Part(rt, t, "spireB", PrimitiveShape.Cone, Color.Hex(0xCDB4DB), new Vector3(0.7f, 0.7f, 0.3f), new Vector3(0.6f, 1.4f, 0.6f), new Vector3(0, 0, -15), shadow: true);
+        Part(rt, t, new PartDef("spireA", PrimitiveShape.Cone, ice) { At = new(0, 1.2f, 0), Scale = new(1.0f, 2.4f, 1.0f), Shadow = true });
+        Part(rt, t, new PartDef("spireB", PrimitiveShape.Cone, Color.Hex(0xCDB4DB)) { At = new(0.7f, 0.7f, 0.3f), Scale = new(0.6f, 1.4f, 0.6f), Euler = new(0, 0, -15), Shadow = true });
     }
 
     private static void Rock(Runtime rt, Transform t)
     {
-        Part(rt, t, "rockA", PrimitiveShape.Sphere, Color.Hex(0x4A4E69), new Vector3(0, 0.6f, 0), new Vector3(2.2f, 1.4f, 1.8f), default, shadow: true);
-        Part(rt, t, "rockB", PrimitiveShape.Sphere, Color.Hex(0x22223B), new Vector3(0.9f, 0.4f, 0.6f), new Vector3(1.1f, 0.9f, 1.0f), default, shadow: true);
+        Part(rt, t, new PartDef("rockA", PrimitiveShape.Sphere, Color.Hex(0x4A4E69)) { At = new(0, 0.6f, 0), Scale = new(2.2f, 1.4f, 1.8f), Shadow = true });
+        Part(rt, t, new PartDef("rockB", PrimitiveShape.Sphere, Color.Hex(0x22223B)) { At = new(0.9f, 0.4f, 0.6f), Scale = new(1.1f, 0.9f, 1.0f), Shadow = true });
     }
 
     private static void Vent(Runtime rt, Transform t)
     {
-        Part(rt, t, "cone", PrimitiveShape.Cone, Color.Hex(0x3C2A4D), new Vector3(0, 0.8f, 0), new Vector3(2.2f, 1.6f, 2.2f), default, shadow: true);
+        Part(rt, t, new PartDef("cone", PrimitiveShape.Cone, Color.Hex(0x3C2A4D)) { At = new(0, 0.8f, 0), Scale = new(2.2f, 1.6f, 2.2f), Shadow = true });
         Ball(rt, t, "glow", Color.Hex(0xFFBA08), new Vector3(0, 1.55f, 0), 0.7f).Unlit = true;
         var smoke = Node(rt, t, "smoke", new Vector3(0, 2.4f, 0));
         smoke.AddComponent<Rotate>().RotVector3 = new Vector3(0, 40, 0);

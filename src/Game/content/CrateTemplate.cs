@@ -19,13 +19,13 @@ internal static class CrateTemplate
         var chute = Node(rt, t, "parachute", Vector3.Zero);
         var c = chute.Transform;
         Color[] panels = [Color.Hex(0xFF3B3B), Color.White];
-        Part(rt, c, "canopy", PrimitiveShape.Sphere, Color.Hex(0xFF3B3B), new Vector3(0, 4.2f, 0), new Vector3(3.4f, 1.5f, 3.4f), default, shadow: true);
+        Part(rt, c, new PartDef("canopy", PrimitiveShape.Sphere, Color.Hex(0xFF3B3B)) { At = new(0, 4.2f, 0), Scale = new(3.4f, 1.5f, 3.4f), Shadow = true });
         for (var i = 0; i < 6; i++)
         {
             var a = i / 6f * MathF.Tau;
-            Part(rt, c, "panel" + i, PrimitiveShape.Sphere, panels[i % 2], new Vector3(MathF.Sin(a) * 1.3f, 4.0f, MathF.Cos(a) * 1.3f), new Vector3(1.0f, 0.9f, 1.0f));
+            Part(rt, c, new PartDef("panel" + i, PrimitiveShape.Sphere, panels[i % 2]) { At = new(MathF.Sin(a) * 1.3f, 4.0f, MathF.Cos(a) * 1.3f), Scale = new(1.0f, 0.9f, 1.0f) });
         }
-        Part(rt, c, "top", PrimitiveShape.Cone, Color.White, new Vector3(0, 5.0f, 0), new Vector3(0.6f, 0.4f, 0.6f));
+        Part(rt, c, new PartDef("top", PrimitiveShape.Cone, Color.White) { At = new(0, 5.0f, 0), Scale = new(0.6f, 0.4f, 0.6f) });
         for (var i = 0; i < 4; i++)
         {
             var a = (i / 4f + 0.125f) * MathF.Tau;
@@ -50,16 +50,16 @@ internal static class CrateTemplate
         open.Length = 0.5f;
         var b = box.Transform;
         var planks = ProceduralTextures.Planks("crate", Color.Hex(0xC68642));
-        var body = Part(rt, b, "crate", PrimitiveShape.Cube, Color.Hex(0xE0A45E), Vector3.Zero, new Vector3(1.2f), default, shadow: true);
+        var body = Part(rt, b, new PartDef("crate", PrimitiveShape.Cube, Color.Hex(0xE0A45E)) { Scale = new(1.2f), Shadow = true });
         body.Texture = planks;
         var edge = Color.Hex(0x7F4F24);
-        Part(rt, b, "bandA", PrimitiveShape.Cube, edge, Vector3.Zero, new Vector3(1.24f, 0.16f, 1.24f));
+        Part(rt, b, new PartDef("bandA", PrimitiveShape.Cube, edge) { Scale = new(1.24f, 0.16f, 1.24f) });
         for (var i = 0; i < 4; i++)
         {
             float sx = (i & 1) == 0 ? 1 : -1, sz = (i & 2) == 0 ? 1 : -1;
-            Part(rt, b, "post" + i, PrimitiveShape.Cube, edge, new Vector3(sx * 0.58f, 0, sz * 0.58f), new Vector3(0.14f, 1.24f, 0.14f));
+            Part(rt, b, new PartDef("post" + i, PrimitiveShape.Cube, edge) { At = new(sx * 0.58f, 0, sz * 0.58f), Scale = new(0.14f, 1.24f, 0.14f) });
         }
-        Part(rt, b, "lid", PrimitiveShape.Cube, Color.Hex(0xD08C45), new Vector3(0, 0.64f, 0), new Vector3(1.26f, 0.1f, 1.26f));
+        Part(rt, b, new PartDef("lid", PrimitiveShape.Cube, Color.Hex(0xD08C45)) { At = new(0, 0.64f, 0), Scale = new(1.26f, 0.1f, 1.26f) });
         Ball(rt, b, "mark", Color.Hex(0xFFE14D), new Vector3(0, 0, 0.62f), 0.45f).GameObject.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.05f);
 
         var shadow = GroundSprite(rt, t, "shadow", SpriteShape.Blob, Color.Hex(0x000000, 0.55f), 3.0f, 0.03f, 2);

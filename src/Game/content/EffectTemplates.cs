@@ -50,7 +50,7 @@ internal static class EffectTemplates
             var r = i % 2 == 0 ? 0.5f : 0.8f;
             var p = new Vector3(MathF.Sin(a) * r, 0.35f, MathF.Cos(a) * r);
             var c = i % 2 == 0 ? Color.Hex(0xFF7B00) : Color.Hex(0xFFD000);
-            Part(rt, s, "flame" + i, PrimitiveShape.Cone, c.WithAlpha(0.9f), p, new Vector3(0.4f, 0.8f + (i % 3) * 0.25f, 0.4f), default, false, unlit: true);
+            Part(rt, s, new PartDef("flame" + i, PrimitiveShape.Cone, c.WithAlpha(0.9f)) { At = p, Scale = new(0.4f, 0.8f + (i % 3) * 0.25f, 0.4f), Unlit = true });
         }
         Ball(rt, s, "smoke", Color.Hex(0x6C757D, 0.35f), new Vector3(0, 1.9f, 0.3f), 0.9f);
         return root;
@@ -64,7 +64,7 @@ internal static class EffectTemplates
         {
             var a = i / 10f * MathF.Tau;
             var p = new Vector3(MathF.Sin(a) * 0.9f, 0.6f + (i % 2) * 0.4f, MathF.Cos(a) * 0.9f);
-            Part(rt, s, "spark" + i, PrimitiveShape.Cube, Color.Hex(0xFFF3B0), p, new Vector3(0.08f, 0.08f, 0.4f), new Vector3(0, i * 36f, 0), false, unlit: true);
+            Part(rt, s, new PartDef("spark" + i, PrimitiveShape.Cube, Color.Hex(0xFFF3B0)) { At = p, Scale = new(0.08f, 0.08f, 0.4f), Euler = new(0, i * 36f, 0), Unlit = true });
         }
         Ball(rt, s, "puffA", Color.Hex(0xADB5BD, 0.6f), new Vector3(0.3f, 1.1f, 0.2f), 0.8f);
         Ball(rt, s, "puffB", Color.Hex(0xCED4DA, 0.6f), new Vector3(-0.4f, 0.9f, -0.1f), 0.6f);

@@ -28,6 +28,29 @@ public sealed class GameContent
         Effects = EffectTemplates.BuildAll(runtime);
         BoxAir = CrateTemplate.Build(runtime);
         Sounds = SoundBank.Build();
+        foreach (var t in MidMatchTemplates()) runtime.Pools.Mark(t.Template, t.ReuseAfter);
+    }
+
+    // A bot may keep a taken item as its target until its next look around (a dash and 0.3 s at
+    // most): a taken item comes back only once every bot has let go of it.
+    private const float ItemReuseAfter = 1.5f;
+
+    /// <summary>What a match makes while it plays, with how many copies to keep ready: kill
+    /// effects, crates, the items they release and the models the takers wear.</summary>
+    private IEnumerable<(GameObject Template, int Ready, float ReuseAfter)> MidMatchTemplates()
+    {
+        foreach (var e in Effects) yield return (e, 2, 0f);
+        yield return (BoxAir, 3, 0f);
+        foreach (var i in Items) yield return (i, 2, ItemReuseAfter);
+        foreach (var w in WeaponSkins)
+            if (w != null) yield return (w, 2, 0f);
+        yield return (Jetpack, 2, 0f);
+    }
+
+    /// <summary>Makes the copies a match will want, so its first kills and drops make nothing.</summary>
+    public void WarmPools(Runtime rt)
+    {
+        foreach (var (template, ready, _) in MidMatchTemplates()) rt.Pools.Warm(template, ready);
     }
 
     public List<GameObject> Skins { get; } = new();
@@ -37,6 +60,11 @@ public sealed class GameContent
     public List<GameObject> Effects { get; }
     public GameObject BoxAir { get; }
     public GameObject Jetpack { get; }
+
+    // The loops' samples are made the first time one plays.
+    public AudioClip MenuMusic { get; } = MusicScore.Menu();
+    public AudioClip MatchMusic { get; } = MusicScore.Match();
+    public AudioClip FinaleMusic { get; } = MusicScore.Finale();
 
     /// <summary>The menu's pictures, made the first time a menu is built.</summary>
     internal MenuArt MenuArt => _menuArt ??= new MenuArt(_runtime);

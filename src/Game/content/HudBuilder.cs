@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Skarvel.Engine;
@@ -15,6 +16,14 @@ internal static class HudBuilder
     private static readonly Color Ink = Color.Hex(0x1B1B2F);
     private static readonly Color Gold = Color.Hex(0xFFD23F);
 
+    private static readonly ImmutableArray<Color> Confetti =
+    [
+        Color.Hex(0xFFD23F), Color.Hex(0xFF006E), Color.Hex(0x3A86FF), Color.Hex(0x2DC653), Color.Hex(0xFB5607), Color.Hex(0xC77DFF),
+    ];
+
+    /// <summary>Where the "knocked out by" banner shows: under the top bar, clear of the hero.</summary>
+    public const float KnockedOutY = 236f;
+
     public static GameObject Build(Runtime rt, GameManager gm)
     {
         var canvasObj = rt.CreateObject("Canvas");
@@ -23,6 +32,8 @@ internal static class HudBuilder
         var c = canvasObj.Transform;
 
         TopBar(rt, c);
+        var radar = MinimapBuilder.Build(rt, c, Canvas.ReferenceWidth / 2 - 16 - MinimapBuilder.HalfSide, Canvas.ReferenceHeight / 2 - 16 - MinimapBuilder.HalfSide);
+        radar.AddComponent<Anchor>().Edge = Anchor.TopRight;
         Banners(rt, c);
         Messages(rt, c);
         EndScreen(rt, c, gm);
@@ -32,119 +43,148 @@ internal static class HudBuilder
 
     private static void TopBar(Runtime rt, Transform c)
     {
-        var counter = Panel(rt, c, "countPlate", -540, 318, 170, 56, Ink.WithAlpha(0.55f));
+        var counter = Panel(rt, c, new PanelDef("countPlate", new(170, 56), Ink.WithAlpha(0.55f)) { At = new(-540, 318) });
         AnchorTo(counter, Anchor.TopLeft);
-        var icon = Panel(rt, counter.Transform, "countIcon", -52, 2, 34, 34, Gold, ImageShape.Circle, 2);
-        Panel(rt, icon.Transform, "countIconEyeL", -7, 4, 7, 9, Ink, ImageShape.Circle);
-        Panel(rt, icon.Transform, "countIconEyeR", 7, 4, 7, 9, Ink, ImageShape.Circle);
-        AnchorTo(Label(rt, c, "t_countPlayers", -494, 318, "1/1", 36, Color.White, 110, 50, TextAlign.Left), Anchor.TopLeft);
+        var icon = Panel(rt, counter.Transform, new PanelDef("countIcon", new(34, 34), Gold) { At = new(-52, 2), Shape = ImageShape.Circle, Border = 2 });
+        Panel(rt, icon.Transform, new PanelDef("countIconEyeL", new(7, 9), Ink) { At = new(-7, 4), Shape = ImageShape.Circle });
+        Panel(rt, icon.Transform, new PanelDef("countIconEyeR", new(7, 9), Ink) { At = new(7, 4), Shape = ImageShape.Circle });
+        AnchorTo(Label(rt, c, new LabelDef("t_countPlayers", "1/1") { At = new(-494, 318), FontSize = 36, Size = new(110, 50), Align = TextAlign.Left }), Anchor.TopLeft);
 
-        AnchorTo(Panel(rt, c, "levelPlate", 0, 322, 560, 60, Ink.WithAlpha(0.5f)), Anchor.Top);
-        var left = Panel(rt, c, "levelLeftDisc", -245, 322, 64, 64, Gold, ImageShape.Circle, 3);
+        AnchorTo(Panel(rt, c, new PanelDef("levelPlate", new(560, 60), Ink.WithAlpha(0.5f)) { At = new(0, 322) }), Anchor.Top);
+        var left = Panel(rt, c, new PanelDef("levelLeftDisc", new(64, 64), Gold) { At = new(-245, 322), Shape = ImageShape.Circle, Border = 3 });
         AnchorTo(left, Anchor.Top);
-        Label(rt, left.Transform, "t_levelL", 0, 0, "1", 34, Ink, 60, 50);
-        var right = Panel(rt, c, "levelRightDisc", 245, 322, 64, 64, Color.Hex(0xC9D6E3), ImageShape.Circle, 3);
+        Label(rt, left.Transform, new LabelDef("t_levelL", "1") { FontSize = 34, Color = Ink, Size = new(60, 50) });
+        var right = Panel(rt, c, new PanelDef("levelRightDisc", new(64, 64), Color.Hex(0xC9D6E3)) { At = new(245, 322), Shape = ImageShape.Circle, Border = 3 });
         AnchorTo(right, Anchor.Top);
-        Label(rt, right.Transform, "t_levelR", 0, 0, "2", 34, Ink, 60, 50);
+        Label(rt, right.Transform, new LabelDef("t_levelR", "2") { FontSize = 34, Color = Ink, Size = new(60, 50) });
         // Filled marks lie under the grey "c" marks: removing a grey mark shows a finished step.
         for (var k = 1; k <= 9; k++)
         {
             var x = -180f + (k - 1) * 45f;
-            AnchorTo(Panel(rt, c, "done" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x46D160), ImageShape.Circle, 2), Anchor.Top);
-            AnchorTo(Panel(rt, c, "c" + k.ToString(CultureInfo.InvariantCulture), x, 322, 30, 30, Color.Hex(0x8D99AE), ImageShape.Circle, 2), Anchor.Top);
+            AnchorTo(Panel(rt, c, new PanelDef("done" + k.ToString(CultureInfo.InvariantCulture), new(30, 30), Color.Hex(0x46D160)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
+            AnchorTo(Panel(rt, c, new PanelDef("c" + k.ToString(CultureInfo.InvariantCulture), new(30, 30), Color.Hex(0x8D99AE)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
         }
     }
 
     // The top bar keeps to the window's top edge and corners whatever its shape; the rest stays centred.
     private static void AnchorTo(Component element, System.Numerics.Vector2 edge) => element.GameObject.AddComponent<Anchor>().Edge = edge;
 
+    // The hero is always at the centre of the view, so banners keep to the edges: phase banners
+    // and the kill row under the top bar, the hint, the tutorial's prompts and the pickup message
+    // above the bottom edge.
     private static void Banners(Runtime rt, Transform c)
     {
-        var wait = Panel(rt, c, "waitPlayers", 0, 200, 620, 90, Ink.WithAlpha(0.6f));
-        Label(rt, wait.Transform, "waitText", 0, 0, "Waiting for players...", 48, Color.White, 600, 80)
+        var wait = Panel(rt, c, new PanelDef("waitPlayers", new(560, 70), Ink.WithAlpha(0.6f)) { At = new(0, 240) });
+        AnchorTo(wait, Anchor.Top);
+        Label(rt, wait.Transform, new LabelDef("waitText", "Waiting for players...") { FontSize = 40, Size = new(540, 60) })
             .Tr("Ждём игроков...", "بانتظار اللاعبين...", "En attente de joueurs...", "Đang chờ người chơi...", "Aguardando jogadores...");
 
-        var start = Panel(rt, c, "gameStarting", 0, 170, 520, 220, Ink.WithAlpha(0.6f));
-        Label(rt, start.Transform, "startText", 0, 60, "Game starts in", 44, Color.White, 500, 70)
+        // Wide enough for the longest translation of the caption beside the digit.
+        var start = Panel(rt, c, new PanelDef("gameStarting", new(640, 100), Ink.WithAlpha(0.6f)) { At = new(0, 232) });
+        AnchorTo(start, Anchor.Top);
+        Label(rt, start.Transform, new LabelDef("startText", "Game starts in") { At = new(-70, 0), FontSize = 40, Size = new(420, 60), Align = TextAlign.Right })
             .Tr("Игра начнётся через", "تبدأ المباراة خلال", "La partie commence dans", "Trận đấu bắt đầu sau", "A partida começa em");
-        Label(rt, start.Transform, "t_textStarting", 0, -40, "3", 120, Gold, 300, 140);
+        Label(rt, start.Transform, new LabelDef("t_textStarting", "3") { At = new(215, 0), FontSize = 84, Color = Gold, Size = new(120, 96) });
 
-        var hint = Panel(rt, c, "tutorialMove", 0, -250, 900, 80, Ink.WithAlpha(0.55f));
+        // Parked out of view until the hero is knocked out.
+        var knocked = Panel(rt, c, new PanelDef("knockedOutBy", new(640, 76), Color.Hex(0xC1121F, 0.85f)) { At = new(0, -9999) });
+        AnchorTo(knocked, Anchor.Top);
+        Label(rt, knocked.Transform, new LabelDef("t_knockedOutBy", "") { FontSize = 40, Size = new(620, 66) }).Outline = 3f;
+
+        var hint = Panel(rt, c, new PanelDef("tutorialMove", new(700, 70), Ink.WithAlpha(0.55f)) { At = new(0, -300) });
         AnchorTo(hint, Anchor.Bottom);
-        Label(rt, hint.Transform, "tutorialMoveText", 0, 0, "Drag to move, release to dash", 40, Color.White, 880, 70)
+        Label(rt, hint.Transform, new LabelDef("tutorialMoveText", "Drag to move, release to dash") { FontSize = 38, Size = new(680, 60) })
             .Tr("Тяни — бег, отпусти — рывок", "اسحب للتحرك وأفلت للاندفاع", "Glisse, puis lâche pour foncer", "Kéo để chạy, thả để lao tới", "Arraste: mover. Solte: avançar!");
     }
 
     private static void Messages(Runtime rt, Transform c)
     {
         // The pop-in widget drives this text's scale around 0.2, so its holder scales by 5.
-        var killHolder = Node(rt, c, "doubleKillHolder", 0, 150);
+        var killHolder = Node(rt, c, "doubleKillHolder", 0, 190);
         killHolder.Transform.LocalScale = new Vector3(5, 5, 1);
-        var kill = Label(rt, killHolder.Transform, "t_doubleKill", 0, 0, "", 64, Color.Hex(0xFF3B3B), 700, 100);
+        killHolder.AddComponent<Anchor>().Edge = Anchor.Top;
+        var kill = Label(rt, killHolder.Transform, new LabelDef("t_doubleKill", "") { FontSize = 64, Color = Color.Hex(0xFF3B3B), Size = new(700, 100) });
         kill.Outline = 5f;
         kill.GameObject.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
 
         // The stretch widget opens the panel to a y scale of 0.2, so its holder scales by 5 too.
-        var itemHolder = Node(rt, c, "itemUpHolder", 0, -170);
+        var itemHolder = Node(rt, c, "itemUpHolder", 0, -192);
         itemHolder.Transform.LocalScale = new Vector3(5, 5, 1);
-        var panel = Panel(rt, itemHolder.Transform, "itemUpPanel", 0, 0, 640, 90, Color.Hex(0xFF006E, 0.85f));
+        itemHolder.AddComponent<Anchor>().Edge = Anchor.Bottom;
+        var panel = Panel(rt, itemHolder.Transform, new PanelDef("itemUpPanel", new(640, 80), Color.Hex(0xFF006E, 0.85f)));
         panel.Transform.LocalScale = new Vector3(0.2f, 0f, 0.2f);
-        Label(rt, panel.Transform, "t_itemUp", 0, 0, "", 50, Color.White, 620, 80);
+        Label(rt, panel.Transform, new LabelDef("t_itemUp", "") { FontSize = 46, Size = new(620, 72) });
     }
 
     private static void EndScreen(Runtime rt, Transform c, GameManager gm)
     {
         // Larger than the canvas, so it still covers the window at any shape from 4:3 to 21:9 and beyond.
-        var end = Panel(rt, c, "GameFinished", 0, 0, 2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight, Ink.WithAlpha(0.93f), ImageShape.Rectangle);
+        var end = Panel(rt, c, new PanelDef("GameFinished", new(2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight), Ink.WithAlpha(0.93f)) { Shape = ImageShape.Rectangle });
         var e = end.Transform;
-        Label(rt, e, "t_endStatus", 0, 300, GameManager.WinText, 72, Gold, 700, 90).Tr(Phrases.Win);
+        Label(rt, e, new LabelDef("t_endStatus", GameManager.WinText) { At = new(0, 300), FontSize = 72, Color = Gold, Size = new(700, 90) }).Tr(Phrases.Win);
 
-        var board = Panel(rt, e, "board", -230, -12, 620, 556, Color.White.WithAlpha(0.12f));
+        var board = Panel(rt, e, new PanelDef("board", new(620, 556), Color.White.WithAlpha(0.12f)) { At = new(-230, -12) });
         for (var n = 1; n <= 12; n++)
         {
             var y = 240f - (n - 1) * 43f;
-            var row = Panel(rt, board.Transform, "place" + n.ToString(CultureInfo.InvariantCulture), 0, y, 590, 38,
-                n == 1 ? Color.Hex(0xFFB703, 0.9f) : Color.Hex(0x3A86FF, 0.8f));
+            var row = Panel(rt, board.Transform, new PanelDef("place" + n.ToString(CultureInfo.InvariantCulture), new(590, 38), n == 1 ? Color.Hex(0xFFB703, 0.9f) : Color.Hex(0x3A86FF, 0.8f)) { At = new(0, y) });
             row.GameObject.AddComponent<placePlaneMenu>();
-            Label(rt, row.Transform, "t_num", -255, 0, n.ToString(CultureInfo.InvariantCulture), 28, Color.White, 60, 36);
-            Label(rt, row.Transform, "t_playerName", -20, 0, "", 28, Color.White, 380, 36, TextAlign.Left);
-            Label(rt, row.Transform, "t_playerKills", 250, 0, "0", 28, Color.White, 80, 36);
+            Label(rt, row.Transform, new LabelDef("t_num", n.ToString(CultureInfo.InvariantCulture)) { At = new(-255, 0), FontSize = 28, Size = new(60, 36) });
+            Label(rt, row.Transform, new LabelDef("t_playerName", "") { At = new(-20, 0), FontSize = 28, Size = new(380, 36), Align = TextAlign.Left });
+            Label(rt, row.Transform, new LabelDef("t_playerKills", "0") { At = new(250, 0), FontSize = 28, Size = new(80, 36) });
         }
 
         var side = Node(rt, e, "summary", 370, 0).Transform;
-        Label(rt, side, "goldCaption", 0, 200, "Gold earned", 34, Color.White, 360, 50)
+        var place = Label(rt, side, new LabelDef("placeBig", "") { At = new(0, 262), FontSize = 84, Color = Gold, Size = new(360, 96) });
+        place.Outline = 5f;
+        Label(rt, side, new LabelDef("goldCaption", "Gold earned") { At = new(0, 190), FontSize = 34, Size = new(360, 50) })
             .Tr("Заработано золота", "الذهب المكتسب", "Or gagné", "Vàng nhận được", "Ouro ganho");
-        Label(rt, side, "t_goldEarn", 0, 145, "0", 64, Gold, 360, 80);
-        Label(rt, side, "killsCaption", -80, 70, "Kills", 30, Color.White, 200, 44)
+        var gold = Label(rt, side, new LabelDef("t_goldEarn", "0") { At = new(0, 138), FontSize = 64, Color = Gold, Size = new(360, 80) });
+        var goldCount = Label(rt, side, new LabelDef("goldCount", "0") { At = new(0, 138), FontSize = 64, Color = Gold, Size = new(360, 80) });
+        goldCount.GameObject.SetActive(false);
+        Label(rt, side, new LabelDef("killsCaption", "Kills") { At = new(-80, 70), FontSize = 30, Size = new(200, 44) })
             .Tr("Убийства", "الإقصاءات", "K.-O.", "Hạ gục", "Abates");
-        Label(rt, side, "t_killsMax", -80, 25, "0", 48, Color.White, 200, 60);
-        Label(rt, side, "rowCaption", 90, 70, "Best row", 30, Color.White, 200, 44)
+        Label(rt, side, new LabelDef("t_killsMax", "0") { At = new(-80, 25), FontSize = 48, Size = new(200, 60) });
+        Label(rt, side, new LabelDef("rowCaption", "Best row") { At = new(90, 70), FontSize = 30, Size = new(200, 44) })
             .Tr("Серия", "أفضل سلسلة", "Série max", "Liên hoàn", "Sequência");
-        Label(rt, side, "t_killsRow", 90, 25, "0", 48, Color.White, 200, 60);
+        Label(rt, side, new LabelDef("t_killsRow", "0") { At = new(90, 25), FontSize = 48, Size = new(200, 60) });
 
-        var claim = Button(rt, side, "b_claim", 0, -90, 320, 90, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3", 42)
+        var claim = Button(rt, side, gm, new ButtonDef("b_claim", nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3") { At = new(0, -90), Size = new(320, 90), Face = Color.Hex(0x2DC653), FontSize = 42 })
             .Tr("Забрать x3", "استلم x3", "Prendre x3", "Nhận x3", "Receber x3");
         claim.GameObject.AddComponent<ButtonZfix>();
         claim.GameObject.AddComponent<OnRewardButtons>();
-        Button(rt, side, "b_nothx", 0, -200, 240, 64, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks", 30)
+        Button(rt, side, gm, new ButtonDef("b_nothx", nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks") { At = new(0, -200), Size = new(240, 64), Face = Color.Hex(0x8D99AE), FontSize = 30 })
             .Tr("Нет, спасибо", "لا، شكرًا", "Non merci", "Không, cảm ơn", "Não, obrigado");
-        Button(rt, side, "b_watchReplay", 0, -285, 240, 56, Color.Hex(0x3A86FF), gm, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay", 28)
+        Button(rt, side, gm, new ButtonDef("b_watchReplay", nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay") { At = new(0, -285), Size = new(240, 56), Face = Color.Hex(0x3A86FF), FontSize = 28 })
             .Tr("Смотреть повтор", "مشاهدة الإعادة", "Revoir le match", "Xem lại trận", "Ver replay");
+
+        var confetti = Node(rt, e, "confetti", 0, 0);
+        for (var i = 0; i < 48; i++)
+        {
+            Panel(rt, confetti.Transform, new PanelDef("flake" + i.ToString(CultureInfo.InvariantCulture), new(12 + i % 3 * 4, 18 - i % 3 * 4), Confetti[i % Confetti.Length]) { At = new(0, 400), Shape = i % 2 == 0 ? ImageShape.Rectangle : ImageShape.Circle });
+        }
+        confetti.SetActive(false);
+        var party = end.GameObject.AddComponent<EndCelebration>();
+        party.match = gm;
+        party.gold = gold;
+        party.goldCount = goldCount;
+        party.place = place;
+        party.confetti = confetti.Transform;
     }
 
     private static void RateWindow(Runtime rt, Transform c, GameManager gm)
     {
         // Parked out of view until the end screen calls it in.
-        var rate = Panel(rt, c, "RateUsWindow", 0, -9999, 640, 380, Color.White, ImageShape.RoundedRectangle, 4);
+        var rate = Panel(rt, c, new PanelDef("RateUsWindow", new(640, 380), Color.White) { At = new(0, -9999), Border = 4 });
         var r = rate.Transform;
-        Label(rt, r, "t_rateTitle", 0, 120, "Enjoying the game?", 44, Ink, 600, 60)
+        Label(rt, r, new LabelDef("t_rateTitle", "Enjoying the game?") { At = new(0, 120), FontSize = 44, Color = Ink, Size = new(600, 60) })
             .Tr("Нравится игра?", "هل تستمتع باللعبة؟", "Le jeu te plaît ?", "Bạn thích trò chơi chứ?", "Curtindo o jogo?");
         for (var i = 0; i < 5; i++)
-            Panel(rt, r, "rateStar" + i.ToString(CultureInfo.InvariantCulture), -120 + i * 60, 50, 46, 46, Gold, ImageShape.Circle, 3);
-        Button(rt, r, "b_rateIt", 0, -50, 300, 76, Color.Hex(0x2DC653), gm, nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it", 36)
+            Panel(rt, r, new PanelDef("rateStar" + i.ToString(CultureInfo.InvariantCulture), new(46, 46), Gold) { At = new(-120 + i * 60, 50), Shape = ImageShape.Circle, Border = 3 });
+        Button(rt, r, gm, new ButtonDef("b_rateIt", nameof(GameManager.ButtonRateIt), "t_rateIt", "Rate it") { At = new(0, -50), Size = new(300, 76), Face = Color.Hex(0x2DC653), FontSize = 36 })
             .Tr("Оценить", "قيّم اللعبة", "Noter", "Đánh giá", "Avaliar");
-        Button(rt, r, "b_noRate", 0, -140, 240, 60, Color.Hex(0x8D99AE), gm, nameof(GameManager.ButtonNoRate), "t_noRate", "Not now", 28)
+        Button(rt, r, gm, new ButtonDef("b_noRate", nameof(GameManager.ButtonNoRate), "t_noRate", "Not now") { At = new(0, -140), Size = new(240, 60), Face = Color.Hex(0x8D99AE), FontSize = 28 })
             .Tr("Не сейчас", "ليس الآن", "Plus tard", "Để sau", "Agora não");
-        Button(rt, r, "b_closeRate", 280, 150, 56, 56, Color.Hex(0xFF3B3B), gm, nameof(GameManager.ButtonCloseRate), "t_closeRate", "X", 32);
+        Button(rt, r, gm, new ButtonDef("b_closeRate", nameof(GameManager.ButtonCloseRate), "t_closeRate", "X") { At = new(280, 150), Size = new(56, 56), Face = Color.Hex(0xFF3B3B), FontSize = 32 });
     }
 }

@@ -22,17 +22,23 @@ internal static class ItemTemplates
         return list;
     }
 
+    /// <summary>The item's signature colour: its ground glow, its radar dot, the glow of a fighter armed with it.</summary>
+    public static Color Glow(int index) => index switch
+    {
+        <= 3 => Color.Hex(0xFF3D3D),
+        4 => Color.Hex(0xFF8C00),
+        5 => Color.Hex(0x4DFFB8),
+        6 => Color.Hex(0x3DB7FF),
+        _ => Color.Hex(0xC77DFF),
+    };
+
+    /// <summary>The catalog index of an item name, or -1.</summary>
+    public static int IndexOf(string name) => Names.IndexOf(name);
+
     private static GameObject Build(Runtime rt, int index)
     {
         var name = Names[index];
-        var weapon = index <= 3;
-        var glow = weapon ? Color.Hex(0xFF3D3D) : index switch
-        {
-            4 => Color.Hex(0xFF8C00),
-            5 => Color.Hex(0x4DFFB8),
-            6 => Color.Hex(0x3DB7FF),
-            _ => Color.Hex(0xC77DFF),
-        };
+        var glow = Glow(index);
 
         var root = rt.CreateTemplate(name);
         root.Tag = "Item";
@@ -55,49 +61,49 @@ internal static class ItemTemplates
         switch (index)
         {
             case 0:
-                Part(rt, m, "handle", PrimitiveShape.Cylinder, Color.Hex(0x6B3E26), new Vector3(0, -0.35f, 0), new Vector3(0.14f, 0.16f, 0.14f), default, shadow: true);
-                Part(rt, m, "guard", PrimitiveShape.Cube, Color.Hex(0xFFC300), new Vector3(0, -0.16f, 0), new Vector3(0.4f, 0.08f, 0.1f));
-                Part(rt, m, "blade", PrimitiveShape.Cube, Color.Hex(0xF1F5F9), new Vector3(0, 0.22f, 0), new Vector3(0.18f, 0.7f, 0.06f), default, shadow: true);
-                Part(rt, m, "tip", PrimitiveShape.Cone, Color.Hex(0xF1F5F9), new Vector3(0, 0.66f, 0), new Vector3(0.18f, 0.2f, 0.06f));
+                Part(rt, m, new PartDef("handle", PrimitiveShape.Cylinder, Color.Hex(0x6B3E26)) { At = new(0, -0.35f, 0), Scale = new(0.14f, 0.16f, 0.14f), Shadow = true });
+                Part(rt, m, new PartDef("guard", PrimitiveShape.Cube, Color.Hex(0xFFC300)) { At = new(0, -0.16f, 0), Scale = new(0.4f, 0.08f, 0.1f) });
+                Part(rt, m, new PartDef("blade", PrimitiveShape.Cube, Color.Hex(0xF1F5F9)) { At = new(0, 0.22f, 0), Scale = new(0.18f, 0.7f, 0.06f), Shadow = true });
+                Part(rt, m, new PartDef("tip", PrimitiveShape.Cone, Color.Hex(0xF1F5F9)) { At = new(0, 0.66f, 0), Scale = new(0.18f, 0.2f, 0.06f) });
                 break;
             case 1:
-                Part(rt, m, "stock", PrimitiveShape.Cube, Color.Hex(0x8B4513), new Vector3(0, 0, -0.35f), new Vector3(0.18f, 0.26f, 0.5f), default, shadow: true);
-                Part(rt, m, "barrel", PrimitiveShape.Cylinder, Color.Hex(0x22223B), new Vector3(0, 0.06f, 0.3f), new Vector3(0.14f, 0.45f, 0.14f), new Vector3(90, 0, 0), shadow: true);
-                Part(rt, m, "pump", PrimitiveShape.Cube, Color.Hex(0xC1121F), new Vector3(0, -0.06f, 0.3f), new Vector3(0.2f, 0.12f, 0.3f));
+                Part(rt, m, new PartDef("stock", PrimitiveShape.Cube, Color.Hex(0x8B4513)) { At = new(0, 0, -0.35f), Scale = new(0.18f, 0.26f, 0.5f), Shadow = true });
+                Part(rt, m, new PartDef("barrel", PrimitiveShape.Cylinder, Color.Hex(0x22223B)) { At = new(0, 0.06f, 0.3f), Scale = new(0.14f, 0.45f, 0.14f), Euler = new(90, 0, 0), Shadow = true });
+                Part(rt, m, new PartDef("pump", PrimitiveShape.Cube, Color.Hex(0xC1121F)) { At = new(0, -0.06f, 0.3f), Scale = new(0.2f, 0.12f, 0.3f) });
                 break;
             case 2:
-                Part(rt, m, "tank", PrimitiveShape.Capsule, Color.Hex(0xE63946), new Vector3(0, 0, -0.15f), new Vector3(0.34f, 0.26f, 0.34f), new Vector3(90, 0, 0), shadow: true);
-                Part(rt, m, "pipe", PrimitiveShape.Cylinder, Color.Hex(0x6C757D), new Vector3(0, 0, 0.35f), new Vector3(0.12f, 0.26f, 0.12f), new Vector3(90, 0, 0));
-                Part(rt, m, "fire", PrimitiveShape.Cone, Color.Hex(0xFF9F1C), new Vector3(0, 0, 0.72f), new Vector3(0.26f, 0.3f, 0.26f), new Vector3(90, 0, 0), unlit: true);
+                Part(rt, m, new PartDef("tank", PrimitiveShape.Capsule, Color.Hex(0xE63946)) { At = new(0, 0, -0.15f), Scale = new(0.34f, 0.26f, 0.34f), Euler = new(90, 0, 0), Shadow = true });
+                Part(rt, m, new PartDef("pipe", PrimitiveShape.Cylinder, Color.Hex(0x6C757D)) { At = new(0, 0, 0.35f), Scale = new(0.12f, 0.26f, 0.12f), Euler = new(90, 0, 0) });
+                Part(rt, m, new PartDef("fire", PrimitiveShape.Cone, Color.Hex(0xFF9F1C)) { At = new(0, 0, 0.72f), Scale = new(0.26f, 0.3f, 0.26f), Euler = new(90, 0, 0), Unlit = true });
                 break;
             case 3:
-                Part(rt, m, "motor", PrimitiveShape.Cube, Color.Hex(0xFF7B00), new Vector3(0, 0, -0.25f), new Vector3(0.32f, 0.34f, 0.42f), default, shadow: true);
-                Part(rt, m, "bar", PrimitiveShape.Cube, Color.Hex(0xCED4DA), new Vector3(0, 0, 0.3f), new Vector3(0.08f, 0.24f, 0.8f), default, shadow: true);
-                Part(rt, m, "chain", PrimitiveShape.Cube, Color.Hex(0x495057), new Vector3(0, 0, 0.31f), new Vector3(0.09f, 0.28f, 0.82f));
+                Part(rt, m, new PartDef("motor", PrimitiveShape.Cube, Color.Hex(0xFF7B00)) { At = new(0, 0, -0.25f), Scale = new(0.32f, 0.34f, 0.42f), Shadow = true });
+                Part(rt, m, new PartDef("bar", PrimitiveShape.Cube, Color.Hex(0xCED4DA)) { At = new(0, 0, 0.3f), Scale = new(0.08f, 0.24f, 0.8f), Shadow = true });
+                Part(rt, m, new PartDef("chain", PrimitiveShape.Cube, Color.Hex(0x495057)) { At = new(0, 0, 0.31f), Scale = new(0.09f, 0.28f, 0.82f) });
                 break;
             case 4:
                 var bolt = Color.Hex(0xFFE600);
-                Part(rt, m, "boltTop", PrimitiveShape.Cube, bolt, new Vector3(0.08f, 0.3f, 0), new Vector3(0.18f, 0.45f, 0.12f), new Vector3(0, 0, -25), shadow: true, unlit: true);
-                Part(rt, m, "boltMid", PrimitiveShape.Cube, bolt, new Vector3(0, 0.04f, 0), new Vector3(0.42f, 0.12f, 0.12f), default, false, unlit: true);
-                Part(rt, m, "boltLow", PrimitiveShape.Cube, bolt, new Vector3(-0.08f, -0.24f, 0), new Vector3(0.18f, 0.45f, 0.12f), new Vector3(0, 0, -25), shadow: true, unlit: true);
+                Part(rt, m, new PartDef("boltTop", PrimitiveShape.Cube, bolt) { At = new(0.08f, 0.3f, 0), Scale = new(0.18f, 0.45f, 0.12f), Euler = new(0, 0, -25), Shadow = true, Unlit = true });
+                Part(rt, m, new PartDef("boltMid", PrimitiveShape.Cube, bolt) { At = new(0, 0.04f, 0), Scale = new(0.42f, 0.12f, 0.12f), Unlit = true });
+                Part(rt, m, new PartDef("boltLow", PrimitiveShape.Cube, bolt) { At = new(-0.08f, -0.24f, 0), Scale = new(0.18f, 0.45f, 0.12f), Euler = new(0, 0, -25), Shadow = true, Unlit = true });
                 break;
             case 5:
-                Part(rt, m, "lensL", PrimitiveShape.Cylinder, Color.Hex(0x212529), new Vector3(-0.2f, 0, 0), new Vector3(0.3f, 0.2f, 0.3f), new Vector3(90, 0, 0), shadow: true);
-                Part(rt, m, "lensR", PrimitiveShape.Cylinder, Color.Hex(0x212529), new Vector3(0.2f, 0, 0), new Vector3(0.3f, 0.2f, 0.3f), new Vector3(90, 0, 0), shadow: true);
-                Part(rt, m, "glassL", PrimitiveShape.Cylinder, Color.Hex(0x4DFFB8), new Vector3(-0.2f, 0, 0.2f), new Vector3(0.22f, 0.02f, 0.22f), new Vector3(90, 0, 0), unlit: true);
-                Part(rt, m, "glassR", PrimitiveShape.Cylinder, Color.Hex(0x4DFFB8), new Vector3(0.2f, 0, 0.2f), new Vector3(0.22f, 0.02f, 0.22f), new Vector3(90, 0, 0), unlit: true);
+                Part(rt, m, new PartDef("lensL", PrimitiveShape.Cylinder, Color.Hex(0x212529)) { At = new(-0.2f, 0, 0), Scale = new(0.3f, 0.2f, 0.3f), Euler = new(90, 0, 0), Shadow = true });
+                Part(rt, m, new PartDef("lensR", PrimitiveShape.Cylinder, Color.Hex(0x212529)) { At = new(0.2f, 0, 0), Scale = new(0.3f, 0.2f, 0.3f), Euler = new(90, 0, 0), Shadow = true });
+                Part(rt, m, new PartDef("glassL", PrimitiveShape.Cylinder, Color.Hex(0x4DFFB8)) { At = new(-0.2f, 0, 0.2f), Scale = new(0.22f, 0.02f, 0.22f), Euler = new(90, 0, 0), Unlit = true });
+                Part(rt, m, new PartDef("glassR", PrimitiveShape.Cylinder, Color.Hex(0x4DFFB8)) { At = new(0.2f, 0, 0.2f), Scale = new(0.22f, 0.02f, 0.22f), Euler = new(90, 0, 0), Unlit = true });
                 break;
             case 6:
-                Part(rt, m, "disc", PrimitiveShape.Cylinder, Color.Hex(0x3DB7FF), Vector3.Zero, new Vector3(0.8f, 0.05f, 0.8f), new Vector3(90, 0, 0), shadow: true);
-                Part(rt, m, "rim", PrimitiveShape.Cylinder, Color.Hex(0xFFFFFF), new Vector3(0, 0, -0.02f), new Vector3(0.88f, 0.04f, 0.88f), new Vector3(90, 0, 0));
-                Part(rt, m, "boss", PrimitiveShape.Sphere, Color.Hex(0xFFD60A), new Vector3(0, 0, 0.06f), new Vector3(0.28f, 0.28f, 0.14f));
+                Part(rt, m, new PartDef("disc", PrimitiveShape.Cylinder, Color.Hex(0x3DB7FF)) { Scale = new(0.8f, 0.05f, 0.8f), Euler = new(90, 0, 0), Shadow = true });
+                Part(rt, m, new PartDef("rim", PrimitiveShape.Cylinder, Color.Hex(0xFFFFFF)) { At = new(0, 0, -0.02f), Scale = new(0.88f, 0.04f, 0.88f), Euler = new(90, 0, 0) });
+                Part(rt, m, new PartDef("boss", PrimitiveShape.Sphere, Color.Hex(0xFFD60A)) { At = new(0, 0, 0.06f), Scale = new(0.28f, 0.28f, 0.14f) });
                 break;
             default:
-                Part(rt, m, "tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(-0.18f, 0, 0), new Vector3(0.26f, 0.3f, 0.26f), default, shadow: true);
-                Part(rt, m, "tankR", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(0.18f, 0, 0), new Vector3(0.26f, 0.3f, 0.26f), default, shadow: true);
-                Part(rt, m, "stripe", PrimitiveShape.Cube, Color.Hex(0xC77DFF), new Vector3(0, 0.12f, 0), new Vector3(0.64f, 0.08f, 0.3f));
-                Part(rt, m, "flameL", PrimitiveShape.Cone, Color.Hex(0xFFB703), new Vector3(-0.18f, -0.5f, 0), new Vector3(0.18f, 0.3f, 0.18f), new Vector3(180, 0, 0), unlit: true);
-                Part(rt, m, "flameR", PrimitiveShape.Cone, Color.Hex(0xFFB703), new Vector3(0.18f, -0.5f, 0), new Vector3(0.18f, 0.3f, 0.18f), new Vector3(180, 0, 0), unlit: true);
+                Part(rt, m, new PartDef("tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1)) { At = new(-0.18f, 0, 0), Scale = new(0.26f, 0.3f, 0.26f), Shadow = true });
+                Part(rt, m, new PartDef("tankR", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1)) { At = new(0.18f, 0, 0), Scale = new(0.26f, 0.3f, 0.26f), Shadow = true });
+                Part(rt, m, new PartDef("stripe", PrimitiveShape.Cube, Color.Hex(0xC77DFF)) { At = new(0, 0.12f, 0), Scale = new(0.64f, 0.08f, 0.3f) });
+                Part(rt, m, new PartDef("flameL", PrimitiveShape.Cone, Color.Hex(0xFFB703)) { At = new(-0.18f, -0.5f, 0), Scale = new(0.18f, 0.3f, 0.18f), Euler = new(180, 0, 0), Unlit = true });
+                Part(rt, m, new PartDef("flameR", PrimitiveShape.Cone, Color.Hex(0xFFB703)) { At = new(0.18f, -0.5f, 0), Scale = new(0.18f, 0.3f, 0.18f), Euler = new(180, 0, 0), Unlit = true });
                 break;
         }
         return root;

@@ -143,17 +143,17 @@ internal static class MenuBuilder
 
     private static void GoldPlate(Runtime rt, Transform c, MenuArt art)
     {
-        var plate = Panel(rt, c, "goldPlate", -500, 312, 230, 64, Ink.WithAlpha(0.55f));
-        var coin = Panel(rt, plate.Transform, "goldCoin", -82, 0, 54, 54, Color.White, ImageShape.Rectangle);
+        var plate = Panel(rt, c, new PanelDef("goldPlate", new(230, 64), Ink.WithAlpha(0.55f)) { At = new(-500, 312) });
+        var coin = Panel(rt, plate.Transform, new PanelDef("goldCoin", new(54, 54), Color.White) { At = new(-82, 0), Shape = ImageShape.Rectangle });
         coin.Texture = art.Coin;
-        Label(rt, plate.Transform, "t_gold", 24, 0, "0", 40, Gold, 150, 56, TextAlign.Left);
+        Label(rt, plate.Transform, new LabelDef("t_gold", "0") { At = new(24, 0), FontSize = 40, Color = Gold, Size = new(150, 56), Align = TextAlign.Left });
     }
 
     private static void MainScreen(Runtime rt, Transform c, Menu menu)
     {
         var screen = Node(rt, c, "mainScreen", 0, 0).Transform;
 
-        var title = Label(rt, screen, "t_title", 0, 314, "SKARVEL ARENA", 66, Gold, 700, 90);
+        var title = Label(rt, screen, new LabelDef("t_title", "SKARVEL ARENA") { At = new(0, 314), FontSize = 66, Color = Gold, Size = new(700, 90) });
         title.Outline = 5f;
 
         var field = Node(rt, screen, "InputField", 455, 312).AddComponent<InputField>();
@@ -164,22 +164,22 @@ internal static class MenuBuilder
         field.TextColor = Ink;
         field.EndEditTarget = menu;
         field.EndEditMethod = nameof(Menu.ChangedNickname);
-        Label(rt, screen, "t_nameCaption", 455, 262, "TAP TO RENAME", 20, Color.White, 300, 30)
+        Label(rt, screen, new LabelDef("t_nameCaption", "TAP TO RENAME") { At = new(455, 262), FontSize = 20, Size = new(300, 30) })
             .Tr("СМЕНИТЬ ИМЯ", "انقر لتغيير الاسم", "TOUCHE POUR RENOMMER", "CHẠM ĐỂ ĐỔI TÊN", "TOQUE PARA RENOMEAR");
 
         // Arrows either side of the stage picture, which the camera holds at canvas height 96.
         ArrowButton(rt, screen, "b_prevStage", -315, "<", menu, nameof(Menu.ButtonPreviousStage));
         ArrowButton(rt, screen, "b_nextStage", 315, ">", menu, nameof(Menu.ButtonNextStage));
-        Label(rt, screen, "t_stage", 0, -112, "STAGE 1", 50, Color.White, 600, 64).Tr(Phrases.Stage, "1");
+        Label(rt, screen, new LabelDef("t_stage", "STAGE 1") { At = new(0, -112), FontSize = 50, Size = new(600, 64) }).Tr(Phrases.Stage, "1");
         // As built the panel shows stage 1 in full: after the tutorial the menu starts on stage 0
         // and leaves the panel as the scene made it.
-        var description = Label(rt, screen, "t_description", 0, -160, menu.LevelHeader[0], 26, Color.White, 700, 40)
+        var description = Label(rt, screen, new LabelDef("t_description", menu.LevelHeader[0]) { At = new(0, -160), FontSize = 26, Size = new(700, 40) })
             .Tr(Phrases.StageHeaders[0]);
         description.Bold = false;
 
         // "b_Play" stands at the origin of its holder: that is where the menu puts it back too.
         var holder = Node(rt, screen, "playHolder", 0, -250).Transform;
-        var play = Button(rt, holder, "b_Play", 0, 0, 320, 100, Green, menu, nameof(Menu.ButtonPlay), "t_play", "PLAY", 60)
+        var play = Button(rt, holder, menu, new ButtonDef("b_Play", nameof(Menu.ButtonPlay), "t_play", "PLAY") { Size = new(320, 100), Face = Green, FontSize = 60 })
             .Tr("ИГРАТЬ", "العب", "JOUER", "CHƠI", "JOGAR");
         play.GameObject.RemoveBounce();
         var pulse = play.GameObject.AddComponent<ButtonZfix>();
@@ -189,7 +189,7 @@ internal static class MenuBuilder
         SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS").Tr(Skins);
         SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS").Tr(Hats);
         // The platform's settings screen (the desktop window's), under the wardrobe buttons.
-        Button(rt, screen, "b_settings", -500, -290, 220, 64, Color.Hex(0x3F7FD8), menu, nameof(Menu.ButtonSettings), "t_settings", "SETTINGS", 30)
+        Button(rt, screen, menu, new ButtonDef("b_settings", nameof(Menu.ButtonSettings), "t_settings", "SETTINGS") { At = new(-500, -290), Size = new(220, 64), Face = Color.Hex(0x3F7FD8), FontSize = 30 })
             .Tr("НАСТРОЙКИ", "الإعدادات", "RÉGLAGES", "CÀI ĐẶT", "AJUSTES");
 
         RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200))
@@ -208,18 +208,18 @@ internal static class MenuBuilder
 
     private static void ArrowButton(Runtime rt, Transform screen, string name, float x, string glyph, Menu menu, string method)
     {
-        var b = Button(rt, screen, name, x, 96, 92, 92, Orange, menu, method, "t_" + name, glyph, 64);
+        var b = Button(rt, screen, menu, new ButtonDef(name, method, "t_" + name, glyph) { At = new(x, 96), Size = new(92, 92), Face = Orange, FontSize = 64 });
         b.GetComponent<Image>()!.Shape = ImageShape.Circle;
         b.GetComponent<Image>()!.Border = 4;
     }
 
     private static Button SideButton(Runtime rt, Transform screen, string name, float x, float y, Color face, Menu menu, string method, string label) =>
-        Button(rt, screen, name, x, y, 220, 88, face, menu, method, "t_" + name, label, 40);
+        Button(rt, screen, menu, new ButtonDef(name, method, "t_" + name, label) { At = new(x, y), Size = new(220, 88), Face = face, FontSize = 40 });
 
     /// <summary>A button that asks for a rewarded ad: shown only while one is ready.</summary>
     private static Button RewardButton(Runtime rt, Transform screen, string name, float x, float y, string label, Menu menu, string method)
     {
-        var b = Button(rt, screen, name, x, y, 250, 88, Color.Hex(0x00A6FB), menu, method, "t_" + name, label, 32);
+        var b = Button(rt, screen, menu, new ButtonDef(name, method, "t_" + name, label) { At = new(x, y), Size = new(250, 88), Face = Color.Hex(0x00A6FB), FontSize = 32 });
         AdTag(rt, b, name, 104, 34);
         b.GameObject.AddComponent<OnRewardButtons>();
         return b;
@@ -230,8 +230,8 @@ internal static class MenuBuilder
 
     private static void AdTag(Runtime rt, Button b, string name, float x, float y)
     {
-        var tag = Panel(rt, b.Transform, name + "_ad", x, y, 52, 30, Gold, ImageShape.RoundedRectangle, 2);
-        Label(rt, tag.Transform, name + "_adText", 0, 0, "AD", 20, Ink, 50, 28)
+        var tag = Panel(rt, b.Transform, new PanelDef(name + "_ad", new(52, 30), Gold) { At = new(x, y), Border = 2 });
+        Label(rt, tag.Transform, new LabelDef(name + "_adText", "AD") { FontSize = 20, Color = Ink, Size = new(50, 28) })
             .Tr("РЕК", "إعلان", "PUB", "QC", "AD").Outline = 0f;
     }
 
@@ -245,33 +245,33 @@ internal static class MenuBuilder
         var w = obj.Transform;
 
         // The dimmed menu beneath takes no clicks while the offer is open.
-        var shade = Panel(rt, w, "rewardShade", 0, 0, 1400, 800, Ink.WithAlpha(0.6f), ImageShape.Rectangle);
+        var shade = Panel(rt, w, new PanelDef("rewardShade", new(1400, 800), Ink.WithAlpha(0.6f)) { Shape = ImageShape.Rectangle });
         shade.GameObject.AddComponent<Button>().Size = new Vector2(1400, 800);
 
-        Panel(rt, w, "rewardCard", 0, 10, 780, 500, Color.Hex(0xFFF8E7), ImageShape.RoundedRectangle, 5);
-        Label(rt, w, "t_rewardTitle", 0, 200, "HEAD START?", 64, Gold, 700, 84)
+        Panel(rt, w, new PanelDef("rewardCard", new(780, 500), Color.Hex(0xFFF8E7)) { At = new(0, 10), Border = 5 });
+        Label(rt, w, new LabelDef("t_rewardTitle", "HEAD START?") { At = new(0, 200), FontSize = 64, Color = Gold, Size = new(700, 84) })
             .Tr("ФОРА НА СТАРТЕ?", "بداية متقدمة؟", "UN BONUS ?", "CHƠI CÓ LỢI THẾ?", "VANTAGEM INICIAL?").Outline = 3f;
-        var hint = Label(rt, w, "t_rewardHint", 0, 130, "Watch a short ad and start the match ahead", 28, Ink, 700, 40)
+        var hint = Label(rt, w, new LabelDef("t_rewardHint", "Watch a short ad and start the match ahead") { At = new(0, 130), FontSize = 28, Color = Ink, Size = new(700, 40) })
             .Tr("Посмотри рекламу и начни с преимуществом", "شاهد إعلانًا قصيرًا وابدأ المباراة متقدمًا", "Regarde une courte pub et pars avec une avance",
                 "Xem quảng cáo ngắn để vào trận với lợi thế", "Assista a um anúncio curto e comece na frente");
         hint.Outline = 0f;
         hint.Bold = false;
 
         OfferButton(rt, w, "b_offerSpeed", -190, Color.Hex(0x00A6FB), FastStart, new Phrase("you run 40 % faster",
-            "бег на 40 % быстрее", "تجري أسرع بنسبة 40 %", "tu cours 40 % plus vite", "chạy nhanh hơn 40 %", "corre 40 % mais rápido"), menu, nameof(Menu.ButtonRewardSpeed));
+            "бег на 40 % быстрее", "تجري أسرع بنسبة 40%", "tu cours 40 % plus vite", "chạy nhanh hơn 40%", "corre 40% mais rápido"), menu, nameof(Menu.ButtonRewardSpeed));
         OfferButton(rt, w, "b_offerKiller", 190, Color.Hex(0xE4572E), ArmedStart, new Phrase("a weapon drops on you",
             "тебе падает оружие", "يسقط عليك سلاح", "une arme tombe sur toi", "vũ khí rơi xuống bạn", "uma arma cai em você"), menu, nameof(Menu.ButtonRewardKiller));
 
-        var decline = Button(rt, w, "b_nothx", 0, -185, 260, 64, Color.Hex(0x8D99AE), menu, nameof(Menu.ButtonNoThx), "t_nothx", "NO, THANKS", 30)
+        var decline = Button(rt, w, menu, new ButtonDef("b_nothx", nameof(Menu.ButtonNoThx), "t_nothx", "NO, THANKS") { At = new(0, -185), Size = new(260, 64), Face = Color.Hex(0x8D99AE), FontSize = 30 })
             .Tr("НЕТ, СПАСИБО", "لا، شكرًا", "NON MERCI", "KHÔNG, CẢM ƠN", "NÃO, OBRIGADO");
         window.b_nothx = decline.GameObject;
     }
 
     private static void OfferButton(Runtime rt, Transform w, string name, float x, Color face, Phrase label, Phrase detail, Menu menu, string method)
     {
-        var b = Button(rt, w, name, x, -20, 320, 150, face, menu, method, "t_" + name, label.English, 40).Tr(label);
+        var b = Button(rt, w, menu, new ButtonDef(name, method, "t_" + name, label.English) { At = new(x, -20), Size = new(320, 150), Face = face, FontSize = 40 }).Tr(label);
         b.Transform.FindChild("t_" + name)!.LocalPosition = new Vector3(0, 18, 0);
-        var small = Label(rt, b.Transform, "t_" + name + "Detail", 0, -34, detail.English, 24, Color.White, 300, 34).Tr(detail);
+        var small = Label(rt, b.Transform, new LabelDef("t_" + name + "Detail", detail.English) { At = new(0, -34), FontSize = 24, Size = new(300, 34) }).Tr(detail);
         small.Bold = false;
         AdTag(rt, b, name, 136, 60);
         b.GameObject.AddComponent<OnRewardButtons>();
@@ -287,16 +287,16 @@ internal static class MenuBuilder
         obj.Transform.LocalScale = new Vector3(WardrobeScale, WardrobeScale, 1f);
         var screen = obj.Transform;
 
-        Label(rt, screen, hats ? "t_hatTitle" : "t_skinTitle", 250 * k, 305 * k, hats ? "HATS" : "SKINS", 64 * k, Gold, 500 * k, 80 * k)
+        Label(rt, screen, new LabelDef(hats ? "t_hatTitle" : "t_skinTitle", hats ? "HATS" : "SKINS") { At = new(250 * k, 305 * k), FontSize = 64 * k, Color = Gold, Size = new(500 * k, 80 * k) })
             .Tr(hats ? Hats : Skins).Outline = 4f * k;
-        Panel(rt, screen, "gridBack", 250 * k, 85 * k, 470 * k, 360 * k, Ink.WithAlpha(0.35f));
+        Panel(rt, screen, new PanelDef("gridBack", new(470 * k, 360 * k), Ink.WithAlpha(0.35f)) { At = new(250 * k, 85 * k) });
 
         // Made before the icons, so it lies behind them and shows as a border round the worn one.
-        var mark = Panel(rt, screen, "wornMark", 92 * k, 190 * k, 78, 78, Gold, ImageShape.RoundedRectangle);
+        var mark = Panel(rt, screen, new PanelDef("wornMark", new(78, 78), Gold) { At = new(92 * k, 190 * k) });
         mark.GameObject.AddComponent<WornMark>().hat = hats;
 
         // The template icon stands where icon 0 goes; the clones cover it.
-        var template = Panel(rt, screen, "gridElement", 92 * k, 190 * k, 64, 64, Color.White, ImageShape.RoundedRectangle, 2).GameObject;
+        var template = Panel(rt, screen, new PanelDef("gridElement", new(64, 64), Color.White) { At = new(92 * k, 190 * k), Border = 2 }).GameObject;
         var press = template.AddComponent<WardrobeIcon>();
         press.hat = hats;
         var button = template.AddComponent<Button>();
@@ -304,8 +304,8 @@ internal static class MenuBuilder
         button.Target = press;
         button.Method = nameof(WardrobeIcon.Press);
         template.AddComponent<BounceOnClick>();
-        Panel(rt, template.Transform, "skin_ico", 0, 0, 60, 60, Color.White, ImageShape.RoundedRectangle);
-        var lockImage = Panel(rt, template.Transform, "lock", 0, 0, 64, 64, Color.White, ImageShape.Rectangle);
+        Panel(rt, template.Transform, new PanelDef("skin_ico", new(60, 60), Color.White));
+        var lockImage = Panel(rt, template.Transform, new PanelDef("lock", new(64, 64), Color.White) { Shape = ImageShape.Rectangle });
         lockImage.Texture = art.IconLock;
         var guard = lockImage.GameObject.AddComponent<LockSkin>();
         guard.skin = !hats;
@@ -325,20 +325,16 @@ internal static class MenuBuilder
         }
 
         var price = hats ? Menu.HatPrice : Menu.SkinPrice;
-        var unlock = Button(rt, screen, hats ? "b_unlockHat" : "b_unlockSkin", 250 * k, -190 * k, 360 * k, 96 * k, Green, menu,
-            hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "", 36 * k);
-        Label(rt, unlock.Transform, hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", -72 * k, 0, hats ? "RANDOM HAT" : "RANDOM SKIN", 30 * k, Color.White, 220 * k, 60 * k)
+        var unlock = Button(rt, screen, menu, new ButtonDef(hats ? "b_unlockHat" : "b_unlockSkin", hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "") { At = new(250 * k, -190 * k), Size = new(360 * k, 96 * k), Face = Green, FontSize = 36 * k });
+        Label(rt, unlock.Transform, new LabelDef(hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", hats ? "RANDOM HAT" : "RANDOM SKIN") { At = new(-72 * k, 0), FontSize = 30 * k, Size = new(220 * k, 60 * k) })
             .Tr(hats ? RandomHat : RandomSkin);
-        var coin = Panel(rt, unlock.Transform, "priceCoin", 54 * k, 0, 44 * k, 44 * k, Color.White, ImageShape.Rectangle);
+        var coin = Panel(rt, unlock.Transform, new PanelDef("priceCoin", new(44 * k, 44 * k), Color.White) { At = new(54 * k, 0), Shape = ImageShape.Rectangle });
         coin.Texture = art.Coin;
-        Label(rt, unlock.Transform, hats ? "t_priceHat" : "t_priceSkin", 124 * k, 0, price.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            36 * k, Gold, 100 * k, 60 * k);
+        Label(rt, unlock.Transform, new LabelDef(hats ? "t_priceHat" : "t_priceSkin", price.ToString(System.Globalization.CultureInfo.InvariantCulture)) { At = new(124 * k, 0), FontSize = 36 * k, Color = Gold, Size = new(100 * k, 60 * k) });
 
-        Button(rt, screen, hats ? "b_hatBack" : "b_skinBack", -540 * k, -300 * k, 180 * k, 72 * k, Orange, menu, nameof(Menu.ButtonExit),
-            hats ? "t_hatBack" : "t_skinBack", "BACK", 36 * k).Tr("НАЗАД", "رجوع", "RETOUR", "QUAY LẠI", "VOLTAR");
+        Button(rt, screen, menu, new ButtonDef(hats ? "b_hatBack" : "b_skinBack", nameof(Menu.ButtonExit), hats ? "t_hatBack" : "t_skinBack", "BACK") { At = new(-540 * k, -300 * k), Size = new(180 * k, 72 * k), Face = Orange, FontSize = 36 * k }).Tr("НАЗАД", "رجوع", "RETOUR", "QUAY LẠI", "VOLTAR");
         // The other wardrobe screen is one press away.
-        Button(rt, screen, hats ? "b_toSkins" : "b_toHats", -540 * k, -210 * k, 180 * k, 72 * k, Purple, menu,
-            hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS", 36 * k)
+        Button(rt, screen, menu, new ButtonDef(hats ? "b_toSkins" : "b_toHats", hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS") { At = new(-540 * k, -210 * k), Size = new(180 * k, 72 * k), Face = Purple, FontSize = 36 * k })
             .Tr(hats ? Skins : Hats);
     }
 
@@ -349,9 +345,9 @@ internal static class MenuBuilder
 
     private static void LoadingCover(Runtime rt, Transform c)
     {
-        var cover = Panel(rt, c, "Loading", 0, 0, 1400, 800, Ink, ImageShape.Rectangle);
+        var cover = Panel(rt, c, new PanelDef("Loading", new(1400, 800), Ink) { Shape = ImageShape.Rectangle });
         cover.Transform.LocalPosition = Menu.Hidden;
-        Label(rt, cover.Transform, "t_loading", 0, 0, "LOADING...", 64, Color.White, 700, 90)
+        Label(rt, cover.Transform, new LabelDef("t_loading", "LOADING...") { FontSize = 64, Size = new(700, 90) })
             .Tr("ЗАГРУЗКА...", "جارٍ التحميل...", "CHARGEMENT...", "ĐANG TẢI...", "CARREGANDO...");
     }
 }

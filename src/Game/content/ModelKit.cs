@@ -27,23 +27,22 @@ internal static class ModelKit
         return obj;
     }
 
-    public static MeshRenderer Part(Runtime rt, Transform parent, string name, PrimitiveShape shape, Color color,
-        Vector3 position, Vector3 scale, Vector3 euler = default, bool shadow = false, bool unlit = false)
+    public static MeshRenderer Part(Runtime rt, Transform parent, PartDef def)
     {
-        var obj = rt.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        if (euler != Vector3.Zero) obj.Transform.LocalRotation = EulerMath.FromEuler(euler);
+        var obj = rt.CreateObject(def.Name, parent);
+        obj.Transform.LocalPosition = def.At;
+        obj.Transform.LocalScale = def.Scale;
+        if (def.Euler != Vector3.Zero) obj.Transform.LocalRotation = EulerMath.FromEuler(def.Euler);
         var mr = obj.AddComponent<MeshRenderer>();
-        mr.Shape = shape;
-        mr.Color = color;
-        mr.CastShadow = shadow;
-        mr.Unlit = unlit;
+        mr.Shape = def.Shape;
+        mr.Color = def.Color;
+        mr.CastShadow = def.Shadow;
+        mr.Unlit = def.Unlit;
         return mr;
     }
 
     public static MeshRenderer Ball(Runtime rt, Transform parent, string name, Color color, Vector3 position, float diameter, bool shadow = false) =>
-        Part(rt, parent, name, PrimitiveShape.Sphere, color, position, new Vector3(diameter), default, shadow);
+        Part(rt, parent, new PartDef(name, PrimitiveShape.Sphere, color) { At = position, Scale = new Vector3(diameter), Shadow = shadow });
 
     /// <summary>A sprite lying flat on the ground (its face up).</summary>
     public static SpriteRenderer GroundSprite(Runtime rt, Transform parent, string name, SpriteShape shape, Color color,
@@ -81,7 +80,7 @@ internal static class ModelKit
         if (heading != 0) obj.Transform.LocalRotation = EulerMath.FromHeading(heading);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
-        var mesh = Part(rt, obj.Transform, "mesh", PrimitiveShape.Cube, color, Vector3.Zero, size);
+        var mesh = Part(rt, obj.Transform, new PartDef("mesh", PrimitiveShape.Cube, color) { Scale = size });
         // A hard-edged footprint shadow cast down and to the right reads better under a long wall than a round blob.
         var shade = Node(rt, obj.Transform, "shadow", new Vector3(0.3f, 0.02f - centre.Y, -0.3f), new Vector3(90, 0, 0));
         var sr = shade.AddComponent<SpriteRenderer>();
@@ -91,8 +90,7 @@ internal static class ModelKit
         mesh.Texture = texture;
         mesh.GameObject.Layer = PhysicsLayers.Wall;
         // A lighter cap line reads as the wall's top edge from the steep camera.
-        Part(rt, obj.Transform, "cap", PrimitiveShape.Cube, Color.Lerp(color, Color.White, 0.35f),
-            new Vector3(0, size.Y / 2 + 0.02f, 0), new Vector3(size.X + 0.04f, 0.06f, size.Z + 0.04f)).GameObject.Layer = PhysicsLayers.Wall;
+        Part(rt, obj.Transform, new PartDef("cap", PrimitiveShape.Cube, Color.Lerp(color, Color.White, 0.35f)) { At = new(0, size.Y / 2 + 0.02f, 0), Scale = new(size.X + 0.04f, 0.06f, size.Z + 0.04f) }).GameObject.Layer = PhysicsLayers.Wall;
         return obj;
     }
 }

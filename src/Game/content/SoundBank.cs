@@ -23,21 +23,26 @@ internal static class SoundBank
         // Synthesised when first played: a run without sound never makes them.
         void Add(string name, Func<float[]> s) => d[name] = new AudioClip(name, s, Rate);
 
-        Add("s_timer", () => Tone(880, 0.12f, Wave.Square, 0.35f));
-        Add("s_startPlaying", () => Concat(Tone(660, 0.1f, Wave.Square, 0.35f), Tone(990, 0.25f, Wave.Square, 0.35f)));
+        // The countdown ticks as a bell over a low knock; the start is a bright major chord.
+        Add("s_timer", () => Mix(Chime(880, 0.3f, 0.4f), Mix(Noise(0.03f, 0.25f, 3), Tone(220, 0.08f, Wave.Sine, 0.3f))));
+        Add("s_startPlaying", () => Concat(Chime(660, 0.09f, 0.35f), Mix(Mix(Chime(784, 0.5f, 0.25f), Chime(988, 0.5f, 0.22f)),
+            Mix(Chime(1319, 0.5f, 0.18f), Sweep(200, 800, 0.25f, Wave.Square, 0.12f)))));
         Add("s_createPlayer", () => Sweep(300, 900, 0.12f, Wave.Sine, 0.4f));
         Add("s_steps", Steps);
         Add("s_slide", () => Mix(Noise(0.25f, 0.35f, 3), Sweep(500, 200, 0.25f, Wave.Sine, 0.15f)));
-        Add("s_kill", () => Mix(Noise(0.18f, 0.5f, 7), Sweep(400, 90, 0.2f, Wave.Square, 0.3f)));
+        // A crunch, a thump and a rising two-note sting: a knock-out should sound like a win.
+        Add("s_kill", () => Mix(Mix(Noise(0.14f, 0.55f, 7), Sweep(240, 50, 0.18f, Wave.Sine, 0.6f)),
+            Concat(Silence(0.06f), Chime(988, 0.1f, 0.28f), Chime(1319, 0.28f, 0.3f))));
         Add("s_shotgun", () => Mix(Noise(0.35f, 0.7f, 11), Sweep(160, 40, 0.3f, Wave.Sine, 0.6f)));
         Add("s_flame", () => Rumble(0.6f, 0.45f));
         Add("s_chainsaw", () => Buzz(0.7f));
         Add("s_kickHit", () => Mix(Noise(0.08f, 0.5f, 17), Tone(140, 0.1f, Wave.Sine, 0.5f)));
         Add("s_death", () => Sweep(600, 80, 0.5f, Wave.Triangle, 0.45f));
-        Add("s_getSword", () => Concat(Sweep(700, 1400, 0.08f, Wave.Square, 0.25f), Tone(1760, 0.18f, Wave.Sine, 0.3f)));
+        Add("s_getSword", () => Mix(Concat(Sweep(700, 1400, 0.08f, Wave.Square, 0.25f), Chime(1760, 0.3f, 0.32f)),
+            Concat(Silence(0.08f), Noise(0.05f, 0.2f, 19), Chime(2637, 0.25f, 0.12f))));
         Add("s_gunreload", () => Concat(Click(0.04f, 21), Silence(0.06f), Click(0.06f, 23)));
         Add("s_speedUp", () => Sweep(300, 1200, 0.3f, Wave.Square, 0.25f));
-        Add("s_iOther", () => Concat(Tone(784, 0.08f, Wave.Sine, 0.35f), Tone(1047, 0.14f, Wave.Sine, 0.35f)));
+        Add("s_iOther", () => Concat(Chime(784, 0.07f, 0.35f), Chime(988, 0.07f, 0.35f), Chime(1175, 0.07f, 0.35f), Chime(1568, 0.3f, 0.35f)));
         Add("s_iShield", () => Mix(Sweep(200, 500, 0.4f, Wave.Sine, 0.35f), Sweep(400, 1000, 0.4f, Wave.Triangle, 0.15f)));
         Add("s_victory", () => Concat(Tone(523, 0.14f, Wave.Square, 0.3f), Tone(659, 0.14f, Wave.Square, 0.3f),
             Tone(784, 0.14f, Wave.Square, 0.3f), Tone(1047, 0.4f, Wave.Square, 0.3f)));
@@ -95,6 +100,21 @@ internal static class SoundBank
             x ^= x >> 17;
             x ^= x << 5;
             s[i] = ((x & 0xFFFF) / 32767.5f - 1f) * Env(i, n) * gain;
+        }
+        return s;
+    }
+
+    /// <summary>A bell-like note: a sine with a touch of its octave and a quick exponential fade.</summary>
+    private static float[] Chime(float freq, float seconds, float gain)
+    {
+        var n = (int)(seconds * Rate);
+        var s = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            var wave = MathF.Sin(2 * MathF.PI * freq * t) + 0.3f * MathF.Sin(4 * MathF.PI * freq * t);
+            var env = MathF.Min(1f, i / (Rate * 0.003f)) * MathF.Exp(-5f * i / n) * MathF.Min(1f, (n - i) / (Rate * 0.01f));
+            s[i] = wave * env * gain;
         }
         return s;
     }

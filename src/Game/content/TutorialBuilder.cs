@@ -17,6 +17,9 @@ internal static class TutorialBuilder
     public static readonly Vector3 HeroStart = new(0, 0, -6);
     public static readonly Vector3 EnemyStart = new(4, 0, 5);
 
+    /// <summary>Where the prompts show on the canvas: above the bottom edge.</summary>
+    public const float PromptsY = -296f;
+
     public static void Build(Runtime rt, GameContent content)
     {
         var layout = StageLayouts.All[0];
@@ -50,16 +53,24 @@ internal static class TutorialBuilder
         var spin = Node(rt, arrow.Transform, "spin", Vector3.Zero);
         spin.AddComponent<Rotate>().RotVector3 = new Vector3(0, 180, 0);
         var yellow = Color.Hex(0xFFE14D);
-        Part(rt, spin.Transform, "shaft", PrimitiveShape.Cylinder, yellow, new Vector3(0, 0.7f, 0), new Vector3(0.3f, 0.45f, 0.3f), default, shadow: true, unlit: true);
-        Part(rt, spin.Transform, "head", PrimitiveShape.Cone, yellow, new Vector3(0, 0, 0), new Vector3(0.8f, 0.7f, 0.8f), new Vector3(180, 0, 0), shadow: true, unlit: true);
+        Part(rt, spin.Transform, new PartDef("shaft", PrimitiveShape.Cylinder, yellow) { At = new(0, 0.7f, 0), Scale = new(0.3f, 0.45f, 0.3f), Shadow = true, Unlit = true });
+        Part(rt, spin.Transform, new PartDef("head", PrimitiveShape.Cone, yellow) { At = new(0, 0, 0), Scale = new(0.8f, 0.7f, 0.8f), Euler = new(180, 0, 0), Shadow = true, Unlit = true });
         GroundSprite(rt, arrow.Transform, "target", SpriteShape.Ring, yellow, 2.6f, -2.55f, 3);
 
-        TutorText(rt, canvas, "tutor1", "Pick up the knife!")
+        // The prompts are called in under the top bar, where the opponent walks in from; their
+        // holders bring them down to the bottom edge, clear of both fighters.
+        var prompts = UiKit.Node(rt, canvas, "tutorPrompts", 0, PromptsY - 240);
+        prompts.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
+        var farewell = UiKit.Node(rt, canvas, "tutor3Holder", 0, PromptsY - 85);
+        farewell.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
+        TutorText(rt, prompts.Transform, "tutor1", "Pick up the knife!")
             .Tr("Подбери нож!", "التقط السكين!", "Ramasse le couteau !", "Nhặt con dao lên!", "Pegue a faca!");
-        TutorText(rt, canvas, "tutor2", "Now knock him out!")
+        TutorText(rt, prompts.Transform, "tutor2", "Now knock him out!")
             .Tr("Теперь вырубай его!", "والآن اطرحه أرضًا!", "Maintenant, assomme-le !", "Giờ hạ gục hắn đi!", "Agora derrube ele!");
-        TutorText(rt, canvas, "tutor3", "Well done!")
+        TutorText(rt, farewell.Transform, "tutor3", "Well done!")
             .Tr("Отлично!", "أحسنت!", "Bravo !", "Làm tốt lắm!", "Muito bem!");
+        TutorText(rt, prompts.Transform, "tutorAgain", "The knife ran out! Grab the new one!")
+            .Tr("Нож кончился! Хватай новый!", "انتهى السكين! التقط الجديد!", "Plus de couteau ! Prends le nouveau !", "Hết dao rồi! Nhặt con mới đi!", "A faca acabou! Pegue a nova!");
     }
 
     /// <summary>
@@ -95,16 +106,17 @@ internal static class TutorialBuilder
         c.wayCircle = null;
         c.RefreshSlash = null;
         c.downCircle.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0f);
+        enemy.AddComponent<MarkOnMapWhenShown>();
         var attach = c.weapon.Transform.Parent!;
         var hat = rt.Instantiate(content.Hats[Math.Min(4, content.Hats.Count - 1)], attach);
         hat.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
     }
 
     /// <summary>A prompt parked far above the view; the match controller calls it in.</summary>
-    private static Engine.UI.Text TutorText(Runtime rt, Transform canvas, string name, string text)
+    private static Engine.UI.Text TutorText(Runtime rt, Transform parent, string name, string text)
     {
-        var panel = UiKit.Panel(rt, canvas, name, 0, 5000, 720, 100, Color.Hex(0x1B1B2F, 0.65f));
-        var label = UiKit.Label(rt, panel.Transform, name + "Text", 0, 0, text, 56, Color.Hex(0xFFE14D), 700, 90);
+        var panel = UiKit.Panel(rt, parent, new PanelDef(name, new(860, 88), Color.Hex(0x1B1B2F, 0.65f)) { At = new(GameManager.TutorParked.X, GameManager.TutorParked.Y) });
+        var label = UiKit.Label(rt, panel.Transform, new LabelDef(name + "Text", text) { FontSize = 50, Color = Color.Hex(0xFFE14D), Size = new(840, 80) });
         label.Outline = 4f;
         return label;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skarvel.Engine;
-using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.UI;
 
@@ -16,42 +15,40 @@ internal static class UiKit
         return obj;
     }
 
-    public static Text Label(Runtime rt, Transform parent, string name, float x, float y, string value, float fontSize,
-        Color color, float width = 400, float height = 60, TextAlign align = TextAlign.Center, bool bold = true)
+    public static Text Label(Runtime rt, Transform parent, LabelDef def)
     {
-        var t = Node(rt, parent, name, x, y).AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Size = new Vector2(width, height);
-        t.Alignment = align;
-        t.Bold = bold;
+        var t = Node(rt, parent, def.Name, def.At.X, def.At.Y).AddComponent<Text>();
+        t.Value = def.Value;
+        t.FontSize = def.FontSize;
+        t.Color = def.Color;
+        t.Size = def.Size;
+        t.Alignment = def.Align;
+        t.Bold = def.Bold;
         t.Outline = 3f;
         return t;
     }
 
-    public static Image Panel(Runtime rt, Transform parent, string name, float x, float y, float w, float h, Color color,
-        ImageShape shape = ImageShape.RoundedRectangle, float border = 0)
+    public static Image Panel(Runtime rt, Transform parent, PanelDef def)
     {
-        var img = Node(rt, parent, name, x, y).AddComponent<Image>();
-        img.Size = new Vector2(w, h);
-        img.Color = color;
-        img.Shape = shape;
-        img.Border = border;
+        var img = Node(rt, parent, def.Name, def.At.X, def.At.Y).AddComponent<Image>();
+        img.Size = def.Size;
+        img.Color = def.Color;
+        img.Shape = def.Shape;
+        img.Border = def.Border;
         return img;
     }
 
-    /// <summary>A button with a rounded face and a centred label child.</summary>
-    public static Button Button(Runtime rt, Transform parent, string name, float x, float y, float w, float h, Color face,
-        Component target, string method, string labelName, string label, float fontSize = 36)
+    /// <summary>A button with a rounded face and a centred label child, calling
+    /// <see cref="ButtonDef.Method"/> on <paramref name="target"/>.</summary>
+    public static Button Button(Runtime rt, Transform parent, Component target, ButtonDef def)
     {
-        var img = Panel(rt, parent, name, x, y, w, h, face, ImageShape.RoundedRectangle, 4);
+        var img = Panel(rt, parent, new PanelDef(def.Name, def.Size, def.Face) { At = def.At, Border = 4 });
         var b = img.GameObject.AddComponent<Button>();
-        b.Size = new Vector2(w, h);
+        b.Size = def.Size;
         b.Target = target;
-        b.Method = method;
+        b.Method = def.Method;
         img.GameObject.AddComponent<BounceOnClick>();
-        Label(rt, img.Transform, labelName, 0, 0, label, fontSize, Color.White, w - 20, h - 10);
+        Label(rt, img.Transform, new LabelDef(def.LabelName, def.Label) { FontSize = def.FontSize, Size = def.Size - new Vector2(20, 10) });
         return b;
     }
 }

@@ -32,6 +32,8 @@ internal static class WeaponModels
         reach.Size = new Vector3(reachWidth * k, 2f * k, reachLength * k);
         // The reach starts at the hand and extends ahead of it.
         reach.Center = new Vector3(0, 0, (0.3f + reachLength / 2f) * k);
+        // The relay that turns the reach's contacts into kills travels with the model.
+        root.AddComponent<OnOtherWeapon>();
         var geo = Node(rt, root.Transform, "geo", Vector3.Zero);
         geo.Transform.LocalScale = new Vector3(k);
         return (root, geo.Transform);
@@ -41,22 +43,22 @@ internal static class WeaponModels
     {
         var (root, g) = New(rt, "Shotgun", ShotgunScale, 2.4f, 1.6f);
         var metal = Color.Hex(0x4A4E69);
-        Part(rt, g, "stock", PrimitiveShape.Cube, Color.Hex(0x8B4513), new Vector3(0, -0.04f, -0.2f), new Vector3(0.16f, 0.22f, 0.5f), default, shadow: true);
-        Part(rt, g, "body", PrimitiveShape.Cube, metal, new Vector3(0, 0.02f, 0.2f), new Vector3(0.16f, 0.18f, 0.4f), default, shadow: true);
-        Part(rt, g, "barrelA", PrimitiveShape.Cylinder, Color.Hex(0x22223B), new Vector3(-0.04f, 0.06f, 0.7f), new Vector3(0.08f, 0.36f, 0.08f), new Vector3(90, 0, 0), shadow: true);
-        Part(rt, g, "barrelB", PrimitiveShape.Cylinder, Color.Hex(0x22223B), new Vector3(0.04f, 0.06f, 0.7f), new Vector3(0.08f, 0.36f, 0.08f), new Vector3(90, 0, 0), shadow: true);
-        Part(rt, g, "pump", PrimitiveShape.Cube, Color.Hex(0xC1121F), new Vector3(0, -0.04f, 0.62f), new Vector3(0.18f, 0.1f, 0.24f));
+        Part(rt, g, new PartDef("stock", PrimitiveShape.Cube, Color.Hex(0x8B4513)) { At = new(0, -0.04f, -0.2f), Scale = new(0.16f, 0.22f, 0.5f), Shadow = true });
+        Part(rt, g, new PartDef("body", PrimitiveShape.Cube, metal) { At = new(0, 0.02f, 0.2f), Scale = new(0.16f, 0.18f, 0.4f), Shadow = true });
+        Part(rt, g, new PartDef("barrelA", PrimitiveShape.Cylinder, Color.Hex(0x22223B)) { At = new(-0.04f, 0.06f, 0.7f), Scale = new(0.08f, 0.36f, 0.08f), Euler = new(90, 0, 0), Shadow = true });
+        Part(rt, g, new PartDef("barrelB", PrimitiveShape.Cylinder, Color.Hex(0x22223B)) { At = new(0.04f, 0.06f, 0.7f), Scale = new(0.08f, 0.36f, 0.08f), Euler = new(90, 0, 0), Shadow = true });
+        Part(rt, g, new PartDef("pump", PrimitiveShape.Cube, Color.Hex(0xC1121F)) { At = new(0, -0.04f, 0.62f), Scale = new(0.18f, 0.1f, 0.24f) });
         return root;
     }
 
     private static GameObject Flamegun(Runtime rt)
     {
         var (root, g) = New(rt, "Flamegun", FlamegunScale, 2.8f, 1.8f);
-        Part(rt, g, "tank", PrimitiveShape.Capsule, Color.Hex(0xE63946), new Vector3(0, 0.1f, -0.1f), new Vector3(0.3f, 0.24f, 0.3f), new Vector3(90, 0, 0), shadow: true);
-        Part(rt, g, "band", PrimitiveShape.Cylinder, Color.Hex(0xFFD166), new Vector3(0, 0.1f, -0.1f), new Vector3(0.32f, 0.03f, 0.32f), new Vector3(90, 0, 0));
-        Part(rt, g, "pipe", PrimitiveShape.Cylinder, Color.Hex(0x6C757D), new Vector3(0, 0.0f, 0.45f), new Vector3(0.1f, 0.3f, 0.1f), new Vector3(90, 0, 0), shadow: true);
-        Part(rt, g, "nozzle", PrimitiveShape.Cone, Color.Hex(0x343A40), new Vector3(0, 0.0f, 0.8f), new Vector3(0.2f, 0.16f, 0.2f), new Vector3(-90, 0, 0));
-        var flame = Part(rt, g, "pilot", PrimitiveShape.Sphere, Color.Hex(0xFF9F1C), new Vector3(0, 0.0f, 0.92f), new Vector3(0.12f), default, false, unlit: true);
+        Part(rt, g, new PartDef("tank", PrimitiveShape.Capsule, Color.Hex(0xE63946)) { At = new(0, 0.1f, -0.1f), Scale = new(0.3f, 0.24f, 0.3f), Euler = new(90, 0, 0), Shadow = true });
+        Part(rt, g, new PartDef("band", PrimitiveShape.Cylinder, Color.Hex(0xFFD166)) { At = new(0, 0.1f, -0.1f), Scale = new(0.32f, 0.03f, 0.32f), Euler = new(90, 0, 0) });
+        Part(rt, g, new PartDef("pipe", PrimitiveShape.Cylinder, Color.Hex(0x6C757D)) { At = new(0, 0.0f, 0.45f), Scale = new(0.1f, 0.3f, 0.1f), Euler = new(90, 0, 0), Shadow = true });
+        Part(rt, g, new PartDef("nozzle", PrimitiveShape.Cone, Color.Hex(0x343A40)) { At = new(0, 0.0f, 0.8f), Scale = new(0.2f, 0.16f, 0.2f), Euler = new(-90, 0, 0) });
+        var flame = Part(rt, g, new PartDef("pilot", PrimitiveShape.Sphere, Color.Hex(0xFF9F1C)) { At = new(0, 0.0f, 0.92f), Scale = new(0.12f), Unlit = true });
         flame.SortingOrder = 2;
         return root;
     }
@@ -64,11 +66,11 @@ internal static class WeaponModels
     private static GameObject Chainsaw(Runtime rt)
     {
         var (root, g) = New(rt, "Sawchain", ChainsawScale, 2.0f, 1.6f);
-        Part(rt, g, "motor", PrimitiveShape.Cube, Color.Hex(0xFF7B00), new Vector3(0, 0.05f, -0.05f), new Vector3(0.3f, 0.3f, 0.4f), default, shadow: true);
-        Part(rt, g, "handle", PrimitiveShape.Cylinder, Color.Hex(0x2B2D42), new Vector3(0, 0.26f, -0.05f), new Vector3(0.06f, 0.14f, 0.06f), new Vector3(90, 0, 0));
-        Part(rt, g, "bar", PrimitiveShape.Cube, Color.Hex(0xCED4DA), new Vector3(0, 0.05f, 0.55f), new Vector3(0.06f, 0.2f, 0.8f), default, shadow: true);
-        Part(rt, g, "chain", PrimitiveShape.Cube, Color.Hex(0x495057), new Vector3(0, 0.05f, 0.56f), new Vector3(0.07f, 0.24f, 0.82f));
-        Part(rt, g, "tip", PrimitiveShape.Cylinder, Color.Hex(0xCED4DA), new Vector3(0, 0.05f, 0.95f), new Vector3(0.2f, 0.035f, 0.2f), new Vector3(0, 0, 90));
+        Part(rt, g, new PartDef("motor", PrimitiveShape.Cube, Color.Hex(0xFF7B00)) { At = new(0, 0.05f, -0.05f), Scale = new(0.3f, 0.3f, 0.4f), Shadow = true });
+        Part(rt, g, new PartDef("handle", PrimitiveShape.Cylinder, Color.Hex(0x2B2D42)) { At = new(0, 0.26f, -0.05f), Scale = new(0.06f, 0.14f, 0.06f), Euler = new(90, 0, 0) });
+        Part(rt, g, new PartDef("bar", PrimitiveShape.Cube, Color.Hex(0xCED4DA)) { At = new(0, 0.05f, 0.55f), Scale = new(0.06f, 0.2f, 0.8f), Shadow = true });
+        Part(rt, g, new PartDef("chain", PrimitiveShape.Cube, Color.Hex(0x495057)) { At = new(0, 0.05f, 0.56f), Scale = new(0.07f, 0.24f, 0.82f) });
+        Part(rt, g, new PartDef("tip", PrimitiveShape.Cylinder, Color.Hex(0xCED4DA)) { At = new(0, 0.05f, 0.95f), Scale = new(0.2f, 0.035f, 0.2f), Euler = new(0, 0, 90) });
         return root;
     }
 
@@ -79,13 +81,13 @@ internal static class WeaponModels
         var geo = Node(rt, root.Transform, "geo", Vector3.Zero);
         geo.Transform.LocalScale = new Vector3(1f / JetpackScale);
         var g = Node(rt, geo.Transform, "back", new Vector3(0, -0.95f, -0.58f)).Transform;
-        Part(rt, g, "plate", PrimitiveShape.Cube, Color.Hex(0x495057), new Vector3(0, 0, 0.06f), new Vector3(0.6f, 0.5f, 0.1f), default, shadow: true);
-        Part(rt, g, "tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(-0.18f, 0, -0.08f), new Vector3(0.22f, 0.26f, 0.22f), default, shadow: true);
-        Part(rt, g, "tankR", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1), new Vector3(0.18f, 0, -0.08f), new Vector3(0.22f, 0.26f, 0.22f), default, shadow: true);
-        Part(rt, g, "stripe", PrimitiveShape.Cube, Color.Hex(0xFF006E), new Vector3(0, 0.12f, -0.1f), new Vector3(0.62f, 0.06f, 0.05f));
+        Part(rt, g, new PartDef("plate", PrimitiveShape.Cube, Color.Hex(0x495057)) { At = new(0, 0, 0.06f), Scale = new(0.6f, 0.5f, 0.1f), Shadow = true });
+        Part(rt, g, new PartDef("tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1)) { At = new(-0.18f, 0, -0.08f), Scale = new(0.22f, 0.26f, 0.22f), Shadow = true });
+        Part(rt, g, new PartDef("tankR", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1)) { At = new(0.18f, 0, -0.08f), Scale = new(0.22f, 0.26f, 0.22f), Shadow = true });
+        Part(rt, g, new PartDef("stripe", PrimitiveShape.Cube, Color.Hex(0xFF006E)) { At = new(0, 0.12f, -0.1f), Scale = new(0.62f, 0.06f, 0.05f) });
         var flame = Color.Hex(0xFFB703);
-        Part(rt, g, "flameL", PrimitiveShape.Cone, flame, new Vector3(-0.18f, -0.42f, -0.08f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(180, 0, 0), unlit: true);
-        Part(rt, g, "flameR", PrimitiveShape.Cone, flame, new Vector3(0.18f, -0.42f, -0.08f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(180, 0, 0), unlit: true);
+        Part(rt, g, new PartDef("flameL", PrimitiveShape.Cone, flame) { At = new(-0.18f, -0.42f, -0.08f), Scale = new(0.16f, 0.3f, 0.16f), Euler = new(180, 0, 0), Unlit = true });
+        Part(rt, g, new PartDef("flameR", PrimitiveShape.Cone, flame) { At = new(0.18f, -0.42f, -0.08f), Scale = new(0.16f, 0.3f, 0.16f), Euler = new(180, 0, 0), Unlit = true });
         return root;
     }
 }

@@ -57,7 +57,12 @@ public sealed partial class Controll
         {
             Runtime.Scene.FindAllWithTag("Item", found);
             for (var i = 0; i < found.Count; i++)
-                if (Vector3.Distance(found[i].Transform.Position, pos) < ItemReach) botTarget = found[i];
+            {
+                if (Vector3.Distance(found[i].Transform.Position, pos) >= ItemReach) continue;
+                botTarget = found[i];
+                // An item is run to, even by a bot that was fleeing a moment ago.
+                invers = 1;
+            }
         }
 
         if (timerHoldTarget < 0) NewTarget(pos);

@@ -19,6 +19,9 @@ public sealed partial class Controll
 
     [NonSerialized] private GameManager? matchCache;
 
+    /// <summary>The fighter whose weapon knocked this one out, for the hero's last moment on screen.</summary>
+    [NonSerialized] public GameObject? knockedOutBy;
+
     internal void ArmedStateUpdate()
     {
         if (iAttack > 0 && stunTimer < 0)
@@ -76,6 +79,7 @@ public sealed partial class Controll
 
         // Read before the victim's death moves anything.
         var victimPosition = victim.Transform.Position;
+        victim.knockedOutBy = GameObject;
         victim.YouGotKilled();
         timerHoldTarget = -1;
         KillEffect(victimPosition);

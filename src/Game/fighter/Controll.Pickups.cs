@@ -119,7 +119,7 @@ public sealed partial class Controll
         var mount = weapon.Transform.Parent;
         var model = Runtime.Instantiate(template, weapon.Transform.Position, weapon.Transform.Rotation, mount);
         model.Transform.LocalScale = new Vector3(scale, scale, scale);
-        model.AddComponent<OnOtherWeapon>();
+        if (model.GetComponent<OnOtherWeapon>() == null) model.AddComponent<OnOtherWeapon>();
         weaponSkin = model;
     }
 

@@ -126,11 +126,7 @@ public sealed partial class Controll
         if (sprite != null) sprite.Color = color;
     }
 
-    private void MarkOnMap(GameObject map)
-    {
-        // The minimap component is not part of the game yet; its marker call goes here.
-        _ = map;
-    }
+    private void MarkOnMap(GameObject map) => map.GetComponent<miniMap>()?.CreateOnMap(GameObject);
 
     private void DressHat(GameManager manager)
     {

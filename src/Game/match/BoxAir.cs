@@ -57,10 +57,7 @@ public sealed class BoxAir : Component
         Runtime.Destroy(parachute);
         Runtime.Destroy(this);
 
-        if (released != null && Runtime.Scene.Find("map") != null)
-        {
-            // The minimap takes the item as a marker once the scene has one ("map").
-        }
+        if (released != null) Runtime.Scene.Find("map")?.GetComponent<miniMap>()?.CreateOnMap(released);
     }
 
     private GameObject? ReleaseItem()

@@ -14,6 +14,12 @@ public sealed partial class GameManager
     /// <summary>Drops a crate with item <paramref name="num"/> over a random drop area; a weapon brings a bonus crate along.</summary>
     public void NewItem(int num)
     {
+        if (tutorial)
+        {
+            // Only a knife that ran out asks for a drop in the tutorial, and the tutorial answers it.
+            TutorialRearm();
+            return;
+        }
         Runtime.Scene.FindAllWithTag("ItemRespawn", dropAreas);
         if (dropAreas.Count == 0) return;
         var area = dropAreas[Runtime.Random.Index(dropAreas.Count)].Transform;

@@ -13,6 +13,10 @@ public sealed partial class GameManager
     // Fighters stand a little below the spawn marker so their feet meet the floor.
     private static readonly Vector3 SpawnDrop = new(0f, 0.2f, 0f);
 
+    // Tutorial prompts wait this far above the view until called in.
+    internal static readonly Vector3 TutorParked = new(0f, 5000f, 0f);
+    private const float TutorialCrateHeight = 24f;
+
     // Reused by the searches in the frame loop so that they allocate nothing.
     private readonly List<GameObject> matchFound = new();
 
@@ -52,6 +56,9 @@ public sealed partial class GameManager
             PlayerCharacter = scene.FindWithTag("Player");
             countPlayers = 2;
             tutorial = true;
+            // Without this the hero of a player's very first match walks out of view.
+            var camera = FindFollowCamera();
+            if (camera != null) camera.hero = PlayerCharacter;
         }
         matchFound.Clear();
 
@@ -134,7 +141,8 @@ public sealed partial class GameManager
     private void PlayStep(float dt)
     {
         itemTimer -= dt;
-        if (itemTimer < 0f)
+        // The tutorial drops only its own crate, so the prompt about the knife is not buried.
+        if (itemTimer < 0f && !tutorial)
         {
             NewItem(Runtime.Random.IntInclusive(4, Items.Count - 1));
             itemTimerLonger += 1f;
@@ -178,7 +186,8 @@ public sealed partial class GameManager
 
         if (startingStage == 1)
         {
-            if (Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
+            // A weapon head start waits for the first real stage.
+            if (!tutorial && Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
                 NewItem(Runtime.Random.IntInclusive(0, 3));
 
             var digits = Runtime.Scene.Find("t_textStarting")?.GetComponentInChildren<Text>();
@@ -225,6 +234,7 @@ public sealed partial class GameManager
         }
         matchFound.Clear();
 
+        if (tutorial) return;
         var store = Runtime.Store;
         if (store.GetInt(ProgressKeys.WeaponStart) <= 0) NewItem(Runtime.Random.IntInclusive(0, 3));
         store.SetInt(ProgressKeys.WeaponStart, 0);
@@ -283,6 +293,7 @@ public sealed partial class GameManager
             EnemyTutor?.SetActive(true);
             arrowWeapon?.SetActive(false);
             Runtime.Destroy(scene.Find("tutor1"));
+            MoveTutorPrompt("tutorAgain", TutorParked);
             var tutor2 = scene.Find("tutor2");
             if (tutor2 != null) tutor2.Transform.LocalPosition = new Vector3(0f, 240f, 0f);
             tutorStage = 3;
@@ -293,6 +304,31 @@ public sealed partial class GameManager
             tutorTimer += dt;
             if (tutorTimer > 2.5f && tutorTimer < 100f) Runtime.LoadScene(SkarvelGame.MainMenuScene);
         }
+    }
+
+    /// <summary>The tutorial's answer to a knife that ran out before the opponent was down: a new
+    /// knife falls where the first one did, and the prompt says to take it.</summary>
+    private void TutorialRearm()
+    {
+        if (tutorStage != 3) return;
+        var crate = Runtime.Instantiate(BoxAir, Vector3.Zero, Transform.Rotation).GetComponent<BoxAir>();
+        if (crate != null)
+        {
+            crate.SetItem(0);
+            // A short fall: the player is waiting for it.
+            crate.Transform.Position = new Vector3(0f, TutorialCrateHeight, 0f);
+            cratesDropped++;
+        }
+        arrowWeapon?.SetActive(true);
+        MoveTutorPrompt("tutor2", TutorParked);
+        MoveTutorPrompt("tutorAgain", new Vector3(0f, 240f, 0f));
+        tutorStage = -1;
+    }
+
+    private void MoveTutorPrompt(string name, Vector3 localPosition)
+    {
+        var prompt = Runtime.Scene.Find(name);
+        if (prompt != null) prompt.Transform.LocalPosition = localPosition;
     }
 
     private CameraMovement? FindFollowCamera()

@@ -16,6 +16,7 @@ public static class Phrases
     public static readonly Phrase Stage = new("STAGE {0}", "ЭТАП {0}", "المرحلة {0}", "ÉTAPE {0}", "MÀN {0}", "FASE {0}");
     public static readonly Phrase Locked = new("LOCKED", "ЗАКРЫТО", "مقفلة", "VERROUILLÉ", "ĐÃ KHÓA", "BLOQUEADA");
     public static readonly Phrase PlayMore = new("PLAY MORE GAMES TO UNLOCK", "СЫГРАЙ ЕЩЁ, ЧТОБЫ ОТКРЫТЬ", "العب المزيد لفتحها", "JOUE ENCORE POUR DÉBLOQUER", "CHƠI THÊM ĐỂ MỞ KHÓA", "JOGUE MAIS PARA DESBLOQUEAR");
+    public static readonly Phrase KnockedOutBy = new("Knocked out by {0}", "Тебя вырубил {0}", "أطاح بك {0}", "K.-O. par {0}", "Bị {0} hạ gục", "Derrubado por {0}");
     public static readonly Phrase YourName = new("Your name", "Твоё имя", "اسمك", "Ton nom", "Tên của bạn", "Seu nome");
 
     /// <summary>The line under each stage's picture in the menu, in stage order.</summary>

@@ -20,6 +20,7 @@ public static class GameReport
         FillMatch(runtime, report);
         MatchStats.Fill(runtime, report);
         ArenaReport.Fill(runtime, report);
+        MinimapReport.Fill(runtime, report);
         MenuReport.Fill(runtime, report);
         AdsReport.Fill(runtime, report);
     }

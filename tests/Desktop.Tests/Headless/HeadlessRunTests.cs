@@ -40,6 +40,27 @@ public class HeadlessRunTests
         Assert.True(component.GetProperty("enabled").GetBoolean());
     }
 
+    [Theory]
+    [InlineData("ar", "العب")]
+    [InlineData("vi", "CHƠI")]
+    public void The_language_in_force_is_reported_and_the_dump_shows_the_labels_in_it(string language, string play)
+    {
+        var dir = TempDir();
+        var report = Path.Combine(dir, "report.json");
+        var dump = Path.Combine(dir, "dump.json");
+        var cl = CommandLine.Parse(["--headless", "--scene", "MainMenu", "--frames", "3", "--data-dir", dir, "--report", report, "--dump", dump,
+            "--set", "language=" + language]);
+        Assert.Equal(0, HeadlessRun.Run(cl, new MemoryLog()));
+
+        using var r = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(language, r.RootElement.GetProperty("language").GetString());
+        Assert.Contains(r.RootElement.GetProperty("internetStatus").ValueKind, new[] { JsonValueKind.True, JsonValueKind.False });
+        using var d = JsonDocument.Parse(File.ReadAllText(dump));
+        var label = d.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "t_play");
+        var text = label.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "Text");
+        Assert.Equal(play, text.GetProperty("fields").GetProperty("Value").GetString());
+    }
+
     [Fact]
     public void Progress_in_the_data_directory_survives_a_relaunch_unchanged()
     {

@@ -31,6 +31,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_slowed_clock_runs_fewer_physics_steps_and_a_stopped_one_none_while_frames_go_on()
+    {
+        using var rt = TestRuntime.Create();
+        var r = rt.CreateObject("a").AddComponent<Recorder>();
+        rt.Time.TimeScale = 0.5f;
+        for (var i = 0; i < 4; i++) rt.Step(0.02f);
+        Assert.Equal(2, r.Calls.Count(c => c == "fixed"));
+        Assert.Equal(0.04, rt.Time.Time, 6);
+        Assert.Equal(0.02f, rt.Time.UnscaledDeltaTime);
+
+        rt.Time.TimeScale = 0f;
+        rt.Step(0.02f);
+        Assert.Equal(2, r.Calls.Count(c => c == "fixed"));
+        Assert.Equal(5, r.Calls.Count(c => c == "update"));
+        Assert.Equal(0f, rt.Time.DeltaTime);
+
+        rt.Time.TimeScale = float.NaN;
+        Assert.Equal(1f, rt.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_frame_shorter_than_the_step_runs_no_physics_step_until_time_accumulates()
     {
         using var rt = TestRuntime.Create();

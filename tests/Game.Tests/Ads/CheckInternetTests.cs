@@ -109,20 +109,21 @@ public class CheckInternetTests
     {
         using var server = new LocalHttpServer();
         server.Route("/ok", 200, "hello");
-        // Long enough that a loaded machine still reaches the local server in time for the second probe.
-        var (rt, probe) = Probe(server.Url("/hang"), TimeSpan.FromSeconds(1));
+        // Long enough that a loaded machine (tests run side by side) still reaches the local server
+        // in time for the second probe; 1 s was seen to fail under load.
+        var (rt, probe) = Probe(server.Url("/hang"), TimeSpan.FromSeconds(3));
         using var _ = rt;
         probe.InternetStatus = true;
 
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var gameTime = 0f;
-        while (probe.ProbesDone < 1 && sw.Elapsed < TimeSpan.FromSeconds(10))
+        while (probe.ProbesDone < 1 && sw.Elapsed < TimeSpan.FromSeconds(15))
         {
             rt.Step(Frame);
             gameTime += Frame;
             Thread.Sleep(5);
         }
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(5), $"answered after {sw.Elapsed}");
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), $"answered after {sw.Elapsed}");
         Assert.False(probe.InternetStatus);
 
         // The next probe starts once 50 s of game time have passed since the first frame.

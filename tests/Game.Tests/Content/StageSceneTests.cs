@@ -17,10 +17,10 @@ public sealed class StageSceneTests
         "c1", "c2", "c3", "c4", "c5", "c6", "c7", "c8", "c9",
         "s_timer", "s_startPlaying", "s_createPlayer", "s_steps", "s_slide", "s_kill", "s_shotgun", "s_flame",
         "s_chainsaw", "s_kickHit", "s_death", "s_getSword", "s_gunreload", "s_speedUp", "s_iOther", "s_iShield",
-        "s_victory", "s_click",
+        "s_victory", "s_click", "map",
     ];
 
-    private static readonly string[] TutorialNames = ["Box_air", "Enemy", "arrowWeapon", "tutor1", "tutor2", "tutor3"];
+    private static readonly string[] TutorialNames = ["Box_air", "Enemy", "arrowWeapon", "tutor1", "tutor2", "tutor3", "tutorAgain"];
 
     [Theory]
     [InlineData("1")]

@@ -243,6 +243,34 @@ public class BotTests
         Assert.Equal(0f, bot.rb.Velocity.Z, 3);
     }
 
+    [Fact]
+    public void A_fleeing_bot_that_spots_an_item_runs_to_it_not_away_from_it()
+    {
+        using var f = new MovementFixture();
+        var bot = f.AddFighter(Vector3.Zero, bot: true);
+        bot.rb.IsKinematic = true; // distances stay as set while the world steps
+        var killer = f.Runtime.CreateObject("killer").At(new Vector3(3, 0, 0));
+        killer.Tag = "Enemy";
+        bot.botTarget = f.Pivots[0];
+        bot.timerHoldTarget = 3f;
+        bot.timerRaycast = 5f;
+        f.Step();
+        StepUntilChoice(f, bot);
+        Assert.Equal(-1, bot.invers);
+
+        // The killer drops out of sight; an item lies north, within reach at the next look-around.
+        killer.Tag = GameObject.Untagged;
+        var item = f.AddItem(new Vector3(0, 0, 4));
+        bot.timerHoldTarget = 1f;
+        bot.timerRaycast = 0.01f;
+        f.Step();
+
+        Assert.Same(item, bot.botTarget);
+        Assert.Equal(1, bot.invers);
+        Assert.True(bot.rb.Velocity.Z > 0, $"the bot runs at {bot.rb.Velocity}, away from the item");
+        Assert.Equal(0f, bot.rb.Velocity.X, 3);
+    }
+
     [Theory]
     [InlineData(8f, 0f)]   // too far to worry
     [InlineData(3f, 100f)] // an armed bot does not flee

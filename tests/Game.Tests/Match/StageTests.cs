@@ -102,6 +102,7 @@ public class StageTests
         Assert.Equal(-1, gm.tutorStage);
         Assert.True(gm.arrowWeapon!.ActiveSelf);
         Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor1")!.Transform.LocalPosition);
+        Assert.Equal(0, RadarFighters(rt));
 
         // The crate lands and lets the knife out; the hero walks onto it.
         GameObject? knife = null;
@@ -128,6 +129,8 @@ public class StageTests
         rt.Step(Frame);
         Assert.False(opponent.Enabled);
         Assert.False(opponent.startPlay);
+        // The opponent is on the radar once he shows, though his own setup never ran.
+        Assert.Equal(1, RadarFighters(rt));
 
         // The armed hero runs into the opponent, who stands still, and knocks him out.
         for (var i = 0; i < 120 && gm.tutorStage == 3; i++)
@@ -136,8 +139,95 @@ public class StageTests
             rt.Step(Frame);
         }
         Assert.Equal(5, gm.tutorStage);
+        rt.Step(Frame);
+        Assert.Equal(0, RadarFighters(rt));
         for (var i = 0; i < 300 && rt.Scene.Name == "tutorial"; i++) rt.Step(Frame);
         Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
+        Assert.Equal(0, rt.CallbackErrors);
+    }
+
+    private static int RadarFighters(Runtime rt)
+    {
+        var report = new Dictionary<string, object?>();
+        MinimapReport.Fill(rt, report);
+        return (int)((Dictionary<string, object?>)report["minimapMarkers"]!)["fighters"]!;
+    }
+
+    /// <summary>A touch held from the first frame with the stick pushed one way.</summary>
+    private sealed class HeldStick(float h, float v) : Engine.Input.IInputSource
+    {
+        public void Poll(Engine.Input.InputState state, Runtime runtime)
+        {
+            state.SetPointer(true, Vector2.Zero);
+            state.SetAxes(h, v);
+        }
+    }
+
+    [Fact]
+    public void In_the_tutorial_the_camera_follows_the_hero_to_a_corner_and_only_the_tutorial_crate_falls()
+    {
+        var (rt, gm) = Load("tutorial", new MemorySettingsStore());
+        rt.InputSource = new HeldStick(1f, 1f);
+        var hero = gm.PlayerCharacter!;
+        var camera = rt.Scene.FindWithTag(Engine.Rendering.Camera.MainCameraTag)!;
+        var start = hero.Transform.Position;
+
+        rt.Run(60 * 20, Frame);
+        var walked = hero.Transform.Position - start;
+        Assert.True(walked.X > 6f && walked.Z > 6f, $"the hero only got to {hero.Transform.Position}");
+        var expected = hero.Transform.Position + ArenaBuilder.CameraOffset;
+        Assert.True(Vector3.Distance(expected, camera.Transform.Position) < 0.5f,
+            $"camera at {camera.Transform.Position}, the hero's view point is {expected}");
+        Assert.Equal(0, gm.cratesDropped);
+        Assert.Equal(-1, gm.tutorStage);
+        Assert.Equal(1, rt.Scene.CountWithTag("Item"));
+    }
+
+    [Fact]
+    public void A_knife_that_runs_out_before_the_knock_out_brings_a_new_one_and_a_prompt_to_take_it()
+    {
+        var (rt, gm) = Load("tutorial", new MemorySettingsStore());
+        var pointer = new ScriptedPointer();
+        rt.InputSource = pointer;
+        var hero = gm.PlayerCharacter!;
+        var fighter = hero.GetComponent<Controll>()!;
+        pointer.Held = true;
+        rt.Step(Frame);
+        pointer.Held = false;
+
+        GameObject? TakeKnife()
+        {
+            GameObject? knife = null;
+            for (var i = 0; i < 600 && knife == null; i++)
+            {
+                rt.Step(Frame);
+                knife = rt.Scene.FindWithTag("Item");
+            }
+            for (var i = 0; i < 120 && gm.tutorStage == -1 && knife != null; i++)
+            {
+                hero.Transform.Position = knife.Transform.Position;
+                rt.Step(Frame);
+            }
+            return knife;
+        }
+
+        Assert.Equal("Knife", TakeKnife()?.Name);
+        Assert.Equal(3, gm.tutorStage);
+
+        // The hero wanders off and the knife runs out with the opponent still standing.
+        hero.Transform.Position = new Vector3(-8f, 0f, -8f);
+        fighter.iAttack = 0.05f;
+        rt.Run(10, Frame);
+        Assert.Equal(-1, gm.tutorStage);
+        Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutorAgain")!.Transform.LocalPosition);
+        Assert.NotEqual(new Vector3(0, 240, 0), rt.Scene.Find("tutor2")!.Transform.LocalPosition);
+        Assert.True(gm.arrowWeapon!.ActiveSelf);
+
+        Assert.Equal("Knife", TakeKnife()?.Name);
+        Assert.Equal(3, gm.tutorStage);
+        Assert.True(fighter.iAttack > 0);
+        Assert.NotEqual(new Vector3(0, 240, 0), rt.Scene.Find("tutorAgain")!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0, 240, 0), rt.Scene.Find("tutor2")!.Transform.LocalPosition);
         Assert.Equal(0, rt.CallbackErrors);
     }
 }

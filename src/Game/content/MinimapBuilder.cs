@@ -1,0 +1,58 @@
+using System.Numerics;
+using Skarvel.Engine;
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+using Skarvel.Engine.UI;
+using static Skarvel.Game.UiKit;
+
+namespace Skarvel.Game;
+
+/// <summary>The radar in the top-right corner of the HUD: a square frame, the hero's arrow at its
+/// centre, and the "map" that holds the markers.</summary>
+internal static class MinimapBuilder
+{
+    /// <summary>Canvas units from the centre of the radar to the edge of the square it shows.</summary>
+    public const float Radius = 96f;
+
+    // Markers at the very edge of the square still sit inside the frame.
+    private const float Padding = 12f;
+
+    /// <summary>Half the frame's side in canvas units.</summary>
+    public const float HalfSide = Radius + Padding;
+
+    public static GameObject Build(Runtime rt, Transform canvas, float x, float y)
+    {
+        const float side = 2 * HalfSide;
+        // Dark enough that the world under it cannot be mistaken for markers.
+        var frame = Panel(rt, canvas, new PanelDef("minimap", new(side, side), Color.Hex(0x1B1B2F, 0.9f)) { At = new(x, y), Border = 3 });
+        var f = frame.Transform;
+        Panel(rt, f, new PanelDef("rangeRing", new(Radius * 1.4f, Radius * 1.4f), Color.White.WithAlpha(0.12f)) { Shape = ImageShape.Ring });
+        Panel(rt, f, new PanelDef("crossX", new(side - 16, 2), Color.White.WithAlpha(0.1f)) { Shape = ImageShape.Rectangle });
+        Panel(rt, f, new PanelDef("crossY", new(2, side - 16), Color.White.WithAlpha(0.1f)) { Shape = ImageShape.Rectangle });
+
+        var mapObj = Node(rt, f, "map", 0, 0);
+        var scale = Radius / miniMapPic.HalfWidth;
+        mapObj.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var map = mapObj.AddComponent<miniMap>();
+        map.skarvel = Marker(rt, "mapFighter", ImageShape.Circle, Color.White, fighter: true);
+        map.itm = Marker(rt, "mapItem", ImageShape.Rectangle, Color.Hex(0xFFD23F), fighter: false);
+
+        // The hero is the centre of the map, drawn over the markers.
+        Panel(rt, f, new PanelDef("mapHero", new(15, 15), Color.Hex(0xFFD23F)) { Shape = ImageShape.Circle, Border = 3 });
+        return frame.GameObject;
+    }
+
+    // Sized in map units: the marker's 0.063 scale times the map's scale makes 1 unit about 10 px.
+    private static GameObject Marker(Runtime rt, string name, ImageShape shape, Color color, bool fighter)
+    {
+        var t = rt.CreateTemplate(name);
+        var img = t.AddComponent<Image>();
+        img.Size = new Vector2(fighter ? 1f : 0.9f);
+        img.Color = color;
+        img.Shape = shape;
+        img.Border = 0.12f;
+        t.AddComponent<miniMapPic>();
+        t.AddComponent<MapMarkerLook>();
+        return t;
+    }
+}

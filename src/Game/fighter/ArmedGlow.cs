@@ -1,0 +1,28 @@
+using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
+
+namespace Skarvel.Game;
+
+/// <summary>A pulsing aura in the weapon's colour around an armed fighter, so a threat reads on the
+/// fighter itself and not only on the ground under it.</summary>
+public sealed class ArmedGlow : Component
+{
+    private const float PulseRate = 7f;
+
+    public MeshRenderer? aura;
+
+    [NonSerialized] private Controll? fighter;
+    [NonSerialized] private float pulse;
+
+    protected override void OnUpdate()
+    {
+        if (aura == null) return;
+        fighter ??= GameObject.GetComponentInParent<Controll>();
+        var armed = fighter is { IsAlive: true, skarvel: true };
+        if (aura.GameObject.ActiveSelf != armed) aura.GameObject.SetActive(armed);
+        if (!armed) return;
+        pulse += Runtime.Time.DeltaTime * PulseRate;
+        var glow = ItemTemplates.Glow(fighter!.attackType);
+        aura.Color = glow.WithAlpha(0.22f + 0.1f * MathF.Sin(pulse));
+    }
+}
