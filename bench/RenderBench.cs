@@ -6,6 +6,7 @@ using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Rendering;
+using Skarvel.Engine.Scene;
 using Skarvel.Game;
 
 namespace Skarvel.Bench;
@@ -20,6 +21,11 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
+        if (args.Contains("gather"))
+        {
+            GatherAlone();
+            return 0;
+        }
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"render: needs a display ({problem}); run it under Xvfb.");
@@ -27,8 +33,19 @@ public static class RenderBench
         }
         var log = new MemoryLog();
         using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
+        if (Array.IndexOf(args, "shots") is var at and >= 0 && at + 1 < args.Length)
+        {
+            Shots(window, args[at + 1]);
+            return 0;
+        }
+        if (args.Contains("crowd"))
+        {
+            Crowd(window);
+            return 0;
+        }
         if (!args.Contains("game")) Synthetic(window);
         Game(window);
+        Crowd(window);
         return 0;
     }
 
@@ -101,6 +118,123 @@ public static class RenderBench
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
     }
 
+    /// <summary>200 fighters from the game's skins, all in view and played by their bots, so their
+    /// poses, bars, labels and shadows are drawn as a match draws them.</summary>
+    private static void Crowd(GameWindow window)
+    {
+        var emptyBefore = MeasureEmpty(window, out var emptyCpuBefore);
+        using (var warm = new Runtime(new RuntimeOptions { Seed = 5 }))
+        {
+            OpenCrowd(warm);
+            for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
+        }
+        var crowd = MeasureGame(window, "200 real fighters", OpenCrowd, out var crowdCpu, out var gather);
+        var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
+        Console.WriteLine($"render: 200 real fighters {crowd:F2} ms, {crowd / ((emptyBefore + emptyAfter) / 2):F1}x empty, gathering {gather:F2} ms, CPU {crowdCpu:F2} ms ({crowdCpu / ((emptyCpuBefore + emptyCpuAfter) / 2):F1}x empty)");
+    }
+
+    /// <summary>Building the draw list of the crowd and of stage 4 with no window, the merged
+    /// chunks handed to nothing: the builder's own CPU time, which software GL's threads do not sway.</summary>
+    private static void GatherAlone()
+    {
+        foreach (var (name, open) in new (string, Action<Runtime>)[] { ("200 real fighters", OpenCrowd), ("stage 4", OpenStage) })
+        {
+            using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+            if (open != OpenCrowd) SkarvelGame.Install(rt);
+            open(rt);
+            var builder = new DrawListBuilder(new PrimitiveData());
+            var sink = new NoSink();
+            const int rounds = 5, frames = 300;
+            var best = double.MaxValue;
+            long allocated = 0;
+            for (var round = 0; round <= rounds; round++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                long ticks = 0;
+                for (var i = 0; i < frames; i++)
+                {
+                    rt.Step(FrameTime);
+                    var t = Stopwatch.GetTimestamp();
+                    builder.Begin(rt, 1280, 720);
+                    builder.Gather(sink);
+                    ticks += Stopwatch.GetTimestamp() - t;
+                }
+                // The first round lets the JIT settle.
+                if (round == 0) continue;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                best = Math.Min(best, ticks * 1000.0 / Stopwatch.Frequency / frames);
+            }
+            Console.WriteLine($"render: gathering {name} with no window: best round {best:F3} ms per frame, {builder.List.MergedVertices} merged vertices, {allocated / (double)(rounds * frames):F0} B allocated per frame (the game's step included)");
+        }
+    }
+
+    private sealed class NoSink : IMergedChunkSink
+    {
+        public void Draw(MergedChunk chunk) { }
+    }
+
+    /// <summary>Pictures of stage 4 and the crowd after a fixed run of fixed frames, the same from
+    /// run to run, for comparing what a change to the renderer draws.</summary>
+    private static void Shots(GameWindow window, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var (name, open) in new (string, Action<Runtime>)[] { ("stage4", OpenStage), ("crowd", OpenCrowd) })
+        {
+            using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+            if (open != OpenCrowd) SkarvelGame.Install(rt);
+            open(rt);
+            window.Scene.ResetCrowdBias();
+            for (var i = 0; i < Warmup; i++) window.Frame(rt, FrameTime);
+            var path = Path.Combine(dir, name + ".png");
+            window.Frame(rt, FrameTime, path);
+            Console.WriteLine($"render: wrote {path}");
+        }
+    }
+
+    private static void OpenCrowd(Runtime rt)
+    {
+        var content = SkarvelGame.Install(rt);
+        rt.Scenes.Register("benchCrowd", r =>
+        {
+            var gm = r.CreateObject("GameManager").AddComponent<GameManager>();
+            content.FillCatalogs(gm);
+            gm.Enabled = false;
+            DemoScene.AddCamera(r, Vector3.Zero, 21f);
+            DemoScene.AddGround(r, new Vector2(120, 80));
+            const float halfX = 34f, halfZ = 19f;
+            Wall(r, new Vector3(0, 1, halfZ), new Vector3(2 * halfX, 2, 1));
+            Wall(r, new Vector3(0, 1, -halfZ), new Vector3(2 * halfX, 2, 1));
+            Wall(r, new Vector3(halfX, 1, 0), new Vector3(1, 2, 2 * halfZ));
+            Wall(r, new Vector3(-halfX, 1, 0), new Vector3(1, 2, 2 * halfZ));
+            for (var x = -30; x <= 30; x += 10)
+                for (var z = -15; z <= 15; z += 10)
+                    r.CreateObject("pivot").At(new Vector3(x, 0, z)).Tag = "Pivot";
+            r.CreateObject("Respawn").At(new Vector3(0, 0.2f, 0)).Tag = "Respawn";
+            for (var i = 0; i < 200; i++)
+            {
+                var at = new Vector3(-31 + (i % 20) * 3.25f, 0, -16 + (i / 20) * 3.5f);
+                r.Instantiate(content.Skins[i % content.Skins.Count], at, Quaternion.Identity).GetComponent<Controll>()!.Bot = true;
+            }
+        });
+        rt.LoadSceneNow("benchCrowd");
+        rt.InputSource = new AutoplayInput();
+        rt.Step(FrameTime); // setup of every fighter
+        foreach (var o in rt.Scene.Objects)
+            if (o.GetComponent<Controll>() is { } c)
+            {
+                c.startPlay = true;
+                c.Enabled = true;
+            }
+        rt.Run(60, FrameTime);
+    }
+
+    private static void Wall(Runtime rt, Vector3 centre, Vector3 size)
+    {
+        var wall = rt.CreateObject("benchWall").At(centre);
+        wall.Layer = Skarvel.Engine.Physics.PhysicsLayers.Wall;
+        wall.AddComponent<Skarvel.Engine.Physics.BoxCollider>().Size = size;
+    }
+
     private static void OpenMenu(Runtime rt) => rt.LoadSceneNow(SkarvelGame.MainMenuScene);
 
     private static double MeasureEmpty(GameWindow window, out double cpu)
@@ -108,7 +242,7 @@ public static class RenderBench
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("bench", r => Build(r, 0, false));
         rt.LoadSceneNow("bench");
-        return Measure(window, rt, "0 models", out cpu);
+        return Measure(window, rt, "0 models", out cpu, out _);
     }
 
     private const float FrameTime = 1f / 60f;
@@ -120,7 +254,7 @@ public static class RenderBench
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("bench", r => Build(r, models, ground));
         rt.LoadSceneNow("bench");
-        return Measure(window, rt, $"{models} models", out _);
+        return Measure(window, rt, $"{models} models", out _, out _);
     }
 
     private static void OpenStage(Runtime rt)
@@ -130,17 +264,20 @@ public static class RenderBench
         rt.Run(60 * 12, FrameTime); // past the waiting phase and the countdown
     }
 
-    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open, out double cpu)
+    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open, out double cpu) =>
+        MeasureGame(window, name, open, out cpu, out _);
+
+    private static double MeasureGame(GameWindow window, string name, Action<Runtime> open, out double cpu, out double gather)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
-        SkarvelGame.Install(rt);
+        if (open != OpenCrowd) SkarvelGame.Install(rt);
         open(rt);
-        return Measure(window, rt, name, out cpu);
+        return Measure(window, rt, name, out cpu, out gather);
     }
 
     /// <returns>The median frame's wall time; <paramref name="cpu"/> is the CPU time of all the
-    /// process's threads per frame.</returns>
-    private static double Measure(GameWindow window, Runtime rt, string name, out double cpu)
+    /// process's threads per frame, <paramref name="gather"/> the mean time building the draw list.</returns>
+    private static double Measure(GameWindow window, Runtime rt, string name, out double cpu, out double gather)
     {
         window.Scene.ResetCrowdBias();
         for (var i = 0; i < Warmup; i++) window.Frame(rt, FrameTime);
@@ -171,6 +308,7 @@ public static class RenderBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         process.Refresh();
         cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
+        gather = collect / Frames;
         Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms, CPU {cpu:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);

@@ -252,6 +252,74 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Poses_reach_every_part_below_them_through_any_number_of_levels()
+    {
+        // Posed at every level: the skin (animator), the body under it and the knife under that
+        // (clips), a part posed itself and a posed object with no parent; each part must show its
+        // own pose and all the poses above it.
+        var half = Color.White.WithAlpha(0.5f);
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 9f);
+            var root = r.CreateObject("fighter");
+            root.Transform.Position = new Vector3(2, 0, 1);
+            root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
+            var skin = r.CreateObject("skin", root.Transform);
+            var animator = skin.AddComponent<Animator>();
+            animator.SetBool("Run", true);
+            animator.SetBool("Stun", true);
+            animator.PoseTime = 0.3f;
+            var body = r.CreateObject("body", skin.Transform);
+            body.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            body.AddComponent<Animation>().Clip = "swing";
+            Mesh(r, "torso", PrimitiveShape.Sphere, Vector3.Zero, Vector3.One, half, body.Transform).Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+            var knife = r.CreateObject("knife", body.Transform);
+            knife.Transform.LocalPosition = new Vector3(0.5f, 0.7f, 0.2f);
+            knife.AddComponent<Animation>().Clip = "stab";
+            Mesh(r, "blade", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.8f), half, knife.Transform).Transform.LocalPosition = new Vector3(0, 0, 0.4f);
+            var lid = Mesh(r, "lid", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f), half, body.Transform);
+            lid.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+            lid.GameObject.AddComponent<Animation>().Clip = "open";
+            var mark = r.CreateObject("mark", knife.Transform).AddComponent<SpriteRenderer>();
+            mark.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+            Mesh(r, "crate", PrimitiveShape.Cube, new Vector3(-3, 0.5f, 0), Vector3.One, half).GameObject.AddComponent<Animation>().Clip = "open";
+        });
+        foreach (var clip in rt.Scene.Objects.Select(o => o.GetComponent<Animation>()).OfType<Animation>()) clip.Play();
+        rt.Step(0.1f);
+        var reference = new PoseSampler();
+        reference.Sample(rt);
+        Assert.Equal(5, reference.Count);
+
+        var list = Frame(new DrawListBuilder(Primitives), rt);
+
+        Assert.Equal(["blade", "crate", "lid", "mark", "torso"], list.Layered.Select(l => l.Source.GameObject.Name).Order());
+        foreach (var item in list.Layered)
+        {
+            var t = item.Source.Transform;
+            var world = reference.Apply(t, t.LocalToWorld);
+            var unposed = t.LocalToWorld;
+            var color = half;
+            if (item.Source is SpriteRenderer s)
+            {
+                world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * world;
+                unposed = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * unposed;
+                color = s.Color;
+            }
+            var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+            Assert.True(Near(InstanceBatch.Pack(world * mirror, color), item.Packed), $"{t.GameObject.Name} is drawn without its own pose and all those above it");
+            Assert.False(Near(InstanceBatch.Pack(unposed * mirror, color), item.Packed), $"{t.GameObject.Name} shows no pose");
+        }
+    }
+
+    private static bool Near(Matrix4x4 a, Matrix4x4 b)
+    {
+        for (var row = 0; row < 4; row++)
+            for (var column = 0; column < 4; column++)
+                if (MathF.Abs(a[row, column] - b[row, column]) > 1e-4f) return false;
+        return true;
+    }
+
+    [Fact]
     public void Labels_land_where_the_camera_projects_them()
     {
         using var rt = Scene(r =>

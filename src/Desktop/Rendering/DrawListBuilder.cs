@@ -46,6 +46,7 @@ public sealed class DrawListBuilder
     private float _backdropDepth;
     private ViewBounds _bounds;
     private readonly RootCull _roots = new();
+    private readonly Ancestry _ancestry = new();
     private BlobShadow _blob;
 
     public DrawListBuilder(PrimitiveData primitives) => _primitives = primitives;
@@ -98,6 +99,7 @@ public sealed class DrawListBuilder
         _bounds = new ViewBounds(list.View, list.Width / (float)list.Height);
         _roots.Begin(_bounds);
         _poses.Sample(runtime);
+        _ancestry.Begin(_poses, _roots);
         var main = Engine.Rendering.Camera.Main(runtime);
         list.ClearColor = main?.Background ?? DefaultSky;
         FindBackdrop(list);
@@ -163,17 +165,24 @@ public sealed class DrawListBuilder
             var r = meshes[i];
             if (!r.IsActiveAndEnabled || r.Color.A <= MinAlpha) continue;
             var t = r.Transform;
-            var root = RootCull.RootOf(t);
-            var grouped = root != t;
-            if (grouped && _roots.Skips(root)) continue;
-            var world = _poses.Apply(t, t.LocalToWorld);
+            var parent = t.Parent;
+            var slot = -1;
+            Matrix4x4 world;
+            if (parent == null) world = _poses.Apply(t, t.LocalToWorld);
+            else
+            {
+                ref readonly var up = ref _ancestry.Of(parent);
+                slot = up.RootSlot;
+                if (_roots.Skips(slot)) continue;
+                world = _ancestry.Apply(t, up, t.LocalToWorld);
+            }
             if (!Visible(world)) continue;
             var reach = ViewBounds.Reach(world);
             var blob = r.CastShadow && Blob(world, out _blob);
-            if (grouped)
+            if (slot >= 0)
             {
-                _roots.Include(root, world.Translation, reach);
-                if (blob) _roots.Include(root, _blob.Centre, _blob.Size);
+                _roots.Include(slot, world.Translation, reach);
+                if (blob) _roots.Include(slot, _blob.Centre, _blob.Size);
             }
             if (!_bounds.Sees(world.Translation, reach))
             {
@@ -225,13 +234,16 @@ public sealed class DrawListBuilder
             var s = sprites[i];
             if (!s.IsActiveAndEnabled || s.Color.A <= MinAlpha) continue;
             var t = s.Transform;
-            var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * _poses.Apply(t, t.LocalToWorld);
+            var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * Drawn(t);
             if (!Visible(world) || !_bounds.Sees(world.Translation, ViewBounds.Reach(world))) continue;
             list.Layered.Add(new LayeredItem(s.SortingOrder, s.GameObject.CreationIndex, true, (int)s.Shape, s.Texture, true,
                 InstanceBatch.Pack(world * MirrorX, s.Color), s));
             list.Drawn.Add(new DrawnItem(s, DrawPass.Layered, 0));
         }
     }
+
+    private Matrix4x4 Drawn(Transform t) =>
+        t.Parent is { } parent ? _ancestry.Apply(t, _ancestry.Of(parent), t.LocalToWorld) : _poses.Apply(t, t.LocalToWorld);
 
     /// <summary>False for zero-scaled or far-parked things.</summary>
     internal static bool Visible(in Matrix4x4 world)
@@ -276,7 +288,7 @@ public sealed class DrawListBuilder
         for (var i = 0; i < _labels.Count; i++)
         {
             var t = _labels[i];
-            var world = _poses.Apply(t.Transform, t.Transform.LocalToWorld);
+            var world = Drawn(t.Transform);
             var screen = list.View.ToScreen(new Vector3(world.M41, world.M42, world.M43), width, height);
             var scale = new Vector3(world.M21, world.M22, world.M23).Length();
             var size = t.CharacterSize * scale * pixelsPerUnit;

@@ -13,6 +13,7 @@ namespace Skarvel.Desktop.Rendering;
 public sealed class PoseSampler
 {
     private readonly Dictionary<Transform, Matrix4x4> _offsets = new();
+    private readonly HashSet<Transform> _parentsOfPosed = new();
     private ComponentSet<Animator>? _animators;
     private ComponentSet<Animation>? _animations;
     private SceneGraph? _scene;
@@ -29,6 +30,7 @@ public sealed class PoseSampler
             _animations = runtime.Scene.Track<Animation>();
         }
         _offsets.Clear();
+        _parentsOfPosed.Clear();
         var animators = _animators!.Items;
         for (var i = 0; i < animators.Count; i++)
         {
@@ -53,7 +55,19 @@ public sealed class PoseSampler
         Matrix4x4.Invert(world, out var inverse);
         var offset = inverse * localPose * world;
         _offsets[t] = _offsets.TryGetValue(t, out var before) ? before * offset : offset;
+        if (t.Parent != null) _parentsOfPosed.Add(t.Parent);
     }
+
+    /// <summary>The offset that moves <paramref name="t"/>'s own subtree this frame, if any.</summary>
+    public bool TryOffset(Transform t, out Matrix4x4 offset)
+    {
+        if (_offsets.Count != 0 && _offsets.TryGetValue(t, out offset)) return true;
+        offset = Matrix4x4.Identity;
+        return false;
+    }
+
+    /// <summary>True when some child of <paramref name="parent"/> is posed this frame.</summary>
+    public bool PosesChildOf(Transform parent) => _parentsOfPosed.Count != 0 && _parentsOfPosed.Contains(parent);
 
     /// <summary>The world matrix of <paramref name="t"/> as drawn, with the poses of it and its ancestors.</summary>
     public Matrix4x4 Apply(Transform t, Matrix4x4 world)

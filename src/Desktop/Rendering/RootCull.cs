@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Desktop.Rendering;
@@ -17,7 +15,12 @@ public sealed class RootCull
     private const float Margin = 0.5f;
     private const int PruneEvery = 600;
 
-    private readonly Dictionary<Transform, Ball> _balls = new();
+    // Balls live in an array so a frame reaches a root's ball by its slot, not by a lookup per part.
+    private readonly Dictionary<Transform, int> _slots = new();
+    private Ball[] _balls = new Ball[64];
+    private int _used;
+    // Slots of pruned roots, chained through the balls themselves so pruning allocates nothing.
+    private int _free = -1;
     private ViewBounds _bounds;
     private long _frame;
 
@@ -28,6 +31,8 @@ public sealed class RootCull
         public long Frame;
         public long GatheredAt;
         public bool Skipped;
+        public Transform? Root;
+        public int NextFree;
     }
 
     /// <summary>Hierarchies left out this frame.</summary>
@@ -39,26 +44,50 @@ public sealed class RootCull
         _frame++;
         Skipped = 0;
         if (_frame % PruneEvery != 0) return;
-        foreach (var (root, ball) in _balls)
-            if (_frame - ball.Frame > PruneEvery) _balls.Remove(root);
+        foreach (var (root, slot) in _slots)
+        {
+            if (_frame - _balls[slot].Frame <= PruneEvery) continue;
+            _slots.Remove(root);
+            _balls[slot] = new Ball { NextFree = _free };
+            _free = slot;
+        }
     }
 
-    public void Clear() => _balls.Clear();
-
-    /// <summary>The topmost ancestor of <paramref name="t"/>.</summary>
-    public static Transform RootOf(Transform t)
+    public void Clear()
     {
-        while (t.Parent != null) t = t.Parent;
-        return t;
+        _slots.Clear();
+        _free = -1;
+        Array.Clear(_balls, 0, _used);
+        _used = 0;
     }
 
-    /// <summary>True when the hierarchy under <paramref name="root"/> is left out this frame.</summary>
-    public bool Skips(Transform root)
+    /// <summary>Where <paramref name="root"/>'s ball is kept; the same until the root has gone
+    /// unseen long enough to be pruned, which happens only in <see cref="Begin"/>.</summary>
+    public int SlotOf(Transform root)
     {
-        ref var ball = ref CollectionsMarshal.GetValueRefOrAddDefault(_balls, root, out _);
+        if (_slots.TryGetValue(root, out var slot)) return slot;
+        if (_free >= 0)
+        {
+            slot = _free;
+            _free = _balls[slot].NextFree;
+        }
+        else
+        {
+            if (_used == _balls.Length) Array.Resize(ref _balls, _used * 2);
+            slot = _used++;
+        }
+        _balls[slot] = new Ball { Root = root };
+        _slots[root] = slot;
+        return slot;
+    }
+
+    /// <summary>True when the hierarchy whose root has <paramref name="slot"/> is left out this frame.</summary>
+    public bool Skips(int slot)
+    {
+        ref var ball = ref _balls[slot];
         if (ball.Frame == _frame) return ball.Skipped;
         ball.Frame = _frame;
-        ball.Centre = root.Position;
+        ball.Centre = ball.Root!.Position;
         ball.Skipped = ball.Radius > 0f && _frame - ball.GatheredAt < Recheck && !_bounds.Sees(ball.Centre, ball.Radius + Margin);
         if (ball.Skipped) Skipped++;
         else ball.GatheredAt = _frame;
@@ -66,10 +95,9 @@ public sealed class RootCull
     }
 
     /// <summary>Grows the root's ball to hold a ball drawn this frame under it.</summary>
-    public void Include(Transform root, Vector3 centre, float radius)
+    public void Include(int slot, Vector3 centre, float radius)
     {
-        ref var ball = ref CollectionsMarshal.GetValueRefOrNullRef(_balls, root);
-        if (Unsafe.IsNullRef(ref ball)) return;
+        ref var ball = ref _balls[slot];
         ball.Radius = MathF.Max(ball.Radius, Vector3.Distance(centre, ball.Centre) + radius);
     }
 }
