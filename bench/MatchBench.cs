@@ -203,15 +203,22 @@ public static class MatchBench
             }
         });
         rt.LoadSceneNow("benchArena");
+        StartEveryFighter(rt, Frame);
+        return bots;
+    }
+
+    /// <summary>Runs every fighter's setup in one step, then puts them all in play at once, as a
+    /// bench arena has no countdown to do it.</summary>
+    internal static void StartEveryFighter(Runtime rt, float frame)
+    {
         rt.InputSource = new AutoplayInput();
-        rt.Step(Frame); // setup of every fighter
+        rt.Step(frame);
         foreach (var o in rt.Scene.Objects)
             if (o.GetComponent<Controll>() is { } c)
             {
                 c.startPlay = true;
                 c.Enabled = true;
             }
-        return bots;
     }
 
     private static void Block(Runtime rt, Vector3 centre, Vector3 size)

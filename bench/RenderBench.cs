@@ -217,14 +217,7 @@ public static class RenderBench
             }
         });
         rt.LoadSceneNow("benchCrowd");
-        rt.InputSource = new AutoplayInput();
-        rt.Step(FrameTime); // setup of every fighter
-        foreach (var o in rt.Scene.Objects)
-            if (o.GetComponent<Controll>() is { } c)
-            {
-                c.startPlay = true;
-                c.Enabled = true;
-            }
+        MatchBench.StartEveryFighter(rt, FrameTime);
         rt.Run(60, FrameTime);
     }
 

@@ -232,46 +232,22 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private Material MergedMaterial => (_mergedShader ??= new LitShader(merged: true)).Material;
 
     /// <summary>The instanced lit shader, with this frame's light and view set.</summary>
-    private LitShader Lit
-    {
-        get
-        {
-            _lit ??= new LitShader();
-            if (_litFrame != _frame)
-            {
-                _lit.SetFrame(_list!.LightDir, _list.ViewDir);
-                _litFrame = _frame;
-            }
-            return _lit;
-        }
-    }
+    private LitShader Lit => ForThisFrame(ref _lit, ref _litFrame, flat: false, textured: false);
 
-    private LitShader Flat
-    {
-        get
-        {
-            _flat ??= new LitShader(flat: true);
-            if (_flatFrame != _frame)
-            {
-                _flat.SetFrame(_list!.LightDir, _list.ViewDir);
-                _flatFrame = _frame;
-            }
-            return _flat;
-        }
-    }
+    private LitShader Flat => ForThisFrame(ref _flat, ref _flatFrame, flat: true, textured: false);
 
-    private LitShader FlatTextured
+    private LitShader FlatTextured => ForThisFrame(ref _flatTextured, ref _flatTexturedFrame, flat: true, textured: true);
+
+    /// <summary>The shader, made on first use, with this frame's light and view set once.</summary>
+    private LitShader ForThisFrame(ref LitShader? shader, ref long setFor, bool flat, bool textured)
     {
-        get
+        shader ??= new LitShader(flat: flat, textured: textured);
+        if (setFor != _frame)
         {
-            _flatTextured ??= new LitShader(flat: true, textured: true);
-            if (_flatTexturedFrame != _frame)
-            {
-                _flatTextured.SetFrame(_list!.LightDir, _list.ViewDir);
-                _flatTexturedFrame = _frame;
-            }
-            return _flatTextured;
+            shader.SetFrame(_list!.LightDir, _list.ViewDir);
+            setFor = _frame;
         }
+        return shader;
     }
 
     /// <summary>True when every texel is fully opaque, so drawing it needs no discard.</summary>
