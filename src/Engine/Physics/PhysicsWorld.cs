@@ -50,10 +50,10 @@ public sealed class PhysicsWorld : IDisposable
     private int _syncedRigidbodies = -1;
     private int _syncedColliders = -1;
 
-    internal PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld(Runtime runtime, bool keepSpares)
     {
         _runtime = runtime;
-        _registry = new PhysicsRegistry(runtime.Scene.Track<Rigidbody>(), runtime.Scene.Track<Collider>());
+        _registry = new PhysicsRegistry(runtime.Scene.Track<Rigidbody>(), runtime.Scene.Track<Collider>(), keepSpares);
         _sync = new PhysicsSync(_registry);
         _raycaster = new PhysicsRaycaster(_registry.World);
         _contacts = new ContactDelivery(runtime);
@@ -69,6 +69,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public int ColliderCount => _registry.Colliders.Count;
 
+    /// <summary>Library objects and entries of colliders that left, handed to newcomers.</summary>
+    internal int SparesTaken => _registry.Spares.Taken;
+
     /// <summary>Pushes moved transforms into the bodies, steps the world, writes the bodies back,
     /// and collects the touching pairs for <see cref="DispatchContacts"/>.</summary>
     internal void Step(float dt)
@@ -76,6 +79,8 @@ public sealed class PhysicsWorld : IDisposable
         var measure = Measure;
         var whole = measure ? StepMeasure.Begin() : default;
 
+        // No delivery is under way: entries that left during the last one are free to go again.
+        _registry.Spares.ReleaseEntries();
         Sync();
         var bodies = _registry.Bodies;
         for (var i = 0; i < bodies.Count; i++) PhysicsSync.PushVelocity(bodies[i]);
