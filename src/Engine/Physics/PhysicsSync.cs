@@ -272,7 +272,7 @@ internal sealed class PhysicsSync
 
     private static bool Near(AVector2 a, AVector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
 
-    private static Shape BuildShape(PlanarShape shape, AVector2 offset, float angle)
+    internal static Shape BuildShape(PlanarShape shape, AVector2 offset, float angle)
     {
         if (shape.Kind == ShapeKind.Circle)
             return new CircleShape(MathF.Max(shape.A, 1e-4f), 1f) { Position = offset };

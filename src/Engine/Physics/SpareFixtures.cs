@@ -13,7 +13,7 @@ namespace Skarvel.Engine.Physics;
 internal sealed class SpareFixtures
 {
     // Enough for every item and model a busy match has in play; beyond it they are let go.
-    private const int Capacity = 64;
+    public const int Capacity = 64;
 
     private readonly int _capacity;
 
@@ -36,6 +36,23 @@ internal sealed class SpareFixtures
 
     /// <summary>Fixtures, bodies and entries handed out again.</summary>
     public int Taken { get; private set; }
+
+    /// <summary>Kept fixtures of exactly this shape, placement and angle.</summary>
+    public int FixtureCount(PlanarShape shape, AVector2 offset, float angle)
+    {
+        angle = Angle(shape, angle);
+        var n = 0;
+        for (var i = 0; i < _fixtures.Count; i++)
+        {
+            var f = _fixtures[i];
+            if (f.Shape == shape && f.X == offset.X && f.Y == offset.Y && f.Angle == angle) n++;
+        }
+        return n;
+    }
+
+    public int StaticBodyCount => _staticBodies.Count;
+
+    public int EntryCount => _entries.Count + _leftEntries.Count;
 
     /// <summary>Keeps a fixture just taken off its body.</summary>
     public void KeepFixture(Fixture fixture, PlanarShape shape, AVector2 offset, float angle)
@@ -76,6 +93,12 @@ internal sealed class SpareFixtures
         if (_staticBodies.Count == 0) return null;
         Taken++;
         return _staticBodies.Pop();
+    }
+
+    /// <summary>Keeps an entry made ahead of need, free at once.</summary>
+    public void KeepNewEntry(ColliderEntry entry)
+    {
+        if (EntryCount < _capacity) _entries.Push(entry);
     }
 
     public void KeepEntry(ColliderEntry entry)
