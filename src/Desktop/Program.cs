@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var trace = StartupTrace.FromEnvironment(System.Diagnostics.Stopwatch.GetTimestamp());
         if (args.Length > 0 && args[0] == "simulate")
         {
             try
@@ -42,7 +43,7 @@ public static class Program
         ILog log = file == null ? console : new TeeLog(console, file);
         try
         {
-            return cl.Headless ? HeadlessRun.Run(cl, log) : WindowRun.Run(cl, log);
+            return cl.Headless ? HeadlessRun.Run(cl, log) : WindowRun.Run(cl, log, trace);
         }
         catch (FormatException e)
         {

@@ -109,20 +109,36 @@ public sealed class GlyphPages : IDisposable
         for (var c = block * PageSize; c < (block + 1) * PageSize; c++)
             if (face.Coverage.Has(c)) wanted.Add(c);
         var cps = wanted.ToArray();
-        // Some symbols overflow their cell a little; raylib warns per glyph, which says nothing useful.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontFromMemory(Path.GetExtension(face.Path).ToLowerInvariant(), face.Data, BaseSize, cps, cps.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id != 0)
-        {
-            var tex = font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            font = font with { Texture = tex };
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
+        var font = Rasterise(face.Data, BaseSize, cps);
         face.Pages[block] = _pages.Count;
         _pages.Add(font);
         return font;
+    }
+
+    private const int Padding = 4;
+
+    /// <summary>A page's font, as raylib would load it but with the mipmaps made on the CPU
+    /// (<see cref="Rendering.BoxMipmaps"/>).</summary>
+    private static unsafe Font Rasterise(byte[] data, int size, int[] codepoints)
+    {
+        if (codepoints.Length == 0) return default;
+        GlyphInfo* glyphs;
+        // Some symbols overflow their cell a little; raylib warns per glyph, which says nothing useful.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, cps, codepoints.Length, FontType.Default);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyphs == null) return default;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        var texture = Rendering.BoxMipmaps.Load(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font
+        {
+            BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs,
+        };
     }
 
     private static unsafe Glyph? FromFont(Font font, int codepoint)
