@@ -18,6 +18,7 @@ public static class WindowRun
     public static int Run(CommandLine cl, ILog log, StartupTrace? trace = null)
     {
         var problem = DisplayProbe.Problem();
+        trace?.Mark("display");
         if (problem != null)
         {
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");

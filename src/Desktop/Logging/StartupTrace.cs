@@ -67,6 +67,27 @@ public sealed class StartupTrace
         return sb.ToString();
     }
 
+    /// <summary>The mark is set when the first frame is on screen.</summary>
+    public const string Presented = "presented";
+
+    /// <summary>The time of the mark <paramref name="name"/> in a line <see cref="Format"/> wrote,
+    /// or null when the line has no such mark.</summary>
+    public static double? Read(string line, string name)
+    {
+        var at = line.IndexOf(Prefix, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var end = line.IndexOf(" (ms from", at, StringComparison.Ordinal);
+        var body = line[(at + Prefix.Length)..(end < 0 ? line.Length : end)];
+        foreach (var part in body.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var space = part.LastIndexOf(' ');
+            if (space > 0 && part.AsSpan(0, space).SequenceEqual(name)
+                && double.TryParse(part.AsSpan(space + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+                return ms;
+        }
+        return null;
+    }
+
     /// <summary>Prints the trace once, on the error stream, which a launcher reads apart from the game's output.</summary>
     public void WriteOnce()
     {

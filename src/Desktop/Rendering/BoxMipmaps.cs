@@ -12,13 +12,22 @@ public static class BoxMipmaps
 {
     /// <summary>A texture of <paramref name="image"/> (8 bits a channel, no mipmaps yet) with
     /// every level down to 1 x 1; the image is left as it was and stays the caller's.</summary>
-    public static unsafe Texture2D Load(Image image)
+    public static Texture2D Load(Image image)
+    {
+        var chained = Chain(image);
+        var texture = Raylib.LoadTextureFromImage(chained);
+        Raylib.UnloadImage(chained);
+        return texture;
+    }
+
+    /// <summary>A copy of <paramref name="image"/> carrying every mipmap level down to 1 x 1, as
+    /// raylib lays them out (largest first, one after the other). Touches no window.</summary>
+    public static unsafe Image Chain(Image image)
     {
         var channels = Channels(image.Format);
-        var total = 0;
         var (w, h) = (image.Width, image.Height);
         var levels = 1;
-        total += w * h * channels;
+        var total = w * h * channels;
         while (w > 1 || h > 1)
         {
             (w, h) = (Math.Max(w / 2, 1), Math.Max(h / 2, 1));
@@ -37,10 +46,7 @@ public static class BoxMipmaps
             src = dst;
             (w, h) = (Math.Max(w / 2, 1), Math.Max(h / 2, 1));
         }
-        var withLevels = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
-        var texture = Raylib.LoadTextureFromImage(withLevels);
-        Raylib.UnloadImage(withLevels);
-        return texture;
+        return new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
     }
 
     /// <summary>One level down: each texel the mean of the 2 x 2 above it (an odd last row or

@@ -48,6 +48,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // The font is found, read and its first page rasterised while the window opens.
+        var fonts = Task.Run(() => FontStart.Prepare(options.Font, TextDrawer.PixelSize(1f)));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var (width, height) = (options.Width, options.Height);
@@ -56,6 +58,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             (width, height) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
             log.Warn($"A {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; opening it at {width} x {height}.");
         }
+        trace?.Mark("raylib loaded");
         Raylib.InitWindow(width, height, GameWindowOptions.Title);
         trace?.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,9 +70,11 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         Input = new DesktopInput(_device) { Bindings = options.Keys };
         _focusPause.Enabled = options.PauseOnFocusLoss;
-        var fontPath = FontFinder.Find(options.Font);
-        trace?.Mark("font found");
-        Text = new TextDrawer(fontPath, Raylib.GetWindowScaleDPI().Y);
+        using (var font = fonts.GetAwaiter().GetResult())
+        {
+            trace?.Mark("font ready");
+            Text = new TextDrawer(font, Raylib.GetWindowScaleDPI().Y);
+        }
         trace?.Mark("glyphs");
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         Scene = new SceneRenderer(Text, _textures);
@@ -361,7 +366,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _trace?.Mark("presented");
+        _trace?.Mark(StartupTrace.Presented);
         _trace = null;
         LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
     }
