@@ -308,45 +308,10 @@ public static class RenderBench
         return frames[Frames / 2];
     }
 
-    /// <summary>The game launched as a player would (its own process, a returning player's saved
-    /// progress), from the start of the process to its exit after the first frame; the median of
-    /// a few launches after one that fills the disk cache.</summary>
-    private static double LaunchToFirstFrame()
-    {
-        var dataDir = Path.Combine(Path.GetTempPath(), "skarvel-bench-" + Environment.ProcessId);
-        try
-        {
-            var times = new List<double>();
-            for (var i = 0; i <= Launches; i++)
-            {
-                var ms = Launch(dataDir);
-                if (ms < 0) return double.NaN;
-                if (i > 0) times.Add(ms);
-            }
-            times.Sort();
-            return times[times.Count / 2];
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        }
-    }
-
-    private static double Launch(string dataDir)
-    {
-        var host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Skarvel.Desktop.exe" : "Skarvel.Desktop");
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--set", "volume=0" }) start.ArgumentList.Add(a);
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(start)!;
-        p.StandardOutput.ReadToEnd();
-        var errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        sw.Stop();
-        if (p.ExitCode == 0) return sw.Elapsed.TotalMilliseconds;
-        Console.Error.WriteLine($"render: the game's launch failed (exit {p.ExitCode}): {errors.Trim()}");
-        return -1;
-    }
+    /// <summary>The game launched as a player would, to its first frame on screen: the median of
+    /// a few launches after one that fills the disk cache and writes the save.</summary>
+    private static double LaunchToFirstFrame() =>
+        LaunchBench.TurnAbout([LaunchBench.OwnBuild], Launches) is { } medians ? medians[0].FirstFrame : double.NaN;
 
     private static void Build(Runtime r, int models, bool ground)
     {

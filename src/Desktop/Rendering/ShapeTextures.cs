@@ -67,9 +67,8 @@ public sealed class ShapeTextures : IDisposable
                 pixels[o + 3] = (byte)(a * 255f + 0.5f);
             }
         }
-        var tex = Raylib.LoadTextureFromImage(image);
+        var tex = BoxMipmaps.Load(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
