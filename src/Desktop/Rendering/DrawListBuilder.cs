@@ -202,9 +202,9 @@ public sealed class DrawListBuilder
             var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                 world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
             var level = Math.Min(PrimitiveData.LevelFor(across) + DetailBias + CrowdBias, PrimitiveData.Levels - 1);
-            if (MergeOpaque && InstanceBatch.Closed(r.Shape, r.Texture, r.Unlit))
+            if (MergeOpaque && InstanceBatch.Closed(r.Shape, r.Texture))
             {
-                _merged.Add(_primitives.Data(r.Shape, level), world * MirrorX, r.Color);
+                _merged.Add(_primitives.Data(r.Shape, level), world * MirrorX, r.Color, r.Unlit);
                 list.Drawn.Add(new DrawnItem(r, DrawPass.Merged, level));
             }
             else

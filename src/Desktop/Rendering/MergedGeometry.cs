@@ -7,7 +7,9 @@ namespace Skarvel.Desktop.Rendering;
 /// software GL shades it while the next one fills.</summary>
 public interface IMergedChunkSink
 {
-    void Draw(MergedChunk chunk);
+    /// <summary>Takes a full chunk and gives back the one to fill next: the same one once it has
+    /// been drawn, or a free one while it waits to be.</summary>
+    MergedChunk Hand(MergedChunk full);
 }
 
 /// <summary>World-space vertices with their light in their colour, and the triangles that face
@@ -38,7 +40,7 @@ public sealed class MergedChunk
 /// </summary>
 public sealed class MergedGeometry
 {
-    private readonly MergedChunk _chunk = new();
+    private MergedChunk _chunk = new();
     private Vector3 _lightDir = -Vector3.UnitY;
     private Vector3 _viewDir = -Vector3.UnitY;
     private IMergedChunkSink? _sink;
@@ -64,14 +66,15 @@ public sealed class MergedGeometry
         Handed = 0;
     }
 
-    /// <summary>Appends a primitive placed by <paramref name="world"/> (already mirrored).</summary>
-    public void Add(MeshData data, in Matrix4x4 world, Color color)
+    /// <summary>Appends a primitive placed by <paramref name="world"/> (already mirrored); an
+    /// <paramref name="unlit"/> one keeps its own colour at every vertex, as the shader draws it.</summary>
+    public void Add(MeshData data, in Matrix4x4 world, Color color, bool unlit = false)
     {
         var n = data.Positions.Length;
         var chunk = _chunk;
         if (chunk.Vertices + n > MergedChunk.Capacity || chunk.IndexCount + data.Indices.Length > chunk.Indices.Length)
         {
-            _sink?.Draw(chunk);
+            if (_sink != null) _chunk = chunk = _sink.Hand(chunk);
             Handed++;
             chunk.Clear();
         }
@@ -107,6 +110,7 @@ public sealed class MergedGeometry
         var g13 = 2f * (m11 * m31 + m12 * m32 + m13 * m33);
         var g23 = 2f * (m21 * m31 + m22 * m32 + m23 * m33);
         float r = rgb.X * 255f, gr = rgb.Y * 255f, b = rgb.Z * 255f;
+        if (unlit) outColors.Fill(Byte(r + 0.5f) | (Byte(gr + 0.5f) << 8) | (Byte(b + 0.5f) << 16) | alpha);
         for (var i = 0; i < outPositions.Length; i++)
         {
             var p = positions[i];
@@ -114,6 +118,7 @@ public sealed class MergedGeometry
                 p.X * m11 + p.Y * m21 + p.Z * m31 + m41,
                 p.X * m12 + p.Y * m22 + p.Z * m32 + m42,
                 p.X * m13 + p.Y * m23 + p.Z * m33 + m43);
+            if (unlit) continue;
             var nv = normals[i];
             var len2 = nv.X * nv.X * g11 + nv.Y * nv.Y * g22 + nv.Z * nv.Z * g33 + nv.X * nv.Y * g12 + nv.X * nv.Z * g13 + nv.Y * nv.Z * g23;
             // A 12-bit estimate is plenty for a colour byte.
