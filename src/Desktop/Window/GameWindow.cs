@@ -50,6 +50,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         // The font is found, read and its first page rasterised while the window opens.
         var fonts = Task.Run(() => FontStart.Prepare(options.Font, TextDrawer.PixelSize(1f)));
+        var mouseHook = Task.Run(GlfwMouseHook.Locate);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var (width, height) = (options.Width, options.Height);
@@ -66,10 +67,11 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         if (options.FrameCap > 0) Raylib.SetTargetFPS(options.FrameCap);
         Options = options;
-        _device = new RaylibInputDevice();
+        _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         Input = new DesktopInput(_device) { Bindings = options.Keys };
         _focusPause.Enabled = options.PauseOnFocusLoss;
+        trace?.Mark("input");
         using (var font = fonts.GetAwaiter().GetResult())
         {
             trace?.Mark("font ready");
