@@ -16,11 +16,10 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly DrawListSubmitter _submitter;
 
-    public SceneRenderer(TextDrawer text, TextureCache textures)
+    public SceneRenderer(TextDrawer text, TextureCache textures, PrimitiveData primitives, ShapeTextures.Masks masks)
     {
-        var primitives = new PrimitiveData();
         Builder = new DrawListBuilder(primitives);
-        _submitter = new DrawListSubmitter(primitives, text, textures);
+        _submitter = new DrawListSubmitter(primitives, text, textures, masks);
     }
 
     public DrawListBuilder Builder { get; }
