@@ -38,8 +38,20 @@ public static class LaunchBench
 
     private static string Executable => OperatingSystem.IsWindows() ? "Skarvel.Desktop.exe" : "Skarvel.Desktop";
 
-    /// <summary>The game beside this bench, built with it.</summary>
-    public static string OwnBuild => Path.Combine(AppContext.BaseDirectory, Executable);
+    /// <summary>The game as `dotnet run -c Release --project src/Desktop` runs it (built, precompiled,
+    /// with this bench), else the copy beside the bench.</summary>
+    public static string OwnBuild
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var game = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", Executable);
+                if (File.Exists(game)) return game;
+            }
+            return Path.Combine(AppContext.BaseDirectory, Executable);
+        }
+    }
 
     /// <summary>Each build launched once to fill the disk cache and write the save, then
     /// <paramref name="rounds"/> times in turn; prints each build's medians and the trace of its

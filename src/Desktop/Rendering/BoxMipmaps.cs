@@ -25,8 +25,20 @@ public static class BoxMipmaps
     public static unsafe Image Chain(Image image)
     {
         var channels = Channels(image.Format);
-        var (w, h) = (image.Width, image.Height);
-        var levels = 1;
+        var total = ChainBytes(image.Width, image.Height, channels, out var levels);
+        // Raylib frees an image's pixels with its own allocator.
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, data, total, image.Width * image.Height * channels);
+        FillChain(data, image.Width, image.Height, channels, levels);
+        return new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
+    }
+
+    /// <summary>Bytes a picture of <paramref name="width"/> x <paramref name="height"/> takes with
+    /// all its levels, and how many levels that is.</summary>
+    public static int ChainBytes(int width, int height, int channels, out int levels)
+    {
+        var (w, h) = (width, height);
+        levels = 1;
         var total = w * h * channels;
         while (w > 1 || h > 1)
         {
@@ -34,11 +46,14 @@ public static class BoxMipmaps
             total += w * h * channels;
             levels++;
         }
-        // Raylib frees an image's pixels with its own allocator.
-        var data = (byte*)Raylib.MemAlloc((uint)total);
-        Buffer.MemoryCopy(image.Data, data, total, image.Width * image.Height * channels);
+        return total;
+    }
+
+    /// <summary>Fills every level after the first, which <paramref name="data"/> holds, each from the one above.</summary>
+    public static unsafe void FillChain(byte* data, int width, int height, int channels, int levels)
+    {
         var src = data;
-        (w, h) = (image.Width, image.Height);
+        var (w, h) = (width, height);
         for (var level = 1; level < levels; level++)
         {
             var dst = src + w * h * channels;
@@ -46,7 +61,6 @@ public static class BoxMipmaps
             src = dst;
             (w, h) = (Math.Max(w / 2, 1), Math.Max(h / 2, 1));
         }
-        return new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format };
     }
 
     /// <summary>One level down: each texel the mean of the 2 x 2 above it (an odd last row or

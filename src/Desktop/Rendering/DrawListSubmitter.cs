@@ -33,9 +33,10 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private long _flatFrame = -1;
     private long _flatTexturedFrame = -1;
 
-    public DrawListSubmitter(PrimitiveData primitives, TextDrawer text, TextureCache textures)
+    public DrawListSubmitter(PrimitiveData primitives, TextDrawer text, TextureCache textures, ShapeTextures.Masks masks)
     {
         _meshes = new PrimitiveMeshes(primitives);
+        _masks = masks;
         _text = text;
         _textures = textures;
     }
@@ -234,7 +235,8 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
 
     private Texture2D TextureOf(EngineTexture texture) => _textures.Get(texture);
 
-    private ShapeTextures Shapes => _shapes ??= new ShapeTextures();
+    private readonly ShapeTextures.Masks _masks;
+    private ShapeTextures Shapes => _shapes ??= new ShapeTextures(_masks);
 
     private Material MergedMaterial => (_mergedShader ??= new LitShader(merged: true)).Material;
 

@@ -18,11 +18,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly GatherWorker _worker;
     private readonly Action<MergedChunk> _drawChunk;
 
-    public SceneRenderer(TextDrawer text, TextureCache textures)
+    public SceneRenderer(TextDrawer text, TextureCache textures, PrimitiveData primitives, ShapeTextures.Masks masks)
     {
-        var primitives = new PrimitiveData();
         Builder = new DrawListBuilder(primitives);
-        _submitter = new DrawListSubmitter(primitives, text, textures);
+        _submitter = new DrawListSubmitter(primitives, text, textures, masks);
         _worker = new GatherWorker(Builder);
         _drawChunk = _submitter.Draw;
     }

@@ -48,8 +48,12 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        // The font is found, read and its first page rasterised while the window opens.
+        // What needs no window is made on workers while the window opens: the font found, read and
+        // its first page rasterised, the mouse hook's entry points, the meshes and sprite masks.
         var fonts = Task.Run(() => FontStart.Prepare(options.Font, TextDrawer.PixelSize(1f)));
+        var mouseHook = Task.Run(GlfwMouseHook.Locate);
+        var primitives = Task.Run(() => new PrimitiveData());
+        var masks = Task.Run(ShapeTextures.Paint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var (width, height) = (options.Width, options.Height);
@@ -66,10 +70,11 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         if (options.FrameCap > 0) Raylib.SetTargetFPS(options.FrameCap);
         Options = options;
-        _device = new RaylibInputDevice();
+        _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         Input = new DesktopInput(_device) { Bindings = options.Keys };
         _focusPause.Enabled = options.PauseOnFocusLoss;
+        trace?.Mark("input");
         using (var font = fonts.GetAwaiter().GetResult())
         {
             trace?.Mark("font ready");
@@ -77,9 +82,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         trace?.Mark("glyphs");
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
-        Scene = new SceneRenderer(Text, _textures);
+        var (meshData, maskData) = (primitives.GetAwaiter().GetResult(), masks.GetAwaiter().GetResult());
+        Scene = new SceneRenderer(Text, _textures, meshData, maskData);
         Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
-        Previews = new PreviewRenderer(_textures);
+        Previews = new PreviewRenderer(_textures, meshData, maskData);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
