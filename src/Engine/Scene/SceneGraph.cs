@@ -238,7 +238,7 @@ public sealed class SceneGraph
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (!c.Runs(StructureVersion)) continue;
             _runtime.SafeCall(c, callback);
         }
     }
