@@ -26,7 +26,7 @@ public static class HeadlessBench
             return 1;
         }
         var desktop = Path.Combine(root, "src", "Desktop");
-        if (Dotnet(root, $"build \"{desktop}\" -c Release -v q -nologo") != 0 ||
+        if (Dotnet(root, $"build \"{desktop}\" -c Release -p:Precompile=false -v q -nologo") != 0 ||
             Dotnet(root, $"publish \"{desktop}\" -p:PublishProfile=Headless -v q -nologo") != 0)
         {
             Console.Error.WriteLine("headless: the builds failed");

@@ -22,8 +22,12 @@ public static class MatchBench
     private const string Stage = "1";
 
 
+    /// <summary>The stages whose steady frames are counted for allocation, stage 1 first.</summary>
+    private static readonly string[] AllocationStages = ["1", "2", "3", "4"];
+
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "alloc") return RunAllocation(args[1..]);
         var matches = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 8;
         using (var probe = new Runtime(new RuntimeOptions { Seed = 1 }))
         {
@@ -54,14 +58,8 @@ public static class MatchBench
         Console.WriteLine($"match: stage {Stage}: warmed after {pass} passes");
         PlayMatches(matches, "warmed, timing the physics world", measure: true);
 
-        // Stage 1 steady state: mid-match allocation.
-        using (var rt = NewRuntime(3))
-        {
-            rt.LoadSceneNow(Stage);
-            rt.InputSource = new AutoplayInput();
-            rt.Run(60 * 12, Frame); // past the waiting phase and the countdown
-            PrintAllocation(rt, $"stage {Stage}");
-        }
+        // Steady state: mid-match allocation, stage 1 and then the others.
+        foreach (var stage in AllocationStages) PrintStageAllocation(stage, 3);
 
         // The large arena.
         using (var rt = new Runtime(new RuntimeOptions { Seed = 5, Presenting = false }))
@@ -87,6 +85,35 @@ public static class MatchBench
         Console.WriteLine($"match: stage {Stage} pass 1 {cold:F0} x real time");
         Console.WriteLine($"match: {stageRatio:F0} x real time");
         return 0;
+    }
+
+    /// <summary><c>match alloc [seed ...]</c>: only the steady-frame allocation of every stage,
+    /// after one warming match of each so that first-use costs of the process are not counted.</summary>
+    private static int RunAllocation(string[] args)
+    {
+        var seeds = new List<int>();
+        foreach (var a in args)
+            if (int.TryParse(a, out var s)) seeds.Add(s);
+        if (seeds.Count == 0) seeds.Add(3);
+        foreach (var stage in AllocationStages)
+        {
+            using var warm = NewRuntime(100);
+            warm.LoadSceneNow(stage);
+            warm.InputSource = new AutoplayInput();
+            warm.Run(60 * 150, Frame);
+        }
+        foreach (var seed in seeds)
+            foreach (var stage in AllocationStages) PrintStageAllocation(stage, seed);
+        return 0;
+    }
+
+    private static void PrintStageAllocation(string stage, int seed)
+    {
+        using var rt = NewRuntime(seed);
+        rt.LoadSceneNow(stage);
+        rt.InputSource = new AutoplayInput();
+        rt.Run(60 * 12, Frame); // past the waiting phase and the countdown
+        PrintAllocation(rt, seed == 3 ? $"stage {stage}" : $"stage {stage} seed {seed}");
     }
 
     /// <summary>Plays stage 1 once for each seed from 1 to <paramref name="matches"/> and prints

@@ -12,7 +12,7 @@ internal sealed class ObjectIndex
 
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
-    private readonly Stack<List<GameObject>> _spare = new();
+    private readonly Stack<List<GameObject>> _spare = new(SpareLists);
 
     /// <summary>Names and tags with at least one object.</summary>
     public (int Names, int Tags) Entries => (_byName.Count, _byTag.Count);

@@ -17,7 +17,7 @@ public sealed class SceneGraph
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IComponentSet> _sets = new();
-    private readonly List<PooledCopy> _retired = new();
+    private readonly List<PooledCopy> _retired = new(16);
     private int _batchDepth;
     private bool _structureChanged;
 

@@ -42,7 +42,7 @@ public sealed class EndCelebration : Component
         clock += Runtime.Time.UnscaledDeltaTime;
         var t = MathF.Min(clock / CountSeconds, 1f);
         var eased = 1f - (1f - t) * (1f - t);
-        goldCount.Value = ((int)MathF.Round(match.goldEarn * eased)).ToString(CultureInfo.InvariantCulture);
+        goldCount.Value = NumberText.Of((int)MathF.Round(match.goldEarn * eased));
         if (t >= 1f && gold.Color.A == 0f)
         {
             gold.Color = goldColor;
