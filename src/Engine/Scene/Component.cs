@@ -31,14 +31,14 @@ public abstract class Component
     public bool IsAlive
     {
         get => _isAlive;
-        internal set { _isAlive = value; _runSeen = NotSeen; }
+        internal set { _isAlive = value; Changed(); }
     }
 
     /// <summary>True from the moment removal was asked for; such a component gets no more callbacks.</summary>
     public bool IsDestroying
     {
         get => _isDestroying;
-        internal set { _isDestroying = value; _runSeen = NotSeen; }
+        internal set { _isDestroying = value; Changed(); }
     }
 
     internal bool Created { get; set; }
@@ -58,6 +58,14 @@ public abstract class Component
     private const int NotSeen = int.MinValue;
     private int _runSeen = NotSeen;
     private bool _runs;
+
+    // Coming and going counts as a change of the scene's structure, which the physics
+    // registry watches for leavers.
+    private void Changed()
+    {
+        _runSeen = NotSeen;
+        _gameObject?.Scene?.NoteStructureChanged();
+    }
 
     /// <summary>Started and <see cref="IsActiveAndEnabled"/>, kept while the scene's structure
     /// and the component's own state stay as they were.</summary>
