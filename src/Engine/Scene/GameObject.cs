@@ -56,6 +56,7 @@ public sealed class GameObject
         {
             _isAlive = value;
             Scene?.NoteStructureChanged();
+            if (!value) Scene?.NoteObjectGone();
         }
     }
 
