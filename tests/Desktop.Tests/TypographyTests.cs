@@ -119,4 +119,25 @@ public class TypographyTests
         Assert.Equal(0, FontCoverage.Read(new byte[64]).Count);
         Assert.Equal(0, FontCoverage.Read(File.ReadAllBytes(dejavu).AsSpan(0, 300)).Count);
     }
+
+    [Fact]
+    public void The_first_page_made_before_the_window_is_handed_over_once_and_only_at_the_size_it_was_made_for()
+    {
+        const string dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(dejavu))
+        {
+            Assert.False(Xvfb.Required, $"{dejavu} is missing, and {Xvfb.RequireVariable}=1 expects the fonts installed");
+            return;
+        }
+        using var start = FontStart.Read(dejavu, 64);
+        Assert.Equal(dejavu, start.Path);
+        // A display scaled to 2x wants its glyphs at 128 px: the page made at 64 is not it.
+        Assert.Null(start.TakeFirstPage(128));
+        using var page = start.TakeFirstPage(64);
+        Assert.NotNull(page);
+        Assert.Equal(GlyphPages.CodepointsOf(start.Coverage, 0).Length, page.Count);
+        Assert.True(page.Count >= 95, $"{page.Count} glyphs: Basic Latin has 95 printable ones");
+        Assert.Null(start.TakeFirstPage(64));
+        Assert.Same(FontStart.None, FontStart.Read("/nonexistent/font.ttf", 64));
+    }
 }
