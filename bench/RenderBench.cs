@@ -128,6 +128,17 @@ public static class RenderBench
             OpenCrowd(warm);
             for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
         }
+        // Gathering on the drawing thread against on a worker, turn about, as the machine drifts.
+        double alone = 0, aloneCpu = 0, worker = 0, workerCpu = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            window.Scene.GatherOnWorker = false;
+            alone += MeasureGame(window, "200 real fighters, gathered on the drawing thread", OpenCrowd, out var a);
+            window.Scene.GatherOnWorker = true;
+            worker += MeasureGame(window, "200 real fighters, gathered on a worker", OpenCrowd, out var w);
+            (aloneCpu, workerCpu) = (aloneCpu + a, workerCpu + w);
+        }
+        Console.WriteLine($"render: 200 real fighters gathered on a worker against on the drawing thread: wall {worker / alone:F2}x, CPU {workerCpu / aloneCpu:F2}x");
         var crowd = MeasureGame(window, "200 real fighters", OpenCrowd, out var crowdCpu, out var gather);
         var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         Console.WriteLine($"render: 200 real fighters {crowd:F2} ms, {crowd / ((emptyBefore + emptyAfter) / 2):F1}x empty, gathering {gather:F2} ms, CPU {crowdCpu:F2} ms ({crowdCpu / ((emptyCpuBefore + emptyCpuAfter) / 2):F1}x empty)");
@@ -170,7 +181,7 @@ public static class RenderBench
 
     private sealed class NoSink : IMergedChunkSink
     {
-        public void Draw(MergedChunk chunk) { }
+        public MergedChunk Hand(MergedChunk full) => full;
     }
 
     /// <summary>Pictures of stage 4 and the crowd after a fixed run of fixed frames, the same from

@@ -86,6 +86,13 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Draws the chunk at once; its arrays are free to refill as soon as it returns.</summary>
+    public MergedChunk Hand(MergedChunk full)
+    {
+        Draw(full);
+        return full;
+    }
+
     /// <summary>The last merged chunk, which ends the merged pass.</summary>
     public void FinishMerged(DrawList list)
     {
@@ -123,7 +130,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         {
             if (batch.Count == 0) continue;
             // The same closed shapes the merged path culls; the rest may be seen from behind.
-            _gl.Cull(InstanceBatch.Closed(batch.Shape, batch.Texture, batch.Unlit) ? Culling.MirroredFront : Culling.Off);
+            _gl.Cull(InstanceBatch.Closed(batch.Shape, batch.Texture) ? Culling.MirroredFront : Culling.Off);
             var mesh = _meshes.Get(batch.Shape, batch.Level);
             if (batch.Shape == PrimitiveShape.Plane && !batch.Unlit)
             {

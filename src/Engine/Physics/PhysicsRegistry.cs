@@ -19,13 +19,17 @@ internal sealed class PhysicsRegistry
     private int _scannedColliders = -1;
     private int _scannedStructure = -1;
 
-    public PhysicsRegistry(ComponentSet<Rigidbody> rigidbodies, ComponentSet<Collider> colliders)
+    public PhysicsRegistry(ComponentSet<Rigidbody> rigidbodies, ComponentSet<Collider> colliders, bool keepSpares)
     {
         _rigidbodySet = rigidbodies;
         _colliderSet = colliders;
+        Spares = new SpareFixtures(keepSpares);
     }
 
     public World World { get; } = new(nkast.Aether.Physics2D.Common.Vector2.Zero);
+
+    /// <summary>What colliders that left the world leave behind for the next ones.</summary>
+    public SpareFixtures Spares { get; }
 
     public List<BodyEntry> Bodies { get; } = new();
 
@@ -82,7 +86,8 @@ internal sealed class PhysicsRegistry
             var c = cols[i];
             if (c.Entry == null && c.Enabled && Takes(c))
             {
-                var ce = new ColliderEntry(c, _nextColliderId++);
+                var id = _nextColliderId++;
+                var ce = Spares.TakeEntry()?.Reuse(c, id) ?? new ColliderEntry(c, id);
                 c.Entry = ce;
                 Colliders.Add(ce);
             }
@@ -95,14 +100,26 @@ internal sealed class PhysicsRegistry
     {
         if (ce.Owner != null)
         {
-            if (ce.Fixture != null) ce.Owner.Body.Remove(ce.Fixture);
+            if (ce.Fixture != null)
+            {
+                ce.Owner.Body.Remove(ce.Fixture);
+                Spares.KeepFixture(ce.Fixture, ce.Shape, ce.Offset, ce.Angle);
+            }
             ce.Owner.Colliders.Remove(ce);
             ce.Owner.MassDirty = true;
             ce.Owner = null;
         }
         if (ce.StaticBody != null)
         {
+            // The fixture first, then the body: the library drops the same contacts and proxies
+            // in the same order as when the body goes with its fixture on.
+            if (ce.Fixture != null)
+            {
+                ce.StaticBody.Remove(ce.Fixture);
+                Spares.KeepFixture(ce.Fixture, ce.Shape, ce.Offset, ce.Angle);
+            }
             World.Remove(ce.StaticBody);
+            Spares.KeepStaticBody(ce.StaticBody);
             ce.StaticBody = null;
         }
         ce.Fixture = null;
@@ -196,5 +213,19 @@ internal sealed class PhysicsRegistry
         DetachFixture(ce);
         ce.Removed = true;
         if (ce.Collider.Entry == ce) ce.Collider.Entry = null;
+        Spares.KeepEntry(ce);
+    }
+
+    /// <summary>A static body at <paramref name="at"/>, a kept one when there is one, placed as
+    /// <c>CreateBody</c> places a new one.</summary>
+    public Body NewStaticBody(nkast.Aether.Physics2D.Common.Vector2 at, float angle)
+    {
+        var body = Spares.TakeStaticBody();
+        if (body == null) return World.CreateBody(at, angle, BodyType.Static);
+        body.Position = at;
+        body.Rotation = angle;
+
+        World.Add(body);
+        return body;
     }
 }

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Skarvel.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -50,10 +51,10 @@ public sealed class PhysicsWorld : IDisposable
     private int _syncedRigidbodies = -1;
     private int _syncedColliders = -1;
 
-    internal PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld(Runtime runtime, bool keepSpares)
     {
         _runtime = runtime;
-        _registry = new PhysicsRegistry(runtime.Scene.Track<Rigidbody>(), runtime.Scene.Track<Collider>());
+        _registry = new PhysicsRegistry(runtime.Scene.Track<Rigidbody>(), runtime.Scene.Track<Collider>(), keepSpares);
         _sync = new PhysicsSync(_registry);
         _raycaster = new PhysicsRaycaster(_registry.World);
         _contacts = new ContactDelivery(runtime);
@@ -69,6 +70,50 @@ public sealed class PhysicsWorld : IDisposable
 
     public int ColliderCount => _registry.Colliders.Count;
 
+    /// <summary>Library objects and entries of colliders that left, handed to newcomers.</summary>
+    internal int SparesTaken => _registry.Spares.Taken;
+
+    /// <summary>Makes ready, outside the world, what <paramref name="copies"/> copies of each of
+    /// <paramref name="templates"/> placed on their own need to join it: for each static collider
+    /// a fixture of the shape it will have, a static body and an entry. Copies that a match brings
+    /// in mid-play (released items) then register without building anything. Done once what is
+    /// waiting to join has joined (a new scene's walls would otherwise take the bodies), and tops
+    /// up what is already kept, so asking for every stage keeps no more than it asks.</summary>
+    public void Prepare(IReadOnlyList<GameObject> templates, int copies)
+    {
+        _prepare = templates;
+        _prepareCopies = copies;
+    }
+
+    private IReadOnlyList<GameObject>? _prepare;
+    private int _prepareCopies;
+
+    private void PrepareNow(IReadOnlyList<GameObject> templates, int copies)
+    {
+        var spares = _registry.Spares;
+        var shapes = new List<(PlanarShape Shape, Collider Collider)>();
+        for (var i = 0; i < templates.Count; i++) FindStatics(templates[i].Transform, false, shapes);
+        if (shapes.Count == 0) return;
+        foreach (var group in shapes.GroupBy(static s => s.Shape))
+        {
+            var wanted = group.Count() * copies;
+            for (var n = spares.FixtureCount(group.Key, AVector2.Zero, 0f); n < wanted; n++)
+                spares.KeepFixture(new Fixture(PhysicsSync.BuildShape(group.Key, AVector2.Zero, 0f)), group.Key, AVector2.Zero, 0f);
+        }
+        for (var n = spares.StaticBodyCount; n < shapes.Count * copies; n++) spares.KeepStaticBody(new Body());
+        // Every collider takes an entry, fighters' too, so entries are kept as many as may be.
+        for (var n = spares.EntryCount; n < SpareFixtures.Capacity; n++) spares.KeepNewEntry(new ColliderEntry(shapes[0].Collider, -1));
+    }
+
+    private static void FindStatics(Transform t, bool carried, List<(PlanarShape, Collider)> found)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++) carried |= comps[i] is Rigidbody;
+        for (var i = 0; i < comps.Count; i++)
+            if (!carried && comps[i] is Collider { Enabled: true } c) found.Add((c.Describe(t.ScaleFromLocals()), c));
+        for (var i = 0; i < t.ChildCount; i++) FindStatics(t.GetChild(i), carried, found);
+    }
+
     /// <summary>Pushes moved transforms into the bodies, steps the world, writes the bodies back,
     /// and collects the touching pairs for <see cref="DispatchContacts"/>.</summary>
     internal void Step(float dt)
@@ -76,6 +121,8 @@ public sealed class PhysicsWorld : IDisposable
         var measure = Measure;
         var whole = measure ? StepMeasure.Begin() : default;
 
+        // No delivery is under way: entries that left during the last one are free to go again.
+        _registry.Spares.ReleaseEntries();
         Sync();
         var bodies = _registry.Bodies;
         for (var i = 0; i < bodies.Count; i++) PhysicsSync.PushVelocity(bodies[i]);
@@ -158,6 +205,11 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < bodies.Count; i++) _sync.PushBody(bodies[i]);
         for (var i = 0; i < colliders.Count; i++) _sync.SyncCollider(colliders[i], structure);
         for (var i = 0; i < bodies.Count; i++) PhysicsSync.ApplyMass(bodies[i]);
+        if (_prepare != null)
+        {
+            PrepareNow(_prepare, _prepareCopies);
+            _prepare = null;
+        }
     }
 
     /// <summary>Drops everything when the scene changes; objects kept across the load register again.</summary>

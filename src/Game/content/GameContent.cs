@@ -44,7 +44,7 @@ public sealed class GameContent
         // stage kills come in runs, several inside that second.
         for (var i = 0; i < Effects.Count; i++) yield return (Effects[i], i == 0 ? 6 : 4, 0f);
         yield return (BoxAir, 3, 0f);
-        foreach (var i in Items) yield return (i, 2, ItemReuseAfter);
+        foreach (var i in Items) yield return (i, ItemsReady, ItemReuseAfter);
         foreach (var w in WeaponSkins)
             if (w != null) yield return (w, 2, 0f);
         yield return (Jetpack, 2, 0f);
@@ -57,7 +57,11 @@ public sealed class GameContent
     public void WarmPools(Runtime rt)
     {
         foreach (var (template, ready, _) in MidMatchTemplates()) rt.Pools.Warm(template, ready);
+        // A released item's trigger joins the physics world from what is made here.
+        if (rt.Pools.Enabled) rt.Physics.Prepare(Items, ItemsReady);
     }
+
+    private const int ItemsReady = 2;
 
     public List<GameObject> Skins { get; } = new();
     public List<GameObject> Hats { get; }
