@@ -5,9 +5,11 @@ namespace Skarvel.Bench;
 
 /// <summary>
 /// A whole headless process, as scripts and the simulator start it: stage "1" played by the robot
-/// for 100 simulated seconds, from launch to exit. Runs the ordinary build (compiled as it runs)
-/// and the precompiled one (publish profile "Headless") in turn, several times each, and prints
-/// the median of each as simulated seconds per wall-clock second. Usage: headless [runs].
+/// for 100 simulated seconds, from launch to exit. Runs the ordinary build (compiled as it runs),
+/// the precompiled one (publish profile "Headless", ReadyToRun: the JIT still starts and tiers up)
+/// and the native one (publish profile "HeadlessNative", no JIT at all) in turn, several times
+/// each, and prints the median of each as simulated seconds per wall-clock second; the last line
+/// is the native build's. Usage: headless [runs].
 /// </summary>
 public static class HeadlessBench
 {
@@ -24,16 +26,24 @@ public static class HeadlessBench
             return 1;
         }
         var desktop = Path.Combine(root, "src", "Desktop");
-        if (Dotnet(root, $"build \"{desktop}\" -c Release -v q -nologo") != 0 ||
+        if (Dotnet(root, $"build \"{desktop}\" -c Release -p:Precompile=false -v q -nologo") != 0 ||
             Dotnet(root, $"publish \"{desktop}\" -p:PublishProfile=Headless -v q -nologo") != 0)
         {
             Console.Error.WriteLine("headless: the builds failed");
             return 1;
         }
+        var publish = Stopwatch.StartNew();
+        if (Dotnet(root, $"publish \"{desktop}\" -p:PublishProfile=HeadlessNative -v q -nologo") != 0)
+        {
+            Console.Error.WriteLine("headless: the native build failed");
+            return 1;
+        }
+        Console.WriteLine($"headless: the native build took {publish.Elapsed.TotalSeconds:F0} s to publish");
         var builds = new (string Name, string Path)[]
         {
             ("compiled as it runs", Path.Combine(desktop, "bin", "Release", "net10.0", "Skarvel.Desktop")),
-            ("precompiled", Path.Combine(root, "out", "headless", "Skarvel.Desktop")),
+            ("precompiled (ReadyToRun)", Path.Combine(root, "out", "headless", "Skarvel.Desktop")),
+            ("native", Path.Combine(root, "out", "headless-native", "Skarvel.Desktop")),
         };
         var times = new List<double>[builds.Length];
         for (var b = 0; b < builds.Length; b++) times[b] = new List<double>();
@@ -53,8 +63,8 @@ public static class HeadlessBench
             medians[b] = times[b][times[b].Count / 2];
             Console.WriteLine($"headless: {builds[b].Name}: median {medians[b]:F3} s over {runs} runs (best {times[b][0]:F3} s), {Simulated / medians[b]:F0} x real time");
         }
-        Console.WriteLine($"headless: precompiled takes {medians[1] / medians[0]:F2}x the time");
-        Console.WriteLine($"headless: {Simulated / medians[1]:F0} x real time");
+        Console.WriteLine($"headless: precompiled takes {medians[1] / medians[0]:F2}x the time, native {medians[2] / medians[0]:F2}x");
+        Console.WriteLine($"headless: {Simulated / medians[2]:F0} x real time");
         return 0;
     }
 

@@ -12,9 +12,8 @@ namespace Skarvel.Bench;
 /// <summary>
 /// Whole matches without a window: stage "1" played by the autoplay input at 1/60 s frames, then
 /// a large arena of 200 bots made from the stage's own fighter templates. Prints simulated
-/// seconds per wall-clock second (the last line: the best pass after the first, once the JIT has
-/// settled), the cost of a
-/// 200-bot frame, and the bytes allocated per steady-state frame, each with the physics world's
+/// seconds per wall-clock second (the last line: the best pass once the JIT has settled, timed
+/// without the physics world's own timers), the cost of a 200-bot frame, and the bytes allocated per steady-state frame, each with the physics world's
 /// share and the library's own step apart.
 /// </summary>
 public static class MatchBench
@@ -23,8 +22,12 @@ public static class MatchBench
     private const string Stage = "1";
 
 
+    /// <summary>The stages whose steady frames are counted for allocation, stage 1 first.</summary>
+    private static readonly string[] AllocationStages = ["1", "2", "3", "4"];
+
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "alloc") return RunAllocation(args[1..]);
         var matches = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 8;
         using (var probe = new Runtime(new RuntimeOptions { Seed = 1 }))
         {
@@ -38,19 +41,25 @@ public static class MatchBench
 
         // Stage 1, whole matches, a different seed each. The first pass runs while the JIT still
         // compiles the frame code at its first tiers; later passes play the same matches again
-        // until the code is compiled as it will stay, which is what a long session sees.
-        var cold = PlayMatches(matches, "pass 1 (JIT warming up)");
+        // until the code is compiled as it will stay, which is what a long session sees: until
+        // the best pass has not improved by 2 % for four passes in a row (at most 40 passes).
+        // These passes run without the physics world's own timers, which cost a frame about a
+        // fifth of its time; one more pass with them on then tells where the time goes.
+        var cold = PlayMatches(matches, "pass 1 (JIT warming up)", measure: true);
         var stageRatio = 0.0;
-        for (var pass = 2; pass <= 5; pass++) stageRatio = Math.Max(stageRatio, PlayMatches(matches, $"pass {pass}"));
-
-        // Stage 1 steady state: mid-match allocation.
-        using (var rt = NewRuntime(3))
+        var pass = 1;
+        for (var still = 0; still < 4 && pass < 40;)
         {
-            rt.LoadSceneNow(Stage);
-            rt.InputSource = new AutoplayInput();
-            rt.Run(60 * 12, Frame); // past the waiting phase and the countdown
-            PrintAllocation(rt, $"stage {Stage}");
+            pass++;
+            var ratio = PlayMatches(matches, $"pass {pass}", measure: false);
+            still = ratio > stageRatio * 1.02 ? 0 : still + 1;
+            stageRatio = Math.Max(stageRatio, ratio);
         }
+        Console.WriteLine($"match: stage {Stage}: warmed after {pass} passes");
+        PlayMatches(matches, "warmed, timing the physics world", measure: true);
+
+        // Steady state: mid-match allocation, stage 1 and then the others.
+        foreach (var stage in AllocationStages) PrintStageAllocation(stage, 3);
 
         // The large arena.
         using (var rt = new Runtime(new RuntimeOptions { Seed = 5, Presenting = false }))
@@ -78,9 +87,39 @@ public static class MatchBench
         return 0;
     }
 
+    /// <summary><c>match alloc [seed ...]</c>: only the steady-frame allocation of every stage,
+    /// after one warming match of each so that first-use costs of the process are not counted.</summary>
+    private static int RunAllocation(string[] args)
+    {
+        var seeds = new List<int>();
+        foreach (var a in args)
+            if (int.TryParse(a, out var s)) seeds.Add(s);
+        if (seeds.Count == 0) seeds.Add(3);
+        foreach (var stage in AllocationStages)
+        {
+            using var warm = NewRuntime(100);
+            warm.LoadSceneNow(stage);
+            warm.InputSource = new AutoplayInput();
+            warm.Run(60 * 150, Frame);
+        }
+        foreach (var seed in seeds)
+            foreach (var stage in AllocationStages) PrintStageAllocation(stage, seed);
+        return 0;
+    }
+
+    private static void PrintStageAllocation(string stage, int seed)
+    {
+        using var rt = NewRuntime(seed);
+        rt.LoadSceneNow(stage);
+        rt.InputSource = new AutoplayInput();
+        rt.Run(60 * 12, Frame); // past the waiting phase and the countdown
+        PrintAllocation(rt, seed == 3 ? $"stage {stage}" : $"stage {stage} seed {seed}");
+    }
+
     /// <summary>Plays stage 1 once for each seed from 1 to <paramref name="matches"/> and prints
-    /// the cost of a frame; returns the simulated seconds per wall-clock second.</summary>
-    private static double PlayMatches(int matches, string pass)
+    /// the cost of a frame, with the physics world's share when <paramref name="measure"/> is on;
+    /// returns the simulated seconds per wall-clock second.</summary>
+    private static double PlayMatches(int matches, string pass, bool measure)
     {
         double simulated = 0, wall = 0, physics = 0, library = 0;
         long frames = 0, finished = 0;
@@ -89,7 +128,7 @@ public static class MatchBench
             using var rt = NewRuntime(seed);
             rt.LoadSceneNow(Stage);
             rt.InputSource = new AutoplayInput();
-            rt.Physics.Measure = true;
+            rt.Physics.Measure = measure;
             var gm = Manager(rt);
             var sw = Stopwatch.StartNew();
             var n = 0;
@@ -109,7 +148,8 @@ public static class MatchBench
         }
         var ratio = simulated / wall;
         Console.WriteLine($"match: stage {Stage}, {pass}: {matches} matches ({finished} finished), {frames} frames, {simulated:F0} s simulated in {wall:F2} s");
-        Console.WriteLine($"match: stage {Stage}, {pass}: {wall * 1e6 / frames:F1} us per frame, of which the physics world {physics * 1e6 / frames:F1} us (the library's own step {library * 1e6 / frames:F1} us); {ratio:F0} x real time");
+        var share = measure ? $", of which the physics world {physics * 1e6 / frames:F1} us (the library's own step {library * 1e6 / frames:F1} us)" : "";
+        Console.WriteLine($"match: stage {Stage}, {pass}: {wall * 1e6 / frames:F1} us per frame{share}; {ratio:F0} x real time");
         return ratio;
     }
 

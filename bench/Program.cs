@@ -14,6 +14,7 @@ public static class Program
         ["faults"] = FaultsBench.Run,
         ["simulate"] = SimulateBench.Run,
         ["headless"] = HeadlessBench.Run,
+        ["launch"] = LaunchBench.Run,
     };
 
     public static int Main(string[] args)

@@ -151,6 +151,17 @@ public static class RenderBench
             OpenCrowd(warm);
             for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
         }
+        // Gathering on the drawing thread against on a worker, turn about, as the machine drifts.
+        double alone = 0, aloneCpu = 0, worker = 0, workerCpu = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            window.Scene.GatherOnWorker = false;
+            alone += MeasureGame(window, "200 real fighters, gathered on the drawing thread", OpenCrowd, out var a);
+            window.Scene.GatherOnWorker = true;
+            worker += MeasureGame(window, "200 real fighters, gathered on a worker", OpenCrowd, out var w);
+            (aloneCpu, workerCpu) = (aloneCpu + a, workerCpu + w);
+        }
+        Console.WriteLine($"render: 200 real fighters gathered on a worker against on the drawing thread: wall {worker / alone:F2}x, CPU {workerCpu / aloneCpu:F2}x");
         var crowd = MeasureGame(window, "200 real fighters", OpenCrowd, out var crowdCpu, out var gather);
         var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         Console.WriteLine($"render: 200 real fighters {crowd:F2} ms, {crowd / ((emptyBefore + emptyAfter) / 2):F1}x empty, gathering {gather:F2} ms, CPU {crowdCpu:F2} ms ({crowdCpu / ((emptyCpuBefore + emptyCpuAfter) / 2):F1}x empty)");
@@ -193,7 +204,7 @@ public static class RenderBench
 
     private sealed class NoSink : IMergedChunkSink
     {
-        public void Draw(MergedChunk chunk) { }
+        public MergedChunk Hand(MergedChunk full) => full;
     }
 
     /// <summary>Pictures of stage 4 and the crowd after a fixed run of fixed frames, the same from
@@ -333,45 +344,10 @@ public static class RenderBench
         return frames[Frames / 2];
     }
 
-    /// <summary>The game launched as a player would (its own process, a returning player's saved
-    /// progress), from the start of the process to its exit after the first frame; the median of
-    /// a few launches after one that fills the disk cache.</summary>
-    private static double LaunchToFirstFrame()
-    {
-        var dataDir = Path.Combine(Path.GetTempPath(), "skarvel-bench-" + Environment.ProcessId);
-        try
-        {
-            var times = new List<double>();
-            for (var i = 0; i <= Launches; i++)
-            {
-                var ms = Launch(dataDir);
-                if (ms < 0) return double.NaN;
-                if (i > 0) times.Add(ms);
-            }
-            times.Sort();
-            return times[times.Count / 2];
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        }
-    }
-
-    private static double Launch(string dataDir)
-    {
-        var host = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Skarvel.Desktop.exe" : "Skarvel.Desktop");
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--set", "volume=0" }) start.ArgumentList.Add(a);
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(start)!;
-        p.StandardOutput.ReadToEnd();
-        var errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        sw.Stop();
-        if (p.ExitCode == 0) return sw.Elapsed.TotalMilliseconds;
-        Console.Error.WriteLine($"render: the game's launch failed (exit {p.ExitCode}): {errors.Trim()}");
-        return -1;
-    }
+    /// <summary>The game launched as a player would, to its first frame on screen: the median of
+    /// a few launches after one that fills the disk cache and writes the save.</summary>
+    private static double LaunchToFirstFrame() =>
+        LaunchBench.TurnAbout([LaunchBench.OwnBuild], Launches) is { } medians ? medians[0].FirstFrame : double.NaN;
 
     private static void Build(Runtime r, int models, bool ground)
     {

@@ -1,3 +1,4 @@
+using Skarvel.Desktop.Logging;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Replay;
@@ -16,9 +17,10 @@ public static class GameHost
 
     /// <summary>A runtime on settings already read; safe off the main thread, since it touches
     /// no window.</summary>
-    public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window, Dictionary<string, string> config)
+    public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window, Dictionary<string, string> config, StartupTrace? trace = null)
     {
         var store = OpenStore(cl, log, window);
+        trace?.Mark("store");
         // Replays start from the saved values they read, so recording runs note them.
         if (window || cl.Record != null) store = new TrackedSettingsStore(store);
         var runtime = new Runtime(new RuntimeOptions
@@ -32,7 +34,9 @@ public static class GameHost
             Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), Environment.GetEnvironmentVariable, log),
             Http = ProbeHttp.Create(),
         });
+        trace?.Mark("runtime");
         SkarvelGame.Install(runtime);
+        trace?.Mark("content");
         if (cl.Autoplay) runtime.InputSource = new AutoplayInput(runtime.Seed);
         if (cl.Report != null) GameReport.Observe(runtime);
         Demo.DemoScene.Register(runtime);

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var trace = StartupTrace.FromEnvironment(System.Diagnostics.Stopwatch.GetTimestamp());
         if (args.Length > 0 && args[0] == "simulate")
         {
             try
@@ -40,9 +41,10 @@ public static class Program
         using var file = logPath == null ? null : FileLog.Open(logPath, out var problem);
         if (logPath != null && file == null) console.Warn($"The log file {logPath} cannot be written; logging to the console only.");
         ILog log = file == null ? console : new TeeLog(console, file);
+        trace?.Mark("log");
         try
         {
-            return cl.Headless ? HeadlessRun.Run(cl, log) : WindowRun.Run(cl, log);
+            return cl.Headless ? HeadlessRun.Run(cl, log) : WindowRun.Run(cl, log, trace);
         }
         catch (FormatException e)
         {

@@ -10,9 +10,9 @@ namespace Skarvel.Desktop;
 /// <summary>The JSON files a run writes at exit: the summary report and the scene dump.</summary>
 public static class RunReport
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    private static readonly JsonWriterOptions JsonOptions = new()
     {
-        WriteIndented = true,
+        Indented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
@@ -45,14 +45,16 @@ public static class RunReport
     public static void WriteReport(string path, Dictionary<string, object?> report)
     {
         EnsureFolder(path);
-        File.WriteAllText(path, JsonSerializer.Serialize(report, JsonOptions));
+        using var stream = File.Create(path);
+        using var w = new Utf8JsonWriter(stream, JsonOptions);
+        ReportJson.Write(w, report);
     }
 
     public static void WriteDump(string path, SceneGraph scene)
     {
         EnsureFolder(path);
         using var stream = File.Create(path);
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        using var w = new Utf8JsonWriter(stream, JsonOptions);
         SceneInspector.Write(scene, w);
     }
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skarvel.Desktop.Input;
+using Skarvel.Desktop.Logging;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
@@ -14,9 +15,10 @@ public static class WindowRun
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Run(CommandLine cl, ILog log)
+    public static int Run(CommandLine cl, ILog log, StartupTrace? trace = null)
     {
         var problem = DisplayProbe.Problem();
+        trace?.Mark("display");
         if (problem != null)
         {
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
@@ -24,13 +26,15 @@ public static class WindowRun
         }
         if (cl.Replay != null) return ReplayViewer.Run(cl, log);
         var config = Settings.Load(cl, log);
+        trace?.Mark("settings");
         // The store and the game's content are built while the window opens and compiles its shaders.
-        var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config));
-        var window = new GameWindow(GameWindowOptions.From(config), log);
+        var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config, trace));
+        var window = new GameWindow(GameWindowOptions.From(config), log, trace);
         Runtime runtime;
         try
         {
             runtime = building.GetAwaiter().GetResult();
+            trace?.Mark("runtime ready");
         }
         catch
         {
@@ -60,6 +64,7 @@ public static class WindowRun
         matches.Attach(runtime);
         var desk = ReplayDesk.Install(runtime);
         runtime.LoadSceneNow(start);
+        trace?.Mark("scene loaded");
 
         using var attract = new Attract.AttractMode(runtime.Config, log, runtime.Seed,
             float.Parse(runtime.Config.GetValueOrDefault("attract.idle", "30"), System.Globalization.CultureInfo.InvariantCulture));
@@ -92,6 +97,7 @@ public static class WindowRun
             }
             sound?.Advance(dt);
             meter.EndFrame();
+            if (frames == 0) trace?.WriteOnce();
             frames++;
             if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)
                 ReplayViewer.Watch(window, replay, log);

@@ -57,7 +57,7 @@ public sealed class Runtime : IDisposable
         Types = new ComponentTypeCache();
         Scene = new SceneGraph(this);
         Scheduler = new Scheduler(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this, options.Pooling);
         Input = new InputState();
         Audio = new SilentAudio(this);
         UI = new UiSystem(this);

@@ -44,9 +44,10 @@ public sealed class RuntimeOptions
     /// shows (a spinning decoration, which button the pointer hovers) stands down.</summary>
     public bool Presenting { get; init; } = true;
 
-    /// <summary>Copies of templates marked poolable are reused; off, each copy is made afresh, as
-    /// for comparing the two or for a simulation that builds many matches and counts no bytes
-    /// (building a match then skips the pools' few milliseconds).</summary>
+    /// <summary>Copies of templates marked poolable are reused, and so are the physics library's
+    /// bodies and fixtures of colliders that left; off, each is made afresh, as for comparing the
+    /// two or for a simulation that builds many matches and counts no bytes (building a match then
+    /// skips the pools' few milliseconds).</summary>
     public bool Pooling { get; init; } = true;
 
     /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>

@@ -24,7 +24,11 @@ public class DrawListTests
     {
         public readonly List<(int Vertices, int Indices)> Handed = new();
 
-        public void Draw(MergedChunk chunk) => Handed.Add((chunk.Vertices, chunk.IndexCount));
+        public MergedChunk Hand(MergedChunk full)
+        {
+            Handed.Add((full.Vertices, full.IndexCount));
+            return full;
+        }
     }
 
     private static Runtime Scene(Action<Runtime> build)
@@ -35,7 +39,7 @@ public class DrawListTests
         return rt;
     }
 
-    private static DrawList Frame(DrawListBuilder builder, Runtime rt, Chunks? sink = null)
+    private static DrawList Frame(DrawListBuilder builder, Runtime rt, IMergedChunkSink? sink = null)
     {
         builder.Begin(rt, Width, Height);
         builder.Gather(sink ?? new Chunks());
@@ -83,8 +87,8 @@ public class DrawListTests
 
         var list = Frame(builder, rt);
 
-        Assert.Equal(["solid"], Names(list, DrawPass.Merged));
-        Assert.Equal(["textured", "unlit", "patch"], Names(list, DrawPass.Instanced));
+        Assert.Equal(["solid", "unlit"], Names(list, DrawPass.Merged));
+        Assert.Equal(["textured", "patch"], Names(list, DrawPass.Instanced));
         Assert.Equal(["glass", "ring"], Names(list, DrawPass.Layered));
         Assert.Equal(list.Layered.Count, Names(list, DrawPass.Layered).Length);
 
@@ -369,5 +373,90 @@ public class DrawListTests
         Assert.Equal(1200, list.Drawn.Count(d => d.Pass == DrawPass.Merged));
         // Shadows for the bodies that cast one.
         Assert.Equal(100, list.Shadows.Count);
+    }
+
+    private static HashCode Hash(MergedChunk c, HashCode h)
+    {
+        for (var i = 0; i < c.Vertices; i++) { h.Add(c.Positions[i]); h.Add(c.Colors[i]); }
+        for (var i = 0; i < c.IndexCount; i++) h.Add(c.Indices[i]);
+        return h;
+    }
+
+    [Fact]
+    public void Gathering_on_a_worker_draws_the_same_chunks_and_list_as_in_place_even_when_drawing_lags()
+    {
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 16f);
+            for (var i = 0; i < 300; i++)
+                CharacterModel.Build(r, "f" + i, new Vector3(i % 20 * 1.6f - 15, 0, i / 20 * 1.5f - 11), Color.Hex((uint)(0x203040 + i * 0x010203)));
+            r.CreateObject("name").AddComponent<TextMesh>().Value = "Bot";
+        });
+        var inPlace = new DrawListBuilder(Primitives) { CrowdVertexBudget = int.MaxValue };
+        var onWorker = new DrawListBuilder(Primitives) { CrowdVertexBudget = int.MaxValue };
+        using var worker = new GatherWorker(onWorker);
+        // Three frames, so the chunks come round again and the worker thread is reused.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            var expected = new HashCode();
+            var sink = new HashingSink(c => expected = Hash(c, expected));
+            var a = Frame(inPlace, rt, sink);
+            var handedInPlace = sink.Count;
+
+            var seen = new HashCode();
+            var handed = 0;
+            var b = onWorker.Begin(rt, Width, Height);
+            worker.Gather(c =>
+            {
+                // A slow drawer: the worker fills the next chunks meanwhile, and must not touch this one.
+                Thread.Sleep(5);
+                seen = Hash(c, seen);
+                handed++;
+            });
+
+            Assert.True(handedInPlace >= 4, "enough geometry to keep several chunks in flight");
+            Assert.Equal(handedInPlace, handed);
+            Assert.Equal(Hash(a.MergedTail!, expected).ToHashCode(), Hash(b.MergedTail!, seen).ToHashCode());
+            Assert.Equal(a.Drawn.Select(d => (d.Source, d.Pass, d.Level)), b.Drawn.Select(d => (d.Source, d.Pass, d.Level)));
+            Assert.Equal(a.Shadows.Count, b.Shadows.Count);
+            Assert.Equal(a.Labels.Select(l => l.Centre), b.Labels.Select(l => l.Centre));
+            rt.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void A_fault_while_gathering_on_the_worker_is_thrown_to_the_drawing_thread_and_the_next_frame_still_draws()
+    {
+        TextMesh label = null!;
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 9f);
+            Mesh(r, "solid", PrimitiveShape.Cube, new Vector3(0, 0.5f, 0), Vector3.One, Color.Red);
+            label = r.CreateObject("name").AddComponent<TextMesh>();
+        });
+        var builder = new DrawListBuilder(Primitives);
+        using var worker = new GatherWorker(builder);
+        label.Value = null!;
+
+        builder.Begin(rt, Width, Height);
+        Assert.Throws<NullReferenceException>(() => worker.Gather(_ => { }));
+
+        label.Value = "Bot";
+        var list = builder.Begin(rt, Width, Height);
+        worker.Gather(_ => { });
+        Assert.Equal(["solid"], Names(list, DrawPass.Merged));
+        Assert.Single(list.Labels);
+    }
+
+    private sealed class HashingSink(Action<MergedChunk> seen) : IMergedChunkSink
+    {
+        public int Count;
+
+        public MergedChunk Hand(MergedChunk full)
+        {
+            seen(full);
+            Count++;
+            return full;
+        }
     }
 }

@@ -128,6 +128,50 @@ public class GeometryTests
         }
     }
 
+    private sealed class KeepChunk : IMergedChunkSink
+    {
+        public MergedChunk Hand(MergedChunk full) => full;
+    }
+
+    [Fact]
+    public void Merged_vertices_are_placed_and_lit_as_the_shader_would_place_and_light_them_one_by_one()
+    {
+        var light = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+        var view = Vector3.Normalize(new Vector3(0.1f, -0.9f, 0.4f));
+        var random = new Random(11);
+        var primitives = new PrimitiveData();
+        var merged = new MergedGeometry();
+        // Every shape at every level: vertex counts that fill lanes of eight exactly, and ones that do not.
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            for (var level = 0; level < PrimitiveData.Levels; level++)
+            {
+                var data = primitives.Data(shape, level);
+                var scale = new Vector3(0.3f + random.NextSingle() * 2f, 0.3f + random.NextSingle() * 2f, 0.3f + random.NextSingle() * 2f);
+                var turn = Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+                var mirror = level % 2 == 0 ? Matrix4x4.Identity : Matrix4x4.CreateScale(-1f, 1f, 1f);
+                var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(2, 1, -3) * mirror;
+                var color = new Color(random.NextSingle(), random.NextSingle(), random.NextSingle(), 1f);
+                foreach (var unlit in new[] { false, true })
+                {
+                    merged.Begin(light, view, new KeepChunk());
+                    merged.Add(data, world, color, unlit);
+                    var chunk = merged.Tail;
+                    Assert.Equal(data.Positions.Length, chunk.Vertices);
+                    for (var i = 0; i < data.Positions.Length; i++)
+                    {
+                        Assert.True(Vector3.Distance(Vector3.Transform(data.Positions[i], world), chunk.Positions[i]) < 1e-4f, $"{shape} {level}: vertex {i} misplaced");
+                        var rgb = new Vector3(color.R, color.G, color.B);
+                        var lit = unlit ? rgb : ToonLight.Light(rgb, Vector3.Normalize(Vector3.TransformNormal(data.Normals[i], world)), light, view);
+                        var c = chunk.Colors[i];
+                        var got = new Vector3(c & 255, (c >> 8) & 255, (c >> 16) & 255);
+                        var want = Vector3.Clamp(lit * 255f, Vector3.Zero, new Vector3(255f));
+                        Assert.True(Vector3.Abs(got - want).Length() < (unlit ? 0.9f : 2.5f), $"{shape} {level} {(unlit ? "unlit" : "lit")}: vertex {i} is {got}, the shader gives {want}");
+                        Assert.Equal(255u, c >> 24);
+                    }
+                }
+            }
+    }
+
     [Theory]
     [InlineData(0, 20000, 0)] // a match: full detail
     [InlineData(0, 40000, 1)] // a crowd: one level coarser from the next frame

@@ -28,35 +28,48 @@ internal static unsafe class GlfwMouseHook
         return taken;
     }
 
-    public static bool TryInstall()
+    /// <summary>The window library's entry points in the loaded raylib.</summary>
+    public readonly record struct Entries(nint GetCurrentContext, nint SetMouseButtonCallback);
+
+    /// <summary>Finds the entry points in raylib's file and checks them against the loaded code;
+    /// null on any doubt. Needs no window (only the library loaded), so it may run on a worker
+    /// while the window opens: reading the symbol table is most of the hook's cost.</summary>
+    public static Entries? Locate()
     {
-        if (_installed) return true;
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return false;
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return null;
         try
         {
             var path = LoadedRaylibPath();
-            if (path == null || !NativeLibrary.TryLoad(path, out var handle)) return false;
+            if (path == null || !NativeLibrary.TryLoad(path, out var handle)) return null;
             var elf = File.ReadAllBytes(path);
             var symbols = ElfSymbols.Find(elf, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
-            if (symbols.Count != 3) return false;
+            if (symbols.Count != 3) return null;
             var initWindow = NativeLibrary.GetExport(handle, "InitWindow");
             var loadBase = initWindow - (nint)symbols["InitWindow"].Value;
             foreach (var s in symbols.Values)
-                if (!SameCode(elf, s, loadBase)) return false;
-            var getCurrent = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)symbols["glfwGetCurrentContext"].Value);
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)
-                (loadBase + (nint)symbols["glfwSetMouseButtonCallback"].Value);
-            var window = getCurrent();
-            if (window == 0) return false;
-            var previous = setCallback(window, &OnButton);
-            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            _installed = true;
-            return true;
+                if (!SameCode(elf, s, loadBase)) return null;
+            return new Entries(loadBase + (nint)symbols["glfwGetCurrentContext"].Value, loadBase + (nint)symbols["glfwSetMouseButtonCallback"].Value);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
         {
-            return false;
+            return null;
         }
+    }
+
+    /// <summary>Chains the hook to the open window's button callback, at entry points
+    /// <see cref="Locate"/> found; false when there are none or no window is current.</summary>
+    public static bool TryInstall(Entries? entries)
+    {
+        if (_installed) return true;
+        if (entries is not { } at) return false;
+        var getCurrent = (delegate* unmanaged[Cdecl]<nint>)at.GetCurrentContext;
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)at.SetMouseButtonCallback;
+        var window = getCurrent();
+        if (window == 0) return false;
+        var previous = setCallback(window, &OnButton);
+        _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        _installed = true;
+        return true;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

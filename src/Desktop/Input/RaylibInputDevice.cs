@@ -17,7 +17,8 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly List<int> _typed = new();
     private bool _mouseDown;
 
-    public RaylibInputDevice() => Hooked = GlfwMouseHook.TryInstall();
+    /// <param name="hook">where the button hook goes, from <see cref="GlfwMouseHook.Locate"/>; null reads the polled state</param>
+    internal RaylibInputDevice(GlfwMouseHook.Entries? hook) => Hooked = GlfwMouseHook.TryInstall(hook);
 
     /// <summary>True when mouse presses come from the button events, not from the polled state.</summary>
     public bool Hooked { get; }

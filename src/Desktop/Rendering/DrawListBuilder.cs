@@ -16,7 +16,6 @@ namespace Skarvel.Desktop.Rendering;
 /// </summary>
 public sealed class DrawListBuilder
 {
-    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static readonly Color DefaultSky = Color.Hex(0x3A9BDC);
 
     // Things moved this far out are parked (hidden) rather than switched off.
@@ -193,7 +192,7 @@ public sealed class DrawListBuilder
             if (r.Color.A < OpaqueAlpha)
             {
                 list.Layered.Add(new LayeredItem(r.SortingOrder, r.GameObject.CreationIndex, false, (int)r.Shape, r.Texture, r.Unlit,
-                    InstanceBatch.Pack(world * MirrorX, r.Color), r));
+                    InstanceBatch.Pack(Mirrored(world), r.Color), r));
                 list.Drawn.Add(new DrawnItem(r, DrawPass.Layered, 0));
                 if (blob) AddShadow(list.Shadows, _blob);
                 continue;
@@ -202,14 +201,14 @@ public sealed class DrawListBuilder
             var across = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                 world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)) * pixelsPerUnit;
             var level = Math.Min(PrimitiveData.LevelFor(across) + DetailBias + CrowdBias, PrimitiveData.Levels - 1);
-            if (MergeOpaque && InstanceBatch.Closed(r.Shape, r.Texture, r.Unlit))
+            if (MergeOpaque && InstanceBatch.Closed(r.Shape, r.Texture))
             {
-                _merged.Add(_primitives.Data(r.Shape, level), world * MirrorX, r.Color);
+                _merged.Add(_primitives.Data(r.Shape, level), Mirrored(world), r.Color, r.Unlit);
                 list.Drawn.Add(new DrawnItem(r, DrawPass.Merged, level));
             }
             else
             {
-                BatchFor(list, r.Shape, level, r.Texture, r.Unlit).Add(InstanceBatch.Pack(world * MirrorX, r.Color));
+                BatchFor(list, r.Shape, level, r.Texture, r.Unlit).Add(InstanceBatch.Pack(Mirrored(world), r.Color));
                 list.Drawn.Add(new DrawnItem(r, DrawPass.Instanced, level));
             }
             if (blob) AddShadow(list.Shadows, _blob);
@@ -237,13 +236,25 @@ public sealed class DrawListBuilder
             var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * Drawn(t);
             if (!Visible(world) || !_bounds.Sees(world.Translation, ViewBounds.Reach(world))) continue;
             list.Layered.Add(new LayeredItem(s.SortingOrder, s.GameObject.CreationIndex, true, (int)s.Shape, s.Texture, true,
-                InstanceBatch.Pack(world * MirrorX, s.Color), s));
+                InstanceBatch.Pack(Mirrored(world), s.Color), s));
             list.Drawn.Add(new DrawnItem(s, DrawPass.Layered, 0));
         }
     }
 
     private Matrix4x4 Drawn(Transform t) =>
         t.Parent is { } parent ? _ancestry.Apply(t, _ancestry.Of(parent), t.LocalToWorld) : _poses.Apply(t, t.LocalToWorld);
+
+    /// <summary>The matrix with x mirrored after it, as drawing mirrors the world: its first
+    /// column negated, which is what multiplying by a scale of (-1, 1, 1) comes to.</summary>
+    private static Matrix4x4 Mirrored(in Matrix4x4 m)
+    {
+        var r = m;
+        r.M11 = -m.M11;
+        r.M21 = -m.M21;
+        r.M31 = -m.M31;
+        r.M41 = -m.M41;
+        return r;
+    }
 
     /// <summary>False for zero-scaled or far-parked things.</summary>
     internal static bool Visible(in Matrix4x4 world)

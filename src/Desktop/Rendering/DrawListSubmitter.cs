@@ -34,9 +34,10 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private long _flatFrame = -1;
     private long _flatTexturedFrame = -1;
 
-    public DrawListSubmitter(PrimitiveData primitives, TextDrawer text, TextureCache textures)
+    public DrawListSubmitter(PrimitiveData primitives, TextDrawer text, TextureCache textures, ShapeTextures.Masks masks)
     {
         _meshes = new PrimitiveMeshes(primitives);
+        _masks = masks;
         _text = text;
         _textures = textures;
     }
@@ -86,6 +87,13 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Draws the chunk at once; its arrays are free to refill as soon as it returns.</summary>
+    public MergedChunk Hand(MergedChunk full)
+    {
+        Draw(full);
+        return full;
+    }
+
     /// <summary>The last merged chunk, which ends the merged pass.</summary>
     public void FinishMerged(DrawList list)
     {
@@ -123,7 +131,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         {
             if (batch.Count == 0) continue;
             // The same closed shapes the merged path culls; the rest may be seen from behind.
-            _gl.Cull(InstanceBatch.Closed(batch.Shape, batch.Texture, batch.Unlit) ? Culling.MirroredFront : Culling.Off);
+            _gl.Cull(InstanceBatch.Closed(batch.Shape, batch.Texture) ? Culling.MirroredFront : Culling.Off);
             var mesh = _meshes.Get(batch.Shape, batch.Level);
             if (batch.Shape == PrimitiveShape.Plane && !batch.Unlit)
             {
@@ -229,7 +237,8 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
 
     private Texture2D TextureOf(EngineTexture texture) => _textures.Get(texture);
 
-    private ShapeTextures Shapes => _shapes ??= new ShapeTextures();
+    private readonly ShapeTextures.Masks _masks;
+    private ShapeTextures Shapes => _shapes ??= new ShapeTextures(_masks);
 
     private Material MergedMaterial => (_mergedShader ??= new LitShader(merged: true)).Material;
 

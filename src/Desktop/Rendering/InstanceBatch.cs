@@ -35,8 +35,8 @@ public sealed class InstanceBatch
         return Matrix4x4.Transpose(m);
     }
 
-    /// <summary>Closed, outward-wound, lit primitives: the ones that can be merged on the CPU
-    /// and whose faces turned from the view can be culled.</summary>
-    public static bool Closed(PrimitiveShape shape, EngineTexture? texture, bool unlit) =>
-        texture == null && !unlit && shape != PrimitiveShape.Plane;
+    /// <summary>Closed, outward-wound, untextured primitives: the ones that can be merged on the
+    /// CPU and whose faces turned from the view can be culled.</summary>
+    public static bool Closed(PrimitiveShape shape, EngineTexture? texture) =>
+        texture == null && shape != PrimitiveShape.Plane;
 }

@@ -32,7 +32,15 @@ public sealed class PreviewRenderer : IDisposable
     private ComponentSet<SpriteRenderer>? _sprites;
     private SceneGraph? _scene;
 
-    public PreviewRenderer(TextureCache textures) => _textures = textures;
+    private readonly PrimitiveData _primitives;
+    private readonly ShapeTextures.Masks _masks;
+
+    public PreviewRenderer(TextureCache textures, PrimitiveData primitives, ShapeTextures.Masks masks)
+    {
+        _textures = textures;
+        _primitives = primitives;
+        _masks = masks;
+    }
 
     /// <summary>Pictures drawn so far.</summary>
     public int Rendered { get; private set; }
@@ -66,8 +74,8 @@ public sealed class PreviewRenderer : IDisposable
     public Texture2D Render(TextureSnapshot snapshot, int width, int height)
     {
         _shader ??= new LitShader();
-        _meshes ??= new PrimitiveMeshes(new PrimitiveData());
-        _shapes ??= new ShapeTextures();
+        _meshes ??= new PrimitiveMeshes(_primitives);
+        _shapes ??= new ShapeTextures(_masks);
 
         var target = Raylib.LoadRenderTexture(width * Supersample, height * Supersample);
         var view = snapshot.ViewDirection;

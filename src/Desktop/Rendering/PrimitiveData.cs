@@ -5,7 +5,11 @@ namespace Skarvel.Desktop.Rendering;
 
 /// <summary>A primitive's vertices as arrays, with the outward normal of each triangle (zero
 /// where a triangle has no area).</summary>
-public sealed record MeshData(Vector3[] Positions, Vector3[] Normals, ushort[] Indices, Vector3[] FaceNormals);
+public sealed record MeshData(Vector3[] Positions, Vector3[] Normals, ushort[] Indices, Vector3[] FaceNormals)
+{
+    /// <summary>The same positions and normals a coordinate per array, for merging eight at a time.</summary>
+    public MeshLanes Lanes { get; } = new(Positions, Normals);
+}
 
 /// <summary>
 /// The unit primitives at every detail level, built on the CPU once: welded for merging, and as

@@ -15,15 +15,22 @@ namespace Skarvel.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly DrawListSubmitter _submitter;
+    private readonly GatherWorker _worker;
+    private readonly Action<MergedChunk> _drawChunk;
 
-    public SceneRenderer(TextDrawer text, TextureCache textures)
+    public SceneRenderer(TextDrawer text, TextureCache textures, PrimitiveData primitives, ShapeTextures.Masks masks)
     {
-        var primitives = new PrimitiveData();
         Builder = new DrawListBuilder(primitives);
-        _submitter = new DrawListSubmitter(primitives, text, textures);
+        _submitter = new DrawListSubmitter(primitives, text, textures, masks);
+        _worker = new GatherWorker(Builder);
+        _drawChunk = _submitter.Draw;
     }
 
     public DrawListBuilder Builder { get; }
+
+    /// <summary>True to gather on a worker thread while this one draws the merged chunks as they
+    /// fill; false to do both here in turn. The frame drawn is the same either way.</summary>
+    public bool GatherOnWorker { get; set; } = true;
 
     /// <summary>Last frame's CPU time by stage.</summary>
     public RenderTimings Timings { get; } = new();
@@ -77,12 +84,17 @@ public sealed class SceneRenderer : IDisposable
         {
             list = Builder.Begin(runtime, width, height);
             _submitter.Begin(list);
-            Builder.Gather(_submitter);
+            if (GatherOnWorker) _worker.Gather(_drawChunk);
+            else Builder.Gather(_submitter);
         }
         using (Timings.Time(RenderStage.MergedTail)) _submitter.FinishMerged(list);
         _submitter.DrawWorld(list);
         using (Timings.Time(RenderStage.Labels)) _submitter.DrawLabels(list);
     }
 
-    public void Dispose() => _submitter.Dispose();
+    public void Dispose()
+    {
+        _worker.Dispose();
+        _submitter.Dispose();
+    }
 }

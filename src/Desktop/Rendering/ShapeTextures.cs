@@ -10,11 +10,45 @@ public sealed class ShapeTextures : IDisposable
     private const int Size = 128;
     private readonly Texture2D[] _textures;
 
-    public ShapeTextures()
+    /// <param name="masks">the masks painted ahead, from <see cref="Paint"/></param>
+    public ShapeTextures(Masks masks)
+    {
+        _textures = new Texture2D[masks.Chains.Length];
+        for (var s = 0; s < _textures.Length; s++) _textures[s] = Upload(masks, s);
+    }
+
+    /// <summary>Every shape's mask with its mipmaps, in memory: painting needs no window, so it
+    /// can be done on a worker while the window opens.</summary>
+    public sealed class Masks(byte[][] chains, int levels)
+    {
+        public byte[][] Chains { get; } = chains;
+        public int Levels { get; } = levels;
+    }
+
+    public static unsafe Masks Paint()
     {
         var shapes = Enum.GetValues<SpriteShape>();
-        _textures = new Texture2D[shapes.Length];
-        foreach (var s in shapes) _textures[(int)s] = Make(s);
+        var chains = new byte[shapes.Length][];
+        var levels = 0;
+        foreach (var shape in shapes)
+        {
+            var chain = new byte[BoxMipmaps.ChainBytes(Size, Size, 4, out levels)];
+            var pixel = 2f / Size;
+            for (var y = 0; y < Size; y++)
+            {
+                for (var x = 0; x < Size; x++)
+                {
+                    var p = new Vector2((x + 0.5f) * pixel - 1f, 1f - (y + 0.5f) * pixel);
+                    var a = Coverage(shape, p, pixel);
+                    var o = (y * Size + x) * 4;
+                    chain[o] = chain[o + 1] = chain[o + 2] = 255;
+                    chain[o + 3] = (byte)(a * 255f + 0.5f);
+                }
+            }
+            fixed (byte* data = chain) BoxMipmaps.FillChain(data, Size, Size, 4, levels);
+            chains[(int)shape] = chain;
+        }
+        return new Masks(chains, levels);
     }
 
     public Texture2D this[SpriteShape shape] => _textures[(int)shape];
@@ -51,25 +85,11 @@ public sealed class ShapeTextures : IDisposable
         }
     }
 
-    private static unsafe Texture2D Make(SpriteShape shape)
+    private static unsafe Texture2D Upload(Masks masks, int shape)
     {
-        var image = Raylib.GenImageColor(Size, Size, Raylib_cs.Color.Blank);
-        var pixels = (byte*)image.Data;
-        var pixel = 2f / Size;
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var p = new Vector2((x + 0.5f) * pixel - 1f, 1f - (y + 0.5f) * pixel);
-                var a = Coverage(shape, p, pixel);
-                var o = (y * Size + x) * 4;
-                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
-                pixels[o + 3] = (byte)(a * 255f + 0.5f);
-            }
-        }
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
+        Texture2D tex;
+        fixed (byte* data = masks.Chains[shape])
+            tex = Raylib.LoadTextureFromImage(new Image { Data = data, Width = Size, Height = Size, Mipmaps = masks.Levels, Format = PixelFormat.UncompressedR8G8B8A8 });
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }

@@ -34,17 +34,23 @@ public sealed class GlyphPages : IDisposable
     private readonly Func<IReadOnlyList<string>> _chain;
     private IReadOnlyList<string>? _fallbacks;
 
-    /// <param name="fontPath">the main font file, or null for raylib's built-in font</param>
+    /// <param name="main">the main font, read (and perhaps its first page rasterised) ahead;
+    /// <see cref="FontStart.None"/> for raylib's built-in font</param>
     /// <param name="pixelSize">the size glyphs are rasterised at</param>
     /// <param name="fallbacks">the font files to search, in order, for a glyph the main font
     /// lacks; asked once, at the first such glyph</param>
-    public GlyphPages(string? fontPath, int pixelSize, Func<IReadOnlyList<string>>? fallbacks = null)
+    public GlyphPages(FontStart main, int pixelSize, Func<IReadOnlyList<string>>? fallbacks = null)
     {
         BaseSize = pixelSize;
         _chain = fallbacks ?? FontFinder.FallbackChain;
         _builtIn = Raylib.GetFontDefault();
-        if (fontPath != null && AddFace(fontPath) is { } main && main.Coverage.Has('A')) MainFont = fontPath;
-        else _faces.Clear();
+        if (main.Path != null && _triedFallbacks.Add(main.Path) && main.Coverage.Has('A'))
+        {
+            var face = new Face(main.Path, main.Data!, main.Coverage);
+            _faces.Add(face);
+            MainFont = main.Path;
+            if (main.TakeFirstPage(pixelSize) is { } page) Keep(face, 0, Upload(page));
+        }
         if (MainFont == null) BaseSize = _builtIn.BaseSize;
         Get(' ');
     }
@@ -90,13 +96,9 @@ public sealed class GlyphPages : IDisposable
     private Face? AddFace(string path)
     {
         if (!_triedFallbacks.Add(path)) return null;
-        if (!FontFinder.IsTrueType(path) || !File.Exists(path)) return null;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var coverage = FontCoverage.Read(data);
-        if (coverage.Count == 0) return null;
-        var face = new Face(path, data, coverage);
+        var read = FontStart.Read(path);
+        if (read.Path == null) return null;
+        var face = new Face(path, read.Data!, read.Coverage);
         _faces.Add(face);
         return face;
     }
@@ -105,24 +107,33 @@ public sealed class GlyphPages : IDisposable
     {
         var block = codepoint / PageSize;
         if (face.Pages.TryGetValue(block, out var index)) return _pages[index];
-        var wanted = new List<int>(PageSize);
-        for (var c = block * PageSize; c < (block + 1) * PageSize; c++)
-            if (face.Coverage.Has(c)) wanted.Add(c);
-        var cps = wanted.ToArray();
         // Some symbols overflow their cell a little; raylib warns per glyph, which says nothing useful.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontFromMemory(Path.GetExtension(face.Path).ToLowerInvariant(), face.Data, BaseSize, cps, cps.Length);
+        var page = RasterPage.Make(face.Data, BaseSize, CodepointsOf(face.Coverage, block));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id != 0)
-        {
-            var tex = font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            font = font with { Texture = tex };
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
+        return Keep(face, block, Upload(page));
+    }
+
+    private static Font Upload(RasterPage? page)
+    {
+        if (page == null) return default;
+        using (page) return page.Upload();
+    }
+
+    private Font Keep(Face face, int block, Font font)
+    {
         face.Pages[block] = _pages.Count;
         _pages.Add(font);
         return font;
+    }
+
+    /// <summary>The code points of one page that a font has.</summary>
+    public static int[] CodepointsOf(FontCoverage coverage, int block)
+    {
+        var wanted = new List<int>(PageSize);
+        for (var c = block * PageSize; c < (block + 1) * PageSize; c++)
+            if (coverage.Has(c)) wanted.Add(c);
+        return wanted.ToArray();
     }
 
     private static unsafe Glyph? FromFont(Font font, int codepoint)

@@ -29,15 +29,17 @@ public sealed class TextDrawer : IDisposable
     private readonly List<(int Start, int End, float Width)> _lines = new();
     private float _inkLeft = float.MaxValue, _inkTop = float.MaxValue, _inkRight = float.MinValue, _inkBottom = float.MinValue;
 
-    public TextDrawer(string? fontPath, float dpiScale, Func<IReadOnlyList<string>>? fallbacks = null)
+    public TextDrawer(FontStart font, float dpiScale, Func<IReadOnlyList<string>>? fallbacks = null)
     {
-        var size = (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
-        Glyphs = new GlyphPages(fontPath, size, fallbacks);
+        Glyphs = new GlyphPages(font, PixelSize(dpiScale), fallbacks);
         // Basic Latin up front: nearly every label needs it, and then no first frame pays for it.
         for (var c = 0x20; c < 0x7F; c++) Glyphs.Get(c);
     }
 
     public GlyphPages Glyphs { get; }
+
+    /// <summary>The size glyphs are rasterised at for a display's scale.</summary>
+    public static int PixelSize(float dpiScale) => (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
 
     /// <summary>Starts collecting the area the glyphs drawn from now on cover.</summary>
     public void ResetInk()

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skarvel.Desktop.Audio;
 using Skarvel.Desktop.Config;
 using Skarvel.Desktop.Input;
+using Skarvel.Desktop.Logging;
 using Skarvel.Desktop.Menus;
 using Skarvel.Desktop.Rendering;
 using Skarvel.Desktop.Typography;
@@ -40,12 +41,19 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private RaylibAudio? _audio;
     private CanvasMapping _map;
 
-    public GameWindow(GameWindowOptions options, ILog log)
+    public GameWindow(GameWindowOptions options, ILog log, StartupTrace? trace = null)
     {
         _log = log;
+        _trace = trace;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // What needs no window is made on workers while the window opens: the font found, read and
+        // its first page rasterised, the mouse hook's entry points, the meshes and sprite masks.
+        var fonts = Task.Run(() => FontStart.Prepare(options.Font, TextDrawer.PixelSize(1f)));
+        var mouseHook = Task.Run(GlfwMouseHook.Locate);
+        var primitives = Task.Run(() => new PrimitiveData());
+        var masks = Task.Run(ShapeTextures.Paint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var (width, height) = (options.Width, options.Height);
@@ -54,27 +62,39 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             (width, height) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
             log.Warn($"A {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; opening it at {width} x {height}.");
         }
+        trace?.Mark("raylib loaded");
         Raylib.InitWindow(width, height, GameWindowOptions.Title);
+        trace?.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         if (options.FrameCap > 0) Raylib.SetTargetFPS(options.FrameCap);
         Options = options;
-        _device = new RaylibInputDevice();
+        _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         Input = new DesktopInput(_device) { Bindings = options.Keys };
         _focusPause.Enabled = options.PauseOnFocusLoss;
-        var fontPath = FontFinder.Find(options.Font);
-        Text = new TextDrawer(fontPath, Raylib.GetWindowScaleDPI().Y);
+        trace?.Mark("input");
+        using (var font = fonts.GetAwaiter().GetResult())
+        {
+            trace?.Mark("font ready");
+            Text = new TextDrawer(font, Raylib.GetWindowScaleDPI().Y);
+        }
+        trace?.Mark("glyphs");
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
-        Scene = new SceneRenderer(Text, _textures);
+        var (meshData, maskData) = (primitives.GetAwaiter().GetResult(), masks.GetAwaiter().GetResult());
+        Scene = new SceneRenderer(Text, _textures, meshData, maskData);
         Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
-        Previews = new PreviewRenderer(_textures);
+        Previews = new PreviewRenderer(_textures, meshData, maskData);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
         UpdateMapping();
+        trace?.Mark("window ready");
     }
+
+    // Marks the first frame's stages, then is dropped.
+    private StartupTrace? _trace;
 
     /// <summary>Below this the text would no longer be readable.</summary>
     public const int MinWidth = 640, MinHeight = 400;
@@ -312,7 +332,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             _audio.Update();
         }
         TakeProblems(runtime);
+        _trace?.Mark("frame stepped");
         Previews.Prepare(runtime);
+        _trace?.Mark("pictures drawn");
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
@@ -327,9 +349,11 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         else
         {
             Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+            _trace?.Mark("world drawn");
             tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
             Ui.Draw(runtime, _map);
             DrawJoystick();
+            _trace?.Mark("ui drawn");
         }
         DrawToasts();
         if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
@@ -348,6 +372,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _trace?.Mark(StartupTrace.Presented);
+        _trace = null;
         LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
     }
 

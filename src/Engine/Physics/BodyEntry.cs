@@ -13,7 +13,8 @@ internal sealed class BodyEntry
 
     public Rigidbody Rigidbody { get; }
     public Body Body { get; }
-    public List<ColliderEntry> Colliders { get; } = new(2);
+    // Room for a fighter's body, its weapon and a worn model without growing mid-match.
+    public List<ColliderEntry> Colliders { get; } = new(8);
 
     /// <summary>Transform version last pushed into or written back from the body.</summary>
     public int TransformVersion = -1;

@@ -13,10 +13,10 @@ internal sealed class ColliderEntry
         Id = id;
     }
 
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>Unique for the registration, so a collider that leaves and comes back starts new overlaps.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     public BodyEntry? Owner;
     public Body? StaticBody;
@@ -40,4 +40,31 @@ internal sealed class ColliderEntry
     public int BelowVersion = -1;
     public System.Numerics.Vector3 BodyScale;
     public System.Numerics.Vector3 Center;
+
+    /// <summary>Makes an entry that left the world stand for a newly registered collider, as a
+    /// new entry would.</summary>
+    public ColliderEntry Reuse(Collider collider, int id)
+    {
+        Collider = collider;
+        Id = id;
+        Owner = null;
+        StaticBody = null;
+        Fixture = null;
+        TransformVersion = -1;
+        Shape = default;
+        Offset = default;
+        Angle = 0f;
+        Removed = false;
+        ActiveSeen = -1;
+        Active = false;
+        OwnerStructureSeen = -1;
+        OwnerBodiesSeen = -1;
+        OwnerFound = null;
+        ScaleVersion = -1;
+        Scale = default;
+        BelowVersion = -1;
+        BodyScale = default;
+        Center = default;
+        return this;
+    }
 }

@@ -18,14 +18,19 @@ internal sealed class PhysicsRegistry
     private int _scannedRigidbodies = -1;
     private int _scannedColliders = -1;
     private int _scannedStructure = -1;
+    private int _leaversStructure = -1;
 
-    public PhysicsRegistry(ComponentSet<Rigidbody> rigidbodies, ComponentSet<Collider> colliders)
+    public PhysicsRegistry(ComponentSet<Rigidbody> rigidbodies, ComponentSet<Collider> colliders, bool keepSpares)
     {
         _rigidbodySet = rigidbodies;
         _colliderSet = colliders;
+        Spares = new SpareFixtures(keepSpares);
     }
 
     public World World { get; } = new(nkast.Aether.Physics2D.Common.Vector2.Zero);
+
+    /// <summary>What colliders that left the world leave behind for the next ones.</summary>
+    public SpareFixtures Spares { get; }
 
     public List<BodyEntry> Bodies { get; } = new();
 
@@ -45,24 +50,13 @@ internal sealed class PhysicsRegistry
     /// <summary>Drops the leavers and takes in the newcomers, as of the scene's structure version.</summary>
     public void Refresh(int structure)
     {
-        // Leavers first, so a collider whose body left can fall back to a body further up.
-        var kept = 0;
-        for (var i = 0; i < Bodies.Count; i++)
+        // Leaving takes a removal, a switch-off or a change of activation or hierarchy, each of
+        // which moves the structure version on: while it stands, nobody left.
+        if (structure != _leaversStructure)
         {
-            var be = Bodies[i];
-            if (Takes(be.Rigidbody, structure, ref be.ActiveSeen, ref be.Active)) Bodies[kept++] = be;
-            else RemoveBody(be);
+            _leaversStructure = structure;
+            DropLeavers(structure);
         }
-        Bodies.RemoveRange(kept, Bodies.Count - kept);
-
-        kept = 0;
-        for (var i = 0; i < Colliders.Count; i++)
-        {
-            var ce = Colliders[i];
-            if (ce.Collider.Enabled && Takes(ce.Collider, structure, ref ce.ActiveSeen, ref ce.Active)) Colliders[kept++] = ce;
-            else RemoveCollider(ce);
-        }
-        Colliders.RemoveRange(kept, Colliders.Count - kept);
 
         // Only a new component, or something switched on or moved in the hierarchy, can bring a
         // newcomer, so the scan over every tracked component is skipped otherwise.
@@ -82,11 +76,34 @@ internal sealed class PhysicsRegistry
             var c = cols[i];
             if (c.Entry == null && c.Enabled && Takes(c))
             {
-                var ce = new ColliderEntry(c, _nextColliderId++);
+                var id = _nextColliderId++;
+                var ce = Spares.TakeEntry()?.Reuse(c, id) ?? new ColliderEntry(c, id);
                 c.Entry = ce;
                 Colliders.Add(ce);
             }
         }
+    }
+
+    // Leavers first, so a collider whose body left can fall back to a body further up.
+    private void DropLeavers(int structure)
+    {
+        var kept = 0;
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var be = Bodies[i];
+            if (Takes(be.Rigidbody, structure, ref be.ActiveSeen, ref be.Active)) Bodies[kept++] = be;
+            else RemoveBody(be);
+        }
+        Bodies.RemoveRange(kept, Bodies.Count - kept);
+
+        kept = 0;
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            var ce = Colliders[i];
+            if (ce.Collider.Enabled && Takes(ce.Collider, structure, ref ce.ActiveSeen, ref ce.Active)) Colliders[kept++] = ce;
+            else RemoveCollider(ce);
+        }
+        Colliders.RemoveRange(kept, Colliders.Count - kept);
     }
 
     /// <summary>Takes the collider's fixture off the body that carries it (or removes its own
@@ -95,14 +112,26 @@ internal sealed class PhysicsRegistry
     {
         if (ce.Owner != null)
         {
-            if (ce.Fixture != null) ce.Owner.Body.Remove(ce.Fixture);
+            if (ce.Fixture != null)
+            {
+                ce.Owner.Body.Remove(ce.Fixture);
+                Spares.KeepFixture(ce.Fixture, ce.Shape, ce.Offset, ce.Angle);
+            }
             ce.Owner.Colliders.Remove(ce);
             ce.Owner.MassDirty = true;
             ce.Owner = null;
         }
         if (ce.StaticBody != null)
         {
+            // The fixture first, then the body: the library drops the same contacts and proxies
+            // in the same order as when the body goes with its fixture on.
+            if (ce.Fixture != null)
+            {
+                ce.StaticBody.Remove(ce.Fixture);
+                Spares.KeepFixture(ce.Fixture, ce.Shape, ce.Offset, ce.Angle);
+            }
             World.Remove(ce.StaticBody);
+            Spares.KeepStaticBody(ce.StaticBody);
             ce.StaticBody = null;
         }
         ce.Fixture = null;
@@ -133,6 +162,7 @@ internal sealed class PhysicsRegistry
         _scannedRigidbodies = -1;
         _scannedColliders = -1;
         _scannedStructure = -1;
+        _leaversStructure = -1;
     }
 
     private static bool Takes(Component c)
@@ -196,5 +226,19 @@ internal sealed class PhysicsRegistry
         DetachFixture(ce);
         ce.Removed = true;
         if (ce.Collider.Entry == ce) ce.Collider.Entry = null;
+        Spares.KeepEntry(ce);
+    }
+
+    /// <summary>A static body at <paramref name="at"/>, a kept one when there is one, placed as
+    /// <c>CreateBody</c> places a new one.</summary>
+    public Body NewStaticBody(nkast.Aether.Physics2D.Common.Vector2 at, float angle)
+    {
+        var body = Spares.TakeStaticBody();
+        if (body == null) return World.CreateBody(at, angle, BodyType.Static);
+        body.Position = at;
+        body.Rotation = angle;
+
+        World.Add(body);
+        return body;
     }
 }

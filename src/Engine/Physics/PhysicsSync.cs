@@ -23,8 +23,13 @@ internal sealed class PhysicsSync
     private const float KinematicMass = 1e6f;
 
     private readonly PhysicsRegistry _registry;
+    private readonly TriggerFilter _filter;
 
-    public PhysicsSync(PhysicsRegistry registry) => _registry = registry;
+    public PhysicsSync(PhysicsRegistry registry, TriggerFilter filter)
+    {
+        _registry = registry;
+        _filter = filter;
+    }
 
     // ---- bodies ------------------------------------------------------------------------------
 
@@ -160,9 +165,10 @@ internal sealed class PhysicsSync
         owner != null && ce.Collider.Center == ce.Center && t.VersionBelow(owner.Rigidbody.Transform) == ce.BelowVersion
         && owner.Rigidbody.Transform.ScaleFromLocals() == ce.BodyScale;
 
-    private static void MatchSensor(ColliderEntry ce)
+    private void MatchSensor(ColliderEntry ce)
     {
         if (ce.Fixture!.IsSensor != ce.Collider.IsTrigger) ce.Fixture.IsSensor = ce.Collider.IsTrigger;
+        _filter.Apply(ce.Fixture, ce.Collider);
     }
 
     /// <summary>A collider with no rigid body above it stands on a static body of its own, placed
@@ -175,7 +181,7 @@ internal sealed class PhysicsSync
         var angle = PlaneMath.AngleOfHeading(t.Heading);
         if (ce.StaticBody == null)
         {
-            ce.StaticBody = _registry.World.CreateBody(worldCenter, angle, BodyType.Static);
+            ce.StaticBody = _registry.NewStaticBody(worldCenter, angle);
             // Bodies here move a fraction of a unit per step and dashes stop at walls by
             // themselves, so the library's time-of-impact pass against statics buys nothing.
             ce.StaticBody.IgnoreCCD = true;
@@ -225,8 +231,14 @@ internal sealed class PhysicsSync
         }
         else
         {
-            if (ce.Fixture != null) carrier.Remove(ce.Fixture);
-            ce.Fixture = carrier.CreateFixture(BuildShape(shape, offset, relAngle));
+            if (ce.Fixture != null)
+            {
+                carrier.Remove(ce.Fixture);
+                _registry.Spares.KeepFixture(ce.Fixture, ce.Shape, ce.Offset, ce.Angle);
+            }
+            var kept = _registry.Spares.TakeFixture(shape, offset, relAngle);
+            if (kept != null) carrier.Add(kept);
+            ce.Fixture = kept ?? carrier.CreateFixture(BuildShape(shape, offset, relAngle));
             _registry.ProxiesPending = true;
             ce.Fixture.Tag = ce;
             ce.Fixture.Friction = Friction;
@@ -266,7 +278,7 @@ internal sealed class PhysicsSync
 
     private static bool Near(AVector2 a, AVector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
 
-    private static Shape BuildShape(PlanarShape shape, AVector2 offset, float angle)
+    internal static Shape BuildShape(PlanarShape shape, AVector2 offset, float angle)
     {
         if (shape.Kind == ShapeKind.Circle)
             return new CircleShape(MathF.Max(shape.A, 1e-4f), 1f) { Position = offset };

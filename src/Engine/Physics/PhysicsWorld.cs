@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Skarvel.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -37,6 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly PhysicsSync _sync;
     private readonly PhysicsRaycaster _raycaster;
     private readonly ContactDelivery _contacts;
+    private readonly TriggerFilter _filter = new();
     // Flat, low-speed contacts settle with fewer passes than the library's defaults (8 and 3).
     private SolverIterations _iterations = new()
     {
@@ -50,14 +52,20 @@ public sealed class PhysicsWorld : IDisposable
     private int _syncedRigidbodies = -1;
     private int _syncedColliders = -1;
 
-    internal PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld(Runtime runtime, bool keepSpares)
     {
         _runtime = runtime;
-        _registry = new PhysicsRegistry(runtime.Scene.Track<Rigidbody>(), runtime.Scene.Track<Collider>());
-        _sync = new PhysicsSync(_registry);
+        _registry = new PhysicsRegistry(runtime.Scene.Track<Rigidbody>(), runtime.Scene.Track<Collider>(), keepSpares);
+        _sync = new PhysicsSync(_registry, _filter);
         _raycaster = new PhysicsRaycaster(_registry.World);
         _contacts = new ContactDelivery(runtime);
     }
+
+    /// <summary>Triggers on <paramref name="triggerLayer"/> no longer meet colliders on
+    /// <paramref name="otherLayer"/>: no enter or stay passes between them. For pairs nothing
+    /// answers, which the library would otherwise test (and allocate for) every step they overlap.
+    /// Set it before the colliders join; solid colliders meet as before.</summary>
+    public void IgnoreTriggers(int triggerLayer, int otherLayer) => _filter.Ignore(triggerLayer, otherLayer);
 
     /// <summary>When on, <see cref="Stats"/> gathers time and allocation per step.</summary>
     public bool Measure { get; set; }
@@ -69,6 +77,50 @@ public sealed class PhysicsWorld : IDisposable
 
     public int ColliderCount => _registry.Colliders.Count;
 
+    /// <summary>Library objects and entries of colliders that left, handed to newcomers.</summary>
+    internal int SparesTaken => _registry.Spares.Taken;
+
+    /// <summary>Makes ready, outside the world, what <paramref name="copies"/> copies of each of
+    /// <paramref name="templates"/> placed on their own need to join it: for each static collider
+    /// a fixture of the shape it will have, a static body and an entry. Copies that a match brings
+    /// in mid-play (released items) then register without building anything. Done once what is
+    /// waiting to join has joined (a new scene's walls would otherwise take the bodies), and tops
+    /// up what is already kept, so asking for every stage keeps no more than it asks.</summary>
+    public void Prepare(IReadOnlyList<GameObject> templates, int copies)
+    {
+        _prepare = templates;
+        _prepareCopies = copies;
+    }
+
+    private IReadOnlyList<GameObject>? _prepare;
+    private int _prepareCopies;
+
+    private void PrepareNow(IReadOnlyList<GameObject> templates, int copies)
+    {
+        var spares = _registry.Spares;
+        var shapes = new List<(PlanarShape Shape, Collider Collider)>();
+        for (var i = 0; i < templates.Count; i++) FindStatics(templates[i].Transform, false, shapes);
+        if (shapes.Count == 0) return;
+        foreach (var group in shapes.GroupBy(static s => s.Shape))
+        {
+            var wanted = group.Count() * copies;
+            for (var n = spares.FixtureCount(group.Key, AVector2.Zero, 0f); n < wanted; n++)
+                spares.KeepFixture(new Fixture(PhysicsSync.BuildShape(group.Key, AVector2.Zero, 0f)), group.Key, AVector2.Zero, 0f);
+        }
+        for (var n = spares.StaticBodyCount; n < shapes.Count * copies; n++) spares.KeepStaticBody(new Body());
+        // Every collider takes an entry, fighters' too, so entries are kept as many as may be.
+        for (var n = spares.EntryCount; n < SpareFixtures.Capacity; n++) spares.KeepNewEntry(new ColliderEntry(shapes[0].Collider, -1));
+    }
+
+    private static void FindStatics(Transform t, bool carried, List<(PlanarShape, Collider)> found)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++) carried |= comps[i] is Rigidbody;
+        for (var i = 0; i < comps.Count; i++)
+            if (!carried && comps[i] is Collider { Enabled: true } c) found.Add((c.Describe(t.ScaleFromLocals()), c));
+        for (var i = 0; i < t.ChildCount; i++) FindStatics(t.GetChild(i), carried, found);
+    }
+
     /// <summary>Pushes moved transforms into the bodies, steps the world, writes the bodies back,
     /// and collects the touching pairs for <see cref="DispatchContacts"/>.</summary>
     internal void Step(float dt)
@@ -76,6 +128,8 @@ public sealed class PhysicsWorld : IDisposable
         var measure = Measure;
         var whole = measure ? StepMeasure.Begin() : default;
 
+        // No delivery is under way: entries that left during the last one are free to go again.
+        _registry.Spares.ReleaseEntries();
         Sync();
         var bodies = _registry.Bodies;
         for (var i = 0; i < bodies.Count; i++) PhysicsSync.PushVelocity(bodies[i]);
@@ -158,6 +212,11 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < bodies.Count; i++) _sync.PushBody(bodies[i]);
         for (var i = 0; i < colliders.Count; i++) _sync.SyncCollider(colliders[i], structure);
         for (var i = 0; i < bodies.Count; i++) PhysicsSync.ApplyMass(bodies[i]);
+        if (_prepare != null)
+        {
+            PrepareNow(_prepare, _prepareCopies);
+            _prepare = null;
+        }
     }
 
     /// <summary>Drops everything when the scene changes; objects kept across the load register again.</summary>

@@ -8,7 +8,8 @@ namespace Skarvel.Engine.Scene;
 /// Puts a used component of one type back to the state a fresh copy of a template's component
 /// has: the copied fields from the template's component (references inside the hierarchy remapped
 /// by the caller), every other field from a newly constructed instance. Emitted once per type,
-/// so a reuse neither boxes nor reflects.
+/// so a reuse neither boxes nor reflects; a build compiled ahead of time cannot emit code and
+/// copies the fields by reflection instead.
 /// </summary>
 internal sealed class ComponentReset
 {
@@ -52,12 +53,23 @@ internal sealed class ComponentReset
         return null;
     }
 
-    private static bool ContainsReferences(Type t) =>
-        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!
-            .MakeGenericMethod(t).Invoke(null, null)!;
-
-    public static ComponentReset Build(ComponentTypeInfo info)
+    // Walks the fields rather than asking RuntimeHelpers through a generic method made at run
+    // time, which a build compiled ahead of time may not have.
+    private static bool ContainsReferences(Type t)
     {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var f in t.GetFields(all))
+        {
+            var ft = f.FieldType;
+            if (ft.IsPointer || ft.IsFunctionPointer || ft.IsPrimitive || ft.IsEnum) continue;
+            if (!ft.IsValueType || ft.IsByRef || ContainsReferences(ft)) return true;
+        }
+        return false;
+    }
+
+    public static ComponentReset Build(ComponentTypeInfo info, bool emit = true)
+    {
+        if (!emit || !RuntimeFeature.IsDynamicCodeSupported) return new ComponentReset(Reflected(info), info.Pristine);
         // Emitted rather than built as an expression tree: a runtime makes one per pooled
         // component type as the content is built, and compiling a tree costs ten times more.
         var type = info.Type;
@@ -97,6 +109,24 @@ internal sealed class ComponentReset
         il.Emit(OpCodes.Ret);
         var reset = method.CreateDelegate<Action<Component, Component, Component, Func<object?, object?>>>();
         return new ComponentReset(reset, info.Pristine);
+    }
+
+    private static Action<Component, Component, Component, Func<object?, object?>> Reflected(ComponentTypeInfo info)
+    {
+        var copied = info.CopiedFields;
+        var remapped = new bool[copied.Length];
+        for (var i = 0; i < copied.Length; i++)
+            remapped[i] = !copied[i].FieldType.IsValueType && copied[i].FieldType != typeof(string);
+        var others = Array.FindAll(info.OtherFields, static f => !f.IsInitOnly);
+        return (used, source, pristine, remap) =>
+        {
+            for (var i = 0; i < copied.Length; i++)
+            {
+                var value = copied[i].GetValue(source);
+                copied[i].SetValue(used, remapped[i] ? remap(value) : value);
+            }
+            for (var i = 0; i < others.Length; i++) others[i].SetValue(used, others[i].GetValue(pristine));
+        };
     }
 
     internal static IEnumerable<FieldInfo> InstanceFields(Type type)

@@ -9,9 +9,12 @@ internal sealed class ComponentTypeInfo
     private const BindingFlags InstanceAll = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private readonly Dictionary<string, MethodInfo?> _messages = new(StringComparer.Ordinal);
 
-    public ComponentTypeInfo(Type type)
+    private readonly bool _emitReset;
+
+    public ComponentTypeInfo(Type type, bool emitReset = true)
     {
         Type = type;
+        _emitReset = emitReset;
         HasFixedUpdate = Overrides(type, nameof(Component.OnFixedUpdate));
         HasUpdate = Overrides(type, nameof(Component.OnUpdate));
         HasLateUpdate = Overrides(type, nameof(Component.OnLateUpdate));
@@ -41,7 +44,7 @@ internal sealed class ComponentTypeInfo
     public Component Pristine => _pristine ??= (Component)Activator.CreateInstance(Type)!;
 
     /// <summary>Resets a used component for reuse; compiled on first use.</summary>
-    public ComponentReset Reset => _reset ??= ComponentReset.Build(this);
+    public ComponentReset Reset => _reset ??= ComponentReset.Build(this, _emitReset);
 
     private static bool Overrides(Type type, string method)
     {
@@ -96,11 +99,15 @@ internal sealed class ComponentTypeCache
 {
     private readonly Dictionary<Type, ComponentTypeInfo> _infos = new();
 
+    /// <summary>Whether pooled resets are emitted code or reflection; only a build that cannot
+    /// emit code (compiled ahead of time) needs reflection, and tests try both.</summary>
+    public bool EmitResets { get; set; } = System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
+
     public ComponentTypeInfo Get(Type type)
     {
         if (!_infos.TryGetValue(type, out var info))
         {
-            info = new ComponentTypeInfo(type);
+            info = new ComponentTypeInfo(type, EmitResets);
             _infos[type] = info;
         }
         return info;

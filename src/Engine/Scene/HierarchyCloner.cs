@@ -106,7 +106,7 @@ internal sealed class HierarchyCloner
             {
                 var elementType = array.GetType().GetElementType()!;
                 if (elementType.IsValueType) return array.Clone();
-                var copy = Array.CreateInstance(elementType, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), elementType), i);
                 return copy;
             }

@@ -12,7 +12,7 @@ internal sealed class ObjectIndex
 
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
-    private readonly Stack<List<GameObject>> _spare = new();
+    private readonly Stack<List<GameObject>> _spare = new(SpareLists);
 
     /// <summary>Names and tags with at least one object.</summary>
     public (int Names, int Tags) Entries => (_byName.Count, _byTag.Count);
@@ -25,19 +25,19 @@ internal sealed class ObjectIndex
 
     public void Remove(GameObject obj)
     {
-        Delete(_byName, obj.Name, obj);
-        Delete(_byTag, obj.Tag, obj);
+        Delete(_byName, _roomByName, obj.Name, obj);
+        Delete(_byTag, _roomByTag, obj.Tag, obj);
     }
 
     public void Rename(GameObject obj, string oldName)
     {
-        Delete(_byName, oldName, obj);
+        Delete(_byName, _roomByName, oldName, obj);
         Insert(_byName, obj.Name, obj);
     }
 
     public void Retag(GameObject obj, string oldTag)
     {
-        Delete(_byTag, oldTag, obj);
+        Delete(_byTag, _roomByTag, oldTag, obj);
         Insert(_byTag, obj.Tag, obj);
     }
 
@@ -86,12 +86,13 @@ internal sealed class ObjectIndex
         list.Insert(at, obj);
     }
 
-    private void Delete(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    private void Delete(Dictionary<string, List<GameObject>> map, Dictionary<string, int> room, string key, GameObject obj)
     {
         if (!map.TryGetValue(key, out var list)) return;
         var at = FindSlot(list, obj.CreationIndex);
         if (at < list.Count && list[at] == obj) list.RemoveAt(at);
-        if (list.Count > 0) return;
+        // A name or tag that pooled copies bring back keeps its list and the room made in it.
+        if (list.Count > 0 || room.ContainsKey(key)) return;
         map.Remove(key);
         if (_spare.Count < SpareLists && list.Capacity <= 64) _spare.Push(list);
     }

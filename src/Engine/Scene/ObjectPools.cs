@@ -44,6 +44,8 @@ public sealed class ObjectPools
         Check(template);
         template.IsPoolable = true;
         _reuseAfter[template] = Math.Max(0f, reuseAfter);
+        // Made now, so the first copy to come back mid-match finds its list.
+        if (Enabled) FreeList(template);
     }
 
     private void Check(GameObject o)
@@ -119,7 +121,7 @@ public sealed class ObjectPools
     {
         if (!_free.TryGetValue(template, out var list))
         {
-            list = new List<PooledCopy>();
+            list = new List<PooledCopy>(16);
             _free[template] = list;
         }
         return list;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Skarvel.Engine.Scene;
 
@@ -16,6 +17,9 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
+    // Whether some child has been refreshed since this transform last marked its children
+    // dirty: while none has, they are all dirty still and marking need not visit them.
+    private bool _cleanBelow;
     private Matrix4x4 _localToWorld;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -126,10 +130,22 @@ public sealed class Transform
     {
         get
         {
-            var f = Forward;
-            return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+            // A fighter's heading is read by its steering and by the physics sync, and it turns
+            // far less often than it moves: the last answer stands while the rotation keeps its bits.
+            var r = Rotation;
+            if (_headingKnown && Vector128.EqualsAll(r.AsVector128().AsInt32(), _headingOf.AsVector128().AsInt32()))
+                return _heading;
+            var f = Vector3.Transform(Vector3.UnitZ, r);
+            _heading = MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+            _headingOf = r;
+            _headingKnown = true;
+            return _heading;
         }
     }
+
+    private bool _headingKnown;
+    private Quaternion _headingOf;
+    private float _heading;
 
     /// <summary>Moves the object by a world-space offset.</summary>
     public void Translate(Vector3 worldOffset) => Position = Position + worldOffset;
@@ -226,13 +242,20 @@ public sealed class Transform
         _stamp = GameObject.Runtime.NextTransformStamp();
         if (_worldDirty) return;
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+        MarkChildrenDirty();
     }
 
     private void MarkDirtyFromParent()
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        if (!_cleanBelow) return;
+        _cleanBelow = false;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
@@ -254,6 +277,7 @@ public sealed class Transform
             _worldPosition = Vector3.Transform(_localPosition, _parent.LocalToWorld);
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _lossyScale = _parent.LossyScale * _localScale;
+            _parent._cleanBelow = true;
         }
         _worldDirty = false;
     }

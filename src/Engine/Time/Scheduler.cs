@@ -17,8 +17,10 @@ public sealed class Scheduler
     }
 
     private readonly Runtime _runtime;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    // Sized for a busy match (every effect and crate waiting for its removal), so a run of kills
+    // grows nothing.
+    private readonly List<Entry> _entries = new(64);
+    private readonly List<Entry> _due = new(32);
     private long _sequence;
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
@@ -34,8 +36,17 @@ public sealed class Scheduler
     internal void DestroyLater(GameObject obj, float seconds) =>
         _entries.Add(new Entry { Due = _runtime.Time.Time + Math.Max(0f, seconds), Sequence = _sequence++, Destroy = obj, Life = obj.Life });
 
-    public void Cancel(Component target, string method) =>
-        _entries.RemoveAll(e => e.Target == target && e.Method == method && e.Life == target.Life);
+    public void Cancel(Component target, string method)
+    {
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Target == target && e.Method == method && e.Life == target.Life) continue;
+            _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
 
     public bool IsPending(Component target, string method)
     {

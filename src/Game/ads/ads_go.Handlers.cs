@@ -16,6 +16,9 @@ public sealed partial class ads_go
         }
         Log("The initialization has succeeded");
         LoadAppOpenAds();
+        // Handlers are made now, not when the first loads go out, which may fall mid-match.
+        RegisterRewarded();
+        RegisterRewardedInterstitial();
         Invoke(nameof(LoadAllAds), FirstLoadDelay);
     }
 
@@ -42,6 +45,13 @@ public sealed partial class ads_go
 
     private void LoadRewardAd()
     {
+        RegisterRewarded();
+        rewardReady = false;
+        Ads.Rewarded.Load();
+    }
+
+    private void RegisterRewarded()
+    {
         var unit = Ads.Rewarded;
         if (!rewardedRegistered)
         {
@@ -53,11 +63,18 @@ public sealed partial class ads_go
             unit.Closed += OnRewardAdClosedEvent;
             unit.Earned += OnRewardAdEarnedEvent;
         }
-        rewardReady = false;
-        unit.Load();
     }
 
     private void LoadRewardedInterstitial()
+    {
+        RegisterRewardedInterstitial();
+        rewardInterReady = false;
+        var unit = Ads.RewardedInterstitial;
+        unit.PlacementName = "RewardedInterstitial";
+        unit.Load();
+    }
+
+    private void RegisterRewardedInterstitial()
     {
         var unit = Ads.RewardedInterstitial;
         if (!rewardedInterRegistered)
@@ -70,9 +87,6 @@ public sealed partial class ads_go
             unit.Closed += OnRewardedInterstitialAdClosedEvent;
             unit.Earned += OnRewardedInterstitialAdEarnedEvent;
         }
-        rewardInterReady = false;
-        unit.PlacementName = "RewardedInterstitial";
-        unit.Load();
     }
 
     private void UnregisterAppOpen()

@@ -27,6 +27,7 @@ public sealed class GameContent
         WeaponSkins = WeaponModels.BuildAll(runtime);
         Effects = EffectTemplates.BuildAll(runtime);
         BoxAir = CrateTemplate.Build(runtime);
+        Radar = RadarMarkers.Build(runtime);
         Sounds = SoundBank.Build();
         foreach (var t in MidMatchTemplates()) runtime.Pools.Mark(t.Template, t.ReuseAfter);
     }
@@ -39,19 +40,30 @@ public sealed class GameContent
     /// effects, crates, the items they release and the models the takers wear.</summary>
     private IEnumerable<(GameObject Template, int Ready, float ReuseAfter)> MidMatchTemplates()
     {
-        foreach (var e in Effects) yield return (e, 2, 0f);
-        yield return (BoxAir, 3, 0f);
-        foreach (var i in Items) yield return (i, 2, ItemReuseAfter);
+        // Every kill leaves the first effect for a second and a gun kill one more; on a crowded
+        // stage kills come in runs, several inside that second.
+        for (var i = 0; i < Effects.Count; i++) yield return (Effects[i], i == 0 ? 6 : 4, 0f);
+        // A crate falls for four seconds and stays three: a crowded stage has several at once.
+        yield return (BoxAir, 6, 0f);
+        foreach (var i in Items) yield return (i, ItemsReady, ItemReuseAfter);
+        // Several fighters may wear the same model at once.
         foreach (var w in WeaponSkins)
-            if (w != null) yield return (w, 2, 0f);
-        yield return (Jetpack, 2, 0f);
+            if (w != null) yield return (w, 4, 0f);
+        yield return (Jetpack, 4, 0f);
+        // A marker for every fighter at the start, then one for each item a crate lets out.
+        yield return (Radar.Fighter, 0, 0f);
+        yield return (Radar.Item, 8, 0f);
     }
 
     /// <summary>Makes the copies a match will want, so its first kills and drops make nothing.</summary>
     public void WarmPools(Runtime rt)
     {
         foreach (var (template, ready, _) in MidMatchTemplates()) rt.Pools.Warm(template, ready);
+        // A released item's trigger joins the physics world from what is made here.
+        if (rt.Pools.Enabled) rt.Physics.Prepare(Items, ItemsReady);
     }
+
+    private const int ItemsReady = 2;
 
     public List<GameObject> Skins { get; } = new();
     public List<GameObject> Hats { get; }
@@ -60,6 +72,7 @@ public sealed class GameContent
     public List<GameObject> Effects { get; }
     public GameObject BoxAir { get; }
     public GameObject Jetpack { get; }
+    public RadarMarkers Radar { get; }
 
     // The loops' samples are made the first time one plays.
     public AudioClip MenuMusic { get; } = MusicScore.Menu();

@@ -24,7 +24,7 @@ internal static class HudBuilder
     /// <summary>Where the "knocked out by" banner shows: under the top bar, clear of the hero.</summary>
     public const float KnockedOutY = 236f;
 
-    public static GameObject Build(Runtime rt, GameManager gm)
+    public static GameObject Build(Runtime rt, GameManager gm, RadarMarkers markers)
     {
         var canvasObj = rt.CreateObject("Canvas");
         canvasObj.Layer = Engine.Physics.PhysicsLayers.UI;
@@ -32,7 +32,7 @@ internal static class HudBuilder
         var c = canvasObj.Transform;
 
         TopBar(rt, c);
-        var radar = MinimapBuilder.Build(rt, c, Canvas.ReferenceWidth / 2 - 16 - MinimapBuilder.HalfSide, Canvas.ReferenceHeight / 2 - 16 - MinimapBuilder.HalfSide);
+        var radar = MinimapBuilder.Build(rt, c, Canvas.ReferenceWidth / 2 - 16 - MinimapBuilder.HalfSide, Canvas.ReferenceHeight / 2 - 16 - MinimapBuilder.HalfSide, markers);
         radar.AddComponent<Anchor>().Edge = Anchor.TopRight;
         Banners(rt, c);
         Messages(rt, c);

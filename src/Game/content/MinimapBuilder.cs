@@ -20,7 +20,7 @@ internal static class MinimapBuilder
     /// <summary>Half the frame's side in canvas units.</summary>
     public const float HalfSide = Radius + Padding;
 
-    public static GameObject Build(Runtime rt, Transform canvas, float x, float y)
+    public static GameObject Build(Runtime rt, Transform canvas, float x, float y, RadarMarkers markers)
     {
         const float side = 2 * HalfSide;
         // Dark enough that the world under it cannot be mistaken for markers.
@@ -34,25 +34,11 @@ internal static class MinimapBuilder
         var scale = Radius / miniMapPic.HalfWidth;
         mapObj.Transform.LocalScale = new Vector3(scale, scale, 1);
         var map = mapObj.AddComponent<miniMap>();
-        map.skarvel = Marker(rt, "mapFighter", ImageShape.Circle, Color.White, fighter: true);
-        map.itm = Marker(rt, "mapItem", ImageShape.Rectangle, Color.Hex(0xFFD23F), fighter: false);
+        map.skarvel = markers.Fighter;
+        map.itm = markers.Item;
 
         // The hero is the centre of the map, drawn over the markers.
         Panel(rt, f, new PanelDef("mapHero", new(15, 15), Color.Hex(0xFFD23F)) { Shape = ImageShape.Circle, Border = 3 });
         return frame.GameObject;
-    }
-
-    // Sized in map units: the marker's 0.063 scale times the map's scale makes 1 unit about 10 px.
-    private static GameObject Marker(Runtime rt, string name, ImageShape shape, Color color, bool fighter)
-    {
-        var t = rt.CreateTemplate(name);
-        var img = t.AddComponent<Image>();
-        img.Size = new Vector2(fighter ? 1f : 0.9f);
-        img.Color = color;
-        img.Shape = shape;
-        img.Border = 0.12f;
-        t.AddComponent<miniMapPic>();
-        t.AddComponent<MapMarkerLook>();
-        return t;
     }
 }

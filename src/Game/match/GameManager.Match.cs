@@ -261,8 +261,7 @@ public sealed partial class GameManager
 
         countPlayers = scene.CountWithTag("Player");
         if (t_countPlayers != null)
-            t_countPlayers.Value = countPlayers.ToString(CultureInfo.InvariantCulture) + "/" +
-                                   countPlayersMax.ToString(CultureInfo.InvariantCulture);
+            t_countPlayers.Value = CounterText(countPlayers);
     }
 
     private void TutorialStep(float dt)

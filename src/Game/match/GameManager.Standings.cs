@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.UI;
@@ -42,7 +43,7 @@ public sealed partial class GameManager
         }
         else
         {
-            rowName = "place" + place.ToString(CultureInfo.InvariantCulture);
+            rowName = place >= 0 ? RowNames[place] : "place" + place.ToString(CultureInfo.InvariantCulture);
         }
 
         var row = Runtime.Scene.Find(rowName)?.GetComponent<placePlaneMenu>();
@@ -58,7 +59,7 @@ public sealed partial class GameManager
         countPlayers -= 1;
         var label = t_countPlayers ?? Runtime.Scene.Find("t_countPlayers")?.GetComponent<Text>();
         if (label != null)
-            label.Value = countPlayers.ToString(CultureInfo.InvariantCulture) + "/" + countPlayersMax.ToString(CultureInfo.InvariantCulture);
+            label.Value = CounterText(countPlayers);
 
         if (tutorial)
         {
@@ -72,8 +73,28 @@ public sealed partial class GameManager
     private void SetLabel(string name, int value)
     {
         var text = Runtime.Scene.Find(name)?.GetComponent<Text>();
-        if (text != null) text.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Value = NumberText.Of(value);
     }
+
+    // Rows by place, made once: a row is looked up at every kill.
+    private static readonly ImmutableArray<string> RowNames = [.. Enumerable.Range(0, BoardRows + 1).Select(static i => "place" + i.ToString(CultureInfo.InvariantCulture))];
+
+    // "left/total" for every count a match can show, made once the total is known: the counter
+    // is rewritten at every arrival and every kill.
+    [NonSerialized] private string[]? counterTexts;
+
+    private string CounterText(int alive)
+    {
+        if (counterTexts == null || counterTexts.Length != countPlayersMax + 1)
+        {
+            counterTexts = new string[countPlayersMax + 1];
+            for (var i = 0; i < counterTexts.Length; i++) counterTexts[i] = Counter(i);
+        }
+        return alive >= 0 && alive < counterTexts.Length ? counterTexts[alive] : Counter(alive);
+    }
+
+    private string Counter(int alive) =>
+        alive.ToString(CultureInfo.InvariantCulture) + "/" + countPlayersMax.ToString(CultureInfo.InvariantCulture);
 
     private static int RowNumber(string rowName) =>
         int.Parse(rowName.AsSpan("place".Length), CultureInfo.InvariantCulture);

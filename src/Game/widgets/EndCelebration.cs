@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
@@ -42,7 +41,7 @@ public sealed class EndCelebration : Component
         clock += Runtime.Time.UnscaledDeltaTime;
         var t = MathF.Min(clock / CountSeconds, 1f);
         var eased = 1f - (1f - t) * (1f - t);
-        goldCount.Value = ((int)MathF.Round(match.goldEarn * eased)).ToString(CultureInfo.InvariantCulture);
+        goldCount.Value = NumberText.Of((int)MathF.Round(match.goldEarn * eased));
         if (t >= 1f && gold.Color.A == 0f)
         {
             gold.Color = goldColor;
@@ -67,7 +66,7 @@ public sealed class EndCelebration : Component
         if (place != null)
         {
             var p = HeroPlace();
-            place.Value = p > 0 ? "#" + p.ToString(CultureInfo.InvariantCulture) : "";
+            place.Value = p > 0 ? NumberText.Place(p) : "";
         }
         confetti?.GameObject.SetActive(win);
     }

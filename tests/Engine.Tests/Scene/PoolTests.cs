@@ -115,10 +115,14 @@ public class PoolTests
         return t.GameObject == root ? "copy" : "elsewhere/" + path;
     }
 
-    [Fact]
-    public void A_reused_copy_is_a_fresh_copy_whatever_its_last_life_did()
+    // Reflection resets reused copies where code cannot be emitted (a build compiled ahead of time).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reused_copy_is_a_fresh_copy_whatever_its_last_life_did(bool emitReset)
     {
         using var rt = TestRuntime.Create();
+        rt.Types.EmitResets = emitReset;
         var outside = rt.CreateObject("arena");
         var (template, journal) = Build(rt, outside);
 

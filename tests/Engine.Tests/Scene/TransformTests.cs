@@ -24,6 +24,34 @@ public class TransformTests
         Near(-Vector3.UnitZ, fighter.Transform.Right);
     }
 
+    // Marking skips children nobody has read since the last move, and the heading is kept while
+    // the rotation stands: every read in between must still see the newest placement.
+    [Fact]
+    public void World_values_follow_every_move_however_the_reads_fall_between()
+    {
+        using var rt = TestRuntime.Create();
+        var root = rt.CreateObject("root");
+        var arm = rt.CreateObject("arm", root.Transform);
+        var hand = rt.CreateObject("hand", arm.Transform);
+        var other = rt.CreateObject("other", arm.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 1);
+        hand.Transform.LocalPosition = new Vector3(0, 0, 1);
+        other.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        Near(new Vector3(0, 0, 2), hand.Transform.Position);
+        root.Transform.Position = new Vector3(5, 0, 0);
+        root.Transform.Position = new Vector3(7, 0, 0); // the children are dirty already
+        Near(new Vector3(8, 0, 1), other.Transform.Position); // never read before
+        Near(new Vector3(7, 0, 2), hand.Transform.Position);
+        root.Transform.Rotation = EulerMath.FromHeading(90);
+        Near(new Vector3(9, 0, 0), hand.Transform.Position);
+        Near(new Vector3(8, 0, -1), other.Transform.Position);
+        Assert.Equal(90f, hand.Transform.Heading, 3);
+        arm.Transform.LocalRotation = EulerMath.FromHeading(90);
+        Assert.Equal(180f, MathF.Abs(hand.Transform.Heading), 3);
+        Near(new Vector3(8, 0, -1), hand.Transform.Position);
+    }
+
     [Fact]
     public void Reparenting_keeps_or_resets_the_world_placement()
     {

@@ -49,7 +49,7 @@ public sealed class AdUnit
     // ---- the network's side ----------------------------------------------------------------
 
     /// <summary>Due times of loads not yet answered, oldest first.</summary>
-    internal readonly List<double> PendingLoads = new();
+    internal readonly List<double> PendingLoads = new(4);
 
     /// <summary>A load finished while the previous ad was still on screen: ready once it closes.</summary>
     internal bool LoadedBehindShow;
