@@ -4,13 +4,15 @@ using Skarvel.Engine.Storage;
 namespace Skarvel.Game.Tests.Integration;
 
 /// <summary>Mid-match frames make nothing of ours on the heap: kills, crates, released items and
-/// worn models come from pools and kept physics objects. Bytes counted on this thread, so other
-/// tests running alongside do not count; the physics library's own step is left out.</summary>
+/// worn models come from pools and kept physics objects. Bytes counted on this thread, the
+/// physics library's own step left out. Run alone: while other threads allocate hard, this
+/// thread's count picks up a few KB it never asked for (seen about once in seven full runs).</summary>
+[Collection(nameof(AllocationCounting))]
 public class SteadyAllocationTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (long Ours, int Reused, int Judged) SteadyWindow(string scene, int seed)
+    private static (long Ours, int Reused) SteadyWindow(string scene, int seed)
     {
         // As a release build runs: the debug build's report of unreceived messages writes text.
         using var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = new MemorySettingsStore(), Presenting = false, ReportUnreceivedMessages = false });
@@ -19,23 +21,12 @@ public class SteadyAllocationTests
         rt.LoadSceneNow(scene);
         rt.Run(60 * 12 + 10, Frame); // past the waiting phase and the countdown
         rt.Physics.Measure = true;
+        rt.Physics.Stats.Reset();
         var reused = rt.Pools.Reused;
-        long ours = 0;
-        var judged = 0;
-        for (var i = 0; i < 600; i++)
-        {
-            // A collection that another test's thread sets off in the middle of a frame can put
-            // this thread's unused allocation buffer on its count, so such frames are not judged.
-            var collections = GC.CollectionCount(0);
-            rt.Physics.Stats.Reset();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            rt.Step(Frame);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - rt.Physics.Stats.LibraryBytes;
-            if (GC.CollectionCount(0) != collections) continue;
-            ours += bytes;
-            judged++;
-        }
-        return (ours, rt.Pools.Reused - reused, judged);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Run(600, Frame);
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (total - rt.Physics.Stats.LibraryBytes, rt.Pools.Reused - reused);
     }
 
     // Windows with kills, crates landing, items taken and models worn and dropped.
@@ -49,9 +40,12 @@ public class SteadyAllocationTests
         // tables, and reflection's invoker for a delayed call, built at its second call.
         SteadyWindow(scene, seed);
         SteadyWindow(scene, seed);
-        var (ours, reused, judged) = SteadyWindow(scene, seed);
+        var (ours, reused) = SteadyWindow(scene, seed);
         Assert.True(reused >= 10, $"only {reused} pooled copies were handed out: the window shows too little of a match");
-        Assert.True(judged >= 400, $"only {judged} of 600 frames ran without a collection: too few to judge");
         Assert.Equal(0, ours);
     }
 }
+
+/// <summary>Tests that count this thread's bytes, run after the others and on their own.</summary>
+[CollectionDefinition(nameof(AllocationCounting), DisableParallelization = true)]
+public sealed class AllocationCounting;
