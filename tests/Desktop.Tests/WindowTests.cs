@@ -113,6 +113,21 @@ public class WindowTests : IClassFixture<DemoShots>
     }
 
     [Fact]
+    public void A_blob_shadow_darkens_the_ground_under_the_ball_and_fades_out_into_it()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        var ground = p[60, 575];
+        // Ground pixels (green, not the blue ball) clearly darker than the open ground, around the ball's foot.
+        var shaded = p.Find(c => c.G < ground.G - 15 && c.G > c.R && c.G > c.B && !Blue(c), 330, 340, 470, 420);
+        _output.WriteLine($"ground {ground}, {shaded.Count} shaded pixels at y {shaded.MeanY:F0}");
+        Assert.True(shaded.Count > 400, $"no blob shadow under the ball ({shaded.Count} shaded ground pixels)");
+        Assert.InRange(shaded.MeanY, 372, 400); // beneath the ball, whose centre is at y 342
+        // Soft: it has faded back to the ground colour a little further down.
+        Assert.Equal(ground, p[400, 412]);
+    }
+
+    [Fact]
     public void Ui_texts_images_and_the_field_are_drawn_where_the_canvas_puts_them()
     {
         if (!ScreenReady()) return;

@@ -16,6 +16,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private readonly GlState _gl = new();
     private readonly PrimitiveMeshes _meshes;
     private readonly MergedChunkMeshes _chunks = new();
+    private readonly ShadowMeshes _shadows = new();
     private readonly GlFlush _flush = new();
     private readonly LabelAtlas _labelAtlas = new();
     private readonly InstanceBatch _run = new();
@@ -158,28 +159,9 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private void DrawShadows(ShadowBatch shadows)
     {
         if (shadows.Count == 0) return;
-        const float lift = 0.02f;
-        Rlgl.SetTexture(Shapes[SpriteShape.Blob].Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        for (var i = 0; i < shadows.Count; i++)
-        {
-            var s = shadows.Item(i);
-            var c = SceneRenderer.ToRaylib(shadows.ColorOf(i));
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Corner(s.X - s.Z, s.Y - s.Z, 0f, 0f);
-            Corner(s.X - s.Z, s.Y + s.Z, 0f, 1f);
-            Corner(s.X + s.Z, s.Y + s.Z, 1f, 1f);
-            Corner(s.X + s.Z, s.Y - s.Z, 1f, 0f);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        // Whatever raylib's batch still holds goes first, as it was drawn first.
         GlState.EndBatch();
-
-        static void Corner(float x, float z, float u, float v)
-        {
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(x, lift, z);
-        }
+        _shadows.Draw(shadows, Shapes[SpriteShape.Blob]);
     }
 
     /// <summary>Runs of the sorted list that share a mesh, texture and light go out as one draw.</summary>
@@ -282,6 +264,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         _mergedShader?.Dispose();
         _flat?.Dispose();
         _chunks.Dispose();
+        _shadows.Dispose();
         _labelAtlas.Dispose();
         _shapes?.Dispose();
         _meshes.Dispose();

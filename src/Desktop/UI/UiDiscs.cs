@@ -50,9 +50,8 @@ public sealed class UiDiscs : IDisposable
                 pixels[o + 3] = (byte)(Coverage(ring, r, pixel) * 255f + 0.5f);
             }
         }
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = Rendering.BoxMipmaps.Load(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -22,6 +22,7 @@ namespace Skarvel.Engine.Physics;
 /// |-------------------------------------------------|------------------------------|--------------------------------------------------------|
 /// | object active in the hierarchy                  | entry ActiveSeen / Active    | the scene's StructureVersion                           |
 /// | no newcomer to register                         | registry _scanned*           | a tracked component added, or StructureVersion         |
+/// | no leaver to drop                               | registry _leaversStructure   | StructureVersion (moved by anything coming or going)   |
 /// | a collider's owning body                        | entry OwnerFound             | StructureVersion, or a body joining or leaving         |
 /// | a collider's scale                              | entry Scale                  | its transform's Version                                |
 /// | a body's placement                              | entry TransformVersion       | a game move (Version); the bridge's write-back re-stamps |

@@ -21,6 +21,18 @@ internal sealed class ObjectIndex
     {
         Insert(_byName, obj.Name, obj);
         Insert(_byTag, obj.Tag, obj);
+        // An object that shares a name or tag with pooled copies' parts (a fighter's knife and
+        // the knife item's) keeps the copies' room free beside it, so the list grows now, as the
+        // fighters arrive, not when a copy comes back mid-match.
+        if (obj.Pooled != null) return;
+        KeepRoom(_byName, _roomByName, obj.Name);
+        KeepRoom(_byTag, _roomByTag, obj.Tag);
+    }
+
+    private static void KeepRoom(Dictionary<string, List<GameObject>> map, Dictionary<string, int> room, string key)
+    {
+        if (!room.TryGetValue(key, out var kept) || !map.TryGetValue(key, out var list)) return;
+        if (list.Capacity < list.Count + kept) list.EnsureCapacity(list.Count + kept);
     }
 
     public void Remove(GameObject obj)

@@ -11,11 +11,13 @@ public sealed class SceneGraph
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _startBuffer = new();
-    private readonly List<Component> _pendingCreate = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Room for the components of several copies coming back in one frame.
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<Component> _startBuffer = new(256);
+    private readonly List<Component> _pendingCreate = new(256);
+    // Sized for a frame of many removals (a run of kills, crates landing) so none grows mid-match.
+    private readonly List<GameObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly List<IComponentSet> _sets = new();
     private readonly List<PooledCopy> _retired = new(16);
     private int _batchDepth;

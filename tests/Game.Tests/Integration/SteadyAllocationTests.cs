@@ -4,8 +4,10 @@ using Skarvel.Engine.Storage;
 namespace Skarvel.Game.Tests.Integration;
 
 /// <summary>Mid-match frames make nothing of ours on the heap: kills, crates, released items and
-/// worn models come from pools and kept physics objects. Bytes counted on this thread, so other
-/// tests running alongside do not count; the physics library's own step is left out.</summary>
+/// worn models come from pools and kept physics objects. Bytes counted on this thread, the
+/// physics library's own step left out. Run alone: while other threads allocate hard, this
+/// thread's count picks up a few KB it never asked for (seen about once in seven full runs).</summary>
+[Collection(nameof(AllocationCounting))]
 public class SteadyAllocationTests
 {
     private const float Frame = 1f / 60f;
@@ -43,3 +45,7 @@ public class SteadyAllocationTests
         Assert.Equal(0, ours);
     }
 }
+
+/// <summary>Tests that count this thread's bytes, run after the others and on their own.</summary>
+[CollectionDefinition(nameof(AllocationCounting), DisableParallelization = true)]
+public sealed class AllocationCounting;
