@@ -38,6 +38,11 @@ public static class RenderBench
             Shots(window, args[at + 1]);
             return 0;
         }
+        if (args.Contains("stage"))
+        {
+            StageAndMenu(window, args);
+            return 0;
+        }
         if (args.Contains("crowd"))
         {
             Crowd(window);
@@ -116,6 +121,24 @@ public static class RenderBench
         Console.WriteLine($"render: UI kept as pictures against drawn every frame: wall stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x; CPU stage 4 {stageCpu / stageDrawnCpu:F2}x, menu {menuCpu / menuDrawnCpu:F2}x");
         Console.WriteLine($"render: floor lit per vertex against the full shader, stage 4: wall {flatWall / fullWall:F2}x, CPU {flatCpu / fullCpu:F2}x");
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
+    }
+
+    /// <summary>Only the two scenes of the game's goals against the empty window, a few rounds in turn.</summary>
+    private static void StageAndMenu(GameWindow window, string[] args)
+    {
+        using (var warm = new Runtime(new RuntimeOptions { Seed = 3 }))
+        {
+            SkarvelGame.Install(warm);
+            OpenStage(warm);
+            for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
+        }
+        for (var round = 0; round < 2; round++)
+        {
+            var empty = MeasureEmpty(window, out var emptyCpu);
+            var stage = MeasureGame(window, "stage 4", OpenStage, out var stageCpu);
+            var menu = MeasureGame(window, "menu", OpenMenu, out var menuCpu);
+            Console.WriteLine($"render: round {round + 1}: empty {empty:F2} ms (CPU {emptyCpu:F2}), stage 4 {stage / empty:F2}x (CPU {stageCpu / emptyCpu:F2}x), menu {menu / empty:F2}x (CPU {menuCpu / emptyCpu:F2}x)");
+        }
     }
 
     /// <summary>200 fighters from the game's skins, all in view and played by their bots, so their
@@ -288,6 +311,7 @@ public static class RenderBench
         using var process = Process.GetCurrentProcess();
         var cpuStart = process.TotalProcessorTime;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var mainCpu = ThreadClock.Ms();
         var sw = Stopwatch.StartNew();
         double step = 0, world = 0, uiMs = 0, present = 0, collect = 0, merged = 0, labels = 0;
         var timings = window.Scene.Timings;
@@ -309,11 +333,12 @@ public static class RenderBench
             labels += timings[RenderStage.Labels];
         }
         sw.Stop();
+        mainCpu = (ThreadClock.Ms() - mainCpu) / Frames;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         process.Refresh();
         cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
         gather = collect / Frames;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms, CPU {cpu:F2} ms");
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms (main thread busy {mainCpu:F2} ms of it), CPU {cpu:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];

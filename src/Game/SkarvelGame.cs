@@ -1,4 +1,5 @@
 using Skarvel.Engine;
+using Skarvel.Engine.Physics;
 
 namespace Skarvel.Game;
 
@@ -18,6 +19,9 @@ public static class SkarvelGame
     public static GameContent Install(Runtime runtime)
     {
         var content = GameContent.Build(runtime);
+        // A weapon's reach acts on fighters and items only; against a wall it would be tested
+        // every step for nothing.
+        runtime.Physics.IgnoreTriggers(PhysicsLayers.Default, PhysicsLayers.Wall);
         runtime.Scenes.Register(AdsContent.StartScene, AdsContent.BuildStart);
         runtime.Scenes.Register(MainMenuScene, rt =>
         {

@@ -19,7 +19,11 @@ public static class GameProcess
         return home;
     }
 
-    public static (int ExitCode, string Output, string Errors) Run(string? display, params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(string? display, params string[] args) =>
+        Run(display, new Dictionary<string, string>(), args);
+
+    /// <summary>A run with <paramref name="environment"/> added to the game's environment.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -35,6 +39,7 @@ public static class GameProcess
         if (display != null) psi.Environment["DISPLAY"] = display;
         foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_PICTURES_DIR" })
             psi.Environment[v] = Path.Combine(Home, v.ToLowerInvariant());
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -103,20 +103,41 @@ public class TypographyTests
         Assert.True(TextShaper.Needs("Tra\u0300n"));
     }
 
+    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>False where the font is missing; fails instead where CI expects the fonts installed.</summary>
+    private static bool DejaVuInstalled()
+    {
+        if (File.Exists(DejaVu)) return true;
+        Assert.False(Xvfb.Required, $"{DejaVu} is missing, and {Xvfb.RequireVariable}=1 expects the fonts installed");
+        return false;
+    }
+
     [Fact]
     public void A_font_file_tells_which_code_points_it_has()
     {
-        const string dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        if (!File.Exists(dejavu))
-        {
-            Assert.False(Xvfb.Required, $"{dejavu} is missing, and {Xvfb.RequireVariable}=1 expects the fonts installed");
-            return;
-        }
-        var coverage = FontCoverage.Read(File.ReadAllBytes(dejavu));
+        if (!DejaVuInstalled()) return;
+        var coverage = FontCoverage.Read(File.ReadAllBytes(DejaVu));
         foreach (var c in "Aщέạ".EnumerateRunes()) Assert.True(coverage.Has(c.Value), $"U+{c.Value:X4}");
         Assert.True(coverage.Has(0xFE91));
         Assert.False(coverage.Has(0x30C4));
         Assert.Equal(0, FontCoverage.Read(new byte[64]).Count);
-        Assert.Equal(0, FontCoverage.Read(File.ReadAllBytes(dejavu).AsSpan(0, 300)).Count);
+        Assert.Equal(0, FontCoverage.Read(File.ReadAllBytes(DejaVu).AsSpan(0, 300)).Count);
+    }
+
+    [Fact]
+    public void The_first_page_made_before_the_window_is_handed_over_once_and_only_at_the_size_it_was_made_for()
+    {
+        if (!DejaVuInstalled()) return;
+        using var start = FontStart.Read(DejaVu, 64);
+        Assert.Equal(DejaVu, start.Path);
+        // A display scaled to 2x wants its glyphs at 128 px: the page made at 64 is not it.
+        Assert.Null(start.TakeFirstPage(128));
+        using var page = start.TakeFirstPage(64);
+        Assert.NotNull(page);
+        Assert.Equal(GlyphPages.CodepointsOf(start.Coverage, 0).Length, page.Count);
+        Assert.True(page.Count >= 95, $"{page.Count} glyphs: Basic Latin has 95 printable ones");
+        Assert.Null(start.TakeFirstPage(64));
+        Assert.Same(FontStart.None, FontStart.Read("/nonexistent/font.ttf", 64));
     }
 }

@@ -158,6 +158,29 @@ public class WindowTests : IClassFixture<DemoShots>
     }
 
     [Fact]
+    public void A_bordered_disc_and_a_ring_image_keep_their_fill_border_and_hollow()
+    {
+        if (!ScreenReady()) return;
+        var p = Open(_shots.Plain);
+        // The coin: radius 30 at screen (1200, 50), gold with a 4 px border a third darker.
+        var fill = p[1200, 50];
+        Assert.True(fill.R > 235 && fill.G is > 195 and < 230 && fill.B < 40, $"coin fill {fill}");
+        foreach (var (x, y) in new[] { (1227, 50), (1173, 50), (1200, 23), (1200, 77) })
+        {
+            var edge = p[x, y];
+            Assert.True(edge.R is > 140 and < 195 && edge.G is > 110 and < 165 && edge.B < 40, $"coin border at ({x}, {y}): {edge}");
+        }
+        // Between the two, and in the ring's hollow, the ground shows.
+        var ground = p[1160, 50];
+        Assert.True(ground.B > 80 && ground.G > ground.R, $"the coin reaches past its radius: {ground}");
+        // The ring: radius 30 at (1120, 50), white from 0.78 of it outwards, hollow inside.
+        var hollow = p[1120, 50];
+        Assert.True(Math.Abs(hollow.R - ground.R) + Math.Abs(hollow.G - ground.G) + Math.Abs(hollow.B - ground.B) <= 6, $"ring hollow {hollow} against the ground {ground}");
+        foreach (var (x, y) in new[] { (1147, 50), (1093, 50), (1120, 23), (1120, 77) })
+            Assert.True(White(p[x, y]), $"ring at ({x}, {y}): {p[x, y]}");
+    }
+
+    [Fact]
     public void A_held_touch_shows_the_joystick_ring_and_knob_where_it_began()
     {
         if (!ScreenReady()) return;

@@ -26,6 +26,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private LitShader? _mergedShader;
     private LitShader? _flat;
     private LitShader? _flatTextured;
+    private LitShader? _unlit;
     private readonly Dictionary<EngineTexture, bool> _opaque = new();
     private ShapeTextures? _shapes;
     private DrawList? _list;
@@ -179,8 +180,9 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
                 _run.Add(l.Packed);
                 i++;
             }
-            var lit = Lit;
-            lit.SetUnlit(first.Unlit);
+            // Unlit runs need no light and, blended over depth that is not written, no discard.
+            var lit = first.Unlit ? Unlit : Lit;
+            if (!first.Unlit) lit.SetUnlit(false);
             if (first.Sprite)
             {
                 lit.SetTexture(first.Texture != null ? TextureOf(first.Texture) : Shapes[(SpriteShape)first.Shape]);
@@ -225,6 +227,8 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     /// <summary>The instanced lit shader, with this frame's light and view set.</summary>
     private LitShader Lit => ForThisFrame(ref _lit, ref _litFrame, flat: false, textured: false);
 
+    private LitShader Unlit => _unlit ??= new LitShader(unlit: true);
+
     private LitShader Flat => ForThisFrame(ref _flat, ref _flatFrame, flat: true, textured: false);
 
     private LitShader FlatTextured => ForThisFrame(ref _flatTextured, ref _flatTexturedFrame, flat: true, textured: true);
@@ -255,6 +259,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     public void Dispose()
     {
         _flatTextured?.Dispose();
+        _unlit?.Dispose();
         _lit?.Dispose();
         _mergedShader?.Dispose();
         _flat?.Dispose();

@@ -150,6 +150,37 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>For unlit instances in the blended pass (sprites, effects): their colour as it
+    /// stands. No discard, as that pass writes no depth, so llvmpipe keeps its early depth test.</summary>
+    private const string UnlitVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            {{UnpackInstance}}
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse * texture(texture0, fragTexCoord);
+        }
+        """;
+
     private const string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
@@ -179,9 +210,10 @@ public sealed class LitShader : IDisposable
     private readonly int _unlitLoc;
     private readonly int _texturedLoc;
 
-    public unsafe LitShader(bool merged = false, bool flat = false, bool textured = false)
+    public unsafe LitShader(bool merged = false, bool flat = false, bool textured = false, bool unlit = false)
     {
-        Shader = flat && textured ? Raylib.LoadShaderFromMemory(FlatTexturedVertex, FlatTexturedFragment)
+        Shader = unlit ? Raylib.LoadShaderFromMemory(UnlitVertex, UnlitFragment)
+            : flat && textured ? Raylib.LoadShaderFromMemory(FlatTexturedVertex, FlatTexturedFragment)
             : flat ? Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment)
             : merged ? Raylib.LoadShaderFromMemory(MergedVertex, MergedFragment)
             : Raylib.LoadShaderFromMemory(Vertex, Fragment);

@@ -30,6 +30,7 @@ public sealed class UiRenderer : IDisposable
 
     private readonly TextDrawer _text;
     private readonly TextureCache _textures;
+    private readonly UiDiscs _discs = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiLayer> _layers = new();
     private readonly List<UiSegment> _segments = new();
@@ -276,12 +277,23 @@ public sealed class UiRenderer : IDisposable
         switch ((ImageShape)stamp.Flags)
         {
             case ImageShape.Circle:
-                Raylib.DrawEllipse((int)p.X, (int)p.Y, size.X / 2, size.Y / 2, color);
-                if (border > 0.5f) Raylib.DrawRing(p, MathF.Min(size.X, size.Y) / 2 - border, MathF.Min(size.X, size.Y) / 2, 0, 360, 48, borderColor);
+                var round = MathF.Abs(size.X - size.Y) < 1f;
+                if (border <= 0.5f) _discs.Draw(false, rect, color);
+                else if (round && color.A == 255)
+                {
+                    // An opaque fill hides the border's disc beneath it, leaving the ring.
+                    _discs.Draw(false, rect, borderColor);
+                    _discs.Draw(false, new Rectangle(rect.X + border, rect.Y + border, size.X - 2 * border, size.Y - 2 * border), color);
+                }
+                else
+                {
+                    _discs.Draw(false, rect, color);
+                    Raylib.DrawRing(p, MathF.Min(size.X, size.Y) / 2 - border, MathF.Min(size.X, size.Y) / 2, 0, 360, 48, borderColor);
+                }
                 break;
             case ImageShape.Ring:
                 var r = MathF.Min(size.X, size.Y) / 2;
-                Raylib.DrawRing(p, r * 0.78f, r, 0, 360, 48, color);
+                _discs.Draw(true, new Rectangle(p.X - r, p.Y - r, 2 * r, 2 * r), color);
                 break;
             case ImageShape.RoundedRectangle:
                 var roundness = stamp.C * 2 / MathF.Max(MathF.Min(size.X, size.Y), 1f);
@@ -336,6 +348,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         foreach (var layer in _layers) layer.Dispose();
+        _discs.Dispose();
     }
 }
 

@@ -334,7 +334,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         TakeProblems(runtime);
         _trace?.Mark("frame stepped");
         Previews.Prepare(runtime);
-        _trace?.Mark($"{Previews.Rendered} pictures");
+        _trace?.Mark("pictures drawn");
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();

@@ -18,6 +18,7 @@ internal sealed class PhysicsRegistry
     private int _scannedRigidbodies = -1;
     private int _scannedColliders = -1;
     private int _scannedStructure = -1;
+    private int _leaversStructure = -1;
 
     public PhysicsRegistry(ComponentSet<Rigidbody> rigidbodies, ComponentSet<Collider> colliders, bool keepSpares)
     {
@@ -49,24 +50,13 @@ internal sealed class PhysicsRegistry
     /// <summary>Drops the leavers and takes in the newcomers, as of the scene's structure version.</summary>
     public void Refresh(int structure)
     {
-        // Leavers first, so a collider whose body left can fall back to a body further up.
-        var kept = 0;
-        for (var i = 0; i < Bodies.Count; i++)
+        // Leaving takes a removal, a switch-off or a change of activation or hierarchy, each of
+        // which moves the structure version on: while it stands, nobody left.
+        if (structure != _leaversStructure)
         {
-            var be = Bodies[i];
-            if (Takes(be.Rigidbody, structure, ref be.ActiveSeen, ref be.Active)) Bodies[kept++] = be;
-            else RemoveBody(be);
+            _leaversStructure = structure;
+            DropLeavers(structure);
         }
-        Bodies.RemoveRange(kept, Bodies.Count - kept);
-
-        kept = 0;
-        for (var i = 0; i < Colliders.Count; i++)
-        {
-            var ce = Colliders[i];
-            if (ce.Collider.Enabled && Takes(ce.Collider, structure, ref ce.ActiveSeen, ref ce.Active)) Colliders[kept++] = ce;
-            else RemoveCollider(ce);
-        }
-        Colliders.RemoveRange(kept, Colliders.Count - kept);
 
         // Only a new component, or something switched on or moved in the hierarchy, can bring a
         // newcomer, so the scan over every tracked component is skipped otherwise.
@@ -92,6 +82,28 @@ internal sealed class PhysicsRegistry
                 Colliders.Add(ce);
             }
         }
+    }
+
+    // Leavers first, so a collider whose body left can fall back to a body further up.
+    private void DropLeavers(int structure)
+    {
+        var kept = 0;
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var be = Bodies[i];
+            if (Takes(be.Rigidbody, structure, ref be.ActiveSeen, ref be.Active)) Bodies[kept++] = be;
+            else RemoveBody(be);
+        }
+        Bodies.RemoveRange(kept, Bodies.Count - kept);
+
+        kept = 0;
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            var ce = Colliders[i];
+            if (ce.Collider.Enabled && Takes(ce.Collider, structure, ref ce.ActiveSeen, ref ce.Active)) Colliders[kept++] = ce;
+            else RemoveCollider(ce);
+        }
+        Colliders.RemoveRange(kept, Colliders.Count - kept);
     }
 
     /// <summary>Takes the collider's fixture off the body that carries it (or removes its own
@@ -150,6 +162,7 @@ internal sealed class PhysicsRegistry
         _scannedRigidbodies = -1;
         _scannedColliders = -1;
         _scannedStructure = -1;
+        _leaversStructure = -1;
     }
 
     private static bool Takes(Component c)

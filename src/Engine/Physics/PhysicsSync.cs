@@ -23,8 +23,13 @@ internal sealed class PhysicsSync
     private const float KinematicMass = 1e6f;
 
     private readonly PhysicsRegistry _registry;
+    private readonly TriggerFilter _filter;
 
-    public PhysicsSync(PhysicsRegistry registry) => _registry = registry;
+    public PhysicsSync(PhysicsRegistry registry, TriggerFilter filter)
+    {
+        _registry = registry;
+        _filter = filter;
+    }
 
     // ---- bodies ------------------------------------------------------------------------------
 
@@ -160,9 +165,10 @@ internal sealed class PhysicsSync
         owner != null && ce.Collider.Center == ce.Center && t.VersionBelow(owner.Rigidbody.Transform) == ce.BelowVersion
         && owner.Rigidbody.Transform.ScaleFromLocals() == ce.BodyScale;
 
-    private static void MatchSensor(ColliderEntry ce)
+    private void MatchSensor(ColliderEntry ce)
     {
         if (ce.Fixture!.IsSensor != ce.Collider.IsTrigger) ce.Fixture.IsSensor = ce.Collider.IsTrigger;
+        _filter.Apply(ce.Fixture, ce.Collider);
     }
 
     /// <summary>A collider with no rigid body above it stands on a static body of its own, placed

@@ -22,6 +22,7 @@ namespace Skarvel.Engine.Physics;
 /// |-------------------------------------------------|------------------------------|--------------------------------------------------------|
 /// | object active in the hierarchy                  | entry ActiveSeen / Active    | the scene's StructureVersion                           |
 /// | no newcomer to register                         | registry _scanned*           | a tracked component added, or StructureVersion         |
+/// | no leaver to drop                               | registry _leaversStructure   | StructureVersion (moved by anything coming or going)   |
 /// | a collider's owning body                        | entry OwnerFound             | StructureVersion, or a body joining or leaving         |
 /// | a collider's scale                              | entry Scale                  | its transform's Version                                |
 /// | a body's placement                              | entry TransformVersion       | a game move (Version); the bridge's write-back re-stamps |
@@ -38,6 +39,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly PhysicsSync _sync;
     private readonly PhysicsRaycaster _raycaster;
     private readonly ContactDelivery _contacts;
+    private readonly TriggerFilter _filter = new();
     // Flat, low-speed contacts settle with fewer passes than the library's defaults (8 and 3).
     private SolverIterations _iterations = new()
     {
@@ -55,10 +57,16 @@ public sealed class PhysicsWorld : IDisposable
     {
         _runtime = runtime;
         _registry = new PhysicsRegistry(runtime.Scene.Track<Rigidbody>(), runtime.Scene.Track<Collider>(), keepSpares);
-        _sync = new PhysicsSync(_registry);
+        _sync = new PhysicsSync(_registry, _filter);
         _raycaster = new PhysicsRaycaster(_registry.World);
         _contacts = new ContactDelivery(runtime);
     }
+
+    /// <summary>Triggers on <paramref name="triggerLayer"/> no longer meet colliders on
+    /// <paramref name="otherLayer"/>: no enter or stay passes between them. For pairs nothing
+    /// answers, which the library would otherwise test (and allocate for) every step they overlap.
+    /// Set it before the colliders join; solid colliders meet as before.</summary>
+    public void IgnoreTriggers(int triggerLayer, int otherLayer) => _filter.Ignore(triggerLayer, otherLayer);
 
     /// <summary>When on, <see cref="Stats"/> gathers time and allocation per step.</summary>
     public bool Measure { get; set; }

@@ -57,7 +57,10 @@ internal sealed class SpareFixtures
     /// <summary>Keeps a fixture just taken off its body.</summary>
     public void KeepFixture(Fixture fixture, PlanarShape shape, AVector2 offset, float angle)
     {
-        if (_fixtures.Count >= _capacity) return;
+        if (_capacity == 0) return;
+        // Full, the longest kept goes: a worn model's fixture sits where the model was put, so it
+        // may never be asked for again, while items come and go all match.
+        if (_fixtures.Count == _capacity) _fixtures.RemoveAt(0);
         // As a new fixture starts: its first sensor setting then wakes its body as before.
         fixture.IsSensor = false;
         fixture.Tag = null;
@@ -72,8 +75,7 @@ internal sealed class SpareFixtures
         {
             var f = _fixtures[i];
             if (f.Shape != shape || f.X != offset.X || f.Y != offset.Y || f.Angle != angle) continue;
-            _fixtures[i] = _fixtures[^1];
-            _fixtures.RemoveAt(_fixtures.Count - 1);
+            _fixtures.RemoveAt(i);
             Taken++;
             return f.Fixture;
         }

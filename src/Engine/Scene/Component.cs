@@ -28,13 +28,56 @@ public abstract class Component
     public Runtime Runtime => GameObject.Runtime;
 
     /// <summary>False once the component has been removed (or its object has).</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive
+    {
+        get => _isAlive;
+        internal set { _isAlive = value; Changed(); }
+    }
 
     /// <summary>True from the moment removal was asked for; such a component gets no more callbacks.</summary>
-    public bool IsDestroying { get; internal set; }
+    public bool IsDestroying
+    {
+        get => _isDestroying;
+        internal set { _isDestroying = value; Changed(); }
+    }
 
     internal bool Created { get; set; }
-    internal bool Started { get; set; }
+
+    internal bool Started
+    {
+        get => _started;
+        set { _started = value; _runSeen = NotSeen; }
+    }
+
+    private bool _isAlive = true;
+    private bool _isDestroying;
+    private bool _started;
+
+    // Whether the frame loops run this component, as of a scene structure version: the loops
+    // then read the component alone, not its object, while nothing changed.
+    private const int NotSeen = int.MinValue;
+    private int _runSeen = NotSeen;
+    private bool _runs;
+
+    // Coming and going counts as a change of the scene's structure, which the physics
+    // registry watches for leavers.
+    private void Changed()
+    {
+        _runSeen = NotSeen;
+        _gameObject?.Scene?.NoteStructureChanged();
+    }
+
+    /// <summary>Started and <see cref="IsActiveAndEnabled"/>, kept while the scene's structure
+    /// and the component's own state stay as they were.</summary>
+    internal bool Runs(int structureVersion)
+    {
+        if (_runSeen != structureVersion)
+        {
+            _runs = _started && IsActiveAndEnabled;
+            _runSeen = structureVersion;
+        }
+        return _runs;
+    }
     internal long Order { get; set; }
     internal ComponentTypeInfo TypeInfo { get; private set; } = null!;
 
@@ -50,6 +93,7 @@ public abstract class Component
         Created = false;
         Started = false;
         _enabled = source._enabled;
+        _runSeen = NotSeen;
     }
 
     public bool Enabled
@@ -59,6 +103,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            _runSeen = NotSeen;
             if (IsAlive && _gameObject != null) _gameObject.OnComponentEnabledChanged(this);
         }
     }
@@ -69,6 +114,7 @@ public abstract class Component
     internal void Attach(GameObject owner)
     {
         _gameObject = owner;
+        _runSeen = NotSeen;
         TypeInfo = owner.Runtime.Types.Get(GetType());
     }
 

@@ -49,10 +49,31 @@ public sealed class GameObject
     internal int Life { get; private set; }
 
     /// <summary>False once the object has been removed.</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive
+    {
+        get => _isAlive;
+        internal set
+        {
+            _isAlive = value;
+            Scene?.NoteStructureChanged();
+            if (!value) Scene?.NoteObjectGone();
+        }
+    }
 
     /// <summary>True from the moment removal was asked for; lookups skip it from then on.</summary>
-    public bool IsDestroying { get; internal set; }
+    public bool IsDestroying
+    {
+        get => _isDestroying;
+        internal set
+        {
+            _isDestroying = value;
+            Scene?.NoteStructureChanged();
+        }
+    }
+
+    // Either changing tells the components' cached answer to "may it run?" to look again.
+    private bool _isAlive = true;
+    private bool _isDestroying;
 
     /// <summary>Kept when another scene is loaded.</summary>
     public bool SurvivesSceneLoad { get; set; }

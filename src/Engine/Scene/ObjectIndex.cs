@@ -21,23 +21,35 @@ internal sealed class ObjectIndex
     {
         Insert(_byName, obj.Name, obj);
         Insert(_byTag, obj.Tag, obj);
+        // An object that shares a name or tag with pooled copies' parts (a fighter's knife and
+        // the knife item's) keeps the copies' room free beside it, so the list grows now, as the
+        // fighters arrive, not when a copy comes back mid-match.
+        if (obj.Pooled != null) return;
+        KeepRoom(_byName, _roomByName, obj.Name);
+        KeepRoom(_byTag, _roomByTag, obj.Tag);
+    }
+
+    private static void KeepRoom(Dictionary<string, List<GameObject>> map, Dictionary<string, int> room, string key)
+    {
+        if (!room.TryGetValue(key, out var kept) || !map.TryGetValue(key, out var list)) return;
+        if (list.Capacity < list.Count + kept) list.EnsureCapacity(list.Count + kept);
     }
 
     public void Remove(GameObject obj)
     {
-        Delete(_byName, obj.Name, obj);
-        Delete(_byTag, obj.Tag, obj);
+        Delete(_byName, _roomByName, obj.Name, obj);
+        Delete(_byTag, _roomByTag, obj.Tag, obj);
     }
 
     public void Rename(GameObject obj, string oldName)
     {
-        Delete(_byName, oldName, obj);
+        Delete(_byName, _roomByName, oldName, obj);
         Insert(_byName, obj.Name, obj);
     }
 
     public void Retag(GameObject obj, string oldTag)
     {
-        Delete(_byTag, oldTag, obj);
+        Delete(_byTag, _roomByTag, oldTag, obj);
         Insert(_byTag, obj.Tag, obj);
     }
 
@@ -86,12 +98,13 @@ internal sealed class ObjectIndex
         list.Insert(at, obj);
     }
 
-    private void Delete(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    private void Delete(Dictionary<string, List<GameObject>> map, Dictionary<string, int> room, string key, GameObject obj)
     {
         if (!map.TryGetValue(key, out var list)) return;
         var at = FindSlot(list, obj.CreationIndex);
         if (at < list.Count && list[at] == obj) list.RemoveAt(at);
-        if (list.Count > 0) return;
+        // A name or tag that pooled copies bring back keeps its list and the room made in it.
+        if (list.Count > 0 || room.ContainsKey(key)) return;
         map.Remove(key);
         if (_spare.Count < SpareLists && list.Capacity <= 64) _spare.Push(list);
     }

@@ -11,11 +11,13 @@ public sealed class SceneGraph
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _startBuffer = new();
-    private readonly List<Component> _pendingCreate = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Room for the components of several copies coming back in one frame.
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<Component> _startBuffer = new(256);
+    private readonly List<Component> _pendingCreate = new(256);
+    // Sized for a frame of many removals (a run of kills, crates landing) so none grows mid-match.
+    private readonly List<GameObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly List<IComponentSet> _sets = new();
     private readonly List<PooledCopy> _retired = new(16);
     private int _batchDepth;
@@ -238,7 +240,7 @@ public sealed class SceneGraph
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (!c.Runs(StructureVersion)) continue;
             _runtime.SafeCall(c, callback);
         }
     }
@@ -320,7 +322,12 @@ public sealed class SceneGraph
         }
         if (!_structureChanged) return;
         _structureChanged = false;
-        _objects.RemoveAll(static o => !o.IsAlive);
+        // The objects list holds the whole scene: walked only when an object went.
+        if (_objectsGone)
+        {
+            _objectsGone = false;
+            DropRemoved(_objects);
+        }
         _fixedUpdaters.RemoveAll(static c => !c.IsAlive);
         _updaters.RemoveAll(static c => !c.IsAlive);
         _lateUpdaters.RemoveAll(static c => !c.IsAlive);
@@ -329,6 +336,23 @@ public sealed class SceneGraph
         // Only now is a removed pooled copy in none of the lists, so a reuse cannot meet itself.
         for (var i = 0; i < _retired.Count; i++) _runtime.Pools.Return(_retired[i]);
         _retired.Clear();
+    }
+
+    private bool _objectsGone;
+
+    internal void NoteObjectGone() => _objectsGone = true;
+
+    // A plain loop: a predicate called for each of a thousand objects costs more than the test.
+    private static void DropRemoved(List<GameObject> objects)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(objects);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            var o = span[i];
+            if (o.IsAlive) span[kept++] = o;
+        }
+        objects.RemoveRange(kept, span.Length - kept);
     }
 
     /// <summary>Removes every object not marked to survive a scene load.</summary>

@@ -35,7 +35,9 @@ internal static class EffectTemplates
         for (var i = 0; i < 4; i++)
         {
             var a = (i / 4f + 0.125f) * MathF.Tau;
-            FacingSprite(rt, s, "star" + i, SpriteShape.Star, Color.Hex(0xFFF275), new Vector3(MathF.Sin(a) * 0.7f, 1.6f, MathF.Cos(a) * 0.7f), new Vector2(0.5f, 0.5f), 7);
+            // Named apart from the fighters' stun stars, whose many copies would otherwise grow
+            // the lookup list these share when a burst comes back mid-match.
+            FacingSprite(rt, s, "burstStar" + i, SpriteShape.Star, Color.Hex(0xFFF275), new Vector3(MathF.Sin(a) * 0.7f, 1.6f, MathF.Cos(a) * 0.7f), new Vector2(0.5f, 0.5f), 7);
         }
         return root;
     }

@@ -43,14 +43,16 @@ public sealed class GameContent
         // Every kill leaves the first effect for a second and a gun kill one more; on a crowded
         // stage kills come in runs, several inside that second.
         for (var i = 0; i < Effects.Count; i++) yield return (Effects[i], i == 0 ? 6 : 4, 0f);
-        yield return (BoxAir, 3, 0f);
+        // A crate falls for four seconds and stays three: a crowded stage has several at once.
+        yield return (BoxAir, 6, 0f);
         foreach (var i in Items) yield return (i, ItemsReady, ItemReuseAfter);
+        // Several fighters may wear the same model at once.
         foreach (var w in WeaponSkins)
-            if (w != null) yield return (w, 2, 0f);
-        yield return (Jetpack, 2, 0f);
+            if (w != null) yield return (w, 4, 0f);
+        yield return (Jetpack, 4, 0f);
         // A marker for every fighter at the start, then one for each item a crate lets out.
         yield return (Radar.Fighter, 0, 0f);
-        yield return (Radar.Item, 4, 0f);
+        yield return (Radar.Item, 8, 0f);
     }
 
     /// <summary>Makes the copies a match will want, so its first kills and drops make nothing.</summary>
@@ -59,6 +61,9 @@ public sealed class GameContent
         foreach (var (template, ready, _) in MidMatchTemplates()) rt.Pools.Warm(template, ready);
         // A released item's trigger joins the physics world from what is made here.
         if (rt.Pools.Enabled) rt.Physics.Prepare(Items, ItemsReady);
+        // The hero's pickup and kill messages add these as they show.
+        rt.PrepareComponentType(typeof(textInfo));
+        rt.PrepareComponentType(typeof(ScaleZfromZeroUI));
     }
 
     private const int ItemsReady = 2;

@@ -33,6 +33,8 @@ internal static class MinimapBuilder
         var mapObj = Node(rt, f, "map", 0, 0);
         var scale = Radius / miniMapPic.HalfWidth;
         mapObj.Transform.LocalScale = new Vector3(scale, scale, 1);
+        // A marker for every fighter of the largest stage and the items lying about.
+        mapObj.Transform.ReserveChildren(64);
         var map = mapObj.AddComponent<miniMap>();
         map.skarvel = markers.Fighter;
         map.itm = markers.Item;

@@ -11,8 +11,16 @@ public static class NumberText
 
     private static readonly ImmutableArray<string> Small = Build();
 
+    private const int KeptPlaces = 100;
+
+    private static readonly ImmutableArray<string> Places = [.. Enumerable.Range(0, KeptPlaces).Select(static i => "#" + i.ToString(CultureInfo.InvariantCulture))];
+
     public static string Of(int value) =>
         value >= 0 && value < Kept ? Small[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A place on the board: "#3".</summary>
+    public static string Place(int value) =>
+        value >= 0 && value < KeptPlaces ? Places[value] : "#" + value.ToString(CultureInfo.InvariantCulture);
 
     private static ImmutableArray<string> Build()
     {

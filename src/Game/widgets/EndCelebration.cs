@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
@@ -67,7 +66,7 @@ public sealed class EndCelebration : Component
         if (place != null)
         {
             var p = HeroPlace();
-            place.Value = p > 0 ? "#" + p.ToString(CultureInfo.InvariantCulture) : "";
+            place.Value = p > 0 ? NumberText.Place(p) : "";
         }
         confetti?.GameObject.SetActive(win);
     }

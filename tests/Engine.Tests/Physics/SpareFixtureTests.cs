@@ -140,4 +140,17 @@ public class SpareFixtureTests
         rt.Step(Step);
         Assert.Contains("enter:third", heard.Log);
     }
+
+    [Fact]
+    public void A_full_store_lets_the_longest_kept_fixture_go_rather_than_the_newest()
+    {
+        var spares = new SpareFixtures(enabled: true);
+        PlanarShape Ring(int i) => new(ShapeKind.Circle, 0.1f + i * 0.01f, 0);
+        for (var i = 0; i <= SpareFixtures.Capacity; i++)
+            spares.KeepFixture(new nkast.Aether.Physics2D.Dynamics.Fixture(new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(Ring(i).A, 1f)), Ring(i), default, 0f);
+        Assert.Equal(0, spares.FixtureCount(Ring(0), default, 0f));
+        Assert.Equal(1, spares.FixtureCount(Ring(SpareFixtures.Capacity), default, 0f));
+        Assert.NotNull(spares.TakeFixture(Ring(SpareFixtures.Capacity), default, 0f));
+        Assert.Null(spares.TakeFixture(Ring(0), default, 0f));
+    }
 }

@@ -12,7 +12,11 @@ public class CopyTests
         public Links? Peer;
         public Transform? InsideTransform;
         public List<GameObject> Many = new();
+        public GameObject?[] Row = [];
+        public object? Boxed;
         public int Number;
+        public Vector3 Spot;
+        [NonSerialized] public int Hidden = 5;
         public string Label = "";
         public bool CreatedSawPeerCopy;
         protected internal override void OnCreated() => CreatedSawPeerCopy = Peer != null && Peer.GameObject.Scene != null;
@@ -38,6 +42,10 @@ public class CopyTests
         links.Many.Add(outside);
         links.Number = 7;
         links.Label = "x";
+        links.Row = [outside, hand, null];
+        links.Boxed = hand;
+        links.Spot = new Vector3(1, 2, 3);
+        links.Hidden = 9;
 
         Assert.False(template.ActiveInHierarchy);
         Assert.Null(rt.Scene.Find("fighter"));
@@ -53,6 +61,12 @@ public class CopyTests
         Assert.Same(copy.FindChild("skin")!.Transform, cl.InsideTransform);
         Assert.Equal(new[] { copyHand, outside }, cl.Many);
         Assert.NotSame(links.Many, cl.Many);
+        Assert.Equal(new[] { outside, copyHand, null }, cl.Row);
+        Assert.NotSame(links.Row, cl.Row);
+        Assert.Same(copyHand, cl.Boxed);
+        Assert.Equal(new Vector3(1, 2, 3), cl.Spot);
+        Assert.Equal(5, cl.Hidden);
+        Assert.Equal("x", cl.Label);
         Assert.Equal(7, cl.Number);
         Assert.Equal("Player", copy.Tag);
         Assert.Equal(new Vector3(5, 1, 2), copyHand.Transform.Position);
