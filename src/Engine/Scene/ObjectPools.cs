@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skarvel.Engine.Scene;
 
 /// <summary>
@@ -66,7 +68,7 @@ public sealed class ObjectPools
     /// with its object) is handed out again by the next <c>AddComponent</c> of that type, put back
     /// as a new instance is. For components code adds and removes during play (a message's pop-in);
     /// refused, as <see cref="Mark"/> refuses, for a type whose state a reuse could not put back.</summary>
-    public void MarkComponent(Type type, int ready = 0)
+    public void MarkComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type, int ready = 0)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
         var info = _runtime.Types.Get(type);
