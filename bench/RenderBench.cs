@@ -316,7 +316,7 @@ public static class RenderBench
         double step = 0, world = 0, uiMs = 0, present = 0, collect = 0, merged = 0, labels = 0;
         var timings = window.Scene.Timings;
         var frames = new double[Frames];
-        long kept = 0, shown = 0, pictures = 0, tiles = 0;
+        long kept = 0, shown = 0, pictures = 0, tiles = 0, windowBytes = 0;
         for (var i = 0; i < Frames; i++)
         {
             var t = Stopwatch.GetTimestamp();
@@ -324,6 +324,7 @@ public static class RenderBench
             frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             var ui = window.Ui.LastFrame;
             (kept, shown, pictures, tiles) = (kept + ui.Kept, shown + window.Ui.Drawn, pictures + ui.LayersDrawn, tiles + ui.Tiles);
+            windowBytes += window.LastFrameWindowBytes;
             step += window.LastFrameMs.Step;
             world += window.LastFrameMs.World;
             uiMs += window.LastFrameMs.Ui;
@@ -338,7 +339,7 @@ public static class RenderBench
         process.Refresh();
         cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
         gather = collect / Frames;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame, step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms (main thread busy {mainCpu:F2} ms of it), CPU {cpu:F2} ms");
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame ({windowBytes / (double)Frames:F1} B outside the game's step), step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms (main thread busy {mainCpu:F2} ms of it), CPU {cpu:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];

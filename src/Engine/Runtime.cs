@@ -70,15 +70,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Copies of poolable templates kept for reuse.</summary>
     public ObjectPools Pools { get; }
 
-    /// <summary>Learns now what the runtime keeps about a component type (its callbacks, fields
-    /// and messages), for types that code adds mid-match: otherwise the first one added reads it
-    /// by reflection in the middle of play.</summary>
-    public void PrepareComponentType(Type componentType)
-    {
-        if (!typeof(Component).IsAssignableFrom(componentType)) throw new ArgumentException($"{componentType.Name} is not a component.", nameof(componentType));
-        _ = Types.Get(componentType);
-    }
-
     public FrameClock Time { get; }
 
     /// <summary>The seed the random source started from.</summary>

@@ -283,7 +283,8 @@ public sealed class UiRenderer : IDisposable
                 {
                     // An opaque fill hides the border's disc beneath it, leaving the ring.
                     _discs.Draw(false, rect, borderColor);
-                    _discs.Draw(false, new Rectangle(rect.X + border, rect.Y + border, size.X - 2 * border, size.Y - 2 * border), color);
+                    if (size.X > 2 * border && size.Y > 2 * border)
+                        _discs.Draw(false, new Rectangle(rect.X + border, rect.Y + border, size.X - 2 * border, size.Y - 2 * border), color);
                 }
                 else
                 {

@@ -141,6 +141,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimes LastFrameMs { get; private set; }
 
+    /// <summary>Bytes the last frame allocated outside the runtime's step: input, sound, drawing
+    /// and present, the window's own share.</summary>
+    public long LastFrameWindowBytes { get; private set; }
+
     /// <summary>Gives the runtime this window's input and sound.</summary>
     public void Attach(Runtime runtime, bool sound = true)
     {
@@ -310,10 +314,12 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         UpdateMapping();
         runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         runtime.ViewAspect = _map.Width / _map.Height;
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var overNotice = _noticeRects.Count > 0 && OverNotice(DesktopInput.ToRender(Raylib.GetMousePosition()));
         var noticeHasPointer = Notices.CapturesPointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), overNotice);
         Input.Enabled = !Paused && !Ads.Active && !noticeHasPointer;
+        long stepBytes = 0;
         if (Ads.Active && !Paused)
         {
             // As on a phone: the game beneath neither steps nor takes input while an ad plays.
@@ -322,8 +328,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         else if (!Paused)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             if (step != null) step(dt);
             else runtime.Step(dt);
+            stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
         if (_audio != null)
@@ -375,6 +383,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _trace?.Mark(StartupTrace.Presented);
         _trace = null;
         LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
+        LastFrameWindowBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0 - stepBytes;
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

@@ -150,7 +150,7 @@ public sealed class GameObject
         if (before != after) Scene?.OnActivationChanged(this, after);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(Runtime.Pools.NewComponent<T>());
 
     public Component AddComponent(Component component)
     {

@@ -17,6 +17,8 @@ public sealed class ObjectPools
     private readonly Runtime _runtime;
     private readonly Dictionary<GameObject, List<PooledCopy>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameObject, float> _reuseAfter = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, Stack<Component>> _freeComponents = new();
+    private static readonly Func<object?, object?> Same = static o => o;
 
     internal ObjectPools(Runtime runtime, bool enabled)
     {
@@ -58,6 +60,49 @@ public sealed class ObjectPools
             if (Enabled) _ = info.Reset; // emitted now rather than in the middle of a match
         }
         for (var i = 0; i < o.Transform.ChildCount; i++) Check(o.Transform.GetChild(i).GameObject);
+    }
+
+    /// <summary>Makes components of <paramref name="type"/> reusable: one removed on its own (not
+    /// with its object) is handed out again by the next <c>AddComponent</c> of that type, put back
+    /// as a new instance is. For components code adds and removes during play (a message's pop-in);
+    /// refused, as <see cref="Mark"/> refuses, for a type whose state a reuse could not put back.</summary>
+    public void MarkComponent(Type type, int ready = 0)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        var info = _runtime.Types.Get(type);
+        var problem = ComponentReset.Problem(info, info.Pristine);
+        if (problem != null) throw new InvalidOperationException($"{type.Name} cannot be reused: {problem}.");
+        if (!Enabled) return;
+        _ = info.Reset;
+        if (!_freeComponents.TryGetValue(type, out var free))
+        {
+            free = new Stack<Component>(KeptComponents);
+            _freeComponents[type] = free;
+        }
+        while (free.Count < Math.Min(ready, KeptComponents)) free.Push((Component)Activator.CreateInstance(type)!);
+    }
+
+    private const int KeptComponents = 8;
+
+    internal bool IsReusable(Component c) => _freeComponents.ContainsKey(c.GetType());
+
+    /// <summary>Takes back a component removed on its own, once no scene list holds it.</summary>
+    internal void ReturnComponent(Component c)
+    {
+        if (_freeComponents.TryGetValue(c.GetType(), out var free) && free.Count < KeptComponents) free.Push(c);
+    }
+
+    /// <summary>A removed component of type <typeparamref name="T"/> put back as new, or a new one.</summary>
+    internal T NewComponent<T>() where T : Component, new()
+    {
+        if (_freeComponents.Count == 0 || !_freeComponents.TryGetValue(typeof(T), out var free) || free.Count == 0) return new T();
+        var c = (T)free.Pop();
+        var info = _runtime.Types.Get(typeof(T));
+        var pristine = info.Pristine;
+        c.BeginLife(pristine);
+        info.Reset.Apply(c, pristine, Same);
+        Reused++;
+        return c;
     }
 
     /// <summary>Makes free copies until <paramref name="count"/> are free, so the first ones a

@@ -20,6 +20,7 @@ public sealed class SceneGraph
     private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly List<IComponentSet> _sets = new();
     private readonly List<PooledCopy> _retired = new(16);
+    private readonly List<Component> _retiredComponents = new(16);
     private int _batchDepth;
     private bool _structureChanged;
 
@@ -298,6 +299,8 @@ public sealed class SceneGraph
         if (!c.IsAlive) return;
         RemoveComponentState(c);
         c.GameObject.RemoveComponentFromList(c);
+        // Off its object's list, so no stale holder of the object can meet it in a new life.
+        if (_runtime.Pools.IsReusable(c)) _retiredComponents.Add(c);
     }
 
     private void RemoveComponentState(Component c)
@@ -336,6 +339,8 @@ public sealed class SceneGraph
         // Only now is a removed pooled copy in none of the lists, so a reuse cannot meet itself.
         for (var i = 0; i < _retired.Count; i++) _runtime.Pools.Return(_retired[i]);
         _retired.Clear();
+        for (var i = 0; i < _retiredComponents.Count; i++) _runtime.Pools.ReturnComponent(_retiredComponents[i]);
+        _retiredComponents.Clear();
     }
 
     private bool _objectsGone;

@@ -61,9 +61,9 @@ public sealed class GameContent
         foreach (var (template, ready, _) in MidMatchTemplates()) rt.Pools.Warm(template, ready);
         // A released item's trigger joins the physics world from what is made here.
         if (rt.Pools.Enabled) rt.Physics.Prepare(Items, ItemsReady);
-        // The hero's pickup and kill messages add these as they show.
-        rt.PrepareComponentType(typeof(textInfo));
-        rt.PrepareComponentType(typeof(ScaleZfromZeroUI));
+        // The hero's pickup and kill messages add these as they show and remove them after.
+        rt.Pools.MarkComponent(typeof(textInfo), 2);
+        rt.Pools.MarkComponent(typeof(ScaleZfromZeroUI), 2);
     }
 
     private const int ItemsReady = 2;

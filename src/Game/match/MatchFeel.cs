@@ -25,6 +25,9 @@ public sealed class MatchFeel : Component
     [NonSerialized] private bool dead;
     [NonSerialized] private float slowLeft;
     [NonSerialized] private GameObject? banner;
+    // The knock-out banner for every fighter in play, made as the match starts so the hero's fall
+    // writes no text mid-match.
+    [NonSerialized] private Dictionary<string, string>? knockOutTexts;
     private static readonly System.Numerics.Vector3 Parked = new(0f, -9999f, 0f);
 
     /// <summary>Real seconds left of the current freeze or slow motion.</summary>
@@ -40,6 +43,7 @@ public sealed class MatchFeel : Component
             return;
         }
         if (hero == null && !Bind()) return;
+        if (knockOutTexts == null && match!.gameStarted) MakeKnockOutTexts();
 
         if (hero!.deadAnim.ActiveSelf)
         {
@@ -85,8 +89,22 @@ public sealed class MatchFeel : Component
         banner = Runtime.Scene.Find("knockedOutBy");
         if (banner == null) return;
         var text = banner.GetComponentInChildren<Text>();
-        if (text != null) text.Value = Phrases.KnockedOutBy.In(Runtime, killer.Name);
+        if (text != null)
+            text.Value = knockOutTexts != null && knockOutTexts.TryGetValue(killer.Name, out var made)
+                ? made
+                : Phrases.KnockedOutBy.In(Runtime, killer.Name);
         banner.Transform.LocalPosition = new System.Numerics.Vector3(0f, HudBuilder.KnockedOutY, 0f);
+    }
+
+    private void MakeKnockOutTexts()
+    {
+        knockOutTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var found = new List<GameObject>();
+        foreach (var tag in (ReadOnlySpan<string>)[Controll.OrdinaryTag, Controll.ArmedTag])
+        {
+            Runtime.Scene.FindAllWithTag(tag, found);
+            for (var i = 0; i < found.Count; i++) knockOutTexts.TryAdd(found[i].Name, Phrases.KnockedOutBy.In(Runtime, found[i].Name));
+        }
     }
 
     private void Freeze(float seconds)
