@@ -102,16 +102,8 @@ public static class RenderBench
         var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage, out var stageDrawnCpu);
         var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", OpenMenu, out var menuDrawnCpu);
         window.Ui.Cache = true;
-        // The floor with the full shader against lit per vertex, turn about.
-        double flatCpu = 0, fullCpu = 0, flatWall = 0, fullWall = 0;
-        for (var round = 0; round < 2; round++)
-        {
-            window.Scene.FlatTexturedPlanes = false;
-            fullWall += MeasureGame(window, "stage 4, floor with the full shader", OpenStage, out var full);
-            window.Scene.FlatTexturedPlanes = true;
-            flatWall += MeasureGame(window, "stage 4, floor lit per vertex", OpenStage, out var flat);
-            (fullCpu, flatCpu) = (fullCpu + full, flatCpu + flat);
-        }
+        var (fullWall, fullCpu, flatWall, flatCpu) = TurnAbout(window, OpenStage, on => window.Scene.FlatTexturedPlanes = on,
+            "stage 4, floor with the full shader", "stage 4, floor lit per vertex");
         var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         var gameEmpty = (emptyBefore + emptyAfter) / 2;
         var emptyCpu = (emptyCpuBefore + emptyCpuAfter) / 2;
@@ -151,20 +143,29 @@ public static class RenderBench
             OpenCrowd(warm);
             for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
         }
-        // Gathering on the drawing thread against on a worker, turn about, as the machine drifts.
-        double alone = 0, aloneCpu = 0, worker = 0, workerCpu = 0;
-        for (var round = 0; round < 2; round++)
-        {
-            window.Scene.GatherOnWorker = false;
-            alone += MeasureGame(window, "200 real fighters, gathered on the drawing thread", OpenCrowd, out var a);
-            window.Scene.GatherOnWorker = true;
-            worker += MeasureGame(window, "200 real fighters, gathered on a worker", OpenCrowd, out var w);
-            (aloneCpu, workerCpu) = (aloneCpu + a, workerCpu + w);
-        }
+        var (alone, aloneCpu, worker, workerCpu) = TurnAbout(window, OpenCrowd, on => window.Scene.GatherOnWorker = on,
+            "200 real fighters, gathered on the drawing thread", "200 real fighters, gathered on a worker");
         Console.WriteLine($"render: 200 real fighters gathered on a worker against on the drawing thread: wall {worker / alone:F2}x, CPU {workerCpu / aloneCpu:F2}x");
         var crowd = MeasureGame(window, "200 real fighters", OpenCrowd, out var crowdCpu, out var gather);
         var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         Console.WriteLine($"render: 200 real fighters {crowd:F2} ms, {crowd / ((emptyBefore + emptyAfter) / 2):F1}x empty, gathering {gather:F2} ms, CPU {crowdCpu:F2} ms ({crowdCpu / ((emptyCpuBefore + emptyCpuAfter) / 2):F1}x empty)");
+    }
+
+    /// <summary>A switch off and on, turn about for two rounds as the machine drifts, left on:
+    /// the summed wall medians and CPU per frame of each side.</summary>
+    private static (double OffWall, double OffCpu, double OnWall, double OnCpu) TurnAbout(GameWindow window, Action<Runtime> open,
+        Action<bool> set, string off, string on)
+    {
+        double offWall = 0, offCpu = 0, onWall = 0, onCpu = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            set(false);
+            offWall += MeasureGame(window, off, open, out var a);
+            set(true);
+            onWall += MeasureGame(window, on, open, out var b);
+            (offCpu, onCpu) = (offCpu + a, onCpu + b);
+        }
+        return (offWall, offCpu, onWall, onCpu);
     }
 
     /// <summary>Building the draw list of the crowd and of stage 4 with no window, the merged

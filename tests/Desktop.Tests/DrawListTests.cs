@@ -448,6 +448,30 @@ public class DrawListTests
         Assert.Single(list.Labels);
     }
 
+    [Fact]
+    public void A_fault_while_drawing_a_chunk_is_thrown_after_the_frame_and_the_next_frame_draws_every_chunk()
+    {
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 16f);
+            for (var i = 0; i < 300; i++)
+                CharacterModel.Build(r, "f" + i, new Vector3(i % 20 * 1.6f - 15, 0, i / 20 * 1.5f - 11), Color.Red);
+        });
+        var inPlace = new DrawListBuilder(Primitives) { CrowdVertexBudget = int.MaxValue };
+        var sink = new Chunks();
+        Frame(inPlace, rt, sink);
+        var builder = new DrawListBuilder(Primitives) { CrowdVertexBudget = int.MaxValue };
+        using var worker = new GatherWorker(builder);
+
+        builder.Begin(rt, Width, Height);
+        Assert.Throws<InvalidOperationException>(() => worker.Gather(_ => throw new InvalidOperationException("GL went away")));
+
+        var drawn = 0;
+        builder.Begin(rt, Width, Height);
+        worker.Gather(_ => drawn++);
+        Assert.Equal(sink.Handed.Count, drawn);
+    }
+
     private sealed class HashingSink(Action<MergedChunk> seen) : IMergedChunkSink
     {
         public int Count;

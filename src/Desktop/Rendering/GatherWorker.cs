@@ -31,7 +31,8 @@ public sealed class GatherWorker : IMergedChunkSink, IDisposable
 
     /// <summary>Gathers the frame begun on the builder, handing each full chunk to
     /// <paramref name="draw"/> on this thread as it comes; returns once gathering is over, with
-    /// the tail left in the list as the builder leaves it. A fault while gathering is thrown here.</summary>
+    /// the tail left in the list as the builder leaves it. A fault while gathering or drawing is
+    /// thrown here, once the frame's gathering is over.</summary>
     public void Gather(Action<MergedChunk> draw)
     {
         _thread ??= Start();
@@ -41,6 +42,7 @@ public sealed class GatherWorker : IMergedChunkSink, IDisposable
             _start = true;
             Monitor.PulseAll(_gate);
         }
+        ExceptionDispatchInfo? drawFault = null;
         while (true)
         {
             MergedChunk chunk;
@@ -50,7 +52,19 @@ public sealed class GatherWorker : IMergedChunkSink, IDisposable
                 if (_full.Count == 0) break;
                 chunk = _full.Dequeue();
             }
-            draw(chunk);
+            // After a fault in drawing the rest are only taken back, so the worker finishes
+            // its frame and is ready for the next.
+            if (drawFault == null)
+            {
+                try
+                {
+                    draw(chunk);
+                }
+                catch (Exception e)
+                {
+                    drawFault = ExceptionDispatchInfo.Capture(e);
+                }
+            }
             lock (_gate)
             {
                 _free.Push(chunk);
@@ -62,6 +76,7 @@ public sealed class GatherWorker : IMergedChunkSink, IDisposable
             _fault = null;
             fault.Throw();
         }
+        drawFault?.Throw();
     }
 
     /// <summary>On the worker: queues the full chunk for drawing and takes a free one.</summary>
