@@ -105,6 +105,6 @@ public static class WindowRun
         matches.KeepNow(runtime);
         if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
-        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter);
+        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown);
     }
 }

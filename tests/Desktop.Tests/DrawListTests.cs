@@ -229,6 +229,69 @@ public class DrawListTests
         Assert.Equal(0, builder.CrowdBias);
     }
 
+    public static TheoryData<string> Changes => new() { "move the cube", "recolour the sprite", "retitle the label", "change the sky", "swap the sprite's texture" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_signs_as_the_one_before_it_only_while_nothing_it_draws_has_changed(string change)
+    {
+        using var rt = Scene(r =>
+        {
+            DemoScene.AddCamera(r, Vector3.Zero, 16f);
+            // Enough cubes to fill a chunk handed over while gathering, the last ones in the tail.
+            for (var i = 0; i < 1000; i++) Mesh(r, "c" + i, PrimitiveShape.Cube, new Vector3(i % 40 * 0.8f - 16, 0, i / 40 * 0.8f - 10), Vector3.One * 0.3f, Green);
+            r.CreateObject("sprite").AddComponent<SpriteRenderer>().Color = Blue;
+            r.CreateObject("label").AddComponent<TextMesh>().Value = "name";
+        });
+        var builder = new DrawListBuilder(Primitives) { CrowdVertexBudget = int.MaxValue };
+        var kept = new KeptChunks();
+        var signature = new FrameSignature();
+        bool Sign()
+        {
+            kept.Release();
+            var list = Frame(builder, rt, kept);
+            signature.Begin();
+            list.Sign(signature, kept.Full);
+            return signature.End();
+        }
+
+        Assert.False(Sign(), "the first frame has none before it to match");
+        Assert.True(Sign());
+        Assert.NotEmpty(kept.Full);
+        var sprite = rt.Scene.Find("sprite")!.GetComponent<SpriteRenderer>()!;
+        switch (change)
+        {
+            case "move the cube": rt.Scene.Find("c999")!.Transform.Position += new Vector3(0.01f, 0, 0); break;
+            case "recolour the sprite": sprite.Color = Green; break;
+            case "retitle the label": rt.Scene.Find("label")!.GetComponent<TextMesh>()!.Value = "nome"; break;
+            case "change the sky": Camera.Main(rt)!.Background = Green; break;
+            default: sprite.Texture = new EngineTexture("t", 1, 1, [255, 255, 255, 255]); break;
+        }
+        Assert.False(Sign(), change);
+        Assert.True(Sign(), "and the frame after it matches again");
+    }
+
+    [Fact]
+    public void A_signature_tells_runs_apart_by_their_lengths_and_objects_by_identity()
+    {
+        var s = new FrameSignature();
+        bool Frame(int[] first, int[] second, object item)
+        {
+            s.Begin();
+            s.Add<int>(first);
+            s.Add<int>(second);
+            s.Add(item);
+            return s.End();
+        }
+        var texture = new object();
+        Frame([1, 2], [3], texture);
+        Assert.False(Frame([1], [2, 3], texture), "the same bytes split otherwise");
+        Assert.True(Frame([1], [2, 3], texture));
+        Assert.False(Frame([1], [2, 3], new object()), "another object with nothing to tell it apart but itself");
+        s.Forget();
+        Assert.False(Frame([1], [2, 3], texture), "nothing to match after forgetting");
+    }
+
     [Fact]
     public void Transparent_things_and_labels_are_in_sorting_order_then_creation_order()
     {

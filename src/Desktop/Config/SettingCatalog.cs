@@ -24,6 +24,7 @@ public static class SettingCatalog
         new("fps", SettingKind.Integer, "0", 0, 1000),
         new("msaa", SettingKind.Flag, "false"),
         new("ui.cache", SettingKind.Flag, "true"),
+        new("frame.cache", SettingKind.Flag, "true"),
         new("font", SettingKind.Text, ""),
         new("pauseOnFocusLoss", SettingKind.Flag, "true"),
         new("input.script", SettingKind.Text, ""),

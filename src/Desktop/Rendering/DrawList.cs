@@ -83,4 +83,59 @@ public sealed class DrawList
         MergedTail = null;
         MergedVertices = 0;
     }
+
+    /// <summary>Records everything the passes draw from, the merged chunks
+    /// <paramref name="handed"/> over while gathering included, so that a frame that would draw
+    /// the same picture can be told from one that would not.</summary>
+    internal void Sign(FrameSignature s, IReadOnlyList<MergedChunk> handed)
+    {
+        for (var i = 0; i < handed.Count; i++) Sign(s, handed[i]);
+        if (MergedTail is { } tail) Sign(s, tail);
+        s.Add(View);
+        s.Add(Width);
+        s.Add(Height);
+        s.Add(LightDir);
+        s.Add(ViewDir);
+        s.Add(ClearColor);
+        foreach (var b in Instanced)
+        {
+            if (b.Count == 0) continue;
+            s.Add(b.Shape);
+            s.Add(b.Level);
+            s.Add(b.Unlit);
+            s.Add(b.Texture);
+            s.Add<Matrix4x4>(b.Items.AsSpan(0, b.Count));
+        }
+        s.Add(Shadows.Items);
+        s.Add(Shadows.Colors);
+        s.Add(Layered.Count);
+        foreach (var l in Layered)
+        {
+            s.Add(l.Sprite);
+            s.Add(l.Shape);
+            s.Add(l.Unlit);
+            s.Add(l.Packed);
+            s.Add(l.Texture);
+        }
+        s.Add(Trails.Positions);
+        s.Add(Trails.Colors);
+        s.Add(Labels.Count);
+        foreach (var l in Labels)
+        {
+            s.Add(l.Text.AsSpan());
+            s.Add(l.Centre);
+            s.Add(l.Size);
+            s.Add(l.Align);
+            s.Add(l.Color);
+            s.Add(l.Outline);
+            s.Add(l.OutlineColor);
+        }
+    }
+
+    private static void Sign(FrameSignature s, MergedChunk chunk)
+    {
+        s.Add<Vector3>(chunk.Positions.AsSpan(0, chunk.Vertices));
+        s.Add<uint>(chunk.Colors.AsSpan(0, chunk.Vertices));
+        s.Add<ushort>(chunk.Indices.AsSpan(0, chunk.IndexCount));
+    }
 }

@@ -20,6 +20,8 @@ public sealed class RenderTimings
 
     public double this[RenderStage stage] => _ms[(int)stage];
 
+    public void Clear() => Array.Clear(_ms);
+
     public Lap Time(RenderStage stage) => new(this, stage, Stopwatch.GetTimestamp());
 
     public readonly struct Lap(RenderTimings owner, RenderStage stage, long start) : IDisposable

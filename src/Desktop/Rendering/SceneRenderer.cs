@@ -17,6 +17,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawListSubmitter _submitter;
     private readonly GatherWorker _worker;
     private readonly Action<MergedChunk> _drawChunk;
+    private readonly KeptChunks _kept = new();
 
     public SceneRenderer(TextDrawer text, TextureCache textures, PrimitiveData primitives, ShapeTextures.Masks masks)
     {
@@ -87,6 +88,36 @@ public sealed class SceneRenderer : IDisposable
             if (GatherOnWorker) _worker.Gather(_drawChunk);
             else Builder.Gather(_submitter);
         }
+        using (Timings.Time(RenderStage.MergedTail)) _submitter.FinishMerged(list);
+        _submitter.DrawWorld(list);
+        using (Timings.Time(RenderStage.Labels)) _submitter.DrawLabels(list);
+    }
+
+    /// <summary>Gathers the world on this thread without drawing any of it and records what it
+    /// holds in <paramref name="signature"/>. True when that is exactly what the frame recorded
+    /// before held, so the picture would be the same; either way <see cref="DrawGathered"/> can
+    /// draw it.</summary>
+    public bool GatherStill(Runtime runtime, int width, int height, FrameSignature signature)
+    {
+        Timings.Clear();
+        using (Timings.Time(RenderStage.Gather))
+        {
+            _kept.Release();
+            var list = Builder.Begin(runtime, width, height);
+            Builder.Gather(_kept);
+            signature.Begin();
+            list.Sign(signature, _kept.Full);
+            return signature.End();
+        }
+    }
+
+    /// <summary>Draws the world <see cref="GatherStill"/> gathered, as <see cref="Draw"/> would have.</summary>
+    public void DrawGathered()
+    {
+        var list = Builder.List;
+        _submitter.Begin(list);
+        var kept = _kept.Full;
+        for (var i = 0; i < kept.Count; i++) _submitter.Draw(kept[i]);
         using (Timings.Time(RenderStage.MergedTail)) _submitter.FinishMerged(list);
         _submitter.DrawWorld(list);
         using (Timings.Time(RenderStage.Labels)) _submitter.DrawLabels(list);

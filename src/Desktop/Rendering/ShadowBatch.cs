@@ -31,4 +31,8 @@ public sealed class ShadowBatch
     public Vector3 Item(int i) => _items[i];
 
     public Color ColorOf(int i) => _colors[i];
+
+    public ReadOnlySpan<Vector3> Items => _items.AsSpan(0, Count);
+
+    public ReadOnlySpan<Color> Colors => _colors.AsSpan(0, Count);
 }

@@ -28,4 +28,8 @@ public sealed class TrailVertices
     public Vector3 Position(int i) => _positions[i];
 
     public Color ColorOf(int i) => _colors[i];
+
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, Count);
+
+    public ReadOnlySpan<Color> Colors => _colors.AsSpan(0, Count);
 }

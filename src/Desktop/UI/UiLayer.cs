@@ -34,11 +34,15 @@ public sealed class UiLayer : IDisposable
 
     public void Invalidate() => Valid = false;
 
+    /// <summary>Grows every time the layer is drawn anew.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Starts drawing the UI into the layer, cleared. Colours are kept premultiplied, so
     /// what is blended in the layer and then over the world looks as if drawn over the world.</summary>
     public void Begin(int width, int height, in UiSegment segment)
     {
         _held = segment;
+        Version++;
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);

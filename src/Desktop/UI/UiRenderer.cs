@@ -72,12 +72,21 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(Runtime runtime, CanvasMapping map)
     {
+        Prepare(runtime, map);
+        DrawPrepared();
+    }
+
+    /// <summary>Turns the canvases into this frame's elements and plans which are laid from
+    /// pictures; every frame calls it, whether or not it then draws the UI.</summary>
+    public void Prepare(Runtime runtime, CanvasMapping map)
+    {
         if (_scene != runtime.Scene)
         {
             _scene = runtime.Scene;
             _tracked = runtime.Scene.Track<Canvas>();
         }
         _map = map;
+        _frameCounts = default;
         _ui = runtime.UI;
         _time = runtime.Time.Time;
         _frame++;
@@ -89,10 +98,21 @@ public sealed class UiRenderer : IDisposable
             _segments.Clear();
             if (_stamps.Count > 0) _segments.Add(new UiSegment(0, _stamps.Count, false));
         }
+    }
 
-        int kept = 0, layersDrawn = 0, tiles = 0, layer = 0;
-        foreach (var segment in _segments)
+    /// <summary>Draws the runs <see cref="Prepare"/> made this frame, from run
+    /// <paramref name="first"/> on (the ones before it are already on screen) up to
+    /// <paramref name="end"/>, or to the last.</summary>
+    public void DrawPrepared(int first = 0, int end = int.MaxValue)
+    {
+        var map = _map;
+        end = Math.Min(end, _segments.Count);
+        var layer = 0;
+        for (var j = 0; j < first; j++)
+            if (_segments[j].Kept) layer++;
+        for (var j = first; j < end; j++)
         {
+            var segment = _segments[j];
             if (!segment.Kept)
             {
                 for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], null);
@@ -105,14 +125,56 @@ public sealed class UiRenderer : IDisposable
                 picture.Begin((int)map.Width, (int)map.Height, segment);
                 for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], picture);
                 picture.End();
-                layersDrawn++;
+                _frameCounts.LayersDrawn++;
             }
-            tiles += picture.Draw();
-            kept += segment.Count;
+            _frameCounts.Tiles += picture.Draw();
+            _frameCounts.Kept += segment.Count;
         }
         // A picture not laid this frame may fall behind the elements it holds.
-        for (var i = layer; i < _layers.Count; i++) _layers[i].Invalidate();
-        LastFrame = (kept, layersDrawn, tiles);
+        if (end == _segments.Count)
+            for (var i = layer; i < _layers.Count; i++) _layers[i].Invalidate();
+        LastFrame = _frameCounts;
+    }
+
+    private (int Kept, int LayersDrawn, int Tiles) _frameCounts;
+
+    /// <summary>The runs at the start of this frame's order that are kept as pictures: what a
+    /// copy of the frame can hold while the rest is drawn over it.</summary>
+    public int KeptPrefix
+    {
+        get
+        {
+            var k = 0;
+            while (k < _segments.Count && _segments[k].Kept) k++;
+            return k;
+        }
+    }
+
+    /// <summary>One kept run as its picture held it when a copy of the frame was taken.</summary>
+    public readonly record struct KeptRun(int Start, int End, int Version);
+
+    /// <summary>Notes the kept runs at the start of the order, as drawn this frame.</summary>
+    public void NoteKeptPrefix(List<KeptRun> into)
+    {
+        into.Clear();
+        var k = KeptPrefix;
+        for (var j = 0; j < k && j < _layers.Count; j++)
+            into.Add(new KeptRun(_segments[j].Start, _segments[j].End, _layers[j].Version));
+    }
+
+    /// <summary>True when this frame starts with exactly the kept runs noted, their pictures
+    /// unchanged since.</summary>
+    public bool KeptPrefixIs(List<KeptRun> noted)
+    {
+        if (KeptPrefix != noted.Count) return false;
+        for (var j = 0; j < noted.Count; j++)
+        {
+            var segment = _segments[j];
+            var run = noted[j];
+            if (j >= _layers.Count || segment.Start != run.Start || segment.End != run.End
+                || !_layers[j].Holds(segment) || _layers[j].Version != run.Version) return false;
+        }
+        return true;
     }
 
     /// <summary>Turns the canvases into this frame's stamps, keeping last frame's beside them.</summary>

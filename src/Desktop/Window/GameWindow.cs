@@ -85,6 +85,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var (meshData, maskData) = (primitives.GetAwaiter().GetResult(), masks.GetAwaiter().GetResult());
         Scene = new SceneRenderer(Text, _textures, meshData, maskData);
         Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
+        KeepStillFrames = options.FrameCache;
         Previews = new PreviewRenderer(_textures, meshData, maskData);
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
@@ -356,10 +357,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         else
         {
-            Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
-            _trace?.Mark("world drawn");
-            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
-            Ui.Draw(runtime, _map);
+            tWorld = DrawWorldAndUi(runtime);
             DrawJoystick();
             _trace?.Mark("ui drawn");
         }
@@ -384,6 +382,75 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _trace = null;
         LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
         LastFrameWindowBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0 - stepBytes;
+    }
+
+    private readonly FrameSignature _signature = new();
+    private readonly StillFrame _still = new();
+    private readonly List<UiRenderer.KeptRun> _stillUi = new();
+    private Runtime? _stillRuntime;
+    private int _stillPictures = -1;
+    // After a world that changed, the frames to draw before comparing again, and the next wait:
+    // a match in play is never the same twice and need not be gathered apart.
+    private int _stillWait;
+    private int _stillBackoff = 1;
+    private const int LongestStillWait = 64;
+
+    /// <summary>While a frame would draw the same world as the one before it, show that world and
+    /// the UI kept as pictures below everything else from a copy (the "frame.cache" setting), and
+    /// draw only the rest of the UI over it; off draws every frame in full.</summary>
+    public bool KeepStillFrames { get; set; }
+
+    /// <summary>Frames shown from a copy of the frame before, since the window opened.</summary>
+    public long StillFramesShown { get; private set; }
+
+    /// <summary>Draws the world and the UI, or shows them from the copy of an earlier frame where
+    /// they would not change. Returns when the world was done.</summary>
+    private long DrawWorldAndUi(Runtime runtime)
+    {
+        int width = (int)_map.Width, height = (int)_map.Height;
+        Ui.Prepare(runtime, _map);
+        // A new model picture may be shown by a sprite that did not change.
+        var compare = KeepStillFrames && !Options.Msaa && runtime == _stillRuntime && Previews.Rendered == _stillPictures;
+        (_stillRuntime, _stillPictures) = (runtime, Previews.Rendered);
+        if (!compare || _stillWait > 0)
+        {
+            // While waiting, the world is compared next with the last one gathered apart.
+            if (!compare) _signature.Forget();
+            else _stillWait--;
+            _still.Invalidate();
+            Scene.Draw(runtime, width, height);
+            _trace?.Mark("world drawn");
+            var world = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ui.DrawPrepared();
+            return world;
+        }
+        var same = Scene.GatherStill(runtime, width, height, _signature);
+        if (same) _stillBackoff = 1;
+        else
+        {
+            _stillWait = _stillBackoff;
+            _stillBackoff = Math.Min(_stillBackoff * 2, LongestStillWait);
+        }
+        var kept = Ui.KeptPrefix;
+        if (same && _still.Valid && _still.Fits(width, height) && Ui.KeptPrefixIs(_stillUi))
+        {
+            _still.Show();
+            StillFramesShown++;
+            var shown = System.Diagnostics.Stopwatch.GetTimestamp();
+            Ui.DrawPrepared(kept);
+            return shown;
+        }
+        Scene.DrawGathered();
+        var tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
+        Ui.DrawPrepared(0, kept);
+        if (same)
+        {
+            _still.Take(width, height);
+            Ui.NoteKeptPrefix(_stillUi);
+        }
+        else _still.Invalidate();
+        Ui.DrawPrepared(kept);
+        return tWorld;
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -569,6 +636,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public void Dispose()
     {
+        _still.Dispose();
         Scene.Dispose();
         Ui.Dispose();
         Previews.Dispose();

@@ -28,6 +28,8 @@ public sealed class GameWindowOptions
     public KeyBindings Keys = new();
     /// <summary>Keep the UI as a picture between the frames it changes in.</summary>
     public bool UiCache = true;
+    /// <summary>Show a frame that would draw what the one before drew from a copy of it.</summary>
+    public bool FrameCache = true;
 
     /// <summary>Every setting, for the settings screen.</summary>
     public IReadOnlyDictionary<string, string> Values = Settings.Defaults;
@@ -50,6 +52,7 @@ public sealed class GameWindowOptions
             ? Math.Clamp(fts, 0f, 0.1f) : 0f,
         Keys = KeyBindings.From(config),
         UiCache = Flag(config, "ui.cache", true),
+        FrameCache = Flag(config, "frame.cache", true),
         Values = config,
     };
 
