@@ -31,4 +31,27 @@ public class UiPlanTests
         var shown = string.Join(' ', segments.Select(s => $"{(s.Kept ? 'K' : 'D')}{s.Start}-{s.End}"));
         Assert.True(expected == shown, $"{why}: expected \"{expected}\", planned \"{shown}\"");
     }
+
+    public static TheoryData<string, float, float, bool> Neighbours => new()
+    {
+        { "in one tile", 10, 40, true },
+        { "a pixel either side of a tile's edge, which filtering reaches over", 63, 65, true },
+        { "in neighbouring tiles, clear of the edge", 10, 70, false },
+        { "tiles apart", 10, 300, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Neighbours))]
+    public void Masks_meet_where_both_drew_on_a_tile(string why, float first, float second, bool meet)
+    {
+        static TileMask Mask(float x, int width = 1280, int height = 720)
+        {
+            var m = new TileMask();
+            m.Clear(width, height);
+            m.Mark(new Raylib_cs.Rectangle(x, 100, 1, 10));
+            return m;
+        }
+        Assert.True(Mask(first).Meets(Mask(second)) == meet, why);
+        Assert.True(Mask(first).Meets(Mask(second, 640, 400)), "masks of two window sizes cannot be told apart, so they meet");
+    }
 }

@@ -10,7 +10,7 @@ namespace Skarvel.Desktop.UI;
 /// </summary>
 public sealed class UiLayer : IDisposable
 {
-    public const int Tile = 64;
+    public const int Tile = TileMask.Tile;
 
     // GL blend factors and equation, for rlSetBlendFactorsSeparate.
     private const int GlOne = 1;
@@ -19,11 +19,11 @@ public sealed class UiLayer : IDisposable
     private const int GlFuncAdd = 0x8006;
 
     private RenderTexture2D _target;
-    private bool[] _tiles = [];
-    private int _columns;
-    private int _rows;
 
     private UiSegment _held;
+
+    /// <summary>The tiles the layer's elements were drawn on.</summary>
+    public TileMask Tiles { get; } = new();
 
     /// <summary>True when the texture holds its elements as they were last frame.</summary>
     public bool Valid { get; private set; }
@@ -47,29 +47,12 @@ public sealed class UiLayer : IDisposable
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
-            _columns = (width + Tile - 1) / Tile;
-            _rows = (height + Tile - 1) / Tile;
-            _tiles = new bool[_columns * _rows];
         }
-        Array.Clear(_tiles);
+        Tiles.Clear(width, height);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    /// <summary>Something was drawn over <paramref name="area"/> (screen pixels).</summary>
-    public void Mark(Rectangle area)
-    {
-        // Filtering and anti-aliased edges reach a pixel or two past what was asked for.
-        const float bleed = 2f;
-        var x0 = Math.Max(0, (int)MathF.Floor((area.X - bleed) / Tile));
-        var y0 = Math.Max(0, (int)MathF.Floor((area.Y - bleed) / Tile));
-        var x1 = Math.Min(_columns - 1, (int)MathF.Floor((area.X + area.Width + bleed) / Tile));
-        var y1 = Math.Min(_rows - 1, (int)MathF.Floor((area.Y + area.Height + bleed) / Tile));
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                _tiles[y * _columns + x] = true;
     }
 
     public void End()
@@ -88,18 +71,19 @@ public sealed class UiLayer : IDisposable
         var texture = _target.Texture;
         var height = texture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (var row = 0; row < _rows; row++)
+        var columns = Tiles.Columns;
+        for (var row = 0; row < Tiles.Rows; row++)
         {
             var column = 0;
-            while (column < _columns)
+            while (column < columns)
             {
-                if (!_tiles[row * _columns + column])
+                if (!Tiles[column, row])
                 {
                     column++;
                     continue;
                 }
                 var first = column;
-                while (column < _columns && _tiles[row * _columns + column]) column++;
+                while (column < columns && Tiles[column, row]) column++;
                 tiles += column - first;
                 float x = first * Tile, y = row * Tile;
                 var w = Math.Min(column * Tile, texture.Width) - x;

@@ -100,30 +100,30 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the runs <see cref="Prepare"/> made this frame, from run
-    /// <paramref name="first"/> on (the ones before it are already on screen) up to
-    /// <paramref name="end"/>, or to the last.</summary>
-    public void DrawPrepared(int first = 0, int end = int.MaxValue)
+    /// <summary>Draws what <see cref="Prepare"/> made this frame: every run in order, only the
+    /// runs kept as pictures, or only the elements drawn directly (marking the tiles they cover,
+    /// for <see cref="LiveClearOfKept"/>).</summary>
+    public void DrawPrepared(UiPart part = UiPart.All)
     {
         var map = _map;
-        end = Math.Min(end, _segments.Count);
+        if (part == UiPart.Live) _live.Clear((int)map.Width, (int)map.Height);
         var layer = 0;
-        for (var j = 0; j < first; j++)
-            if (_segments[j].Kept) layer++;
-        for (var j = first; j < end; j++)
+        foreach (var segment in _segments)
         {
-            var segment = _segments[j];
             if (!segment.Kept)
             {
-                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], null);
+                if (part == UiPart.Kept) continue;
+                var marks = part == UiPart.Live ? _live : null;
+                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], marks);
                 continue;
             }
             if (layer == _layers.Count) _layers.Add(new UiLayer());
             var picture = _layers[layer++];
+            if (part == UiPart.Live) continue;
             if (!picture.Holds(segment))
             {
                 picture.Begin((int)map.Width, (int)map.Height, segment);
-                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], picture);
+                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], picture.Tiles);
                 picture.End();
                 _frameCounts.LayersDrawn++;
             }
@@ -131,50 +131,59 @@ public sealed class UiRenderer : IDisposable
             _frameCounts.Kept += segment.Count;
         }
         // A picture not laid this frame may fall behind the elements it holds.
-        if (end == _segments.Count)
+        if (part != UiPart.Live)
             for (var i = layer; i < _layers.Count; i++) _layers[i].Invalidate();
         LastFrame = _frameCounts;
     }
 
+    private readonly TileMask _live = new();
     private (int Kept, int LayersDrawn, int Tiles) _frameCounts;
 
-    /// <summary>The runs at the start of this frame's order that are kept as pictures: what a
-    /// copy of the frame can hold while the rest is drawn over it.</summary>
-    public int KeptPrefix
+    /// <summary>After the elements drawn directly were drawn alone: true when none reached a tile
+    /// of a picture that comes after it in the order, so drawing them over all the pictures
+    /// looks as drawing everything in order does.</summary>
+    public bool LiveClearOfKept()
     {
-        get
+        var live = false;
+        var layer = 0;
+        foreach (var segment in _segments)
         {
-            var k = 0;
-            while (k < _segments.Count && _segments[k].Kept) k++;
-            return k;
+            if (!segment.Kept)
+            {
+                live = true;
+                continue;
+            }
+            var picture = _layers[layer++];
+            if (live && picture.Tiles.Meets(_live)) return false;
         }
+        return true;
     }
 
     /// <summary>One kept run as its picture held it when a copy of the frame was taken.</summary>
     public readonly record struct KeptRun(int Start, int End, int Version);
 
-    /// <summary>Notes the kept runs at the start of the order, as drawn this frame.</summary>
-    public void NoteKeptPrefix(List<KeptRun> into)
+    /// <summary>Notes this frame's kept runs, as their pictures hold them.</summary>
+    public void NoteKeptRuns(List<KeptRun> into)
     {
         into.Clear();
-        var k = KeptPrefix;
-        for (var j = 0; j < k && j < _layers.Count; j++)
-            into.Add(new KeptRun(_segments[j].Start, _segments[j].End, _layers[j].Version));
+        var layer = 0;
+        foreach (var segment in _segments)
+            if (segment.Kept) into.Add(new KeptRun(segment.Start, segment.End, _layers[layer++].Version));
     }
 
-    /// <summary>True when this frame starts with exactly the kept runs noted, their pictures
-    /// unchanged since.</summary>
-    public bool KeptPrefixIs(List<KeptRun> noted)
+    /// <summary>True when this frame keeps exactly the runs noted, their pictures unchanged since.</summary>
+    public bool KeptRunsAre(List<KeptRun> noted)
     {
-        if (KeptPrefix != noted.Count) return false;
-        for (var j = 0; j < noted.Count; j++)
+        var layer = 0;
+        foreach (var segment in _segments)
         {
-            var segment = _segments[j];
-            var run = noted[j];
-            if (j >= _layers.Count || segment.Start != run.Start || segment.End != run.End
-                || !_layers[j].Holds(segment) || _layers[j].Version != run.Version) return false;
+            if (!segment.Kept) continue;
+            if (layer >= noted.Count || layer >= _layers.Count) return false;
+            var run = noted[layer];
+            var picture = _layers[layer++];
+            if (segment.Start != run.Start || segment.End != run.End || !picture.Holds(segment) || picture.Version != run.Version) return false;
         }
-        return true;
+        return layer == noted.Count;
     }
 
     /// <summary>Turns the canvases into this frame's stamps, keeping last frame's beside them.</summary>
@@ -303,8 +312,8 @@ public sealed class UiRenderer : IDisposable
             Pack(SceneRenderer.ToRaylib(field.Background)), Pack(SceneRenderer.ToRaylib(field.TextColor)), null, empty ? field.Placeholder : field.Value));
     }
 
-    /// <summary>Draws one element; into <paramref name="picture"/>, marking what it covers, when given.</summary>
-    private void DrawStamp(in UiStamp stamp, UiLayer? picture)
+    /// <summary>Draws one element, marking the tiles it covers in <paramref name="picture"/> when given.</summary>
+    private void DrawStamp(in UiStamp stamp, TileMask? picture)
     {
         switch (stamp.Kind)
         {
@@ -314,7 +323,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawImage(in UiStamp stamp, UiLayer? picture)
+    private void DrawImage(in UiStamp stamp, TileMask? picture)
     {
         var (p, size, degrees, border) = (stamp.Centre, stamp.Size, stamp.A, stamp.B);
         var color = Unpack(stamp.Fill);
@@ -371,7 +380,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(in UiStamp stamp, UiLayer? picture)
+    private void DrawText(in UiStamp stamp, TileMask? picture)
     {
         var align = (TextAlign)(stamp.Flags & (UiStamp.WrapBit - 1));
         _text.ResetInk();
@@ -380,7 +389,7 @@ public sealed class UiRenderer : IDisposable
         picture?.Mark(_text.Ink);
     }
 
-    private void DrawField(in UiStamp stamp, UiLayer? picture)
+    private void DrawField(in UiStamp stamp, TileMask? picture)
     {
         var (p, size, fontSize, s, caretX) = (stamp.Centre, stamp.Size, stamp.A, stamp.B, stamp.C);
         var focused = (stamp.Flags & UiStamp.FocusedBit) != 0;

@@ -396,8 +396,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private const int LongestStillWait = 64;
 
     /// <summary>While a frame would draw the same world as the one before it, show that world and
-    /// the UI kept as pictures below everything else from a copy (the "frame.cache" setting), and
-    /// draw only the rest of the UI over it; off draws every frame in full.</summary>
+    /// the UI's kept pictures from a copy (the "frame.cache" setting) and draw only the elements
+    /// that change over it; off draws every frame in full.</summary>
     public bool KeepStillFrames { get; set; }
 
     /// <summary>Frames shown from a copy of the frame before, since the window opened.</summary>
@@ -425,32 +425,50 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             return world;
         }
         var same = Scene.GatherStill(runtime, width, height, _signature);
-        if (same) _stillBackoff = 1;
-        else
-        {
-            _stillWait = _stillBackoff;
-            _stillBackoff = Math.Min(_stillBackoff * 2, LongestStillWait);
-        }
-        var kept = Ui.KeptPrefix;
-        if (same && _still.Valid && _still.Fits(width, height) && Ui.KeptPrefixIs(_stillUi))
+        if (same && _still.Valid && _still.Fits(width, height) && Ui.KeptRunsAre(_stillUi))
         {
             _still.Show();
-            StillFramesShown++;
             var shown = System.Diagnostics.Stopwatch.GetTimestamp();
-            Ui.DrawPrepared(kept);
-            return shown;
+            Ui.DrawPrepared(UiPart.Live);
+            if (Ui.LiveClearOfKept())
+            {
+                StillFramesShown++;
+                _stillBackoff = 1;
+                return shown;
+            }
+            return DrawInOrder();
         }
+        if (!same) return DrawInOrder();
         Scene.DrawGathered();
         var tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
-        Ui.DrawPrepared(0, kept);
-        if (same)
-        {
-            _still.Take(width, height);
-            Ui.NoteKeptPrefix(_stillUi);
-        }
-        else _still.Invalidate();
-        Ui.DrawPrepared(kept);
+        // The copy takes the kept pictures; what changes goes over them, out of order, where that
+        // cannot be told from drawing in order.
+        Ui.DrawPrepared(UiPart.Kept);
+        _still.Take(width, height);
+        Ui.NoteKeptRuns(_stillUi);
+        Ui.DrawPrepared(UiPart.Live);
+        if (!Ui.LiveClearOfKept()) return DrawInOrder();
+        _stillBackoff = 1;
         return tWorld;
+    }
+
+    /// <summary>Draws the gathered world and the whole UI in order, without the copy: the world
+    /// changed, or an element that changes reached a picture drawn over it (then the frame is
+    /// drawn again). Comparing waits a while.</summary>
+    private long DrawInOrder()
+    {
+        WaitLonger();
+        _still.Invalidate();
+        Scene.DrawGathered();
+        var world = System.Diagnostics.Stopwatch.GetTimestamp();
+        Ui.DrawPrepared();
+        return world;
+    }
+
+    private void WaitLonger()
+    {
+        _stillWait = _stillBackoff;
+        _stillBackoff = Math.Min(_stillBackoff * 2, LongestStillWait);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
