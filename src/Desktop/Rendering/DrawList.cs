@@ -89,8 +89,15 @@ public sealed class DrawList
     /// the same picture can be told from one that would not.</summary>
     internal void Sign(FrameSignature s, IReadOnlyList<MergedChunk> handed)
     {
-        for (var i = 0; i < handed.Count; i++) Sign(s, handed[i]);
-        if (MergedTail is { } tail) Sign(s, tail);
+        for (var i = 0; i < handed.Count; i++) SignChunk(s, handed[i]);
+        SignRest(s);
+    }
+
+    /// <summary>Records everything after the chunks handed over while gathering, which
+    /// <see cref="SignChunk"/> recorded one by one as they came.</summary>
+    internal void SignRest(FrameSignature s)
+    {
+        if (MergedTail is { } tail) SignChunk(s, tail);
         s.Add(View);
         s.Add(Width);
         s.Add(Height);
@@ -132,7 +139,7 @@ public sealed class DrawList
         }
     }
 
-    private static void Sign(FrameSignature s, MergedChunk chunk)
+    internal static void SignChunk(FrameSignature s, MergedChunk chunk)
     {
         s.Add<Vector3>(chunk.Positions.AsSpan(0, chunk.Vertices));
         s.Add<uint>(chunk.Colors.AsSpan(0, chunk.Vertices));

@@ -12,7 +12,7 @@ namespace Skarvel.Desktop.Rendering;
 /// the frame holds, <see cref="DrawListSubmitter"/> draws it, and the merged chunks go from one to
 /// the other as they fill. Between BeginDrawing and EndDrawing.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IMergedChunkSink, IDisposable
 {
     private readonly DrawListSubmitter _submitter;
     private readonly GatherWorker _worker;
@@ -24,7 +24,7 @@ public sealed class SceneRenderer : IDisposable
         Builder = new DrawListBuilder(primitives);
         _submitter = new DrawListSubmitter(primitives, text, textures, masks);
         _worker = new GatherWorker(Builder);
-        _drawChunk = _submitter.Draw;
+        _drawChunk = DrawChunk;
     }
 
     public DrawListBuilder Builder { get; }
@@ -77,20 +77,43 @@ public sealed class SceneRenderer : IDisposable
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
-    /// <summary>Clears to the camera's background (or the backdrop) and draws the world.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>Clears to the camera's background (or the backdrop) and draws the world. With a
+    /// <paramref name="signature"/>, also records what it drew there, chunk by chunk as they are
+    /// drawn: true when that is exactly what the frame recorded before held.</summary>
+    public bool Draw(Runtime runtime, int width, int height, FrameSignature? signature = null)
     {
         DrawList list;
+        _signing = signature;
+        signature?.Begin();
         using (Timings.Time(RenderStage.Gather))
         {
             list = Builder.Begin(runtime, width, height);
             _submitter.Begin(list);
             if (GatherOnWorker) _worker.Gather(_drawChunk);
-            else Builder.Gather(_submitter);
+            else Builder.Gather(this);
         }
+        _signing = null;
         using (Timings.Time(RenderStage.MergedTail)) _submitter.FinishMerged(list);
         _submitter.DrawWorld(list);
         using (Timings.Time(RenderStage.Labels)) _submitter.DrawLabels(list);
+        if (signature == null) return false;
+        list.SignRest(signature);
+        return signature.End();
+    }
+
+    private FrameSignature? _signing;
+
+    private void DrawChunk(MergedChunk chunk)
+    {
+        if (_signing != null) DrawList.SignChunk(_signing, chunk);
+        _submitter.Draw(chunk);
+    }
+
+    /// <summary>Gathering on this thread: each full chunk is drawn at once and refilled.</summary>
+    MergedChunk IMergedChunkSink.Hand(MergedChunk full)
+    {
+        DrawChunk(full);
+        return full;
     }
 
     /// <summary>Gathers the world on this thread without drawing any of it and records what it

@@ -389,8 +389,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly List<UiRenderer.KeptRun> _stillUi = new();
     private Runtime? _stillRuntime;
     private int _stillPictures = -1;
-    // After a world that changed, the frames to draw before comparing again, and the next wait:
-    // a match in play is never the same twice and need not be gathered apart.
+    // After a world that changed, the frames drawn before recording one again, and the next
+    // wait: a match in play is never the same twice.
     private int _stillWait;
     private int _stillBackoff = 1;
     private const int LongestStillWait = 64;
@@ -407,25 +407,45 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// they would not change. Returns when the world was done.</summary>
     private long DrawWorldAndUi(Runtime runtime)
     {
-        int width = (int)_map.Width, height = (int)_map.Height;
         Ui.Prepare(runtime, _map);
         // A new model picture may be shown by a sprite that did not change.
         var compare = KeepStillFrames && !Options.Msaa && runtime == _stillRuntime && Previews.Rendered == _stillPictures;
         (_stillRuntime, _stillPictures) = (runtime, Previews.Rendered);
-        if (!compare || _stillWait > 0)
+        if (!compare)
         {
-            // While waiting, the world is compared next with the last one gathered apart.
-            if (!compare) _signature.Forget();
-            else _stillWait--;
+            _signature.Forget();
             _still.Invalidate();
-            Scene.Draw(runtime, width, height);
-            _trace?.Mark("world drawn");
-            var world = System.Diagnostics.Stopwatch.GetTimestamp();
+            return DrawInFull(runtime);
+        }
+        if (_still.Valid) return DrawFromCopy(runtime);
+        if (_stillWait > 0)
+        {
+            _stillWait--;
+            return DrawInFull(runtime);
+        }
+        // Drawn as usual, and recorded on the way.
+        var same = Scene.Draw(runtime, (int)_map.Width, (int)_map.Height, _signature);
+        _trace?.Mark("world drawn");
+        var world = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!same)
+        {
+            WaitLonger();
             Ui.DrawPrepared();
             return world;
         }
+        if (TakeCopy()) return world;
+        Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+        Ui.DrawPrepared();
+        return world;
+    }
+
+    /// <summary>While the copy holds the last frame: the world is gathered apart and compared
+    /// before anything is drawn, so that the copy can stand in for it.</summary>
+    private long DrawFromCopy(Runtime runtime)
+    {
+        int width = (int)_map.Width, height = (int)_map.Height;
         var same = Scene.GatherStill(runtime, width, height, _signature);
-        if (same && _still.Valid && _still.Fits(width, height) && Ui.KeptRunsAre(_stillUi))
+        if (same && _still.Fits(width, height) && Ui.KeptRunsAre(_stillUi))
         {
             _still.Show();
             var shown = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -436,30 +456,45 @@ public sealed class GameWindow : IDisposable, ISystemScreens
                 _stillBackoff = 1;
                 return shown;
             }
-            return DrawInOrder();
+            // A changing element reached a picture drawn over it: the frame again, in order.
+            _still.Invalidate();
+            WaitLonger();
+            Scene.DrawGathered();
+            Ui.DrawPrepared();
+            return shown;
         }
-        if (!same) return DrawInOrder();
         Scene.DrawGathered();
-        var tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
-        // The copy takes the kept pictures; what changes goes over them, out of order, where that
-        // cannot be told from drawing in order.
-        Ui.DrawPrepared(UiPart.Kept);
-        _still.Take(width, height);
-        Ui.NoteKeptRuns(_stillUi);
-        Ui.DrawPrepared(UiPart.Live);
-        if (!Ui.LiveClearOfKept()) return DrawInOrder();
-        _stillBackoff = 1;
-        return tWorld;
+        var world = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!same) _still.Invalidate();
+        else if (TakeCopy()) return world;
+        else Scene.DrawGathered();
+        Ui.DrawPrepared();
+        return world;
     }
 
-    /// <summary>Draws the gathered world and the whole UI in order, without the copy: the world
-    /// changed, or an element that changes reached a picture drawn over it (then the frame is
-    /// drawn again). Comparing waits a while.</summary>
-    private long DrawInOrder()
+    /// <summary>With the world drawn, copies it with the UI's kept pictures, then draws what
+    /// changes over them, out of order. False, with the copy dropped and the frame to be drawn
+    /// again in order, when a changing element reached a picture that comes after it.</summary>
+    private bool TakeCopy()
     {
-        WaitLonger();
+        Ui.DrawPrepared(UiPart.Kept);
+        _still.Take((int)_map.Width, (int)_map.Height);
+        Ui.NoteKeptRuns(_stillUi);
+        Ui.DrawPrepared(UiPart.Live);
+        if (Ui.LiveClearOfKept())
+        {
+            _stillBackoff = 1;
+            return true;
+        }
         _still.Invalidate();
-        Scene.DrawGathered();
+        WaitLonger();
+        return false;
+    }
+
+    private long DrawInFull(Runtime runtime)
+    {
+        Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
+        _trace?.Mark("world drawn");
         var world = System.Diagnostics.Stopwatch.GetTimestamp();
         Ui.DrawPrepared();
         return world;
