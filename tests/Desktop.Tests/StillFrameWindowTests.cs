@@ -24,6 +24,9 @@ public class StillFrameWindowTests : IClassFixture<GameScreen>
         // second stage's were shown.
         { "menu-stage-back", ["--scene", "MainMenu", "--frames", "100", "--set", "input.script=click b_nextStage 40; click b_prevStage 100"] },
         { "paused-stage", ["--scene", "1", "--frames", "120", "--set", "window.openMenu=pause"] },
+        // From frame 40 the name field's caret blinks on a tile it shares with the caption under
+        // it, kept as a picture and drawn after it: those frames are drawn again in order.
+        { "menu-renaming", ["--scene", "MainMenu", "--frames", "150", "--set", "input.script=click InputField 40"] },
     };
 
     [Theory]
