@@ -46,7 +46,8 @@ public sealed class StartupTrace
 
     public void Mark(string name) => Mark(name, Stopwatch.GetTimestamp());
 
-    private void Mark(string name, long at)
+    /// <summary>A mark for something that ended at <paramref name="at"/> (a Stopwatch timestamp).</summary>
+    public void Mark(string name, long at)
     {
         lock (_marks) _marks.Add((name, at));
     }

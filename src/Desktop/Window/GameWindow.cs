@@ -85,8 +85,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var (meshData, maskData) = (primitives.GetAwaiter().GetResult(), masks.GetAwaiter().GetResult());
         Scene = new SceneRenderer(Text, _textures, meshData, maskData);
         Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
-        KeepStillFrames = options.FrameCache;
         Previews = new PreviewRenderer(_textures, meshData, maskData);
+        _stills = new StillFrames(Scene, Ui) { Enabled = options.FrameCache };
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
@@ -357,7 +357,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         else
         {
-            tWorld = DrawWorldAndUi(runtime);
+            tWorld = _stills.Draw(runtime, _map, Options.Msaa, Previews.Rendered);
+            _trace?.Mark("world drawn", tWorld);
             DrawJoystick();
             _trace?.Mark("ui drawn");
         }
@@ -384,127 +385,17 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         LastFrameWindowBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0 - stepBytes;
     }
 
-    private readonly FrameSignature _signature = new();
-    private readonly StillFrame _still = new();
-    private readonly List<UiRenderer.KeptRun> _stillUi = new();
-    private Runtime? _stillRuntime;
-    private int _stillPictures = -1;
-    // After a world that changed, the frames drawn before recording one again, and the next
-    // wait: a match in play is never the same twice.
-    private int _stillWait;
-    private int _stillBackoff = 1;
-    private const int LongestStillWait = 64;
+    private readonly StillFrames _stills;
 
-    /// <summary>While a frame would draw the same world as the one before it, show that world and
-    /// the UI's kept pictures from a copy (the "frame.cache" setting) and draw only the elements
-    /// that change over it; off draws every frame in full.</summary>
-    public bool KeepStillFrames { get; set; }
-
-    /// <summary>Frames shown from a copy of the frame before, since the window opened.</summary>
-    public long StillFramesShown { get; private set; }
-
-    /// <summary>Draws the world and the UI, or shows them from the copy of an earlier frame where
-    /// they would not change. Returns when the world was done.</summary>
-    private long DrawWorldAndUi(Runtime runtime)
+    /// <inheritdoc cref="StillFrames.Enabled"/>
+    public bool KeepStillFrames
     {
-        Ui.Prepare(runtime, _map);
-        // A new model picture may be shown by a sprite that did not change.
-        var compare = KeepStillFrames && !Options.Msaa && runtime == _stillRuntime && Previews.Rendered == _stillPictures;
-        (_stillRuntime, _stillPictures) = (runtime, Previews.Rendered);
-        if (!compare)
-        {
-            _signature.Forget();
-            _still.Invalidate();
-            return DrawInFull(runtime);
-        }
-        if (_still.Valid) return DrawFromCopy(runtime);
-        if (_stillWait > 0)
-        {
-            _stillWait--;
-            return DrawInFull(runtime);
-        }
-        // Drawn as usual, and recorded on the way.
-        var same = Scene.Draw(runtime, (int)_map.Width, (int)_map.Height, _signature);
-        _trace?.Mark("world drawn");
-        var world = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!same)
-        {
-            WaitLonger();
-            Ui.DrawPrepared();
-            return world;
-        }
-        if (TakeCopy()) return world;
-        Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
-        Ui.DrawPrepared();
-        return world;
+        get => _stills.Enabled;
+        set => _stills.Enabled = value;
     }
 
-    /// <summary>While the copy holds the last frame: the world is gathered apart and compared
-    /// before anything is drawn, so that the copy can stand in for it.</summary>
-    private long DrawFromCopy(Runtime runtime)
-    {
-        int width = (int)_map.Width, height = (int)_map.Height;
-        var same = Scene.GatherStill(runtime, width, height, _signature);
-        if (same && _still.Fits(width, height) && Ui.KeptRunsAre(_stillUi))
-        {
-            _still.Show();
-            var shown = System.Diagnostics.Stopwatch.GetTimestamp();
-            Ui.DrawPrepared(UiPart.Live);
-            if (Ui.LiveClearOfKept())
-            {
-                StillFramesShown++;
-                _stillBackoff = 1;
-                return shown;
-            }
-            // A changing element reached a picture drawn over it: the frame again, in order.
-            _still.Invalidate();
-            WaitLonger();
-            Scene.DrawGathered();
-            Ui.DrawPrepared();
-            return shown;
-        }
-        Scene.DrawGathered();
-        var world = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!same) _still.Invalidate();
-        else if (TakeCopy()) return world;
-        else Scene.DrawGathered();
-        Ui.DrawPrepared();
-        return world;
-    }
-
-    /// <summary>With the world drawn, copies it with the UI's kept pictures, then draws what
-    /// changes over them, out of order. False, with the copy dropped and the frame to be drawn
-    /// again in order, when a changing element reached a picture that comes after it.</summary>
-    private bool TakeCopy()
-    {
-        Ui.DrawPrepared(UiPart.Kept);
-        _still.Take((int)_map.Width, (int)_map.Height);
-        Ui.NoteKeptRuns(_stillUi);
-        Ui.DrawPrepared(UiPart.Live);
-        if (Ui.LiveClearOfKept())
-        {
-            _stillBackoff = 1;
-            return true;
-        }
-        _still.Invalidate();
-        WaitLonger();
-        return false;
-    }
-
-    private long DrawInFull(Runtime runtime)
-    {
-        Scene.Draw(runtime, (int)_map.Width, (int)_map.Height);
-        _trace?.Mark("world drawn");
-        var world = System.Diagnostics.Stopwatch.GetTimestamp();
-        Ui.DrawPrepared();
-        return world;
-    }
-
-    private void WaitLonger()
-    {
-        _stillWait = _stillBackoff;
-        _stillBackoff = Math.Min(_stillBackoff * 2, LongestStillWait);
-    }
+    /// <inheritdoc cref="StillFrames.Shown"/>
+    public long StillFramesShown => _stills.Shown;
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
@@ -689,7 +580,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public void Dispose()
     {
-        _still.Dispose();
+        _stills.Dispose();
         Scene.Dispose();
         Ui.Dispose();
         Previews.Dispose();

@@ -1,0 +1,149 @@
+using Skarvel.Desktop.Rendering;
+using Skarvel.Desktop.UI;
+using Skarvel.Engine;
+
+namespace Skarvel.Desktop.Window;
+
+/// <summary>
+/// Draws the world and the UI of a frame, or, while the world would be drawn as in the frame
+/// before (a menu, a paused match), shows it and the UI's kept pictures from a copy and draws
+/// only the UI elements that change over it. Now and then a frame drawn as usual is recorded on
+/// the way (<see cref="FrameSignature"/>); once one matches the last recorded, the copy is taken.
+/// While the copy holds, each frame is gathered whole before anything is drawn and compared, so
+/// the copy can stand in for it. A world that differs makes the next recording wait 1, 2, 4 ...
+/// frames: a match in play is never the same twice.
+/// </summary>
+public sealed class StillFrames : IDisposable
+{
+    private const int LongestWait = 64;
+
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly FrameSignature _signature = new();
+    private readonly StillFrame _copy = new();
+    private readonly List<UiRenderer.KeptRun> _copiedUi = new();
+    private Runtime? _runtime;
+    private int _pictures = -1;
+    private int _wait;
+    private int _backoff = 1;
+    private int _width;
+    private int _height;
+
+    public StillFrames(SceneRenderer scene, UiRenderer ui)
+    {
+        _scene = scene;
+        _ui = ui;
+    }
+
+    /// <summary>False draws every frame in full (the "frame.cache" setting).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Frames shown from a copy of the frame before, since the window opened.</summary>
+    public long Shown { get; private set; }
+
+    /// <summary>Draws the frame's world and UI into the window, <paramref name="picturesDrawn"/>
+    /// being the model pictures drawn so far: a new one may be shown by a sprite that did not
+    /// change. Returns when the world was done.</summary>
+    public long Draw(Runtime runtime, CanvasMapping map, bool multisampled, int picturesDrawn)
+    {
+        (_width, _height) = ((int)map.Width, (int)map.Height);
+        _ui.Prepare(runtime, map);
+        // A copy cannot be blitted into a multisampled window.
+        var compare = Enabled && !multisampled && runtime == _runtime && picturesDrawn == _pictures;
+        (_runtime, _pictures) = (runtime, picturesDrawn);
+        if (!compare)
+        {
+            _signature.Forget();
+            _copy.Invalidate();
+            return DrawInFull(runtime);
+        }
+        if (_copy.Valid) return DrawFromCopy(runtime);
+        if (_wait > 0)
+        {
+            _wait--;
+            return DrawInFull(runtime);
+        }
+        // Drawn as usual, and recorded on the way.
+        var same = _scene.Draw(runtime, _width, _height, _signature);
+        var world = Now;
+        if (!same)
+        {
+            WaitLonger();
+            _ui.DrawPrepared();
+            return world;
+        }
+        if (TakeCopy()) return world;
+        _scene.Draw(runtime, _width, _height);
+        _ui.DrawPrepared();
+        return world;
+    }
+
+    /// <summary>While the copy holds the last frame: the world is gathered apart and compared
+    /// before anything is drawn, so that the copy can stand in for it.</summary>
+    private long DrawFromCopy(Runtime runtime)
+    {
+        var same = _scene.GatherStill(runtime, _width, _height, _signature);
+        if (same && _copy.Fits(_width, _height) && _ui.KeptRunsAre(_copiedUi))
+        {
+            _copy.Show();
+            var shown = Now;
+            _ui.DrawPrepared(UiPart.Live);
+            if (_ui.LiveClearOfKept())
+            {
+                Shown++;
+                _backoff = 1;
+                return shown;
+            }
+            // A changing element reached a picture drawn over it: the frame again, in order.
+            _copy.Invalidate();
+            WaitLonger();
+            _scene.DrawGathered();
+            _ui.DrawPrepared();
+            return shown;
+        }
+        _scene.DrawGathered();
+        var world = Now;
+        if (!same) _copy.Invalidate();
+        else if (TakeCopy()) return world;
+        else _scene.DrawGathered();
+        _ui.DrawPrepared();
+        return world;
+    }
+
+    /// <summary>With the world drawn, copies it with the UI's kept pictures, then draws what
+    /// changes over them, out of order. False, with the copy dropped and the frame to be drawn
+    /// again in order, when a changing element reached a picture that comes after it.</summary>
+    private bool TakeCopy()
+    {
+        _ui.DrawPrepared(UiPart.Kept);
+        _copy.Take(_width, _height);
+        _ui.NoteKeptRuns(_copiedUi);
+        _ui.DrawPrepared(UiPart.Live);
+        if (_ui.LiveClearOfKept())
+        {
+            _backoff = 1;
+            return true;
+        }
+        _copy.Invalidate();
+        WaitLonger();
+        return false;
+    }
+
+    private long DrawInFull(Runtime runtime)
+    {
+        _scene.Draw(runtime, _width, _height);
+        var world = Now;
+        _ui.DrawPrepared();
+        return world;
+    }
+
+    private void WaitLonger()
+    {
+        _wait = _backoff;
+        _backoff = Math.Min(_backoff * 2, LongestWait);
+    }
+
+    private static long Now => System.Diagnostics.Stopwatch.GetTimestamp();
+
+    public void Dispose() => _copy.Dispose();
+}
