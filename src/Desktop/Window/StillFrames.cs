@@ -53,8 +53,10 @@ public sealed class StillFrames : IDisposable
         (_runtime, _pictures) = (runtime, picturesDrawn);
         if (!compare)
         {
+            // Something new to show: the next frame is recorded afresh, without waiting.
             _signature.Forget();
             _copy.Invalidate();
+            (_wait, _backoff) = (0, 1);
             return DrawInFull(runtime);
         }
         if (_copy.Valid) return DrawFromCopy(runtime);
