@@ -272,6 +272,17 @@ public class DrawListTests
     }
 
     [Fact]
+    public void The_warm_up_before_a_first_match_gathers_every_pass_a_match_draws()
+    {
+        var list = GatherWarmup.Run(Primitives);
+
+        foreach (var pass in new[] { DrawPass.Merged, DrawPass.Instanced, DrawPass.Layered })
+            Assert.Contains(list.Drawn, d => d.Pass == pass);
+        Assert.NotEmpty(list.Labels);
+        Assert.True(list.Shadows.Count > 0 && list.Trails.Count > 0, $"{list.Shadows.Count} shadows, {list.Trails.Count} trail corners");
+    }
+
+    [Fact]
     public void A_signature_tells_runs_apart_by_their_lengths_and_objects_by_identity()
     {
         var s = new FrameSignature();

@@ -245,6 +245,22 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         return shader;
     }
 
+    /// <summary>Makes the next shader or texture the world's passes make on first use,
+    /// for a frame with time to spare, so a scene that first needs them (a match after the
+    /// menu) does not pay for all of them in its first frame. False when all are made.</summary>
+    public bool PrepareNext()
+    {
+        if (_mergedShader == null) _ = MergedMaterial;
+        else if (_flat == null) _flat = new LitShader(flat: true, textured: false);
+        else if (_flatTextured == null) _flatTextured = new LitShader(flat: true, textured: true);
+        else if (_lit == null) _lit = new LitShader(flat: false, textured: false);
+        else if (_unlit == null) _ = Unlit;
+        else if (_shapes == null) _ = Shapes;
+        else if (!_labelAtlas.Loaded) _labelAtlas.Load();
+        else return false;
+        return true;
+    }
+
     /// <summary>True when every texel is fully opaque, so drawing it needs no discard.</summary>
     private bool Opaque(EngineTexture texture)
     {

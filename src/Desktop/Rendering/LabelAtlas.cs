@@ -74,17 +74,26 @@ public sealed class LabelAtlas : IDisposable
         };
     }
 
+    /// <summary>True once the atlas's texture exists.</summary>
+    public bool Loaded => _loaded;
+
+    /// <summary>Makes the atlas's texture, empty, if it is not made yet (software GL takes some
+    /// 14 ms for it, which a frame with time to spare can pay ahead of the first label).</summary>
+    public void Load()
+    {
+        if (_loaded) return;
+        _target = Raylib.LoadRenderTexture(Width, Height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _loaded = true;
+        Clear();
+        StopDrawing();
+    }
+
     /// <summary>Renders what is new into the atlas, then draws every queued label in order.</summary>
     public void Draw(TextDrawer text)
     {
         if (_count == 0) return;
-        if (!_loaded)
-        {
-            _target = Raylib.LoadRenderTexture(Width, Height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
-            _loaded = true;
-            Clear();
-        }
+        Load();
         Rendered = 0;
         if (!Place(text, allowReset: true)) Place(text, allowReset: false);
         StopDrawing();

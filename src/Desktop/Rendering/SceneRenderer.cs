@@ -146,6 +146,9 @@ public sealed class SceneRenderer : IMergedChunkSink, IDisposable
         using (Timings.Time(RenderStage.Labels)) _submitter.DrawLabels(list);
     }
 
+    /// <inheritdoc cref="DrawListSubmitter.PrepareNext"/>
+    public bool PrepareNext() => _submitter.PrepareNext();
+
     public void Dispose()
     {
         _worker.Dispose();

@@ -25,6 +25,7 @@ namespace Skarvel.Desktop.Window;
 public sealed class GameWindow : IDisposable, ISystemScreens
 {
     private readonly ILog _log;
+    private readonly PrimitiveData _primitives;
     private readonly RaylibInputDevice _device;
     private readonly FocusPause _focusPause = new();
     private readonly TutorialHint _hint = new();
@@ -83,6 +84,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         trace?.Mark("glyphs");
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
         var (meshData, maskData) = (primitives.GetAwaiter().GetResult(), masks.GetAwaiter().GetResult());
+        _primitives = meshData;
         Scene = new SceneRenderer(Text, _textures, meshData, maskData);
         Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
         Previews = new PreviewRenderer(_textures, meshData, maskData);
@@ -381,6 +383,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         _trace?.Mark(StartupTrace.Presented);
         _trace = null;
+        _warmup ??= StartWarmup();
         LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
         LastFrameWindowBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0 - stepBytes;
     }
@@ -396,6 +399,17 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     /// <inheritdoc cref="StillFrames.Shown"/>
     public long StillFramesShown => _stills.Shown;
+
+    private Task? _warmup;
+
+    // Once the first frame is up: what a match's first frame would otherwise compile.
+    private Task StartWarmup()
+    {
+        var task = GatherWarmup.Start(_primitives);
+        task.ContinueWith(t => _log.Warn($"Warming the world's drawing up failed: {t.Exception?.GetBaseException().Message}"),
+            TaskContinuationOptions.OnlyOnFaulted);
+        return task;
+    }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 

@@ -28,6 +28,7 @@ public sealed class StillFrames : IDisposable
     private int _backoff = 1;
     private int _width;
     private int _height;
+    private bool _prepared;
 
     public StillFrames(SceneRenderer scene, UiRenderer ui)
     {
@@ -94,6 +95,8 @@ public sealed class StillFrames : IDisposable
             {
                 Shown++;
                 _backoff = 1;
+                // A frame from the copy has time to spare for what a match would make first.
+                if (!_prepared) _prepared = !_scene.PrepareNext();
                 return shown;
             }
             // A changing element reached a picture drawn over it: the frame again, in order.
