@@ -236,14 +236,17 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     /// <summary>The shader, made on first use, with this frame's light and view set once.</summary>
     private LitShader ForThisFrame(ref LitShader? shader, ref long setFor, bool flat, bool textured)
     {
-        shader ??= new LitShader(flat: flat, textured: textured);
+        var made = Made(ref shader, flat, textured);
         if (setFor != _frame)
         {
-            shader.SetFrame(_list!.LightDir, _list.ViewDir);
+            made.SetFrame(_list!.LightDir, _list.ViewDir);
             setFor = _frame;
         }
-        return shader;
+        return made;
     }
+
+    private static LitShader Made(ref LitShader? shader, bool flat, bool textured) =>
+        shader ??= new LitShader(flat: flat, textured: textured);
 
     /// <summary>Makes the next shader or texture the world's passes make on first use,
     /// for a frame with time to spare, so a scene that first needs them (a match after the
@@ -251,9 +254,9 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     public bool PrepareNext()
     {
         if (_mergedShader == null) _ = MergedMaterial;
-        else if (_flat == null) _flat = new LitShader(flat: true, textured: false);
-        else if (_flatTextured == null) _flatTextured = new LitShader(flat: true, textured: true);
-        else if (_lit == null) _lit = new LitShader(flat: false, textured: false);
+        else if (_flat == null) Made(ref _flat, flat: true, textured: false);
+        else if (_flatTextured == null) Made(ref _flatTextured, flat: true, textured: true);
+        else if (_lit == null) Made(ref _lit, flat: false, textured: false);
         else if (_unlit == null) _ = Unlit;
         else if (_shapes == null) _ = Shapes;
         else if (!_labelAtlas.Loaded) _labelAtlas.Load();

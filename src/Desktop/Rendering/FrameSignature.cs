@@ -62,11 +62,12 @@ public sealed class FrameSignature
     {
         var same = _length == _lastLength && _refCount == _lastRefCount
             && _bytes.AsSpan(0, _length).SequenceEqual(_last.AsSpan(0, _length)) && SameRefs();
+        var olderRefs = _lastRefCount;
         (_bytes, _last) = (_last, _bytes);
         (_refs, _lastRefs) = (_lastRefs, _refs);
         (_lastLength, _lastRefCount) = (_length, _refCount);
         // What the older frame held is let go of, not kept alive by the spare list.
-        Array.Clear(_refs, 0, _refs.Length);
+        Array.Clear(_refs, 0, olderRefs);
         return same;
     }
 
@@ -76,7 +77,4 @@ public sealed class FrameSignature
             if (!ReferenceEquals(_refs[i], _lastRefs[i])) return false;
         return true;
     }
-
-    /// <summary>Bytes recorded for the last frame, for tools.</summary>
-    public int Length => _lastLength;
 }

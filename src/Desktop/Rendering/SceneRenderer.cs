@@ -93,9 +93,7 @@ public sealed class SceneRenderer : IMergedChunkSink, IDisposable
             else Builder.Gather(this);
         }
         _signing = null;
-        using (Timings.Time(RenderStage.MergedTail)) _submitter.FinishMerged(list);
-        _submitter.DrawWorld(list);
-        using (Timings.Time(RenderStage.Labels)) _submitter.DrawLabels(list);
+        DrawAfterChunks(list);
         if (signature == null) return false;
         list.SignRest(signature);
         return signature.End();
@@ -141,6 +139,12 @@ public sealed class SceneRenderer : IMergedChunkSink, IDisposable
         _submitter.Begin(list);
         var kept = _kept.Full;
         for (var i = 0; i < kept.Count; i++) _submitter.Draw(kept[i]);
+        DrawAfterChunks(list);
+    }
+
+    /// <summary>The merged tail, the other passes and the labels, after the full chunks.</summary>
+    private void DrawAfterChunks(DrawList list)
+    {
         using (Timings.Time(RenderStage.MergedTail)) _submitter.FinishMerged(list);
         _submitter.DrawWorld(list);
         using (Timings.Time(RenderStage.Labels)) _submitter.DrawLabels(list);

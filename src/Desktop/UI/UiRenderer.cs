@@ -70,12 +70,6 @@ public sealed class UiRenderer : IDisposable
             a!.SortingOrder != b!.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.CreationIndex.CompareTo(b.GameObject.CreationIndex);
     }
 
-    public void Draw(Runtime runtime, CanvasMapping map)
-    {
-        Prepare(runtime, map);
-        DrawPrepared();
-    }
-
     /// <summary>Turns the canvases into this frame's elements and plans which are laid from
     /// pictures; every frame calls it, whether or not it then draws the UI.</summary>
     public void Prepare(Runtime runtime, CanvasMapping map)

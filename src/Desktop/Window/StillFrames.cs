@@ -75,10 +75,7 @@ public sealed class StillFrames : IDisposable
             _ui.DrawPrepared();
             return world;
         }
-        if (TakeCopy()) return world;
-        _scene.Draw(runtime, _width, _height);
-        _ui.DrawPrepared();
-        return world;
+        return TakeCopy() ? world : DrawInFull(runtime);
     }
 
     /// <summary>While the copy holds the last frame: the world is gathered apart and compared
@@ -100,8 +97,7 @@ public sealed class StillFrames : IDisposable
                 return shown;
             }
             // A changing element reached a picture drawn over it: the frame again, in order.
-            _copy.Invalidate();
-            WaitLonger();
+            DropCopy();
             _scene.DrawGathered();
             _ui.DrawPrepared();
             return shown;
@@ -129,9 +125,15 @@ public sealed class StillFrames : IDisposable
             _backoff = 1;
             return true;
         }
+        DropCopy();
+        return false;
+    }
+
+    /// <summary>The copy cannot stand in while the UI changes where it does: drawn in full a while.</summary>
+    private void DropCopy()
+    {
         _copy.Invalidate();
         WaitLonger();
-        return false;
     }
 
     private long DrawInFull(Runtime runtime)
