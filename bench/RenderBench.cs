@@ -106,6 +106,8 @@ public static class RenderBench
             "stage 4, floor with the full shader", "stage 4, floor lit per vertex");
         var (fullMenuWall, fullMenuCpu, stillMenuWall, stillMenuCpu) = TurnAbout(window, OpenMenu, on => window.KeepStillFrames = on,
             "menu, every frame drawn in full", "menu, a still world shown from a copy");
+        var (wholeMenuWall, wholeMenuCpu, partMenuWall, partMenuCpu) = TurnAbout(window, OpenMenu, on => window.PresentsInPart = on,
+            "menu, shown from a copy and swapped whole", "menu, shown from a copy and in part");
         var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         var gameEmpty = (emptyBefore + emptyAfter) / 2;
         var emptyCpu = (emptyCpuBefore + emptyCpuAfter) / 2;
@@ -115,6 +117,7 @@ public static class RenderBench
         Console.WriteLine($"render: UI kept as pictures against drawn every frame: wall stage 4 {stage / stageDrawn:F2}x, menu {menu / menuDrawn:F2}x; CPU stage 4 {stageCpu / stageDrawnCpu:F2}x, menu {menuCpu / menuDrawnCpu:F2}x");
         Console.WriteLine($"render: floor lit per vertex against the full shader, stage 4: wall {flatWall / fullWall:F2}x, CPU {flatCpu / fullCpu:F2}x");
         Console.WriteLine($"render: menu with a still world shown from a copy against drawn in full: wall {stillMenuWall / fullMenuWall:F2}x, CPU {stillMenuCpu / fullMenuCpu:F2}x");
+        Console.WriteLine($"render: menu shown in part against swapped whole: wall {partMenuWall / wholeMenuWall:F2}x, CPU {partMenuCpu / wholeMenuCpu:F2}x");
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
     }
 
@@ -132,10 +135,12 @@ public static class RenderBench
             var empty = MeasureEmpty(window, out var emptyCpu);
             var stage = MeasureGame(window, "stage 4", OpenStage, out var stageCpu);
             var menu = MeasureGame(window, "menu", OpenMenu, out var menuCpu);
+            window.PresentsInPart = false;
+            var whole = MeasureGame(window, "menu, swapped whole", OpenMenu, out var wholeCpu);
             window.KeepStillFrames = false;
             var full = MeasureGame(window, "menu, every frame drawn in full", OpenMenu, out var fullCpu);
-            window.KeepStillFrames = true;
-            Console.WriteLine($"render: round {round + 1}: empty {empty:F2} ms (CPU {emptyCpu:F2}), stage 4 {stage / empty:F2}x (CPU {stageCpu / emptyCpu:F2}x), menu {menu / empty:F2}x (CPU {menuCpu / emptyCpu:F2}x), menu drawn in full {full / empty:F2}x (CPU {fullCpu / emptyCpu:F2}x)");
+            (window.KeepStillFrames, window.PresentsInPart) = (true, true);
+            Console.WriteLine($"render: round {round + 1}: empty {empty:F2} ms (CPU {emptyCpu:F2}), stage 4 {stage / empty:F2}x (CPU {stageCpu / emptyCpu:F2}x), menu {menu / empty:F2}x (CPU {menuCpu / emptyCpu:F2}x), menu swapped whole {whole / empty:F2}x (CPU {wholeCpu / emptyCpu:F2}x), menu drawn in full {full / empty:F2}x (CPU {fullCpu / emptyCpu:F2}x)");
         }
     }
 
@@ -276,7 +281,7 @@ public static class RenderBench
         using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("bench", r => Build(r, 0, false));
         rt.LoadSceneNow("bench");
-        // The window as the game's figures are judged against: cleared and presented, every frame.
+        // The window as the game's figures are judged against: cleared and swapped whole, every frame.
         var keep = window.KeepStillFrames;
         window.KeepStillFrames = false;
         var ms = Measure(window, rt, "0 models", out cpu, out _);
@@ -330,6 +335,7 @@ public static class RenderBench
         var frames = new double[Frames];
         long kept = 0, shown = 0, pictures = 0, tiles = 0, windowBytes = 0;
         var stillBefore = window.StillFramesShown;
+        var partialBefore = window.PartialFramesShown;
         for (var i = 0; i < Frames; i++)
         {
             var t = Stopwatch.GetTimestamp();
@@ -352,7 +358,7 @@ public static class RenderBench
         process.Refresh();
         cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
         gather = collect / Frames;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame ({windowBytes / (double)Frames:F1} B outside the game's step), step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, {window.StillFramesShown - stillBefore} of {Frames} frames from a still copy, mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms (main thread busy {mainCpu:F2} ms of it), CPU {cpu:F2} ms");
+        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame ({windowBytes / (double)Frames:F1} B outside the game's step), step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, {window.StillFramesShown - stillBefore} of {Frames} frames from a still copy ({window.PartialFramesShown - partialBefore} shown in part), mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms (main thread busy {mainCpu:F2} ms of it), CPU {cpu:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];

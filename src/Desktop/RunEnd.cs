@@ -17,7 +17,7 @@ public static class RunEnd
     /// <summary>A --report or --dump file could not be written.</summary>
     public const int OutputNotWrittenExitCode = 5;
 
-    public static int Finish(Runtime runtime, CommandLine cl, long frames, object? seed, ILog log, FrameMeter? meter = null, long stillFrames = 0)
+    public static int Finish(Runtime runtime, CommandLine cl, long frames, object? seed, ILog log, FrameMeter? meter = null, long stillFrames = 0, long partialFrames = 0)
     {
         // The frame commits never wait; this one may, since nothing is drawn any more.
         runtime.Store.Flush();
@@ -25,7 +25,7 @@ public static class RunEnd
         if (status.ProgressLost)
             log.Error($"Progress not saved: {status.Unsaved} changed setting(s) are not on disk ({status.Problem}).");
 
-        var report = RunReport.Build(runtime, frames, meter, stillFrames);
+        var report = RunReport.Build(runtime, frames, meter, stillFrames, partialFrames);
         report["seed"] = seed;
         var written = true;
         if (cl.Report != null) written &= TryWrite("report", cl.Report, log, path => RunReport.WriteReport(path, report));

@@ -16,7 +16,7 @@ public static class RunReport
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static Dictionary<string, object?> Build(Runtime runtime, long frames, FrameMeter? meter = null, long stillFrames = 0)
+    public static Dictionary<string, object?> Build(Runtime runtime, long frames, FrameMeter? meter = null, long stillFrames = 0, long partialFrames = 0)
     {
         var report = new Dictionary<string, object?>
         {
@@ -26,15 +26,16 @@ public static class RunReport
             ["errors"] = runtime.CallbackErrors,
             ["progress"] = RunEnd.Progress(runtime.Store.Status),
         };
-        if (meter != null && meter.Frames > 0) report["frameTimes"] = FrameTimes(meter, stillFrames);
+        if (meter != null && meter.Frames > 0) report["frameTimes"] = FrameTimes(meter, stillFrames, partialFrames);
         GameReport.Fill(runtime, report);
         return report;
     }
 
     /// <summary>How the frames went, so a run can be judged from outside: times in milliseconds
     /// and the bytes each frame allocated on the frame thread (the physics library's included),
-    /// and how many frames were shown from a copy of the frame before, nothing having changed.</summary>
-    public static Dictionary<string, object?> FrameTimes(FrameMeter meter, long stillFrames = 0) => new()
+    /// how many frames were shown from a copy of the frame before, nothing having changed, and how
+    /// many were shown by copying into the window only the part that changed.</summary>
+    public static Dictionary<string, object?> FrameTimes(FrameMeter meter, long stillFrames = 0, long partialFrames = 0) => new()
     {
         ["medianMs"] = Math.Round(meter.Percentile(0.5) * 1000, 3),
         ["p99Ms"] = Math.Round(meter.Percentile(0.99) * 1000, 3),
@@ -42,6 +43,7 @@ public static class RunReport
         ["bytesPerFrame"] = Math.Round(meter.BytesPerFrame, 1),
         ["allocatingFrames"] = meter.AllocatingFrames,
         ["stillFrames"] = stillFrames,
+        ["partialFrames"] = partialFrames,
     };
 
     public static void WriteReport(string path, Dictionary<string, object?> report)

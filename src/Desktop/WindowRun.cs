@@ -78,7 +78,7 @@ public static class WindowRun
             // display is inside, so judge the frame's own cost with vsync=false.
             meter.BeginFrame();
             window.ReadInput();
-            var dt = Raylib.GetFrameTime();
+            var dt = window.FrameSeconds;
             dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             // A menu of the window's own (pause, settings) open over the menu is not idleness.
@@ -105,6 +105,6 @@ public static class WindowRun
         matches.KeepNow(runtime);
         if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
-        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown);
+        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown);
     }
 }

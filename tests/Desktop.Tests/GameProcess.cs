@@ -23,7 +23,11 @@ public static class GameProcess
         Run(display, new Dictionary<string, string>(), args);
 
     /// <summary>A run with <paramref name="environment"/> added to the game's environment.</summary>
-    public static (int ExitCode, string Output, string Errors) Run(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunProgram("Skarvel.Desktop.dll", display, environment, args);
+
+    /// <summary>Runs <paramref name="dll"/>, built next to the tests, as the game is run.</summary>
+    public static (int ExitCode, string Output, string Errors) RunProgram(string dll, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -32,7 +36,7 @@ public static class GameProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarvel.Desktop.dll"));
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");

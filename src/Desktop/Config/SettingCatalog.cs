@@ -25,6 +25,7 @@ public static class SettingCatalog
         new("msaa", SettingKind.Flag, "false"),
         new("ui.cache", SettingKind.Flag, "true"),
         new("frame.cache", SettingKind.Flag, "true"),
+        new("frame.partial", SettingKind.Flag, "true"),
         new("font", SettingKind.Text, ""),
         new("pauseOnFocusLoss", SettingKind.Flag, "true"),
         new("input.script", SettingKind.Text, ""),

@@ -70,7 +70,7 @@ public sealed class ReplayViewer
                 window.ReadInput();
                 viewer.HandleKeys();
                 window.Caption = viewer.CaptionFor(withBack: true);
-                window.Frame(runtime, Math.Min(Raylib.GetFrameTime(), 0.1f), step: step);
+                window.Frame(runtime, Math.Min(window.FrameSeconds, 0.1f), step: step);
             }
             // The Esc that left is spent too.
             window.ReadInput();
@@ -104,7 +104,7 @@ public sealed class ReplayViewer
             window.HandleKeys(runtime);
             viewer.HandleKeys();
             window.Caption = viewer.Caption;
-            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+            var dt = Math.Min(window.FrameSeconds, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null, step);
             frames++;

@@ -73,8 +73,11 @@ public sealed class TextDrawer : IDisposable
                 // Without the font's attachment tables a mark is centred over the letter drawn before it.
                 if (!IsMark(cp)) letterCentre = dst.X + dst.Width / 2;
                 else if (!float.IsNaN(letterCentre)) dst.X = letterCentre - dst.Width / 2;
-                if (g.Box) Raylib.DrawRectangleLinesEx(dst, MathF.Max(size / 14f, 1f), color);
-                else Raylib.DrawTexturePro(g.Texture, g.Source, dst, Vector2.Zero, 0f, color);
+                if (!_measuring)
+                {
+                    if (g.Box) Raylib.DrawRectangleLinesEx(dst, MathF.Max(size / 14f, 1f), color);
+                    else Raylib.DrawTexturePro(g.Texture, g.Source, dst, Vector2.Zero, 0f, color);
+                }
                 _inkLeft = MathF.Min(_inkLeft, dst.X);
                 _inkTop = MathF.Min(_inkTop, dst.Y);
                 _inkRight = MathF.Max(_inkRight, dst.X + dst.Width);
@@ -240,6 +243,27 @@ public sealed class TextDrawer : IDisposable
             _caretUnit = rtl ? MeasureWidth(text, 1f) - before : before;
         }
         return _caretUnit * size;
+    }
+
+    // Set while Measure lays text out exactly as Draw would, drawing nothing.
+    private bool _measuring;
+
+    /// <summary>The area <see cref="Draw"/> with these arguments would cover, drawing nothing;
+    /// empty when it would draw nothing.</summary>
+    public Rectangle Measure(string text, Vector2 centre, Vector2 box, float size, TextAlign align, bool wrap,
+        RlColor color, float outline, RlColor outlineColor, bool bold = false)
+    {
+        ResetInk();
+        _measuring = true;
+        try
+        {
+            Draw(text, centre, box, size, align, wrap, color, outline, outlineColor, bold);
+        }
+        finally
+        {
+            _measuring = false;
+        }
+        return Ink;
     }
 
     /// <summary>Draws text in a box centred on <paramref name="centre"/> (screen pixels), lines

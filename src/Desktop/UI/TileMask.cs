@@ -41,6 +41,21 @@ public sealed class TileMask
                 _tiles[y * Columns + x] = true;
     }
 
+    /// <summary>The smallest rectangle of whole tiles holding every marked tile (screen pixels);
+    /// empty when none is marked.</summary>
+    public Rectangle Bounds()
+    {
+        int x0 = Columns, y0 = Rows, x1 = -1, y1 = -1;
+        for (var y = 0; y < Rows; y++)
+            for (var x = 0; x < Columns; x++)
+            {
+                if (!_tiles[y * Columns + x]) continue;
+                (x0, x1) = (Math.Min(x0, x), Math.Max(x1, x));
+                (y0, y1) = (Math.Min(y0, y), Math.Max(y1, y));
+            }
+        return x1 < 0 ? default : new Rectangle(x0 * Tile, y0 * Tile, (x1 - x0 + 1) * Tile, (y1 - y0 + 1) * Tile);
+    }
+
     /// <summary>True when a tile is marked in both masks.</summary>
     public bool Meets(TileMask other)
     {

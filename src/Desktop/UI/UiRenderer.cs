@@ -131,6 +131,10 @@ public sealed class UiRenderer : IDisposable
     }
 
     private readonly TileMask _live = new();
+
+    /// <summary>After the elements drawn directly were drawn alone: the tiles they cover, as one
+    /// rectangle of screen pixels (empty when there were none).</summary>
+    public Rectangle LiveArea() => _live.Bounds();
     private (int Kept, int LayersDrawn, int Tiles) _frameCounts;
 
     /// <summary>After the elements drawn directly were drawn alone: true when none reached a tile
@@ -323,16 +327,7 @@ public sealed class UiRenderer : IDisposable
         var color = Unpack(stamp.Fill);
         var borderColor = Unpack(stamp.Second);
         var rect = new Rectangle(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
-        if (picture != null)
-        {
-            if (MathF.Abs(degrees) > 0.01f)
-            {
-                var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-                var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
-                picture.Mark(new Rectangle(p - half, half * 2));
-            }
-            else picture.Mark(rect);
-        }
+        picture?.Mark(ImageArea(stamp));
         if (stamp.Source is EngineTexture texture)
         {
             var tex = _textures.Get(texture);
@@ -374,13 +369,67 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(in UiStamp stamp, TileMask? picture)
+    /// <summary>Where an image is drawn, rotation and an outward border included.</summary>
+    private static Rectangle ImageArea(in UiStamp stamp)
+    {
+        var (p, size, degrees) = (stamp.Centre, stamp.Size, stamp.A);
+        if (MathF.Abs(degrees) > 0.01f)
+        {
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
+            return new Rectangle(p - half, half * 2);
+        }
+        // A rounded rectangle's border is drawn outside it.
+        var grow = stamp.Source is not EngineTexture && (ImageShape)stamp.Flags == ImageShape.RoundedRectangle && stamp.B > 0.5f ? stamp.B : 0f;
+        return new Rectangle(p.X - size.X / 2 - grow, p.Y - size.Y / 2 - grow, size.X + 2 * grow, size.Y + 2 * grow);
+    }
+
+    /// <summary>Where a field is drawn: its edge lies outside its box.</summary>
+    private static Rectangle FieldArea(in UiStamp stamp)
+    {
+        var edge = FieldEdge(stamp);
+        var (p, size) = (stamp.Centre, stamp.Size);
+        return new Rectangle(p.X - size.X / 2 - edge, p.Y - size.Y / 2 - edge, size.X + 2 * edge, size.Y + 2 * edge);
+    }
+
+    private static float FieldEdge(in UiStamp stamp) => MathF.Max(2f, ((stamp.Flags & UiStamp.FocusedBit) != 0 ? 4f : 2f) * stamp.B);
+
+    /// <summary>Marks the tiles the elements drawn directly will cover, drawing nothing, so a
+    /// frame can be drawn only where it changes.</summary>
+    public void MarkLive()
+    {
+        _live.Clear((int)_map.Width, (int)_map.Height);
+        foreach (var segment in _segments)
+        {
+            if (segment.Kept) continue;
+            for (var i = segment.Start; i < segment.End; i++)
+            {
+                var stamp = _stamps[i];
+                _live.Mark(stamp.Kind switch
+                {
+                    UiStampKind.Image => ImageArea(stamp),
+                    UiStampKind.Text => TextInk(stamp, measure: true),
+                    _ => FieldArea(stamp),
+                });
+            }
+        }
+    }
+
+    private Rectangle TextInk(in UiStamp stamp, bool measure)
     {
         var align = (TextAlign)(stamp.Flags & (UiStamp.WrapBit - 1));
+        var wrap = (stamp.Flags & UiStamp.WrapBit) != 0;
+        var bold = (stamp.Flags & UiStamp.BoldBit) != 0;
+        if (measure) return _text.Measure(stamp.Text!, stamp.Centre, stamp.Size, stamp.A, align, wrap, Unpack(stamp.Fill), stamp.B, Unpack(stamp.Second), bold);
         _text.ResetInk();
-        _text.Draw(stamp.Text!, stamp.Centre, stamp.Size, stamp.A, align, (stamp.Flags & UiStamp.WrapBit) != 0,
-            Unpack(stamp.Fill), stamp.B, Unpack(stamp.Second), (stamp.Flags & UiStamp.BoldBit) != 0);
-        picture?.Mark(_text.Ink);
+        _text.Draw(stamp.Text!, stamp.Centre, stamp.Size, stamp.A, align, wrap, Unpack(stamp.Fill), stamp.B, Unpack(stamp.Second), bold);
+        return _text.Ink;
+    }
+
+    private void DrawText(in UiStamp stamp, TileMask? picture)
+    {
+        var ink = TextInk(stamp, measure: false);
+        picture?.Mark(ink);
     }
 
     private void DrawField(in UiStamp stamp, TileMask? picture)
@@ -388,11 +437,11 @@ public sealed class UiRenderer : IDisposable
         var (p, size, fontSize, s, caretX) = (stamp.Centre, stamp.Size, stamp.A, stamp.B, stamp.C);
         var focused = (stamp.Flags & UiStamp.FocusedBit) != 0;
         var rect = new Rectangle(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
-        picture?.Mark(rect);
+        picture?.Mark(FieldArea(stamp));
         var roundness = MathF.Min(1f, 24f * s / MathF.Max(size.Y, 1f));
         Raylib.DrawRectangleRounded(rect, roundness, 8, Unpack(stamp.Fill));
         var edge = focused ? FocusedEdge : (stamp.Flags & UiStamp.HoveredBit) != 0 ? HoveredEdge : PlainEdge;
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(2f, (focused ? 4f : 2f) * s), edge);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, FieldEdge(stamp), edge);
 
         var pad = 16f * s;
         var inner = size.X - 2 * pad;

@@ -89,6 +89,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
         Previews = new PreviewRenderer(_textures, meshData, maskData);
         _stills = new StillFrames(Scene, Ui) { Enabled = options.FrameCache };
+        _partial = PartialPresent.ForCurrentContext();
+        PresentsInPart = options.PartialPresent;
+        _frameCap = options.FrameCap;
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
@@ -276,7 +279,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 break;
-            case "fps": Raylib.SetTargetFPS((int)number); break;
+            case "fps":
+                Raylib.SetTargetFPS((int)number);
+                _frameCap = (int)number;
+                break;
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
         }
         _file?.Save(key, value);
@@ -348,6 +354,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _trace?.Mark("pictures drawn");
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
+        var status = runtime.Store.Status;
+        var mayShowPart = MayShowPart(status, screenshot != null || _screenshotRequest != null);
         Raylib.BeginDrawing();
         long tWorld;
         if (Ads.Active)
@@ -359,7 +367,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         else
         {
-            tWorld = _stills.Draw(runtime, _map, Options.Msaa, Previews.Rendered);
+            tWorld = _stills.Draw(runtime, _map, Options.Msaa, Previews.Rendered, mayShowPart);
             _trace?.Mark("world drawn", tWorld);
             DrawJoystick();
             _trace?.Mark("ui drawn");
@@ -368,7 +376,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
         if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
-        DrawNotices(runtime.Store.Status);
+        DrawNotices(status);
         if (screenshot != null) Save(screenshot);
         if (_screenshotRequest != null)
         {
@@ -379,8 +387,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        if (!PresentPart(mayShowPart)) Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        FrameSeconds = _presentedAt == 0 ? 0f : (float)((t3 - _presentedAt) / (double)System.Diagnostics.Stopwatch.Frequency);
+        _presentedAt = t3;
         _trace?.Mark(StartupTrace.Presented);
         _trace = null;
         _warmup ??= StartWarmup();
@@ -389,6 +399,71 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     }
 
     private readonly StillFrames _stills;
+
+    /// <summary>Seconds from the frame before's present to the last one's: the time a frame
+    /// took, waits for the display or the frame cap included.</summary>
+    public float FrameSeconds { get; private set; }
+
+    private long _presentedAt;
+
+    private readonly PartialPresent? _partial;
+    private int _frameCap;
+    private int _partialRun;
+    private Overlays _overlaysBefore;
+    private bool _focusedBefore;
+
+    /// <summary>Frames in a row shown in part before one is swapped whole, which repairs anything
+    /// else that reached the window (another window moved off it, say) within a moment.</summary>
+    private const int LongestPartialRun = 15;
+
+    /// <summary>False swaps every frame whole (the "frame.partial" setting).</summary>
+    public bool PresentsInPart { get; set; }
+
+    /// <summary>Frames shown by copying only the part of them that changed, since the window opened.</summary>
+    public long PartialFramesShown { get; private set; }
+
+    /// <summary>What the window draws over the world and the UI: those that move or change by
+    /// themselves, and the few that stand still while shown.</summary>
+    private readonly record struct Overlays(bool Moving, bool Muted, string? Caption, SaveStatus Banner);
+
+    private Overlays OverlaysNow(SaveStatus status) => new(
+        Ads.Active || Paused || Input.Joystick.Active || _toasts.Count > 0 || _noticeRects.Count > 0 || Notices.Open.Count > 0,
+        _audio is { Muted: true }, Caption, status);
+
+    /// <summary>Before drawing: true when the frame may be drawn and shown only where it differs
+    /// from the frame before. Not for a frame synced to the display, a picture to be taken, or
+    /// while the window draws something of its own that changes over the game.</summary>
+    private bool MayShowPart(SaveStatus status, bool screenshot)
+    {
+        var overlays = OverlaysNow(status);
+        var focused = Raylib.IsWindowFocused();
+        var steady = overlays == _overlaysBefore && !overlays.Moving && focused == _focusedBefore;
+        (_overlaysBefore, _focusedBefore) = (overlays, focused);
+        return _partial != null && PresentsInPart && steady && !screenshot && _partialRun < LongestPartialRun
+            && !Raylib.IsWindowState(ConfigFlags.VSyncHint) && !Raylib.IsWindowResized();
+    }
+
+    /// <summary>Shows the part of the frame drawn into the window's buffer; false, for a swap of
+    /// the whole frame, when it was drawn whole.</summary>
+    private bool PresentPart(bool mayShowPart)
+    {
+        if (!mayShowPart || _stills.Part is not { } area)
+        {
+            _partialRun = 0;
+            return false;
+        }
+        _partial!.Show(area, (int)_map.Width, (int)_map.Height);
+        _partialRun++;
+        PartialFramesShown++;
+        // What ending the frame does besides the swap: the frame cap's wait, then the input.
+        if (_frameCap > 0 && _presentedAt != 0)
+        {
+            var left = 1.0 / _frameCap - (System.Diagnostics.Stopwatch.GetTimestamp() - _presentedAt) / (double)System.Diagnostics.Stopwatch.Frequency;
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        Raylib.PollInputEvents();
+        return true;
+    }
 
     /// <inheritdoc cref="StillFrames.Enabled"/>
     public bool KeepStillFrames

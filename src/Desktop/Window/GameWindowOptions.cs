@@ -30,6 +30,9 @@ public sealed class GameWindowOptions
     public bool UiCache = true;
     /// <summary>Show a frame that would draw what the one before drew from a copy of it.</summary>
     public bool FrameCache = true;
+    /// <summary>Copy into the window only the part of a frame that changed, where the frame is
+    /// not synced to the display.</summary>
+    public bool PartialPresent = true;
 
     /// <summary>Every setting, for the settings screen.</summary>
     public IReadOnlyDictionary<string, string> Values = Settings.Defaults;
@@ -53,6 +56,7 @@ public sealed class GameWindowOptions
         Keys = KeyBindings.From(config),
         UiCache = Flag(config, "ui.cache", true),
         FrameCache = Flag(config, "frame.cache", true),
+        PartialPresent = Flag(config, "frame.partial", true),
         Values = config,
     };
 

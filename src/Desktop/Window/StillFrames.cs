@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Skarvel.Desktop.Rendering;
 using Skarvel.Desktop.UI;
 using Skarvel.Engine;
@@ -11,7 +12,8 @@ namespace Skarvel.Desktop.Window;
 /// the way (<see cref="FrameSignature"/>); once one matches the last recorded, the copy is taken.
 /// While the copy holds, each frame is gathered whole before anything is drawn and compared, so
 /// the copy can stand in for it. A world that differs makes the next recording wait 1, 2, 4 ...
-/// frames: a match in play is never the same twice.
+/// frames: a match in play is never the same twice. For a window that shows only part of a frame,
+/// a frame from the copy is drawn only where the changing elements are or were the frame before.
 /// </summary>
 public sealed class StillFrames : IDisposable
 {
@@ -30,6 +32,10 @@ public sealed class StillFrames : IDisposable
     private int _height;
     private bool _prepared;
 
+    // Where the elements drawn over the copy were last frame, while that frame was the copy with
+    // them over it: the parts of the window the next such frame can change.
+    private Rectangle? _lastLive;
+
     public StillFrames(SceneRenderer scene, UiRenderer ui)
     {
         _scene = scene;
@@ -42,12 +48,21 @@ public sealed class StillFrames : IDisposable
     /// <summary>Frames shown from a copy of the frame before, since the window opened.</summary>
     public long Shown { get; private set; }
 
+    /// <summary>After <see cref="Draw"/>: where the frame was drawn (screen pixels) when it was
+    /// drawn only where it differs from the frame before, the rest of the window's buffer left as
+    /// it was; null when it was drawn whole.</summary>
+    public Rectangle? Part { get; private set; }
+
     /// <summary>Draws the frame's world and UI into the window, <paramref name="picturesDrawn"/>
     /// being the model pictures drawn so far: a new one may be shown by a sprite that did not
-    /// change. Returns when the world was done.</summary>
-    public long Draw(Runtime runtime, CanvasMapping map, bool multisampled, int picturesDrawn)
+    /// change. With <paramref name="inPart"/> the frame may be drawn only where it changes (see
+    /// <see cref="Part"/>), for a window that shows only that part of it. Returns when the world
+    /// was done.</summary>
+    public long Draw(Runtime runtime, CanvasMapping map, bool multisampled, int picturesDrawn, bool inPart = false)
     {
         (_width, _height) = ((int)map.Width, (int)map.Height);
+        var lastLive = _lastLive;
+        (_lastLive, Part) = (null, null);
         _ui.Prepare(runtime, map);
         // A copy cannot be blitted into a multisampled window.
         var compare = Enabled && !multisampled && runtime == _runtime && picturesDrawn == _pictures;
@@ -60,7 +75,7 @@ public sealed class StillFrames : IDisposable
             (_wait, _backoff) = (0, 1);
             return DrawInFull(runtime);
         }
-        if (_copy.Valid) return DrawFromCopy(runtime);
+        if (_copy.Valid) return DrawFromCopy(runtime, lastLive, inPart);
         if (_wait > 0)
         {
             _wait--;
@@ -80,26 +95,33 @@ public sealed class StillFrames : IDisposable
 
     /// <summary>While the copy holds the last frame: the world is gathered apart and compared
     /// before anything is drawn, so that the copy can stand in for it.</summary>
-    private long DrawFromCopy(Runtime runtime)
+    private long DrawFromCopy(Runtime runtime, Rectangle? lastLive, bool inPart)
     {
         var same = _scene.GatherStill(runtime, _width, _height, _signature);
         if (same && _copy.Fits(_width, _height) && _ui.KeptRunsAre(_copiedUi))
         {
+            _ui.MarkLive();
+            if (!_ui.LiveClearOfKept())
+            {
+                // A changing element reaches a picture drawn over it: the frame in order.
+                DropCopy();
+                _scene.DrawGathered();
+                var drawn = Now;
+                _ui.DrawPrepared();
+                return drawn;
+            }
+            var live = _ui.LiveArea();
+            _lastLive = live;
+            // Outside what changes over the copy, now or the frame before, nothing differs.
+            if (inPart && lastLive is { } last) BeginPart(Union(last, live));
             _copy.Show();
             var shown = Now;
             _ui.DrawPrepared(UiPart.Live);
-            if (_ui.LiveClearOfKept())
-            {
-                Shown++;
-                _backoff = 1;
-                // A frame from the copy has time to spare for what a match would make first.
-                if (!_prepared) _prepared = !_scene.PrepareNext();
-                return shown;
-            }
-            // A changing element reached a picture drawn over it: the frame again, in order.
-            DropCopy();
-            _scene.DrawGathered();
-            _ui.DrawPrepared();
+            if (Part != null) EndPart();
+            Shown++;
+            _backoff = 1;
+            // A frame from the copy has time to spare for what a match would make first.
+            if (!_prepared) _prepared = !_scene.PrepareNext();
             return shown;
         }
         _scene.DrawGathered();
@@ -123,6 +145,7 @@ public sealed class StillFrames : IDisposable
         if (_ui.LiveClearOfKept())
         {
             _backoff = 1;
+            _lastLive = _ui.LiveArea();
             return true;
         }
         DropCopy();
@@ -148,6 +171,35 @@ public sealed class StillFrames : IDisposable
     {
         _wait = _backoff;
         _backoff = Math.Min(_backoff * 2, LongestWait);
+    }
+
+    private void BeginPart(Rectangle area)
+    {
+        Part = area;
+        var x0 = Math.Clamp((int)MathF.Floor(area.X), 0, _width);
+        var y0 = Math.Clamp((int)MathF.Floor(area.Y), 0, _height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(area.X + area.Width), 0, _width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(area.Y + area.Height), 0, _height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // In the buffer's pixels, rows counted from the bottom (raylib's scissor mode would scale
+        // by the display's DPI again).
+        Rlgl.Scissor(x0, _height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void EndPart()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        var (x0, y0) = (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        var (x1, y1) = (MathF.Max(a.X + a.Width, b.X + b.Width), MathF.Max(a.Y + a.Height, b.Y + b.Height));
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static long Now => System.Diagnostics.Stopwatch.GetTimestamp();

@@ -1,0 +1,88 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Skarvel.Desktop.Window;
+
+/// <summary>
+/// Shows part of a drawn frame: copies a rectangle of the back buffer into the window and leaves
+/// the rest of what the window shows as it was (GLX_MESA_copy_sub_buffer, which Mesa's drivers
+/// offer on X11). Swapping a whole frame on software GL writes every pixel of the window out to
+/// the X server; a menu whose only change is a pulsing button needs a small part of that. The copy
+/// is not tied to the display's refresh, so it is for frames that are not synced to it.
+/// </summary>
+public sealed unsafe class PartialPresent
+{
+    private const int GlxScreen = 0x800C;
+    private const string Extension = "GLX_MESA_copy_sub_buffer";
+
+    private readonly delegate* unmanaged<nint> _currentDisplay;
+    private readonly delegate* unmanaged<nint> _currentDrawable;
+    private readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
+    private readonly delegate* unmanaged<void> _flush;
+
+    private PartialPresent(nint currentDisplay, nint currentDrawable, nint copySubBuffer, nint flush)
+    {
+        _flush = (delegate* unmanaged<void>)flush;
+        _currentDisplay = (delegate* unmanaged<nint>)currentDisplay;
+        _currentDrawable = (delegate* unmanaged<nint>)currentDrawable;
+        _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copySubBuffer;
+    }
+
+    /// <summary>The partial copy for the GL context current on this thread, or null where the
+    /// window system has none (not X11, another GL vendor, no context).</summary>
+    public static PartialPresent? ForCurrentContext()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
+        {
+            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
+            if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var display)
+                || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var drawable)
+                || !NativeLibrary.TryGetExport(gl, "glXGetCurrentContext", out var context)
+                || !NativeLibrary.TryGetExport(gl, "glXQueryContext", out var query)
+                || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
+                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var lookup)
+                || !NativeLibrary.TryGetExport(gl, "glFlush", out var flush))
+                return null;
+            var dpy = ((delegate* unmanaged<nint>)display)();
+            var ctx = ((delegate* unmanaged<nint>)context)();
+            if (dpy == 0 || ctx == 0 || ((delegate* unmanaged<nint>)drawable)() == 0) return null;
+            int screen;
+            if (((delegate* unmanaged<nint, nint, int, int*, int>)query)(dpy, ctx, GlxScreen, &screen) != 0) return null;
+            var list = Marshal.PtrToStringAnsi(((delegate* unmanaged<nint, int, nint>)extensions)(dpy, screen));
+            // A GL dispatch library hands out an entry for any name: only the list says it works.
+            if (list == null || !Listed(list, Extension)) return null;
+            nint copy;
+            fixed (byte* entry = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged<byte*, nint>)lookup)(entry);
+            return copy == 0 ? null : new PartialPresent(display, drawable, copy, flush);
+        }
+        return null;
+    }
+
+    private static bool Listed(string list, string name)
+    {
+        foreach (var entry in list.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (entry == name) return true;
+        return false;
+    }
+
+    /// <summary>Copies <paramref name="area"/> (screen pixels, origin top left) of the frame drawn
+    /// into the window, whose drawable is <paramref name="height"/> pixels high; draws queued
+    /// by raylib are flushed first.</summary>
+    public void Show(Rectangle area, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var x0 = Math.Clamp((int)MathF.Floor(area.X), 0, width);
+        var y0 = Math.Clamp((int)MathF.Floor(area.Y), 0, height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(area.X + area.Width), 0, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(area.Y + area.Height), 0, height);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            // Nothing shown changed; the frame is still drawn, for a picture read from it.
+            _flush();
+            return;
+        }
+        // GL counts rows from the bottom.
+        _copySubBuffer(_currentDisplay(), _currentDrawable(), x0, height - y1, x1 - x0, y1 - y0);
+    }
+}
