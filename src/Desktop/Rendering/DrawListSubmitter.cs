@@ -17,7 +17,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     private readonly PrimitiveMeshes _meshes;
     private readonly MergedChunkMeshes _chunks = new();
     private readonly ShadowMeshes _shadows = new();
-    private readonly GlFlush _flush = new();
+    private readonly NativeGl _native = new();
     private readonly LabelAtlas _labelAtlas = new();
     private readonly InstanceBatch _run = new();
     private readonly TextDrawer _text;
@@ -71,9 +71,9 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         _frame++;
         _list = list;
         DrawCalls = 0;
-        Raylib.ClearBackground(SceneRenderer.ToRaylib(list.ClearColor));
+        _native.ClearAll(SceneRenderer.ToRaylib(list.ClearColor));
         // The workers clear the frame while this thread gathers it.
-        _flush.Now();
+        _native.Flush();
         Camera = CameraOf(list.View);
         Raylib.BeginMode3D(Camera);
         _chunks.BeginFrame();
@@ -84,7 +84,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
     public void Draw(MergedChunk chunk)
     {
         if (!_chunks.Draw(chunk, MergedMaterial)) return;
-        _flush.Now();
+        _native.Flush();
         DrawCalls++;
     }
 
@@ -113,7 +113,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         DrawTrails(list.Trails);
         _gl.Restore();
         Raylib.EndMode3D();
-        _flush.Now();
+        _native.Flush();
     }
 
     public void DrawLabels(DrawList list)
