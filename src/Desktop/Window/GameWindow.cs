@@ -431,8 +431,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _audio is { Muted: true }, Caption, status);
 
     /// <summary>Before drawing: true when the frame may be drawn and shown only where it differs
-    /// from the frame before. Not for a frame synced to the display, a picture to be taken, or
-    /// while the window draws something of its own that changes over the game.</summary>
+    /// from the frame before. Not for a frame synced to the display (vsync on, where the GL can
+    /// sync), a picture to be taken, or while the window draws something of its own that changes
+    /// over the game.</summary>
     private bool MayShowPart(SaveStatus status, bool screenshot)
     {
         var overlays = OverlaysNow(status);
@@ -440,7 +441,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var steady = overlays == _overlaysBefore && !overlays.Moving && focused == _focusedBefore;
         (_overlaysBefore, _focusedBefore) = (overlays, focused);
         return _partial != null && PresentsInPart && steady && !screenshot && _partialRun < LongestPartialRun
-            && !Raylib.IsWindowState(ConfigFlags.VSyncHint) && !Raylib.IsWindowResized();
+            && !(Raylib.IsWindowState(ConfigFlags.VSyncHint) && _partial.CanSyncToDisplay) && !Raylib.IsWindowResized();
     }
 
     /// <summary>Shows the part of the frame drawn into the window's buffer; false, for a swap of

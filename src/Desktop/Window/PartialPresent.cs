@@ -20,13 +20,18 @@ public sealed unsafe class PartialPresent
     private readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
     private readonly delegate* unmanaged<void> _flush;
 
-    private PartialPresent(nint currentDisplay, nint currentDrawable, nint copySubBuffer, nint flush)
+    private PartialPresent(nint currentDisplay, nint currentDrawable, nint copySubBuffer, nint flush, bool canSync)
     {
+        CanSyncToDisplay = canSync;
         _flush = (delegate* unmanaged<void>)flush;
         _currentDisplay = (delegate* unmanaged<nint>)currentDisplay;
         _currentDrawable = (delegate* unmanaged<nint>)currentDrawable;
         _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copySubBuffer;
     }
+
+    /// <summary>False where the GL offers no swap control: a vsync request then has no effect
+    /// (software GL on a virtual X screen), and frames are not synced to the display either way.</summary>
+    public bool CanSyncToDisplay { get; }
 
     /// <summary>The partial copy for the GL context current on this thread, or null where the
     /// window system has none (not X11, another GL vendor, no context).</summary>
@@ -54,7 +59,8 @@ public sealed unsafe class PartialPresent
             if (list == null || !Listed(list, Extension)) return null;
             nint copy;
             fixed (byte* entry = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged<byte*, nint>)lookup)(entry);
-            return copy == 0 ? null : new PartialPresent(display, drawable, copy, flush);
+            var canSync = Listed(list, "GLX_EXT_swap_control") || Listed(list, "GLX_MESA_swap_control") || Listed(list, "GLX_SGI_swap_control");
+            return copy == 0 ? null : new PartialPresent(display, drawable, copy, flush, canSync);
         }
         return null;
     }
