@@ -131,15 +131,11 @@ public sealed class UiRenderer : IDisposable
     }
 
     private readonly TileMask _live = new();
-
-    /// <summary>After the elements drawn directly were drawn alone: the tiles they cover, as one
-    /// rectangle of screen pixels (empty when there were none).</summary>
-    public Rectangle LiveArea() => _live.Bounds();
     private (int Kept, int LayersDrawn, int Tiles) _frameCounts;
 
-    /// <summary>After the elements drawn directly were drawn alone: true when none reached a tile
-    /// of a picture that comes after it in the order, so drawing them over all the pictures
-    /// looks as drawing everything in order does.</summary>
+    /// <summary>After the elements drawn directly were drawn or marked alone: true when none
+    /// reached a tile of a picture that comes after it in the order, so drawing them over all the
+    /// pictures looks as drawing everything in order does.</summary>
     public bool LiveClearOfKept()
     {
         var live = false;
@@ -156,6 +152,10 @@ public sealed class UiRenderer : IDisposable
         }
         return true;
     }
+
+    /// <summary>After the elements drawn directly were drawn or marked alone: the tiles they cover,
+    /// as one rectangle of screen pixels (empty when there were none).</summary>
+    public Rectangle LiveArea() => _live.Bounds();
 
     /// <summary>One kept run as its picture held it when a copy of the frame was taken.</summary>
     public readonly record struct KeptRun(int Start, int End, int Version);
@@ -373,15 +373,17 @@ public sealed class UiRenderer : IDisposable
     private static Rectangle ImageArea(in UiStamp stamp)
     {
         var (p, size, degrees) = (stamp.Centre, stamp.Size, stamp.A);
-        if (MathF.Abs(degrees) > 0.01f)
-        {
-            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-            var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
-            return new Rectangle(p - half, half * 2);
-        }
         // A rounded rectangle's border is drawn outside it.
         var grow = stamp.Source is not EngineTexture && (ImageShape)stamp.Flags == ImageShape.RoundedRectangle && stamp.B > 0.5f ? stamp.B : 0f;
-        return new Rectangle(p.X - size.X / 2 - grow, p.Y - size.Y / 2 - grow, size.X + 2 * grow, size.Y + 2 * grow);
+        var half = size / 2 + new Vector2(grow);
+        if (MathF.Abs(degrees) > 0.01f)
+        {
+            // Textures and plain rectangles turn; the other shapes and borders are drawn upright.
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            var turned = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
+            half = Vector2.Max(half, turned);
+        }
+        return new Rectangle(p - half, half * 2);
     }
 
     /// <summary>Where a field is drawn: its edge lies outside its box.</summary>
