@@ -69,7 +69,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        if (options.FrameCap > 0) Raylib.SetTargetFPS(options.FrameCap);
         Options = options;
         _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
@@ -279,10 +278,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 break;
-            case "fps":
-                Raylib.SetTargetFPS((int)number);
-                _frameCap = (int)number;
-                break;
+            case "fps": _frameCap = (int)number; break;
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
         }
         _file?.Save(key, value);
@@ -387,7 +383,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         Rlgl.DrawRenderBatchActive();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!PresentPart(mayShowPart)) Raylib.EndDrawing();
+        if (!PresentPart(mayShowPart)) SwapWhole();
+        EndFrame();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         FrameSeconds = _presentedAt == 0 ? 0f : (float)((t3 - _presentedAt) / (double)System.Diagnostics.Stopwatch.Frequency);
         _presentedAt = t3;
@@ -456,14 +453,27 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _partial!.Show(area, (int)_map.Width, (int)_map.Height);
         _partialRun++;
         PartialFramesShown++;
-        // What ending the frame does besides the swap: the frame cap's wait, then the input.
+        return true;
+    }
+
+    /// <summary>Swaps the whole frame into the window.</summary>
+    private static void SwapWhole()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
+    /// <summary>What raylib's end of drawing does after the swap, but for its own F12 and
+    /// Ctrl+F12, which write a screenshot or a GIF recording into the folder the game was started
+    /// from: the frame cap's wait, then the next frame's input. The window takes its own pictures.</summary>
+    private void EndFrame()
+    {
         if (_frameCap > 0 && _presentedAt != 0)
         {
             var left = 1.0 / _frameCap - (System.Diagnostics.Stopwatch.GetTimestamp() - _presentedAt) / (double)System.Diagnostics.Stopwatch.Frequency;
             if (left > 0) Raylib.WaitTime(left);
         }
         Raylib.PollInputEvents();
-        return true;
     }
 
     /// <inheritdoc cref="StillFrames.Enabled"/>
