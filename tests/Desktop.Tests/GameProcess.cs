@@ -29,12 +29,27 @@ public static class GameProcess
     /// <summary>Runs <paramref name="dll"/>, built next to the tests, as the game is run.</summary>
     public static (int ExitCode, string Output, string Errors) RunProgram(string dll, string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
+        using var p = Start(dll, display, environment, AppContext.BaseDirectory, args);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within two minutes: {string.Join(' ', args)}");
+        }
+        return (p.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts <paramref name="dll"/> in <paramref name="workingDirectory"/> and leaves it
+    /// running, its output redirected, for a test that acts on it while it runs.</summary>
+    public static Process Start(string dll, string? display, IReadOnlyDictionary<string, string> environment, string workingDirectory, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -44,14 +59,6 @@ public static class GameProcess
         foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_PICTURES_DIR" })
             psi.Environment[v] = Path.Combine(Home, v.ToLowerInvariant());
         foreach (var (k, v) in environment) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within two minutes: {string.Join(' ', args)}");
-        }
-        return (p.ExitCode, output.Result, errors.Result);
+        return Process.Start(psi)!;
     }
 }

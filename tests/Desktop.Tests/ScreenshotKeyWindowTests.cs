@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
+using static Skarvel.ScreenCheck.X11;
 
 namespace Skarvel.Desktop.Tests;
 
@@ -36,16 +36,10 @@ public partial class ScreenshotKeyWindowTests : IClassFixture<GameScreen>
         var root = Path.Combine(_screen.Folder, "f12");
         var started = Directory.CreateDirectory(Path.Combine(root, "started-here")).FullName;
         var pictures = Directory.CreateDirectory(Path.Combine(root, "pictures")).FullName;
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = started, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Skarvel.Desktop.dll"), "--scene", "MainMenu", "--frames", "1800",
-                     "--set", "fps=60", "--set", "ads.appOpen=false", "--data-dir", Path.Combine(root, "data") })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _screen.Screen.Display!;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME" }) psi.Environment[v] = Path.Combine(root, v.ToLowerInvariant());
-        psi.Environment["XDG_PICTURES_DIR"] = pictures;
-
-        using var game = Process.Start(psi)!;
+        var environment = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
+        foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME" }) environment[v] = Path.Combine(root, v.ToLowerInvariant());
+        using var game = GameProcess.Start("Skarvel.Desktop.dll", _screen.Screen.Display, environment, started,
+            "--scene", "MainMenu", "--frames", "1800", "--set", "fps=60", "--set", "ads.appOpen=false", "--data-dir", Path.Combine(root, "data"));
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         var display = XOpenDisplay(_screen.Screen.Display);
@@ -78,18 +72,6 @@ public partial class ScreenshotKeyWindowTests : IClassFixture<GameScreen>
         Assert.True(Directory.GetFiles(pictures, "*.png").Length > 0, $"no picture in {pictures}: {await output} {await errors}");
         Assert.Empty(Directory.GetFiles(started));
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(nint display, int discard);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial byte XKeysymToKeycode(nint display, ulong keysym);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);

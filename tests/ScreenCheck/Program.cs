@@ -1,10 +1,6 @@
-using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Numerics;
+using System.Security.Cryptography;
 using Raylib_cs;
-using Color = Skarvel.Engine.Rendering.Color;
-using Image = Skarvel.Engine.UI.Image;
-using Transform = Skarvel.Engine.Scene.Transform;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
@@ -13,6 +9,10 @@ using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.UI;
 using Skarvel.Game;
+using static Skarvel.ScreenCheck.X11;
+using Color = Skarvel.Engine.Rendering.Color;
+using Image = Skarvel.Engine.UI.Image;
+using Transform = Skarvel.Engine.Scene.Transform;
 
 // Plays a screen in a window at fixed frames and, after every frame, reads back what the X
 // screen shows of the window, which no buffer of the game's own can tell: a frame shown in part
@@ -76,7 +76,7 @@ static Transform Moving(Runtime runtime)
 }
 
 /// <summary>The window's area of the X screen, read over a connection of its own.</summary>
-internal sealed unsafe partial class ScreenReader : IDisposable
+internal sealed unsafe class ScreenReader : IDisposable
 {
     private const int ZPixmap = 2;
     private readonly nint _display = XOpenDisplay(null);
@@ -97,19 +97,4 @@ internal sealed unsafe partial class ScreenReader : IDisposable
     }
 
     public void Dispose() => XCloseDisplay(_display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XDefaultRootWindow(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(nint display, int discard);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planes, int format);
 }

@@ -17,17 +17,22 @@ public sealed unsafe class NativeGl
 
     public NativeGl()
     {
-        foreach (var name in Candidates())
+        if (!TryLoad(out var library)) return;
+        if (NativeLibrary.TryGetExport(library, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
+        if (NativeLibrary.TryGetExport(library, "glClear", out var clear) && NativeLibrary.TryGetExport(library, "glClearStencil", out var stencil))
         {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
-            if (NativeLibrary.TryGetExport(library, "glClear", out var clear) && NativeLibrary.TryGetExport(library, "glClearStencil", out var stencil))
-            {
-                _clear = (delegate* unmanaged<int, void>)clear;
-                _clearStencil = (delegate* unmanaged<int, void>)stencil;
-            }
-            if (_flush != null) return;
+            _clear = (delegate* unmanaged<int, void>)clear;
+            _clearStencil = (delegate* unmanaged<int, void>)stencil;
         }
+    }
+
+    /// <summary>The system's GL library, the one the window's context was made by.</summary>
+    public static bool TryLoad(out nint library)
+    {
+        foreach (var name in Candidates())
+            if (NativeLibrary.TryLoad(name, out library)) return true;
+        library = 0;
+        return false;
     }
 
     public bool Available => _flush != null;

@@ -386,7 +386,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (!PresentPart(mayShowPart)) SwapWhole();
         EndFrame();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        FrameSeconds = _presentedAt == 0 ? 0f : (float)((t3 - _presentedAt) / (double)System.Diagnostics.Stopwatch.Frequency);
+        FrameSeconds = _presentedAt == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, t3).TotalSeconds;
         _presentedAt = t3;
         _trace?.Mark(StartupTrace.Presented);
         _trace = null;
@@ -450,7 +450,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             _partialRun = 0;
             return false;
         }
-        _partial!.Show(area, (int)_map.Width, (int)_map.Height);
+        _partial!.Show(area, (int)_map.Height);
         _partialRun++;
         PartialFramesShown++;
         return true;
@@ -470,7 +470,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         if (_frameCap > 0 && _presentedAt != 0)
         {
-            var left = 1.0 / _frameCap - (System.Diagnostics.Stopwatch.GetTimestamp() - _presentedAt) / (double)System.Diagnostics.Stopwatch.Frequency;
+            var left = 1.0 / _frameCap - System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt).TotalSeconds;
             if (left > 0) Raylib.WaitTime(left);
         }
         Raylib.PollInputEvents();

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skarvel.Desktop.Rendering;
 
 namespace Skarvel.Desktop.Window;
 
@@ -18,12 +19,12 @@ public sealed unsafe class PartialPresent
     private readonly delegate* unmanaged<nint> _currentDisplay;
     private readonly delegate* unmanaged<nint> _currentDrawable;
     private readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySubBuffer;
-    private readonly delegate* unmanaged<void> _flush;
+    private readonly NativeGl _gl;
 
-    private PartialPresent(nint currentDisplay, nint currentDrawable, nint copySubBuffer, nint flush, bool canSync)
+    private PartialPresent(nint currentDisplay, nint currentDrawable, nint copySubBuffer, NativeGl gl, bool canSync)
     {
         CanSyncToDisplay = canSync;
-        _flush = (delegate* unmanaged<void>)flush;
+        _gl = gl;
         _currentDisplay = (delegate* unmanaged<nint>)currentDisplay;
         _currentDrawable = (delegate* unmanaged<nint>)currentDrawable;
         _copySubBuffer = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copySubBuffer;
@@ -37,32 +38,26 @@ public sealed unsafe class PartialPresent
     /// window system has none (not X11, another GL vendor, no context).</summary>
     public static PartialPresent? ForCurrentContext()
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
-        {
-            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
-            if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var display)
-                || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var drawable)
-                || !NativeLibrary.TryGetExport(gl, "glXGetCurrentContext", out var context)
-                || !NativeLibrary.TryGetExport(gl, "glXQueryContext", out var query)
-                || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
-                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var lookup)
-                || !NativeLibrary.TryGetExport(gl, "glFlush", out var flush))
-                return null;
-            var dpy = ((delegate* unmanaged<nint>)display)();
-            var ctx = ((delegate* unmanaged<nint>)context)();
-            if (dpy == 0 || ctx == 0 || ((delegate* unmanaged<nint>)drawable)() == 0) return null;
-            int screen;
-            if (((delegate* unmanaged<nint, nint, int, int*, int>)query)(dpy, ctx, GlxScreen, &screen) != 0) return null;
-            var list = Marshal.PtrToStringAnsi(((delegate* unmanaged<nint, int, nint>)extensions)(dpy, screen));
-            // A GL dispatch library hands out an entry for any name: only the list says it works.
-            if (list == null || !Listed(list, Extension)) return null;
-            nint copy;
-            fixed (byte* entry = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged<byte*, nint>)lookup)(entry);
-            var canSync = Listed(list, "GLX_EXT_swap_control") || Listed(list, "GLX_MESA_swap_control") || Listed(list, "GLX_SGI_swap_control");
-            return copy == 0 ? null : new PartialPresent(display, drawable, copy, flush, canSync);
-        }
-        return null;
+        if (!OperatingSystem.IsLinux() || !NativeGl.TryLoad(out var gl)) return null;
+        if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var display)
+            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var drawable)
+            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentContext", out var context)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryContext", out var query)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
+            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var lookup))
+            return null;
+        var dpy = ((delegate* unmanaged<nint>)display)();
+        var ctx = ((delegate* unmanaged<nint>)context)();
+        if (dpy == 0 || ctx == 0 || ((delegate* unmanaged<nint>)drawable)() == 0) return null;
+        int screen;
+        if (((delegate* unmanaged<nint, nint, int, int*, int>)query)(dpy, ctx, GlxScreen, &screen) != 0) return null;
+        var list = Marshal.PtrToStringAnsi(((delegate* unmanaged<nint, int, nint>)extensions)(dpy, screen));
+        // A GL dispatch library hands out an entry for any name: only the list says it works.
+        if (list == null || !Listed(list, Extension)) return null;
+        nint copy;
+        fixed (byte* entry = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged<byte*, nint>)lookup)(entry);
+        var canSync = Listed(list, "GLX_EXT_swap_control") || Listed(list, "GLX_MESA_swap_control") || Listed(list, "GLX_SGI_swap_control");
+        return copy == 0 ? null : new PartialPresent(display, drawable, copy, new NativeGl(), canSync);
     }
 
     private static bool Listed(string list, string name)
@@ -72,23 +67,18 @@ public sealed unsafe class PartialPresent
         return false;
     }
 
-    /// <summary>Copies <paramref name="area"/> (screen pixels, origin top left) of the frame drawn
-    /// into the window, whose drawable is <paramref name="height"/> pixels high; draws queued
-    /// by raylib are flushed first.</summary>
-    public void Show(Rectangle area, int width, int height)
+    /// <summary>Copies <paramref name="area"/> of the frame drawn into the window, whose buffer
+    /// is <paramref name="height"/> pixels high; draws queued by raylib are flushed first.</summary>
+    public void Show(PixelArea area, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        var x0 = Math.Clamp((int)MathF.Floor(area.X), 0, width);
-        var y0 = Math.Clamp((int)MathF.Floor(area.Y), 0, height);
-        var x1 = Math.Clamp((int)MathF.Ceiling(area.X + area.Width), 0, width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(area.Y + area.Height), 0, height);
-        if (x1 <= x0 || y1 <= y0)
+        if (area.IsEmpty)
         {
-            // Nothing shown changed; the frame is still drawn, for a picture read from it.
-            _flush();
+            // Nothing shown changed: what was queued is still handed to the driver.
+            _gl.Flush();
             return;
         }
         // GL counts rows from the bottom.
-        _copySubBuffer(_currentDisplay(), _currentDrawable(), x0, height - y1, x1 - x0, y1 - y0);
+        _copySubBuffer(_currentDisplay(), _currentDrawable(), area.X0, height - area.Y1, area.Width, area.Height);
     }
 }

@@ -48,10 +48,10 @@ public sealed class StillFrames : IDisposable
     /// <summary>Frames shown from a copy of the frame before, since the window opened.</summary>
     public long Shown { get; private set; }
 
-    /// <summary>After <see cref="Draw"/>: where the frame was drawn (screen pixels) when it was
+    /// <summary>After <see cref="Draw"/>: where the frame was drawn when it was
     /// drawn only where it differs from the frame before, the rest of the window's buffer left as
     /// it was; null when it was drawn whole.</summary>
-    public Rectangle? Part { get; private set; }
+    public PixelArea? Part { get; private set; }
 
     /// <summary>Draws the frame's world and UI into the window, <paramref name="picturesDrawn"/>
     /// being the model pictures drawn so far: a new one may be shown by a sprite that did not
@@ -175,16 +175,13 @@ public sealed class StillFrames : IDisposable
 
     private void BeginPart(Rectangle area)
     {
-        Part = area;
-        var x0 = Math.Clamp((int)MathF.Floor(area.X), 0, _width);
-        var y0 = Math.Clamp((int)MathF.Floor(area.Y), 0, _height);
-        var x1 = Math.Clamp((int)MathF.Ceiling(area.X + area.Width), 0, _width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(area.Y + area.Height), 0, _height);
+        var part = PixelArea.Within(area, _width, _height);
+        Part = part;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         // In the buffer's pixels, rows counted from the bottom (raylib's scissor mode would scale
         // by the display's DPI again).
-        Rlgl.Scissor(x0, _height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.Scissor(part.X0, _height - part.Y1, part.Width, part.Height);
     }
 
     private static void EndPart()

@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Skarvel.ScreenCheck;
+
+/// <summary>The X calls the window tests make over a connection of their own.</summary>
+public static partial class X11
+{
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planes, int format);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial byte XKeysymToKeycode(nint display, ulong keysym);
+}
