@@ -95,20 +95,17 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws what <see cref="Prepare"/> made this frame: every run in order, only the
-    /// runs kept as pictures, or only the elements drawn directly (marking the tiles they cover,
-    /// for <see cref="LiveClearOfKept"/>).</summary>
+    /// runs kept as pictures, or only the elements drawn directly.</summary>
     public void DrawPrepared(UiPart part = UiPart.All)
     {
         var map = _map;
-        if (part == UiPart.Live) _live.Clear((int)map.Width, (int)map.Height);
         var layer = 0;
         foreach (var segment in _segments)
         {
             if (!segment.Kept)
             {
                 if (part == UiPart.Kept) continue;
-                var marks = part == UiPart.Live ? _live : null;
-                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], marks);
+                for (var i = segment.Start; i < segment.End; i++) DrawStamp(_stamps[i], null);
                 continue;
             }
             if (layer == _layers.Count) _layers.Add(new UiLayer());
@@ -133,8 +130,8 @@ public sealed class UiRenderer : IDisposable
     private readonly TileMask _live = new();
     private (int Kept, int LayersDrawn, int Tiles) _frameCounts;
 
-    /// <summary>After the elements drawn directly were drawn or marked alone: true when none
-    /// reached a tile of a picture that comes after it in the order, so drawing them over all the
+    /// <summary>After <see cref="MarkLive"/>: true when none of the elements drawn directly
+    /// reaches a tile of a picture that comes after it in the order, so drawing them over all the
     /// pictures looks as drawing everything in order does.</summary>
     public bool LiveClearOfKept()
     {
@@ -153,8 +150,8 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    /// <summary>After the elements drawn directly were drawn or marked alone: the tiles they cover,
-    /// as one rectangle of screen pixels (empty when there were none).</summary>
+    /// <summary>After <see cref="MarkLive"/>: the tiles the elements drawn directly cover, as one
+    /// rectangle of screen pixels (empty when there were none).</summary>
     public Rectangle LiveArea() => _live.Bounds();
 
     /// <summary>One kept run as its picture held it when a copy of the frame was taken.</summary>

@@ -141,6 +141,7 @@ public sealed class StillFrames : IDisposable
         _ui.DrawPrepared(UiPart.Kept);
         _copy.Take(_width, _height);
         _ui.NoteKeptRuns(_copiedUi);
+        _ui.MarkLive();
         _ui.DrawPrepared(UiPart.Live);
         if (_ui.LiveClearOfKept())
         {
