@@ -18,7 +18,6 @@ public sealed class ShadowMeshes : IDisposable
     private readonly Mesh[] _meshes = new Mesh[2];
     private readonly int[] _capacity = new int[2];
     private Vector3[] _positions = [];
-    private Vector2[] _uvs = [];
     private uint[] _colors = [];
     private Material _material;
     private bool _hasMaterial;
@@ -43,11 +42,9 @@ public sealed class ShadowMeshes : IDisposable
             var mesh = MeshFor(slot, quads);
             Fill(shadows, first, quads);
             fixed (Vector3* p = _positions)
-            fixed (Vector2* t = _uvs)
             fixed (uint* c = _colors)
             {
                 Raylib.UpdateMeshBuffer(mesh, 0, p, quads * 4 * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(mesh, 1, t, quads * 4 * sizeof(Vector2), 0);
                 Raylib.UpdateMeshBuffer(mesh, 3, c, quads * 4 * sizeof(uint), 0);
             }
             mesh.VertexCount = quads * 4;
@@ -61,7 +58,6 @@ public sealed class ShadowMeshes : IDisposable
         if (_positions.Length < quads * 4)
         {
             _positions = new Vector3[quads * 4];
-            _uvs = new Vector2[quads * 4];
             _colors = new uint[quads * 4];
         }
         for (var q = 0; q < quads; q++)
@@ -75,10 +71,6 @@ public sealed class ShadowMeshes : IDisposable
             _positions[v + 1] = new Vector3(s.X - s.Z, Lift, s.Y + s.Z);
             _positions[v + 2] = new Vector3(s.X + s.Z, Lift, s.Y + s.Z);
             _positions[v + 3] = new Vector3(s.X + s.Z, Lift, s.Y - s.Z);
-            _uvs[v] = new Vector2(0f, 0f);
-            _uvs[v + 1] = new Vector2(0f, 1f);
-            _uvs[v + 2] = new Vector2(1f, 1f);
-            _uvs[v + 3] = new Vector2(1f, 0f);
             _colors[v] = _colors[v + 1] = _colors[v + 2] = _colors[v + 3] = packed;
         }
     }
@@ -102,9 +94,15 @@ public sealed class ShadowMeshes : IDisposable
         mesh.AllocColors();
         mesh.AllocIndices();
         var indices = mesh.IndicesAs<ushort>();
+        // Every quad's corners take the whole blob in the same order: uploaded once, with the mesh.
+        var uvs = mesh.TexCoordsAs<Vector2>();
         for (var q = 0; q < quads; q++)
         {
             var v = (ushort)(q * 4);
+            uvs[v] = new Vector2(0f, 0f);
+            uvs[v + 1] = new Vector2(0f, 1f);
+            uvs[v + 2] = new Vector2(1f, 1f);
+            uvs[v + 3] = new Vector2(1f, 0f);
             indices[q * 6] = v;
             indices[q * 6 + 1] = (ushort)(v + 1);
             indices[q * 6 + 2] = (ushort)(v + 2);

@@ -456,12 +456,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         return true;
     }
 
-    /// <summary>Swaps the whole frame into the window.</summary>
-    private static void SwapWhole()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
-    }
+    /// <summary>Swaps the whole frame, raylib's batch already flushed, into the window.</summary>
+    private static void SwapWhole() => Raylib.SwapScreenBuffer();
 
     /// <summary>What raylib's end of drawing does after the swap, but for its own F12 and
     /// Ctrl+F12, which write a screenshot or a GIF recording into the folder the game was started
