@@ -18,6 +18,7 @@ public sealed class CommandLine
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
     public bool? Fullscreen { get; private set; }
@@ -45,6 +46,7 @@ public sealed class CommandLine
           --log-file FILE     write the log there (window runs default to the state folder)
           --record FILE       write a replay of the run
           --replay FILE       play a replay: headless it checks the match, in a window it shows it
+          --version           the game's version
           --help              this text
         """;
 
@@ -93,6 +95,7 @@ public sealed class CommandLine
                 case "--record": c.Record = Value(); break;
                 case "--replay": c.Replay = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new FormatException($"Unknown option '{a}'. Try --help.");
             }
         }

@@ -54,18 +54,18 @@ public static class GameHost
     }
 
     /// <summary>The game's version as replays carry it: a replay plays on the version that made it.
-    /// The version number stays put between builds, so the build of the game's rules (its code and
-    /// the runtime's) is added: a replay from another build would go its own way, and is refused.</summary>
+    /// The version and commit say nothing of how it was built (Debug, Release, native), so the build
+    /// of the game's rules (its code and the runtime's) is added: a replay from another build would
+    /// go its own way, and is refused.</summary>
     public static string GameVersion { get; } = BuildVersion();
 
     private static string BuildVersion()
     {
-        var version = typeof(SkarvelGame).Assembly.GetName().Version?.ToString() ?? "0";
         var game = typeof(SkarvelGame).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
         var engine = typeof(Runtime).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
         var build = 0u;
         for (var i = 0; i < 16; i++) build = unchecked(build * 31 + (uint)(game[i] ^ engine[(i + 7) % 16]));
-        return version + "+" + build.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+        return BuildInfo.Version + "/" + build.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>A recorder of the whole run from its first scene on.</summary>

@@ -30,6 +30,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine($"Skarvel Arena {BuildInfo.Version}");
+            return 0;
+        }
         if (cl.Help)
         {
             Console.WriteLine(HelpText.Build(cl));
@@ -41,6 +46,8 @@ public static class Program
         using var file = logPath == null ? null : FileLog.Open(logPath, out var problem);
         if (logPath != null && file == null) console.Warn($"The log file {logPath} cannot be written; logging to the console only.");
         ILog log = file == null ? console : new TeeLog(console, file);
+        // Which build wrote a log is its first line (the console is left to the run's own messages).
+        file?.Info(BuildInfo.Describe());
         trace?.Mark("log");
         try
         {

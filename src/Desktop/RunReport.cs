@@ -20,6 +20,7 @@ public static class RunReport
     {
         var report = new Dictionary<string, object?>
         {
+            ["version"] = BuildInfo.Version,
             ["scene"] = runtime.Scene.Name,
             ["frames"] = frames,
             ["seed"] = null,

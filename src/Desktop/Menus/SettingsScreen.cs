@@ -167,10 +167,14 @@ public sealed class SettingsScreen
         }
         ui.Label(Value("language") == StartupLanguage ? "" : MenuWords.LanguageNextStart.In(Language), new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
 
+        ui.Label(VersionText, new Vector2(596, -346), 16, Color.White.WithAlpha(0.45f), Engine.UI.TextAlign.Right, 400);
         var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
         ui.End();
         return back || (!Listening && ui.Nav.Back);
     }
+
+    /// <summary>The build, in the panel's corner, for a player to quote in a report.</summary>
+    private static readonly string VersionText = "v" + BuildInfo.Version;
 
     /// <summary>The language in force since the start, to say that a change waits for a restart.</summary>
     public string StartupLanguage { get; set; } = "";
