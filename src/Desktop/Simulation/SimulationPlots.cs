@@ -57,13 +57,13 @@ public static class SimulationPlots
     private static void KillsByItem(string path, StageSummary all)
     {
         var plot = new Plot();
-        var n = FightStats.ItemNames.Length;
+        var n = ItemCatalog.All.Length;
         var per = new double[n];
         for (var i = 0; i < n; i++) per[i] = all.ItemsTaken[i] == 0 ? 0 : all.KillsAfterItem[i] / (double)all.ItemsTaken[i];
         var positions = Enumerable.Range(0, n).Select(i => (double)i).ToArray();
         var bars = plot.Add.Bars(positions, per);
         bars.Color = Color.FromHex("#F59E0B");
-        plot.Axes.Bottom.SetTicks(positions, FightStats.ItemNames);
+        plot.Axes.Bottom.SetTicks(positions, [.. ItemCatalog.Names]);
         plot.Title("Kills that follow taking each item (any fighter)");
         plot.YLabel("kills per pickup");
         plot.Axes.Margins(bottom: 0);

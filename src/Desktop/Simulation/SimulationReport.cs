@@ -36,9 +36,9 @@ public static class SimulationReport
         sb.Append("|---|");
         foreach (var _ in summaries) sb.Append("---:|");
         sb.AppendLine();
-        for (var i = 0; i < FightStats.ItemNames.Length; i++)
+        for (var i = 0; i < ItemCatalog.All.Length; i++)
         {
-            sb.Append(Inv, $"| {FightStats.ItemNames[i]} |");
+            sb.Append(Inv, $"| {ItemCatalog.Names[i]} |");
             foreach (var s in summaries)
             {
                 var per = s.ItemsTaken[i] / (double)Math.Max(s.Finished, 1);
@@ -91,7 +91,7 @@ public static class SimulationReport
     {
         using var w = new StreamWriter(path, false, new UTF8Encoding(false));
         w.Write("match,stage,seed,finished,place,roster,kills,best_run,seconds,gold,errors");
-        foreach (var item in FightStats.ItemNames) w.Write($",taken_{item},kills_after_{item}");
+        foreach (var item in ItemCatalog.Names) w.Write($",taken_{item},kills_after_{item}");
         w.WriteLine();
         foreach (var o in outcomes)
         {
@@ -131,9 +131,9 @@ public static class SimulationReport
             w.WriteNumber("callbackErrors", s.Errors);
             if (int.TryParse(s.Stage, Inv, out var n)) w.WriteNumber("finishedMatchesToOpen", StageProgression.FinishedMatchesToOpen(n));
             w.WriteStartObject("items");
-            for (var i = 0; i < FightStats.ItemNames.Length; i++)
+            for (var i = 0; i < ItemCatalog.All.Length; i++)
             {
-                w.WriteStartObject(FightStats.ItemNames[i]);
+                w.WriteStartObject(ItemCatalog.Names[i]);
                 w.WriteNumber("taken", s.ItemsTaken[i]);
                 w.WriteNumber("killsAfter", s.KillsAfterItem[i]);
                 w.WriteEndObject();

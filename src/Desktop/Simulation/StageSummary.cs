@@ -17,8 +17,8 @@ public sealed class StageSummary
     public double MeanSeconds { get; private set; }
     public double GoldPerMatch { get; private set; }
     public int Errors { get; private set; }
-    public int[] ItemsTaken { get; } = new int[FightStats.ItemNames.Length];
-    public int[] KillsAfterItem { get; } = new int[FightStats.ItemNames.Length];
+    public int[] ItemsTaken { get; } = new int[ItemCatalog.All.Length];
+    public int[] KillsAfterItem { get; } = new int[ItemCatalog.All.Length];
 
     public double WinRate => Finished == 0 ? 0 : Wins / (double)Finished;
 

@@ -16,19 +16,22 @@ public static class ContentValidator
         for (var i = 0; i < c.Hats.Count; i++)
             Require(c.Hats[i] != null && c.Hats[i].GetComponent<OnHatIcon>() != null, $"Hat {i} is missing or carries no OnHatIcon.");
 
-        Require(c.Items.Count >= ItemTemplates.Names.Length, $"Items has {c.Items.Count} entries; the {ItemTemplates.Names.Length} named items are needed.");
-        for (var i = 0; i < ItemTemplates.Names.Length && i < c.Items.Count; i++)
+        ValidateCatalog(ItemCatalog.All);
+        var catalog = ItemCatalog.All;
+        Require(c.Items.Count >= catalog.Length, $"Items has {c.Items.Count} entries; the {catalog.Length} items of the catalog are needed.");
+        for (var i = 0; i < catalog.Length && i < c.Items.Count; i++)
         {
             var item = c.Items[i];
-            var want = ItemTemplates.Names[i];
+            var want = catalog[i].Name;
             Require(item != null, $"Item {i} ('{want}') is missing.");
             Require(item!.Name == want, $"Item {i} is named '{item.Name}'; pickups expect '{want}'.");
-            Require(item.Tag == "Item", $"Item '{want}' is tagged '{item.Tag}'; it must be tagged 'Item'.");
+            Require(item.Tag == Controll.ItemTag, $"Item '{want}' is tagged '{item.Tag}'; it must be tagged '{Controll.ItemTag}'.");
             Require(item.GetComponent<SphereCollider>() is { IsTrigger: true }, $"Item '{want}' needs a trigger sphere collider.");
         }
 
-        Require(c.WeaponSkins.Count >= 4, $"WeaponSkins has {c.WeaponSkins.Count} entries; kinds 1 to 3 are needed.");
-        for (var k = 1; k <= 3 && k < c.WeaponSkins.Count; k++)
+        var weapons = ItemCatalog.WeaponCount;
+        Require(c.WeaponSkins.Count >= weapons, $"WeaponSkins has {c.WeaponSkins.Count} entries; kinds 1 to {weapons - 1} are needed.");
+        for (var k = 1; k < weapons && k < c.WeaponSkins.Count; k++)
             Require(c.WeaponSkins[k]?.GetComponent<Collider>() is { IsTrigger: true }, $"WeaponSkins[{k}] is missing or has no trigger collider (its reach).");
 
         Require(c.Effects.Count >= 3, $"Effects has {c.Effects.Count} entries; death, flame and shotgun effects (0 to 2) are needed.");
@@ -41,6 +44,25 @@ public static class ContentValidator
         var crate = c.BoxAir?.GetComponent<BoxAir>();
         Require(crate != null, "The crate template carries no BoxAir component.");
         Require(crate!.parachute != null && crate.box != null && crate.shadow != null, "The crate's parachute, box or shadow is not set.");
+    }
+
+    /// <summary>The catalog's own order and the pickup's handling of every entry.</summary>
+    public static void ValidateCatalog(IReadOnlyList<ItemDef> catalog)
+    {
+        var names = new HashSet<string>();
+        var bonusSeen = false;
+        for (var i = 0; i < catalog.Count; i++)
+        {
+            var def = catalog[i];
+            Require(names.Add(def.Name), $"Item '{def.Name}' is in the catalog twice.");
+            if (def.Kind == ItemKind.Bonus) bonusSeen = true;
+            else Require(!bonusSeen, $"Weapon '{def.Name}' comes after a bonus; the weapons lead the catalog, in the order of their kind.");
+            // The first weapon is the knife every fighter carries; the others are put on.
+            if (def.Kind == ItemKind.Weapon && i > 0)
+                Require(def.Worn != null && def.WornScale > 0, $"Weapon '{def.Name}' has no worn model or scale.");
+        }
+        var faults = PickupCheck.Faults(catalog);
+        Require(faults.Count == 0, string.Join(" ", faults));
     }
 
     /// <summary>Button clicks and other names bound in the loaded scene that no method receives.</summary>

@@ -22,7 +22,8 @@ public sealed class ArmedGlow : Component
         if (aura.GameObject.ActiveSelf != armed) aura.GameObject.SetActive(armed);
         if (!armed) return;
         pulse += Runtime.Time.DeltaTime * PulseRate;
-        var glow = ItemTemplates.Glow(fighter!.attackType);
+        var kind = fighter!.attackType;
+        var glow = kind >= 0 && kind < ItemCatalog.WeaponCount ? ItemCatalog.Weapon(kind).Glow : ItemCatalog.Knife.Glow;
         aura.Color = glow.WithAlpha(0.22f + 0.1f * MathF.Sin(pulse));
     }
 }

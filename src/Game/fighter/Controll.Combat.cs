@@ -44,7 +44,7 @@ public sealed partial class Controll
         killCountRowCur = 0;
         PaintGroundCircle(new Color(1f, 1f, 1f, Bot ? 0f : 1f));
         GameObject.Tag = OrdinaryTag;
-        CombatMatch()?.NewItem(Runtime.Random.IntInclusive(0, 3));
+        CombatMatch()?.NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
         if (weapon.ActiveSelf) weapon.SetActive(false);
         skarvel = false;
     }

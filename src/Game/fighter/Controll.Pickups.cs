@@ -23,77 +23,73 @@ public sealed partial class Controll
 
         switch (item.Name)
         {
-            case "Knife":
+            case ItemNames.Knife:
                 if (tutorial)
                 {
                     var match = CombatMatch();
                     if (match != null) match.tutorStage = 2;
                 }
-                attackType = 0;
+                attackType = ItemCatalog.IndexOf(ItemCatalog.Knife);
                 DropWeaponModel();
                 weapon.SetActive(true);
                 Runtime.Destroy(item);
                 Arm();
-                if (!Bot)
-                {
-                    CombatCue("s_getSword")?.Play();
-                    ShowItemMessage(Phrases.Armed);
-                }
+                HeroPickupNotice(ItemCatalog.Knife);
                 break;
-            case "Shotgun":
-                TakeGun(item, 1, 0.008f, "s_gunreload", soundFirst: false);
+            case ItemNames.Shotgun:
+                TakeGun(item, ItemCatalog.Shotgun);
                 break;
-            case "Flamegun":
-                TakeGun(item, 2, 0.005f, "s_flame", soundFirst: false);
+            case ItemNames.Flamegun:
+                TakeGun(item, ItemCatalog.Flamegun);
                 break;
-            case "Sawchain":
-                TakeGun(item, 3, 0.008f, "s_chainsaw", soundFirst: true);
+            case ItemNames.Sawchain:
+                TakeGun(item, ItemCatalog.Sawchain);
                 break;
-            case "Speed":
+            case ItemNames.Speed:
                 Runtime.Destroy(item);
                 iSpeed = BonusTime;
                 speedBonus = 1.5f;
                 effectSpeed.SetActive(true);
-                HeroPickupNotice("s_speedUp", Phrases.SpeedUp);
+                HeroPickupNotice(ItemCatalog.Speed);
                 break;
-            case "Cam":
+            case ItemNames.Cam:
                 Runtime.Destroy(item);
                 iCamera = BonusTime;
                 if (!Bot)
                 {
-                    CombatCue("s_iOther")?.Play();
+                    CombatCue(ItemCatalog.Cam.Cue)?.Play();
                     PickupCamera()?.SetFieldView(new Vector2(18f, 1f));
-                    ShowItemMessage(Phrases.Overview);
+                    ShowItemMessage(ItemCatalog.Cam.Phrase);
                 }
                 break;
-            case "Shield":
+            case ItemNames.Shield:
                 Runtime.Destroy(item);
                 iShield = BonusTime;
                 Shield = true;
                 shieldEffect.SetActive(true);
-                HeroPickupNotice("s_iShield", Phrases.Shield);
+                HeroPickupNotice(ItemCatalog.Shield);
                 break;
-            case "Jetpack":
+            case ItemNames.Jetpack:
                 Runtime.Destroy(item);
                 iJetpack = BonusTime;
                 WearJetpack();
                 slashBonus = 2f;
-                HeroPickupNotice("s_iOther", Phrases.Dash);
+                HeroPickupNotice(ItemCatalog.Jetpack);
                 break;
         }
     }
 
     // Every taker hears a gun being picked up, bots included.
-    private void TakeGun(GameObject item, int kind, float scale, string sound, bool soundFirst)
+    private void TakeGun(GameObject item, ItemDef gun)
     {
-        attackType = kind;
+        attackType = ItemCatalog.IndexOf(gun);
         DropWeaponModel();
-        if (soundFirst) CombatCue(sound)?.Play();
-        DressWeaponModel(scale);
-        if (!soundFirst) CombatCue(sound)?.Play();
+        if (gun.CueBeforeWorn) CombatCue(gun.Cue)?.Play();
+        DressWeaponModel(gun.WornScale);
+        if (!gun.CueBeforeWorn) CombatCue(gun.Cue)?.Play();
         Runtime.Destroy(item);
         Arm();
-        if (!Bot) ShowItemMessage(Phrases.Armed);
+        if (!Bot) ShowItemMessage(gun.Phrase);
     }
 
     private void Arm()
@@ -136,15 +132,15 @@ public sealed partial class Controll
         var model = Runtime.Instantiate(jetpackPlayer, at, jetpackPlayer.Transform.Rotation, mount);
         model.Transform.LocalRotation = Quaternion.Identity;
         model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
+        model.Transform.LocalScale = new Vector3(ItemCatalog.Jetpack.WornScale);
         jetpackDressed = model;
     }
 
-    private void HeroPickupNotice(string sound, Phrase message)
+    private void HeroPickupNotice(ItemDef item)
     {
         if (Bot) return;
-        CombatCue(sound)?.Play();
-        ShowItemMessage(message);
+        CombatCue(item.Cue)?.Play();
+        ShowItemMessage(item.Phrase);
     }
 
     private void ShowItemMessage(Phrase message)

@@ -39,8 +39,8 @@ public sealed partial class GameManager
         }
 
         crate.SetItem(num);
-        if (num <= 3)
-            CreateCrate(area)?.SetItem(Runtime.Random.IntInclusive(4, Items.Count - 1));
+        if (num < ItemCatalog.WeaponCount)
+            CreateCrate(area)?.SetItem(Runtime.Random.IntInclusive(ItemCatalog.WeaponCount, Items.Count - 1));
     }
 
     private BoxAir? CreateCrate(Transform area)

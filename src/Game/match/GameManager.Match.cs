@@ -144,7 +144,7 @@ public sealed partial class GameManager
         // The tutorial drops only its own crate, so the prompt about the knife is not buried.
         if (itemTimer < 0f && !tutorial)
         {
-            NewItem(Runtime.Random.IntInclusive(4, Items.Count - 1));
+            NewItem(Runtime.Random.IntInclusive(ItemCatalog.WeaponCount, Items.Count - 1));
             itemTimerLonger += 1f;
             itemTimer = itemTimerLonger;
         }
@@ -188,7 +188,7 @@ public sealed partial class GameManager
         {
             // A weapon head start waits for the first real stage.
             if (!tutorial && Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
-                NewItem(Runtime.Random.IntInclusive(0, 3));
+                NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
 
             var digits = Runtime.Scene.Find("t_textStarting")?.GetComponentInChildren<Text>();
             if (digits != null)
@@ -236,7 +236,7 @@ public sealed partial class GameManager
 
         if (tutorial) return;
         var store = Runtime.Store;
-        if (store.GetInt(ProgressKeys.WeaponStart) <= 0) NewItem(Runtime.Random.IntInclusive(0, 3));
+        if (store.GetInt(ProgressKeys.WeaponStart) <= 0) NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
         store.SetInt(ProgressKeys.WeaponStart, 0);
     }
 

@@ -7,28 +7,26 @@ namespace Skarvel.Game;
 /// Balancing figures gathered by watching the fighters from outside: which item was taken how
 /// often, the kills each taker made before its next pickup, and the hero's kills and best killing
 /// run (kept here, since his record goes when he falls). A pickup shows as one of the fighter's
-/// bonus timers rising: they only ever count down otherwise. Only a run that asks for it makes one
+/// timers rising (the catalog says which timer each item starts): they only ever count down
+/// otherwise. The figures are indexed as <see cref="ItemCatalog.All"/>. Only a run that asks for it makes one
 /// (<see cref="Observe"/>); it is kept across loads and starts again with each scene.
 /// </summary>
 public sealed class FightStats : Component
 {
     public const string ObjectName = "FightStats";
 
-    /// <summary>Weapons in the order of their kind (<see cref="Controll.attackType"/>), then the bonuses.</summary>
-    public static readonly string[] ItemNames = ["Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Cam", "Shield", "Jetpack"];
-
-    private const int Speed = 4, Cam = 5, Shield = 6, Jetpack = 7;
-
-    [NonSerialized] public readonly int[] itemsTaken = new int[ItemNames.Length];
-    [NonSerialized] public readonly int[] killsAfterItem = new int[ItemNames.Length];
+    [NonSerialized] public readonly int[] itemsTaken = new int[ItemCatalog.All.Length];
+    [NonSerialized] public readonly int[] killsAfterItem = new int[ItemCatalog.All.Length];
     [NonSerialized] public int heroKills;
     [NonSerialized] public int heroBestRow;
 
-    private struct Seen
+    // What a fighter's timers read at the last step: the weapons' shared armed timer in the first
+    // weapon's place, each bonus's timer in its own.
+    private sealed class Seen
     {
-        public float Attack, Speed, Camera, Shield, Jetpack;
+        public readonly float[] Timers = new float[ItemCatalog.All.Length];
         public int Kills;
-        public int LastItem;
+        public int LastItem = -1;
     }
 
     [NonSerialized] private readonly List<GameObject> _found = new(64);
@@ -67,19 +65,19 @@ public sealed class FightStats : Component
         {
             var f = _found[i].GetComponent<Controll>();
             if (f == null || !f.IsAlive) continue;
-            var now = new Seen { Attack = f.iAttack, Speed = f.iSpeed, Camera = f.iCamera, Shield = f.iShield, Jetpack = f.iJetpack, Kills = f.killCount, LastItem = -1 };
-            if (_seen.TryGetValue(f, out var last))
+            if (_seen.TryGetValue(f, out var seen))
             {
-                now.LastItem = last.LastItem;
                 // Kills first: they were made with what the fighter held before this step.
-                if (now.Kills > last.Kills && last.LastItem >= 0) killsAfterItem[last.LastItem] += now.Kills - last.Kills;
-                if (Rose(last.Attack, now.Attack)) Took(ref now, Math.Clamp(f.attackType, 0, Speed - 1));
-                if (Rose(last.Speed, now.Speed)) Took(ref now, Speed);
-                if (Rose(last.Camera, now.Camera)) Took(ref now, Cam);
-                if (Rose(last.Shield, now.Shield)) Took(ref now, Shield);
-                if (Rose(last.Jetpack, now.Jetpack)) Took(ref now, Jetpack);
+                if (f.killCount > seen.Kills && seen.LastItem >= 0) killsAfterItem[seen.LastItem] += f.killCount - seen.Kills;
+                Read(f, seen, count: true);
             }
-            _seen[f] = now; 
+            else
+            {
+                seen = new Seen();
+                _seen[f] = seen;
+                Read(f, seen, count: false);
+            }
+            seen.Kills = f.killCount;
             if (!f.Bot)
             {
                 heroKills = f.killCount;
@@ -92,7 +90,24 @@ public sealed class FightStats : Component
     // is a second pickup of the same kind in the very next step, which leaves the value unchanged.
     private static bool Rose(float before, float after) => after > before + 1e-4f;
 
-    private void Took(ref Seen fighter, int item)
+    // Keeps the new readings and, once the fighter has been seen before, counts the rises. The
+    // weapons share the armed timer, so a rise of it counts for the kind now held.
+    private void Read(Controll f, Seen seen, bool count)
+    {
+        var all = ItemCatalog.All;
+        var timers = seen.Timers;
+        var armed = ItemCatalog.Knife.Timer(f);
+        if (count && Rose(timers[0], armed)) Took(seen, Math.Clamp(f.attackType, 0, ItemCatalog.WeaponCount - 1));
+        timers[0] = armed;
+        for (var i = ItemCatalog.WeaponCount; i < all.Length; i++)
+        {
+            var now = all[i].Timer(f);
+            if (count && Rose(timers[i], now)) Took(seen, i);
+            timers[i] = now;
+        }
+    }
+
+    private void Took(Seen fighter, int item)
     {
         itemsTaken[item]++;
         fighter.LastItem = item;

@@ -23,8 +23,8 @@ public sealed class MapMarkerLook : Component
         image = GetComponent<Image>();
         pic = GetComponent<miniMapPic>();
         if (image == null || pic?.target == null || pic.Skarvel) return;
-        var index = ItemTemplates.IndexOf(pic.target.Name);
-        if (index >= 0) image.Color = ItemTemplates.Glow(index);
+        var index = ItemCatalog.IndexOf(pic.target.Name);
+        if (index >= 0) image.Color = ItemCatalog.All[index].Radar;
     }
 
     protected override void OnUpdate()

@@ -99,6 +99,48 @@ public sealed class ContentValidationTests
         }
     }
 
+    public static TheoryData<string, string> CatalogBreakages => new()
+    {
+        // Added to the catalog and nowhere else: the pickup does not know the name.
+        { "unhandled", "'Magnet': the pickup does not take it" },
+        { "wrong-timer", "'Cam': taking it does not start its timer" },
+        { "weapons-swapped", "'Flamegun': taking it arms the fighter with kind 2, not 1" },
+        { "weapon-after-bonus", "Weapon 'Sawchain' comes after a bonus" },
+        { "weapon-unworn", "Weapon 'Shotgun' has no worn model" },
+        { "twice", "'Speed' is in the catalog twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CatalogBreakages))]
+    public void A_half_added_or_misordered_item_fails_the_check_naming_it(string breakage, string expected)
+    {
+        var list = ItemCatalog.All.ToList();
+        switch (breakage)
+        {
+            case "unhandled":
+                list.Add(ItemCatalog.Speed with { Name = "Magnet" });
+                break;
+            case "wrong-timer":
+                list[5] = ItemCatalog.Cam with { Timer = c => c.iShield };
+                break;
+            case "weapons-swapped":
+                (list[1], list[2]) = (list[2], list[1]);
+                break;
+            case "weapon-after-bonus":
+                list.Remove(ItemCatalog.Sawchain);
+                list.Add(ItemCatalog.Sawchain);
+                break;
+            case "weapon-unworn":
+                list[1] = ItemCatalog.Shotgun with { Worn = null };
+                break;
+            case "twice":
+                list.Add(ItemCatalog.Speed);
+                break;
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => ContentValidator.ValidateCatalog(list));
+        Assert.Contains(expected, e.Message);
+    }
+
     [Fact]
     public void Items_bear_their_exact_names_tag_layer_and_trigger_in_catalog_order()
     {

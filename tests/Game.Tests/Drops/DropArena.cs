@@ -12,7 +12,7 @@ namespace Skarvel.Game.Tests.Drops;
 /// </summary>
 internal sealed class DropArena
 {
-    public static readonly string[] ItemNames = { "Knife", "Shotgun", "Flamegun", "Sawchain", "Speed", "Shield" };
+    public static readonly string[] ItemNames = { Game.ItemNames.Knife, Game.ItemNames.Shotgun, Game.ItemNames.Flamegun, Game.ItemNames.Sawchain, Game.ItemNames.Speed, Game.ItemNames.Shield };
 
     public readonly Runtime Runtime;
     public readonly GameManager Match;

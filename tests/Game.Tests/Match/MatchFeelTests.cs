@@ -146,7 +146,7 @@ public class MatchFeelTests
         rt.Step(Frame);
         Assert.True(aura.ActiveInHierarchy);
         var color = aura.GetComponent<MeshRenderer>()!.Color;
-        var glow = ItemTemplates.Glow(1);
+        var glow = ItemCatalog.Shotgun.Glow;
         Assert.Equal((glow.R, glow.G, glow.B), (color.R, color.G, color.B));
         Assert.InRange(color.A, 0.1f, 0.5f);
 

@@ -24,7 +24,7 @@ public class FightStatsTests
         hero.startPlay = bot.startPlay = true;
         for (var i = 0; i < 5; i++) fx.EndFrame();
 
-        foreach (var name in FightStats.ItemNames)
+        foreach (var name in ItemCatalog.Names)
         {
             bot.ItemContact(fx.DropItem(name, bot.Transform.Position));
             for (var i = 0; i < 3; i++) fx.EndFrame();
@@ -42,9 +42,9 @@ public class FightStatsTests
         // Long enough for every timer to run out and stand still.
         for (var i = 0; i < 60 * 12; i++) fx.EndFrame();
 
-        var taken = FightStats.ItemNames.Select(n => n is "Flamegun" or "Shield" ? 2 : 1);
+        var taken = ItemCatalog.Names.Select(n => n is "Flamegun" or "Shield" ? 2 : 1);
         Assert.Equal(taken, stats.itemsTaken);
-        var after = FightStats.ItemNames.Select(n => n switch { "Flamegun" => 1, "Shield" => 2, _ => 0 });
+        var after = ItemCatalog.Names.Select(n => n switch { "Flamegun" => 1, "Shield" => 2, _ => 0 });
         Assert.Equal(after, stats.killsAfterItem);
         Assert.Equal(3, stats.heroKills);
         Assert.Equal(3, stats.heroBestRow);

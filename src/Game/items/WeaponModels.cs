@@ -15,13 +15,13 @@ namespace Skarvel.Game;
 /// </summary>
 internal static class WeaponModels
 {
-    public const float ShotgunScale = 0.008f;
-    public const float FlamegunScale = 0.005f;
-    public const float ChainsawScale = 0.008f;
-    public const float JetpackScale = 0.02f;
-
-    /// <summary>Entry 0 is empty: the knife is built into every fighter.</summary>
-    public static List<GameObject?> BuildAll(Runtime rt) => [null, Shotgun(rt), Flamegun(rt), Chainsaw(rt)];
+    /// <summary>The worn models by weapon kind; the knife's entry is empty, since it is built into every fighter.</summary>
+    public static List<GameObject?> BuildAll(Runtime rt)
+    {
+        var list = new List<GameObject?>(ItemCatalog.WeaponCount);
+        for (var kind = 0; kind < ItemCatalog.WeaponCount; kind++) list.Add(ItemCatalog.Weapon(kind).Worn?.Invoke(rt));
+        return list;
+    }
 
     private static (GameObject Root, Transform Geo) New(Runtime rt, string name, float wornScale, float reachLength, float reachWidth)
     {
@@ -39,9 +39,9 @@ internal static class WeaponModels
         return (root, geo.Transform);
     }
 
-    private static GameObject Shotgun(Runtime rt)
+    public static GameObject Shotgun(Runtime rt)
     {
-        var (root, g) = New(rt, "Shotgun", ShotgunScale, 2.4f, 1.6f);
+        var (root, g) = New(rt, ItemNames.Shotgun, ItemCatalog.Shotgun.WornScale, 2.4f, 1.6f);
         var metal = Color.Hex(0x4A4E69);
         Part(rt, g, new PartDef("stock", PrimitiveShape.Cube, Color.Hex(0x8B4513)) { At = new(0, -0.04f, -0.2f), Scale = new(0.16f, 0.22f, 0.5f), Shadow = true });
         Part(rt, g, new PartDef("body", PrimitiveShape.Cube, metal) { At = new(0, 0.02f, 0.2f), Scale = new(0.16f, 0.18f, 0.4f), Shadow = true });
@@ -51,9 +51,9 @@ internal static class WeaponModels
         return root;
     }
 
-    private static GameObject Flamegun(Runtime rt)
+    public static GameObject Flamegun(Runtime rt)
     {
-        var (root, g) = New(rt, "Flamegun", FlamegunScale, 2.8f, 1.8f);
+        var (root, g) = New(rt, ItemNames.Flamegun, ItemCatalog.Flamegun.WornScale, 2.8f, 1.8f);
         Part(rt, g, new PartDef("tank", PrimitiveShape.Capsule, Color.Hex(0xE63946)) { At = new(0, 0.1f, -0.1f), Scale = new(0.3f, 0.24f, 0.3f), Euler = new(90, 0, 0), Shadow = true });
         Part(rt, g, new PartDef("band", PrimitiveShape.Cylinder, Color.Hex(0xFFD166)) { At = new(0, 0.1f, -0.1f), Scale = new(0.32f, 0.03f, 0.32f), Euler = new(90, 0, 0) });
         Part(rt, g, new PartDef("pipe", PrimitiveShape.Cylinder, Color.Hex(0x6C757D)) { At = new(0, 0.0f, 0.45f), Scale = new(0.1f, 0.3f, 0.1f), Euler = new(90, 0, 0), Shadow = true });
@@ -63,9 +63,9 @@ internal static class WeaponModels
         return root;
     }
 
-    private static GameObject Chainsaw(Runtime rt)
+    public static GameObject Chainsaw(Runtime rt)
     {
-        var (root, g) = New(rt, "Sawchain", ChainsawScale, 2.0f, 1.6f);
+        var (root, g) = New(rt, ItemNames.Sawchain, ItemCatalog.Sawchain.WornScale, 2.0f, 1.6f);
         Part(rt, g, new PartDef("motor", PrimitiveShape.Cube, Color.Hex(0xFF7B00)) { At = new(0, 0.05f, -0.05f), Scale = new(0.3f, 0.3f, 0.4f), Shadow = true });
         Part(rt, g, new PartDef("handle", PrimitiveShape.Cylinder, Color.Hex(0x2B2D42)) { At = new(0, 0.26f, -0.05f), Scale = new(0.06f, 0.14f, 0.06f), Euler = new(90, 0, 0) });
         Part(rt, g, new PartDef("bar", PrimitiveShape.Cube, Color.Hex(0xCED4DA)) { At = new(0, 0.05f, 0.55f), Scale = new(0.06f, 0.2f, 0.8f), Shadow = true });
@@ -79,7 +79,7 @@ internal static class WeaponModels
     {
         var root = rt.CreateTemplate("JetpackModel");
         var geo = Node(rt, root.Transform, "geo", Vector3.Zero);
-        geo.Transform.LocalScale = new Vector3(1f / JetpackScale);
+        geo.Transform.LocalScale = new Vector3(1f / ItemCatalog.Jetpack.WornScale);
         var g = Node(rt, geo.Transform, "back", new Vector3(0, -0.95f, -0.58f)).Transform;
         Part(rt, g, new PartDef("plate", PrimitiveShape.Cube, Color.Hex(0x495057)) { At = new(0, 0, 0.06f), Scale = new(0.6f, 0.5f, 0.1f), Shadow = true });
         Part(rt, g, new PartDef("tankL", PrimitiveShape.Capsule, Color.Hex(0xC0C7D1)) { At = new(-0.18f, 0, -0.08f), Scale = new(0.22f, 0.26f, 0.22f), Shadow = true });
