@@ -1,11 +1,14 @@
 // Writes ever larger values to a settings store until it is killed. After each commit that
 // succeeded it prints "ack <n> end", so the test knows which writes were reported durable.
+// With "matches" in place of a key prefix it pays match after match as the game does, the
+// record with the gold, and acknowledges the number of matches paid.
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
+using Skarvel.Game;
 
 if (args.Length != 2)
 {
-    Console.Error.WriteLine("usage: StoreKillWriter <data directory> <key prefix>");
+    Console.Error.WriteLine("usage: StoreKillWriter <data directory> <key prefix | matches>");
     return 2;
 }
 
@@ -23,6 +26,27 @@ if (store.Problems.Count > 0)
 {
     Console.Error.WriteLine($"problem at open: {store.Problems[0]}");
     return 1;
+}
+
+if (prefix == "matches")
+{
+    var result = new MatchResult();
+    for (var n = store.GetInt(RecordKeys.Matches) + 1; ; n++)
+    {
+        // The same match n in every run, so the test can add up what n matches paid.
+        result.Clear();
+        result.Stage = n % RecordKeys.Stages + 1;
+        result.Won = n % 2 == 0;
+        result.Place = result.Won ? 1 : 2 + n % 5;
+        result.Gold = 50 + n % 7 * 10;
+        result.Kills = n % 3;
+        result.KillsWith[n % RecordKeys.Weapons] = result.Kills;
+        result.Seconds = 60f;
+        MatchPayout.Pay(store, result, MatchPayout.LevelStep(store.GetInt(ProgressKeys.Level)));
+        store.Commit();
+        if (store.PendingWrites == 0) Console.WriteLine($"ack {n} end");
+        Thread.Sleep(1);
+    }
 }
 
 for (var n = store.GetInt(prefix + "Count") + 1; ; n++)

@@ -10,7 +10,10 @@ namespace Skarvel.Engine.Storage;
 /// </summary>
 internal static class SettingsDatabase
 {
-    public const int SchemaVersion = 1;
+    /// <summary>1: the settings table. 2: the same table, which now also holds the player's
+    /// record; a build of version 1 sets such a file aside rather than write over keys it does
+    /// not know, and a build of version 2 or later only reads a file newer than itself.</summary>
+    public const int SchemaVersion = 2;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteFormat = 24;
@@ -52,7 +55,7 @@ internal static class SettingsDatabase
             CloseUntouched(connection);
             throw new DamagedSettingsFileException($"is not a readable database ({Describe(e)})", e);
         }
-        catch (DamagedSettingsFileException)
+        catch (Exception e) when (e is DamagedSettingsFileException or NewerSettingsFileException)
         {
             CloseUntouched(connection);
             throw;
@@ -96,7 +99,7 @@ internal static class SettingsDatabase
         try
         {
             connection.Open();
-            Check(connection);
+            Check(connection, newerAllowed: true);
             if (UserVersion(connection) == 0)
             {
                 if (Scalar(connection, "SELECT count(*) FROM sqlite_master") is long tables && tables > 0)
@@ -163,7 +166,7 @@ internal static class SettingsDatabase
         return primary is SqliteCorrupt or SqliteNotADatabase or SqliteFormat;
     }
 
-    private static void Check(SqliteConnection connection)
+    private static void Check(SqliteConnection connection, bool newerAllowed = false)
     {
         // integrity_check rather than quick_check: it also compares the key index with the
         // table, and the file is small enough that the difference costs nothing.
@@ -184,9 +187,9 @@ internal static class SettingsDatabase
         }
 
         var version = UserVersion(connection);
-        if (version > SchemaVersion)
-            throw new DamagedSettingsFileException(
-                $"was written by a newer version of the game (schema version {version}, this one reads up to {SchemaVersion})");
+        if (version > SchemaVersion && !newerAllowed)
+            throw new NewerSettingsFileException(
+                $"it was written by a newer version of the game (schema version {version}, this one reads up to {SchemaVersion})");
         if (version < 0)
             throw new DamagedSettingsFileException($"has an unknown schema version ({version})");
     }
@@ -211,13 +214,15 @@ internal static class SettingsDatabase
             var type = reader.GetString(1);
             var key = reader.GetInt64(2) == 1;
             found.Add($"{name} {type}{(key ? " key" : "")}");
-            matches &= i < Columns.Length && name == Columns[i].Name
+            matches &= i >= Columns.Length || name == Columns[i].Name
                 && string.Equals(type, Columns[i].Type, StringComparison.OrdinalIgnoreCase) && key == Columns[i].Key;
             i++;
         }
         if (found.Count == 0)
             throw new DamagedSettingsFileException("does not hold a settings table");
-        if (!matches || i != Columns.Length)
+        // A newer version may add columns after ours; it may not change them.
+        var added = UserVersion(connection) > SchemaVersion && i > Columns.Length;
+        if (!matches || (i != Columns.Length && !added))
             throw new DamagedSettingsFileException($"holds a settings table of the wrong shape ({string.Join(", ", found)})");
     }
 
@@ -230,14 +235,18 @@ internal static class SettingsDatabase
         Execute(connection, "BEGIN IMMEDIATE");
         try
         {
-            if (UserVersion(connection) == 0)
+            var version = UserVersion(connection);
+            if (version == 0)
             {
                 if (Scalar(connection, "SELECT count(*) FROM sqlite_master") is long tables && tables > 0)
                     throw new DamagedSettingsFileException("holds other tables but no settings (schema version 0)");
                 Execute(connection,
                     "CREATE TABLE settings(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
-                Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
             }
+            // From 1 to 2 the table stays as it was: the record lives in keys of its own, which
+            // the game fills from what a version-1 file already says (RecordMigration). Moving
+            // the version on keeps a version-1 build from writing over keys it does not know.
+            if (version < SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
             Execute(connection, "COMMIT");
         }
         catch

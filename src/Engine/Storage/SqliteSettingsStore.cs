@@ -252,6 +252,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 Prepare(_connection);
                 return;
             }
+            catch (NewerSettingsFileException e)
+            {
+                CloseConnection();
+                ReadWithoutWriting(e.Message);
+                return;
+            }
             catch (DamagedSettingsFileException e)
             {
                 CloseConnection();

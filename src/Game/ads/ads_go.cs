@@ -118,6 +118,7 @@ public sealed partial class ads_go : Component
         {
             case RewardCodes.Coins200:
                 store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + 200);
+                PlayerRecord.EarnedGold(store, 200);
                 Runtime.Scene.Find("MenuManager")?.SendMessage("RefreshGold");
                 break;
             case RewardCodes.ClaimX3:

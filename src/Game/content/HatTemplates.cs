@@ -10,6 +10,9 @@ namespace Skarvel.Game;
 /// into the head so that none floats).</summary>
 internal static class HatTemplates
 {
+    /// <summary>How many hats <see cref="BuildAll"/> makes, for code that runs without the content.</summary>
+    public const int Count = 9;
+
     public static List<GameObject> BuildAll(Runtime rt) =>
     [
         Cap(rt), TopHat(rt), Crown(rt), PartyCone(rt), Viking(rt), Propeller(rt), Cowboy(rt), Chef(rt), Halo(rt),

@@ -75,7 +75,11 @@ public sealed partial class Controll
         killCountRowCur++;
         if (killCountRowMax < killCountRowCur) killCountRowMax = killCountRowCur;
         CombatCue("s_kill")?.Play();
-        if (!Bot) ShowKillRow();
+        if (!Bot)
+        {
+            ShowKillRow();
+            CombatMatch()?.HeroKnockedOut(attackType);
+        }
 
         // Read before the victim's death moves anything.
         var victimPosition = victim.Transform.Position;

@@ -20,6 +20,7 @@ public sealed partial class Controll
     internal void ItemContact(GameObject item)
     {
         if (!item.CompareTag(ItemTag) || !startPlay || item.IsDestroying || !item.IsAlive) return;
+        if (!Bot) CombatMatch()?.HeroTook(item.Name);
 
         switch (item.Name)
         {

@@ -4,10 +4,19 @@ using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
 
-/// <summary>Writes the first-launch defaults once, when its object is created on a fresh store.</summary>
+/// <summary>Writes the first-launch defaults once, when its object is created on a fresh store,
+/// and starts the player's record (from what older progress says, on a store that has some).</summary>
 public sealed class firstStartSettings : Component
 {
     protected override void OnCreated()
+    {
+        var store = Runtime.Store;
+        var fresh = store.GetInt(ProgressKeys.FirstStart) == 0 && !store.IsDamaged(ProgressKeys.FirstStart);
+        WriteDefaults();
+        RecordMigration.Start(store, fresh, FighterStyle.All.Length, HatTemplates.Count);
+    }
+
+    private void WriteDefaults()
     {
         var store = Runtime.Store;
         if (store.GetInt(ProgressKeys.FirstStart) != 0) return;
@@ -26,7 +35,7 @@ public sealed class firstStartSettings : Component
         store.SetInt(ProgressKeys.Level, 1);
         store.SetInt(ProgressKeys.Hat(0), 1);
         store.SetInt(ProgressKeys.Hat(3), 0);
-        store.SetInt(ProgressKeys.Gold, 300);
+        store.SetInt(ProgressKeys.Gold, RecordMigration.StartingGold);
         store.SetInt(ProgressKeys.FirstStart, 1);
     }
 }

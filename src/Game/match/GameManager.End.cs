@@ -53,18 +53,8 @@ public sealed partial class GameManager
 
         if (goldEarned) return;
         SetEndLabel("t_goldEarn", goldEarn.ToString(CultureInfo.InvariantCulture));
-        var store = Runtime.Store;
-        store.SetInt(ProgressKeys.Gold, ProgressMath.Add(store.GetInt(ProgressKeys.Gold), goldEarn));
         goldEarned = true;
-        if (level == 9)
-        {
-            store.SetInt(ProgressKeys.Level, ProgressMath.Add(store.GetInt(ProgressKeys.Level), 2));
-            store.SetInt(ProgressKeys.CurrentStage, ProgressMath.Add(store.GetInt(ProgressKeys.CurrentStage), 1));
-        }
-        else
-        {
-            store.SetInt(ProgressKeys.Level, ProgressMath.Add(store.GetInt(ProgressKeys.Level), 1));
-        }
+        PayAndRecord(status == WinText, MatchPayout.LevelStep(level));
     }
 
     private void PlaceStanding(string tag)
@@ -143,6 +133,7 @@ public sealed partial class GameManager
     {
         var store = Runtime.Store;
         store.SetInt(ProgressKeys.Gold, ProgressMath.Add(store.GetInt(ProgressKeys.Gold), amount));
+        PlayerRecord.EarnedGold(store, amount);
     }
 
     private void SetEndLabel(string name, string value)

@@ -28,6 +28,7 @@ public sealed partial class GameManager
         if (inMenu) return;
         var scene = Runtime.Scene;
         level = Runtime.Store.GetInt(ProgressKeys.Level);
+        stage = StageOf(scene.Name);
 
         // The end panel waits out of view until the match is over.
         var panel = scene.Find("GameFinished");
@@ -150,6 +151,7 @@ public sealed partial class GameManager
         }
 
         if (gameFinished) return;
+        CountPlayTime(dt);
         if (endTimer != 0f)
         {
             endTimer += dt;

@@ -28,6 +28,7 @@ public sealed partial class GameManager
             // Empty spawn points count as fighters outlived.
             goldEarn = (countPlayersMax - countPlayers) * 10 + kills * 15 + bestRun * 20 + 50;
             killCount = kills;
+            HeroPlaced(countPlayers, kills, bestRun);
             SetLabel("t_killsMax", kills);
             SetLabel("t_killsRow", bestRun);
         }

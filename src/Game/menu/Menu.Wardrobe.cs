@@ -60,6 +60,7 @@ public sealed partial class Menu
             if (store.GetInt(key(i)) != 1) stillLocked.Add(i);
         if (stillLocked.Count == 0) return false;
         store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) - price);
+        PlayerRecord.SpentGold(store, price);
         RefreshGold();
         unlocked = stillLocked[Runtime.Random.IntExclusive(0, stillLocked.Count)];
         store.SetInt(key(unlocked), 1);

@@ -23,6 +23,7 @@ public static class GameReport
         MinimapReport.Fill(runtime, report);
         MenuReport.Fill(runtime, report);
         AdsReport.Fill(runtime, report);
+        RecordReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)

@@ -42,7 +42,7 @@ public sealed class DamagedStoreTests : IDisposable
     public static readonly TheoryData<string> Damages = new()
     {
         "truncated", "magic flipped", "page size flipped", "table page flipped", "index page flipped",
-        "zeroed", "text", "newer schema version", "settings table missing",
+        "zeroed", "text", "unknown schema version", "settings table missing",
         "no primary key", "wrong column types", "column missing",
     };
 
@@ -84,8 +84,8 @@ public sealed class DamagedStoreTests : IDisposable
             case "text":
                 File.WriteAllText(db, "Gold=300\nLevel=12\n");
                 break;
-            case "newer schema version":
-                RunSql(db, "PRAGMA user_version = 2");
+            case "unknown schema version":
+                RunSql(db, "PRAGMA user_version = -1");
                 break;
             case "settings table missing":
                 RunSql(db, "DROP TABLE settings; CREATE TABLE scores(name TEXT, points INTEGER)");
@@ -144,7 +144,7 @@ public sealed class DamagedStoreTests : IDisposable
     {
         File.WriteAllText(_dir.Db + ".broken-1", "kept from an earlier launch");
 
-        // A newer game's file whose last changes are still in the write-ahead log only.
+        // A file of another shape whose last changes are still in the write-ahead log only.
         using (var newer = Raw(_dir.Db))
         {
             using var command = newer.CreateCommand();
@@ -160,7 +160,7 @@ public sealed class DamagedStoreTests : IDisposable
         {
             var problem = Assert.Single(store.Problems);
             Assert.Contains("progress.db.broken-2", problem);
-            Assert.Contains("newer version", problem);
+            Assert.Contains("wrong shape", problem);
             Assert.Equal(0, store.GetInt("Gold"));
             store.SetInt("Gold", 5);
         }

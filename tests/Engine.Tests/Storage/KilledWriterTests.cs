@@ -100,24 +100,70 @@ public sealed class KilledWriterTests : IDisposable
         {
             using var a = new Writer(_dir.Path, "A");
             using var b = new Writer(_dir.Path, "B");
-            var first = await Task.WhenAny(a.FirstAck, b.FirstAck, Task.Delay(StartLimit));
-            var (holder, waiter) = first == a.FirstAck ? (a, b) : (b, a);
-            Assert.True(holder.FirstAck.IsCompleted, $"no writer wrote in round {round} (exited: {a.HasExited} {b.HasExited}) {a.Errors} {b.Errors}");
+            await KillInTurn(a, b, random, round);
 
-            await Task.Delay(random.Next(0, 120));
-            Assert.False(waiter.FirstAck.IsCompleted, "two copies wrote to one data folder at once");
-            holder.Kill();
-            var tookOver = await Task.WhenAny(waiter.FirstAck, Task.Delay(StartLimit)) == waiter.FirstAck;
-            Assert.True(tookOver, $"writer {waiter.Prefix} did not take over in round {round} (exited: {waiter.HasExited}) {waiter.Errors}");
-            await Task.Delay(random.Next(0, 60));
-            waiter.Kill();
-
-            Assert.True(a.Errors.Length == 0 && b.Errors.Length == 0, $"writer errors: {a.Errors} {b.Errors}");
             Assert.True(a.LastAck > acknowledged["A"] && b.LastAck > acknowledged["B"]);
             acknowledged["A"] = a.LastAck;
             acknowledged["B"] = b.LastAck;
             CheckStore(acknowledged, round);
         }
+    }
+
+    [Fact]
+    public async Task A_match_paid_before_a_kill_is_in_the_gold_and_the_record_whole_or_not_at_all()
+    {
+        var random = new Random(20270103);
+        for (var round = 0; round < 3; round++)
+        {
+            using var a = new Writer(_dir.Path, "matches");
+            using var b = new Writer(_dir.Path, "matches");
+            var waiter = await KillInTurn(a, b, random, round);
+
+            using var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+            Assert.Empty(store.Problems);
+            var matches = store.GetInt("Record.Matches");
+            Assert.True(matches == waiter.LastAck || matches == waiter.LastAck + 1, $"round {round}: {matches} matches, acknowledged {waiter.LastAck}");
+            // Match n pays 50 + n % 7 * 10, is won when n is even, on stage n % 4 + 1, with n % 3
+            // knock-outs by weapon n % 4 (the writer's script); the level moves two steps from 9.
+            int gold = 0, kills = 0, level = 0;
+            var played = new int[4];
+            var byWeapon = new int[4];
+            for (var n = 1; n <= matches; n++)
+            {
+                gold += 50 + n % 7 * 10;
+                kills += n % 3;
+                byWeapon[n % 4] += n % 3;
+                played[n % 4]++;
+                level += level == 9 ? 2 : 1;
+            }
+            Assert.Equal((gold, gold, level), (store.GetInt("Gold"), store.GetInt("Record.GoldEarned"), store.GetInt("Level")));
+            Assert.Equal((matches / 2, kills, 60 * matches), (store.GetInt("Record.Wins"), store.GetInt("Record.Kills"), store.GetInt("Record.Seconds")));
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.Equal(played[i], store.GetInt("Record.Played." + (i + 1)));
+                Assert.Equal(byWeapon[i], store.GetInt("Record.KillsWith." + new[] { "Knife", "Shotgun", "Flamegun", "Sawchain" }[i]));
+            }
+        }
+    }
+
+    /// <summary>The writer that gets the lock first is killed at a random moment, the other takes
+    /// over and is killed in turn; returns the one killed last.</summary>
+    private static async Task<Writer> KillInTurn(Writer a, Writer b, Random random, int round)
+    {
+        var first = await Task.WhenAny(a.FirstAck, b.FirstAck, Task.Delay(StartLimit));
+        var (holder, waiter) = first == a.FirstAck ? (a, b) : (b, a);
+        Assert.True(holder.FirstAck.IsCompleted, $"no writer wrote in round {round} (exited: {a.HasExited} {b.HasExited}) {a.Errors} {b.Errors}");
+
+        await Task.Delay(random.Next(0, 120));
+        Assert.False(waiter.FirstAck.IsCompleted, "two copies wrote to one data folder at once");
+        holder.Kill();
+        var tookOver = await Task.WhenAny(waiter.FirstAck, Task.Delay(StartLimit)) == waiter.FirstAck;
+        Assert.True(tookOver, $"writer {waiter.Prefix} did not take over in round {round} (exited: {waiter.HasExited}) {waiter.Errors}");
+        await Task.Delay(random.Next(0, 60));
+        waiter.Kill();
+
+        Assert.True(a.Errors.Length == 0 && b.Errors.Length == 0, $"writer errors: {a.Errors} {b.Errors}");
+        return waiter;
     }
 
     private void CheckStore(Dictionary<string, int> acknowledged, int round)

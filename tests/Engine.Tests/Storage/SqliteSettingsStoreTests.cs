@@ -150,7 +150,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 
         using (var raw = Raw(_dir.Db))
         {
-            Assert.Equal(1L, Scalar(raw, "PRAGMA user_version"));
+            Assert.Equal(2L, Scalar(raw, "PRAGMA user_version"));
             Assert.Equal("CREATE TABLE settings(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)",
                 Scalar(raw, "SELECT sql FROM sqlite_master WHERE name = 'settings'"));
             Assert.Equal("300|", Scalar(raw, "SELECT int_value || '|' || ifnull(text_value, '') FROM settings WHERE key = 'Gold'"));

@@ -13,12 +13,12 @@ public class FirstStartSettingsTests
     }
 
     [Fact]
-    public void A_fresh_store_gets_exactly_the_eight_defaults()
+    public void A_fresh_store_gets_exactly_the_eight_defaults_and_an_empty_record()
     {
         var store = new MemorySettingsStore();
         Launch(store);
         Assert.Equal(
-            new[] { "CurrentStage", "FirstStart", "Gold", "Hat0", "Hat3", "Level", "Nickname", "Skin0" },
+            new[] { "CurrentStage", "FirstStart", "Gold", "Hat0", "Hat3", "Level", "Nickname", "Record.Version", "Skin0" },
             store.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(300, store.GetInt("Gold"));
         Assert.Equal(1, store.GetInt("Level"));
@@ -40,7 +40,7 @@ public class FirstStartSettingsTests
     }
 
     [Fact]
-    public void An_initialised_store_is_left_alone_even_when_keys_are_missing()
+    public void An_initialised_store_keeps_its_progress_even_when_keys_are_missing()
     {
         var store = new MemorySettingsStore();
         store.SetInt("FirstStart", 1);
@@ -49,7 +49,9 @@ public class FirstStartSettingsTests
         Launch(store, seed: 99);
         Assert.Equal(0, store.GetInt("Gold"));
         Assert.Equal("Zed", store.GetString("Nickname"));
-        Assert.Equal(2, store.Keys.Count);
+        // The record starts, at zero: nothing in it says a match was played or gold earned.
+        Assert.DoesNotContain(store.Keys, k => !k.StartsWith("Record.", StringComparison.Ordinal) && k is not ("FirstStart" or "Nickname"));
+        Assert.Equal((0, 0, 0), (store.GetInt(RecordKeys.Matches), store.GetInt(RecordKeys.GoldEarned), store.GetInt(RecordKeys.GoldSpent)));
     }
 
     [Fact]

@@ -1,0 +1,20 @@
+using Skarvel.Engine.Storage;
+
+namespace Skarvel.Game;
+
+/// <summary>What the end of a match writes: the gold, the level step and the record, all in one
+/// frame so that the end-of-frame commit saves all of it or none.</summary>
+public static class MatchPayout
+{
+    /// <summary>The stored level moves two steps from the ninth, where a new stage opens, else one.</summary>
+    public static int LevelStep(int level) => level == 9 ? 2 : 1;
+
+    public static void Pay(ISettingsStore store, MatchResult result, int levelStep)
+    {
+        store.SetInt(ProgressKeys.Gold, ProgressMath.Add(store.GetInt(ProgressKeys.Gold), result.Gold));
+        store.SetInt(ProgressKeys.Level, ProgressMath.Add(store.GetInt(ProgressKeys.Level), levelStep));
+        if (levelStep == 2)
+            store.SetInt(ProgressKeys.CurrentStage, ProgressMath.Add(store.GetInt(ProgressKeys.CurrentStage), 1));
+        PlayerRecord.AddMatch(store, result);
+    }
+}
