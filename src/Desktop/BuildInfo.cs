@@ -10,8 +10,11 @@ public static class BuildInfo
     public static string Version { get; } = Read();
 
     /// <summary>What the log's first line and a crash report open with.</summary>
-    public static string Describe() =>
-        $"Skarvel Arena {Version} ({RuntimeInformation.OSDescription}; {RuntimeInformation.ProcessArchitecture}; .NET {Environment.Version})";
+    public static string Describe() => $"Skarvel Arena {Version} ({Platform})";
+
+    /// <summary>The system, the processor and the runtime the game runs on.</summary>
+    public static string Platform =>
+        $"{RuntimeInformation.OSDescription}; {RuntimeInformation.ProcessArchitecture}; .NET {Environment.Version}";
 
     private static string Read()
     {

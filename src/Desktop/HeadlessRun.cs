@@ -1,3 +1,4 @@
+using Skarvel.Desktop.Crash;
 using Skarvel.Desktop.Input;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Time;
@@ -10,7 +11,7 @@ public static class HeadlessRun
 {
     public const int DefaultFrames = 600;
 
-    public static int Run(CommandLine cl, ILog log)
+    public static int Run(CommandLine cl, ILog log, CrashReporter? crash = null)
     {
         if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
@@ -23,12 +24,24 @@ public static class HeadlessRun
         var frames = cl.Frames ?? DefaultFrames;
         if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
         var meter = new FrameMeter();
-        for (var i = 0; i < frames; i++)
+        var crashTest = crash != null ? CrashTest.FromEnvironment() : null;
+        if (crash != null) crash.FrameThreadListening = true;
+        try
         {
-            meter.BeginFrame();
-            runtime.Step(GameHost.HeadlessFrameTime);
-            meter.EndFrame();
-            sound?.Advance(GameHost.HeadlessFrameTime);
+            for (var i = 0; i < frames; i++)
+            {
+                crash?.ThrowIfWorkerCrashed();
+                crashTest?.Frame(i, window: false);
+                meter.BeginFrame();
+                runtime.Step(GameHost.HeadlessFrameTime);
+                meter.EndFrame();
+                sound?.Advance(GameHost.HeadlessFrameTime);
+            }
+        }
+        catch (Exception e) when (crash != null)
+        {
+            crash.Report(e, runtime.Store.Flush);
+            return CrashReporter.ExitCode;
         }
         if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
         var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter);

@@ -1,3 +1,4 @@
+using Skarvel.Desktop.Crash;
 using Skarvel.Desktop.Logging;
 using Skarvel.Engine.Platform;
 
@@ -45,18 +46,34 @@ public static class Program
         var console = new ConsoleLog();
         using var file = logPath == null ? null : FileLog.Open(logPath, out var problem);
         if (logPath != null && file == null) console.Warn($"The log file {logPath} cannot be written; logging to the console only.");
-        ILog log = file == null ? console : new TeeLog(console, file);
+        var recent = new RecentLog();
+        ILog log = file == null ? new TeeLog(console, recent) : new TeeLog(console, file, recent);
         // Which build wrote a log is its first line (the console is left to the run's own messages).
         file?.Info(BuildInfo.Describe());
+        recent.Info(BuildInfo.Describe());
+        var crash = new CrashReporter(UserDirectories.FromEnvironment().State, recent, log);
+        crash.Install();
         trace?.Mark("log");
+        int code;
         try
         {
-            return cl.Headless ? HeadlessRun.Run(cl, log) : WindowRun.Run(cl, log, trace);
+            code = cl.Headless ? HeadlessRun.Run(cl, log, crash) : WindowRun.Run(cl, log, trace, crash);
         }
-        catch (FormatException e)
+        catch (FormatException e) when (!crash.Reported)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        catch (Exception e)
+        {
+            // Before the first frame or after the last one, or the clean-up after a reported crash.
+            if (!crash.Reported) crash.Report(e, null);
+            code = CrashReporter.ExitCode;
+        }
+        if (code != CrashReporter.ExitCode) return code;
+        // Threads still running (the one that crashed among them) must not hold the process open.
+        file?.Dispose();
+        Environment.Exit(code);
+        return code;
     }
 }

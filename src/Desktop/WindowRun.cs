@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skarvel.Desktop.Crash;
 using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Logging;
 using Skarvel.Desktop.Window;
@@ -15,7 +16,7 @@ public static class WindowRun
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Run(CommandLine cl, ILog log, StartupTrace? trace = null)
+    public static int Run(CommandLine cl, ILog log, StartupTrace? trace = null, CrashReporter? crash = null)
     {
         var problem = DisplayProbe.Problem();
         trace?.Mark("display");
@@ -30,6 +31,7 @@ public static class WindowRun
         // The store and the game's content are built while the window opens and compiles its shaders.
         var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config, trace));
         var window = new GameWindow(GameWindowOptions.From(config), log, trace);
+        if (crash != null) crash.GlRenderer = Rendering.NativeGl.Renderer();
         Runtime runtime;
         try
         {
@@ -70,37 +72,51 @@ public static class WindowRun
             float.Parse(runtime.Config.GetValueOrDefault("attract.idle", "30"), System.Globalization.CultureInfo.InvariantCulture));
         long frames = 0;
         var meter = new FrameMeter();
-        while (true)
+        var crashTest = crash != null ? CrashTest.FromEnvironment() : null;
+        if (crash != null) crash.FrameThreadListening = true;
+        try
         {
-            if (cl.Frames is { } limit && frames >= limit) break;
-            if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
-            // From input to the picture shown: with vsync or a frame cap on, the wait for the
-            // display is inside, so judge the frame's own cost with vsync=false.
-            meter.BeginFrame();
-            window.ReadInput();
-            var dt = window.FrameSeconds;
-            dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
-            var last = cl.Frames is { } l && frames + 1 >= l;
-            // A menu of the window's own (pause, settings) open over the menu is not idleness.
-            var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
-            if (attract.Demo is { } demo)
+            while (true)
             {
-                window.Caption = Menus.MenuWords.Demo.In(runtime.Language);
-                window.Frame(demo, dt, last ? cl.Screenshot : null);
+                if (cl.Frames is { } limit && frames >= limit) break;
+                if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
+                NativeCallbacks.Rethrow();
+                crash?.ThrowIfWorkerCrashed();
+                crashTest?.Frame(frames, window: true);
+                // From input to the picture shown: with vsync or a frame cap on, the wait for the
+                // display is inside, so judge the frame's own cost with vsync=false.
+                meter.BeginFrame();
+                window.ReadInput();
+                var dt = window.FrameSeconds;
+                dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
+                var last = cl.Frames is { } l && frames + 1 >= l;
+                // A menu of the window's own (pause, settings) open over the menu is not idleness.
+                var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
+                if (attract.Demo is { } demo)
+                {
+                    window.Caption = Menus.MenuWords.Demo.In(runtime.Language);
+                    window.Frame(demo, dt, last ? cl.Screenshot : null);
+                }
+                else
+                {
+                    window.Caption = null;
+                    // The press that ended a demo is spent: the menu shows again, untouched by it.
+                    if (!demoEnded) window.HandleWindowKeys(runtime);
+                    window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
+                }
+                sound?.Advance(dt);
+                meter.EndFrame();
+                if (frames == 0) trace?.WriteOnce();
+                frames++;
+                if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)
+                    ReplayViewer.Watch(window, replay, log);
             }
-            else
-            {
-                window.Caption = null;
-                // The press that ended a demo is spent: the menu shows again, untouched by it.
-                if (!demoEnded) window.HandleWindowKeys(runtime);
-                window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
-            }
-            sound?.Advance(dt);
-            meter.EndFrame();
-            if (frames == 0) trace?.WriteOnce();
-            frames++;
-            if (desk.TakeRequest() && (matches.KeepNow(runtime) ?? matches.Last) is { } replay)
-                ReplayViewer.Watch(window, replay, log);
+        }
+        catch (Exception e) when (crash != null)
+        {
+            var message = crash.Report(e, runtime.Store.Flush);
+            StoppedScreen.Show(window.Text, message, scripted: cl.Frames != null, cl.Screenshot);
+            return CrashReporter.ExitCode;
         }
         matches.KeepNow(runtime);
         if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);

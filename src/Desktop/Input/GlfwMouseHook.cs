@@ -75,12 +75,19 @@ internal static unsafe class GlfwMouseHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (button == (int)MouseButton.Left)
+        try
         {
-            if (action == 1) _presses++;
-            else if (action == 0) _releases++;
+            if (button == (int)MouseButton.Left)
+            {
+                if (action == 1) _presses++;
+                else if (action == 0) _releases++;
+            }
+            if (_next != null) _next(window, button, action, mods);
         }
-        if (_next != null) _next(window, button, action, mods);
+        catch (Exception e)
+        {
+            Crash.NativeCallbacks.Caught(e);
+        }
     }
 
     private static string? LoadedRaylibPath()

@@ -37,6 +37,16 @@ public sealed unsafe class NativeGl
 
     public bool Available => _flush != null;
 
+    /// <summary>The GL driver's own name (GL_RENDERER) for the context current on this thread, for
+    /// crash reports; null where it cannot be asked.</summary>
+    public static string? Renderer()
+    {
+        const int rendererName = 0x1F01;
+        if (!TryLoad(out var library) || !NativeLibrary.TryGetExport(library, "glGetString", out var getString)) return null;
+        var text = ((delegate* unmanaged<int, byte*>)getString)(rendererName);
+        return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
     /// <summary>
     /// Hands the GL commands queued so far to the driver; call with a context current. Software
     /// GL rasterises on worker threads only what has been flushed, so flushing after each big
