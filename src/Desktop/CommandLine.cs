@@ -5,6 +5,9 @@ namespace Skarvel.Desktop;
 /// <summary>The executable's options.</summary>
 public sealed class CommandLine
 {
+    /// <summary>A bad option, scene name or input script.</summary>
+    public const int BadOptionExitCode = 2;
+
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }

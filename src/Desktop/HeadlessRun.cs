@@ -15,8 +15,8 @@ public static class HeadlessRun
     {
         if (cl.Replay != null) return ReplayRun.Check(cl, log);
         using var runtime = GameHost.CreateRuntime(cl, log, window: false);
-        if (!cl.Autoplay && PointerScript.Parse(runtime.Config.GetValueOrDefault("input.script")) is { } script)
-            runtime.InputSource = new ScriptedInput(script);
+        var script = cl.Autoplay ? null : PointerScript.Parse(runtime.Config.GetValueOrDefault("input.script"));
+        if (script != null) runtime.InputSource = new ScriptedInput(script);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
         var sound = GameHost.RecordAudio(runtime);
@@ -43,8 +43,9 @@ public static class HeadlessRun
             crash.Report(e, runtime.Store.Flush);
             return CrashReporter.ExitCode;
         }
-        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
-        var code = RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter);
+        var written = recorder == null || ReplayRun.Save(recorder, runtime, cl.Record!, log);
+        written &= sound == null || RunEnd.TryWrite("sound recording", sound.FilePath, log, _ => sound.Write());
+        var code = RunEnd.WithScript(script?.Problem, log, RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter, othersWritten: written));
         Console.WriteLine($"headless: scene {runtime.Scene.Name}, {frames} frames, {runtime.CallbackErrors} errors");
         return code;
     }

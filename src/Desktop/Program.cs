@@ -18,7 +18,7 @@ public static class Program
             catch (FormatException e)
             {
                 Console.Error.WriteLine(e.Message);
-                return 2;
+                return CommandLine.BadOptionExitCode;
             }
         }
         CommandLine cl;
@@ -29,7 +29,7 @@ public static class Program
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return CommandLine.BadOptionExitCode;
         }
         if (cl.Version)
         {
@@ -44,8 +44,9 @@ public static class Program
         // A window run keeps a log file by default: a player has no terminal to read.
         var logPath = cl.LogFile ?? (cl.Headless ? null : HelpText.DefaultLogPath());
         var console = new ConsoleLog();
-        using var file = logPath == null ? null : FileLog.Open(logPath, out var problem);
-        if (logPath != null && file == null) console.Warn($"The log file {logPath} cannot be written; logging to the console only.");
+        string? problem = null;
+        using var file = logPath == null ? null : FileLog.Open(logPath, out problem);
+        if (logPath != null && file == null) console.Warn($"The log file {logPath} cannot be written ({problem}); logging to the console only.");
         var recent = new RecentLog();
         ILog log = file == null ? new TeeLog(console, recent) : new TeeLog(console, file, recent);
         // Which build wrote a log is its first line (the console is left to the run's own messages).
@@ -62,13 +63,17 @@ public static class Program
         catch (FormatException e) when (!crash.Reported)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return CommandLine.BadOptionExitCode;
         }
         catch (Exception e)
         {
             // Before the first frame or after the last one, or the clean-up after a reported crash.
             if (!crash.Reported) crash.Report(e, null);
             code = CrashReporter.ExitCode;
+        }
+        finally
+        {
+            if (file?.Failure is { } failure) console.Warn($"The log file {logPath} stopped being written ({failure}); the rest went to the console only.");
         }
         if (code != CrashReporter.ExitCode) return code;
         // Threads still running (the one that crashed among them) must not hold the process open.

@@ -14,10 +14,14 @@ public static class RunEnd
     /// <summary>The run ended with progress that the disk does not hold.</summary>
     public const int ProgressNotSavedExitCode = 4;
 
-    /// <summary>A --report or --dump file could not be written.</summary>
+    /// <summary>A file the player named (--report, --dump, --record, --screenshot, audio.record)
+    /// could not be written.</summary>
     public const int OutputNotWrittenExitCode = 5;
 
-    public static int Finish(Runtime runtime, CommandLine cl, long frames, object? seed, ILog log, FrameMeter? meter = null, long stillFrames = 0, long partialFrames = 0)
+    /// <param name="othersWritten">False when a file written earlier in the run (the replay, the
+    /// sound, the picture) could not be.</param>
+    public static int Finish(Runtime runtime, CommandLine cl, long frames, object? seed, ILog log, FrameMeter? meter = null, long stillFrames = 0, long partialFrames = 0,
+        bool othersWritten = true)
     {
         // The frame commits never wait; this one may, since nothing is drawn any more.
         runtime.Store.Flush();
@@ -27,7 +31,7 @@ public static class RunEnd
 
         var report = RunReport.Build(runtime, frames, meter, stillFrames, partialFrames);
         report["seed"] = seed;
-        var written = true;
+        var written = othersWritten;
         if (cl.Report != null) written &= TryWrite("report", cl.Report, log, path => RunReport.WriteReport(path, report));
         if (cl.Dump != null) written &= TryWrite("scene dump", cl.Dump, log, path => RunReport.WriteDump(path, runtime.Scene));
 
@@ -35,21 +39,26 @@ public static class RunEnd
         return written ? 0 : OutputNotWrittenExitCode;
     }
 
-    private static bool TryWrite(string what, string path, ILog log, Action<string> write)
+    /// <summary>A scripted run whose script could not be followed ends as a bad option would, unless
+    /// something worse (unsaved progress, a file not written) already set the code.</summary>
+    public static int WithScript(string? scriptProblem, ILog log, int code)
+    {
+        if (scriptProblem == null) return code;
+        log.Error(scriptProblem);
+        return code == 0 ? CommandLine.BadOptionExitCode : code;
+    }
+
+    /// <summary>Writes one of the run's files; false, with one line in the log, when it cannot.</summary>
+    public static bool TryWrite(string what, string path, ILog log, Action<string> write)
     {
         try
         {
-            if (Directory.Exists(path))
-            {
-                log.Error($"The {what} was not written: {path} is a folder.");
-                return false;
-            }
             write(path);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (OutputFileException e)
         {
-            log.Error($"The {what} was not written to {path}: {e.Message}");
+            log.Error($"The {what} was not written: {e.Message}");
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skarvel.Engine;
+using Skarvel.Engine.Platform;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.Time;
 using Skarvel.Game;
@@ -47,25 +48,17 @@ public static class RunReport
         ["partialFrames"] = partialFrames,
     };
 
-    public static void WriteReport(string path, Dictionary<string, object?> report)
-    {
-        EnsureFolder(path);
-        using var stream = File.Create(path);
-        using var w = new Utf8JsonWriter(stream, JsonOptions);
-        ReportJson.Write(w, report);
-    }
+    public static void WriteReport(string path, Dictionary<string, object?> report) =>
+        OutputFile.Write(path, stream =>
+        {
+            using var w = new Utf8JsonWriter(stream, JsonOptions);
+            ReportJson.Write(w, report);
+        });
 
-    public static void WriteDump(string path, SceneGraph scene)
-    {
-        EnsureFolder(path);
-        using var stream = File.Create(path);
-        using var w = new Utf8JsonWriter(stream, JsonOptions);
-        SceneInspector.Write(scene, w);
-    }
-
-    private static void EnsureFolder(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-    }
+    public static void WriteDump(string path, SceneGraph scene) =>
+        OutputFile.Write(path, stream =>
+        {
+            using var w = new Utf8JsonWriter(stream, JsonOptions);
+            SceneInspector.Write(scene, w);
+        });
 }

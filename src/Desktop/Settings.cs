@@ -36,6 +36,10 @@ public static class Settings
                 log.Warn($"Settings file {path} could not be read ({e.Message}); using defaults.");
             }
         }
+        else if (Directory.Exists(path))
+        {
+            log.Warn($"Settings file {path} is a folder, not a file; using defaults.");
+        }
         else if (cl.Config != null)
         {
             log.Warn($"Settings file {path} does not exist; using defaults.");

@@ -119,8 +119,11 @@ public static class WindowRun
             return CrashReporter.ExitCode;
         }
         matches.KeepNow(runtime);
-        if (recorder != null) ReplayRun.Save(recorder, runtime, cl.Record!, log);
+        var written = recorder == null || ReplayRun.Save(recorder, runtime, cl.Record!, log);
+        written &= sound == null || RunEnd.TryWrite("sound recording", sound.FilePath, log, _ => sound.Write());
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
-        return RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown);
+        else if (cl.Screenshot != null) written &= window.ScreenshotWritten;
+        return RunEnd.WithScript(script?.Problem, log,
+            RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown, written));
     }
 }

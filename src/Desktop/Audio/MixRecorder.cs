@@ -1,4 +1,5 @@
 using Skarvel.Engine.Audio;
+using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop.Audio;
 
@@ -97,13 +98,15 @@ public sealed class MixRecorder : IAudioBackend
         Length += n;
     }
 
-    /// <summary>Writes the track so far (clipped to full scale) to the file.</summary>
+    public string FilePath => _path;
+
+    /// <summary>Writes the track so far (clipped to full scale) to the file; throws
+    /// <see cref="OutputFileException"/> when it cannot. Tried once: the end of the run does not
+    /// try again.</summary>
     public void Write()
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(_path, WavEncoder.Encode(_track.AsSpan(0, Length).ToArray(), SampleRate));
         _written = true;
+        OutputFile.Write(_path, WavEncoder.Encode(_track.AsSpan(0, Length).ToArray(), SampleRate));
     }
 
     private void Remove(AudioSource source)

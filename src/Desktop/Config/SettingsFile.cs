@@ -6,7 +6,8 @@ namespace Skarvel.Desktop.Config;
 
 /// <summary>
 /// Writes changed settings into the settings file the game reads at start, keeping every other
-/// key in it. The file is replaced in one rename, so a crash mid-write leaves the old one.
+/// key in it. The file is replaced in one rename, so a crash mid-write leaves the old one; a
+/// settings path that names a device or a pipe is written in place.
 /// </summary>
 public sealed class SettingsFile(string path, ILog log)
 {
@@ -26,16 +27,12 @@ public sealed class SettingsFile(string path, ILog log)
                 return false;
             }
             foreach (var (k, v) in values) root[k] = Typed(k, v);
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = Path + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, Path, overwrite: true);
+            OutputFile.Write(Path, System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (OutputFileException e)
         {
-            log.Warn($"Settings could not be saved to {Path}: {e.Message}");
+            log.Warn($"Settings could not be saved: {e.Message}");
             return false;
         }
     }

@@ -63,7 +63,15 @@ public sealed class PointerScript
         {
             throw new FormatException($"input.script: '{text}' has a value that is not a number.");
         }
+        catch (OverflowException)
+        {
+            throw new FormatException($"input.script: '{text}' has a number too large for it (frames go up to {int.MaxValue}).");
+        }
     }
+
+    /// <summary>The first step that could not be played (a click on something not on screen), or
+    /// null. The run goes on without it and ends with the exit code of a bad option.</summary>
+    public string? Problem { get; private set; }
 
     /// <summary>The touch at <paramref name="frame"/>; named elements are looked up in the runtime's scene.</summary>
     public Touch At(long frame, Runtime? runtime = null)
@@ -81,7 +89,8 @@ public sealed class PointerScript
             case Kind.Tap:
                 return new Touch(false, step.From, now, null);
             case Kind.Click:
-                return now ? new Touch(false, Centre(step.Name, runtime), true, null) : new Touch(false, DesktopInput.OffCanvas, false, null);
+                if (now && Centre(step.Name, frame, runtime) is { } centre) return new Touch(false, centre, true, null);
+                return new Touch(false, DesktopInput.OffCanvas, false, null);
             default:
                 var typing = frame == step.Frame + 1;
                 return new Touch(false, DesktopInput.OffCanvas, false, typing ? step.Name : null, now);
@@ -98,10 +107,10 @@ public sealed class PointerScript
         state.SubmitPressed = true;
     }
 
-    private static Vector2 Centre(string name, Runtime? runtime)
+    private Vector2? Centre(string name, long frame, Runtime? runtime)
     {
-        var obj = runtime?.Scene.Find(name)
-            ?? throw new InvalidOperationException($"input.script: nothing named '{name}' to click in scene '{runtime?.Scene.Name}'.");
-        return UIRect.OnCanvas(obj, Vector2.One).Centre;
+        if (runtime?.Scene.Find(name) is { } obj && runtime.UI.IsOnScreen(obj, Vector2.One)) return UIRect.OnCanvas(obj, Vector2.One).Centre;
+        Problem ??= $"input.script: nothing named '{name}' is on screen to click at frame {frame} in scene '{runtime?.Scene.Name}'; the click was skipped.";
+        return null;
     }
 }

@@ -7,7 +7,8 @@ namespace Skarvel.Desktop.Logging;
 /// <summary>
 /// Appends to a log file, one line per message with the wall-clock time. The previous runs' logs
 /// are kept as name.1 ... name.N (newest first); a file that outgrows <see cref="MaxBytes"/>
-/// during a run is rotated the same way, so the log never fills the disk.
+/// during a run is rotated the same way, so the log never fills the disk. A path that names a
+/// device, a pipe or a link is written in place and never rotated.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class FileLog : ILog, IDisposable
     private readonly Func<DateTimeOffset> _clock;
     private StreamWriter? _writer;
     private long _written;
+    private bool _inPlace;
 
     private FileLog(string path, long maxBytes, Func<DateTimeOffset> clock)
     {
@@ -26,6 +28,9 @@ public sealed class FileLog : ILog, IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>Why the log stopped being written during the run, or null.</summary>
+    public string? Failure { get; private set; }
     public long MaxBytes { get; }
 
     /// <summary>Rotates the last run's log aside and opens a fresh one; null (with the reason)
@@ -35,15 +40,21 @@ public sealed class FileLog : ILog, IDisposable
         var log = new FileLog(path, maxBytes, clock ?? (() => DateTimeOffset.Now));
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Directory.Exists(path)) throw new OutputFileException($"{path} is a folder, not a file.");
+            OutputFile.EnsureFolderFor(path);
             log.Rotate();
             problem = null;
             return log;
         }
+        catch (OutputFileException e)
+        {
+            problem = e.Message.TrimEnd('.');
+            log.Dispose();
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = e.Message;
+            problem = OutputFile.Reason(e);
             log.Dispose();
             return null;
         }
@@ -59,12 +70,20 @@ public sealed class FileLog : ILog, IDisposable
             {
                 _writer.WriteLine(line);
                 _written += Encoding.UTF8.GetByteCount(line) + 1;
-                if (_written >= MaxBytes) Rotate();
+                if (_written >= MaxBytes && !_inPlace) Rotate();
             }
-            catch (IOException)
+            catch (IOException e)
             {
                 // A full disk must not stop the game; the console still has the message.
-                _writer.Dispose();
+                Failure ??= OutputFile.Reason(e);
+                try
+                {
+                    _writer.Dispose();
+                }
+                catch (IOException)
+                {
+                    // What it still held is lost with the rest.
+                }
                 _writer = null;
             }
         }
@@ -74,14 +93,27 @@ public sealed class FileLog : ILog, IDisposable
     {
         _writer?.Dispose();
         _writer = null;
-        var oldest = Kept(KeptFiles);
-        if (File.Exists(oldest)) File.Delete(oldest);
-        for (var i = KeptFiles - 1; i >= 1; i--)
-            if (File.Exists(Kept(i))) File.Move(Kept(i), Kept(i + 1));
-        if (File.Exists(Path)) File.Move(Path, Kept(1));
-        _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
         _written = 0;
+        // A device, a pipe or a link (to /proc/self/fd/2, say) is where the player wants the
+        // lines to go: it is written where it stands and never moved.
+        if (Taken(Path) && !Plain(Path))
+        {
+            _inPlace = true;
+            _writer = new StreamWriter(OutputFile.OpenInPlace(Path, append: true), new UTF8Encoding(false)) { AutoFlush = true };
+            return;
+        }
+        var oldest = Kept(KeptFiles);
+        if (Plain(oldest)) File.Delete(oldest);
+        // Only plain files move, and only into free names: a device or link in the row stays.
+        for (var i = KeptFiles - 1; i >= 1; i--)
+            if (Plain(Kept(i)) && !Taken(Kept(i + 1))) File.Move(Kept(i), Kept(i + 1));
+        if (Plain(Path) && !Taken(Kept(1))) File.Move(Path, Kept(1));
+        _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
     }
+
+    private static bool Plain(string path) => OutputFile.KindOf(path) == FileKind.Regular && new FileInfo(path).LinkTarget == null;
+
+    private static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     private string Kept(int n) => $"{Path}.{n}";
 

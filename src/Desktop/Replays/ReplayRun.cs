@@ -14,12 +14,14 @@ public static class ReplayRun
     /// <summary>The file is no replay this version can play.</summary>
     public const int UnreadableExitCode = 6;
 
-    public static void Save(ReplayRecorder recorder, Runtime runtime, string path, ILog log)
+    /// <summary>Stops the recording and writes it; false (logged) when the file cannot be written.</summary>
+    public static bool Save(ReplayRecorder recorder, Runtime runtime, string path, ILog log)
     {
         recorder.Stop(runtime);
-        if (recorder.Data == null) return;
-        ReplayFile.Write(path, recorder.Data);
-        log.Info($"Replay of {recorder.Data.Frames.Count} frames written to {Path.GetFullPath(path)}.");
+        if (recorder.Data is not { } data) return true;
+        if (!RunEnd.TryWrite("replay", path, log, p => ReplayFile.Write(p, data))) return false;
+        log.Info($"Replay of {data.Frames.Count} frames written to {Path.GetFullPath(path)}.");
+        return true;
     }
 
     /// <summary>Reads a replay this version can play, or says why not.</summary>
@@ -66,11 +68,12 @@ public static class ReplayRun
         using (runtime)
         {
             while (player.StepFrame(runtime) && player.FirstDifference == 0) { }
+            var written = true;
             if (cl.Report != null)
             {
                 var report = RunReport.Build(runtime, player.Frame);
                 report["seed"] = replay.Seed;
-                RunReport.WriteReport(cl.Report, report);
+                written = RunEnd.TryWrite("report", cl.Report, log, path => RunReport.WriteReport(path, report));
             }
             if (player.FirstDifference != 0)
             {
@@ -78,7 +81,7 @@ public static class ReplayRun
                 return DiffersExitCode;
             }
             Console.WriteLine($"replay: {player.FrameCount} frames ({replay.Duration:F1} s of play) match the recording; scene {runtime.Scene.Name}.");
-            return 0;
+            return written ? 0 : RunEnd.OutputNotWrittenExitCode;
         }
     }
 }

@@ -46,10 +46,20 @@ public static class SimulateCommand
 
             if (options.Out == null) continue;
             var dir = value == null ? options.Out : Path.Combine(options.Out, $"{options.SweepKey}={value}");
-            Directory.CreateDirectory(dir);
-            SimulationReport.WriteCsv(Path.Combine(dir, "matches.csv"), outcomes);
-            SimulationReport.WriteJson(Path.Combine(dir, "summary.json"), options, set, summaries, clock.Elapsed.TotalSeconds);
-            SimulationPlots.Write(dir, outcomes, summaries);
+            var made = new List<string>();
+            try
+            {
+                made = Skarvel.Engine.Platform.OutputFile.EnsureFolder(dir);
+                SimulationReport.WriteCsv(Path.Combine(dir, "matches.csv"), outcomes);
+                SimulationReport.WriteJson(Path.Combine(dir, "summary.json"), options, set, summaries, clock.Elapsed.TotalSeconds);
+                SimulationPlots.Write(dir, outcomes, summaries);
+            }
+            catch (Skarvel.Engine.Platform.OutputFileException e)
+            {
+                Skarvel.Engine.Platform.OutputFile.RemoveMade(made);
+                Console.Error.WriteLine($"simulate: --out {options.Out} was not written: {e.Message}");
+                return RunEnd.OutputNotWrittenExitCode;
+            }
             Console.WriteLine($"simulate: wrote matches.csv, summary.json and plots to {Path.GetFullPath(dir)}");
         }
         if (runs.Count > 1)

@@ -19,6 +19,9 @@ public static class SimulationPlots
         KillsByItem(Path.Combine(dir, "kills-by-item.png"), summaries[^1]);
     }
 
+    private static void Save(Plot plot, string path) =>
+        Skarvel.Engine.Platform.OutputFile.Write(path, plot.GetImageBytes(Width, Height, ImageFormat.Png));
+
     private static void PlaceHistogram(string path, MatchOutcome[] finished)
     {
         var plot = new Plot();
@@ -32,7 +35,7 @@ public static class SimulationPlots
         plot.XLabel("place (1 = won)");
         plot.YLabel("matches");
         plot.Axes.Margins(bottom: 0);
-        plot.SavePng(path, Width, Height);
+        Save(plot, path);
     }
 
     private static void Histogram(string path, double[] values, double bin, string title, string x, string y)
@@ -51,7 +54,7 @@ public static class SimulationPlots
         plot.XLabel(x);
         plot.YLabel(y);
         plot.Axes.Margins(bottom: 0);
-        plot.SavePng(path, Width, Height);
+        Save(plot, path);
     }
 
     private static void KillsByItem(string path, StageSummary all)
@@ -67,6 +70,6 @@ public static class SimulationPlots
         plot.Title("Kills that follow taking each item (any fighter)");
         plot.YLabel("kills per pickup");
         plot.Axes.Margins(bottom: 0);
-        plot.SavePng(path, Width, Height);
+        Save(plot, path);
     }
 }

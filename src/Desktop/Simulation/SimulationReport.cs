@@ -89,7 +89,12 @@ public static class SimulationReport
 
     public static void WriteCsv(string path, MatchOutcome[] outcomes)
     {
-        using var w = new StreamWriter(path, false, new UTF8Encoding(false));
+        Skarvel.Engine.Platform.OutputFile.Write(path, stream => WriteCsv(stream, outcomes));
+    }
+
+    private static void WriteCsv(Stream stream, MatchOutcome[] outcomes)
+    {
+        using var w = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
         w.Write("match,stage,seed,finished,place,roster,kills,best_run,seconds,gold,errors");
         foreach (var item in ItemCatalog.Names) w.Write($",taken_{item},kills_after_{item}");
         w.WriteLine();
@@ -103,7 +108,11 @@ public static class SimulationReport
 
     public static void WriteJson(string path, SimulationOptions options, IReadOnlyDictionary<string, string> set, IReadOnlyList<StageSummary> summaries, double seconds)
     {
-        using var stream = File.Create(path);
+        Skarvel.Engine.Platform.OutputFile.Write(path, stream => WriteJson(stream, options, set, summaries, seconds));
+    }
+
+    private static void WriteJson(Stream stream, SimulationOptions options, IReadOnlyDictionary<string, string> set, IReadOnlyList<StageSummary> summaries, double seconds)
+    {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteNumber("matches", options.Matches);

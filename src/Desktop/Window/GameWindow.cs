@@ -373,7 +373,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
         DrawNotices(status);
-        if (screenshot != null) Save(screenshot);
+        if (screenshot != null) ScreenshotWritten = Save(screenshot);
         if (_screenshotRequest != null)
         {
             var path = _screenshotRequest;
@@ -572,26 +572,51 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Notices.Dismiss(dismiss);
     }
 
+    /// <summary>False when the --screenshot picture could not be written.</summary>
+    public bool ScreenshotWritten { get; private set; } = true;
+
     private bool Save(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        try
+        var png = Png(Raylib.LoadImageFromScreen());
+        if (png == null)
         {
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"The screenshot could not be written to {full}: {e.Message}");
+            _log.Error($"The screenshot was not written: {full} could not be encoded as PNG.");
             return false;
         }
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok) _log.Info($"Screenshot written to {full}.");
-        else _log.Error($"The screenshot could not be written to {full}.");
-        return ok;
+        try
+        {
+            OutputFile.Write(full, png);
+        }
+        catch (OutputFileException e)
+        {
+            _log.Error($"The screenshot was not written: {e.Message}");
+            return false;
+        }
+        _log.Info($"Screenshot written to {full}.");
+        return true;
+    }
+
+    // Encoded in memory and written by the game, so a device or a link at the path is never
+    // replaced (raylib's own export opens the path itself).
+    private static unsafe byte[]? Png(Raylib_cs.Image image)
+    {
+        try
+        {
+            var size = 0;
+            byte* data;
+            // ".png" and the end of the string.
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null || size <= 0) return null;
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void DrawJoystick()

@@ -33,17 +33,9 @@ public static class ReplayFile
         Submit = 1, Cancel = 2, CaretLeft = 4, CaretRight = 8, Pasted = 16, Typed = 32, Backspaces = 64,
     }
 
-    public static void Write(string path, ReplayData replay)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var bytes = ToBytes(replay);
-        // Written aside and moved over, so a reader never sees half a file.
-        var temp = full + ".part";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, full, overwrite: true);
-    }
+    /// <summary>Writes the replay; throws <see cref="Platform.OutputFileException"/> with the reason
+    /// when it cannot.</summary>
+    public static void Write(string path, ReplayData replay) => Platform.OutputFile.Write(path, ToBytes(replay));
 
     /// <summary>Reads a replay; throws <see cref="ReplayFormatException"/> for anything unplayable.</summary>
     public static ReplayData Read(string path)
@@ -51,10 +43,10 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFormatException($"There is no replay file at {path}.");
-            if (info.Length > MaxBodyBytes) throw new ReplayFormatException($"{path} is far too large to be a replay.");
-            bytes = File.ReadAllBytes(path);
+            var kind = Platform.OutputFile.KindOf(path);
+            if (kind == Platform.FileKind.Missing) throw new ReplayFormatException($"There is no replay file at {path}.");
+            if (kind == Platform.FileKind.Folder) throw new ReplayFormatException($"{path} is a folder, not a replay file.");
+            bytes = ReadBounded(path);
         }
         catch (IOException e)
         {
@@ -65,6 +57,21 @@ public static class ReplayFile
             throw new ReplayFormatException($"{path} could not be read: {e.Message}", e);
         }
         return FromBytes(bytes);
+    }
+
+    // A device or a pipe says nothing of its length (/dev/zero never ends), so the read stops at
+    // what the header promises, plus one byte to tell a file with more after its end.
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var header = new byte[HeaderSize];
+        var got = stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false);
+        if (got < HeaderSize || !header.AsSpan(0, 8).SequenceEqual(Mark)) return header[..got];
+        var packed = Math.Clamp(BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(10)), 0, MaxBodyBytes);
+        var file = new byte[HeaderSize + packed + 1];
+        header.CopyTo(file, 0);
+        got += stream.ReadAtLeast(file.AsSpan(HeaderSize), packed + 1, throwOnEndOfStream: false);
+        return file[..got];
     }
 
     public static byte[] ToBytes(ReplayData replay)
@@ -101,7 +108,7 @@ public static class ReplayFile
             throw new ReplayFormatException("The replay is damaged: its sizes make no sense.");
         var packed = file[HeaderSize..];
         if (packed.Length < packedLength) throw new ReplayFormatException("The replay is cut short: part of the file is missing.");
-        packed = packed[..packedLength];
+        if (packed.Length > packedLength) throw new ReplayFormatException("The replay is damaged: there is data after its end.");
         if (Checksum(packed) != checksum) throw new ReplayFormatException("The replay is damaged: its checksum does not match.");
 
         var raw = new byte[rawLength];

@@ -90,10 +90,19 @@ public sealed class UiSystem
         for (var i = 0; i < fields.Count; i++) fields[i].Hovered = false;
     }
 
+    // What lies outside the canvas the window shows (an element parked off-screen) is hidden,
+    // so no touch can land on it.
+    private bool OnScreen(Vector2 p) => MathF.Abs(p.X) <= VisibleCanvas.X / 2 && MathF.Abs(p.Y) <= VisibleCanvas.Y / 2;
+
+    /// <summary>True when the middle of an element of <paramref name="size"/> on
+    /// <paramref name="obj"/> lies on the part of the canvas the window shows.</summary>
+    public bool IsOnScreen(GameObject obj, Vector2 size) => obj.ActiveInHierarchy && OnScreen(UIRect.OnCanvas(obj, size).Centre);
+
     private Button? TopButton(Vector2 p)
     {
         _buttons ??= _runtime.Scene.Track<Button>();
         Button? top = null;
+        if (!OnScreen(p)) return null;
         var items = _buttons.Items;
         for (var i = 0; i < items.Count; i++)
         {
@@ -108,6 +117,7 @@ public sealed class UiSystem
     {
         _fields ??= _runtime.Scene.Track<InputField>();
         InputField? top = null;
+        if (!OnScreen(p)) return null;
         var items = _fields.Items;
         for (var i = 0; i < items.Count; i++)
         {

@@ -56,17 +56,30 @@ public class MenuScriptTests
     [InlineData("tap 1 x 3")]
     [InlineData("tap 1 2 9; tap 1 2 3")]
     [InlineData("wave 3")]
+    [InlineData("tap 0 0 99999999999999999999")]
     public void A_broken_script_is_refused_with_a_message(string script)
     {
         var e = Assert.Throws<FormatException>(() => PointerScript.Parse(script));
         Assert.StartsWith("input.script", e.Message);
     }
 
-    [Fact]
-    public void Clicking_a_name_the_scene_lacks_says_so()
+    [Theory]
+    [InlineData("click b_nowhere 3", "b_nowhere")]
+    // The head-start offer's button, parked out of view until play opens the offer.
+    [InlineData("click b_offerSpeed 3", "b_offerSpeed")]
+    public void Clicking_what_is_not_on_screen_presses_nothing_says_so_and_ends_as_a_bad_option(string script, string name)
     {
-        var script = PointerScript.Parse("click b_nowhere 1")!;
-        var e = Assert.Throws<InvalidOperationException>(() => script.At(1));
-        Assert.Contains("b_nowhere", e.Message);
+        var dir = Directory.CreateTempSubdirectory("skarvel-test-").FullName;
+        var report = Path.Combine(dir, "report.json");
+        var log = new MemoryLog();
+        var cl = CommandLine.Parse(["--headless", "--scene", "MainMenu", "--frames", "10", "--report", report, "--set", "input.script=" + script]);
+
+        Assert.Equal(CommandLine.BadOptionExitCode, HeadlessRun.Run(cl, log));
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"nothing named '{name}' is on screen", StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("main", doc.RootElement.GetProperty("menuScreen").GetString());
+        Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
+        Directory.Delete(dir, recursive: true);
     }
 }

@@ -46,8 +46,18 @@ public class ReplayCommandTests
         var foreign = Path.Combine(dir, "old.skreplay");
         replay.GameVersion = "0.0.1";
         ReplayFile.Write(foreign, replay);
-        foreach (var bad in new[] { truncated, junk, foreign, Path.Combine(dir, "missing.skreplay") })
+        var extended = Path.Combine(dir, "extended.skreplay");
+        File.WriteAllBytes(extended, [.. File.ReadAllBytes(file), 0, 0, 0, 0]);
+        // A device says it is 0 bytes long and never ends.
+        var zero = Path.Combine(dir, "zero");
+        using (var mknod = System.Diagnostics.Process.Start("mknod", [zero, "c", "1", "5"])) mknod.WaitForExit();
+        Assert.True(File.Exists(zero), "mknod made no device");
+        foreach (var bad in new[] { truncated, junk, foreign, extended, zero, dir, Path.Combine(dir, "missing.skreplay") })
+        {
             Assert.Equal(ReplayRun.UnreadableExitCode, Run("--headless", "--replay", bad));
+            Assert.Null(ReplayRun.Load(bad, out var problem));
+            Assert.Contains(bad, problem);
+        }
 
         replay = ReplayFile.Read(file);
         var flipped = replay.Frames[450];

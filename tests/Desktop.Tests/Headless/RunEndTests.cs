@@ -53,10 +53,9 @@ public sealed class RunEndTests : IDisposable
     {
         var blocker = Path.Combine(_dir, "a-file");
         File.WriteAllText(blocker, "");
-        // /dev/full answers every write with "no space left on device".
-        foreach (var bad in new[] { _dir, Path.Combine(blocker, "report.json"), "" + '\0', "/dev/full" })
+        // Devices, pipes and full disks are in OutputPathTests.
+        foreach (var bad in new[] { _dir, Path.Combine(blocker, "report.json"), "" + '\0' })
         {
-            if (bad == "/dev/full" && !File.Exists(bad)) continue;
             var log = new MemoryLog();
             var cl = CommandLine.Parse(["--headless", "--frames", "2", "--report", bad, "--dump", bad]);
             Assert.Equal(RunEnd.OutputNotWrittenExitCode, HeadlessRun.Run(cl, log));

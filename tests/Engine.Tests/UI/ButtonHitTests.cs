@@ -74,7 +74,16 @@ public class ButtonHitTests
         using var ui = new UiTestScene();
         var b = ui.AddButton("parked", new Vector2(9999, 9999), new Vector2(200, 200));
         ui.Click(Vector2.Zero);
+        // Not even by a touch aimed at it: what is off the canvas the window shows is hidden.
+        ui.Click(new Vector2(9999, 9999));
         Assert.Equal(0, b.ClickCount);
         Assert.False(ui.Runtime.UI.PointerOverUI);
+        Assert.False(ui.Runtime.UI.IsOnScreen(b.GameObject, b.Size));
+
+        // Half on screen: the part the window shows takes the click.
+        var edge = ui.AddButton("edge", new Vector2(640, 0), new Vector2(200, 200));
+        ui.Click(new Vector2(600, 0));
+        ui.Click(new Vector2(680, 0));
+        Assert.Equal(1, edge.ClickCount);
     }
 }
