@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skarvel.Engine.Platform;
 using Skarvel.Game;
 
 namespace Skarvel.Desktop.Simulation;
@@ -6,12 +7,14 @@ namespace Skarvel.Desktop.Simulation;
 /// <summary>
 /// The balancing simulator (<c>simulate</c>): N headless matches over the stages on all cores,
 /// a summary table per stage, and with --out a CSV per match, a JSON summary and plots. With
-/// --sweep the same seeds are played once per value and the figures printed side by side.
+/// --sweep the same seeds are played once per value and the figures printed side by side. With
+/// --shard one part of the matches is played and kept for <c>simulate merge</c>.
 /// </summary>
 public static class SimulateCommand
 {
     public static int Run(IReadOnlyList<string> args)
     {
+        if (args.Count > 0 && args[0] == "merge") return Merge(args.Skip(1).ToList());
         var options = SimulationOptions.Parse(args);
         if (options.Help)
         {
@@ -25,13 +28,14 @@ public static class SimulateCommand
 
         var runs = new List<(string Value, List<StageSummary> Summaries)>();
         var values = options.SweepKey == null ? [null] : options.SweepValues.Select(v => (string?)v).ToList();
+        var (_, count) = Part(options);
         foreach (var value in values)
         {
             var set = new Dictionary<string, string>(options.Set, StringComparer.Ordinal);
             if (value != null) set[options.SweepKey!] = value;
             var tunables = Tunables.Parse(set);
             var label = value == null ? "" : $"{options.SweepKey}={value} ";
-            var bar = options.Quiet ? null : new ProgressBar(options.Matches, label);
+            var bar = options.Quiet ? null : new ProgressBar(count, label);
             var clock = Stopwatch.StartNew();
             var outcomes = Play(options, stages, tunables, bar);
             clock.Stop();
@@ -42,25 +46,41 @@ public static class SimulateCommand
             if (value != null) Console.WriteLine($"{options.SweepKey} = {value}");
             Console.WriteLine(SimulationReport.Table(summaries));
             var errors = outcomes.Sum(o => o.Errors);
-            Console.WriteLine($"simulate: {options.Matches} matches in {clock.Elapsed.TotalSeconds:F1} s on {options.Threads} threads, {options.Matches / clock.Elapsed.TotalMinutes:F0} matches per minute; {outcomes.Count(o => !o.Finished)} unfinished, {errors} callback errors");
+            var part = options.Shard is { } shard ? $" (shard {shard} of {options.Matches})" : "";
+            Console.WriteLine($"simulate: {count} matches{part} in {clock.Elapsed.TotalSeconds:F1} s on {options.Threads} threads, {count / clock.Elapsed.TotalMinutes:F0} matches per minute; {outcomes.Count(o => !o.Finished)} unfinished, {errors} callback errors");
 
             if (options.Out == null) continue;
             var dir = value == null ? options.Out : Path.Combine(options.Out, $"{options.SweepKey}={value}");
             var made = new List<string>();
             try
             {
-                made = Skarvel.Engine.Platform.OutputFile.EnsureFolder(dir);
-                SimulationReport.WriteCsv(Path.Combine(dir, "matches.csv"), outcomes);
-                SimulationReport.WriteJson(Path.Combine(dir, "summary.json"), options, set, summaries, clock.Elapsed.TotalSeconds);
-                SimulationPlots.Write(dir, outcomes, summaries);
+                made = OutputFile.EnsureFolder(dir);
+                if (options.Shard is { } s)
+                {
+                    var path = Path.Combine(dir, s.FileName);
+                    new ShardFile
+                    {
+                        Matches = options.Matches,
+                        FirstSeed = options.Seed,
+                        Stages = stages,
+                        Set = set,
+                        Items = ShardFile.CurrentItems,
+                        Shard = s,
+                        Threads = options.Threads,
+                        WallSeconds = clock.Elapsed.TotalSeconds,
+                        Outcomes = outcomes,
+                    }.Write(path);
+                    Console.WriteLine($"simulate: wrote shard {s}'s results to {Path.GetFullPath(path)}; simulate merge puts the shards together");
+                    continue;
+                }
+                WriteFiles(dir, options, set, outcomes, summaries, clock.Elapsed.TotalSeconds);
             }
-            catch (Skarvel.Engine.Platform.OutputFileException e)
+            catch (OutputFileException e)
             {
-                Skarvel.Engine.Platform.OutputFile.RemoveMade(made);
+                OutputFile.RemoveMade(made);
                 Console.Error.WriteLine($"simulate: --out {options.Out} was not written: {e.Message}");
                 return RunEnd.OutputNotWrittenExitCode;
             }
-            Console.WriteLine($"simulate: wrote matches.csv, summary.json and plots to {Path.GetFullPath(dir)}");
         }
         if (runs.Count > 1)
         {
@@ -70,9 +90,67 @@ public static class SimulateCommand
         return 0;
     }
 
+    private static void WriteFiles(string dir, SimulationOptions options, IReadOnlyDictionary<string, string> set, MatchOutcome[] outcomes, List<StageSummary> summaries, double seconds)
+    {
+        SimulationReport.WriteCsv(Path.Combine(dir, "matches.csv"), outcomes);
+        SimulationReport.WriteJson(Path.Combine(dir, "summary.json"), options, set, summaries, seconds);
+        SimulationPlots.Write(dir, outcomes, summaries);
+        Console.WriteLine($"simulate: wrote matches.csv, summary.json and plots to {Path.GetFullPath(dir)}");
+    }
+
+    /// <summary><c>simulate merge [--out DIR] [--quiet] PATH...</c>: the shards' results as one run's.</summary>
+    private static int Merge(List<string> args)
+    {
+        string? output = null;
+        var paths = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--out")
+            {
+                if (i + 1 >= args.Count) throw new FormatException("--out needs a value.");
+                output = args[++i];
+            }
+            else if (args[i] is "--help" or "-h")
+            {
+                Console.WriteLine(SimulationOptions.HelpText());
+                return 0;
+            }
+            else if (args[i] == "--quiet") { }
+            else if (args[i].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"Unknown simulate merge option '{args[i]}'. Try simulate --help.");
+            else paths.Add(args[i]);
+        }
+        if (paths.Count == 0) throw new FormatException("simulate merge needs the shards' results: files or folders holding shard-K-of-N.json.");
+        var merged = ShardMerge.Combine(ShardMerge.Find(paths).Select(p => (p, ShardFile.Read(p))).ToList());
+        var summaries = SimulationReport.Summarise(merged.Outcomes, merged.Stages);
+        Console.WriteLine(SimulationReport.Table(summaries));
+        Console.WriteLine($"simulate: merged {merged.Shards} shards, {merged.Matches} matches; {merged.Outcomes.Count(o => !o.Finished)} unfinished, {merged.Outcomes.Sum(o => o.Errors)} callback errors");
+        if (output == null) return 0;
+        var made = new List<string>();
+        try
+        {
+            made = OutputFile.EnsureFolder(output);
+            var options = new SimulationOptions { Matches = merged.Matches, Seed = merged.FirstSeed, Threads = merged.Threads };
+            WriteFiles(output, options, merged.Set, merged.Outcomes, summaries, merged.WallSeconds);
+        }
+        catch (OutputFileException e)
+        {
+            OutputFile.RemoveMade(made);
+            Console.Error.WriteLine($"simulate merge: --out {output} was not written: {e.Message}");
+            return RunEnd.OutputNotWrittenExitCode;
+        }
+        return 0;
+    }
+
+    /// <summary>The first match number this run plays and how many: all of them, or its shard's.</summary>
+    public static (int First, int Count) Part(SimulationOptions options) =>
+        options.Shard?.Range(options.Matches) ?? (0, options.Matches);
+
     /// <summary>Match i plays stage i mod the stage count with seed first + i.</summary>
-    public static MatchOutcome[] Play(SimulationOptions options, IReadOnlyList<string> stages, Tunables tunables, ProgressBar? bar = null) =>
-        SimulationRunner.Run(options.Matches, options.Threads,
-            i => MatchSimulator.Play(i, stages[i % stages.Count], unchecked(options.Seed + i), tunables),
+    public static MatchOutcome[] Play(SimulationOptions options, IReadOnlyList<string> stages, Tunables tunables, ProgressBar? bar = null)
+    {
+        var (first, count) = Part(options);
+        return SimulationRunner.Run(count, options.Threads,
+            j => MatchSimulator.Play(first + j, stages[(first + j) % stages.Count], unchecked(options.Seed + first + j), tunables),
             bar == null ? null : bar.Show);
+    }
 }

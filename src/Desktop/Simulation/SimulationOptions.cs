@@ -15,6 +15,8 @@ public sealed class SimulationOptions
     public List<string> SweepValues { get; } = new();
     public bool Quiet;
     public bool Help;
+    /// <summary>Play only this part of the matches and write its partial results to <see cref="Out"/>.</summary>
+    public Shard? Shard;
 
     public const string Usage = """
         simulate: headless matches with the robot player as the hero, on all cores
@@ -25,7 +27,12 @@ public sealed class SimulationOptions
           --out DIR           write matches.csv, summary.json and PNG plots there
           --set KEY=VALUE     change a tunable (below)
           --sweep KEY=A,B,C   play the same seeds once for each value and print them side by side
+          --shard K/N         play only the K-th of N parts of the matches (K from 1) and
+                              write its partial results to --out DIR as shard-K-of-N.json
           --quiet             no progress bar
+        simulate merge [--out DIR] [--quiet] PATH...
+                              put shards' results (files, or folders holding them) back
+                              together: the same table and files as one run of all the matches
         """;
 
     /// <summary>The usage text with the tunables.</summary>
@@ -71,11 +78,14 @@ public sealed class SimulationOptions
                     o.SweepValues.AddRange(values.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
                     if (o.SweepValues.Count == 0) throw new FormatException("--sweep needs at least one value.");
                     break;
+                case "--shard": o.Shard = Simulation.Shard.Parse(Value()); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown simulate option '{a}'. Try simulate --help.");
             }
         }
+        if (o.Shard != null && o.Out == null) throw new FormatException("--shard needs --out DIR for its partial results.");
+        if (o.Shard != null && o.SweepKey != null) throw new FormatException("--shard takes no --sweep: run each value's shards with --set.");
         return o;
     }
 }
