@@ -130,5 +130,5 @@ public sealed class ShardFile
     }
 
     /// <summary>The item names this build counts, in the order its outcomes hold them.</summary>
-    public static IReadOnlyList<string> CurrentItems => FightStats.ItemNames;
+    public static IReadOnlyList<string> CurrentItems => ItemCatalog.Names;
 }
