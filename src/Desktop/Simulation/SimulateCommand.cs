@@ -12,13 +12,16 @@ namespace Skarvel.Desktop.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public static int Run(IReadOnlyList<string> args)
+    /// <summary>Prints to <paramref name="output"/> (the console unless given); a bad command line
+    /// is a <see cref="FormatException"/>.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter? output = null)
     {
-        if (args.Count > 0 && args[0] == "merge") return Merge(args.Skip(1).ToList());
+        var console = output ?? Console.Out;
+        if (args.Count > 0 && args[0] == "merge") return Merge(args.Skip(1).ToList(), console);
         var options = SimulationOptions.Parse(args);
         if (options.Help)
         {
-            Console.WriteLine(SimulationOptions.HelpText());
+            console.WriteLine(SimulationOptions.HelpText());
             return 0;
         }
         var stages = options.Stages.Count > 0 ? options.Stages : SkarvelGame.StageScenes.ToList();
@@ -42,12 +45,12 @@ public static class SimulateCommand
             var summaries = SimulationReport.Summarise(outcomes, stages);
             runs.Add((value ?? "", summaries));
 
-            Console.WriteLine();
-            if (value != null) Console.WriteLine($"{options.SweepKey} = {value}");
-            Console.WriteLine(SimulationReport.Table(summaries));
+            console.WriteLine();
+            if (value != null) console.WriteLine($"{options.SweepKey} = {value}");
+            console.WriteLine(SimulationReport.Table(summaries));
             var errors = outcomes.Sum(o => o.Errors);
             var part = options.Shard is { } shard ? $" (shard {shard} of {options.Matches})" : "";
-            Console.WriteLine($"simulate: {count} matches{part} in {clock.Elapsed.TotalSeconds:F1} s on {options.Threads} threads, {count / clock.Elapsed.TotalMinutes:F0} matches per minute; {outcomes.Count(o => !o.Finished)} unfinished, {errors} callback errors");
+            console.WriteLine($"simulate: {count} matches{part} in {clock.Elapsed.TotalSeconds:F1} s on {options.Threads} threads, {count / clock.Elapsed.TotalMinutes:F0} matches per minute; {outcomes.Count(o => !o.Finished)} unfinished, {errors} callback errors");
 
             if (options.Out == null) continue;
             var dir = value == null ? options.Out : Path.Combine(options.Out, $"{options.SweepKey}={value}");
@@ -70,10 +73,10 @@ public static class SimulateCommand
                         WallSeconds = clock.Elapsed.TotalSeconds,
                         Outcomes = outcomes,
                     }.Write(path);
-                    Console.WriteLine($"simulate: wrote shard {s}'s results to {Path.GetFullPath(path)}; simulate merge puts the shards together");
+                    console.WriteLine($"simulate: wrote shard {s}'s results to {Path.GetFullPath(path)}; simulate merge puts the shards together");
                     continue;
                 }
-                WriteFiles(dir, options, set, outcomes, summaries, clock.Elapsed.TotalSeconds);
+                WriteFiles(console, dir, options, set, outcomes, summaries, clock.Elapsed.TotalSeconds);
             }
             catch (OutputFileException e)
             {
@@ -84,22 +87,22 @@ public static class SimulateCommand
         }
         if (runs.Count > 1)
         {
-            Console.WriteLine();
-            Console.WriteLine(SimulationReport.SideBySide(options.SweepKey!, runs));
+            console.WriteLine();
+            console.WriteLine(SimulationReport.SideBySide(options.SweepKey!, runs));
         }
         return 0;
     }
 
-    private static void WriteFiles(string dir, SimulationOptions options, IReadOnlyDictionary<string, string> set, MatchOutcome[] outcomes, List<StageSummary> summaries, double seconds)
+    private static void WriteFiles(TextWriter console, string dir, SimulationOptions options, IReadOnlyDictionary<string, string> set, MatchOutcome[] outcomes, List<StageSummary> summaries, double seconds)
     {
         SimulationReport.WriteCsv(Path.Combine(dir, "matches.csv"), outcomes);
         SimulationReport.WriteJson(Path.Combine(dir, "summary.json"), options, set, summaries, seconds);
         SimulationPlots.Write(dir, outcomes, summaries);
-        Console.WriteLine($"simulate: wrote matches.csv, summary.json and plots to {Path.GetFullPath(dir)}");
+        console.WriteLine($"simulate: wrote matches.csv, summary.json and plots to {Path.GetFullPath(dir)}");
     }
 
     /// <summary><c>simulate merge [--out DIR] [--quiet] PATH...</c>: the shards' results as one run's.</summary>
-    private static int Merge(List<string> args)
+    private static int Merge(List<string> args, TextWriter console)
     {
         string? output = null;
         var paths = new List<string>();
@@ -112,7 +115,7 @@ public static class SimulateCommand
             }
             else if (args[i] is "--help" or "-h")
             {
-                Console.WriteLine(SimulationOptions.HelpText());
+                console.WriteLine(SimulationOptions.HelpText());
                 return 0;
             }
             else if (args[i] == "--quiet") { }
@@ -122,15 +125,15 @@ public static class SimulateCommand
         if (paths.Count == 0) throw new FormatException("simulate merge needs the shards' results: files or folders holding shard-K-of-N.json.");
         var merged = ShardMerge.Combine(ShardMerge.Find(paths).Select(p => (p, ShardFile.Read(p))).ToList());
         var summaries = SimulationReport.Summarise(merged.Outcomes, merged.Stages);
-        Console.WriteLine(SimulationReport.Table(summaries));
-        Console.WriteLine($"simulate: merged {merged.Shards} shards, {merged.Matches} matches; {merged.Outcomes.Count(o => !o.Finished)} unfinished, {merged.Outcomes.Sum(o => o.Errors)} callback errors");
+        console.WriteLine(SimulationReport.Table(summaries));
+        console.WriteLine($"simulate: merged {merged.Shards} shards, {merged.Matches} matches; {merged.Outcomes.Count(o => !o.Finished)} unfinished, {merged.Outcomes.Sum(o => o.Errors)} callback errors");
         if (output == null) return 0;
         var made = new List<string>();
         try
         {
             made = OutputFile.EnsureFolder(output);
             var options = new SimulationOptions { Matches = merged.Matches, Seed = merged.FirstSeed, Threads = merged.Threads };
-            WriteFiles(output, options, merged.Set, merged.Outcomes, summaries, merged.WallSeconds);
+            WriteFiles(console, output, options, merged.Set, merged.Outcomes, summaries, merged.WallSeconds);
         }
         catch (OutputFileException e)
         {

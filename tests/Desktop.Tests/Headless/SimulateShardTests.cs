@@ -5,21 +5,17 @@ namespace Skarvel.Desktop.Tests.Headless;
 
 public class SimulateShardTests
 {
+    // The console is the whole process's; the command prints to a writer of the test's own.
     private static (int Code, string Out, string Err) Simulate(params string[] args)
     {
         var output = new StringWriter();
-        var error = new StringWriter();
-        var (savedOut, savedErr) = (Console.Out, Console.Error);
-        Console.SetOut(output);
-        Console.SetError(error);
         try
         {
-            return (Program.Main(["simulate", .. args]), output.ToString(), error.ToString());
+            return (SimulateCommand.Run(args, output), output.ToString(), "");
         }
-        finally
+        catch (FormatException e)
         {
-            Console.SetOut(savedOut);
-            Console.SetError(savedErr);
+            return (2, output.ToString(), e.Message);
         }
     }
 
