@@ -42,7 +42,7 @@ if (prefix == "matches")
         result.Kills = n % 3;
         result.KillsWith[n % RecordKeys.Weapons] = result.Kills;
         result.Seconds = 60f;
-        MatchPayout.Pay(store, result, MatchPayout.LevelStep(store.GetInt(ProgressKeys.Level)));
+        MatchPayout.Pay(store, result, LevelSteps.MovesOn(store.GetInt(ProgressKeys.Level)));
         store.Commit();
         if (store.PendingWrites == 0) Console.WriteLine($"ack {n} end");
         Thread.Sleep(1);

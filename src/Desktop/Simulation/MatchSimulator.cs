@@ -20,12 +20,15 @@ public static class MatchSimulator
         var stats = rt.Scene.Find(FightStats.ObjectName)!.GetComponent<FightStats>()!;
         var gm = rt.Scene.Find("GameManager")?.GetComponent<GameManager>();
         var frames = 0;
+        // The length counts play alone: not the wait for fighters, the countdown or the ending.
+        var playFrames = 0;
         while (gm is { finishCount: 0 } && frames < MaxFrames && rt.Scene.Name == stage)
         {
             rt.Step(FrameTime);
             frames++;
+            if (gm.Phase == MatchPhase.Play) playFrames++;
         }
-        return Outcome(index, stage, seed, rt, gm, stats, frames);
+        return Outcome(index, stage, seed, rt, gm, stats, playFrames);
     }
 
     /// <summary>A runtime with the stage built and tuned, before its first frame, watched by <see cref="FightStats"/>.</summary>
@@ -50,7 +53,7 @@ public static class MatchSimulator
         return rt;
     }
 
-    private static MatchOutcome Outcome(int index, string stage, int seed, Runtime rt, GameManager? gm, FightStats stats, int frames)
+    private static MatchOutcome Outcome(int index, string stage, int seed, Runtime rt, GameManager? gm, FightStats stats, int playFrames)
     {
         var place = 0;
         if (gm != null)
@@ -63,7 +66,7 @@ public static class MatchSimulator
             Roster: gm?.countPlayersMax ?? 0,
             Kills: Math.Max(stats.heroKills, gm?.killCount ?? 0),
             BestRow: stats.heroBestRow,
-            Seconds: frames * (double)FrameTime,
+            Seconds: playFrames * (double)FrameTime,
             Gold: gm?.goldEarn ?? 0,
             ItemsTaken: stats.itemsTaken.ToArray(),
             KillsAfterItem: stats.killsAfterItem.ToArray(),

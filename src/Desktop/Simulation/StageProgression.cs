@@ -3,7 +3,7 @@ using Skarvel.Game;
 namespace Skarvel.Desktop.Simulation;
 
 /// <summary>How many matches open each stage: every finished match moves the level on, whatever
-/// its result, by the same steps as the end of a match pays them (two at level 9).</summary>
+/// its result, by the game's own steps (<see cref="LevelSteps"/>).</summary>
 public static class StageProgression
 {
     /// <summary>Finished matches from the first launch until stage <paramref name="stage"/> opens.</summary>
@@ -13,7 +13,7 @@ public static class StageProgression
         var matches = 0;
         while (ProgressKeys.PlayerLevel(level) < stage)
         {
-            level += level == 9 ? 2 : 1;
+            level = LevelSteps.AfterMatch(level);
             matches++;
         }
         return matches;

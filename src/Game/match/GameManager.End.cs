@@ -54,7 +54,8 @@ public sealed partial class GameManager
         if (goldEarned) return;
         SetEndLabel("t_goldEarn", goldEarn.ToString(CultureInfo.InvariantCulture));
         goldEarned = true;
-        PayAndRecord(status == WinText, MatchPayout.LevelStep(level));
+        // The display has already turned the stored level into its step.
+        PayAndRecord(status == WinText, LevelSteps.MovesOn(level));
     }
 
     private void PlaceStanding(string tag)

@@ -103,12 +103,8 @@ public sealed partial class GameManager
     /// <summary>Shows the player level and the next one, and strips the marks of the steps done.</summary>
     public void LevelVisualUI()
     {
-        level10 = 1;
-        if (level >= 10)
-        {
-            level10 = (level - 10) / 10 + 2;
-            level = (level - 10) % 10;
-        }
+        level10 = ProgressKeys.PlayerLevel(level);
+        level = LevelSteps.StepOf(level);
 
         var scene = Runtime.Scene;
         for (var k = level; k >= 1; k--)

@@ -6,9 +6,7 @@ namespace Skarvel.Game;
 /// frame so that the end-of-frame commit saves all of it or none.</summary>
 public static class MatchPayout
 {
-    /// <summary>The stored level moves two steps from the ninth, where a new stage opens, else one.</summary>
-    public static int LevelStep(int level) => level == 9 ? 2 : 1;
-
+    /// <summary>Pays a match; <paramref name="levelStep"/> is what <see cref="LevelSteps.MovesOn"/> gives (two opens the next stage).</summary>
     public static void Pay(ISettingsStore store, MatchResult result, int levelStep)
     {
         store.SetInt(ProgressKeys.Gold, ProgressMath.Add(store.GetInt(ProgressKeys.Gold), result.Gold));

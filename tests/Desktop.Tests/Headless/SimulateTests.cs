@@ -36,6 +36,28 @@ public class SimulateTests
     }
 
     [Fact]
+    public void The_matches_to_open_each_stage_are_those_the_game_itself_counts()
+    {
+        // The game's own end of a match, from a fresh level, until each stage opens.
+        var opened = new List<int> { 0 };
+        var level = 1;
+        for (var matches = 1; opened.Count < 4 && matches < 60; matches++)
+        {
+            using var rt = new Engine.Runtime(new Engine.RuntimeOptions { RethrowCallbackExceptions = true, Presenting = false });
+            Game.SkarvelGame.Install(rt);
+            rt.Store.SetInt(Game.ProgressKeys.FirstStart, 1);
+            rt.Store.SetInt(Game.ProgressKeys.Level, level);
+            rt.LoadSceneNow("1");
+            rt.Step(MatchSimulator.FrameTime);
+            rt.Scene.Find("GameManager")!.GetComponent<Game.GameManager>()!.FinishGameOnce();
+            level = rt.Store.GetInt(Game.ProgressKeys.Level);
+            if (Game.ProgressKeys.PlayerLevel(level) > opened.Count) opened.Add(matches);
+        }
+        Assert.Equal([0, 9, 18, 27], opened);
+        Assert.Equal(opened, Enumerable.Range(1, 4).Select(StageProgression.FinishedMatchesToOpen));
+    }
+
+    [Fact]
     public void Tunables_reach_the_match()
     {
         var options = new SimulationOptions { Matches = 2, Threads = 2, Seed = 7 };
