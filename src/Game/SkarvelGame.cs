@@ -56,5 +56,5 @@ public static class SkarvelGame
         runtime.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
 
     private static void AddProbe(Runtime runtime) =>
-        runtime.CreateObject("CheckInternet").AddComponent<CheckInternet>();
+        runtime.CreateObject(CheckInternet.ObjectName).AddComponent<CheckInternet>();
 }

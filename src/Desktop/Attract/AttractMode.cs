@@ -48,7 +48,7 @@ public sealed class AttractMode : IDisposable
                 EndDemo();
                 return true;
             }
-            var match = Demo.Scene.Find("GameManager")?.GetComponent<GameManager>();
+            var match = Demo.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
             if (match is { finishCount: > 0 } && (_afterEnd += dt) >= EndShownSeconds) EndDemo();
             return false;
         }

@@ -46,7 +46,7 @@ public sealed class MatchReplays
     // A match left before its end is no story worth keeping.
     private void Keep(ReplayData data)
     {
-        var match = _runtime?.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var match = _runtime?.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (match is not { finishCount: > 0 }) return;
         Save(data, DateTime.Now);
     }

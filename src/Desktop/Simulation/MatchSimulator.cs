@@ -18,7 +18,7 @@ public static class MatchSimulator
     {
         using var rt = Start(stage, seed, tunables);
         var stats = rt.Scene.Find(FightStats.ObjectName)!.GetComponent<FightStats>()!;
-        var gm = rt.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = rt.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         var frames = 0;
         // The length counts play alone: not the wait for fighters, the countdown or the ending.
         var playFrames = 0;

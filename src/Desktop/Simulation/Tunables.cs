@@ -80,7 +80,7 @@ public sealed class Tunables
     /// <summary>Once the stage is built, before its first frame: the controller's values and the roster.</summary>
     public void ApplyToScene(Runtime runtime)
     {
-        var gm = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (gm != null)
             foreach (var (f, v) in _manager) f.SetValue(gm, v);
         foreach (var o in runtime.Scene.Objects)
@@ -89,7 +89,7 @@ public sealed class Tunables
         if (RosterSize is not { } roster) return;
         // The hero has taken his spawn point by now; the bots come in at the rest.
         var points = new List<GameObject>();
-        runtime.Scene.FindAllWithTag("Respawn", points);
+        runtime.Scene.FindAllWithTag(Respawn.Tag, points);
         for (var i = roster - 1; i < points.Count; i++) runtime.DestroyImmediate(points[i]);
     }
 }

@@ -673,7 +673,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         var scene = runtime.Scene.Name;
         _pause.CanQuitToMenu = MenuReachable && scene != SkarvelGame.MainMenuScene;
-        _pause.InMatch = runtime.Scene.Find("GameManager") != null;
+        _pause.InMatch = runtime.Scene.Find(GameManager.ObjectName) != null;
         _pause.PadConnected = _device.PadAvailable;
         _settings.Monitor = MonitorSize();
         switch (_pause.Frame(_device, _map, Input.Bindings))

@@ -11,6 +11,7 @@ namespace Skarvel.Game;
 /// </summary>
 public sealed class CheckInternet : Component
 {
+    public const string ObjectName = "CheckInternet";
     public const float Interval = 50f;
     public const int PageChars = 80;
     public const string DefaultProbeUrl = "http://example.com/";

@@ -119,18 +119,18 @@ public sealed partial class ads_go : Component
             case RewardCodes.Coins200:
                 store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + 200);
                 PlayerRecord.EarnedGold(store, 200);
-                Runtime.Scene.Find("MenuManager")?.SendMessage("RefreshGold");
+                Runtime.Scene.Find(Menu.Name)?.SendMessage("RefreshGold");
                 break;
             case RewardCodes.ClaimX3:
-                Runtime.Scene.Find("GameManager")?.GetComponent<GameManager>()?.ReceiveClaim();
+                Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.ReceiveClaim();
                 break;
             case RewardCodes.SpeedUp:
                 store.SetInt(ProgressKeys.SpeedStart, 1);
-                Runtime.Scene.Find("MenuManager")?.SendMessage("ButtonNoThx");
+                Runtime.Scene.Find(Menu.Name)?.SendMessage("ButtonNoThx");
                 break;
             case RewardCodes.WeaponStart:
                 store.SetInt(ProgressKeys.WeaponStart, 1);
-                Runtime.Scene.Find("MenuManager")?.SendMessage("ButtonNoThx");
+                Runtime.Scene.Find(Menu.Name)?.SendMessage("ButtonNoThx");
                 break;
         }
         if (granted >= 0) grants[granted]++;

@@ -24,7 +24,7 @@ internal static class ArenaBuilder
         {
             var p = layout.Spawns[i];
             var s = Node(rt, spawns, "Respawn" + i.ToString(CultureInfo.InvariantCulture), new Vector3(p.X, 0.2f, p.Y));
-            s.Tag = "Respawn";
+            s.Tag = Respawn.Tag;
             s.AddComponent<Respawn>();
             // A pad that disappears with its spawn point once a fighter takes it.
             GroundSprite(rt, s.Transform, "pad", SpriteShape.Ring, Color.White.WithAlpha(0.55f), 1.8f, -0.17f, 0);
@@ -36,7 +36,7 @@ internal static class ArenaBuilder
     /// <summary>The parts every match scene shares: the match controller, the HUD and the cues.</summary>
     public static GameManager Controller(Runtime rt, GameContent content)
     {
-        var gmObj = rt.CreateObject("GameManager");
+        var gmObj = rt.CreateObject(GameManager.ObjectName);
         var gm = gmObj.AddComponent<GameManager>();
         gmObj.AddComponent<MatchFeel>();
         content.FillCatalogs(gm);
@@ -108,20 +108,26 @@ internal static class ArenaBuilder
         ArenaDecor.Build(rt, a, parent);
     }
 
+    /// <summary>The bots' waypoints are found by this tag.</summary>
+    public const string WaypointTag = "Pivot";
+
+    /// <summary>The areas crates fall over are found by this tag.</summary>
+    public const string DropAreaTag = "ItemRespawn";
+
     /// <summary>Waypoints over the open floor and the drop areas.</summary>
     public static void Markers(Runtime rt, ArenaLayout a)
     {
         var pivots = rt.CreateObject("Pivots").Transform;
         var list = a.Pivots();
         for (var i = 0; i < list.Count; i++)
-            Node(rt, pivots, "Pivot" + i.ToString(CultureInfo.InvariantCulture), new Vector3(list[i].X, 0, list[i].Y)).Tag = "Pivot";
+            Node(rt, pivots, "Pivot" + i.ToString(CultureInfo.InvariantCulture), new Vector3(list[i].X, 0, list[i].Y)).Tag = WaypointTag;
 
         var drops = rt.CreateObject("DropAreas").Transform;
         for (var i = 0; i < a.Drops.Length; i++)
         {
             var d = a.Drops[i];
             var area = Node(rt, drops, "ItemRespawn" + i.ToString(CultureInfo.InvariantCulture), new Vector3(d.X, 0, d.Z));
-            area.Tag = "ItemRespawn";
+            area.Tag = DropAreaTag;
             area.Transform.LocalScale = new Vector3(d.SizeX, 1, d.SizeZ);
         }
     }

@@ -72,23 +72,23 @@ public static class ContentValidator
     public static void ValidateFighter(GameObject f, int index)
     {
         var who = $"Skin {index} ('{f.Name}')";
-        foreach (var name in FighterTemplates.ChildNames)
+        foreach (var name in FighterParts.All)
             Require(f.FindChild(name) != null, $"{who} lacks its child '{name}'.");
-        Require(f.Tag == "Player", $"{who} is tagged '{f.Tag}'; fighter templates are tagged 'Player'.");
+        Require(f.Tag == Controll.OrdinaryTag, $"{who} is tagged '{f.Tag}'; fighter templates are tagged '{Controll.OrdinaryTag}'.");
         Require(f.GetComponent<Rigidbody>() != null, $"{who} has no Rigidbody.");
         Require(f.GetComponent<CapsuleCollider>() != null, $"{who} has no CapsuleCollider.");
         var c = f.GetComponent<Controll>();
         Require(c != null, $"{who} has no Controll.");
         Require(c!.attackDelay > 0, $"{who} has attackDelay {c.attackDelay}; the reload bar divides by it.");
         Require(c.jetpackPlayer != null, $"{who} has no jetpack model.");
-        Require(f.FindChild("skin")!.GetComponent<Animator>() != null, $"{who}: 'skin' carries no Animator.");
+        Require(f.FindChild(FighterParts.Skin)!.GetComponent<Animator>() != null, $"{who}: '{FighterParts.Skin}' carries no Animator.");
         Require(c.weapon != null, $"{who} has no knife (weapon).");
         Require(c.weapon!.GetComponent<Animation>() != null, $"{who}: the knife carries no kill animation.");
         // The weapon relay walks four parents up from a worn model: model, attachment point, two more, fighter.
         var attach = c.weapon.Transform.Parent;
         var up = attach?.Parent?.Parent?.Parent;
         Require(up == f.Transform, $"{who}: the knife's attachment point is not three levels below the fighter (fighter > skin > part > point).");
-        Require(f.FindChild("playerName")!.GetComponent<NameMoveToHero>() != null, $"{who}: 'playerName' carries no NameMoveToHero.");
+        Require(f.FindChild(FighterParts.NameLabel)!.GetComponent<NameMoveToHero>() != null, $"{who}: '{FighterParts.NameLabel}' carries no NameMoveToHero.");
     }
 
     private static void Require(bool ok, string message)

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Skarvel.Engine;
 using Skarvel.Engine.Physics;
@@ -11,13 +10,6 @@ namespace Skarvel.Game;
 /// <summary>Builds complete fighter templates: body, model, labels, bars and effects.</summary>
 internal static class FighterTemplates
 {
-    /// <summary>The direct children every fighter must carry; the fighter binds them by name.</summary>
-    public static readonly ImmutableArray<string> ChildNames =
-    [
-        "skin", "deadAnim", "texture", "downCircle", "effect_speed", "effect_slash",
-        "wayCircle", "playerName", "RefreshSlash", "RefreshKiller", "shieldEffect",
-    ];
-
     public const string AttachPointName = "hatPoint";
 
     /// <summary>Height of the attachment point: the top of the head.</summary>
@@ -28,7 +20,7 @@ internal static class FighterTemplates
     public static GameObject Build(Runtime rt, FighterStyle style, GameObject jetpack)
     {
         var root = rt.CreateTemplate("Fighter_" + style.Name);
-        root.Tag = "Player";
+        root.Tag = Controll.OrdinaryTag;
         root.Layer = PhysicsLayers.Fighter;
 
         var rb = root.AddComponent<Rigidbody>();
@@ -40,7 +32,7 @@ internal static class FighterTemplates
         body.Center = new Vector3(0, 0.9f, 0);
 
         var t = root.Transform;
-        var skin = rt.CreateObject("skin", t);
+        var skin = rt.CreateObject(FighterParts.Skin, t);
         skin.AddComponent<Animator>();
         var knife = BuildModel(rt, skin.Transform, style);
         var glow = Node(rt, skin.Transform, "armedGlow", Vector3.Zero).AddComponent<ArmedGlow>();
@@ -49,28 +41,28 @@ internal static class FighterTemplates
         glow.aura.GameObject.SetActive(false);
 
         BuildDeadBody(rt, t, style);
-        var texture = Node(rt, t, "texture", Vector3.Zero);
+        var texture = Node(rt, t, FighterParts.Texture, Vector3.Zero);
         Ball(rt, texture.Transform, "tail", style.Accent, new Vector3(0, 0.42f, -0.52f), 0.3f, shadow: false);
 
-        GroundSprite(rt, t, "downCircle", SpriteShape.Circle, Color.White, 1.5f, 0.02f, 1);
+        GroundSprite(rt, t, FighterParts.GroundCircle, SpriteShape.Circle, Color.White, 1.5f, 0.02f, 1);
 
-        var speed = Node(rt, t, "effect_speed", Vector3.Zero);
+        var speed = Node(rt, t, FighterParts.SpeedEffect, Vector3.Zero);
         var streak = Color.Hex(0xFFF36B, 0.8f);
         Part(rt, speed.Transform, new PartDef("streakL", PrimitiveShape.Capsule, streak) { At = new(-0.38f, 0.45f, -0.85f), Scale = new(0.07f, 0.32f, 0.07f), Euler = new(90, 0, 0), Unlit = true });
         Part(rt, speed.Transform, new PartDef("streakR", PrimitiveShape.Capsule, streak) { At = new(0.38f, 0.45f, -0.85f), Scale = new(0.07f, 0.32f, 0.07f), Euler = new(90, 0, 0), Unlit = true });
         Part(rt, speed.Transform, new PartDef("streakC", PrimitiveShape.Capsule, streak) { At = new(0, 1.0f, -0.95f), Scale = new(0.07f, 0.4f, 0.07f), Euler = new(90, 0, 0), Unlit = true });
         speed.SetActive(false);
 
-        var slash = Node(rt, t, "effect_slash", new Vector3(0, 0.7f, 0));
+        var slash = Node(rt, t, FighterParts.DashEffect, new Vector3(0, 0.7f, 0));
         var trail = slash.AddComponent<TrailRenderer>();
         trail.Emitting = false;
         trail.Time = 0.25f;
         trail.Width = 0.9f;
         trail.Color = Color.Lerp(style.Body, Color.White, 0.6f).WithAlpha(0.85f);
 
-        GroundSprite(rt, t, "wayCircle", SpriteShape.Ring, Color.Hex(0xFFE14D), 2.3f, 0.025f, 2);
+        GroundSprite(rt, t, FighterParts.HeroMarker, SpriteShape.Ring, Color.Hex(0xFFE14D), 2.3f, 0.025f, 2);
 
-        var label = Node(rt, t, "playerName", Vector3.Zero);
+        var label = Node(rt, t, FighterParts.NameLabel, Vector3.Zero);
         label.AddComponent<NameMoveToHero>();
         // High enough to clear the head, large enough to read at a glance.
         var text = Node(rt, label.Transform, "nameText", new Vector3(0, 3.1f, 0)).AddComponent<TextMesh>();
@@ -80,12 +72,12 @@ internal static class FighterTemplates
         text.OutlineColor = Color.Hex(0x1B1B2F);
         text.SortingOrder = 10;
 
-        var slashHolder = Node(rt, t, "RefreshSlash", Vector3.Zero);
+        var slashHolder = Node(rt, t, FighterParts.DashBar, Vector3.Zero);
         Bar<RefreshSlash>(rt, slashHolder.Transform, 2.1f, Color.Hex(0x35E0FF));
-        var killerHolder = Node(rt, t, "RefreshKiller", Vector3.Zero);
+        var killerHolder = Node(rt, t, FighterParts.ArmedBar, Vector3.Zero);
         Bar<RefreshKiller>(rt, killerHolder.Transform, 2.35f, Color.Hex(0xFF2E2E));
 
-        var shield = Node(rt, t, "shieldEffect", Vector3.Zero);
+        var shield = Node(rt, t, FighterParts.ShieldEffect, Vector3.Zero);
         var bubble = Ball(rt, shield.Transform, "bubble", Color.Hex(0x6FD3FF, 0.33f), new Vector3(0, 0.9f, 0), 2.3f);
         bubble.Unlit = true;
         bubble.SortingOrder = 5;
@@ -241,7 +233,7 @@ internal static class FighterTemplates
     /// <summary>The knocked-out body: flattened on the floor with crossed-out eyes.</summary>
     private static void BuildDeadBody(Runtime rt, Transform t, FighterStyle s)
     {
-        var dead = Node(rt, t, "deadAnim", Vector3.Zero);
+        var dead = Node(rt, t, FighterParts.DeadBody, Vector3.Zero);
         var d = dead.Transform;
         Part(rt, d, new PartDef("flatBody", PrimitiveShape.Sphere, s.Body) { At = new(0, 0.16f, -0.1f), Scale = new(1.3f, 0.32f, 1.15f), Shadow = true });
         Part(rt, d, new PartDef("flatHead", PrimitiveShape.Sphere, s.Head) { At = new(0, 0.2f, 0.8f), Scale = new(1.0f, 0.36f, 0.92f), Shadow = true });

@@ -41,7 +41,7 @@ internal static class MenuBuilder
         rt.CreateObject("firstStartSettings").AddComponent<firstStartSettings>();
         var art = content.MenuArt;
 
-        var gm = rt.CreateObject("GameManager").AddComponent<GameManager>();
+        var gm = rt.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
         gm.inMenu = true;
         content.FillCatalogs(gm);
 

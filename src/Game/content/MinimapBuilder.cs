@@ -30,7 +30,7 @@ internal static class MinimapBuilder
         Panel(rt, f, new PanelDef("crossX", new(side - 16, 2), Color.White.WithAlpha(0.1f)) { Shape = ImageShape.Rectangle });
         Panel(rt, f, new PanelDef("crossY", new(2, side - 16), Color.White.WithAlpha(0.1f)) { Shape = ImageShape.Rectangle });
 
-        var mapObj = Node(rt, f, "map", 0, 0);
+        var mapObj = Node(rt, f, miniMap.ObjectName, 0, 0);
         var scale = Radius / miniMapPic.HalfWidth;
         mapObj.Transform.LocalScale = new Vector3(scale, scale, 1);
         // A marker for every fighter of the largest stage and the items lying about.

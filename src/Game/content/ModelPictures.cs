@@ -17,7 +17,7 @@ internal static class ModelPictures
     public static Texture SkinIcon(GameObject fighter, string name) =>
         new("icon_" + name, IconSize, IconSize, new TextureSnapshot(fighter, new Vector3(0, 1.05f, 0), new Vector3(0.35f, -0.35f, -1f), 1.12f)
         {
-            Skip = SkinPlace.MatchOnlyChildren,
+            Skip = [.. FighterParts.MatchOnly],
         });
 
     /// <summary>A hat seen from the front and above, filling the icon.</summary>

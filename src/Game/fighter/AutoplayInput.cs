@@ -113,7 +113,7 @@ public sealed class AutoplayInput : IInputSource
 
         if (!armed)
         {
-            var killer = Nearest(runtime, "Enemy", pos, hero.GameObject, out var distance);
+            var killer = Nearest(runtime, Controll.ArmedTag, pos, hero.GameObject, out var distance);
             if (killer != null && distance < FleeDistance)
             {
                 target = killer;
@@ -126,7 +126,7 @@ public sealed class AutoplayInput : IInputSource
             }
             if (!away)
             {
-                runtime.Scene.FindAllWithTag("Item", found);
+                runtime.Scene.FindAllWithTag(Controll.ItemTag, found);
                 for (var i = 0; i < found.Count; i++)
                     if (Vector3.Distance(found[i].Transform.Position, pos) < ItemReach) target = found[i];
             }
@@ -153,7 +153,7 @@ public sealed class AutoplayInput : IInputSource
     private GameObject RandomWaypoint(Runtime runtime, Controll hero)
     {
         if (hero.pivotCount > 0) return hero.pivots[random.IntInclusive(0, hero.pivotCount - 1)];
-        runtime.Scene.FindAllWithTag("Pivot", found);
+        runtime.Scene.FindAllWithTag(ArenaBuilder.WaypointTag, found);
         return found.Count > 0 ? found[random.Index(found.Count)] : hero.GameObject;
     }
 

@@ -44,18 +44,18 @@ public sealed partial class Controll
         {
             timerHoldTarget = -1f;
         }
-        else if (timerHoldTarget > 1.5f && Runtime.Scene.CountWithTag("Enemy") > 0)
+        else if (timerHoldTarget > 1.5f && Runtime.Scene.CountWithTag(ArmedTag) > 0)
         {
             // threat watch: an armed fighter anywhere makes the bot think again soon
             timerHoldTarget = Runtime.Random.FloatInclusive(0.5f, 1.2f);
             marked = true;
-            seenKiller = NearestOther("Enemy", pos);
+            seenKiller = NearestOther(ArmedTag, pos);
         }
 
         // item search
         if (!marked && timerRaycast < 0)
         {
-            Runtime.Scene.FindAllWithTag("Item", found);
+            Runtime.Scene.FindAllWithTag(ItemTag, found);
             for (var i = 0; i < found.Count; i++)
             {
                 if (Vector3.Distance(found[i].Transform.Position, pos) >= ItemReach) continue;
@@ -81,14 +81,14 @@ public sealed partial class Controll
         attackRandom = Runtime.Random.IntInclusive(-1, 1);
         if (attackRandom == 1 && iAttack > 0)
         {
-            var prey = NearestOther("Player", pos);
+            var prey = NearestOther(OrdinaryTag, pos);
             if (prey != null) botTarget = prey;
         }
 
         // flee from the armed fighter the watch saw, if it is still armed and close
         var killer = seenKiller;
         seenKiller = null;
-        if (iAttack > 0 || killer is not { IsAlive: true, IsDestroying: false } || !killer.CompareTag("Enemy")) return;
+        if (iAttack > 0 || killer is not { IsAlive: true, IsDestroying: false } || !killer.CompareTag(ArmedTag)) return;
         if (Vector3.Distance(killer.Transform.Position, pos) >= FleeDistance) return;
         invers = -1;
         if (MathF.Abs(pos.X) < CentralSquare && MathF.Abs(pos.Z) < CentralSquare)

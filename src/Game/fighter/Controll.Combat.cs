@@ -188,7 +188,7 @@ public sealed partial class Controll
     private GameManager? CombatMatch()
     {
         if (matchCache is { IsAlive: true }) return matchCache;
-        matchCache = Runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        matchCache = Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         return matchCache;
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class Controll
     protected override void OnStart()
     {
         var runtime = Runtime;
-        var manager = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var manager = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         var inMenu = manager?.inMenu ?? false;
         if (manager != null)
         {
@@ -41,7 +41,7 @@ public sealed partial class Controll
         speedBonus = 1f;
         slashBonus = 1f;
 
-        runtime.Scene.FindAllWithTag("Pivot", pivots);
+        runtime.Scene.FindAllWithTag(ArenaBuilder.WaypointTag, pivots);
         pivotCount = pivots.Count;
 
         weapon?.SetActive(false);
@@ -54,7 +54,7 @@ public sealed partial class Controll
         if (Bot)
         {
             // The minimap marks bots only; it is optional in a scene.
-            var map = runtime.Scene.Find("map");
+            var map = runtime.Scene.Find(miniMap.ObjectName);
             if (map != null) MarkOnMap(map);
             runtime.Destroy(wayCircle);
             runtime.Destroy(RefreshSlash);
@@ -105,17 +105,17 @@ public sealed partial class Controll
             var child = children[i].GameObject;
             switch (child.Name)
             {
-                case "skin": skin = child; break;
-                case "deadAnim": deadAnim = child; break;
-                case "texture": textureSkin = child; break;
-                case "downCircle": downCircle = child; break;
-                case "effect_speed": effectSpeed = child; break;
-                case "effect_slash": effectSlash = child; break;
-                case "wayCircle": wayCircle = child; break;
-                case "playerName": playerName = child; break;
-                case "RefreshSlash": RefreshSlash = child; break;
-                case "RefreshKiller": RefreshKiller = child; break;
-                case "shieldEffect": shieldEffect = child; break;
+                case FighterParts.Skin: skin = child; break;
+                case FighterParts.DeadBody: deadAnim = child; break;
+                case FighterParts.Texture: textureSkin = child; break;
+                case FighterParts.GroundCircle: downCircle = child; break;
+                case FighterParts.SpeedEffect: effectSpeed = child; break;
+                case FighterParts.DashEffect: effectSlash = child; break;
+                case FighterParts.HeroMarker: wayCircle = child; break;
+                case FighterParts.NameLabel: playerName = child; break;
+                case FighterParts.DashBar: RefreshSlash = child; break;
+                case FighterParts.ArmedBar: RefreshKiller = child; break;
+                case FighterParts.ShieldEffect: shieldEffect = child; break;
             }
         }
     }

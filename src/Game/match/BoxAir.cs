@@ -57,12 +57,12 @@ public sealed class BoxAir : Component
         Runtime.Destroy(parachute);
         Runtime.Destroy(this);
 
-        if (released != null) Runtime.Scene.Find("map")?.GetComponent<miniMap>()?.CreateOnMap(released);
+        if (released != null) Runtime.Scene.Find(miniMap.ObjectName)?.GetComponent<miniMap>()?.CreateOnMap(released);
     }
 
     private GameObject? ReleaseItem()
     {
-        var match = Runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var match = Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (match == null || item < 0 || item >= match.Items.Count) return null;
         var template = match.Items[item];
         if (template == null) return null;

@@ -20,7 +20,7 @@ public sealed partial class GameManager
             TutorialRearm();
             return;
         }
-        Runtime.Scene.FindAllWithTag("ItemRespawn", dropAreas);
+        Runtime.Scene.FindAllWithTag(ArenaBuilder.DropAreaTag, dropAreas);
         if (dropAreas.Count == 0) return;
         var area = dropAreas[Runtime.Random.Index(dropAreas.Count)].Transform;
 

@@ -79,7 +79,7 @@ public sealed partial class GameManager
 
     public void ButtonWatchReplay() => Runtime.Scene.Find(ReplayHost)?.SendMessage("WatchReplay");
 
-    public void ButtonClaim3() => Runtime.Scene.Find("ADS")?.SendMessage("ShowRewarded", "claim_x3");
+    public void ButtonClaim3() => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", "claim_x3");
 
     public void ReceiveClaim()
     {

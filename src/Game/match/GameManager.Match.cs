@@ -40,7 +40,7 @@ public sealed partial class GameManager
         b_nothx = scene.Find("b_nothx");
         if (scene.Find(ReplayHost) == null) scene.Find("b_watchReplay")?.SetActive(false);
 
-        scene.FindAllWithTag("Respawn", matchFound);
+        scene.FindAllWithTag(Respawn.Tag, matchFound);
         if (matchFound.Count > 0)
         {
             var point = matchFound[Runtime.Random.Index(matchFound.Count)];
@@ -54,7 +54,7 @@ public sealed partial class GameManager
         else
         {
             // An arena without spawn points is the tutorial: its hero already stands in the scene.
-            PlayerCharacter = scene.FindWithTag("Player");
+            PlayerCharacter = scene.FindWithTag(Controll.OrdinaryTag);
             countPlayers = 2;
             tutorial = true;
             // Without this the hero of a player's very first match walks out of view.
@@ -70,7 +70,7 @@ public sealed partial class GameManager
     {
         // The hero's spawn point is already gone; it still belongs to the roster.
         var heroSpawned = !inMenu && !tutorial && PlayerCharacter != null;
-        countPlayersMax = Runtime.Scene.CountWithTag("Respawn") + (heroSpawned ? 1 : 0);
+        countPlayersMax = Runtime.Scene.CountWithTag(Respawn.Tag) + (heroSpawned ? 1 : 0);
         if (inMenu) return;
 
         itemTimer = 2f;
@@ -222,7 +222,7 @@ public sealed partial class GameManager
         gameStarting?.SetActive(false);
         gameStarted = true;
 
-        scene.FindAllWithTag("Player", matchFound);
+        scene.FindAllWithTag(Controll.OrdinaryTag, matchFound);
         for (var i = 0; i < matchFound.Count; i++)
         {
             var fighter = matchFound[i].GetComponent<Controll>();
@@ -242,7 +242,7 @@ public sealed partial class GameManager
     public void CreatePlayer()
     {
         var scene = Runtime.Scene;
-        scene.FindAllWithTag("Respawn", matchFound);
+        scene.FindAllWithTag(Respawn.Tag, matchFound);
         if (matchFound.Count == 0) return;
         var point = matchFound[Runtime.Random.Index(matchFound.Count)];
         matchFound.Clear();
@@ -257,7 +257,7 @@ public sealed partial class GameManager
         point.Tag = GameObject.Untagged;
         Runtime.Destroy(point);
 
-        countPlayers = scene.CountWithTag("Player");
+        countPlayers = scene.CountWithTag(Controll.OrdinaryTag);
         if (t_countPlayers != null)
             t_countPlayers.Value = CounterText(countPlayers);
     }

@@ -10,6 +10,8 @@ namespace Skarvel.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
+    public const string ObjectName = "GameManager";
+
     /// <summary>On the main-menu copy: it only holds the catalogs and every match behaviour is skipped.</summary>
     public bool inMenu;
     /// <summary>The end of the match has been processed.</summary>

@@ -79,7 +79,7 @@ public sealed partial class Menu
         if (button != null) button.Transform.Position = UnlockButtonHidden;
     }
 
-    private GameManager? Catalogs() => Runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+    private GameManager? Catalogs() => Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
 
     private SkinPlace? StandPlace() => Runtime.Scene.Find(SkinPlace.Name)?.GetComponent<SkinPlace>();
 

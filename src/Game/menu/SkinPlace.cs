@@ -13,10 +13,6 @@ public sealed class SkinPlace : Component
 {
     public const string Name = "SkinPlace";
 
-    /// <summary>Children of a fighter that only a match uses: ground circle, hero marker, bars,
-    /// dead body and name label.</summary>
-    public static readonly string[] MatchOnlyChildren = ["downCircle", "wayCircle", "RefreshSlash", "RefreshKiller", "deadAnim", "playerName"];
-
     public List<GameObject> skins = new();
 
     // The model whose setup has not run yet, and so still carries its match-only children.
@@ -27,7 +23,7 @@ public sealed class SkinPlace : Component
 
     protected override void OnStart()
     {
-        var manager = Runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var manager = Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (manager != null) skins = manager.Skins;
         PlaceSkin(WardrobeChoice.Skin(Runtime, skins.Count));
     }
@@ -78,7 +74,7 @@ public sealed class SkinPlace : Component
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].GameObject;
-            if (Array.IndexOf(MatchOnlyChildren, child.Name) < 0) continue;
+            if (FighterParts.MatchOnly.IndexOf(child.Name) < 0) continue;
             if (hideOnly) child.SetActive(false);
             else Runtime.DestroyImmediate(child);
         }

@@ -13,7 +13,7 @@ public sealed class hatFiller : Component
 
     protected override void OnStart()
     {
-        GameManager = Runtime.Scene.Find("GameManager");
+        GameManager = Runtime.Scene.Find(Game.GameManager.ObjectName);
         var hats = GameManager?.GetComponent<GameManager>()?.Hats;
         if (hats == null || gridElement == null) return;
         for (var i = 0; i < hats.Count; i++)

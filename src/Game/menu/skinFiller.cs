@@ -13,7 +13,7 @@ public sealed class skinFiller : Component
 
     protected override void OnStart()
     {
-        GameManager = Runtime.Scene.Find("GameManager");
+        GameManager = Runtime.Scene.Find(Game.GameManager.ObjectName);
         var skins = GameManager?.GetComponent<GameManager>()?.Skins;
         if (skins == null || gridElement == null) return;
         for (var i = 0; i < skins.Count; i++)

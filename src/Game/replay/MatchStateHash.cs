@@ -59,7 +59,7 @@ public sealed class MatchStateHash
         }
         _items.Clear();
 
-        var gm = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (gm != null)
         {
             Add((uint)gm.countPlayers);

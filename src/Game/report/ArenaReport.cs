@@ -7,9 +7,9 @@ public static class ArenaReport
 {
     public static void Fill(Runtime runtime, IDictionary<string, object?> report)
     {
-        var match = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var match = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         report["crates"] = match?.cratesDropped ?? 0;
-        report["itemsOnGround"] = runtime.Scene.CountWithTag("Item");
+        report["itemsOnGround"] = runtime.Scene.CountWithTag(Controll.ItemTag);
 
         var rows = new List<Dictionary<string, object?>>();
         if (match != null)

@@ -54,7 +54,7 @@ public sealed class FightStats : Component
             _seen.Clear();
         }
         // Unarmed fighters carry "Player", armed ones "Enemy".
-        Watch("Player");
+        Watch(Controll.OrdinaryTag);
         Watch(Controll.ArmedTag);
     }
 

@@ -15,7 +15,7 @@ public static class GameReport
         report["gold"] = runtime.Store.GetInt(ProgressKeys.Gold);
         report["level"] = runtime.Store.GetInt(ProgressKeys.Level);
         report["language"] = runtime.Language;
-        report["internetStatus"] = runtime.Scene.Find("CheckInternet")?.GetComponent<CheckInternet>()?.InternetStatus;
+        report["internetStatus"] = runtime.Scene.Find(CheckInternet.ObjectName)?.GetComponent<CheckInternet>()?.InternetStatus;
         FillEnd(runtime, report);
         FillMatch(runtime, report);
         MatchStats.Fill(runtime, report);
@@ -28,7 +28,7 @@ public static class GameReport
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)
     {
-        var manager = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var manager = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (manager == null || manager.inMenu) return;
 
         report["phase"] = manager.Phase switch
@@ -40,7 +40,7 @@ public static class GameReport
             _ => "finished",
         };
         report["roster"] = manager.countPlayersMax;
-        report["fighters"] = CountFighters(runtime, "Player") + CountFighters(runtime, "Enemy");
+        report["fighters"] = CountFighters(runtime, Controll.OrdinaryTag) + CountFighters(runtime, Controll.ArmedTag);
         report["counter"] = manager.t_countPlayers?.Value;
         report["hero"] = manager.PlayerCharacter is { IsAlive: true } hero ? hero.Name : null;
         report["heroSkin"] = manager.HeroSkinIndex >= 0 ? manager.HeroSkinIndex : null;
@@ -59,7 +59,7 @@ public static class GameReport
     // The end of the match: what it showed and paid, and how often it ran (it must run once).
     private static void FillEnd(Runtime runtime, IDictionary<string, object?> report)
     {
-        var match = runtime.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var match = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         report["result"] = match is { finishCount: > 0 } ? runtime.Scene.Find("t_endStatus")?.GetComponent<Engine.UI.Text>()?.Value : null;
         report["goldEarn"] = match?.goldEarn ?? 0;
         report["playerDead"] = match?.playerDead ?? false;

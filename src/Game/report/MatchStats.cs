@@ -42,8 +42,8 @@ public sealed class MatchStats : Component
             _lastPositions.Clear();
             _botsSeenMoving.Clear();
         }
-        Watch("Player");
-        Watch("Enemy");
+        Watch(Controll.OrdinaryTag);
+        Watch(Controll.ArmedTag);
     }
 
     private void Watch(string tag)

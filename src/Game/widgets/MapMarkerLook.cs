@@ -30,7 +30,7 @@ public sealed class MapMarkerLook : Component
     protected override void OnUpdate()
     {
         if (image == null || pic is not { Skarvel: true, target: { IsAlive: true } target }) return;
-        var state = target.CompareTag("Enemy") ? 1 : 0;
+        var state = target.CompareTag(Controll.ArmedTag) ? 1 : 0;
         if (state == shown) return;
         shown = state;
         image.Color = state == 1 ? armed : normal;

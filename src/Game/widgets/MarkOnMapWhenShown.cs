@@ -8,7 +8,7 @@ public sealed class MarkOnMapWhenShown : Component
 {
     protected override void OnStart()
     {
-        Runtime.Scene.Find("map")?.GetComponent<miniMap>()?.CreateOnMap(GameObject);
+        Runtime.Scene.Find(miniMap.ObjectName)?.GetComponent<miniMap>()?.CreateOnMap(GameObject);
         Enabled = false;
     }
 }

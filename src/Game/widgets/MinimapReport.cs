@@ -7,7 +7,7 @@ public static class MinimapReport
 {
     public static void Fill(Runtime runtime, IDictionary<string, object?> report)
     {
-        var map = runtime.Scene.Find("map");
+        var map = runtime.Scene.Find(miniMap.ObjectName);
         int fighters = 0, items = 0;
         if (map != null)
         {

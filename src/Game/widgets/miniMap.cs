@@ -6,6 +6,7 @@ namespace Skarvel.Game;
 /// <summary>The radar around the hero: makes a marker for each bot and item registered with it.</summary>
 public sealed class miniMap : Component
 {
+    public const string ObjectName = "map";
     public const float MarkerScale = 0.063f;
 
     public GameObject? skarvel;
@@ -14,7 +15,7 @@ public sealed class miniMap : Component
     /// <summary>Makes a marker for <paramref name="obj"/>: a fighter marker for a living fighter, else an item marker.</summary>
     public void CreateOnMap(GameObject obj)
     {
-        var fighter = obj.CompareTag("Player");
+        var fighter = obj.CompareTag(Controll.OrdinaryTag);
         var template = fighter ? skarvel : itm;
         if (template == null) return;
 

@@ -19,7 +19,7 @@ public sealed class miniMapPic : Component
 
     protected override void OnStart()
     {
-        playerCharacter = Runtime.Scene.Find("GameManager")?.GetComponent<GameManager>()?.PlayerCharacter;
+        playerCharacter = Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.PlayerCharacter;
         if (playerCharacter == null)
         {
             Runtime.DestroyImmediate(GameObject);

@@ -196,7 +196,7 @@ public class WardrobeTests
         Assert.Equal(4, HatOf(rig, model));
         Assert.True(model.Transform.LocalPosition.Length() < 1e-4f, $"the model moved to {model.Transform.LocalPosition}");
         var names = model.Transform.Children.Select(c => c.GameObject.Name).ToList();
-        Assert.Empty(names.Intersect(SkinPlace.MatchOnlyChildren));
+        Assert.Empty(names.Intersect(FighterParts.MatchOnly));
         Assert.Contains("skin", names);
     }
 
