@@ -11,6 +11,9 @@ public static class SkarvelGame
     /// <summary>The stage scenes, in order ("1" to "4").</summary>
     public static IEnumerable<string> StageScenes => StageLayouts.All.Select(s => s.Scene);
 
+    /// <summary>How many stages there are.</summary>
+    public static int StageCount => StageLayouts.All.Length;
+
     /// <summary>The scene a plain start opens; it holds the ad service and moves on to the menu.</summary>
     public const string StartScene = AdsContent.StartScene;
 

@@ -119,18 +119,18 @@ public sealed partial class ads_go : Component
             case RewardCodes.Coins200:
                 store.SetInt(ProgressKeys.Gold, store.GetInt(ProgressKeys.Gold) + 200);
                 PlayerRecord.EarnedGold(store, 200);
-                Runtime.Scene.Find(Menu.Name)?.SendMessage("RefreshGold");
+                Runtime.Scene.Find(Menu.Name)?.SendMessage(nameof(Menu.RefreshGold));
                 break;
             case RewardCodes.ClaimX3:
                 Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.ReceiveClaim();
                 break;
             case RewardCodes.SpeedUp:
                 store.SetInt(ProgressKeys.SpeedStart, 1);
-                Runtime.Scene.Find(Menu.Name)?.SendMessage("ButtonNoThx");
+                Runtime.Scene.Find(Menu.Name)?.SendMessage(nameof(Menu.ButtonNoThx));
                 break;
             case RewardCodes.WeaponStart:
                 store.SetInt(ProgressKeys.WeaponStart, 1);
-                Runtime.Scene.Find(Menu.Name)?.SendMessage("ButtonNoThx");
+                Runtime.Scene.Find(Menu.Name)?.SendMessage(nameof(Menu.ButtonNoThx));
                 break;
         }
         if (granted >= 0) grants[granted]++;

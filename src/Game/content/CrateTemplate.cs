@@ -10,6 +10,8 @@ namespace Skarvel.Game;
 /// falls and opens on landing, and a shadow blob left on the ground.</summary>
 internal static class CrateTemplate
 {
+    public const string ShadowName = "shadow";
+
     public static GameObject Build(Runtime rt)
     {
         var root = rt.CreateTemplate("BoxAir");
@@ -62,7 +64,7 @@ internal static class CrateTemplate
         Part(rt, b, new PartDef("lid", PrimitiveShape.Cube, Color.Hex(0xD08C45)) { At = new(0, 0.64f, 0), Scale = new(1.26f, 0.1f, 1.26f) });
         Ball(rt, b, "mark", Color.Hex(0xFFE14D), new Vector3(0, 0, 0.62f), 0.45f).GameObject.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.05f);
 
-        var shadow = GroundSprite(rt, t, "shadow", SpriteShape.Blob, Color.Hex(0x000000, 0.55f), 3.0f, 0.03f, 2);
+        var shadow = GroundSprite(rt, t, ShadowName, SpriteShape.Blob, Color.Hex(0x000000, 0.55f), 3.0f, 0.03f, 2);
         // The fall grows the shadow from nothing.
         shadow.GameObject.Transform.LocalScale = Vector3.Zero;
 

@@ -26,7 +26,7 @@ internal static class HudBuilder
 
     public static GameObject Build(Runtime rt, GameManager gm, RadarMarkers markers)
     {
-        var canvasObj = rt.CreateObject("Canvas");
+        var canvasObj = rt.CreateObject(HudNames.Canvas);
         canvasObj.Layer = Engine.Physics.PhysicsLayers.UI;
         canvasObj.AddComponent<Canvas>().SortingOrder = 0;
         var c = canvasObj.Transform;
@@ -48,21 +48,21 @@ internal static class HudBuilder
         var icon = Panel(rt, counter.Transform, new PanelDef("countIcon", new(34, 34), Gold) { At = new(-52, 2), Shape = ImageShape.Circle, Border = 2 });
         Panel(rt, icon.Transform, new PanelDef("countIconEyeL", new(7, 9), Ink) { At = new(-7, 4), Shape = ImageShape.Circle });
         Panel(rt, icon.Transform, new PanelDef("countIconEyeR", new(7, 9), Ink) { At = new(7, 4), Shape = ImageShape.Circle });
-        AnchorTo(Label(rt, c, new LabelDef("t_countPlayers", "1/1") { At = new(-494, 318), FontSize = 36, Size = new(110, 50), Align = TextAlign.Left }), Anchor.TopLeft);
+        AnchorTo(Label(rt, c, new LabelDef(HudNames.FightersLeft, "1/1") { At = new(-494, 318), FontSize = 36, Size = new(110, 50), Align = TextAlign.Left }), Anchor.TopLeft);
 
         AnchorTo(Panel(rt, c, new PanelDef("levelPlate", new(560, 60), Ink.WithAlpha(0.5f)) { At = new(0, 322) }), Anchor.Top);
         var left = Panel(rt, c, new PanelDef("levelLeftDisc", new(64, 64), Gold) { At = new(-245, 322), Shape = ImageShape.Circle, Border = 3 });
         AnchorTo(left, Anchor.Top);
-        Label(rt, left.Transform, new LabelDef("t_levelL", "1") { FontSize = 34, Color = Ink, Size = new(60, 50) });
+        Label(rt, left.Transform, new LabelDef(HudNames.LevelLeft, "1") { FontSize = 34, Color = Ink, Size = new(60, 50) });
         var right = Panel(rt, c, new PanelDef("levelRightDisc", new(64, 64), Color.Hex(0xC9D6E3)) { At = new(245, 322), Shape = ImageShape.Circle, Border = 3 });
         AnchorTo(right, Anchor.Top);
-        Label(rt, right.Transform, new LabelDef("t_levelR", "2") { FontSize = 34, Color = Ink, Size = new(60, 50) });
+        Label(rt, right.Transform, new LabelDef(HudNames.LevelRight, "2") { FontSize = 34, Color = Ink, Size = new(60, 50) });
         // Filled marks lie under the grey "c" marks: removing a grey mark shows a finished step.
         for (var k = 1; k <= 9; k++)
         {
             var x = -180f + (k - 1) * 45f;
             AnchorTo(Panel(rt, c, new PanelDef("done" + k.ToString(CultureInfo.InvariantCulture), new(30, 30), Color.Hex(0x46D160)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
-            AnchorTo(Panel(rt, c, new PanelDef("c" + k.ToString(CultureInfo.InvariantCulture), new(30, 30), Color.Hex(0x8D99AE)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
+            AnchorTo(Panel(rt, c, new PanelDef(HudNames.StepMark(k), new(30, 30), Color.Hex(0x8D99AE)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
         }
     }
 
@@ -74,24 +74,24 @@ internal static class HudBuilder
     // above the bottom edge.
     private static void Banners(Runtime rt, Transform c)
     {
-        var wait = Panel(rt, c, new PanelDef("waitPlayers", new(560, 70), Ink.WithAlpha(0.6f)) { At = new(0, 240) });
+        var wait = Panel(rt, c, new PanelDef(HudNames.WaitBanner, new(560, 70), Ink.WithAlpha(0.6f)) { At = new(0, 240) });
         AnchorTo(wait, Anchor.Top);
         Label(rt, wait.Transform, new LabelDef("waitText", "Waiting for players...") { FontSize = 40, Size = new(540, 60) })
             .Tr("Ждём игроков...", "بانتظار اللاعبين...", "En attente de joueurs...", "Đang chờ người chơi...", "Aguardando jogadores...");
 
         // Wide enough for the longest translation of the caption beside the digit.
-        var start = Panel(rt, c, new PanelDef("gameStarting", new(640, 100), Ink.WithAlpha(0.6f)) { At = new(0, 232) });
+        var start = Panel(rt, c, new PanelDef(HudNames.StartBanner, new(640, 100), Ink.WithAlpha(0.6f)) { At = new(0, 232) });
         AnchorTo(start, Anchor.Top);
         Label(rt, start.Transform, new LabelDef("startText", "Game starts in") { At = new(-70, 0), FontSize = 40, Size = new(420, 60), Align = TextAlign.Right })
             .Tr("Игра начнётся через", "تبدأ المباراة خلال", "La partie commence dans", "Trận đấu bắt đầu sau", "A partida começa em");
-        Label(rt, start.Transform, new LabelDef("t_textStarting", "3") { At = new(215, 0), FontSize = 84, Color = Gold, Size = new(120, 96) });
+        Label(rt, start.Transform, new LabelDef(HudNames.StartDigits, "3") { At = new(215, 0), FontSize = 84, Color = Gold, Size = new(120, 96) });
 
         // Parked out of view until the hero is knocked out.
-        var knocked = Panel(rt, c, new PanelDef("knockedOutBy", new(640, 76), Color.Hex(0xC1121F, 0.85f)) { At = new(0, -9999) });
+        var knocked = Panel(rt, c, new PanelDef(HudNames.KnockedOutBanner, new(640, 76), Color.Hex(0xC1121F, 0.85f)) { At = new(0, -9999) });
         AnchorTo(knocked, Anchor.Top);
         Label(rt, knocked.Transform, new LabelDef("t_knockedOutBy", "") { FontSize = 40, Size = new(620, 66) }).Outline = 3f;
 
-        var hint = Panel(rt, c, new PanelDef("tutorialMove", new(700, 70), Ink.WithAlpha(0.55f)) { At = new(0, -300) });
+        var hint = Panel(rt, c, new PanelDef(HudNames.MoveHint, new(700, 70), Ink.WithAlpha(0.55f)) { At = new(0, -300) });
         AnchorTo(hint, Anchor.Bottom);
         Label(rt, hint.Transform, new LabelDef("tutorialMoveText", "Drag to move, release to dash") { FontSize = 38, Size = new(680, 60) })
             .Tr("Тяни — бег, отпусти — рывок", "اسحب للتحرك وأفلت للاندفاع", "Glisse, puis lâche pour foncer", "Kéo để chạy, thả để lao tới", "Arraste: mover. Solte: avançar!");
@@ -103,7 +103,7 @@ internal static class HudBuilder
         var killHolder = Node(rt, c, "doubleKillHolder", 0, 190);
         killHolder.Transform.LocalScale = new Vector3(5, 5, 1);
         killHolder.AddComponent<Anchor>().Edge = Anchor.Top;
-        var kill = Label(rt, killHolder.Transform, new LabelDef("t_doubleKill", "") { FontSize = 64, Color = Color.Hex(0xFF3B3B), Size = new(700, 100) });
+        var kill = Label(rt, killHolder.Transform, new LabelDef(HudNames.KillMessage, "") { FontSize = 64, Color = Color.Hex(0xFF3B3B), Size = new(700, 100) });
         kill.Outline = 5f;
         kill.GameObject.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
 
@@ -113,15 +113,15 @@ internal static class HudBuilder
         itemHolder.AddComponent<Anchor>().Edge = Anchor.Bottom;
         var panel = Panel(rt, itemHolder.Transform, new PanelDef("itemUpPanel", new(640, 80), Color.Hex(0xFF006E, 0.85f)));
         panel.Transform.LocalScale = new Vector3(0.2f, 0f, 0.2f);
-        Label(rt, panel.Transform, new LabelDef("t_itemUp", "") { FontSize = 46, Size = new(620, 72) });
+        Label(rt, panel.Transform, new LabelDef(HudNames.ItemMessage, "") { FontSize = 46, Size = new(620, 72) });
     }
 
     private static void EndScreen(Runtime rt, Transform c, GameManager gm)
     {
         // Larger than the canvas, so it still covers the window at any shape from 4:3 to 21:9 and beyond.
-        var end = Panel(rt, c, new PanelDef("GameFinished", new(2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight), Ink.WithAlpha(0.93f)) { Shape = ImageShape.Rectangle });
+        var end = Panel(rt, c, new PanelDef(HudNames.EndPanel, new(2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight), Ink.WithAlpha(0.93f)) { Shape = ImageShape.Rectangle });
         var e = end.Transform;
-        Label(rt, e, new LabelDef("t_endStatus", GameManager.WinText) { At = new(0, 300), FontSize = 72, Color = Gold, Size = new(700, 90) }).Tr(Phrases.Win);
+        Label(rt, e, new LabelDef(HudNames.EndStatus, GameManager.WinText) { At = new(0, 300), FontSize = 72, Color = Gold, Size = new(700, 90) }).Tr(Phrases.Win);
 
         var board = Panel(rt, e, new PanelDef("board", new(620, 556), Color.White.WithAlpha(0.12f)) { At = new(-230, -12) });
         for (var n = 1; n <= 12; n++)
@@ -129,9 +129,9 @@ internal static class HudBuilder
             var y = 240f - (n - 1) * 43f;
             var row = Panel(rt, board.Transform, new PanelDef("place" + n.ToString(CultureInfo.InvariantCulture), new(590, 38), n == 1 ? Color.Hex(0xFFB703, 0.9f) : Color.Hex(0x3A86FF, 0.8f)) { At = new(0, y) });
             row.GameObject.AddComponent<placePlaneMenu>();
-            Label(rt, row.Transform, new LabelDef("t_num", n.ToString(CultureInfo.InvariantCulture)) { At = new(-255, 0), FontSize = 28, Size = new(60, 36) });
-            Label(rt, row.Transform, new LabelDef("t_playerName", "") { At = new(-20, 0), FontSize = 28, Size = new(380, 36), Align = TextAlign.Left });
-            Label(rt, row.Transform, new LabelDef("t_playerKills", "0") { At = new(250, 0), FontSize = 28, Size = new(80, 36) });
+            Label(rt, row.Transform, new LabelDef(HudNames.RowPlace, n.ToString(CultureInfo.InvariantCulture)) { At = new(-255, 0), FontSize = 28, Size = new(60, 36) });
+            Label(rt, row.Transform, new LabelDef(HudNames.RowName, "") { At = new(-20, 0), FontSize = 28, Size = new(380, 36), Align = TextAlign.Left });
+            Label(rt, row.Transform, new LabelDef(HudNames.RowKills, "0") { At = new(250, 0), FontSize = 28, Size = new(80, 36) });
         }
 
         var side = Node(rt, e, "summary", 370, 0).Transform;
@@ -139,23 +139,23 @@ internal static class HudBuilder
         place.Outline = 5f;
         Label(rt, side, new LabelDef("goldCaption", "Gold earned") { At = new(0, 190), FontSize = 34, Size = new(360, 50) })
             .Tr("Заработано золота", "الذهب المكتسب", "Or gagné", "Vàng nhận được", "Ouro ganho");
-        var gold = Label(rt, side, new LabelDef("t_goldEarn", "0") { At = new(0, 138), FontSize = 64, Color = Gold, Size = new(360, 80) });
+        var gold = Label(rt, side, new LabelDef(HudNames.GoldEarned, "0") { At = new(0, 138), FontSize = 64, Color = Gold, Size = new(360, 80) });
         var goldCount = Label(rt, side, new LabelDef("goldCount", "0") { At = new(0, 138), FontSize = 64, Color = Gold, Size = new(360, 80) });
         goldCount.GameObject.SetActive(false);
         Label(rt, side, new LabelDef("killsCaption", "Kills") { At = new(-80, 70), FontSize = 30, Size = new(200, 44) })
             .Tr("Убийства", "الإقصاءات", "K.-O.", "Hạ gục", "Abates");
-        Label(rt, side, new LabelDef("t_killsMax", "0") { At = new(-80, 25), FontSize = 48, Size = new(200, 60) });
+        Label(rt, side, new LabelDef(HudNames.KillsMax, "0") { At = new(-80, 25), FontSize = 48, Size = new(200, 60) });
         Label(rt, side, new LabelDef("rowCaption", "Best row") { At = new(90, 70), FontSize = 30, Size = new(200, 44) })
             .Tr("Серия", "أفضل سلسلة", "Série max", "Liên hoàn", "Sequência");
-        Label(rt, side, new LabelDef("t_killsRow", "0") { At = new(90, 25), FontSize = 48, Size = new(200, 60) });
+        Label(rt, side, new LabelDef(HudNames.KillsRow, "0") { At = new(90, 25), FontSize = 48, Size = new(200, 60) });
 
-        var claim = Button(rt, side, gm, new ButtonDef("b_claim", nameof(GameManager.ButtonClaim3), "text_claim", "Claim x3") { At = new(0, -90), Size = new(320, 90), Face = Color.Hex(0x2DC653), FontSize = 42 })
+        var claim = Button(rt, side, gm, new ButtonDef("b_claim", nameof(GameManager.ButtonClaim3), HudNames.ClaimLabel, "Claim x3") { At = new(0, -90), Size = new(320, 90), Face = Color.Hex(0x2DC653), FontSize = 42 })
             .Tr("Забрать x3", "استلم x3", "Prendre x3", "Nhận x3", "Receber x3");
         claim.GameObject.AddComponent<ButtonZfix>();
         claim.GameObject.AddComponent<OnRewardButtons>();
-        Button(rt, side, gm, new ButtonDef("b_nothx", nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks") { At = new(0, -200), Size = new(240, 64), Face = Color.Hex(0x8D99AE), FontSize = 30 })
+        Button(rt, side, gm, new ButtonDef(HudNames.NoThanks, nameof(GameManager.ButtonNoThx), "t_nothx", "No, thanks") { At = new(0, -200), Size = new(240, 64), Face = Color.Hex(0x8D99AE), FontSize = 30 })
             .Tr("Нет, спасибо", "لا، شكرًا", "Non merci", "Không, cảm ơn", "Não, obrigado");
-        Button(rt, side, gm, new ButtonDef("b_watchReplay", nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay") { At = new(0, -285), Size = new(240, 56), Face = Color.Hex(0x3A86FF), FontSize = 28 })
+        Button(rt, side, gm, new ButtonDef(HudNames.WatchReplay, nameof(GameManager.ButtonWatchReplay), "t_watchReplay", "Watch replay") { At = new(0, -285), Size = new(240, 56), Face = Color.Hex(0x3A86FF), FontSize = 28 })
             .Tr("Смотреть повтор", "مشاهدة الإعادة", "Revoir le match", "Xem lại trận", "Ver replay");
 
         var confetti = Node(rt, e, "confetti", 0, 0);
@@ -175,7 +175,7 @@ internal static class HudBuilder
     private static void RateWindow(Runtime rt, Transform c, GameManager gm)
     {
         // Parked out of view until the end screen calls it in.
-        var rate = Panel(rt, c, new PanelDef("RateUsWindow", new(640, 380), Color.White) { At = new(0, -9999), Border = 4 });
+        var rate = Panel(rt, c, new PanelDef(HudNames.RateUs, new(640, 380), Color.White) { At = new(0, -9999), Border = 4 });
         var r = rate.Transform;
         Label(rt, r, new LabelDef("t_rateTitle", "Enjoying the game?") { At = new(0, 120), FontSize = 44, Color = Ink, Size = new(600, 60) })
             .Tr("Нравится игра?", "هل تستمتع باللعبة؟", "Le jeu te plaît ?", "Bạn thích trò chơi chứ?", "Curtindo o jogo?");

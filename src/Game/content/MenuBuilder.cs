@@ -56,7 +56,7 @@ internal static class MenuBuilder
             throw new InvalidOperationException($"The menu has {menu.Levels.Count} stage pictures but {Phrases.StageHeaders.Count} stage lines.");
         for (var i = 0; i < menu.Levels.Count; i++) menu.LevelHeader.Add(Phrases.StageHeaders[i].In(rt));
 
-        var canvasObj = rt.CreateObject("Canvas");
+        var canvasObj = rt.CreateObject(HudNames.Canvas);
         canvasObj.AddComponent<Canvas>();
         var c = canvasObj.Transform;
         GoldPlate(rt, c, art);
@@ -86,7 +86,7 @@ internal static class MenuBuilder
     /// <summary>The stage picture rides in front of the camera, in a white frame, with the lock over it.</summary>
     private static void StagePanelWorld(Runtime rt, Transform camera, MenuArt art)
     {
-        var bg = rt.CreateObject("level_bg", camera);
+        var bg = rt.CreateObject(MenuNames.StagePicture, camera);
         bg.Transform.LocalPosition = Menu.StagePictureShown;
         var picture = bg.AddComponent<SpriteRenderer>();
         picture.Size = new Vector2(4f, 2.5f);
@@ -104,7 +104,7 @@ internal static class MenuBuilder
         shadow.Size = new Vector2(4.36f, 2.86f);
         shadow.Color = Ink.WithAlpha(0.28f);
 
-        var lockPicture = rt.CreateObject("level_lock", bg.Transform).AddComponent<SpriteRenderer>();
+        var lockPicture = rt.CreateObject(MenuNames.StageLock, bg.Transform).AddComponent<SpriteRenderer>();
         lockPicture.Texture = art.StageLock;
         lockPicture.Size = picture.Size;
         lockPicture.SortingOrder = 3;
@@ -146,17 +146,17 @@ internal static class MenuBuilder
         var plate = Panel(rt, c, new PanelDef("goldPlate", new(230, 64), Ink.WithAlpha(0.55f)) { At = new(-500, 312) });
         var coin = Panel(rt, plate.Transform, new PanelDef("goldCoin", new(54, 54), Color.White) { At = new(-82, 0), Shape = ImageShape.Rectangle });
         coin.Texture = art.Coin;
-        Label(rt, plate.Transform, new LabelDef("t_gold", "0") { At = new(24, 0), FontSize = 40, Color = Gold, Size = new(150, 56), Align = TextAlign.Left });
+        Label(rt, plate.Transform, new LabelDef(MenuNames.Gold, "0") { At = new(24, 0), FontSize = 40, Color = Gold, Size = new(150, 56), Align = TextAlign.Left });
     }
 
     private static void MainScreen(Runtime rt, Transform c, Menu menu)
     {
-        var screen = Node(rt, c, "mainScreen", 0, 0).Transform;
+        var screen = Node(rt, c, MenuNames.MainScreen, 0, 0).Transform;
 
         var title = Label(rt, screen, new LabelDef("t_title", "SKARVEL ARENA") { At = new(0, 314), FontSize = 66, Color = Gold, Size = new(700, 90) });
         title.Outline = 5f;
 
-        var field = Node(rt, screen, "InputField", 455, 312).AddComponent<InputField>();
+        var field = Node(rt, screen, MenuNames.NameField, 455, 312).AddComponent<InputField>();
         field.Size = new Vector2(300, 58);
         field.FontSize = 30;
         field.MaxLength = Menu.NicknameMaxLength;
@@ -170,16 +170,16 @@ internal static class MenuBuilder
         // Arrows either side of the stage picture, which the camera holds at canvas height 96.
         ArrowButton(rt, screen, "b_prevStage", -315, "<", menu, nameof(Menu.ButtonPreviousStage));
         ArrowButton(rt, screen, "b_nextStage", 315, ">", menu, nameof(Menu.ButtonNextStage));
-        Label(rt, screen, new LabelDef("t_stage", "STAGE 1") { At = new(0, -112), FontSize = 50, Size = new(600, 64) }).Tr(Phrases.Stage, "1");
+        Label(rt, screen, new LabelDef(MenuNames.StageLabel, "STAGE 1") { At = new(0, -112), FontSize = 50, Size = new(600, 64) }).Tr(Phrases.Stage, "1");
         // As built the panel shows stage 1 in full: after the tutorial the menu starts on stage 0
         // and leaves the panel as the scene made it.
-        var description = Label(rt, screen, new LabelDef("t_description", menu.LevelHeader[0]) { At = new(0, -160), FontSize = 26, Size = new(700, 40) })
+        var description = Label(rt, screen, new LabelDef(MenuNames.StageDescription, menu.LevelHeader[0]) { At = new(0, -160), FontSize = 26, Size = new(700, 40) })
             .Tr(Phrases.StageHeaders[0]);
         description.Bold = false;
 
         // "b_Play" stands at the origin of its holder: that is where the menu puts it back too.
         var holder = Node(rt, screen, "playHolder", 0, -250).Transform;
-        var play = Button(rt, holder, menu, new ButtonDef("b_Play", nameof(Menu.ButtonPlay), "t_play", "PLAY") { Size = new(320, 100), Face = Green, FontSize = 60 })
+        var play = Button(rt, holder, menu, new ButtonDef(MenuNames.Play, nameof(Menu.ButtonPlay), "t_play", "PLAY") { Size = new(320, 100), Face = Green, FontSize = 60 })
             .Tr("ИГРАТЬ", "العب", "JOUER", "CHƠI", "JOGAR");
         play.GameObject.RemoveBounce();
         var pulse = play.GameObject.AddComponent<ButtonZfix>();
@@ -239,7 +239,7 @@ internal static class MenuBuilder
     /// starts, and a decline that the window itself holds back for a moment. Parked out of view.</summary>
     private static void RewardWindow(Runtime rt, Transform c, Menu menu)
     {
-        var obj = rt.CreateObject("rewardWindow2", c);
+        var obj = rt.CreateObject(MenuNames.HeadStartOffer, c);
         obj.Transform.LocalPosition = Menu.Hidden;
         var window = obj.AddComponent<rewardedWindow>();
         var w = obj.Transform;
@@ -282,7 +282,7 @@ internal static class MenuBuilder
     private static void WardrobeScreen(Runtime rt, Transform c, Menu menu, MenuArt art, bool hats)
     {
         const float k = 1f / WardrobeScale;
-        var obj = rt.CreateObject(hats ? "hatScreen" : "skinScreen", c);
+        var obj = rt.CreateObject(hats ? MenuNames.HatScreen : MenuNames.SkinScreen, c);
         obj.Transform.LocalPosition = Menu.Hidden;
         obj.Transform.LocalScale = new Vector3(WardrobeScale, WardrobeScale, 1f);
         var screen = obj.Transform;
@@ -325,7 +325,7 @@ internal static class MenuBuilder
         }
 
         var price = hats ? Menu.HatPrice : Menu.SkinPrice;
-        var unlock = Button(rt, screen, menu, new ButtonDef(hats ? "b_unlockHat" : "b_unlockSkin", hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "") { At = new(250 * k, -190 * k), Size = new(360 * k, 96 * k), Face = Green, FontSize = 36 * k });
+        var unlock = Button(rt, screen, menu, new ButtonDef(hats ? MenuNames.UnlockHat : MenuNames.UnlockSkin, hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "") { At = new(250 * k, -190 * k), Size = new(360 * k, 96 * k), Face = Green, FontSize = 36 * k });
         Label(rt, unlock.Transform, new LabelDef(hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", hats ? "RANDOM HAT" : "RANDOM SKIN") { At = new(-72 * k, 0), FontSize = 30 * k, Size = new(220 * k, 60 * k) })
             .Tr(hats ? RandomHat : RandomSkin);
         var coin = Panel(rt, unlock.Transform, new PanelDef("priceCoin", new(44 * k, 44 * k), Color.White) { At = new(54 * k, 0), Shape = ImageShape.Rectangle });
@@ -345,7 +345,7 @@ internal static class MenuBuilder
 
     private static void LoadingCover(Runtime rt, Transform c)
     {
-        var cover = Panel(rt, c, new PanelDef("Loading", new(1400, 800), Ink) { Shape = ImageShape.Rectangle });
+        var cover = Panel(rt, c, new PanelDef(MenuNames.LoadingCover, new(1400, 800), Ink) { Shape = ImageShape.Rectangle });
         cover.Transform.LocalPosition = Menu.Hidden;
         Label(rt, cover.Transform, new LabelDef("t_loading", "LOADING...") { FontSize = 64, Size = new(700, 90) })
             .Tr("ЗАГРУЗКА...", "جارٍ التحميل...", "CHARGEMENT...", "ĐANG TẢI...", "CARREGANDO...");

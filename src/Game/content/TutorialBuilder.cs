@@ -31,11 +31,11 @@ internal static class TutorialBuilder
         rt.Instantiate(content.Skins[skin], HeroStart, Quaternion.Identity);
 
         ArenaBuilder.Controller(rt, content);
-        var canvas = rt.Scene.Find("Canvas")!.Transform;
+        var canvas = rt.Scene.Find(HudNames.Canvas)!.Transform;
 
         // The fighter's name label renames it at once, so the opponent stands inside a holder that
         // keeps the name the match controller looks for.
-        var enemyHolder = rt.CreateObject("Enemy");
+        var enemyHolder = rt.CreateObject(TutorialNames.Opponent);
         var enemySkin = (skin + 1 + content.Skins.Count / 2) % content.Skins.Count;
         var enemy = rt.Instantiate(content.Skins[enemySkin], enemyHolder.Transform);
         enemy.Transform.LocalPosition = EnemyStart;
@@ -44,11 +44,11 @@ internal static class TutorialBuilder
 
         // The crate falls from above the centre; with no recorded landing point it lands at the origin.
         var crate = rt.Instantiate(content.BoxAir, new Vector3(0, 24, 0), Quaternion.Identity);
-        crate.Name = "Box_air";
+        crate.Name = TutorialNames.Crate;
         crate.GetComponent<BoxAir>()!.item = 0;
-        crate.FindChild("shadow")!.Transform.LocalScale = new Vector3(0.4f);
+        crate.FindChild(CrateTemplate.ShadowName)!.Transform.LocalScale = new Vector3(0.4f);
 
-        var arrow = rt.CreateObject("arrowWeapon");
+        var arrow = rt.CreateObject(TutorialNames.WeaponArrow);
         arrow.Transform.Position = new Vector3(0, 2.6f, 0);
         var spin = Node(rt, arrow.Transform, "spin", Vector3.Zero);
         spin.AddComponent<Rotate>().RotVector3 = new Vector3(0, 180, 0);
@@ -63,13 +63,13 @@ internal static class TutorialBuilder
         prompts.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
         var farewell = UiKit.Node(rt, canvas, "tutor3Holder", 0, PromptsY - 85);
         farewell.AddComponent<Engine.UI.Anchor>().Edge = Engine.UI.Anchor.Bottom;
-        TutorText(rt, prompts.Transform, "tutor1", "Pick up the knife!")
+        TutorText(rt, prompts.Transform, TutorialNames.PickUpPrompt, "Pick up the knife!")
             .Tr("Подбери нож!", "التقط السكين!", "Ramasse le couteau !", "Nhặt con dao lên!", "Pegue a faca!");
-        TutorText(rt, prompts.Transform, "tutor2", "Now knock him out!")
+        TutorText(rt, prompts.Transform, TutorialNames.KnockOutPrompt, "Now knock him out!")
             .Tr("Теперь вырубай его!", "والآن اطرحه أرضًا!", "Maintenant, assomme-le !", "Giờ hạ gục hắn đi!", "Agora derrube ele!");
-        TutorText(rt, farewell.Transform, "tutor3", "Well done!")
+        TutorText(rt, farewell.Transform, TutorialNames.FarewellPrompt, "Well done!")
             .Tr("Отлично!", "أحسنت!", "Bravo !", "Làm tốt lắm!", "Muito bem!");
-        TutorText(rt, prompts.Transform, "tutorAgain", "The knife ran out! Grab the new one!")
+        TutorText(rt, prompts.Transform, TutorialNames.AgainPrompt, "The knife ran out! Grab the new one!")
             .Tr("Нож кончился! Хватай новый!", "انتهى السكين! التقط الجديد!", "Plus de couteau ! Prends le nouveau !", "Hết dao rồi! Nhặt con mới đi!", "A faca acabou! Pegue a nova!");
     }
 

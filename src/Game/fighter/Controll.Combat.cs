@@ -91,7 +91,7 @@ public sealed partial class Controll
 
     private void ShowKillRow()
     {
-        var message = Runtime.Scene.Find("t_doubleKill");
+        var message = Runtime.Scene.Find(HudNames.KillMessage);
         if (message == null) return;
         var text = message.GetComponent<Text>();
         if (text != null) text.Value = Phrases.KillRow.In(Runtime, killCountRowCur.ToString(CultureInfo.InvariantCulture));

@@ -146,7 +146,7 @@ public sealed partial class Controll
 
     private void ShowItemMessage(Phrase message)
     {
-        var label = Runtime.Scene.Find("t_itemUp");
+        var label = Runtime.Scene.Find(HudNames.ItemMessage);
         if (label == null) return;
         var text = label.GetComponent<Text>();
         if (text != null) text.Value = message.In(Runtime);

@@ -26,7 +26,7 @@ public sealed partial class GameManager
 
         b_nothx?.SetActive(false);
         timer_hideButton = 0.01f;
-        var panel = Runtime.Scene.Find("GameFinished");
+        var panel = Runtime.Scene.Find(HudNames.EndPanel);
         if (panel != null) panel.Transform.LocalPosition = Vector3.Zero;
 
         var follow = Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraMovement>();
@@ -49,10 +49,10 @@ public sealed partial class GameManager
             PlaceStanding(Controll.ArmedTag);
             if (!playerDead) EndCue("s_victory")?.Play();
         }
-        SetEndLabel("t_endStatus", (status == DeadText ? Phrases.Dead : Phrases.Win).In(Runtime));
+        SetEndLabel(HudNames.EndStatus, (status == DeadText ? Phrases.Dead : Phrases.Win).In(Runtime));
 
         if (goldEarned) return;
-        SetEndLabel("t_goldEarn", goldEarn.ToString(CultureInfo.InvariantCulture));
+        SetEndLabel(HudNames.GoldEarned, goldEarn.ToString(CultureInfo.InvariantCulture));
         goldEarned = true;
         // The display has already turned the stored level into its step.
         PayAndRecord(status == WinText, LevelSteps.MovesOn(level));
@@ -79,7 +79,7 @@ public sealed partial class GameManager
 
     public void ButtonWatchReplay() => Runtime.Scene.Find(ReplayHost)?.SendMessage("WatchReplay");
 
-    public void ButtonClaim3() => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", "claim_x3");
+    public void ButtonClaim3() => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage(nameof(ads_go.ShowRewarded), RewardCodes.ClaimX3);
 
     public void ReceiveClaim()
     {
@@ -114,9 +114,9 @@ public sealed partial class GameManager
     {
         if (showRate)
         {
-            var window = Runtime.Scene.Find("RateUsWindow");
+            var window = Runtime.Scene.Find(HudNames.RateUs);
             if (window != null) window.Transform.LocalPosition = Vector3.Zero;
-            Runtime.Destroy(Runtime.Scene.Find("GameFinished"));
+            Runtime.Destroy(Runtime.Scene.Find(HudNames.EndPanel));
         }
         else
         {
@@ -126,7 +126,7 @@ public sealed partial class GameManager
 
     private void CloseRateWindow()
     {
-        Runtime.Destroy(Runtime.Scene.Find("RateUsWindow"));
+        Runtime.Destroy(Runtime.Scene.Find(HudNames.RateUs));
         Runtime.LoadScene(SkarvelGame.MainMenuScene);
     }
 

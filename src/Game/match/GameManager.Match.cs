@@ -31,14 +31,14 @@ public sealed partial class GameManager
         stage = StageOf(scene.Name);
 
         // The end panel waits out of view until the match is over.
-        var panel = scene.Find("GameFinished");
+        var panel = scene.Find(HudNames.EndPanel);
         if (panel != null) panel.Transform.Position += panel.Transform.Up * 9999f;
 
-        t_countPlayers = scene.Find("t_countPlayers")?.GetComponent<Text>();
-        waitPlayers = scene.Find("waitPlayers");
-        gameStarting = scene.Find("gameStarting");
-        b_nothx = scene.Find("b_nothx");
-        if (scene.Find(ReplayHost) == null) scene.Find("b_watchReplay")?.SetActive(false);
+        t_countPlayers = scene.Find(HudNames.FightersLeft)?.GetComponent<Text>();
+        waitPlayers = scene.Find(HudNames.WaitBanner);
+        gameStarting = scene.Find(HudNames.StartBanner);
+        b_nothx = scene.Find(HudNames.NoThanks);
+        if (scene.Find(ReplayHost) == null) scene.Find(HudNames.WatchReplay)?.SetActive(false);
 
         scene.FindAllWithTag(Respawn.Tag, matchFound);
         if (matchFound.Count > 0)
@@ -82,7 +82,7 @@ public sealed partial class GameManager
         store.SetInt(ProgressKeys.NotReward, started);
         if (started >= 3)
         {
-            var claim = Runtime.Scene.Find("text_claim")?.GetComponentInChildren<Text>();
+            var claim = Runtime.Scene.Find(HudNames.ClaimLabel)?.GetComponentInChildren<Text>();
             if (claim != null) claim.Value = Phrases.Claim.In(Runtime, started == 3 ? "5" : "7");
         }
 
@@ -91,9 +91,9 @@ public sealed partial class GameManager
             // The tutorial skips the waiting and the countdown: play starts in the first frame.
             startingStage = 1;
             startTimer = -0.01f;
-            boxAir = Runtime.Scene.Find("Box_air");
-            EnemyTutor = Runtime.Scene.Find("Enemy");
-            arrowWeapon = Runtime.Scene.Find("arrowWeapon");
+            boxAir = Runtime.Scene.Find(TutorialNames.Crate);
+            EnemyTutor = Runtime.Scene.Find(TutorialNames.Opponent);
+            arrowWeapon = Runtime.Scene.Find(TutorialNames.WeaponArrow);
             boxAir?.SetActive(false);
             EnemyTutor?.SetActive(false);
             arrowWeapon?.SetActive(false);
@@ -108,10 +108,10 @@ public sealed partial class GameManager
 
         var scene = Runtime.Scene;
         for (var k = level; k >= 1; k--)
-            Runtime.Destroy(scene.Find("c" + k.ToString(CultureInfo.InvariantCulture)));
+            Runtime.Destroy(scene.Find(HudNames.StepMark(k)));
 
-        SetLabel("t_levelL", level10.ToString(CultureInfo.InvariantCulture));
-        SetLabel("t_levelR", (level10 + 1).ToString(CultureInfo.InvariantCulture));
+        SetLabel(HudNames.LevelLeft, level10.ToString(CultureInfo.InvariantCulture));
+        SetLabel(HudNames.LevelRight, (level10 + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnUpdate()
@@ -188,7 +188,7 @@ public sealed partial class GameManager
             if (!tutorial && Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
                 NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
 
-            var digits = Runtime.Scene.Find("t_textStarting")?.GetComponentInChildren<Text>();
+            var digits = Runtime.Scene.Find(HudNames.StartDigits)?.GetComponentInChildren<Text>();
             if (digits != null)
             {
                 var shown = (int)startTimer;
@@ -217,7 +217,7 @@ public sealed partial class GameManager
     {
         var scene = Runtime.Scene;
         PlayMatchCue("s_startPlaying");
-        if (!tutorial) Runtime.Destroy(scene.Find("tutorialMove"));
+        if (!tutorial) Runtime.Destroy(scene.Find(HudNames.MoveHint));
         waitPlayers?.SetActive(false);
         gameStarting?.SetActive(false);
         gameStarted = true;
@@ -267,7 +267,7 @@ public sealed partial class GameManager
         var scene = Runtime.Scene;
         if (tutorStage == 0 && Runtime.Input.PointerPressed)
         {
-            Runtime.Destroy(scene.Find("tutorialMove"));
+            Runtime.Destroy(scene.Find(HudNames.MoveHint));
             boxAir?.SetActive(true);
             tutorStage = 1;
         }
@@ -278,7 +278,7 @@ public sealed partial class GameManager
             if (tutorTimer > 1.5f)
             {
                 arrowWeapon?.SetActive(true);
-                var tutor1 = scene.Find("tutor1");
+                var tutor1 = scene.Find(TutorialNames.PickUpPrompt);
                 if (tutor1 != null) tutor1.Transform.LocalPosition = new Vector3(0f, 240f, 0f);
                 tutorStage = -1;
             }
@@ -289,9 +289,9 @@ public sealed partial class GameManager
             tutorTimer = 0f;
             EnemyTutor?.SetActive(true);
             arrowWeapon?.SetActive(false);
-            Runtime.Destroy(scene.Find("tutor1"));
-            MoveTutorPrompt("tutorAgain", TutorParked);
-            var tutor2 = scene.Find("tutor2");
+            Runtime.Destroy(scene.Find(TutorialNames.PickUpPrompt));
+            MoveTutorPrompt(TutorialNames.AgainPrompt, TutorParked);
+            var tutor2 = scene.Find(TutorialNames.KnockOutPrompt);
             if (tutor2 != null) tutor2.Transform.LocalPosition = new Vector3(0f, 240f, 0f);
             tutorStage = 3;
         }
@@ -317,8 +317,8 @@ public sealed partial class GameManager
             cratesDropped++;
         }
         arrowWeapon?.SetActive(true);
-        MoveTutorPrompt("tutor2", TutorParked);
-        MoveTutorPrompt("tutorAgain", new Vector3(0f, 240f, 0f));
+        MoveTutorPrompt(TutorialNames.KnockOutPrompt, TutorParked);
+        MoveTutorPrompt(TutorialNames.AgainPrompt, new Vector3(0f, 240f, 0f));
         tutorStage = -1;
     }
 

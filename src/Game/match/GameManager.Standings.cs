@@ -29,8 +29,8 @@ public sealed partial class GameManager
             goldEarn = (countPlayersMax - countPlayers) * 10 + kills * 15 + bestRun * 20 + 50;
             killCount = kills;
             HeroPlaced(countPlayers, kills, bestRun);
-            SetLabel("t_killsMax", kills);
-            SetLabel("t_killsRow", bestRun);
+            SetLabel(HudNames.KillsMax, kills);
+            SetLabel(HudNames.KillsRow, bestRun);
         }
 
         var place = countPlayers;
@@ -58,14 +58,14 @@ public sealed partial class GameManager
     public void GetKill()
     {
         countPlayers -= 1;
-        var label = t_countPlayers ?? Runtime.Scene.Find("t_countPlayers")?.GetComponent<Text>();
+        var label = t_countPlayers ?? Runtime.Scene.Find(HudNames.FightersLeft)?.GetComponent<Text>();
         if (label != null)
             label.Value = CounterText(countPlayers);
 
         if (tutorial)
         {
-            Runtime.Destroy(Runtime.Scene.Find("tutor2"));
-            var farewell = Runtime.Scene.Find("tutor3");
+            Runtime.Destroy(Runtime.Scene.Find(TutorialNames.KnockOutPrompt));
+            var farewell = Runtime.Scene.Find(TutorialNames.FarewellPrompt);
             if (farewell != null) farewell.Transform.LocalPosition = new System.Numerics.Vector3(0f, 85f, 0f);
             tutorStage = 5;
         }

@@ -86,7 +86,7 @@ public sealed class MatchFeel : Component
         slowLeft = DeathSlowSeconds;
         if (killer is not { IsAlive: true }) return;
         if (follow != null) follow.hero = killer;
-        banner = Runtime.Scene.Find("knockedOutBy");
+        banner = Runtime.Scene.Find(HudNames.KnockedOutBanner);
         if (banner == null) return;
         var text = banner.GetComponentInChildren<Text>();
         if (text != null)

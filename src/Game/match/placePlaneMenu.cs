@@ -18,9 +18,9 @@ public sealed class placePlaneMenu : Component
     public void SetPlayerText(int place, string nickname, int kills, bool bot)
     {
         Transform.Translate(Transform.Right * -OutOfView);
-        SetChildText("t_num", place.ToString(CultureInfo.InvariantCulture));
-        SetChildText("t_playerName", nickname);
-        SetChildText("t_playerKills", kills.ToString(CultureInfo.InvariantCulture));
+        SetChildText(HudNames.RowPlace, place.ToString(CultureInfo.InvariantCulture));
+        SetChildText(HudNames.RowName, nickname);
+        SetChildText(HudNames.RowKills, kills.ToString(CultureInfo.InvariantCulture));
 
         if (!bot)
         {

@@ -22,7 +22,7 @@ public sealed partial class Menu
         if (manager != null && TryUnlock(manager.Skins.Count, SkinPrice, ProgressKeys.Skin, out var r))
         {
             var place = StandPlace();
-            foreach (var icon in IconsNamed("skinScreen", r))
+            foreach (var icon in IconsNamed(MenuNames.SkinScreen, r))
             {
                 place?.RefreshSkin(icon);
                 LockSkin.CheckAll(icon);
@@ -38,7 +38,7 @@ public sealed partial class Menu
         if (manager != null && TryUnlock(manager.Hats.Count, HatPrice, ProgressKeys.Hat, out var r))
         {
             var place = StandPlace();
-            foreach (var icon in IconsNamed("hatScreen", r))
+            foreach (var icon in IconsNamed(MenuNames.HatScreen, r))
             {
                 place?.RefreshSkinHat(icon);
                 LockSkin.CheckAll(icon);
@@ -67,9 +67,9 @@ public sealed partial class Menu
         return true;
     }
 
-    private void CheckUnlockedSkins() => HideWhenAllUnlocked(Catalogs()?.Skins.Count ?? 0, ProgressKeys.Skin, "b_unlockSkin");
+    private void CheckUnlockedSkins() => HideWhenAllUnlocked(Catalogs()?.Skins.Count ?? 0, ProgressKeys.Skin, MenuNames.UnlockSkin);
 
-    private void CheckUnlockedHats() => HideWhenAllUnlocked(Catalogs()?.Hats.Count ?? 0, ProgressKeys.Hat, "b_unlockHat");
+    private void CheckUnlockedHats() => HideWhenAllUnlocked(Catalogs()?.Hats.Count ?? 0, ProgressKeys.Hat, MenuNames.UnlockHat);
 
     private void HideWhenAllUnlocked(int count, Func<int, string> key, string buttonName)
     {

@@ -47,7 +47,7 @@ public sealed partial class Menu : Component
 
     public void RefreshGold()
     {
-        var gold = Label("t_gold");
+        var gold = Label(MenuNames.Gold);
         if (gold != null) gold.Value = Runtime.Store.GetInt(ProgressKeys.Gold).ToString(CultureInfo.InvariantCulture);
     }
 
@@ -71,12 +71,12 @@ public sealed partial class Menu : Component
         // After the tutorial "CurrentStage" is 0: the panel keeps what the scene shows.
         if (lvl < 1 || lvl > Levels.Count || lvl > LevelHeader.Count) return;
         var scene = Runtime.Scene;
-        var picture = scene.Find("level_bg")?.GetComponent<SpriteRenderer>();
+        var picture = scene.Find(MenuNames.StagePicture)?.GetComponent<SpriteRenderer>();
         if (picture != null) picture.Texture = Levels[lvl - 1];
         var playerLevel = ProgressKeys.PlayerLevel(Runtime.Store.GetInt(ProgressKeys.Level));
-        var lockPicture = scene.Find("level_lock")?.GetComponent<SpriteRenderer>();
-        var stage = Label("t_stage");
-        var description = Label("t_description");
+        var lockPicture = scene.Find(MenuNames.StageLock)?.GetComponent<SpriteRenderer>();
+        var stage = Label(MenuNames.StageLabel);
+        var description = Label(MenuNames.StageDescription);
         if (lvl > playerLevel)
         {
             if (lockPicture != null) lockPicture.Enabled = true;
@@ -86,7 +86,7 @@ public sealed partial class Menu : Component
         }
         if (lockPicture != null) lockPicture.Enabled = false;
         if (stage != null) stage.Value = Phrases.Stage.In(Runtime, lvl.ToString(CultureInfo.InvariantCulture));
-        var play = scene.Find("b_Play");
+        var play = scene.Find(MenuNames.Play);
         if (play != null) play.Transform.LocalPosition = Vector3.Zero;
         if (description != null) description.Value = LevelHeader[lvl - 1];
     }
@@ -100,7 +100,7 @@ public sealed partial class Menu : Component
             return;
         }
         Play("s_rewardWindow");
-        Runtime.Scene.Find("rewardWindow2")?.SendMessage("ShowRewardWindow");
+        Runtime.Scene.Find(MenuNames.HeadStartOffer)?.SendMessage(nameof(rewardedWindow.ShowRewardWindow));
     }
 
     // Without an ad service no ad is ever ready, so play starts the match at once.
@@ -113,7 +113,7 @@ public sealed partial class Menu : Component
         var store = Runtime.Store;
         var count = store.GetInt(ProgressKeys.StartGameCount);
         store.SetInt(ProgressKeys.StartGameCount, count + 1);
-        var cover = Runtime.Scene.Find("Loading");
+        var cover = Runtime.Scene.Find(MenuNames.LoadingCover);
         if (cover != null) cover.Transform.LocalPosition = Shown;
         if (count == 0)
         {
@@ -121,14 +121,11 @@ public sealed partial class Menu : Component
             Runtime.LoadScene(TutorialBuilder.SceneName);
             return;
         }
-        currentStage = Runtime.Random.IntExclusive(1, 5);
-        switch (store.GetInt(ProgressKeys.StartGameCount))
-        {
-            case 2: currentStage = 1; break;
-            case 3: currentStage = 2; break;
-            case 4: currentStage = 3; break;
-            case 5: currentStage = 4; break;
-        }
+        var stages = SkarvelGame.StageCount;
+        currentStage = Runtime.Random.IntExclusive(1, stages + 1);
+        // The first matches after the tutorial go through the stages in order.
+        var started = store.GetInt(ProgressKeys.StartGameCount);
+        if (started >= 2 && started <= stages + 1) currentStage = started - 1;
         store.SetInt(ProgressKeys.CurrentStage, currentStage);
         Runtime.LoadScene(currentStage.ToString(CultureInfo.InvariantCulture));
     }
@@ -138,10 +135,10 @@ public sealed partial class Menu : Component
         Play("s_click");
         var camera = MainCamera();
         if (camera != null) camera.Position = WardrobeCameraPos;
-        Place("skinScreen", Shown);
-        Place("hatScreen", Hidden);
-        Place("mainScreen", Hidden);
-        Place("level_bg", StagePictureHidden);
+        Place(MenuNames.SkinScreen, Shown);
+        Place(MenuNames.HatScreen, Hidden);
+        Place(MenuNames.MainScreen, Hidden);
+        Place(MenuNames.StagePicture, StagePictureHidden);
         CheckUnlockedSkins();
     }
 
@@ -150,10 +147,10 @@ public sealed partial class Menu : Component
         Play("s_click");
         var camera = MainCamera();
         if (camera != null) camera.Position = WardrobeCameraPos;
-        Place("skinScreen", Hidden);
-        Place("hatScreen", Shown);
-        Place("mainScreen", Hidden);
-        Place("level_bg", StagePictureHidden);
+        Place(MenuNames.SkinScreen, Hidden);
+        Place(MenuNames.HatScreen, Shown);
+        Place(MenuNames.MainScreen, Hidden);
+        Place(MenuNames.StagePicture, StagePictureHidden);
         CheckUnlockedHats();
     }
 
@@ -168,24 +165,24 @@ public sealed partial class Menu : Component
         Play("s_click");
         var camera = MainCamera();
         if (camera != null) camera.Position = cameraStartPos;
-        Place("skinScreen", Hidden);
-        Place("mainScreen", Shown);
-        Place("level_bg", StagePictureShown);
-        Place("hatScreen", Hidden);
+        Place(MenuNames.SkinScreen, Hidden);
+        Place(MenuNames.MainScreen, Shown);
+        Place(MenuNames.StagePicture, StagePictureShown);
+        Place(MenuNames.HatScreen, Hidden);
     }
 
     // Reward buttons ask the ad service, when there is one, and make no sound of their own.
-    public void ButtonReward200() => AskForReward("200coins");
+    public void ButtonReward200() => AskForReward(RewardCodes.Coins200);
 
-    public void ButtonRewardSpeed() => AskForReward("speed_up");
+    public void ButtonRewardSpeed() => AskForReward(RewardCodes.SpeedUp);
 
-    public void ButtonRewardKiller() => AskForReward("weapon_start");
+    public void ButtonRewardKiller() => AskForReward(RewardCodes.WeaponStart);
 
-    private void AskForReward(string code) => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", code);
+    private void AskForReward(string code) => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage(nameof(ads_go.ShowRewarded), code);
 
     private Transform? MainCamera() => Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.Transform;
 
-    private InputField? Field() => Runtime.Scene.Find("InputField")?.GetComponent<InputField>();
+    private InputField? Field() => Runtime.Scene.Find(MenuNames.NameField)?.GetComponent<InputField>();
 
     private Text? Label(string name) => Runtime.Scene.Find(name)?.GetComponent<Text>();
 

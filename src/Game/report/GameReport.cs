@@ -60,7 +60,7 @@ public static class GameReport
     private static void FillEnd(Runtime runtime, IDictionary<string, object?> report)
     {
         var match = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        report["result"] = match is { finishCount: > 0 } ? runtime.Scene.Find("t_endStatus")?.GetComponent<Engine.UI.Text>()?.Value : null;
+        report["result"] = match is { finishCount: > 0 } ? runtime.Scene.Find(HudNames.EndStatus)?.GetComponent<Engine.UI.Text>()?.Value : null;
         report["goldEarn"] = match?.goldEarn ?? 0;
         report["playerDead"] = match?.playerDead ?? false;
         report["finishCount"] = match?.finishCount ?? 0;

@@ -15,8 +15,8 @@ internal static class MenuReport
         var store = runtime.Store;
         report["menuScreen"] = Screen(runtime);
         report["currentStage"] = menu.currentStage;
-        report["stageLabel"] = scene.Find("t_stage")?.GetComponent<Text>()?.Value;
-        report["stageLocked"] = scene.Find("level_lock")?.GetComponent<Engine.Rendering.SpriteRenderer>()?.Enabled ?? false;
+        report["stageLabel"] = scene.Find(MenuNames.StageLabel)?.GetComponent<Text>()?.Value;
+        report["stageLocked"] = scene.Find(MenuNames.StageLock)?.GetComponent<Engine.Rendering.SpriteRenderer>()?.Enabled ?? false;
         report["gold"] = store.GetInt(ProgressKeys.Gold);
         report["curSkin"] = store.GetInt(ProgressKeys.CurSkin);
         report["curHat"] = store.GetInt(ProgressKeys.CurHat);
@@ -25,8 +25,8 @@ internal static class MenuReport
 
     private static string Screen(Runtime runtime)
     {
-        if (Shown(runtime, "skinScreen")) return "skins";
-        if (Shown(runtime, "hatScreen")) return "hats";
+        if (Shown(runtime, MenuNames.SkinScreen)) return "skins";
+        if (Shown(runtime, MenuNames.HatScreen)) return "hats";
         return "main";
     }
 
