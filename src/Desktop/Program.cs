@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var trace = StartupTrace.FromEnvironment(System.Diagnostics.Stopwatch.GetTimestamp());
+        // The icon files the release bundles carry.
+        if (args.Length > 0 && args[0] == "icons") return Icon.IconFiles.Run(args[1..]);
         if (args.Length > 0 && args[0] == "simulate")
         {
             try

@@ -30,7 +30,9 @@ public static class WindowRun
         trace?.Mark("settings");
         // The store and the game's content are built while the window opens and compiles its shaders.
         var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config, trace));
+        var icon = Icon.WindowIcon.PaintAhead();
         var window = new GameWindow(GameWindowOptions.From(config), log, trace);
+        Icon.WindowIcon.Set(icon.GetAwaiter().GetResult());
         if (crash != null) crash.GlRenderer = Rendering.NativeGl.Renderer();
         Runtime runtime;
         try

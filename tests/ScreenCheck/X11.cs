@@ -22,4 +22,17 @@ public static partial class X11
 
     [LibraryImport("libX11.so.6")]
     public static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XGetWindowProperty(nint display, nint window, nint property, long offset, long length, int delete, nint type,
+        out nint actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XFree(nint data);
 }
