@@ -47,7 +47,7 @@ public sealed class Runtime : IDisposable
         Log = options.Log ?? new MemoryLog();
         Store = options.Store ?? new MemorySettingsStore();
         Links = options.Links ?? new RecordingLinkOpener();
-        Config = options.Config ?? new Dictionary<string, string>();
+        _config = options.Config == null ? new Dictionary<string, string>(StringComparer.Ordinal) : new Dictionary<string, string>(options.Config, StringComparer.Ordinal);
         Presenting = options.Presenting;
         Language = string.IsNullOrEmpty(options.Language) ? SystemLanguage.English : options.Language;
         Http = options.Http;
@@ -87,7 +87,12 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The ad network; its events arrive during <see cref="Step"/>, after the frame callbacks.</summary>
     public LocalAdNetwork Ads { get; }
-    public IReadOnlyDictionary<string, string> Config { get; }
+    public IReadOnlyDictionary<string, string> Config => _config;
+    private readonly Dictionary<string, string> _config;
+
+    /// <summary>A setting the player changed while the game runs (the settings screen). What a match
+    /// reads as it is built takes effect with the next one, which a replay then records.</summary>
+    public void SetConfig(string key, string value) => _config[key] = value;
 
     /// <summary>Width over height of the view the scene is drawn into: a window sets it every
     /// frame; without one it stays at the reference canvas's 16:9.</summary>

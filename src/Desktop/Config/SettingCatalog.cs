@@ -34,6 +34,9 @@ public static class SettingCatalog
         // Seconds alone on the main menu before a demo match plays; 0: never.
         new("attract.idle", SettingKind.Number, "30", 0, 3600),
         new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" ? null : "\"pause\" or \"settings\""),
+        // How the bots play; the rules, payouts and the hero are the same at every level.
+        new(Skarvel.Game.BotSkill.SettingKey, SettingKind.Text, "normal",
+            Check: v => Skarvel.Game.BotSkill.Levels.Contains(v) ? null : "easy, normal or hard"),
         .. KeyBindings.Settings(),
     ];
 

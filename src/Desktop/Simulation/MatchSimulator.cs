@@ -43,6 +43,7 @@ public static class MatchSimulator
             Log = new MemoryLog(),
             Pooling = false,
             Presenting = false,
+            Config = tunables.Config,
         });
         var content = SkarvelGame.Install(rt);
         tunables.ApplyToContent(content);

@@ -20,6 +20,7 @@ public sealed class Tunables
     public static readonly IReadOnlyList<(string Name, string Meaning)> Known =
     [
         (Roster, "fighters in a match, the hero included, up to the arena's spawn points"),
+        (BotSkill.SettingKey, "how the bots play: easy, normal (as designed) or hard, as the setting of that name"),
         (nameof(GameManager.playerSpeed), "base run speed of every fighter (40)"),
         (nameof(GameManager.itemTimerLonger), "seconds between supply drops at first; every drop adds 1 (0)"),
         (nameof(Controll.attackDelay), "dash cooldown in seconds (1)"),
@@ -31,6 +32,13 @@ public sealed class Tunables
     private readonly List<(FieldInfo Field, object Value)> _fighter = new();
 
     public int? RosterSize { get; private set; }
+
+    /// <summary>The difficulty the matches are played at, when one is set.</summary>
+    public string? Difficulty { get; private set; }
+
+    /// <summary>The settings a match's runtime is given: the difficulty, if set.</summary>
+    public IReadOnlyDictionary<string, string>? Config =>
+        Difficulty == null ? null : new Dictionary<string, string>(StringComparer.Ordinal) { [BotSkill.SettingKey] = Difficulty };
 
     /// <summary>The names that can be set, for the usage text and error messages.</summary>
     public static IEnumerable<string> Names() => Known.Select(k => k.Name);
@@ -51,6 +59,13 @@ public sealed class Tunables
                 t.RosterSize = n;
                 continue;
             }
+            if (key == BotSkill.SettingKey)
+            {
+                if (!BotSkill.Levels.Contains(text))
+                    throw new FormatException($"difficulty takes {string.Join(", ", BotSkill.Levels)}, not '{text}'.");
+                t.Difficulty = text;
+                continue;
+            }
             var m = Settable(typeof(GameManager)).FirstOrDefault(f => f.Name == key);
             var c = m == null ? Settable(typeof(Controll)).FirstOrDefault(f => f.Name == key) : null;
             var field = m ?? c ?? throw new FormatException($"'{key}' is not a tunable. Tunables: {string.Join(", ", Names())}.");
@@ -67,7 +82,7 @@ public sealed class Tunables
         throw new FormatException($"{f.Name} takes a {(f.FieldType == typeof(bool) ? "true or false" : f.FieldType == typeof(int) ? "whole number" : "number")}, not '{text}'.");
     }
 
-    public bool IsEmpty => RosterSize == null && _manager.Count == 0 && _fighter.Count == 0;
+    public bool IsEmpty => RosterSize == null && Difficulty == null && _manager.Count == 0 && _fighter.Count == 0;
 
     /// <summary>Before the stage loads: fighter values go into the templates every fighter is copied from.</summary>
     public void ApplyToContent(GameContent content)

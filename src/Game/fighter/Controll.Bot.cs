@@ -8,8 +8,6 @@ namespace Skarvel.Game;
 public sealed partial class Controll
 {
     private const float ArrivalDistance = 1f;
-    private const float ItemReach = 5.5f;
-    private const float FleeDistance = 7.5f;
     private const float CentralSquare = 11f;
     private const float RayLength = 2f;
     private const int WaypointDraws = 15;
@@ -21,6 +19,12 @@ public sealed partial class Controll
     // The nearest armed fighter the last threat watch saw; the next new-target choice may run
     // from it. Kept until then, since the watch itself always postpones that choice.
     [NonSerialized] private GameObject? seenKiller;
+
+    // How this bot plays: the difficulty in force when it was set up.
+    [NonSerialized] private BotSkill skill = BotSkill.Normal;
+
+    /// <summary>The bot's playing strength (for the difficulty check).</summary>
+    public BotSkill Skill => skill;
 
     private void BotUpdate()
     {
@@ -58,7 +62,7 @@ public sealed partial class Controll
             Runtime.Scene.FindAllWithTag(ItemTag, found);
             for (var i = 0; i < found.Count; i++)
             {
-                if (Vector3.Distance(found[i].Transform.Position, pos) >= ItemReach) continue;
+                if (Vector3.Distance(found[i].Transform.Position, pos) >= skill.ItemReach) continue;
                 botTarget = found[i];
                 // An item is run to, even by a bot that was fleeing a moment ago.
                 invers = 1;
@@ -79,9 +83,9 @@ public sealed partial class Controll
 
         // hunting roll
         attackRandom = Runtime.Random.IntInclusive(-1, 1);
-        if (attackRandom == 1 && iAttack > 0)
+        if (attackRandom >= skill.HuntFrom && iAttack > 0)
         {
-            var prey = NearestOther(OrdinaryTag, pos);
+            var prey = NearestOther(OrdinaryTag, pos, skill.PreyReach);
             if (prey != null) botTarget = prey;
         }
 
@@ -89,7 +93,9 @@ public sealed partial class Controll
         var killer = seenKiller;
         seenKiller = null;
         if (iAttack > 0 || killer is not { IsAlive: true, IsDestroying: false } || !killer.CompareTag(ArmedTag)) return;
-        if (Vector3.Distance(killer.Transform.Position, pos) >= FleeDistance) return;
+        if (Vector3.Distance(killer.Transform.Position, pos) >= skill.FleeDistance) return;
+        // Only a level that sometimes stands its ground draws for it, so the designed game's draws stay as they were.
+        if (skill.FleeChance < 1f && Runtime.Random.FloatInclusive(0f, 1f) >= skill.FleeChance) return;
         invers = -1;
         if (MathF.Abs(pos.X) < CentralSquare && MathF.Abs(pos.Z) < CentralSquare)
             botTarget = killer;
@@ -99,7 +105,7 @@ public sealed partial class Controll
 
     private void LookAround(Vector3 pos)
     {
-        timerRaycast = 0.3f;
+        timerRaycast = skill.LookInterval;
         if (!HasTarget)
         {
             timerHoldTarget = -1f;
@@ -130,8 +136,8 @@ public sealed partial class Controll
         if (slashTimer < 0)
         {
             stopMove = true;
-            if (iAttack < 0) slashTimer = Runtime.Random.FloatInclusive(0.5f, 10f);
-            if (iAttack > 0) slashTimer = Runtime.Random.FloatInclusive(0.5f, 5f);
+            if (iAttack < 0) slashTimer = Runtime.Random.FloatInclusive(skill.DashMin, skill.DashMaxUnarmed);
+            if (iAttack > 0) slashTimer = Runtime.Random.FloatInclusive(skill.DashMin, skill.DashMaxArmed);
         }
         var pos = Transform.Position;
         var t = botTarget!.Transform.Position;
@@ -141,12 +147,12 @@ public sealed partial class Controll
 
     private GameObject RandomWaypoint() => pivots[Runtime.Random.IntInclusive(0, pivotCount - 1)];
 
-    // Nearest object of the tag other than this fighter; the earlier one wins a tie.
-    private GameObject? NearestOther(string tag, Vector3 pos)
+    // Nearest object of the tag other than this fighter, nearer than reach; the earlier one wins a tie.
+    private GameObject? NearestOther(string tag, Vector3 pos, float reach = 9999f)
     {
         Runtime.Scene.FindAllWithTag(tag, found);
         GameObject? best = null;
-        var bestDistance = 9999f;
+        var bestDistance = reach;
         for (var i = 0; i < found.Count; i++)
         {
             var o = found[i];

@@ -53,6 +53,7 @@ public sealed partial class Controll
 
         if (Bot)
         {
+            skill = BotSkill.Of(runtime.Config.GetValueOrDefault(BotSkill.SettingKey));
             // The minimap marks bots only; it is optional in a scene.
             var map = runtime.Scene.Find(miniMap.ObjectName);
             if (map != null) MarkOnMap(map);

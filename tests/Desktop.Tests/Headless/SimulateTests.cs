@@ -77,7 +77,7 @@ public class SimulateTests
     {
         foreach (var (name, _) in Tunables.Known)
         {
-            if (name == Tunables.Roster) continue;
+            if (name is Tunables.Roster or Skarvel.Game.BotSkill.SettingKey) continue;
             var tunables = Tunables.Parse(new Dictionary<string, string> { [name] = "3.25" });
             using var rt = MatchSimulator.Start("1", 3, tunables);
             for (var i = 0; i < 60; i++) rt.Step(MatchSimulator.FrameTime);
@@ -100,6 +100,7 @@ public class SimulateTests
     [InlineData("playerSpeed=NaN", "playerSpeed takes a number")]
     [InlineData("roster=1", "roster takes a whole number")]
     [InlineData("itemTimer=5", "'itemTimer' is not a tunable")]
+    [InlineData("difficulty=brutal", "difficulty takes easy, normal, hard")]
     public void A_bad_tunable_is_named(string setting, string message)
     {
         var eq = setting.IndexOf('=');
