@@ -13,6 +13,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["faults"] = FaultsBench.Run,
         ["simulate"] = SimulateBench.Run,
+        ["difficulty"] = DifficultyBench.Run,
         ["headless"] = HeadlessBench.Run,
         ["launch"] = LaunchBench.Run,
     };

@@ -188,7 +188,7 @@ public static class SimulateBench
     }
 
     // The machine is shared: what others run bounds the scaling, so the run says what it saw.
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try
         {

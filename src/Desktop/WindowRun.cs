@@ -57,6 +57,10 @@ public static class WindowRun
         {
             case "pause": window.Pause.Open(); break;
             case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
+            case "accessibility":
+                window.Pause.Open(Menus.PauseMenu.Page.Settings);
+                window.Pause.Settings.OpenComfortPage();
+                break;
         }
         window.Attach(runtime);
         var sound = GameHost.RecordAudio(runtime);
@@ -92,8 +96,8 @@ public static class WindowRun
                 var dt = window.FrameSeconds;
                 dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
                 var last = cl.Frames is { } l && frames + 1 >= l;
-                // A menu of the window's own (pause, settings) open over the menu is not idleness.
-                var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused, dt);
+                // A menu of the window's own (pause, settings, the difficulty offer) open over the menu is not idleness.
+                var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused || window.OfferOpen, dt);
                 if (attract.Demo is { } demo)
                 {
                     window.Caption = Menus.MenuWords.Demo.In(runtime.Language);

@@ -92,7 +92,14 @@ public sealed class Runtime : IDisposable
 
     /// <summary>A setting the player changed while the game runs (the settings screen). What a match
     /// reads as it is built takes effect with the next one, which a replay then records.</summary>
-    public void SetConfig(string key, string value) => _config[key] = value;
+    public void SetConfig(string key, string value)
+    {
+        _config[key] = value;
+        ConfigVersion++;
+    }
+
+    /// <summary>Moves on with every <see cref="SetConfig"/>, so what follows a setting can look again only then.</summary>
+    public int ConfigVersion { get; private set; }
 
     /// <summary>Width over height of the view the scene is drawn into: a window sets it every
     /// frame; without one it stays at the reference canvas's 16:9.</summary>

@@ -7,6 +7,7 @@ namespace Skarvel.Game;
 public static class SkarvelGame
 {
     public const string MainMenuScene = "MainMenu";
+    public const string TutorialScene = TutorialBuilder.SceneName;
 
     /// <summary>The stage scenes, in order ("1" to "4").</summary>
     public static IEnumerable<string> StageScenes => StageLayouts.All.Select(s => s.Scene);

@@ -43,4 +43,31 @@ public class FixedFrameTimeTests(ITestOutputHelper output)
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void At_seventy_percent_game_speed_a_window_second_is_seven_tenths_of_a_game_second()
+    {
+        using var screen = new Xvfb();
+        if (screen.Display == null)
+        {
+            Assert.False(Xvfb.Required, $"window test skipped: {screen.Problem}");
+            output.WriteLine($"window test skipped: {screen.Problem}");
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("skarvel-speed-").FullName;
+        try
+        {
+            var report = Path.Combine(folder, "r.json");
+            var w = GameProcess.Run(screen.Display, ["--scene", "MainMenu", "--frames", "300", "--data-dir", Path.Combine(folder, "d"), "--report", report,
+                "--set", "window.frameTime=0.016666668", "--set", "gameSpeed=0.7", "--set", "pauseOnFocusLoss=false", "--set", "ads.appOpen=false"]);
+            Assert.True(w.ExitCode == 0, w.Errors);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            // The ad network's clock runs on game time: 300 frames of 1/60 s at 70 %.
+            Assert.Equal(3.5, doc.RootElement.GetProperty("ads").GetProperty("gameTimer").GetDouble(), 2);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

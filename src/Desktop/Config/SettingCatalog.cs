@@ -33,12 +33,23 @@ public static class SettingCatalog
         new("window.frameTime", SettingKind.Number, "0", 0, 0.1),
         // Seconds alone on the main menu before a demo match plays; 0: never.
         new("attract.idle", SettingKind.Number, "30", 0, 3600),
-        new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" ? null : "\"pause\" or \"settings\""),
+        new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" or "accessibility" ? null : "\"pause\", \"settings\" or \"accessibility\"", Choices: "pause, settings or accessibility"),
         // How the bots play; the rules, payouts and the hero are the same at every level.
         new(Skarvel.Game.BotSkill.SettingKey, SettingKind.Text, "normal",
-            Check: v => Skarvel.Game.BotSkill.Levels.Contains(v) ? null : "easy, normal or hard"),
+            Check: v => Skarvel.Game.BotSkill.Levels.Contains(v) ? null : "easy, normal or hard", ReadByGame: true, Choices: "easy, normal or hard"),
+        // Comfort: what the game reads is handed on to it as it changes.
+        new(Skarvel.Game.PlayerSettings.ReducedMotion, SettingKind.Flag, "false", ReadByGame: true),
+        new(Skarvel.Game.PlayerSettings.NamesShown, SettingKind.Flag, "true", ReadByGame: true),
+        new(Skarvel.Game.PlayerSettings.NamesSize, SettingKind.Number, "1", 0.5, 2, ReadByGame: true),
+        new(GameSpeedKey, SettingKind.Number, "1", 0.7, 1),
+        new(HoldToMoveKey, SettingKind.Flag, "false"),
+        // Whether a new player was asked for a difficulty after the tutorial.
+        new(Menus.DifficultyOffer.OfferedKey, SettingKind.Flag, "false"),
         .. KeyBindings.Settings(),
     ];
+
+    public const string GameSpeedKey = "gameSpeed";
+    public const string HoldToMoveKey = "holdToMove";
 
     /// <summary>Families of keys read by their own subsystem (the ad simulator's knobs).</summary>
     public static readonly IReadOnlyList<string> KnownPrefixes = ["ads."];

@@ -2,9 +2,10 @@ using System.Globalization;
 
 namespace Skarvel.Desktop.Config;
 
-/// <summary>One known setting: its key, its default and the values it accepts.</summary>
+/// <summary>One known setting: its key, its default and the values it accepts. A setting the game
+/// itself reads (<see cref="ReadByGame"/>) reaches the running game when the player changes it.</summary>
 public sealed record SettingDefinition(string Key, SettingKind Kind, string Default, double Min = double.MinValue, double Max = double.MaxValue,
-    Func<string, string?>? Check = null)
+    Func<string, string?>? Check = null, bool ReadByGame = false, string? Choices = null)
 {
     /// <summary>Null when <paramref name="value"/> fits; otherwise what was expected, for the warning.</summary>
     public string? Problem(string value, bool fromJsonString)
@@ -23,6 +24,14 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, string Defa
                     ? null : $"a number from {Bound(Min)} to {Bound(Max)}";
         }
     }
+
+    /// <summary>What the setting takes, for the help text; null for free text.</summary>
+    public string? Takes() => Kind switch
+    {
+        SettingKind.Flag => "true or false",
+        SettingKind.Integer or SettingKind.Number => $"{(Kind == SettingKind.Integer ? "whole number" : "number")} from {Bound(Min)} to {Bound(Max)}",
+        _ => Choices,
+    };
 
     public static bool? ParseFlag(string value) => value.Trim().ToLowerInvariant() switch
     {

@@ -33,6 +33,11 @@ public sealed class DesktopInput : IInputSource
 
     public FloatingJoystick Joystick { get; } = new();
 
+    /// <summary>Hold to move (the "holdToMove" setting): letting go of the steering keys, the stick
+    /// or a dragged mouse stops the fighter instead of dashing; the tap key, the pad's A or a quick
+    /// click dashes, also while steering.</summary>
+    public bool HoldToMove { get; set; }
+
     /// <summary>Replaces the mouse, for unattended runs.</summary>
     public PointerScript? Script { get; set; }
 
@@ -110,6 +115,8 @@ public sealed class DesktopInput : IInputSource
             tap = pressed && released && !held;
         }
         _mouseHeld = held && !_pressNextFrame;
+        // Letting go of a drag only stops; a quick click (a tap) still dashes.
+        if (HoldToMove && released && !tap && Joystick.Active) released = false;
 
         if (held || pressed || released)
         {
@@ -138,9 +145,15 @@ public sealed class DesktopInput : IInputSource
             action |= Device.PadPressed(GamepadButton.RightFaceDown);
         }
         _keys.Update(keyX, keyY, stickX, stickY);
-        if (_keys.Held || _keys.Released)
+        if (HoldToMove && _keys.Held && action)
         {
-            state.SetPointer(_keys.Held, OffCanvas, _keys.Pressed, _keys.Released);
+            // A dash while steering: the touch ends this frame and starts again with the next.
+            state.SetPointer(false, OffCanvas, pressed: false, released: true);
+            state.SetAxes(_keys.Horizontal, _keys.Vertical);
+        }
+        else if (_keys.Held || _keys.Released)
+        {
+            state.SetPointer(_keys.Held, OffCanvas, _keys.Pressed, _keys.Released && !HoldToMove);
             state.SetAxes(_keys.Horizontal, _keys.Vertical);
         }
         else if (action)

@@ -5,12 +5,12 @@ namespace Skarvel.Desktop.Menus;
 /// <summary>The controls in force, as short lines: the bound keys, the mouse, and the pad when one is connected.</summary>
 public static class ControlsLegend
 {
-    public static IEnumerable<(string What, string How)> Lines(KeyBindings keys, bool pad, string language = "en")
+    public static IEnumerable<(string What, string How)> Lines(KeyBindings keys, bool pad, string language = "en", bool holdToMove = false)
     {
         yield return (MenuWords.Steer.In(language), $"{keys.Label(InputAction.Up)}, {keys.Label(InputAction.Left)},");
         yield return ("", $"{keys.Label(InputAction.Down)}, {keys.Label(InputAction.Right)}");
         yield return ("", MenuWords.OrDrag.In(language));
-        yield return (MenuWords.Dash.In(language), MenuWords.LetGo.In(language));
+        yield return (MenuWords.Dash.In(language), holdToMove ? MenuWords.DashHold.In(language, keys.Label(InputAction.Tap)) : MenuWords.LetGo.In(language));
         yield return (MenuWords.Tap.In(language), MenuWords.OrQuickClick.In(language, keys.Label(InputAction.Tap)));
         yield return (MenuWords.Pause.In(language), keys.Label(InputAction.Pause));
         yield return (MenuWords.Mute.In(language), keys.Label(InputAction.Mute));
@@ -22,7 +22,7 @@ public static class ControlsLegend
     }
 
     /// <summary>The tutorial's first hint with what is in force: "Drag or WASD to move, let go to dash".</summary>
-    public static string MoveHint(KeyBindings keys, bool pad, string language = "en")
+    public static string MoveHint(KeyBindings keys, bool pad, string language = "en", bool holdToMove = false)
     {
         var first = new string[4];
         var short_ = true;
@@ -34,6 +34,7 @@ public static class ControlsLegend
             short_ &= first[i].Length == 1;
         }
         var steer = string.Join(short_ ? "" : "/", first);
+        if (holdToMove) return MenuWords.MoveHintHold.In(language, steer, keys.Label(InputAction.Tap));
         return (pad ? MenuWords.MoveHintPad : MenuWords.MoveHint).In(language, steer);
     }
 }

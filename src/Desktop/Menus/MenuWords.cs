@@ -69,6 +69,23 @@ public static class MenuWords
     public static readonly Phrase ResetKeys = new("Reset keys", "Сбросить клавиши", "إعادة ضبط المفاتيح", "Touches par défaut", "Đặt lại phím", "Redefinir teclas");
     public static readonly Phrase LanguageNextStart = new("The language changes at the next start.", "Язык сменится при следующем запуске.",
         "تتغير اللغة عند التشغيل التالي.", "La langue change au prochain lancement.", "Ngôn ngữ sẽ đổi ở lần mở sau.", "O idioma muda na próxima abertura.");
+    public static readonly Phrase Accessibility = new("Accessibility", "Доступность", "إمكانية الوصول", "Accessibilité", "Trợ năng", "Acessibilidade");
+    public static readonly Phrase Difficulty = new("Difficulty", "Сложность", "الصعوبة", "Difficulté", "Độ khó", "Dificuldade");
+    public static readonly Phrase Easy = new("Easy", "Лёгкая", "سهل", "Facile", "Dễ", "Fácil");
+    public static readonly Phrase Normal = new("Normal", "Обычная", "عادي", "Normale", "Thường", "Padrão");
+    public static readonly Phrase Hard = new("Hard", "Трудная", "صعب", "Difficile", "Khó", "Difícil");
+    public static readonly Phrase DifficultyNextMatch = new("The bots play so from the next match.", "Боты сыграют так со следующего матча.",
+        "يلعب الروبوتات هكذا من المباراة التالية.", "Les bots jouent ainsi dès le prochain match.", "Bot chơi như vậy từ trận sau.", "Os bots jogam assim a partir da próxima partida.");
+    public static readonly Phrase GameSpeed = new("Game speed", "Скорость игры", "سرعة اللعبة", "Vitesse du jeu", "Tốc độ trò chơi", "Velocidade do jogo");
+    public static readonly Phrase ReducedMotion = new("Reduced motion", "Меньше движения", "حركة أقل", "Mouvements réduits", "Giảm chuyển động", "Movimento reduzido");
+    public static readonly Phrase HoldToMove = new("Hold to move", "Бег с удержанием", "اضغط مطولًا للتحرك", "Maintenir pour bouger", "Giữ để di chuyển", "Segurar para mover");
+    public static readonly Phrase NameLabels = new("Name labels", "Имена бойцов", "أسماء المقاتلين", "Noms affichés", "Hiện tên", "Nomes visíveis");
+    public static readonly Phrase NameSize = new("Name size", "Размер имён", "حجم الأسماء", "Taille des noms", "Cỡ tên", "Tamanho dos nomes");
+    public static readonly Phrase HowHard = new("How hard should the bots play?", "Насколько сильно играть ботам?", "ما مدى صعوبة لعب الروبوتات؟",
+        "Quel niveau pour les bots ?", "Bot nên chơi khó đến đâu?", "Quão difícil os bots devem jogar?");
+    public static readonly Phrase ChangeLater = new("You can change it any time in Settings, Accessibility.", "Это можно изменить в любой момент: Настройки, Доступность.",
+        "يمكنك تغييره في أي وقت من الإعدادات، إمكانية الوصول.", "Modifiable à tout moment dans Réglages, Accessibilité.",
+        "Bạn có thể đổi bất cứ lúc nào trong Cài đặt, Trợ năng.", "Você pode mudar quando quiser em Configurações, Acessibilidade.");
     public static readonly Phrase Back = new("Back", "Назад", "رجوع", "Retour", "Quay lại", "Voltar");
     public static readonly Phrase SteerUp = new("Steer up", "Вверх", "إلى الأعلى", "Haut", "Lên", "Para cima");
     public static readonly Phrase SteerDown = new("Steer down", "Вниз", "إلى الأسفل", "Bas", "Xuống", "Para baixo");
@@ -90,6 +107,11 @@ public static class MenuWords
     public static readonly Phrase MoveHintPad = new("Drag, {0} or the stick to move, let go to dash", "Тяни, {0} или стик — бег, отпусти — рывок",
         "اسحب أو {0} أو العصا للتحرك، وأفلت للاندفاع", "Glisse, {0} ou le stick : bouge ; lâche : fonce", "Kéo, {0} hoặc cần để chạy, thả để lao tới",
         "Arraste, {0} ou o analógico para mover, solte para avançar");
+    public static readonly Phrase MoveHintHold = new("Drag or {0} to move, {1} to dash", "Тяни или {0} — бег, {1} — рывок",
+        "اسحب أو {0} للتحرك، و{1} للاندفاع", "Glisse ou {0} pour bouger, {1} pour foncer", "Kéo hoặc {0} để chạy, {1} để lao tới",
+        "Arraste ou {0} para mover, {1} para avançar");
+    public static readonly Phrase DashHold = new("{0}, A or a quick click", "{0}, A или быстрый клик", "{0} أو A أو نقرة سريعة",
+        "{0}, A ou un clic bref", "{0}, A hoặc nhấp nhanh", "{0}, A ou um clique rápido");
     public static readonly Phrase ClickToDismiss = new("Click to dismiss", "Нажми, чтобы закрыть", "انقر للإغلاق", "Clique pour fermer", "Nhấp để đóng", "Clique para fechar");
 
     public static readonly Phrase SampleAdNote = new("A sample ad of Skarvel Arena, played by its local ad network",

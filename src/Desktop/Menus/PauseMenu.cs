@@ -22,6 +22,9 @@ public sealed class PauseMenu
     private readonly MenuUi _ui;
     private readonly SettingsScreen _settings;
 
+    /// <summary>The settings screen its Settings entry opens.</summary>
+    public SettingsScreen Settings => _settings;
+
     public PauseMenu(MenuUi ui, SettingsScreen settings)
     {
         _ui = ui;
@@ -39,6 +42,9 @@ public sealed class PauseMenu
     public bool CanQuitToMenu { get; set; } = true;
 
     public bool PadConnected { get; set; }
+
+    /// <summary>Hold to move is on: the legend says how to dash then.</summary>
+    public bool HoldToMove { get; set; }
 
     /// <summary>The language the menu speaks (the game's, fixed for the run).</summary>
     public string Language { get; set; } = "en";
@@ -128,16 +134,16 @@ public sealed class PauseMenu
     }
 
     private readonly List<(string What, string How)> _legend = new();
-    private (int Version, bool Pad) _legendFor = (-1, false);
+    private (int Version, bool Pad, bool Hold) _legendFor = (-1, false, false);
 
     private void Legend(KeyBindings keys)
     {
         // Remade only when the bindings or the pad change: the menu draws every frame.
-        if (_legendFor != (keys.Version, PadConnected))
+        if (_legendFor != (keys.Version, PadConnected, HoldToMove))
         {
-            _legendFor = (keys.Version, PadConnected);
+            _legendFor = (keys.Version, PadConnected, HoldToMove);
             _legend.Clear();
-            _legend.AddRange(ControlsLegend.Lines(keys, PadConnected, Language));
+            _legend.AddRange(ControlsLegend.Lines(keys, PadConnected, Language, HoldToMove));
         }
         var at = new Vector2(290, 0);
         _ui.Box(at, new Vector2(480, 600), MenuUi.Panel.WithAlpha(0.8f));

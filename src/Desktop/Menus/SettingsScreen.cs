@@ -11,7 +11,7 @@ namespace Skarvel.Desktop.Menus;
 /// The settings screen: sound, display, language, pausing and the key bindings. Every change is
 /// applied and saved at once through <see cref="Changed"/>; nothing waits for a "save" button.
 /// </summary>
-public sealed class SettingsScreen
+public sealed partial class SettingsScreen
 {
     private static readonly (string Code, string Name)[] Languages =
         [("", "System"), ("en", "English"), ("ru", "Русский"), ("ar", "العربية"), ("fr", "Français"), ("vi", "Tiếng Việt"), ("pt", "Português")];
@@ -124,6 +124,7 @@ public sealed class SettingsScreen
             }
         }
         Refresh();
+        if (_page == Page.Comfort) return ComfortFrame(ui, device, map);
         ui.Begin(device, map, readNavigation: !Listening);
         ui.Dim();
         ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
@@ -152,6 +153,8 @@ public sealed class SettingsScreen
         if (langStep != 0) Set("language", Languages[Cycle(lang, langStep, Languages.Length)].Code);
         if (ui.Stepper(MenuWords.AutoPause.In(Language), (Flag("pauseOnFocusLoss") ? MenuWords.Yes : MenuWords.No).In(Language), Next(ref left), RowSize) != 0)
             SetFlag("pauseOnFocusLoss", !Flag("pauseOnFocusLoss"));
+        // Narrower than a row, left of the Back button below the middle.
+        if (ui.Button(MenuWords.Accessibility.In(Language), Next(ref left) - new Vector2(130, 0), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28)) _page = Page.Comfort;
 
         var right = new Vector2(310, Top);
         foreach (var a in KeyBindings.Actions)

@@ -89,6 +89,12 @@ public static class SimulateCommand
         {
             console.WriteLine();
             console.WriteLine(SimulationReport.SideBySide(options.SweepKey!, runs));
+            if (options.Out != null)
+            {
+                var plot = Path.Combine(options.Out, "hero-wins.png");
+                SimulationPlots.WinRatesSideBySide(plot, options.SweepKey!, runs);
+                console.WriteLine($"simulate: wrote {Path.GetFullPath(plot)}");
+            }
         }
         return 0;
     }

@@ -72,4 +72,40 @@ public static class SimulationPlots
         plot.Axes.Margins(bottom: 0);
         Save(plot, path);
     }
+
+    /// <summary>A sweep's hero win rate on each stage, one bar per value side by side (the
+    /// difficulty levels' picture). Each value has its own hatching too, not only its colour.</summary>
+    public static void WinRatesSideBySide(string path, string key, IReadOnlyList<(string Value, List<StageSummary> Summaries)> runs)
+    {
+        var plot = new Plot();
+        string[] colours = ["#0072B2", "#E69F00", "#CC79A7", "#009E73", "#56B4E9"];
+        var patterns = new IHatch[] { new ScottPlot.Hatches.Striped(), new ScottPlot.Hatches.Dots(), new ScottPlot.Hatches.Checker(), new ScottPlot.Hatches.Square() };
+        var stages = runs[0].Summaries;
+        var width = 0.8 / runs.Count;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var list = new List<Bar>();
+            for (var s = 0; s < stages.Count; s++)
+            {
+                var rate = runs[r].Summaries[s].WinRate * 100;
+                list.Add(new Bar
+                {
+                    Position = s + (r - (runs.Count - 1) / 2.0) * width, Value = rate, Size = width * 0.92,
+                    FillColor = Color.FromHex(colours[r % colours.Length]),
+                    FillHatch = r == 0 ? null : patterns[(r - 1) % patterns.Length], FillHatchColor = Colors.White.WithAlpha(0.55),
+                    Label = rate.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
+                });
+            }
+            var bars = plot.Add.Bars(list);
+            bars.ValueLabelStyle.FontSize = 11;
+            bars.LegendText = $"{key}={runs[r].Value}";
+        }
+        plot.Axes.Bottom.SetTicks(Enumerable.Range(0, stages.Count).Select(i => (double)i).ToArray(),
+            stages.Select(s => s.Stage == "all" ? "all" : "stage " + s.Stage).ToArray());
+        plot.Title("Robot player's win rate");
+        plot.YLabel("matches won, %");
+        plot.ShowLegend(Alignment.UpperRight);
+        plot.Axes.Margins(bottom: 0, top: 0.15);
+        plot.SavePng(path, Width, Height);
+    }
 }

@@ -35,11 +35,14 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     public string Language => _language;
     private readonly SettingsScreen _settings;
     private readonly PauseMenu _pause;
+    private readonly DifficultyOffer _offer;
     private SettingsFile? _file;
     private string? _screenshotRequest;
     private readonly TextureCache _textures = new();
     private readonly List<(string Text, double Until)> _toasts = new();
     private RaylibAudio? _audio;
+    // The runtime shown, which settings the game reads are handed on to.
+    private Runtime? _game;
     private CanvasMapping _map;
 
     public GameWindow(GameWindowOptions options, ILog log, StartupTrace? trace = null)
@@ -74,6 +77,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         Input = new DesktopInput(_device) { Bindings = options.Keys };
         _focusPause.Enabled = options.PauseOnFocusLoss;
+        GameSpeed = Math.Clamp(Number(options.Values, SettingCatalog.GameSpeedKey, 1f), 0.7f, 1f);
+        Input.HoldToMove = SettingDefinition.ParseFlag(options.Values.GetValueOrDefault(SettingCatalog.HoldToMoveKey, "false")) ?? false;
         trace?.Mark("input");
         using (var font = fonts.GetAwaiter().GetResult())
         {
@@ -94,6 +99,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
+        _offer = new DifficultyOffer(new MenuUi(new RaylibMenuPainter(Text)));
         UpdateMapping();
         trace?.Mark("window ready");
     }
@@ -121,6 +127,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     public DesktopInput Input { get; }
     public PauseMenu Pause => _pause;
 
+    /// <summary>The difficulty offer that follows the tutorial is on screen.</summary>
+    public bool OfferOpen => _offer.IsOpen;
+
     public bool Paused
     {
         get => _pause.IsOpen;
@@ -134,6 +143,13 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Game time per real second, 0.7 to 1 (the "gameSpeed" setting): more time to react.
+    /// A replay plays at the speed of its recording.</summary>
+    public float GameSpeed { get; private set; } = 1f;
+
+    private static float Number(IReadOnlyDictionary<string, string> values, string key, float fallback) =>
+        float.TryParse(values.GetValueOrDefault(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : fallback;
 
     /// <summary>The store's messages and the unsaved-progress banner.</summary>
     public StoreNotices Notices { get; } = new();
@@ -153,11 +169,13 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// <summary>Gives the runtime this window's input and sound.</summary>
     public void Attach(Runtime runtime, bool sound = true)
     {
+        _game = runtime;
         runtime.InputSource = Input;
         runtime.SystemScreens = this;
         _language = runtime.Language;
         _pause.Language = runtime.Language;
         _settings.Language = runtime.Language;
+        _offer.Language = runtime.Language;
         Ads.Language = runtime.Language;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
@@ -280,7 +298,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
                 break;
             case "fps": _frameCap = (int)number; break;
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
+            case SettingCatalog.GameSpeedKey: GameSpeed = Math.Clamp(number, 0.7f, 1f); break;
+            case SettingCatalog.HoldToMoveKey: Input.HoldToMove = flag; break;
         }
+        if (SettingCatalog.Find(key) is { ReadByGame: true }) _game?.SetConfig(key, value);
         _file?.Save(key, value);
     }
 
@@ -323,7 +344,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var overNotice = _noticeRects.Count > 0 && OverNotice(DesktopInput.ToRender(Raylib.GetMousePosition()));
         var noticeHasPointer = Notices.CapturesPointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), overNotice);
-        Input.Enabled = !Paused && !Ads.Active && !noticeHasPointer;
+        Input.Enabled = !Paused && !Ads.Active && !noticeHasPointer && !_offer.IsOpen;
         long stepBytes = 0;
         if (Ads.Active && !Paused)
         {
@@ -335,10 +356,11 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             if (step != null) step(dt);
-            else runtime.Step(dt);
+            else runtime.Step(dt * GameSpeed);
             stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        _hint.Update(runtime, Input.Bindings, _device.PadAvailable);
+        _hint.Update(runtime, Input.Bindings, _device.PadAvailable, Input.HoldToMove);
+        _offer.Watch(runtime.Scene.Name, SettingDefinition.ParseFlag(_settings.Value(DifficultyOffer.OfferedKey)) ?? false);
         if (_audio != null)
         {
             _audio.Hushed = Ads.Active;
@@ -372,6 +394,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
         if (Caption != null) DrawCaption(Caption);
         if (Paused) PauseFrame(runtime);
+        else if (_offer.IsOpen && !Ads.Active) OfferFrame();
         DrawNotices(status);
         if (screenshot != null) ScreenshotWritten = Save(screenshot);
         if (_screenshotRequest != null)
@@ -424,7 +447,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly record struct Overlays(bool Moving, bool Muted, string? Caption, SaveStatus Banner);
 
     private Overlays OverlaysNow(SaveStatus status) => new(
-        Ads.Active || Paused || Input.Joystick.Active || _toasts.Count > 0 || _noticeRects.Count > 0 || Notices.Open.Count > 0,
+        Ads.Active || Paused || _offer.IsOpen || Input.Joystick.Active || _toasts.Count > 0 || _noticeRects.Count > 0 || Notices.Open.Count > 0,
         _audio is { Muted: true }, Caption, status);
 
     /// <summary>Before drawing: true when the frame may be drawn and shown only where it differs
@@ -669,12 +692,21 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
     }
 
+    private void OfferFrame()
+    {
+        if (_offer.Frame(_device, _map) is not { } level) return;
+        _settings.Set(BotSkill.SettingKey, level);
+        _settings.Set(DifficultyOffer.OfferedKey, "true");
+        Input.Joystick.Reset();
+    }
+
     private void PauseFrame(Runtime runtime)
     {
         var scene = runtime.Scene.Name;
         _pause.CanQuitToMenu = MenuReachable && scene != SkarvelGame.MainMenuScene;
         _pause.InMatch = runtime.Scene.Find(GameManager.ObjectName) != null;
         _pause.PadConnected = _device.PadAvailable;
+        _pause.HoldToMove = Input.HoldToMove;
         _settings.Monitor = MonitorSize();
         switch (_pause.Frame(_device, _map, Input.Bindings))
         {

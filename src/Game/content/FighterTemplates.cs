@@ -66,7 +66,7 @@ internal static class FighterTemplates
         label.AddComponent<NameMoveToHero>();
         // High enough to clear the head, large enough to read at a glance.
         var text = Node(rt, label.Transform, "nameText", new Vector3(0, 3.1f, 0)).AddComponent<TextMesh>();
-        text.CharacterSize = 0.72f;
+        text.CharacterSize = NameMoveToHero.BaseCharacterSize;
         text.Color = Color.White;
         text.Anchor = TextAnchor.Center;
         text.OutlineColor = Color.Hex(0x1B1B2F);

@@ -26,7 +26,7 @@ public sealed class CameraMovement : Component
     /// is a fixed wobble, not a random draw, so it leaves the match's random sequence alone.</summary>
     public void Shake(float strength, float seconds)
     {
-        if (seconds <= 0f || strength <= 0f) return;
+        if (seconds <= 0f || strength <= 0f || PlayerSettings.Flag(Runtime, PlayerSettings.ReducedMotion)) return;
         shakeStrength = MathF.Max(strength, shakeLeft > 0f ? shakeStrength : 0f);
         shakeLength = shakeLeft = MathF.Max(seconds, shakeLeft);
     }

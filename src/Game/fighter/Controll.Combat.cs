@@ -173,7 +173,9 @@ public sealed partial class Controll
     {
         var effects = CombatMatch()?.Effects;
         if (effects == null || index >= effects.Count) return;
-        Runtime.Instantiate(effects[index], position, rotation);
+        var effect = Runtime.Instantiate(effects[index], position, rotation);
+        // The white burst is a flash; reduced motion leaves it out (a reused copy may come without it).
+        effect.FindChild("flash")?.SetActive(!PlayerSettings.Flag(Runtime, PlayerSettings.ReducedMotion));
     }
 
     private void PaintGroundCircle(Color color)

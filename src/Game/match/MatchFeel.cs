@@ -25,6 +25,9 @@ public sealed class MatchFeel : Component
     [NonSerialized] private bool dead;
     [NonSerialized] private float slowLeft;
     [NonSerialized] private GameObject? banner;
+    // Reduced motion as the match began: no freeze or slow motion. Kept for the match, since
+    // both change the game clock, which a replay of it must see the same.
+    [NonSerialized] private bool calm;
     // The knock-out banner for every fighter in play, made as the match starts so the hero's fall
     // writes no text mid-match.
     [NonSerialized] private Dictionary<string, string>? knockOutTexts;
@@ -77,13 +80,17 @@ public sealed class MatchFeel : Component
         follow = Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraMovement>();
         kills = hero.killCount;
         stun = hero.stunTimer;
+        calm = PlayerSettings.Flag(Runtime, PlayerSettings.ReducedMotion);
         return true;
     }
 
     private void ShowKnockOut(GameObject? killer)
     {
-        Runtime.Time.TimeScale = DeathSlowScale;
-        slowLeft = DeathSlowSeconds;
+        if (!calm)
+        {
+            Runtime.Time.TimeScale = DeathSlowScale;
+            slowLeft = DeathSlowSeconds;
+        }
         if (killer is not { IsAlive: true }) return;
         if (follow != null) follow.hero = killer;
         banner = Runtime.Scene.Find(HudNames.KnockedOutBanner);
@@ -109,6 +116,7 @@ public sealed class MatchFeel : Component
 
     private void Freeze(float seconds)
     {
+        if (calm) return;
         Runtime.Time.TimeScale = StopScale;
         slowLeft = MathF.Max(slowLeft, seconds);
     }

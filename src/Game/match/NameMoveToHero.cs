@@ -10,6 +10,12 @@ public sealed class NameMoveToHero : Component
     public GameObject? hero;
     public float timer;
 
+    /// <summary>The label's letter size at the default name size.</summary>
+    public const float BaseCharacterSize = 0.72f;
+
+    // The settings version the label was last fitted to the player's name settings at.
+    [NonSerialized] private int fittedTo = -1;
+
     protected override void OnCreated()
     {
         hero = Transform.Parent?.GameObject;
@@ -20,11 +26,28 @@ public sealed class NameMoveToHero : Component
     {
         // The label is detached from its fighter, so it follows by position.
         if (hero != null && hero.IsAlive) Transform.Position = hero.Transform.Position;
+        if (fittedTo != Runtime.ConfigVersion) FitToSettings();
         timer += Runtime.Time.DeltaTime;
         if (timer > 0.5f)
         {
             SelfNick();
             timer = -999f;
+        }
+    }
+
+    // Shown or not, and how large, as the player chose; looked at again when a setting changes.
+    private void FitToSettings()
+    {
+        fittedTo = Runtime.ConfigVersion;
+        var shown = PlayerSettings.Flag(Runtime, PlayerSettings.NamesShown, true);
+        var size = BaseCharacterSize * PlayerSettings.Number(Runtime, PlayerSettings.NamesSize, 1f, 0.5f, 2f);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var text = children[i].GameObject.GetComponent<TextMesh>();
+            if (text == null) continue;
+            text.Enabled = shown;
+            text.CharacterSize = size;
         }
     }
 

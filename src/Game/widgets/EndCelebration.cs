@@ -68,7 +68,7 @@ public sealed class EndCelebration : Component
             var p = HeroPlace();
             place.Value = p > 0 ? NumberText.Place(p) : "";
         }
-        confetti?.GameObject.SetActive(win);
+        confetti?.GameObject.SetActive(win && !PlayerSettings.Flag(Runtime, PlayerSettings.ReducedMotion));
     }
 
     private int HeroPlace()

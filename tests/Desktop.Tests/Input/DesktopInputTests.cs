@@ -111,4 +111,35 @@ public class DesktopInputTests
         input.Poll(state, rt);
         Assert.Equal((false, false, true, 0f), (state.PointerHeld, state.PointerPressed, state.PointerReleased, state.Horizontal));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Letting_go_of_the_keys_dashes_unless_hold_to_move_is_on_and_then_the_tap_key_dashes(bool hold)
+    {
+        var device = new ScriptedInputDevice();
+        using var rt = Game("1", device);
+        ((DesktopInput)rt.InputSource!).HoldToMove = hold;
+        for (var i = 0; i < 60 * 12 && !Hero(rt).startPlay; i++) Run(rt, device, 1);
+        var hero = Hero(rt);
+        Run(rt, device, 90); // past any dash cooldown
+
+        device.Press(KeyboardKey.D);
+        Run(rt, device, 30);
+        var dashesBefore = hero.ad_temp;
+        device.Release(KeyboardKey.D);
+        Run(rt, device, 2);
+        // A dash sets the time since the last one back to zero.
+        Assert.Equal(hold, hero.ad_temp > dashesBefore);
+        Run(rt, device, 40);
+
+        // Steering and the tap key at once: with hold to move that is a dash now.
+        device.Press(KeyboardKey.D);
+        Run(rt, device, 20);
+        var before = hero.ad_temp;
+        device.Tap(KeyboardKey.Space);
+        Run(rt, device, 2);
+        Assert.Equal(hold, hero.ad_temp < before);
+        device.Release(KeyboardKey.D);
+    }
 }

@@ -148,4 +148,62 @@ public class MenuScreenTests
         screen.SetWindowSize(1600, 1000);
         Assert.Equal(["window.width: 1600x900", "window.height: 1600x900", "window.height: 1600x1000"], seen);
     }
+
+    [Fact]
+    public void The_accessibility_page_sets_the_difficulty_and_goes_back_to_the_first_page()
+    {
+        var m = new Menus();
+        m.Pause.OpenSettingsAlone();
+        m.Frame();
+        m.Click(330, 668); // Accessibility
+        m.Click(500, 128); // the difficulty's right half: one level up
+        m.Key(KeyboardKey.Right); // focused by the click: one more, round to easy
+        m.Key(KeyboardKey.Right);
+        Assert.Equal([("difficulty", "hard"), ("difficulty", "easy"), ("difficulty", "normal")], m.Changes);
+        Assert.Equal("normal", m.Settings.Value("difficulty"));
+        m.Key(KeyboardKey.Escape); // the first page of the settings, not the game
+        Assert.Equal(PauseMenu.Page.Settings, m.Pause.Current);
+        Assert.Equal(PauseMenu.Choice.Resume, m.Key(KeyboardKey.Escape));
+    }
+
+    [Fact]
+    public void The_difficulty_is_offered_once_when_the_tutorial_leads_to_the_menu()
+    {
+        var device = new ScriptedInputDevice();
+        var offer = new DifficultyOffer(new MenuUi(new NoMenuPainter()));
+        string? Frame()
+        {
+            device.BeginFrame();
+            return offer.Frame(device, Window);
+        }
+        // A returning player: the menu, a match, the menu again.
+        foreach (var scene in new[] { "MainMenu", "1", "MainMenu" }) offer.Watch(scene, offeredBefore: false);
+        Assert.False(offer.IsOpen);
+        Assert.Null(Frame());
+
+        offer.Watch("tutorial", offeredBefore: false);
+        offer.Watch("MainMenu", offeredBefore: false);
+        Assert.True(offer.IsOpen);
+        Assert.Null(Frame()); // normal focused, nothing chosen yet
+        device.Tap(KeyboardKey.Right);
+        Assert.Null(Frame());
+        device.Tap(KeyboardKey.Enter);
+        Assert.Equal("hard", Frame());
+        Assert.False(offer.IsOpen);
+
+        var again = new DifficultyOffer(new MenuUi(new NoMenuPainter()));
+        again.Watch("tutorial", offeredBefore: true);
+        again.Watch("MainMenu", offeredBefore: true);
+        Assert.False(again.IsOpen);
+
+        // Esc takes the designed game.
+        var esc = new DifficultyOffer(new MenuUi(new NoMenuPainter()));
+        esc.Watch("tutorial", false);
+        esc.Watch("MainMenu", false);
+        device.BeginFrame();
+        esc.Frame(device, Window);
+        device.Tap(KeyboardKey.Escape);
+        device.BeginFrame();
+        Assert.Equal("normal", esc.Frame(device, Window));
+    }
 }

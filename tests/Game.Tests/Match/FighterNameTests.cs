@@ -86,4 +86,30 @@ public class FighterNameTests
         // 200 expected; about 4 sd of slack.
         Assert.InRange(made, 150, 250);
     }
+
+    [Fact]
+    public void Name_labels_take_the_players_size_and_go_and_come_back_when_the_setting_changes()
+    {
+        using var rt = new Skarvel.Engine.Runtime(new Skarvel.Engine.RuntimeOptions
+        {
+            Seed = 3, RethrowCallbackExceptions = true, Presenting = false,
+            Config = new Dictionary<string, string> { [PlayerSettings.NamesSize] = "1.5" },
+        });
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow("1");
+        rt.Run(240, 1f / 60f);
+        List<TextMesh> Labels() => rt.Scene.Objects.Where(o => o.IsAlive && o.Name == "nameText").Select(o => o.GetComponent<TextMesh>()!).ToList();
+        Assert.True(Labels().Count > 5, "too few fighters came in");
+        Assert.All(Labels(), t => Assert.Equal(NameMoveToHero.BaseCharacterSize * 1.5f, t.CharacterSize, 4));
+        Assert.All(Labels(), t => Assert.True(t.IsActiveAndEnabled));
+
+        rt.SetConfig(PlayerSettings.NamesShown, "false");
+        rt.SetConfig(PlayerSettings.NamesSize, "9"); // out of range: held to the largest
+        rt.Step(1f / 60f);
+        Assert.All(Labels(), t => Assert.False(t.IsActiveAndEnabled));
+        Assert.All(Labels(), t => Assert.Equal(NameMoveToHero.BaseCharacterSize * 2f, t.CharacterSize, 4));
+        rt.SetConfig(PlayerSettings.NamesShown, "true");
+        rt.Step(1f / 60f);
+        Assert.All(Labels(), t => Assert.True(t.IsActiveAndEnabled));
+    }
 }

@@ -12,9 +12,9 @@ public class MatchFeelTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (Runtime Rt, GameManager Gm, Controll Hero, List<Controll> Bots) InPlay(int seed = 5)
+    private static (Runtime Rt, GameManager Gm, Controll Hero, List<Controll> Bots) InPlay(int seed = 5, Dictionary<string, string>? config = null)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = seed, RethrowCallbackExceptions = true });
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, RethrowCallbackExceptions = true, Config = config });
         SkarvelGame.Install(rt);
         rt.LoadSceneNow(SkarvelGame.MainMenuScene);
         rt.LoadSceneNow("1");
@@ -197,5 +197,49 @@ public class MatchFeelTests
         Assert.Equal(win ? "#1" : "#2", rt.Scene.Find("placeBig")!.GetComponent<Text>()!.Value);
         Assert.Equal(win, rt.Scene.Find("confetti")?.ActiveSelf ?? false);
         Assert.Equal(0, rt.CallbackErrors);
+    }
+
+    [Fact]
+    public void Reduced_motion_keeps_the_news_and_leaves_out_the_freeze_shake_flash_slow_motion_and_confetti()
+    {
+        var (rt, gm, hero, bots) = InPlay(config: new() { [PlayerSettings.ReducedMotion] = "true" });
+        using var _ = rt;
+        var camera = rt.Scene.FindWithTag(Camera.MainCameraTag)!;
+        Arm(hero);
+        hero.CollisionDo(bots[0].GameObject);
+        var steady = camera.Transform.Position;
+        for (var i = 0; i < 3; i++)
+        {
+            rt.Step(Frame);
+            Assert.Equal(1f, rt.Time.TimeScale);
+            Assert.True(Vector3.Distance(steady, camera.Transform.Position) < 0.01f, "the view shakes");
+        }
+        var burst = rt.Scene.Objects.First(o => o.Name.StartsWith("DeathBurst", StringComparison.Ordinal) && o.IsAlive);
+        Assert.False(burst.FindChild("flash")!.ActiveSelf);
+        Assert.True(burst.FindChild("spin")!.ActiveSelf); // the burst itself still says who fell
+
+        // The hero's fall: the banner names the killer, and time runs on.
+        hero.iAttack = -1;
+        hero.ArmedStateUpdate();
+        Arm(bots[3]);
+        bots[3].CollisionDo(hero.GameObject);
+        rt.Step(Frame);
+        Assert.Equal(1f, rt.Time.TimeScale);
+        Assert.Equal(HudBuilder.KnockedOutY, rt.Scene.Find("knockedOutBy")!.Transform.LocalPosition.Y);
+        Assert.Equal(0, rt.CallbackErrors);
+    }
+
+    [Fact]
+    public void Reduced_motion_chosen_during_a_match_leaves_out_the_confetti_of_its_win()
+    {
+        var (rt, gm, hero, bots) = InPlay();
+        using var _ = rt;
+        rt.SetConfig(PlayerSettings.ReducedMotion, "true");
+        Arm(hero);
+        foreach (var b in bots) hero.CollisionDo(b.GameObject);
+        Assert.True(FramesUntil(rt, () => gm.finishCount == 1) > 0);
+        rt.Run(60, Frame);
+        Assert.Equal("#1", rt.Scene.Find("placeBig")!.GetComponent<Text>()!.Value);
+        Assert.False(rt.Scene.Find("confetti")?.ActiveSelf ?? false);
     }
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Skarvel.Desktop.Config;
+using Skarvel.Desktop.Input;
+using Skarvel.Game;
+using Color = Skarvel.Engine.Rendering.Color;
+
+namespace Skarvel.Desktop.Menus;
+
+// The second page of the settings screen: how hard the bots play and what makes the game easier
+// on the eyes, hands and stomach.
+public sealed partial class SettingsScreen
+{
+    private enum Page { Main, Comfort }
+
+    private Page _page = Page.Main;
+
+    /// <summary>Shows the accessibility page (the first-launch offer and tests open it directly).</summary>
+    public void OpenComfortPage() => _page = Page.Comfort;
+
+    public static Phrase LevelName(string level) => level switch
+    {
+        "easy" => MenuWords.Easy,
+        "hard" => MenuWords.Hard,
+        _ => MenuWords.Normal,
+    };
+
+    private bool ComfortFrame(MenuUi ui, IInputDevice device, UI.CanvasMapping map)
+    {
+        ui.Begin(device, map, readNavigation: true);
+        ui.Dim();
+        ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
+        ui.Label(MenuWords.Accessibility.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);
+
+        var left = new Vector2(-310, Top);
+        Vector2 Next(ref Vector2 at)
+        {
+            var here = at;
+            at.Y -= Step;
+            return here;
+        }
+
+        var level = Math.Max(0, IndexOf(BotSkill.Levels, Value(BotSkill.SettingKey)));
+        var levelStep = ui.Stepper(MenuWords.Difficulty.In(Language), LevelName(BotSkill.Levels[level]).In(Language), Next(ref left), RowSize);
+        if (levelStep != 0) Set(BotSkill.SettingKey, BotSkill.Levels[Cycle(level, levelStep, BotSkill.Levels.Count)]);
+        ui.Label(MenuWords.DifficultyNextMatch.In(Language), Next(ref left), 22, Color.White.WithAlpha(0.7f));
+        var speed = Math.Clamp((int)MathF.Round(Number(SettingCatalog.GameSpeedKey) * 10), 7, 10);
+        var speedStep = ui.Stepper(MenuWords.GameSpeed.In(Language), Percent(speed * 10), Next(ref left), RowSize);
+        if (speedStep != 0) Set(SettingCatalog.GameSpeedKey, ((7 + Cycle(speed - 7, speedStep, 4)) / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
+        Toggle(ui, MenuWords.ReducedMotion, PlayerSettings.ReducedMotion, Next(ref left));
+        Toggle(ui, MenuWords.HoldToMove, SettingCatalog.HoldToMoveKey, Next(ref left));
+
+        var right = new Vector2(310, Top);
+        Toggle(ui, MenuWords.NameLabels, PlayerSettings.NamesShown, Next(ref right));
+        var size = Math.Clamp((int)MathF.Round(Number(PlayerSettings.NamesSize) * 4), 2, 8);
+        var sizeStep = ui.Stepper(MenuWords.NameSize.In(Language), Percent(size * 25), Next(ref right), RowSize);
+        if (sizeStep != 0) Set(PlayerSettings.NamesSize, ((2 + Cycle(size - 2, sizeStep, 7)) / 4f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+
+        var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
+        ui.End();
+        if (back || ui.Nav.Back) _page = Page.Main;
+        return false;
+    }
+
+    private void Toggle(MenuUi ui, Phrase name, string key, Vector2 at)
+    {
+        if (ui.Stepper(name.In(Language), (Flag(key) ? MenuWords.On : MenuWords.Off).In(Language), at, RowSize) != 0) SetFlag(key, !Flag(key));
+    }
+
+    // Made once: a stepper's value must not allocate a string every frame.
+    private static readonly string[] Percents = Enumerable.Range(0, 201).Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %").ToArray();
+
+    private static string Percent(int p) => Percents[Math.Clamp(p, 0, 200)];
+
+    private static int IndexOf(IReadOnlyList<string> list, string value)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == value) return i;
+        return -1;
+    }
+}
