@@ -32,7 +32,8 @@ public static class RenderBench
             return 3;
         }
         var log = new MemoryLog();
-        using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa") }, log);
+        var (width, height) = Size(args);
+        using var window = new GameWindow(new GameWindowOptions { VSync = false, Msaa = args.Contains("msaa"), Width = width, Height = height }, log);
         if (Array.IndexOf(args, "shots") is var at and >= 0 && at + 1 < args.Length)
         {
             Shots(window, args[at + 1]);
@@ -43,15 +44,28 @@ public static class RenderBench
             StageAndMenu(window, args);
             return 0;
         }
+        using var floor = new RenderFloor();
         if (args.Contains("crowd"))
         {
-            Crowd(window);
+            Crowd(window, floor);
             return 0;
         }
         if (!args.Contains("game")) Synthetic(window);
-        Game(window);
-        Crowd(window);
+        var (stage, menu, firstFrame) = Game(window, floor);
+        var crowd = Crowd(window, floor);
+        Console.WriteLine($"render: at {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}: stage 4 {stage:F1}x floor, crowd {crowd:F1}x floor, menu {menu:F1}x empty, first frame {firstFrame:F0} ms");
         return 0;
+    }
+
+    /// <summary>"WIDTHxHEIGHT" among the arguments, else 1280x720.</summary>
+    private static (int Width, int Height) Size(string[] args)
+    {
+        foreach (var a in args)
+        {
+            var x = a.IndexOf('x');
+            if (x > 0 && int.TryParse(a[..x], out var w) && int.TryParse(a[(x + 1)..], out var h)) return (w, h);
+        }
+        return (1280, 720);
     }
 
     /// <summary>Character-sized models on a ground, merged and instanced, with and without the crowd budget.</summary>
@@ -85,7 +99,7 @@ public static class RenderBench
     /// <summary>The game itself, against an empty window measured on both sides of it, as the
     /// shared machine drifts; wall time and, less swayed by other work on the machine, the CPU
     /// time of all the process's threads (software GL's workers included).</summary>
-    private static void Game(GameWindow window)
+    private static (double Stage, double Menu, double FirstFrame) Game(GameWindow window, RenderFloor floor)
     {
         var emptyBefore = MeasureEmpty(window, out var emptyCpuBefore);
         // The game's own code runs for the first time here: let the JIT settle first, or the
@@ -96,8 +110,17 @@ public static class RenderBench
             OpenStage(warm);
             for (var i = 0; i < Frames; i++) window.Frame(warm, FrameTime);
         }
+        var stageFloorBefore = floor.Measure("stage 4's layers", StageLayers, 0, Warmup, Frames, out var stageFloorCpuBefore);
         var stage = MeasureGame(window, "stage 4", OpenStage, out var stageCpu);
+        var stageFloorAfter = floor.Measure("stage 4's layers", StageLayers, 0, Warmup, Frames, out var stageFloorCpuAfter);
+        var end = MeasureGame(window, "stage 4, the end panel of a knocked-out hero", OpenEndPanel, out var endCpu);
+        var floorEmptyBefore = floor.Measure("empty", 0, 0, Warmup, Frames, out var floorEmptyCpuBefore);
         var menu = MeasureGame(window, "menu", OpenMenu, out var menuCpu);
+        var floorEmptyAfter = floor.Measure("empty", 0, 0, Warmup, Frames, out var floorEmptyCpuAfter);
+        var stageFloor = (stageFloorBefore + stageFloorAfter) / 2;
+        var stageFloorCpu = (stageFloorCpuBefore + stageFloorCpuAfter) / 2;
+        var floorEmpty = (floorEmptyBefore + floorEmptyAfter) / 2;
+        var floorEmptyCpu = (floorEmptyCpuBefore + floorEmptyCpuAfter) / 2;
         window.Ui.Cache = false;
         var stageDrawn = MeasureGame(window, "stage 4, UI drawn every frame", OpenStage, out var stageDrawnCpu);
         var menuDrawn = MeasureGame(window, "menu, UI drawn every frame", OpenMenu, out var menuDrawnCpu);
@@ -119,11 +142,17 @@ public static class RenderBench
         Console.WriteLine($"render: menu with a still world shown from a copy against drawn in full: wall {stillMenuWall / fullMenuWall:F2}x, CPU {stillMenuCpu / fullMenuCpu:F2}x");
         Console.WriteLine($"render: menu shown in part against swapped whole: wall {partMenuWall / wholeMenuWall:F2}x, CPU {partMenuCpu / wholeMenuCpu:F2}x");
         Console.WriteLine($"render: stage 4 {stage / gameEmpty:F1}x empty, menu {menu / gameEmpty:F1}x empty, first frame {firstFrame:F0} ms");
+        Console.WriteLine($"render: against the floor: stage 4 in play {stage / stageFloor:F2}x its {StageLayers} full-window layers ({stageFloor:F2} ms; CPU {stageCpu / stageFloorCpu:F2}x), the end panel {end / stageFloor:F2}x them (CPU {endCpu / stageFloorCpu:F2}x), menu {menu / floorEmpty:F2}x an empty frame ({floorEmpty:F2} ms; CPU {menuCpu / floorEmptyCpu:F2}x)");
+        return (stage / stageFloor, menu / floorEmpty, firstFrame);
     }
+
+    /// <summary>The full-window layers a frame of stage 4 lays: the ground, and the pictures over it.</summary>
+    private const int StageLayers = 3;
 
     /// <summary>Only the two scenes of the game's goals against the empty window, a few rounds in turn.</summary>
     private static void StageAndMenu(GameWindow window, string[] args)
     {
+        using var floor = new RenderFloor();
         using (var warm = new Runtime(new RuntimeOptions { Seed = 3 }))
         {
             SkarvelGame.Install(warm);
@@ -133,6 +162,8 @@ public static class RenderBench
         for (var round = 0; round < 2; round++)
         {
             var empty = MeasureEmpty(window, out var emptyCpu);
+            var stageFloor = floor.Measure("stage 4's layers", StageLayers, 0, Warmup, Frames, out var stageFloorCpu);
+            var floorEmpty = floor.Measure("empty", 0, 0, Warmup, Frames, out var floorEmptyCpu);
             var stage = MeasureGame(window, "stage 4", OpenStage, out var stageCpu);
             var menu = MeasureGame(window, "menu", OpenMenu, out var menuCpu);
             window.PresentsInPart = false;
@@ -140,13 +171,14 @@ public static class RenderBench
             window.KeepStillFrames = false;
             var full = MeasureGame(window, "menu, every frame drawn in full", OpenMenu, out var fullCpu);
             (window.KeepStillFrames, window.PresentsInPart) = (true, true);
+            Console.WriteLine($"render: round {round + 1}: against the floor: stage 4 {stage / stageFloor:F2}x (CPU {stageCpu / stageFloorCpu:F2}x), menu {menu / floorEmpty:F2}x (CPU {menuCpu / floorEmptyCpu:F2}x)");
             Console.WriteLine($"render: round {round + 1}: empty {empty:F2} ms (CPU {emptyCpu:F2}), stage 4 {stage / empty:F2}x (CPU {stageCpu / emptyCpu:F2}x), menu {menu / empty:F2}x (CPU {menuCpu / emptyCpu:F2}x), menu swapped whole {whole / empty:F2}x (CPU {wholeCpu / emptyCpu:F2}x), menu drawn in full {full / empty:F2}x (CPU {fullCpu / emptyCpu:F2}x)");
         }
     }
 
     /// <summary>200 fighters from the game's skins, all in view and played by their bots, so their
     /// poses, bars, labels and shadows are drawn as a match draws them.</summary>
-    private static void Crowd(GameWindow window)
+    private static double Crowd(GameWindow window, RenderFloor floor)
     {
         var emptyBefore = MeasureEmpty(window, out var emptyCpuBefore);
         using (var warm = new Runtime(new RuntimeOptions { Seed = 5 }))
@@ -158,8 +190,16 @@ public static class RenderBench
             "200 real fighters, gathered on the drawing thread", "200 real fighters, gathered on a worker");
         Console.WriteLine($"render: 200 real fighters gathered on a worker against on the drawing thread: wall {worker / alone:F2}x, CPU {workerCpu / aloneCpu:F2}x");
         var crowd = MeasureGame(window, "200 real fighters", OpenCrowd, out var crowdCpu, out var gather);
+        var triangles = window.Scene.MergedTriangles;
+        var floorBefore = floor.Measure("the crowd's triangles", 0, triangles, Warmup, Frames, out var floorCpuBefore);
+        var again = MeasureGame(window, "200 real fighters", OpenCrowd, out var againCpu, out _);
+        var floorAfter = floor.Measure("the crowd's triangles", 0, triangles, Warmup, Frames, out var floorCpuAfter);
         var emptyAfter = MeasureEmpty(window, out var emptyCpuAfter);
         Console.WriteLine($"render: 200 real fighters {crowd:F2} ms, {crowd / ((emptyBefore + emptyAfter) / 2):F1}x empty, gathering {gather:F2} ms, CPU {crowdCpu:F2} ms ({crowdCpu / ((emptyCpuBefore + emptyCpuAfter) / 2):F1}x empty)");
+        var (mean, meanCpu) = ((crowd + again) / 2, (crowdCpu + againCpu) / 2);
+        var (floorMean, floorCpu) = ((floorBefore + floorAfter) / 2, (floorCpuBefore + floorCpuAfter) / 2);
+        Console.WriteLine($"render: against the floor: 200 real fighters {mean / floorMean:F2}x one lit mesh of their {triangles} triangles ({floorMean:F2} ms; CPU {meanCpu / floorCpu:F2}x)");
+        return mean / floorMean;
     }
 
     /// <summary>A switch off and on, turn about for two rounds as the machine drifts, left on:
@@ -308,15 +348,57 @@ public static class RenderBench
         rt.Run(60 * 12, FrameTime); // past the waiting phase and the countdown
     }
 
+    /// <summary>Stage 4 run on until its hero is out and the end panel is up.</summary>
+    private static void OpenEndPanel(Runtime rt)
+    {
+        OpenStage(rt);
+        var gm = Manager(rt)!;
+        for (var i = 0; i < 60 * 300 && InPlay(gm); i++) rt.Step(FrameTime);
+        rt.Run(90, FrameTime);
+    }
+
+    private static GameManager? Manager(Runtime rt) => rt.Scene.Find("GameManager")?.GetComponent<GameManager>();
+
+    private static bool InPlay(GameManager gm) => !gm.playerDead && gm.finishCount == 0 && !gm.gameFinished;
+
+    // Play is measured with a hero who stays in for every frame measured, the end panel with one
+    // who is knocked out: the first seeds that do, found by playing stage 4 headless.
+    private static readonly Lazy<int> LivingHero = new(() => StageSeed(heroLives: true));
+    private static readonly Lazy<int> FallenHero = new(() => StageSeed(heroLives: false));
+
+    private static int StageSeed(bool heroLives)
+    {
+        for (var seed = 1; seed <= 400; seed++)
+        {
+            using var rt = new Runtime(new RuntimeOptions { Seed = seed });
+            SkarvelGame.Install(rt);
+            OpenStage(rt);
+            var gm = Manager(rt)!;
+            var inPlay = InPlay(gm);
+            // A margin past the frames measured, as frames in a window may round their time otherwise.
+            for (var i = 0; i < Warmup + Frames + 120 && inPlay; i++)
+            {
+                rt.Step(FrameTime);
+                inPlay = InPlay(gm);
+            }
+            if (inPlay == heroLives) return seed;
+        }
+        throw new InvalidOperationException($"No seed up to 400 keeps stage 4's hero {(heroLives ? "in" : "out")}.");
+    }
+
+    private static int SeedFor(Action<Runtime> open) =>
+        open == OpenStage ? LivingHero.Value : open == OpenEndPanel ? FallenHero.Value : 3;
+
     private static double MeasureGame(GameWindow window, string name, Action<Runtime> open, out double cpu) =>
         MeasureGame(window, name, open, out cpu, out _);
 
     private static double MeasureGame(GameWindow window, string name, Action<Runtime> open, out double cpu, out double gather)
     {
-        using var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        var seed = SeedFor(open);
+        using var rt = new Runtime(new RuntimeOptions { Seed = seed });
         if (open != OpenCrowd) SkarvelGame.Install(rt);
         open(rt);
-        return Measure(window, rt, name, out cpu, out gather);
+        return Measure(window, rt, open == OpenCrowd ? name : $"{name} (seed {seed})", out cpu, out gather);
     }
 
     /// <returns>The median frame's wall time; <paramref name="cpu"/> is the CPU time of all the
@@ -336,11 +418,14 @@ public static class RenderBench
         long kept = 0, shown = 0, pictures = 0, tiles = 0, windowBytes = 0;
         var stillBefore = window.StillFramesShown;
         var partialBefore = window.PartialFramesShown;
+        var gm = Manager(rt) is { Enabled: true, PlayerCharacter: not null } m ? m : null;
+        var inPlay = 0;
         for (var i = 0; i < Frames; i++)
         {
             var t = Stopwatch.GetTimestamp();
             window.Frame(rt, FrameTime);
             frames[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (gm != null && InPlay(gm)) inPlay++;
             var ui = window.Ui.LastFrame;
             (kept, shown, pictures, tiles) = (kept + ui.Kept, shown + window.Ui.Drawn, pictures + ui.LayersDrawn, tiles + ui.Tiles);
             windowBytes += window.LastFrameWindowBytes;
@@ -358,7 +443,8 @@ public static class RenderBench
         process.Refresh();
         cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
         gather = collect / Frames;
-        Console.WriteLine($"render: {name}: {allocated / (double)Frames:F0} B allocated per frame ({windowBytes / (double)Frames:F1} B outside the game's step), step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, {window.StillFramesShown - stillBefore} of {Frames} frames from a still copy ({window.PartialFramesShown - partialBefore} shown in part), mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms (main thread busy {mainCpu:F2} ms of it), CPU {cpu:F2} ms");
+        var hero = gm == null ? "" : $", the hero in play in {inPlay} of {Frames} frames";
+        Console.WriteLine($"render: {name}{hero}: {allocated / (double)Frames:F0} B allocated per frame ({windowBytes / (double)Frames:F1} B outside the game's step), step {step / Frames:F2} ms, world {world / Frames:F2} ms (lists {collect / Frames:F2} ms, merged draw {merged / Frames:F2} ms, labels {labels / Frames:F2} ms ({window.Scene.LabelsRendered} rendered anew), {window.Scene.DrawCalls} draw calls, {window.Scene.MergedVertices} merged vertices), ui {uiMs / Frames:F2} ms ({shown / (double)Frames:F0} elements, {100.0 * kept / Math.Max(shown, 1):F0} % laid over from pictures, {pictures / (double)Frames:F2} pictures drawn and {tiles / (double)Frames:F0} tiles laid per frame), present {present / Frames:F2} ms, {window.StillFramesShown - stillBefore} of {Frames} frames from a still copy ({window.PartialFramesShown - partialBefore} shown in part), mean frame {sw.Elapsed.TotalMilliseconds / Frames:F2} ms (main thread busy {mainCpu:F2} ms of it), CPU {cpu:F2} ms");
         // The median: a shared machine's stalls land on a few frames and would swamp a mean.
         Array.Sort(frames);
         return frames[Frames / 2];

@@ -67,6 +67,7 @@ public sealed class DrawList
     public MergedChunk? MergedTail;
 
     public int MergedVertices;
+    public int MergedTriangles;
 
     /// <summary>The direction of view, in the drawn frame.</summary>
     public Vector3 ViewDir;
@@ -82,6 +83,7 @@ public sealed class DrawList
         Drawn.Clear();
         MergedTail = null;
         MergedVertices = 0;
+        MergedTriangles = 0;
     }
 
     /// <summary>Records everything the passes draw from, the merged chunks

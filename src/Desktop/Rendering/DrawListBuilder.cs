@@ -118,6 +118,7 @@ public sealed class DrawListBuilder
         GatherLabels(list);
         list.MergedTail = _merged.Tail;
         list.MergedVertices = _merged.Vertices;
+        list.MergedTriangles = _merged.Triangles;
         CrowdBias = NextCrowdBias(CrowdBias, _merged.Vertices, CrowdVertexBudget);
     }
 

@@ -54,6 +54,9 @@ public sealed class MergedGeometry
     /// <summary>Chunks handed to the sink this frame.</summary>
     public int Handed { get; private set; }
 
+    /// <summary>Triangles kept (facing the view) since <see cref="Begin"/>.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>What is left after the last full chunk, drawn at the end of the opaque pass.</summary>
     public MergedChunk Tail => _chunk;
 
@@ -66,6 +69,7 @@ public sealed class MergedGeometry
         _sink = sink;
         _chunk.Clear();
         Vertices = 0;
+        Triangles = 0;
         Handed = 0;
     }
 
@@ -87,7 +91,9 @@ public sealed class MergedGeometry
         var outColors = chunk.Colors.AsSpan(v0, n);
         if (unlit) outColors.Fill(Byte(color.R * 255f + 0.5f) | (Byte(color.G * 255f + 0.5f) << 8) | (Byte(color.B * 255f + 0.5f) << 16) | alpha);
         else Light(data.Lanes, world, color, alpha, _lightDir, _viewDir, chunk.Colors.AsSpan(v0));
-        chunk.IndexCount += KeepFacingTriangles(data, world, _viewDir, chunk.Indices.AsSpan(chunk.IndexCount), v0);
+        var kept = KeepFacingTriangles(data, world, _viewDir, chunk.Indices.AsSpan(chunk.IndexCount), v0);
+        chunk.IndexCount += kept;
+        Triangles += kept / 3;
         chunk.Vertices += n;
         Vertices += n;
     }

@@ -58,6 +58,7 @@ public sealed class SceneRenderer : IMergedChunkSink, IDisposable
 
     /// <summary>Vertices merged into the big opaque meshes last frame.</summary>
     public int MergedVertices => Builder.List.MergedVertices;
+    public int MergedTriangles => Builder.List.MergedTriangles;
 
     /// <inheritdoc cref="DrawListSubmitter.DrawCalls"/>
     public int DrawCalls => _submitter.DrawCalls;
