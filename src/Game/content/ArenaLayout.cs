@@ -40,6 +40,9 @@ internal sealed record ArenaLayout(
     public const float WallHeight = 1.6f;
     public const float WallThickness = 1f;
 
+    /// <summary>Waypoints beside the grid's, where the grid leaves open floor out of the bots' way.</summary>
+    public ImmutableArray<Vector2> ExtraWaypoints { get; init; } = [];
+
     /// <summary>Whether a floor point is outside the walls or too close to an obstacle.</summary>
     public bool Blocked(float x, float z, float margin)
     {
@@ -50,13 +53,14 @@ internal sealed record ArenaLayout(
         return false;
     }
 
-    /// <summary>Waypoints on a grid over the open floor.</summary>
+    /// <summary>Waypoints on a grid over the open floor, then the extra ones.</summary>
     public List<Vector2> Pivots(float spacing = 6f)
     {
         var list = new List<Vector2>();
         for (var x = -Width / 2 + spacing / 2; x < Width / 2; x += spacing)
             for (var z = -Depth / 2 + spacing / 2; z < Depth / 2; z += spacing)
                 if (!Blocked(x, z, 1.5f)) list.Add(new Vector2(x, z));
+        list.AddRange(ExtraWaypoints);
         return list;
     }
 

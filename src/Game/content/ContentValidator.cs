@@ -17,6 +17,7 @@ public static class ContentValidator
             Require(c.Hats[i] != null && c.Hats[i].GetComponent<OnHatIcon>() != null, $"Hat {i} is missing or carries no OnHatIcon.");
 
         ValidateCatalog(ItemCatalog.All);
+        foreach (var stage in StageLayouts.All) ValidateStage(stage);
         var catalog = ItemCatalog.All;
         Require(c.Items.Count >= catalog.Length, $"Items has {c.Items.Count} entries; the {catalog.Length} items of the catalog are needed.");
         for (var i = 0; i < catalog.Length && i < c.Items.Count; i++)
@@ -63,6 +64,23 @@ public static class ContentValidator
         }
         var faults = PickupCheck.Faults(catalog);
         Require(faults.Count == 0, string.Join(" ", faults));
+    }
+
+    /// <summary>A bot only sees an item from closer than the designed <see cref="BotSkill.ItemReach"/> and wanders
+    /// from waypoint to waypoint, so an item in a drop area with no waypoint that close can lie
+    /// untaken for most of a match.</summary>
+    internal static void ValidateStage(ArenaLayout stage)
+    {
+        var waypoints = stage.Pivots();
+        for (var i = 0; i < stage.Drops.Length; i++)
+        {
+            var d = stage.Drops[i];
+            var centre = new System.Numerics.Vector2(d.X, d.Z);
+            var nearest = float.MaxValue;
+            foreach (var w in waypoints) nearest = MathF.Min(nearest, System.Numerics.Vector2.Distance(w, centre));
+            Require(nearest < BotSkill.Normal.ItemReach, FormattableString.Invariant(
+                $"Stage {stage.Scene} ('{stage.Title}'): drop area {i} at ({d.X}, {d.Z}) has no waypoint within the bots' item reach of {BotSkill.Normal.ItemReach} (the nearest is {nearest:F2} away)."));
+        }
     }
 
     /// <summary>Button clicks and other names bound in the loaded scene that no method receives.</summary>

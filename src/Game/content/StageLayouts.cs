@@ -9,7 +9,9 @@ internal static class StageLayouts
 {
     public static ImmutableArray<ArenaLayout> All { get; } = [Meadow(), Candy(), Frost(), Volcano()];
 
-    /// <summary>Stage 1: a 40 x 40 square with four blocks and four short bars; 13 spawn points.</summary>
+    /// <summary>Stage 1: a 40 x 40 square with four blocks and four short bars; 13 spawn points. The
+    /// waypoint grid leaves the east and north drop areas out of the bots' sight, so each has a
+    /// waypoint of its own.</summary>
     private static ArenaLayout Meadow() => new(
         "1", "Meadow", 40, 40, 0,
         new ArenaPalette(Color.Hex(0xFFF3D9), Color.Hex(0xFBE6C0), Color.Hex(0xE8CD9C), Color.Hex(0xFF6B6B), Color.Hex(0x4D96FF),
@@ -19,7 +21,10 @@ internal static class StageLayouts
             new(0, 12, 6, 1), new(0, -12, 6, 1), new(12, 0, 1, 6), new(-12, 0, 1, 6),
         ],
         [new Vector2(0, 0), .. ArenaLayout.Ring(12, 15.5f, 15.5f, 0)],
-        [new(0, 0, 8, 8), new(15.5f, 0, 3, 10), new(-15.5f, 0, 3, 10), new(0, 16, 10, 3), new(0, -16, 10, 3)]);
+        [new(0, 0, 8, 8), new(15.5f, 0, 3, 10), new(-15.5f, 0, 3, 10), new(0, 16, 10, 3), new(0, -16, 10, 3)])
+    {
+        ExtraWaypoints = [new(15.5f, 0), new(0, 16)],
+    };
 
     /// <summary>Stage 2: a long 52 x 36 candy hall split by bars and diamond pillars; 16 spawn points.</summary>
     private static ArenaLayout Candy() => new(

@@ -142,6 +142,19 @@ public sealed class ContentValidationTests
     }
 
     [Fact]
+    public void A_drop_area_out_of_the_bots_sight_fails_the_check_naming_it()
+    {
+        foreach (var stage in StageLayouts.All) ContentValidator.ValidateStage(stage);
+        // Stage 1 as it was before its drop areas got their waypoints.
+        var bare = StageLayouts.All[0] with { ExtraWaypoints = [] };
+        var e = Assert.Throws<InvalidOperationException>(() => ContentValidator.ValidateStage(bare));
+        Assert.Contains("Stage 1 ('Meadow'): drop area 1 at (15.5, 0) has no waypoint within the bots' item reach of 5.5 (the nearest is 5.59 away)", e.Message);
+        var east = bare with { ExtraWaypoints = [new(15.5f, 0)] };
+        e = Assert.Throws<InvalidOperationException>(() => ContentValidator.ValidateStage(east));
+        Assert.Contains("drop area 3 at (0, 16)", e.Message);
+    }
+
+    [Fact]
     public void Items_bear_their_exact_names_tag_layer_and_trigger_in_catalog_order()
     {
         var (rt, c) = ContentFixture.Installed();

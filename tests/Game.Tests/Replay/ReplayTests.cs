@@ -91,7 +91,7 @@ public class ReplayTests
     }
 
     [Theory]
-    [InlineData(3, "1", false, false)]
+    [InlineData(1, "1", false, false)]
     [InlineData(8, "2", true, true)]
     public void A_recorded_match_plays_again_to_the_same_hashes_and_outcome(int seed, string stage, bool autoplay, bool watched)
     {
