@@ -20,8 +20,9 @@ public static class RunEnd
 
     /// <param name="othersWritten">False when a file written earlier in the run (the replay, the
     /// sound, the picture) could not be.</param>
+    /// <param name="window">what only a window run reports (the window screen open at the end)</param>
     public static int Finish(Runtime runtime, CommandLine cl, long frames, object? seed, ILog log, FrameMeter? meter = null, long stillFrames = 0, long partialFrames = 0,
-        bool othersWritten = true)
+        bool othersWritten = true, IReadOnlyDictionary<string, object?>? window = null)
     {
         // The frame commits never wait; this one may, since nothing is drawn any more.
         runtime.Store.Flush();
@@ -31,6 +32,8 @@ public static class RunEnd
 
         var report = RunReport.Build(runtime, frames, meter, stillFrames, partialFrames);
         report["seed"] = seed;
+        if (window != null)
+            foreach (var (k, v) in window) report[k] = v;
         var written = othersWritten;
         if (cl.Report != null) written &= TryWrite("report", cl.Report, log, path => RunReport.WriteReport(path, report));
         if (cl.Dump != null) written &= TryWrite("scene dump", cl.Dump, log, path => RunReport.WriteDump(path, runtime.Scene));

@@ -96,8 +96,8 @@ public static class WindowRun
                 var dt = window.FrameSeconds;
                 dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
                 var last = cl.Frames is { } l && frames + 1 >= l;
-                // A menu of the window's own (pause, settings, the difficulty offer) open over the menu is not idleness.
-                var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.Paused || window.OfferOpen, dt);
+                // A screen of the window's own (pause, settings, an ad, the difficulty offer) open over the menu is not idleness.
+                var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.HoldsGame, dt);
                 if (attract.Demo is { } demo)
                 {
                     window.Caption = Menus.MenuWords.Demo.In(runtime.Language);
@@ -107,7 +107,7 @@ public static class WindowRun
                 {
                     window.Caption = null;
                     // The press that ended a demo is spent: the menu shows again, untouched by it.
-                    if (!demoEnded) window.HandleWindowKeys(runtime);
+                    if (demoEnded) window.Presses.SpendAll();
                     window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
                 }
                 sound?.Advance(dt);
@@ -130,6 +130,7 @@ public static class WindowRun
         if (cl.Screenshot != null && cl.Frames is null or 0) log.Warn("--screenshot needs --frames N: no picture was taken.");
         else if (cl.Screenshot != null) written &= window.ScreenshotWritten;
         return RunEnd.WithScript(script?.Problem, log,
-            RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown, written));
+            RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown, written,
+                new Dictionary<string, object?> { ["windowScreen"] = window.OpenScreen }));
     }
 }

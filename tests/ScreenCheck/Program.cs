@@ -39,7 +39,6 @@ using var screen = new ScreenReader();
 for (var i = 0; i < frames; i++)
 {
     window.ReadInput();
-    window.HandleWindowKeys(runtime);
     // Steps of a few pixels, so that the glider leaves tiles behind now and then.
     if (glider != null) glider.LocalPosition = new Vector3(-500 + 9 * i, 150 - 3 * i, 0);
     window.Frame(runtime, 1f / 60f);

@@ -52,6 +52,17 @@ public sealed class DesktopInput : IInputSource
         return false;
     }
 
+    /// <summary>As <see cref="Pressed"/>, and the press is spent: read through a <see cref="PressQueue"/>,
+    /// no one else sees it this frame.</summary>
+    public bool Take(InputAction action)
+    {
+        var keys = Bindings.Keys(action);
+        var taken = false;
+        for (var i = 0; i < keys.Count; i++)
+            taken |= Device is PressQueue q ? q.Take(keys[i]) : Device.Presses(keys[i]) > 0;
+        return taken;
+    }
+
     /// <summary>Held now, or went down and up since the last frame: a quick tap still steers one frame.</summary>
     public bool Held(InputAction action)
     {

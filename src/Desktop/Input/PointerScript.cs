@@ -54,7 +54,7 @@ public sealed class PointerScript
                 "click" when parts.Length == 3 => new Step(Kind.Click, default, default, parts[1], Frame()),
                 // The text is what lies between the word and the frame, as written.
                 "type" when parts.Length >= 3 => new Step(Kind.Type, default, default,
-                    text[(text.IndexOf(' ', StringComparison.Ordinal) + 1)..text.LastIndexOf(' ')].Trim(), Frame()),
+                    text[(text.IndexOf(' ', StringComparison.Ordinal) + 1)..text.LastIndexOf(' ')], Frame()),
                 _ => throw new FormatException(
                     $"input.script: '{text}' is none of 'drag X0 Y0 X1 Y1 FROM', 'tap X Y AT', 'click NAME AT', 'type TEXT AT'."),
             };

@@ -35,7 +35,7 @@ public sealed class DifficultyOffer
     }
 
     /// <summary>Draws the offer and takes one frame of input; the level chosen, or null while it stays open.</summary>
-    public string? Frame(IInputDevice device, UI.CanvasMapping map)
+    public string? Frame(PressQueue device, UI.CanvasMapping map)
     {
         if (!IsOpen) return null;
         _ui.Begin(device, map);

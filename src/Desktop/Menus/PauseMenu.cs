@@ -69,7 +69,7 @@ public sealed class PauseMenu
     public void Close() => Current = Page.Closed;
 
     /// <summary>Draws the open page and handles one frame of input.</summary>
-    public Choice Frame(IInputDevice device, CanvasMapping map, KeyBindings keys)
+    public Choice Frame(PressQueue device, CanvasMapping map, KeyBindings keys)
     {
         switch (Current)
         {
@@ -94,7 +94,7 @@ public sealed class PauseMenu
         }
     }
 
-    private Choice Main(IInputDevice device, CanvasMapping map, KeyBindings keys)
+    private Choice Main(PressQueue device, CanvasMapping map, KeyBindings keys)
     {
         _ui.Begin(device, map);
         _ui.Dim();
@@ -118,7 +118,7 @@ public sealed class PauseMenu
         return choice;
     }
 
-    private Choice Confirm(IInputDevice device, CanvasMapping map, string question, string detail, Choice yes)
+    private Choice Confirm(PressQueue device, CanvasMapping map, string question, string detail, Choice yes)
     {
         _ui.Begin(device, map);
         _ui.Dim();

@@ -106,12 +106,14 @@ public sealed partial class SettingsScreen
     private void SetFlag(string key, bool on) => Set(key, on ? "true" : "false");
 
     /// <summary>Draws the screen and handles one frame of input; true when the player leaves it.</summary>
-    public bool Frame(MenuUi ui, IInputDevice device, UI.CanvasMapping map)
+    public bool Frame(MenuUi ui, PressQueue device, UI.CanvasMapping map)
     {
         if (_listening is { } action)
         {
+            // The press that binds (or cancels) is spent: the rows below must not also move on it.
             var key = device.FirstPressed;
-            if (key == KeyboardKey.Escape || device.MouseReleases > 0) _listening = null;
+            if (key != KeyboardKey.Null) device.Take(key);
+            if (key == KeyboardKey.Escape || device.TakeMouse()) _listening = null;
             else if (key != KeyboardKey.Null)
             {
                 var keys = Bindings.Keys(action).ToList();

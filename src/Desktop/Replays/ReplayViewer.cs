@@ -11,12 +11,6 @@ namespace Skarvel.Desktop;
 /// </summary>
 public sealed class ReplayViewer
 {
-    private static readonly (KeyboardKey Key, int Speed)[] SpeedKeys =
-    [
-        (KeyboardKey.One, 1), (KeyboardKey.Two, 2), (KeyboardKey.Four, 4),
-        (KeyboardKey.Kp1, 1), (KeyboardKey.Kp2, 2), (KeyboardKey.Kp4, 4),
-    ];
-
     private readonly ReplayPlayer _player;
     private readonly Engine.Runtime _runtime;
     private bool _held;
@@ -55,6 +49,9 @@ public sealed class ReplayViewer
             log.Warn(problem ?? path);
             return;
         }
+        // A replay is no launch of the game: the ad that greets a launch stays away, as it did
+        // from the match when it was played.
+        replay.Config["ads.appOpen"] = "false";
         var (runtime, player) = ReplayRun.Prepare(replay, log);
         using (runtime)
         {
@@ -64,16 +61,21 @@ public sealed class ReplayViewer
             PresentAdsAsRecorded(runtime, replay);
             var viewer = new ReplayViewer(runtime, player);
             Action<float> step = viewer.Step;
-            while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+            window.Replay.Show(viewer, escLeaves: true);
+            try
             {
-                // Read (and so spent) here: the keys pressed while watching must not reach the game after.
-                window.ReadInput();
-                viewer.HandleKeys();
-                window.Caption = viewer.CaptionFor(withBack: true);
-                window.Frame(runtime, Math.Min(window.FrameSeconds, 0.1f), step: step);
+                while (!Raylib.WindowShouldClose() && !window.QuitRequested && !window.Replay.LeaveAsked)
+                {
+                    // Read (and so spent) here: the keys pressed while watching must not reach the game after.
+                    window.ReadInput();
+                    window.Caption = viewer.CaptionFor(withBack: true);
+                    window.Frame(runtime, Math.Min(window.FrameSeconds, 0.1f), step: step);
+                }
             }
-            // The Esc that left is spent too.
-            window.ReadInput();
+            finally
+            {
+                window.Replay.Hide();
+            }
         }
         window.Caption = null;
     }
@@ -97,12 +99,12 @@ public sealed class ReplayViewer
         var viewer = new ReplayViewer(runtime, player);
         // Made once: a method group passed each frame would be a new delegate each frame.
         Action<float> step = viewer.Step;
+        window.Replay.Show(viewer, escLeaves: false);
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !window.QuitRequested)
         {
             if (cl.Frames is { } limit && frames >= limit) break;
-            window.HandleKeys(runtime);
-            viewer.HandleKeys();
+            window.ReadInput();
             window.Caption = viewer.Caption;
             var dt = Math.Min(window.FrameSeconds, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
@@ -112,6 +114,12 @@ public sealed class ReplayViewer
         if (player.FirstDifference != 0)
             log.Warn($"This replay went differently from its recording from frame {player.FirstDifference} on.");
         log.Info($"Replay shown to frame {player.Frame} of {player.FrameCount}.");
+        if (cl.Report == null) return 0;
+        var report = RunReport.Build(runtime, frames);
+        report["seed"] = replay.Seed;
+        report["windowScreen"] = window.OpenScreen;
+        report["replay"] = new Dictionary<string, object?> { ["frame"] = player.Frame, ["speed"] = viewer.Speed, ["held"] = viewer.Held };
+        RunReport.WriteReport(cl.Report, report);
         return 0;
     }
 
@@ -124,14 +132,7 @@ public sealed class ReplayViewer
 
     public string Caption => CaptionFor(false);
 
-    private string CaptionFor(bool withBack) => _captions[2 * (_player.Done ? 0 : _held ? 1 : Speed switch { 2 => 2, 4 => 3, _ => 4 }) + (withBack ? 1 : 0)];
-
-    private void HandleKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) TogglePause();
-        foreach (var (key, speed) in SpeedKeys)
-            if (Raylib.IsKeyPressed(key)) SetSpeed(speed);
-    }
+    public string CaptionFor(bool withBack) => _captions[2 * (_player.Done ? 0 : _held ? 1 : Speed switch { 2 => 2, 4 => 3, _ => 4 }) + (withBack ? 1 : 0)];
 
     public void TogglePause() => _held = !_held;
 

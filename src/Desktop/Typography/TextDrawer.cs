@@ -206,6 +206,17 @@ public sealed class TextDrawer : IDisposable
         return w;
     }
 
+    /// <summary>The size at which <paramref name="text"/> fits <paramref name="width"/> on one line:
+    /// <paramref name="size"/> where it does, else smaller, down to <paramref name="floor"/> of it.</summary>
+    public float FitSize(string text, float size, float width, float floor = MinShrink)
+    {
+        var w = MeasureWidth(text, size);
+        return w <= width || w <= 0f ? size : MathF.Max(size * floor, size * width / w);
+    }
+
+    /// <summary>How far a label shrinks to fit before it is let run over (or wraps, where it may).</summary>
+    public const float MinShrink = 0.65f;
+
     /// <summary>Width of the first <paramref name="elements"/> user-perceived characters.</summary>
     public float MeasurePrefix(string text, int elements, float size)
     {

@@ -9,6 +9,7 @@ using Color = Skarvel.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 using Skarvel.Desktop.Menus;
+using Skarvel.Desktop.Window.Screens;
 using Skarvel.Game;
 
 namespace Skarvel.Desktop.Window;
@@ -17,15 +18,17 @@ namespace Skarvel.Desktop.Window;
 /// A shown ad in the window: one of our own sample cards over the whole screen. A rewarded ad
 /// counts down to its reward and then offers its close button; the small skip in the corner closes
 /// it at any time, without the reward. The app-open ad can be closed at once. While it is on screen
-/// the window does not step the game.
+/// the window does not step the game, and every press is the ad's.
 /// </summary>
-public sealed class AdOverlay : IAdPresenter
+public sealed class AdOverlay : IAdPresenter, IWindowScreen
 {
     public static readonly Vector2 CloseAt = new(520, 290);
     public static readonly Vector2 CloseSize = new(200, 76);
     public static readonly Vector2 SkipAt = new(-555, 300);
     public static readonly Vector2 SkipSize = new(150, 50);
     public static readonly Vector2 BadgeAt = new(-540, 225);
+    public static readonly Vector2 RewardEarnedAt = new(250, 290);
+    public static readonly Vector2 RewardEarnedSize = new(320, 64);
 
     private static readonly Creative[] Creatives =
     [
@@ -46,6 +49,15 @@ public sealed class AdOverlay : IAdPresenter
     /// <summary>An ad is on screen.</summary>
     public bool Active => _ad != null;
 
+    public string Name => "ad";
+    public bool IsOpen => Active;
+    public bool Modal => true;
+    public bool CoversWorld => true;
+
+    // The button the pointer went down on; a click is its release over the same one, both of
+    // which may fall within one frame.
+    private Vector2? _armedAt;
+
     public AdShowing? Current => _ad;
 
     /// <summary>Seconds the current ad has been on screen.</summary>
@@ -61,6 +73,7 @@ public sealed class AdOverlay : IAdPresenter
     {
         _ad = ad;
         _elapsed = 0f;
+        _armedAt = null;
     }
 
     /// <summary>Seconds left until the reward; 0 once earned or for an ad without a reward.</summary>
@@ -87,12 +100,28 @@ public sealed class AdOverlay : IAdPresenter
         if (_waiting.Count > 0) Begin(_waiting.Dequeue());
     }
 
-    /// <summary>Esc closes (a skip before the reward); Enter or Space closes once it may.</summary>
-    public void HandleKeys()
+    /// <summary>The countdown on the window's time; Esc closes (a skip before the reward), Enter or
+    /// Space once it may.</summary>
+    public void Route(ScreenFrame frame)
     {
         if (_ad == null) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Close();
-        else if (CanClose && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space))) Close();
+        Update(frame.Dt);
+        var p = frame.Presses;
+        if (p.Take(KeyboardKey.Escape)) Close();
+        else if (CanClose && (p.Take(KeyboardKey.Enter) || p.Take(KeyboardKey.KpEnter) || p.Take(KeyboardKey.Space))) Close();
+    }
+
+    public void Draw(ScreenFrame frame)
+    {
+        var p = frame.Presses;
+        var at = CanClose ? CloseAt : SkipAt;
+        var size = CanClose ? CloseSize : SkipSize;
+        var mouse = frame.Mouse;
+        var over = MathF.Abs(mouse.X - at.X) <= size.X / 2 && MathF.Abs(mouse.Y - at.Y) <= size.Y / 2;
+        if (p.MousePresses > 0) _armedAt = over ? at : null;
+        var click = p.MouseReleases > 0 && over && _armedAt == at;
+        if (p.MouseReleases > 0 && !p.MouseDown) _armedAt = null;
+        Draw(frame.Text, frame.Map, mouse, click);
     }
 
     public void Draw(TextDrawer text, CanvasMapping map, Vector2 mouse, bool click)
@@ -141,9 +170,11 @@ public sealed class AdOverlay : IAdPresenter
         var s = map.Scale;
         if (ad.RewardEarned)
         {
-            var c = map.ToScreen(new Vector2(0, 290));
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - 230 * s, c.Y - 32 * s, 460 * s, 64 * s), 0.5f, 8, new RlColor(20, 20, 40, 150));
-            text.Draw(MenuWords.RewardEarned.In(Language), c, new Vector2(440 * s, 64 * s), 36 * s, TextAlign.Center, false, new RlColor(255, 210, 63, 255), 0, default, bold: true);
+            // Beside the close button, clear of the card's figure, whose hat reaches the top middle.
+            var c = map.ToScreen(RewardEarnedAt);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - RewardEarnedSize.X / 2 * s, c.Y - RewardEarnedSize.Y / 2 * s, RewardEarnedSize.X * s, RewardEarnedSize.Y * s),
+                0.5f, 8, new RlColor(20, 20, 40, 150));
+            text.Draw(MenuWords.RewardEarned.In(Language), c, (RewardEarnedSize - new Vector2(20, 0)) * s, 36 * s, TextAlign.Center, false, new RlColor(255, 210, 63, 255), 0, default, bold: true);
             return;
         }
         // A ring that empties as the reward comes closer, with the seconds left inside.

@@ -8,25 +8,29 @@ using Skarvel.Desktop.Menus;
 using Skarvel.Desktop.Rendering;
 using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
+using Skarvel.Desktop.Window.Screens;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
-using Skarvel.Engine.UI;
-using Skarvel.Game;
-using Color = Skarvel.Engine.Rendering.Color;
 
 namespace Skarvel.Desktop.Window;
 
 /// <summary>
-/// The open window and everything drawn in it: the world, the UI, the joystick, toasts and the
-/// pause menu with its settings screen, and a shown ad. One <see cref="Frame"/> steps the runtime
-/// (unless paused or an ad is on screen) and draws it.
+/// The open window: the world and the UI drawn in it, the joystick, and the window's own screens
+/// stacked over them (<see cref="ScreenStack"/>: status lines, an ad, the replay's controls, the
+/// pause menu with its settings screen, the store's notices). One <see cref="Frame"/> hands the
+/// frame's presses out, steps the runtime unless a screen holds it, draws and presents.
 /// </summary>
 public sealed class GameWindow : IDisposable, ISystemScreens
 {
     private readonly ILog _log;
     private readonly PrimitiveData _primitives;
     private readonly RaylibInputDevice _device;
+    private readonly PressQueue _presses;
+    private readonly ScreenStack _screens;
+    private readonly ScreenFrame _frame;
+    private readonly StatusLines _status = new();
+    private readonly NoticesScreen _notices;
     private readonly FocusPause _focusPause = new();
     private readonly TutorialHint _hint = new();
     private string _language = "en";
@@ -39,7 +43,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private SettingsFile? _file;
     private string? _screenshotRequest;
     private readonly TextureCache _textures = new();
-    private readonly List<(string Text, double Until)> _toasts = new();
     private RaylibAudio? _audio;
     // The runtime shown, which settings the game reads are handed on to.
     private Runtime? _game;
@@ -75,7 +78,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Options = options;
         _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
-        Input = new DesktopInput(_device) { Bindings = options.Keys };
+        _presses = new PressQueue(_device);
+        Input = new DesktopInput(_presses) { Bindings = options.Keys };
         _focusPause.Enabled = options.PauseOnFocusLoss;
         GameSpeed = Math.Clamp(Number(options.Values, SettingCatalog.GameSpeedKey, 1f), 0.7f, 1f);
         Input.HoldToMove = SettingDefinition.ParseFlag(options.Values.GetValueOrDefault(SettingCatalog.HoldToMoveKey, "false")) ?? false;
@@ -100,6 +104,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
         _offer = new DifficultyOffer(new MenuUi(new RaylibMenuPainter(Text)));
+        _notices = new NoticesScreen(Notices);
+        // Bottom first: a new overlay is one more entry here.
+        _screens = new ScreenStack(_status, new OfferScreen(_offer, _settings, this), Ads, Replay, new PauseScreen(_pause, _settings, this), _notices);
+        _frame = new ScreenFrame(_presses, Input, Text);
         UpdateMapping();
         trace?.Mark("window ready");
     }
@@ -144,6 +152,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     public bool QuitRequested { get; private set; }
 
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Game time per real second, 0.7 to 1 (the "gameSpeed" setting): more time to react.
     /// A replay plays at the speed of its recording.</summary>
     public float GameSpeed { get; private set; } = 1f;
@@ -151,11 +161,23 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private static float Number(IReadOnlyDictionary<string, string> values, string key, float fallback) =>
         float.TryParse(values.GetValueOrDefault(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : fallback;
 
+    /// <summary>The window screen on top as of the last frame ("pause", "settings", "ad", "replay"), or null.</summary>
+    public string? OpenScreen { get; private set; }
+
+    /// <summary>A screen holds the game still (the pause menu, an ad), as of the last frame.</summary>
+    public bool HoldsGame => _screens.HoldsGame;
+
+    /// <summary>This frame's presses and who owns them.</summary>
+    public PressQueue Presses => _presses;
+
     /// <summary>The store's messages and the unsaved-progress banner.</summary>
     public StoreNotices Notices { get; } = new();
 
     /// <summary>Where the ad network shows its ads in this window.</summary>
     public AdOverlay Ads { get; } = new();
+
+    /// <summary>The keys of a replay being shown.</summary>
+    public ReplayControls Replay { get; } = new();
 
     public CanvasMapping Mapping => _map;
 
@@ -177,6 +199,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _settings.Language = runtime.Language;
         _offer.Language = runtime.Language;
         Ads.Language = runtime.Language;
+        _status.Language = _notices.Language = runtime.Language;
         runtime.Ads.Presenter = Ads;
         if (!sound) return;
         _audio = new RaylibAudio(runtime, _log)
@@ -192,14 +215,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Input.Mapping = _map;
     }
 
-    /// <summary>Reads this frame's input once, then the window's own keys: fullscreen, screenshot,
-    /// pause and mute (keys typed into a focused field stay with the field), and focus loss.</summary>
-    public void HandleKeys(Runtime runtime)
-    {
-        ReadInput();
-        HandleWindowKeys(runtime);
-    }
-
     /// <summary>A key, click, touch or pad button went down this frame (as of <see cref="ReadInput"/>).</summary>
     public bool AnyPress { get; private set; }
 
@@ -208,10 +223,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     private Vector2 _lastMouse;
 
-    /// <summary>Reads this frame's input from the devices; once a frame, before <see cref="HandleWindowKeys"/>.</summary>
+    /// <summary>Reads this frame's input from the devices; once a frame, before <see cref="Frame"/>.</summary>
     public void ReadInput()
     {
-        _device.BeginFrame();
+        _presses.BeginFrame();
         AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || PadButtonPressed();
         var mouse = _device.MousePosition;
         var stick = _device.PadAvailable && (MathF.Abs(_device.PadAxis(GamepadAxis.LeftX)) > 0.3f || MathF.Abs(_device.PadAxis(GamepadAxis.LeftY)) > 0.3f);
@@ -227,37 +242,32 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         return false;
     }
 
-    /// <summary>The window's own keys, from the input <see cref="ReadInput"/> took.</summary>
-    public void HandleWindowKeys(Runtime runtime)
+    /// <summary>The window's own keys, whatever screen is open: fullscreen, screenshot and mute
+    /// (unless a text field or a key binding is taking keys); then focus loss.</summary>
+    private void HandleWindowKeys(Runtime runtime)
     {
-        if (_device.Presses(KeyboardKey.F11) > 0)
+        if (_presses.Take(KeyboardKey.F11))
         {
             // Kept like the settings screen's choice, which it shows.
             var on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             SetFullscreen(on);
             _settings.Set("window.fullscreen", on ? "true" : "false");
         }
-        if (_device.Presses(KeyboardKey.F12) > 0) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
-        if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
-        if (Ads.Active && !Paused)
-        {
-            // An ad is a pause of its own: Esc skips it rather than opening the menu.
-            Ads.HandleKeys();
-            return;
-        }
+        if (_presses.Take(KeyboardKey.F12)) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
         var typing = runtime.UI.FocusedField != null;
-        if (!Paused && !typing && (Input.Pressed(InputAction.Pause) || (_device.PadAvailable && _device.PadPressed(GamepadButton.MiddleRight))))
-        {
-            Paused = true;
-            return; // the same press must not also close the menu
-        }
-        // The pause key, whatever it is bound to, also resumes from the menu's first page.
-        if (_pause.Current == PauseMenu.Page.Main && Input.Pressed(InputAction.Pause))
-        {
-            Paused = false;
-            return;
-        }
-        if (!typing && !_settings.Listening && Input.Pressed(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
+        if (!typing && !_settings.Listening && Input.Take(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
+        if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
+    }
+
+    /// <summary>Who owns each of this frame's presses: the window's keys, then the screens from
+    /// the top down, then the pause key over the game; what is left is the game's.</summary>
+    private void RoutePresses(Runtime runtime)
+    {
+        HandleWindowKeys(runtime);
+        _screens.Route(_frame);
+        var typing = runtime.UI.FocusedField != null;
+        if (!_screens.HoldsGame && !typing && (Input.Take(InputAction.Pause) || _presses.TakePad(GamepadButton.MiddleRight))) Paused = true;
+        Input.Enabled = !_screens.HoldsGame && !_notices.HasPointer;
     }
 
     private void SetMuted(bool muted)
@@ -323,36 +333,62 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Input.Joystick.Reset();
     }
 
-    public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
+    public void Toast(string text) => _status.Toast(text);
 
     /// <summary>False where the runtime shown is no game to go back to the menu in (a replay).</summary>
     public bool MenuReachable { get; set; } = true;
 
     /// <summary>A line shown in the bottom left corner over the game ("DEMO", a replay's speed), or none.</summary>
-    public string? Caption { get; set; }
+    public string? Caption
+    {
+        get => _status.Caption;
+        set => _status.Caption = value;
+    }
 
-    /// <summary>Steps the runtime by <paramref name="dt"/> unless paused, then draws the frame;
-    /// writes the picture to <paramref name="screenshot"/> when given. With <paramref name="step"/>
-    /// the caller moves the runtime on instead (a replay plays its recorded frames).</summary>
+    /// <summary>Hands the frame's presses out, steps the runtime by <paramref name="dt"/> unless a
+    /// screen holds it, then draws and presents the frame; writes the picture to
+    /// <paramref name="screenshot"/> when given. With <paramref name="step"/> the caller moves the
+    /// runtime on instead (a replay plays its recorded frames).</summary>
     public void Frame(Runtime runtime, float dt, string? screenshot = null, Action<float>? step = null)
     {
-        RememberSize();
-        UpdateMapping();
-        runtime.UI.VisibleCanvas = _map.VisibleCanvas;
-        runtime.ViewAspect = _map.Width / _map.Height;
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var overNotice = _noticeRects.Count > 0 && OverNotice(DesktopInput.ToRender(Raylib.GetMousePosition()));
-        var noticeHasPointer = Notices.CapturesPointer(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), overNotice);
-        Input.Enabled = !Paused && !Ads.Active && !noticeHasPointer && !_offer.IsOpen;
+        BeginFrame(runtime, dt);
+        var stepBytes = Step(runtime, dt, step);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var (tWorld, mayShowPart) = Draw(runtime, screenshot);
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!PresentPart(mayShowPart)) SwapWhole();
+        EndFrame();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        FrameSeconds = _presentedAt == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, t3).TotalSeconds;
+        _presentedAt = t3;
+        _trace?.Mark(StartupTrace.Presented);
+        _trace = null;
+        _warmup ??= StartWarmup();
+        LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
+        LastFrameWindowBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0 - stepBytes;
+    }
+
+    private void BeginFrame(Runtime runtime, float dt)
+    {
+        RememberSize();
+        _frame.Runtime = runtime;
+        _frame.Dt = dt;
+        RoutePresses(runtime);
+        // After the window's keys: F11 changes the size this frame is drawn at.
+        UpdateMapping();
+        _frame.Map = _map;
+        runtime.UI.VisibleCanvas = _map.VisibleCanvas;
+        runtime.ViewAspect = _map.Width / _map.Height;
+    }
+
+    /// <summary>The game's step, unless a screen holds it; the bytes it allocated.</summary>
+    private long Step(Runtime runtime, float dt, Action<float>? step)
+    {
         long stepBytes = 0;
-        if (Ads.Active && !Paused)
-        {
-            // As on a phone: the game beneath neither steps nor takes input while an ad plays.
-            Ads.Update(dt);
-            Input.Joystick.Reset();
-        }
-        else if (!Paused)
+        if (_screens.HoldsGame) Input.Joystick.Reset();
+        else
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             if (step != null) step(dt);
@@ -366,23 +402,22 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             _audio.Hushed = Ads.Active;
             _audio.Update();
         }
-        TakeProblems(runtime);
+        _status.Muted = _audio is { Muted: true };
+        Notices.Take(runtime.Store);
         _trace?.Mark("frame stepped");
         Previews.Prepare(runtime);
         _trace?.Mark("pictures drawn");
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        return stepBytes;
+    }
 
-        var status = runtime.Store.Status;
-        var mayShowPart = MayShowPart(status, screenshot != null || _screenshotRequest != null);
+    /// <summary>The world (unless a screen covers it), then the screens, then any picture asked
+    /// for; when the world was done, and whether the frame may be shown in part.</summary>
+    private (long WorldDone, bool MayShowPart) Draw(Runtime runtime, string? screenshot)
+    {
+        var mayShowPart = MayShowPart(runtime.Store.Status, screenshot != null || _screenshotRequest != null);
         Raylib.BeginDrawing();
         long tWorld;
-        if (Ads.Active)
-        {
-            // The card covers the whole window: the world beneath is not drawn.
-            var mouse = _map.ToCanvas(DesktopInput.ToRender(Raylib.GetMousePosition()));
-            tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
-            Ads.Draw(Text, _map, mouse, !Paused && Raylib.IsMouseButtonReleased(MouseButton.Left));
-        }
+        if (_screens.CoversWorld) tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
         else
         {
             tWorld = _stills.Draw(runtime, _map, Options.Msaa, Previews.Rendered, mayShowPart);
@@ -390,12 +425,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             DrawJoystick();
             _trace?.Mark("ui drawn");
         }
-        DrawToasts();
-        if (_audio is { Muted: true }) DrawBadge(MenuWords.Muted.In(_language));
-        if (Caption != null) DrawCaption(Caption);
-        if (Paused) PauseFrame(runtime);
-        else if (_offer.IsOpen && !Ads.Active) OfferFrame();
-        DrawNotices(status);
+        _screens.Draw(_frame);
+        OpenScreen = _screens.TopName;
         if (screenshot != null) ScreenshotWritten = Save(screenshot);
         if (_screenshotRequest != null)
         {
@@ -405,17 +436,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             else Toast(MenuWords.ScreenshotFailed.In(_language));
         }
         Rlgl.DrawRenderBatchActive();
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!PresentPart(mayShowPart)) SwapWhole();
-        EndFrame();
-        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        FrameSeconds = _presentedAt == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, t3).TotalSeconds;
-        _presentedAt = t3;
-        _trace?.Mark(StartupTrace.Presented);
-        _trace = null;
-        _warmup ??= StartWarmup();
-        LastFrameMs = new FrameTimes(Ms(t0, t1), Ms(t1, tWorld), Ms(tWorld, t2), Ms(t2, t3));
-        LastFrameWindowBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0 - stepBytes;
+        return (tWorld, mayShowPart);
     }
 
     private readonly StillFrames _stills;
@@ -447,7 +468,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly record struct Overlays(bool Moving, bool Muted, string? Caption, SaveStatus Banner);
 
     private Overlays OverlaysNow(SaveStatus status) => new(
-        Ads.Active || Paused || _offer.IsOpen || Input.Joystick.Active || _toasts.Count > 0 || _noticeRects.Count > 0 || Notices.Open.Count > 0,
+        Ads.Active || Paused || _offer.IsOpen || Input.Joystick.Active || _status.ToastCount > 0 || _notices.Shown || Notices.Open.Count > 0,
         _audio is { Muted: true }, Caption, status);
 
     /// <summary>Before drawing: true when the frame may be drawn and shown only where it differs
@@ -518,8 +539,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
-    private void TakeProblems(Runtime runtime) => Notices.Take(runtime.Store);
-
     /// <summary>True when the window may close. Unsaved progress holds back the first request,
     /// with a notice saying what quitting would lose.</summary>
     public bool ConfirmQuit(Runtime runtime)
@@ -527,72 +546,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (Notices.MayQuit(runtime.Store)) return true;
         QuitRequested = false;
         return false;
-    }
-
-    // Where last frame drew the notices, so the next frame knows whether a press lands on one.
-    private readonly List<Rectangle> _noticeRects = new();
-
-    private bool OverNotice(Vector2 mouse)
-    {
-        for (var i = 0; i < _noticeRects.Count; i++)
-            if (Raylib.CheckCollisionPointRec(mouse, _noticeRects[i])) return true;
-        return false;
-    }
-
-    private SaveStatus _bannerFor;
-    private string? _banner;
-
-    private void DrawNotices(SaveStatus status)
-    {
-        // The text is built again only when the status changes, not every frame.
-        if (status != _bannerFor)
-        {
-            _bannerFor = status;
-            _banner = StoreNotices.Banner(status);
-        }
-        var s = _map.Scale;
-        var size = 24 * s;
-        var line = size * 1.15f;
-        // The banner sits on the bottom edge: the top holds the match's counters, which it would
-        // hide for the whole session.
-        if (_banner != null)
-        {
-            var bannerSize = 20 * s;
-            var width = _map.Width - 40 * s;
-            var height = Text.CountLines(_banner, bannerSize, width) * bannerSize * 1.15f + 10 * s;
-            var y0 = _map.Height - height;
-            Raylib.DrawRectangle(0, (int)y0, (int)_map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
-            Text.Draw(_banner, new Vector2(_map.Width / 2, y0 + height / 2), new Vector2(width, height), bannerSize, TextAlign.Center, true,
-                Raylib_cs.Color.White, 0, default);
-        }
-        const float top = 0f;
-
-        _noticeRects.Clear();
-        var open = Notices.Open;
-        if (open.Count == 0) return;
-        var mouse = DesktopInput.ToRender(Raylib.GetMousePosition());
-        var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        var boxWidth = MathF.Min(1000 * s, _map.Width - 40 * s);
-        var textWidth = boxWidth - 40 * s;
-        var y = top + 12 * s;
-        var dismiss = -1;
-        for (var i = 0; i < open.Count; i++)
-        {
-            var text = open[i];
-            var height = Text.CountLines(text, size, textWidth) * line + 44 * s;
-            var rect = new Rectangle(_map.Width / 2 - boxWidth / 2, y, boxWidth, height);
-            var hover = Raylib.CheckCollisionPointRec(mouse, rect);
-            Raylib.DrawRectangleRounded(rect, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
-            Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
-            Text.Draw(text, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
-                TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
-            Text.Draw(MenuWords.ClickToDismiss.In(_language), new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
-                TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
-            _noticeRects.Add(rect);
-            if (hover && click) dismiss = i;
-            y += height + 10 * s;
-        }
-        Notices.Dismiss(dismiss);
     }
 
     /// <summary>False when the --screenshot picture could not be written.</summary>
@@ -653,82 +606,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Raylib.DrawRing(c, r - 5 * s, r + 3 * s, 0, 360, 64, new Raylib_cs.Color(255, 255, 255, 200));
         Raylib.DrawCircleV(_map.ToScreen(j.Knob), 38 * s, new Raylib_cs.Color(255, 255, 255, 230));
         Raylib.DrawRing(_map.ToScreen(j.Knob), 34 * s, 38 * s, 0, 360, 48, new Raylib_cs.Color(40, 60, 140, 160));
-    }
-
-    private void DrawToasts()
-    {
-        var now = Raylib.GetTime();
-        for (var i = _toasts.Count - 1; i >= 0; i--)
-            if (_toasts[i].Until < now) _toasts.RemoveAt(i);
-        var s = _map.Scale;
-        for (var i = 0; i < _toasts.Count; i++)
-        {
-            var (text, until) = _toasts[i];
-            var fade = (float)Math.Clamp((until - now) / 0.4, 0, 1);
-            var centre = _map.ToScreen(new Vector2(0, 250 - i * 70));
-            var width = MathF.Min(Text.MeasureWidth(text, 28 * s) + 60 * s, _map.Width - 20);
-            var rect = new Rectangle(centre.X - width / 2, centre.Y - 28 * s, width, 56 * s);
-            Raylib.DrawRectangleRounded(rect, 0.5f, 8, SceneRenderer.ToRaylib(new Color(0.1f, 0.1f, 0.2f, 0.85f * fade)));
-            Text.Draw(text, centre, new Vector2(width - 40 * s, 56 * s), 28 * s, TextAlign.Center, false,
-                SceneRenderer.ToRaylib(Color.White.WithAlpha(fade)), 0, default);
-        }
-    }
-
-    private void DrawBadge(string text)
-    {
-        var s = _map.Scale;
-        var p = new Vector2(_map.Width - 90 * s, 34 * s);
-        Raylib.DrawRectangleRounded(new Rectangle(p.X - 70 * s, p.Y - 20 * s, 140 * s, 40 * s), 0.5f, 8, new Raylib_cs.Color(20, 20, 40, 170));
-        Text.Draw(text, p, new Vector2(140 * s, 40 * s), 24 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
-    }
-
-    private void DrawCaption(string text)
-    {
-        var s = _map.Scale;
-        var width = Text.MeasureWidth(text, 30 * s) + 44 * s;
-        // Bottom left: the top of the screen carries the match's own counters.
-        var p = new Vector2(20 * s + width / 2, _map.Height - 38 * s);
-        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
-        Text.Draw(text, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
-    }
-
-    private void OfferFrame()
-    {
-        if (_offer.Frame(_device, _map) is not { } level) return;
-        _settings.Set(BotSkill.SettingKey, level);
-        _settings.Set(DifficultyOffer.OfferedKey, "true");
-        Input.Joystick.Reset();
-    }
-
-    private void PauseFrame(Runtime runtime)
-    {
-        var scene = runtime.Scene.Name;
-        _pause.CanQuitToMenu = MenuReachable && scene != SkarvelGame.MainMenuScene;
-        _pause.InMatch = runtime.Scene.Find(GameManager.ObjectName) != null;
-        _pause.PadConnected = _device.PadAvailable;
-        _pause.HoldToMove = Input.HoldToMove;
-        _settings.Monitor = MonitorSize();
-        switch (_pause.Frame(_device, _map, Input.Bindings))
-        {
-            case PauseMenu.Choice.Resume:
-                Paused = false;
-                break;
-            case PauseMenu.Choice.QuitToMenu:
-                Paused = false;
-                MatchExit.ToMenu(runtime);
-                break;
-            case PauseMenu.Choice.QuitGame:
-                QuitRequested = true;
-                break;
-        }
-    }
-
-    private static (int W, int H) MonitorSize()
-    {
-        var m = Raylib.GetCurrentMonitor();
-        var w = Raylib.GetMonitorWidth(m);
-        var h = Raylib.GetMonitorHeight(m);
-        return w > 0 && h > 0 ? (w, h) : (1920, 1080);
     }
 
     public void Dispose()

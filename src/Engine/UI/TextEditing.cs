@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Skarvel.Engine.UI;
 
@@ -10,26 +9,29 @@ public static class TextEditing
     public static int Length(string text) => new StringInfo(text).LengthInTextElements;
 
     /// <summary>Inserts <paramref name="insert"/> at the caret, dropping line breaks and control
-    /// characters and whatever would pass <paramref name="maxLength"/> (0 or less: no limit).</summary>
+    /// characters and whatever would pass <paramref name="maxLength"/> (0 or less: no limit). A
+    /// combining mark joins the letter before it, so it fits even at the limit.</summary>
     public static string Insert(string text, ref int caret, string insert, int maxLength)
     {
         var info = new StringInfo(text);
-        var length = info.LengthInTextElements;
-        caret = Math.Clamp(caret, 0, length);
-        var added = new StringBuilder();
+        caret = Math.Clamp(caret, 0, info.LengthInTextElements);
+        var at = CharIndex(info, caret);
+        var before = text[..at];
+        var after = text[at..];
         var e = StringInfo.GetTextElementEnumerator(insert);
+        var changed = false;
         while (e.MoveNext())
         {
             var element = e.GetTextElement();
             if (char.IsControl(element[0])) continue;
-            if (maxLength > 0 && length >= maxLength) break;
-            added.Append(element);
-            length++;
-            caret++;
+            var longer = before + element;
+            if (maxLength > 0 && Length(longer + after) > maxLength) break;
+            before = longer;
+            changed = true;
         }
-        if (added.Length == 0) return text;
-        var at = CharIndex(info, caret - ElementCount(added.ToString()));
-        return text.Insert(at, added.ToString());
+        if (!changed) return text;
+        caret = Length(before);
+        return before + after;
     }
 
     /// <summary>Removes the character before the caret.</summary>
@@ -51,8 +53,6 @@ public static class TextEditing
         var info = new StringInfo(text);
         return info.LengthInTextElements <= maxLength ? text : info.SubstringByTextElements(0, maxLength);
     }
-
-    private static int ElementCount(string s) => new StringInfo(s).LengthInTextElements;
 
     /// <summary>The string index where text element <paramref name="element"/> begins.</summary>
     private static int CharIndex(StringInfo info, int element) =>

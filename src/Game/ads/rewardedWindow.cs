@@ -12,16 +12,20 @@ public sealed class rewardedWindow : Component
     public GameObject? b_nothx;
     [NonSerialized] public float timer;
 
+    // The tap that opens the window is handled before the frame's updates: that frame was not spent looking at it.
+    [NonSerialized] private long _openedOnFrame = -1;
+
     public void ShowRewardWindow()
     {
         Transform.LocalPosition = Vector3.Zero;
         timer = 0.01f;
+        _openedOnFrame = Runtime.Time.FrameCount;
         b_nothx?.SetActive(false);
     }
 
     protected override void OnUpdate()
     {
-        if (timer <= 0f) return;
+        if (timer <= 0f || Runtime.Time.FrameCount == _openedOnFrame) return;
         timer += Runtime.Time.DeltaTime;
         if (timer <= DeclineDelay) return;
         b_nothx?.SetActive(true);

@@ -49,6 +49,8 @@ public class MenuScriptTests
         var typing = PointerScript.Parse("type a b 4")!;
         Assert.Equal((true, null), (typing.At(4).Erase, typing.At(4).Typed));
         Assert.Equal((false, "a b"), (typing.At(5).Erase, typing.At(5).Typed));
+        // Spaces inside the text are kept as written, at its ends too.
+        Assert.Equal("  a  b ", PointerScript.Parse("type   a  b  4")!.At(5).Typed);
     }
 
     [Theory]

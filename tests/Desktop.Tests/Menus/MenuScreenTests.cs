@@ -15,6 +15,7 @@ public class MenuScreenTests
     private sealed class Menus
     {
         public readonly ScriptedInputDevice Device = new();
+        public readonly PressQueue Presses;
         public readonly KeyBindings Keys = new();
         public readonly List<(string Key, string Value)> Changes = new();
         public readonly SettingsScreen Settings;
@@ -22,6 +23,7 @@ public class MenuScreenTests
 
         public Menus()
         {
+            Presses = new PressQueue(Device);
             Settings = new SettingsScreen(Skarvel.Desktop.Settings.Defaults, Keys);
             Settings.Changed += (k, v) => Changes.Add((k, v));
             Pause = new PauseMenu(new MenuUi(new NoMenuPainter()), Settings) { InMatch = true };
@@ -30,8 +32,8 @@ public class MenuScreenTests
 
         public PauseMenu.Choice Frame()
         {
-            Device.BeginFrame();
-            return Pause.Frame(Device, Window, Keys);
+            Presses.BeginFrame();
+            return Pause.Frame(Presses, Window, Keys);
         }
 
         /// <summary>Down and up between two frames, as a quick click is.</summary>
@@ -109,6 +111,19 @@ public class MenuScreenTests
         Assert.False(m.Settings.Listening);
         Assert.Equal([KeyboardKey.I, KeyboardKey.Up], m.Keys.Keys(InputAction.Up));
 
+        // The key that binds does nothing else: Space does not start another wait, S does not
+        // move the highlight, Esc cancels the wait and leaves the screen open.
+        m.Click(950, 182); // "Steer down"
+        m.Key(KeyboardKey.Space);
+        Assert.False(m.Settings.Listening);
+        m.Click(950, 182);
+        m.Key(KeyboardKey.S);
+        m.Key(KeyboardKey.Enter);
+        Assert.True(m.Settings.Listening); // on the same row
+        m.Key(KeyboardKey.Escape);
+        Assert.Equal((PauseMenu.Page.Settings, false), (m.Pause.Current, m.Settings.Listening));
+        Assert.Equal([KeyboardKey.S, KeyboardKey.Down], m.Keys.Keys(InputAction.Down));
+
         m.Click(950, 560); // Reset keys
         Assert.Empty(m.Keys.Conflicts());
         Assert.Equal(("W,Up", "Space"), (m.Changes.Last(c => c.Key == "keys.up").Value, m.Changes.Last(c => c.Key == "keys.tap").Value));
@@ -170,11 +185,12 @@ public class MenuScreenTests
     public void The_difficulty_is_offered_once_when_the_tutorial_leads_to_the_menu()
     {
         var device = new ScriptedInputDevice();
+        var presses = new PressQueue(device);
         var offer = new DifficultyOffer(new MenuUi(new NoMenuPainter()));
         string? Frame()
         {
-            device.BeginFrame();
-            return offer.Frame(device, Window);
+            presses.BeginFrame();
+            return offer.Frame(presses, Window);
         }
         // A returning player: the menu, a match, the menu again.
         foreach (var scene in new[] { "MainMenu", "1", "MainMenu" }) offer.Watch(scene, offeredBefore: false);
@@ -200,10 +216,10 @@ public class MenuScreenTests
         var esc = new DifficultyOffer(new MenuUi(new NoMenuPainter()));
         esc.Watch("tutorial", false);
         esc.Watch("MainMenu", false);
-        device.BeginFrame();
-        esc.Frame(device, Window);
+        presses.BeginFrame();
+        esc.Frame(presses, Window);
         device.Tap(KeyboardKey.Escape);
-        device.BeginFrame();
-        Assert.Equal("normal", esc.Frame(device, Window));
+        presses.BeginFrame();
+        Assert.Equal("normal", esc.Frame(presses, Window));
     }
 }

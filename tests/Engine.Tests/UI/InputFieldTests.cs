@@ -111,5 +111,11 @@ public class InputFieldTests
         Assert.Equal("ab", TextEditing.Backspace("a😀b", ref caret));
         Assert.Equal(1, caret);
         Assert.Equal("Trầ", TextEditing.Truncate("Trần Thị", 3));
+        // Typed one codepoint at a time into a full field: a combining mark still joins its letter, a letter does not fit.
+        var full = new string('W', 15) + "e";
+        caret = 16;
+        Assert.Equal(full + "\u0301", TextEditing.Insert(full, ref caret, "\u0301", 16));
+        Assert.Equal(16, caret);
+        Assert.Equal(full, TextEditing.Insert(full, ref caret, "x", 16));
     }
 }

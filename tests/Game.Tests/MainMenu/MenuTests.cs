@@ -107,16 +107,20 @@ public class MenuTests
     {
         using var rig = MenuRig.Open(r => r.Store.SetInt(ProgressKeys.StartGameCount, 5));
         rig.Find("ADS").GetComponent<ads_go>()!.rewardReady = true;
-        rig.Press("b_Play");
+        rig.Tap(rig.Find("b_Play"));
         var decline = rig.Find("rewardWindow2").GetComponent<rewardedWindow>()!.b_nothx!;
         Assert.False(decline.ActiveSelf);
         // The menu under the window takes no presses.
         rig.Tap(rig.Find("b_skins"));
         Assert.Equal(Vector3.Zero, rig.Find("mainScreen").Transform.LocalPosition);
-        for (var t = 0f; t < 1.4f; t += MenuRig.Frame) rig.Rt.Step(MenuRig.Frame);
-        Assert.False(decline.ActiveSelf);
-        for (var i = 0; i < 10; i++) rig.Rt.Step(MenuRig.Frame);
-        Assert.True(decline.ActiveSelf);
+        // Counted from the frame after the one whose tap opened the window: that frame was not seen.
+        var frames = 2;
+        while (!decline.ActiveSelf && frames < 200)
+        {
+            rig.Rt.Step(MenuRig.Frame);
+            frames++;
+        }
+        Assert.InRange(frames * MenuRig.Frame, rewardedWindow.DeclineDelay - 0.01f, rewardedWindow.DeclineDelay + MenuRig.Frame);
 
         decline.GetComponent<Button>()!.Click();
         Assert.Equal(6, rig.Store.GetInt(ProgressKeys.StartGameCount));

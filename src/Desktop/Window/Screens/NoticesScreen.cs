@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvel.Desktop.Menus;
+using Skarvel.Engine.Storage;
+using Skarvel.Engine.UI;
+
+namespace Skarvel.Desktop.Window.Screens;
+
+/// <summary>
+/// The store's notices at the top of the window, each dismissed by a click, and the banner along
+/// the bottom while progress is not saved. A press that lands on a notice is the notice's, through
+/// the frame of its release, so clicking one away presses nothing beneath it.
+/// </summary>
+public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
+{
+    // Where last frame drew the notices, so the next frame knows whether a press lands on one.
+    private readonly List<Rectangle> _rects = new();
+    private SaveStatus _bannerFor;
+    private string? _banner;
+
+    public string? Name => null;
+    public bool IsOpen => true;
+    public bool Modal => false;
+    public bool CoversWorld => false;
+
+    public string Language { get; set; } = "en";
+
+    /// <summary>This frame's pointer is the notices': the game must not see it.</summary>
+    public bool HasPointer { get; private set; }
+
+    /// <summary>A notice is on screen (drawn last frame).</summary>
+    public bool Shown => _rects.Count > 0;
+
+    public void Route(ScreenFrame frame)
+    {
+        var p = frame.Presses;
+        var over = _rects.Count > 0 && Over(p.MousePosition);
+        HasPointer = notices.CapturesPointer(p.MousePresses > 0, p.MouseDown, over);
+        if (HasPointer) p.ClaimMouse(frame.Self);
+    }
+
+    private bool Over(Vector2 mouse)
+    {
+        for (var i = 0; i < _rects.Count; i++)
+            if (Raylib.CheckCollisionPointRec(mouse, _rects[i])) return true;
+        return false;
+    }
+
+    public void Draw(ScreenFrame frame)
+    {
+        var status = frame.Runtime.Store.Status;
+        var (text, map) = (frame.Text, frame.Map);
+        // The text is built again only when the status changes, not every frame.
+        if (status != _bannerFor)
+        {
+            _bannerFor = status;
+            _banner = StoreNotices.Banner(status);
+        }
+        var s = map.Scale;
+        var size = 24 * s;
+        var line = size * 1.15f;
+        // The banner sits on the bottom edge: the top holds the match's counters, which it would
+        // hide for the whole session.
+        if (_banner != null)
+        {
+            var bannerSize = 20 * s;
+            var width = map.Width - 40 * s;
+            var height = text.CountLines(_banner, bannerSize, width) * bannerSize * 1.15f + 10 * s;
+            var y0 = map.Height - height;
+            Raylib.DrawRectangle(0, (int)y0, (int)map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
+            text.Draw(_banner, new Vector2(map.Width / 2, y0 + height / 2), new Vector2(width, height), bannerSize, TextAlign.Center, true,
+                Raylib_cs.Color.White, 0, default);
+        }
+
+        _rects.Clear();
+        var open = notices.Open;
+        if (open.Count == 0) return;
+        var mouse = frame.Presses.MousePosition;
+        var click = frame.Presses.MouseReleases > 0;
+        var boxWidth = MathF.Min(1000 * s, map.Width - 40 * s);
+        var textWidth = boxWidth - 40 * s;
+        var y = 12 * s;
+        var dismiss = -1;
+        for (var i = 0; i < open.Count; i++)
+        {
+            var notice = open[i];
+            var height = text.CountLines(notice, size, textWidth) * line + 44 * s;
+            var rect = new Rectangle(map.Width / 2 - boxWidth / 2, y, boxWidth, height);
+            var hover = Raylib.CheckCollisionPointRec(mouse, rect);
+            Raylib.DrawRectangleRounded(rect, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
+            text.Draw(notice, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
+                TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
+            text.Draw(MenuWords.ClickToDismiss.In(Language), new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
+                TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
+            _rects.Add(rect);
+            if (hover && click) dismiss = i;
+            y += height + 10 * s;
+        }
+        notices.Dismiss(dismiss);
+    }
+}

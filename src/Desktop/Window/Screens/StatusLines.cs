@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvel.Desktop.Menus;
+using Skarvel.Desktop.Rendering;
+using Skarvel.Desktop.Typography;
+using Skarvel.Desktop.UI;
+using Skarvel.Engine.UI;
+using Color = Skarvel.Engine.Rendering.Color;
+
+namespace Skarvel.Desktop.Window.Screens;
+
+/// <summary>The window's own lines over the game: toasts, the "Muted" badge and the caption
+/// ("DEMO", a replay's speed). They take no press.</summary>
+public sealed class StatusLines : IWindowScreen
+{
+    private readonly List<(string Text, double Until)> _toasts = new();
+
+    public string? Name => null;
+    public bool IsOpen => true;
+    public bool Modal => false;
+    public bool CoversWorld => false;
+
+    public string Language { get; set; } = "en";
+    public bool Muted { get; set; }
+
+    /// <summary>A line shown in the bottom left corner over the game, or none.</summary>
+    public string? Caption { get; set; }
+
+    public int ToastCount => _toasts.Count;
+
+    public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
+
+    public void Route(ScreenFrame frame) { }
+
+    public void Draw(ScreenFrame frame)
+    {
+        DrawToasts(frame.Text, frame.Map);
+        if (Muted) DrawBadge(frame.Text, frame.Map, MenuWords.Muted.In(Language));
+        if (Caption != null) DrawCaption(frame.Text, frame.Map, Caption);
+    }
+
+    private void DrawToasts(TextDrawer text, CanvasMapping map)
+    {
+        var now = Raylib.GetTime();
+        for (var i = _toasts.Count - 1; i >= 0; i--)
+            if (_toasts[i].Until < now) _toasts.RemoveAt(i);
+        var s = map.Scale;
+        for (var i = 0; i < _toasts.Count; i++)
+        {
+            var (line, until) = _toasts[i];
+            var fade = (float)Math.Clamp((until - now) / 0.4, 0, 1);
+            var centre = map.ToScreen(new Vector2(0, 250 - i * 70));
+            var width = MathF.Min(text.MeasureWidth(line, 28 * s) + 60 * s, map.Width - 20);
+            var rect = new Rectangle(centre.X - width / 2, centre.Y - 28 * s, width, 56 * s);
+            Raylib.DrawRectangleRounded(rect, 0.5f, 8, SceneRenderer.ToRaylib(new Color(0.1f, 0.1f, 0.2f, 0.85f * fade)));
+            text.Draw(line, centre, new Vector2(width - 40 * s, 56 * s), 28 * s, TextAlign.Center, false,
+                SceneRenderer.ToRaylib(Color.White.WithAlpha(fade)), 0, default);
+        }
+    }
+
+    /// <summary>Where the badge goes: bottom right, clear of the match's counters and radar at the top.</summary>
+    public static Rectangle BadgeBox(CanvasMapping map)
+    {
+        var s = map.Scale;
+        return new Rectangle(map.Width - 160 * s, map.Height - 58 * s, 140 * s, 40 * s);
+    }
+
+    private static void DrawBadge(TextDrawer text, CanvasMapping map, string label)
+    {
+        var s = map.Scale;
+        var box = BadgeBox(map);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(20, 20, 40, 170));
+        text.Draw(label, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), new Vector2(box.Width - 16 * s, box.Height), text.FitSize(label, 24 * s, box.Width - 16 * s),
+            TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
+    }
+
+    private static void DrawCaption(TextDrawer text, CanvasMapping map, string line)
+    {
+        var s = map.Scale;
+        var width = text.MeasureWidth(line, 30 * s) + 44 * s;
+        // Bottom left: the top of the screen carries the match's own counters.
+        var p = new Vector2(20 * s + width / 2, map.Height - 38 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
+        text.Draw(line, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
+    }
+}
