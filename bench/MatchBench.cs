@@ -264,7 +264,7 @@ public static class MatchBench
     private static void Block(Runtime rt, Vector3 centre, Vector3 size)
     {
         var wall = rt.CreateObject("benchWall").At(centre);
-        wall.Layer = PhysicsLayers.Wall;
+        wall.Layer = GameLayers.Wall;
         wall.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skarvel.Engine;
 using Skarvel.Engine.Physics;
 using Skarvel.Engine.Scene;
+using Skarvel.Game;
 
 namespace Skarvel.Bench;
 
@@ -59,7 +60,7 @@ public static class PhysicsBench
         {
             var o = rt.CreateObject("Speed").At(new Vector3(rt.Random.FloatInclusive(-25, 25), 0.5f, rt.Random.FloatInclusive(-25, 25)));
             o.Tag = "Item";
-            o.Layer = PhysicsLayers.Item;
+            o.Layer = GameLayers.Item;
             var s = o.AddComponent<SphereCollider>();
             s.Radius = 0.6f;
             s.IsTrigger = true;
@@ -67,7 +68,7 @@ public static class PhysicsBench
         for (var i = 0; i < Fighters; i++)
         {
             var o = rt.CreateObject("fighter" + i).At(new Vector3(-25 + i % 20 * 2.5f, 0, -22 + i / 20 * 4.5f));
-            o.Layer = PhysicsLayers.Fighter;
+            o.Layer = GameLayers.Fighter;
             var rb = o.AddComponent<Rigidbody>();
             rb.Mass = 1f;
             rb.Drag = 1.5f;
@@ -94,7 +95,7 @@ public static class PhysicsBench
     private static BoxCollider Wall(Runtime rt, Vector3 at, Vector3 size)
     {
         var o = rt.CreateObject("wall").At(at);
-        o.Layer = PhysicsLayers.Wall;
+        o.Layer = GameLayers.Wall;
         var b = o.AddComponent<BoxCollider>();
         b.Size = size;
         return b;

@@ -310,7 +310,7 @@ public static class RenderBench
     private static void Wall(Runtime rt, Vector3 centre, Vector3 size)
     {
         var wall = rt.CreateObject("benchWall").At(centre);
-        wall.Layer = Skarvel.Engine.Physics.PhysicsLayers.Wall;
+        wall.Layer = GameLayers.Wall;
         wall.AddComponent<Skarvel.Engine.Physics.BoxCollider>().Size = size;
     }
 

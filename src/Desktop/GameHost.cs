@@ -31,7 +31,7 @@ public static class GameHost
             Links = window ? new SystemLinkOpener(log) : new RecordingLinkOpener(),
             Config = config,
             Presenting = window,
-            Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), Environment.GetEnvironmentVariable, log),
+            Language = SystemLanguage.Resolve(config.GetValueOrDefault("language"), GameLanguages.All, Environment.GetEnvironmentVariable, log),
             Http = ProbeHttp.Create(),
         });
         trace?.Mark("runtime");

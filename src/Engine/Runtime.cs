@@ -90,7 +90,7 @@ public sealed class Runtime : IDisposable
     public IReadOnlyDictionary<string, string> Config => _config;
     private readonly Dictionary<string, string> _config;
 
-    /// <summary>A setting the player changed while the game runs (the settings screen). What a match
+    /// <summary>A setting the player changed while the game runs (the settings screen). What a scene
     /// reads as it is built takes effect with the next one, which a replay then records.</summary>
     public void SetConfig(string key, string value)
     {

@@ -46,7 +46,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Copies of templates marked poolable are reused, and so are the physics library's
     /// bodies and fixtures of colliders that left; off, each is made afresh, as for comparing the
-    /// two or for a simulation that builds many matches and counts no bytes (building a match then
+    /// two or for a simulation that builds many scenes and counts no bytes (building one then
     /// skips the pools' few milliseconds).</summary>
     public bool Pooling { get; init; } = true;
 

@@ -25,7 +25,7 @@ public static class SkarvelGame
         var content = GameContent.Build(runtime);
         // A weapon's reach acts on fighters and items only; against a wall it would be tested
         // every step for nothing.
-        runtime.Physics.IgnoreTriggers(PhysicsLayers.Default, PhysicsLayers.Wall);
+        runtime.Physics.IgnoreTriggers(PhysicsLayers.Default, GameLayers.Wall);
         runtime.Scenes.Register(AdsContent.StartScene, AdsContent.BuildStart);
         runtime.Scenes.Register(MainMenuScene, rt =>
         {

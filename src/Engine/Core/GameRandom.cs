@@ -1,7 +1,7 @@
 namespace Skarvel.Engine.Core;
 
 /// <summary>
-/// The runtime's one seeded random source (xoshiro128**), so a seed reproduces a match on any
+/// The runtime's one seeded random source (xoshiro128**), so a seed reproduces a run on any
 /// machine and .NET version. Each draw is named for its bounds.
 /// </summary>
 public sealed class GameRandom

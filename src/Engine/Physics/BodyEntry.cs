@@ -13,7 +13,7 @@ internal sealed class BodyEntry
 
     public Rigidbody Rigidbody { get; }
     public Body Body { get; }
-    // Room for a fighter's body, its weapon and a worn model without growing mid-match.
+    // Room for a body's own collider, a trigger on it and two on attached children without growing.
     public List<ColliderEntry> Colliders { get; } = new(8);
 
     /// <summary>Transform version last pushed into or written back from the body.</summary>

@@ -1,30 +1,21 @@
 namespace Skarvel.Engine.Physics;
 
-/// <summary>Named collision layers. A mask is a bit set of layers: <c>1 &lt;&lt; layer</c>.</summary>
+/// <summary>Collision layers are numbers from 0 to 30 that the game names for itself; a body
+/// starts on <see cref="Default"/>. A mask is a bit set of layers: <c>1 &lt;&lt; layer</c>.</summary>
 public static class PhysicsLayers
 {
     public const int Default = 0;
-    public const int Wall = 1;
-    public const int Fighter = 2;
-    public const int Item = 3;
-    public const int UI = 5;
 
     public const int AllMask = ~0;
 
-    private static readonly string[] Names = ["Default", "Wall", "Fighter", "Item", "", "UI"];
-
-    /// <summary>The layer of that name, or -1.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
-
-    public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
-
-    public static int MaskOf(params string[] names)
+    /// <summary>The mask of those layers.</summary>
+    public static int MaskOf(params ReadOnlySpan<int> layers)
     {
         var mask = 0;
-        foreach (var n in names)
+        foreach (var l in layers)
         {
-            var l = NameToLayer(n);
-            if (l >= 0) mask |= 1 << l;
+            if ((uint)l > 30) throw new ArgumentOutOfRangeException(nameof(layers), l, "layers run from 0 to 30");
+            mask |= 1 << l;
         }
         return mask;
     }

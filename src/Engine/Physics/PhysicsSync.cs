@@ -16,7 +16,7 @@ namespace Skarvel.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsSync
 {
-    // Fighters bump rather than bounce, and slide along walls.
+    // Bodies bump rather than bounce, and slide along static colliders.
     private const float Friction = 0.2f;
     private const float Restitution = 0.05f;
     private const float MinimumMass = 1e-4f;

@@ -83,10 +83,10 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Makes ready, outside the world, what <paramref name="copies"/> copies of each of
     /// <paramref name="templates"/> placed on their own need to join it: for each static collider
-    /// a fixture of the shape it will have, a static body and an entry. Copies that a match brings
-    /// in mid-play (released items) then register without building anything. Done once what is
-    /// waiting to join has joined (a new scene's walls would otherwise take the bodies), and tops
-    /// up what is already kept, so asking for every stage keeps no more than it asks.</summary>
+    /// a fixture of the shape it will have, a static body and an entry. Copies that a scene brings
+    /// in while it plays then register without building anything. Done once what is
+    /// waiting to join has joined (a new scene's static colliders would otherwise take the bodies),
+    /// and tops up what is already kept, so asking again for each scene keeps no more than it asks.</summary>
     public void Prepare(IReadOnlyList<GameObject> templates, int copies)
     {
         _prepare = templates;
@@ -109,7 +109,7 @@ public sealed class PhysicsWorld : IDisposable
                 spares.KeepFixture(new Fixture(PhysicsSync.BuildShape(group.Key, AVector2.Zero, 0f)), group.Key, AVector2.Zero, 0f);
         }
         for (var n = spares.StaticBodyCount; n < shapes.Count * copies; n++) spares.KeepStaticBody(new Body());
-        // Every collider takes an entry, fighters' too, so entries are kept as many as may be.
+        // Every collider takes an entry, those on rigid bodies too, so entries are kept as many as may be.
         for (var n = spares.EntryCount; n < SpareFixtures.Capacity; n++) spares.KeepNewEntry(new ColliderEntry(shapes[0].Collider, -1));
     }
 

@@ -12,7 +12,7 @@ namespace Skarvel.Engine.Physics;
 /// </summary>
 internal sealed class SpareFixtures
 {
-    // Enough for every item and model a busy match has in play; beyond it they are let go.
+    // Enough for the colliders a busy scene brings and takes away; beyond it they are let go.
     public const int Capacity = 64;
 
     private readonly int _capacity;
@@ -58,8 +58,8 @@ internal sealed class SpareFixtures
     public void KeepFixture(Fixture fixture, PlanarShape shape, AVector2 offset, float angle)
     {
         if (_capacity == 0) return;
-        // Full, the longest kept goes: a worn model's fixture sits where the model was put, so it
-        // may never be asked for again, while items come and go all match.
+        // Full, the longest kept goes: a fixture sits where its collider was placed, so the oldest
+        // may never be asked for again, while the shapes in use come and go.
         if (_fixtures.Count == _capacity) _fixtures.RemoveAt(0);
         // As a new fixture starts: its first sensor setting then wakes its body as before.
         fixture.IsSensor = false;

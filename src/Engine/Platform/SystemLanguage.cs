@@ -3,22 +3,19 @@ using System.Globalization;
 namespace Skarvel.Engine.Platform;
 
 /// <summary>The player's language as a two-letter code ("en", "ru" ...): the platform's choice,
-/// unless the "language" setting names one of the languages the game speaks.</summary>
+/// unless the "language" setting names one of the languages the game says it speaks.</summary>
 public static class SystemLanguage
 {
     public const string English = "en";
 
-    /// <summary>The languages the labels are written in.</summary>
-    public static readonly IReadOnlyList<string> Known = ["en", "ru", "ar", "fr", "vi", "pt"];
-
-    /// <summary>The language in force: the setting when it is a known code, else the platform's.</summary>
-    public static string Resolve(string? setting, Func<string, string?> environment, ILog log)
+    /// <summary>The language in force: the setting when it is one of <paramref name="known"/>, else the platform's.</summary>
+    public static string Resolve(string? setting, IReadOnlyList<string> known, Func<string, string?> environment, ILog log)
     {
         var code = setting?.Trim().ToLowerInvariant() ?? "";
         if (code.Length > 0)
         {
-            if (Known.Contains(code)) return code;
-            log.Warn($"Setting language={setting} is not one of {string.Join(", ", Known)}; using the system language.");
+            if (known.Contains(code)) return code;
+            log.Warn($"Setting language={setting} is not one of {string.Join(", ", known)}; using the system language.");
         }
         return FromPlatform(environment);
     }

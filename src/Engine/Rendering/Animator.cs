@@ -9,7 +9,7 @@ namespace Skarvel.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    // A handful of names, set every frame by the fighters' steering: a short list that meets the
+    // A handful of names, set every frame by the components that drive the animation: a short list that meets the
     // same string object first costs less than hashing the name.
     [NonSerialized] private string[] _names = new string[4];
     [NonSerialized] private bool[] _values = new bool[4];

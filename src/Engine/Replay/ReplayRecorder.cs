@@ -16,7 +16,7 @@ public sealed class ReplayRecorder : IFrameTap
 
     /// <param name="hash">The state hash checked on playback.</param>
     /// <param name="startOn">Which scene loads begin a recording.</param>
-    /// <param name="stopOnSceneChange">One scene per recording (a match); otherwise the whole run.</param>
+    /// <param name="stopOnSceneChange">One scene per recording; otherwise the whole run.</param>
     public ReplayRecorder(Func<Runtime, ulong> hash, string gameVersion, Func<string, bool>? startOn = null, bool stopOnSceneChange = false)
     {
         _hash = hash;

@@ -1,7 +1,7 @@
 namespace Skarvel.Engine.Replay;
 
 /// <summary>The runtime state a scene load depends on beyond the store: the random source and
-/// the clock. A match recorded in the middle of a session starts from this.</summary>
+/// the clock. A scene recorded in the middle of a session starts from this.</summary>
 public readonly record struct StartState(uint R0, uint R1, uint R2, uint R3, double Time, double Accumulator, long FrameCount)
 {
     public static StartState Of(Runtime runtime)

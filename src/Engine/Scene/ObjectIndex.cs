@@ -4,7 +4,7 @@ namespace Skarvel.Engine.Scene;
 /// Name and tag lookups over a scene's objects, each list kept in creation order. A name that no
 /// live object carries any more is dropped, so a long session that names every spawned object
 /// differently keeps a flat index; emptied lists are kept for reuse so that a name which comes
-/// and goes (one per match) costs no allocation.
+/// and goes (one per scene) costs no allocation.
 /// </summary>
 internal sealed class ObjectIndex
 {
@@ -21,9 +21,8 @@ internal sealed class ObjectIndex
     {
         Insert(_byName, obj.Name, obj);
         Insert(_byTag, obj.Tag, obj);
-        // An object that shares a name or tag with pooled copies' parts (a fighter's knife and
-        // the knife item's) keeps the copies' room free beside it, so the list grows now, as the
-        // fighters arrive, not when a copy comes back mid-match.
+        // An object that shares a name or tag with pooled copies' parts keeps the copies' room free
+        // beside it, so the list grows now, as it arrives, not when a copy comes back in play.
         if (obj.Pooled != null) return;
         KeepRoom(_byName, _roomByName, obj.Name);
         KeepRoom(_byTag, _roomByTag, obj.Tag);

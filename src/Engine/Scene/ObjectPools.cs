@@ -3,8 +3,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Skarvel.Engine.Scene;
 
 /// <summary>
-/// Copies of poolable templates kept for reuse, so that what a match makes again and again
-/// (effects, crates, items) costs no allocation once it has been made a few times.
+/// Copies of poolable templates kept for reuse, so that what a scene makes again and again
+/// (short-lived effects, spawned objects) costs no allocation once it has been made a few times.
 ///
 /// A template is marked with <see cref="Mark"/>; from then on <c>Runtime.Instantiate</c> of it
 /// hands out a kept copy when one is free and makes (and remembers) a new one otherwise. A copy
@@ -29,7 +29,7 @@ public sealed class ObjectPools
     }
 
     /// <summary>Off: every copy is made afresh (poolable marks are kept but ignored) and nothing is
-    /// emitted or warmed, for runs that want a match built fastest and do not count bytes.</summary>
+    /// emitted or warmed, for runs that want a scene built fastest and do not count bytes.</summary>
     public bool Enabled { get; }
 
     /// <summary>Copies made afresh of poolable templates, free or not: how far the pools have grown.</summary>
@@ -40,7 +40,7 @@ public sealed class ObjectPools
 
     /// <summary>Makes copies of <paramref name="template"/> poolable. A removed copy is handed out
     /// again no sooner than <paramref name="reuseAfter"/> seconds of game time later, for copies
-    /// that others may still hold for a moment after their removal (a bot's target). Fails at
+    /// that others may still hold for a moment after their removal (a component's target). Fails at
     /// once, saying which field, when one of its components keeps state a reuse could not put back.</summary>
     public void Mark(GameObject template, float reuseAfter = 0f)
     {
@@ -48,7 +48,7 @@ public sealed class ObjectPools
         Check(template);
         template.IsPoolable = true;
         _reuseAfter[template] = Math.Max(0f, reuseAfter);
-        // Made now, so the first copy to come back mid-match finds its list.
+        // Made now, so the first copy to come back while the scene plays finds its list.
         if (Enabled) FreeList(template);
     }
 
@@ -59,7 +59,7 @@ public sealed class ObjectPools
             var info = _runtime.Types.Get(c.GetType());
             var problem = ComponentReset.Problem(info, c);
             if (problem != null) throw new InvalidOperationException($"'{o.Name}' cannot be pooled: {problem}.");
-            if (Enabled) _ = info.Reset; // emitted now rather than in the middle of a match
+            if (Enabled) _ = info.Reset; // emitted now rather than in the middle of play
         }
         for (var i = 0; i < o.Transform.ChildCount; i++) Check(o.Transform.GetChild(i).GameObject);
     }

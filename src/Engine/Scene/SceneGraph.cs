@@ -15,7 +15,7 @@ public sealed class SceneGraph
     private readonly List<Component> _pendingStart = new(256);
     private readonly List<Component> _startBuffer = new(256);
     private readonly List<Component> _pendingCreate = new(256);
-    // Sized for a frame of many removals (a run of kills, crates landing) so none grows mid-match.
+    // Sized for a frame of many removals so none grows in play.
     private readonly List<GameObject> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly List<IComponentSet> _sets = new();

@@ -31,7 +31,7 @@ public sealed class Transform
 
     /// <summary>Grows every time the world placement of this transform changes; physics and
     /// renderers compare it to see whether they must resync. It is the latest change stamp on the
-    /// way up to the root, so moving a fighter need not touch every part of its model.</summary>
+    /// way up to the root, so moving an object need not touch every part below it.</summary>
     public int Version
     {
         get
@@ -134,7 +134,7 @@ public sealed class Transform
     {
         get
         {
-            // A fighter's heading is read by its steering and by the physics sync, and it turns
+            // A moving body's heading is read by its steering and by the physics sync, and it turns
             // far less often than it moves: the last answer stands while the rotation keeps its bits.
             var r = Rotation;
             if (_headingKnown && Vector128.EqualsAll(r.AsVector128().AsInt32(), _headingOf.AsVector128().AsInt32()))

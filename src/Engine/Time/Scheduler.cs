@@ -17,7 +17,7 @@ public sealed class Scheduler
     }
 
     private readonly Runtime _runtime;
-    // Sized for a busy match (every effect and crate waiting for its removal), so a run of kills
+    // Sized for a busy scene (many objects waiting for a delayed removal), so a burst of them
     // grows nothing.
     private readonly List<Entry> _entries = new(64);
     private readonly List<Entry> _due = new(32);

@@ -16,6 +16,6 @@ public sealed class Text : Component
     public bool Wrap;
     public bool Bold;
 
-    /// <summary>Dark edge drawn around the glyphs for legibility over the arena.</summary>
+    /// <summary>Dark edge drawn around the glyphs for legibility over the world.</summary>
     public float Outline = 2f;
 }

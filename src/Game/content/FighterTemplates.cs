@@ -21,7 +21,7 @@ internal static class FighterTemplates
     {
         var root = rt.CreateTemplate("Fighter_" + style.Name);
         root.Tag = Controll.OrdinaryTag;
-        root.Layer = PhysicsLayers.Fighter;
+        root.Layer = GameLayers.Fighter;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1f;

@@ -27,7 +27,7 @@ internal static class HudBuilder
     public static GameObject Build(Runtime rt, GameManager gm, RadarMarkers markers)
     {
         var canvasObj = rt.CreateObject(HudNames.Canvas);
-        canvasObj.Layer = Engine.Physics.PhysicsLayers.UI;
+        canvasObj.Layer = GameLayers.UI;
         canvasObj.AddComponent<Canvas>().SortingOrder = 0;
         var c = canvasObj.Transform;
 

@@ -75,7 +75,7 @@ internal static class ModelKit
     public static GameObject Wall(Runtime rt, Transform? parent, string name, Vector3 centre, Vector3 size, float heading, Color color, Texture? texture = null)
     {
         var obj = rt.CreateObject(name, parent);
-        obj.Layer = PhysicsLayers.Wall;
+        obj.Layer = GameLayers.Wall;
         obj.Transform.LocalPosition = centre;
         if (heading != 0) obj.Transform.LocalRotation = EulerMath.FromHeading(heading);
         var box = obj.AddComponent<BoxCollider>();
@@ -88,9 +88,9 @@ internal static class ModelKit
         sr.Color = new Color(0.05f, 0.05f, 0.15f, 0.22f);
         sr.Size = new Vector2(size.X + 0.5f, size.Z + 0.5f);
         mesh.Texture = texture;
-        mesh.GameObject.Layer = PhysicsLayers.Wall;
+        mesh.GameObject.Layer = GameLayers.Wall;
         // A lighter cap line reads as the wall's top edge from the steep camera.
-        Part(rt, obj.Transform, new PartDef("cap", PrimitiveShape.Cube, Color.Lerp(color, Color.White, 0.35f)) { At = new(0, size.Y / 2 + 0.02f, 0), Scale = new(size.X + 0.04f, 0.06f, size.Z + 0.04f) }).GameObject.Layer = PhysicsLayers.Wall;
+        Part(rt, obj.Transform, new PartDef("cap", PrimitiveShape.Cube, Color.Lerp(color, Color.White, 0.35f)) { At = new(0, size.Y / 2 + 0.02f, 0), Scale = new(size.X + 0.04f, 0.06f, size.Z + 0.04f) }).GameObject.Layer = GameLayers.Wall;
         return obj;
     }
 }

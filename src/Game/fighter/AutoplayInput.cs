@@ -2,7 +2,6 @@ using System.Numerics;
 using Skarvel.Engine;
 using Skarvel.Engine.Core;
 using Skarvel.Engine.Input;
-using Skarvel.Engine.Physics;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
@@ -22,8 +21,7 @@ public sealed class AutoplayInput : IInputSource
     private const float DashReach = 3f;
     private const float RayLength = 2f;
     private const int WaypointDraws = 15;
-    private static readonly int WallMask = PhysicsLayers.MaskOf("Wall");
-
+    
     private readonly List<GameObject> found = new(64);
     private ComponentSet<Controll>? fighters;
     private GameObject? target;
@@ -147,7 +145,7 @@ public sealed class AutoplayInput : IInputSource
         var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         if (away) d = -d;
         var len = d.Length();
-        return len > 0 && runtime.Physics.Raycast(from, d / len, RayLength, WallMask, out _);
+        return len > 0 && runtime.Physics.Raycast(from, d / len, RayLength, GameLayers.WallMask, out _);
     }
 
     private GameObject RandomWaypoint(Runtime runtime, Controll hero)

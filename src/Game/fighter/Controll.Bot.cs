@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skarvel.Engine.Physics;
 using Skarvel.Engine.Scene;
 
 namespace Skarvel.Game;
@@ -11,8 +10,7 @@ public sealed partial class Controll
     private const float CentralSquare = 11f;
     private const float RayLength = 2f;
     private const int WaypointDraws = 15;
-    private static readonly int WallMask = PhysicsLayers.MaskOf("Wall");
-
+    
     // Sized for a busy arena up front, so that searches never grow it during play.
     private readonly List<GameObject> found = new(64);
 
@@ -128,7 +126,7 @@ public sealed partial class Controll
         var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z) * sign;
         var len = d.Length();
         if (len <= 0f) return false;
-        return Runtime.Physics.Raycast(from, d / len, RayLength, WallMask, out _);
+        return Runtime.Physics.Raycast(from, d / len, RayLength, GameLayers.WallMask, out _);
     }
 
     private void Chase()

@@ -113,7 +113,7 @@ public sealed partial class Controll
             var capsule = GetComponent<CapsuleCollider>();
             radius = bodyRadius = capsule != null ? capsule.Radius * MathF.Abs(Transform.LossyScale.X) : 0f;
         }
-        if (!Runtime.Physics.Raycast(Transform.Position, facing, distance + radius, WallMask, out var hit)) return distance;
+        if (!Runtime.Physics.Raycast(Transform.Position, facing, distance + radius, GameLayers.WallMask, out var hit)) return distance;
         return MathF.Max(0f, hit.Distance - radius);
     }
 

@@ -25,7 +25,7 @@ internal static class ItemTemplates
         var glow = item.Glow;
         var root = rt.CreateTemplate(item.Name);
         root.Tag = Controll.ItemTag;
-        root.Layer = PhysicsLayers.Item;
+        root.Layer = GameLayers.Item;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.8f;

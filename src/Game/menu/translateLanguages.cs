@@ -41,11 +41,11 @@ public sealed class translateLanguages : Component
     public static string? Choose(string language, string rus, string oman, string france, string vietnam, string brazil) =>
         language switch
         {
-            "ru" => rus,
-            "ar" => oman,
-            "fr" => france,
-            "vi" => vietnam,
-            "pt" => brazil,
+            GameLanguages.Russian => rus,
+            GameLanguages.Arabic => oman,
+            GameLanguages.French => france,
+            GameLanguages.Vietnamese => vietnam,
+            GameLanguages.Portuguese => brazil,
             _ => null,
         };
 

@@ -30,7 +30,7 @@ public class SystemLanguageTests
     public void The_setting_overrides_the_system_with_a_known_code_and_an_unknown_one_is_logged(string setting, string expected, bool warned)
     {
         var log = new MemoryLog();
-        var lang = SystemLanguage.Resolve(setting, n => n == "LANG" ? "ru_RU.UTF-8" : null, log);
+        var lang = SystemLanguage.Resolve(setting, ["en", "ru", "ar", "fr", "vi", "pt"], n => n == "LANG" ? "ru_RU.UTF-8" : null, log);
         Assert.Equal(expected, lang);
         Assert.Equal(warned, log.Lines.Count > 0);
     }

@@ -260,7 +260,7 @@ public class ContactTests
         wall.Enabled = false;
         rt.Run(2, Step);
         Assert.Empty(fighter.Log);
-        Assert.False(rt.Physics.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 10, PhysicsLayers.MaskOf("Wall"), out _));
+        Assert.False(rt.Physics.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, 10, PhysicsLayers.MaskOf(TestLayers.Wall), out _));
         wall.Enabled = true;
         rt.Step(Step);
         Assert.Equal(["stay:wall"], fighter.Log);

@@ -4,6 +4,14 @@ using Skarvel.Engine.Scene;
 
 namespace Skarvel.Engine.Tests.Physics;
 
+/// <summary>Layers as a game might name them.</summary>
+internal static class TestLayers
+{
+    public const int Wall = 1;
+    public const int Fighter = 2;
+    public const int Item = 3;
+}
+
 /// <summary>Small scene builders: a fighter-like body, walls and triggers.</summary>
 internal static class PhysicsFixture
 {
@@ -21,7 +29,7 @@ internal static class PhysicsFixture
         return rb;
     }
 
-    public static BoxCollider Wall(Runtime rt, string name, Vector3 position, Vector3 size, int layer = PhysicsLayers.Wall)
+    public static BoxCollider Wall(Runtime rt, string name, Vector3 position, Vector3 size, int layer = TestLayers.Wall)
     {
         var o = rt.CreateObject(name).At(position);
         o.Layer = layer;

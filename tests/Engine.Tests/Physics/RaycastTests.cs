@@ -12,18 +12,18 @@ public class RaycastTests
         var rt = NewRuntime();
         Wall(rt, "wall", new Vector3(5, 0, 0), new Vector3(1, 2, 4));
         var fighter = Body(rt, "fighter", new Vector3(2, 0, 0));
-        fighter.GameObject.Layer = PhysicsLayers.Fighter;
-        Trigger(rt, "item", new Vector3(1, 0, 0)).GameObject.Layer = PhysicsLayers.Item;
+        fighter.GameObject.Layer = TestLayers.Fighter;
+        Trigger(rt, "item", new Vector3(1, 0, 0)).GameObject.Layer = TestLayers.Item;
         return rt;
     }
 
     [Theory]
-    [InlineData("Wall", 10f, "wall", 4.5f)]
-    [InlineData("Wall", 4f, null, 0f)]
-    [InlineData("Fighter", 10f, "fighter", 1.5f)]
-    [InlineData("Item", 10f, null, 0f)]
-    [InlineData("Default", 10f, null, 0f)]
-    public void Rays_hit_only_the_layers_asked_for_and_never_triggers(string layer, float length, string? expected, float distance)
+    [InlineData(TestLayers.Wall, 10f, "wall", 4.5f)]
+    [InlineData(TestLayers.Wall, 4f, null, 0f)]
+    [InlineData(TestLayers.Fighter, 10f, "fighter", 1.5f)]
+    [InlineData(TestLayers.Item, 10f, null, 0f)]
+    [InlineData(PhysicsLayers.Default, 10f, null, 0f)]
+    public void Rays_hit_only_the_layers_asked_for_and_never_triggers(int layer, float length, string? expected, float distance)
     {
         using var rt = Scene();
         var hitSomething = rt.Physics.Raycast(new Vector3(0, 1, 0), new Vector3(1, 0, 0), length, PhysicsLayers.MaskOf(layer), out var hit);
@@ -39,7 +39,7 @@ public class RaycastTests
     public void A_ray_against_several_layers_stops_at_the_closest_hit()
     {
         using var rt = Scene();
-        Assert.True(rt.Physics.Raycast(Vector3.Zero, new Vector3(3, 5, 0), 10, PhysicsLayers.MaskOf("Wall", "Fighter"), out var hit));
+        Assert.True(rt.Physics.Raycast(Vector3.Zero, new Vector3(3, 5, 0), 10, PhysicsLayers.MaskOf(TestLayers.Wall, TestLayers.Fighter), out var hit));
         Assert.Equal("fighter", hit.Collider.GameObject.Name);
         rt.Step(Step);
         Assert.True(rt.Physics.Raycast(new Vector3(5, 0, -6), Vector3.UnitZ, 10, PhysicsLayers.AllMask, out hit));
@@ -60,7 +60,7 @@ public class RaycastTests
     {
         using var rt = Scene();
         var wall = rt.Scene.Find("wall")!;
-        var mask = PhysicsLayers.MaskOf("Wall");
+        var mask = PhysicsLayers.MaskOf(TestLayers.Wall);
         Assert.True(rt.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, mask, out _));
         wall.SetActive(false);
         Assert.False(rt.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, mask, out _));

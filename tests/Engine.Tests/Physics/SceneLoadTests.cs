@@ -32,7 +32,7 @@ public class SceneLoadTests
         rt.LoadSceneNow("arena");
         rt.Step(Step);
         Assert.Equal(2, rt.Physics.ColliderCount);
-        Assert.True(rt.Physics.Raycast(new Vector3(0, 0, 0.4f), Vector3.UnitX, 10, PhysicsLayers.MaskOf("Wall"), out var hit));
+        Assert.True(rt.Physics.Raycast(new Vector3(0, 0, 0.4f), Vector3.UnitX, 10, PhysicsLayers.MaskOf(TestLayers.Wall), out var hit));
         Assert.Equal("wall", hit.Collider.GameObject.Name);
     }
 }

@@ -9,12 +9,12 @@ namespace Skarvel.Engine.Tests.Physics;
 /// that must make it look again.</summary>
 public class SyncTests
 {
-    private static readonly int WallMask = PhysicsLayers.MaskOf("Wall");
+    private static readonly int WallMask = PhysicsLayers.MaskOf(TestLayers.Wall);
 
     private static BoxCollider Plate(Runtime rt, string name, Transform? parent, Vector3 local)
     {
         var o = rt.CreateObject(name, parent);
-        o.Layer = PhysicsLayers.Wall;
+        o.Layer = TestLayers.Wall;
         o.Transform.LocalPosition = local;
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.5f, 1f, 0.5f);

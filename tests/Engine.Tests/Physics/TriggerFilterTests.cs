@@ -10,7 +10,7 @@ public class TriggerFilterTests
     public void Triggers_told_to_ignore_a_layer_neither_enter_nor_stay_with_it_while_solids_still_meet_it()
     {
         using var rt = NewRuntime();
-        rt.Physics.IgnoreTriggers(PhysicsLayers.Default, PhysicsLayers.Wall);
+        rt.Physics.IgnoreTriggers(PhysicsLayers.Default, TestLayers.Wall);
         // A body on the default layer carrying a trigger, against a wall and another fighter.
         var fighter = Body(rt, "fighter", Vector3.Zero);
         var reach = Trigger(rt, "reach", new Vector3(0, 0, 1f), 0.6f, fighter.Transform);
@@ -18,7 +18,7 @@ public class TriggerFilterTests
         var wall = Wall(rt, "wall", new Vector3(0, 0, 1.6f), new Vector3(3, 1, 0.4f));
         var wallHeard = wall.GameObject.AddComponent<ContactRecorder>();
         var other = Body(rt, "other", new Vector3(0.9f, 0, 1.1f));
-        other.GameObject.Layer = PhysicsLayers.Fighter;
+        other.GameObject.Layer = TestLayers.Fighter;
         rt.Run(3, Step);
         Assert.DoesNotContain(heard.Log, e => e.EndsWith(":wall", StringComparison.Ordinal));
         Assert.DoesNotContain(wallHeard.Log, e => e.EndsWith(":reach", StringComparison.Ordinal));

@@ -166,7 +166,7 @@ public sealed class ContentValidationTests
                 var item = c.Items[i];
                 Assert.Equal(names[i], item.Name);
                 Assert.Equal("Item", item.Tag);
-                Assert.Equal(PhysicsLayers.Item, item.Layer);
+                Assert.Equal(GameLayers.Item, item.Layer);
                 var trigger = item.GetComponent<SphereCollider>();
                 Assert.NotNull(trigger);
                 Assert.True(trigger!.IsTrigger);

@@ -129,7 +129,7 @@ public sealed class StageSceneTests
             Assert.True(boxes.Count >= 4, $"{boxes.Count} walls");
             foreach (var b in boxes)
             {
-                Assert.Equal(PhysicsLayers.Wall, b!.GameObject.Layer);
+                Assert.Equal(GameLayers.Wall, b!.GameObject.Layer);
                 Assert.Null(b.AttachedRigidbody);
             }
             // A few long boxes, not a heap of cubes: drawing cost stays low.

@@ -8,7 +8,7 @@ public class BotWallTests
     private static void Wall(MovementFixture f, Vector3 centre, Vector3 size)
     {
         var wall = f.Runtime.CreateObject("wall").At(centre);
-        wall.Layer = PhysicsLayers.Wall;
+        wall.Layer = GameLayers.Wall;
         wall.AddComponent<BoxCollider>().Size = size;
     }
 
