@@ -40,7 +40,7 @@ internal static class ArenaBuilder
         var gm = gmObj.AddComponent<GameManager>();
         gmObj.AddComponent<MatchFeel>();
         content.FillCatalogs(gm);
-        HudBuilder.Build(rt, gm, content.Radar);
+        HudBuilder.Build(rt, gm, content.Radar, content.AchievementPictures);
         Sounds(rt, content);
         MusicBuilder.Match(rt, content, gm);
         content.WarmPools(rt);

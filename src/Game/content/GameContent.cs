@@ -77,6 +77,9 @@ public sealed class GameContent
     public GameObject Jetpack { get; }
     public RadarMarkers Radar { get; }
 
+    /// <summary>The achievements' icons, in the order of <see cref="Achievements.All"/>; painted when first shown.</summary>
+    public List<Engine.Rendering.Texture> AchievementPictures { get; } = AchievementIcons.BuildAll();
+
     // The loops' samples are made the first time one plays.
     public AudioClip MenuMusic { get; } = MusicScore.Menu();
     public AudioClip MatchMusic { get; } = MusicScore.Match();

@@ -24,7 +24,7 @@ internal static class HudBuilder
     /// <summary>Where the "knocked out by" banner shows: under the top bar, clear of the hero.</summary>
     public const float KnockedOutY = 236f;
 
-    public static GameObject Build(Runtime rt, GameManager gm, RadarMarkers markers)
+    public static GameObject Build(Runtime rt, GameManager gm, RadarMarkers markers, List<Texture> achievementIcons)
     {
         var canvasObj = rt.CreateObject(HudNames.Canvas);
         canvasObj.Layer = GameLayers.UI;
@@ -38,6 +38,8 @@ internal static class HudBuilder
         Messages(rt, c);
         EndScreen(rt, c, gm);
         RateWindow(rt, c, gm);
+        // Top left, clear of the result and the gold the end panel shows.
+        AchievementToastBuilder.Build(rt, c, achievementIcons, new System.Numerics.Vector3(-410f, 300f, 0f));
         return canvasObj;
     }
 

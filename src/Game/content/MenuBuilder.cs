@@ -28,12 +28,13 @@ internal static class MenuBuilder
 
     public const int GridColumns = 4;
 
-    private static readonly Color Ink = Color.Hex(0x1B1B2F);
+    // The menu's colours, shared by its other screens.
+    internal static readonly Color Ink = Color.Hex(0x1B1B2F);
     private static readonly Color Sky = Color.Hex(0x5BC0EB);
-    private static readonly Color Gold = Color.Hex(0xFFD23F);
+    internal static readonly Color Gold = Color.Hex(0xFFD23F);
     private static readonly Color Green = Color.Hex(0x2ECC71);
     private static readonly Color Purple = Color.Hex(0x7E57C2);
-    private static readonly Color Orange = Color.Hex(0xFF8C42);
+    internal static readonly Color Orange = Color.Hex(0xFF8C42);
 
 
     public static void Build(Runtime rt, GameContent content)
@@ -63,8 +64,10 @@ internal static class MenuBuilder
         MainScreen(rt, c, menu);
         WardrobeScreen(rt, c, menu, art, hats: false);
         WardrobeScreen(rt, c, menu, art, hats: true);
+        RecordScreenBuilder.Build(rt, c, menu, content.AchievementPictures);
         RewardWindow(rt, c, menu);
         LoadingCover(rt, c);
+        AchievementToastBuilder.Build(rt, c, content.AchievementPictures, new Vector3(0f, 262f, 0f));
 
         foreach (var cue in new[] { "s_click", "s_rewardWindow" })
             rt.CreateObject(cue).AddComponent<AudioSource>().Clip = content.Sounds[cue];
@@ -188,6 +191,7 @@ internal static class MenuBuilder
 
         SideButton(rt, screen, "b_skins", -500, 70, Purple, menu, nameof(Menu.ButtonSkin), "SKINS").Tr(Skins);
         SideButton(rt, screen, "b_hats", -500, -40, Purple, menu, nameof(Menu.ButtonHat), "HATS").Tr(Hats);
+        SideButton(rt, screen, "b_record", -500, -150, Color.Hex(0xE4572E), menu, nameof(Menu.ButtonRecord), RecordPhrases.Title.English).Tr(RecordPhrases.Title);
         // The platform's settings screen (the desktop window's), under the wardrobe buttons.
         Button(rt, screen, menu, new ButtonDef("b_settings", nameof(Menu.ButtonSettings), "t_settings", "SETTINGS") { At = new(-500, -290), Size = new(220, 64), Face = Color.Hex(0x3F7FD8), FontSize = 30 })
             .Tr("НАСТРОЙКИ", "الإعدادات", "RÉGLAGES", "CÀI ĐẶT", "AJUSTES");
@@ -332,10 +336,28 @@ internal static class MenuBuilder
         coin.Texture = art.Coin;
         Label(rt, unlock.Transform, new LabelDef(hats ? "t_priceHat" : "t_priceSkin", price.ToString(System.Globalization.CultureInfo.InvariantCulture)) { At = new(124 * k, 0), FontSize = 36 * k, Color = Gold, Size = new(100 * k, 60 * k) });
 
+        if (hats) DyeButtons(rt, screen, menu, art);
+
         Button(rt, screen, menu, new ButtonDef(hats ? "b_hatBack" : "b_skinBack", nameof(Menu.ButtonExit), hats ? "t_hatBack" : "t_skinBack", "BACK") { At = new(-540 * k, -300 * k), Size = new(180 * k, 72 * k), Face = Orange, FontSize = 36 * k }).Tr("НАЗАД", "رجوع", "RETOUR", "QUAY LẠI", "VOLTAR");
         // The other wardrobe screen is one press away.
         Button(rt, screen, menu, new ButtonDef(hats ? "b_toSkins" : "b_toHats", hats ? nameof(Menu.ButtonSkin) : nameof(Menu.ButtonHat), hats ? "t_toSkins" : "t_toHats", hats ? "SKINS" : "HATS") { At = new(-540 * k, -210 * k), Size = new(180 * k, 72 * k), Face = Purple, FontSize = 36 * k })
             .Tr(hats ? Skins : Hats);
+    }
+
+    /// <summary>The hat dyes' buttons, parked until the wardrobe is full (<see cref="Menu.RefreshDyes"/>).</summary>
+    private static void DyeButtons(Runtime rt, Transform screen, Menu menu, MenuArt art)
+    {
+        const float k = 1f / WardrobeScale;
+        var buy = Button(rt, screen, menu, new ButtonDef(Menu.BuyDyeButton, nameof(Menu.ButtonBuyDye), "t_buyDye", "") { Size = new(360 * k, 96 * k), Face = Color.Hex(0xE4572E), FontSize = 36 * k });
+        buy.Transform.LocalPosition = new Vector3(0f, 9999f, 0f);
+        Label(rt, buy.Transform, new LabelDef("t_buyDyeCaption", RecordPhrases.BuyDye.English) { At = new(-62 * k, 0), FontSize = 26 * k, Size = new(230 * k, 60 * k) })
+            .Tr(RecordPhrases.BuyDye);
+        var coin = Panel(rt, buy.Transform, new PanelDef("dyeCoin", new(40 * k, 40 * k), Color.White) { At = new(70 * k, 0), Shape = ImageShape.Rectangle });
+        coin.Texture = art.Coin;
+        Label(rt, buy.Transform, new LabelDef("t_priceDye", "0") { At = new(130 * k, 0), FontSize = 30 * k, Color = Gold, Size = new(90 * k, 60 * k) });
+
+        var wear = Button(rt, screen, menu, new ButtonDef(Menu.WearDyeButton, nameof(Menu.ButtonWearDye), "t_wearDye", "") { Size = new(360 * k, 64 * k), Face = Purple, FontSize = 28 * k });
+        wear.Transform.LocalPosition = new Vector3(0f, 9999f, 0f);
     }
 
     private static readonly Phrase Skins = new("SKINS", "СКИНЫ", "الأزياء", "TENUES", "BỘ ĐỒ", "TRAJES");

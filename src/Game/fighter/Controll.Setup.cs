@@ -145,5 +145,6 @@ public sealed partial class Controll
         }
         var worn = Runtime.Instantiate(manager.Hats[hat], attach.Position, attach.Rotation, attach);
         worn.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        if (!Bot && HatDyes.Worn(Runtime.Store) is { } dye) HatDyes.Apply(worn, dye, new List<MeshRenderer>());
     }
 }

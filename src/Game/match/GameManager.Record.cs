@@ -11,6 +11,10 @@ public sealed partial class GameManager
     /// <summary>Seconds of play so far this match.</summary>
     [NonSerialized] public float playSeconds;
     [NonSerialized] private float heroSurvived = -1f;
+    [NonSerialized] private readonly List<Achievement> earnedNow = new();
+
+    /// <summary>The achievements this match earned.</summary>
+    public IReadOnlyList<Achievement> EarnedNow => earnedNow;
 
     /// <summary>The hero's tally so far (complete once the match is paid).</summary>
     public MatchResult HeroResult => heroResult;
@@ -50,6 +54,7 @@ public sealed partial class GameManager
         heroResult.Gold = goldEarn;
         heroResult.Seconds = playSeconds;
         heroResult.Survived = heroSurvived >= 0f ? heroSurvived : playSeconds;
-        MatchPayout.Pay(Runtime.Store, heroResult, levelStep);
+        MatchPayout.Pay(Runtime.Store, heroResult, levelStep, earnedNow);
+        if (earnedNow.Count > 0) AchievementToast.Of(Runtime)?.Show(earnedNow);
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class Menu
             }
         }
         CheckUnlockedSkins();
+        AwardAchievements();
     }
 
     public void ButtonUnlockHat()
@@ -45,6 +46,8 @@ public sealed partial class Menu
             }
         }
         CheckUnlockedHats();
+        RefreshDyes();
+        AwardAchievements();
     }
 
     /// <summary>Pays the price and unlocks one item drawn uniformly among those still locked

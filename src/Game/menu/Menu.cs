@@ -43,6 +43,19 @@ public sealed partial class Menu : Component
             store.SetInt(ProgressKeys.CurrentStage, currentStage);
         }
         ShowLevelMenu(currentStage);
+        AwardAchievements();
+    }
+
+    // Reused by every check, so a check that earns nothing allocates nothing.
+    private readonly List<Achievement> earnedNow = new();
+
+    /// <summary>Marks what the progress has earned outside a match (the wardrobe, a record started
+    /// from older progress) and shows a toast for each.</summary>
+    public void AwardAchievements()
+    {
+        earnedNow.Clear();
+        Achievements.Award(Runtime.Store, earnedNow);
+        if (earnedNow.Count > 0) AchievementToast.Of(Runtime)?.Show(earnedNow);
     }
 
     public void RefreshGold()
@@ -152,6 +165,18 @@ public sealed partial class Menu : Component
         Place(MenuNames.MainScreen, Hidden);
         Place(MenuNames.StagePicture, StagePictureHidden);
         CheckUnlockedHats();
+        RefreshDyes();
+    }
+
+    public void ButtonRecord()
+    {
+        Play("s_click");
+        Place(MenuNames.MainScreen, Hidden);
+        Place(MenuNames.StagePicture, StagePictureHidden);
+        var record = Runtime.Scene.Find(RecordScreen.ObjectName);
+        if (record == null) return;
+        record.Transform.LocalPosition = Shown;
+        record.GetComponent<RecordScreen>()?.Refresh();
     }
 
     public void ButtonSettings()
@@ -169,6 +194,7 @@ public sealed partial class Menu : Component
         Place(MenuNames.MainScreen, Shown);
         Place(MenuNames.StagePicture, StagePictureShown);
         Place(MenuNames.HatScreen, Hidden);
+        Place(RecordScreen.ObjectName, Hidden);
     }
 
     // Reward buttons ask the ad service, when there is one, and make no sound of their own.

@@ -27,6 +27,7 @@ internal static class MenuReport
     {
         if (Shown(runtime, MenuNames.SkinScreen)) return "skins";
         if (Shown(runtime, MenuNames.HatScreen)) return "hats";
+        if (Shown(runtime, RecordScreen.ObjectName)) return "record";
         return "main";
     }
 

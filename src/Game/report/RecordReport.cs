@@ -23,6 +23,12 @@ public static class RecordReport
         var taken = new Dictionary<string, object?>();
         for (var i = 0; i < RecordKeys.Items; i++) taken[ItemCatalog.Names[i]] = store.GetInt(RecordKeys.Taken(i));
         var matches = store.GetInt(RecordKeys.Matches);
+        var earned = new List<object?>();
+        foreach (var a in Achievements.All)
+            if (a.Earned(store)) earned.Add(a.Id);
+        var dyes = new List<object?>();
+        foreach (var d in HatDyes.All)
+            if (HatDyes.Owned(store, d)) dyes.Add(d.Id);
         return new Dictionary<string, object?>
         {
             ["version"] = store.GetInt(RecordKeys.Version),
@@ -47,6 +53,9 @@ public static class RecordReport
             ["winStreak"] = store.GetInt(RecordKeys.WinStreak),
             ["bestWinStreak"] = store.GetInt(RecordKeys.BestWinStreak),
             ["cleanWins"] = store.GetInt(RecordKeys.CleanWins),
+            ["achievements"] = earned,
+            ["hatDyes"] = dyes,
+            ["hatDyeWorn"] = HatDyes.Worn(store)?.Id,
         };
     }
 }

@@ -38,12 +38,15 @@ public class EveryLabelTranslatedTests
     public void Every_phrase_the_code_writes_has_all_five_translations_and_keeps_its_placeholders()
     {
         var phrases = new List<(string Name, Phrase Phrase)>();
-        foreach (var f in typeof(Phrases).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var f in typeof(Phrases).GetFields(BindingFlags.Public | BindingFlags.Static).Concat(typeof(RecordPhrases).GetFields(BindingFlags.Public | BindingFlags.Static)))
         {
             if (f.GetValue(null) is Phrase one) phrases.Add((f.Name, one));
             else if (f.GetValue(null) is IEnumerable<Phrase> many) phrases.AddRange(many.Select((p, i) => ($"{f.Name}[{i}]", p)));
         }
+        foreach (var a in Achievements.All) phrases.AddRange([(a.Id, a.Name), (a.Id + " task", a.Task)]);
+        foreach (var d in HatDyes.All) phrases.Add((d.Id, d.Name));
         Assert.Contains(phrases, p => p.Name == "StageHeaders[3]");
+        Assert.Contains(phrases, p => p.Name == nameof(RecordPhrases.Title));
         foreach (var (name, p) in phrases)
             foreach (var lang in new[] { "ru", "ar", "fr", "vi", "pt" })
             {

@@ -41,11 +41,11 @@ internal sealed class MenuRig : IDisposable
     public MemorySettingsStore Store { get; }
     public MemoryLog Log { get; }
 
-    public static MenuRig Open(Action<MenuRig>? before = null, int seed = 1)
+    public static MenuRig Open(Action<MenuRig>? before = null, int seed = 1, string? language = null)
     {
         var store = new MemorySettingsStore();
         var log = new MemoryLog();
-        var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = store, Log = log, RethrowCallbackExceptions = true });
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Store = store, Log = log, RethrowCallbackExceptions = true, Language = language });
         SkarvelGame.Install(rt);
         rt.LoadSceneNow(SkarvelGame.MainMenuScene);
         var rig = new MenuRig(rt, store, log);
