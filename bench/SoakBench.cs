@@ -68,10 +68,10 @@ public static class SoakBench
 
         public EarnedWatch(LocalAdNetwork net)
         {
-            net.Rewarded.Earned += () =>
+            net[AdKinds.Rewarded].Earned += () =>
             {
                 if (Service != null && RewardCodes.IndexOf(Service.paramReward) >= 0) WithCode++;
-                var show = net.Rewarded.Current;
+                var show = net[AdKinds.Rewarded].Current;
                 if (show == null) Failure ??= "an earned event with no ad on screen";
                 else if (!_shows.Add(show.Id)) Failure ??= $"show {show.Id} earned twice";
             };
@@ -171,7 +171,7 @@ public static class SoakBench
                 frames++;
                 if (frames * FrameTime < nextRequest) continue;
                 nextRequest += RequestEvery;
-                if (net.Rewarded.Current == null) rt.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", PlayRequests[robot.Index(PlayRequests.Length)]);
+                if (net[AdKinds.Rewarded].Current == null) rt.Scene.Find(ads_go.ObjectName)?.SendMessage("ShowRewarded", PlayRequests[robot.Index(PlayRequests.Length)]);
             }
             if (gm.finishCount == 0) return new Outcome(index, stage, seed, $"no end after {frames} frames; {Standing(rt)}", frames, gm.countPlayersMax, gm.playerDead);
             for (var k = 0; k < FramesAfterEnd && rt.Scene.Name == stage; k++, frames++) rt.Step(FrameTime);
@@ -187,7 +187,7 @@ public static class SoakBench
             var claimMultiple = ClaimMultiple(store.GetInt(ProgressKeys.NotReward));
             for (var k = 0; k < 3 * FramesAfterEnd && rt.Scene.Name == stage; k++, frames++)
             {
-                if (attempts < ClaimAttempts && net.Rewarded.Current == null && claim is { IsAlive: true }
+                if (attempts < ClaimAttempts && net[AdKinds.Rewarded].Current == null && claim is { IsAlive: true }
                     && claim.Transform.LocalPosition == claim.startPos)
                 {
                     attempts++;
@@ -207,7 +207,7 @@ public static class SoakBench
             {
                 FaultyAds = faulty,
                 AdShows = ads.rewardedShows,
-                AdEarned = net.Rewarded.Counters.Earned,
+                AdEarned = net[AdKinds.Rewarded].Counters.Earned,
                 AdGrants = grants.Sum(),
                 Claims = claims,
             };
@@ -227,7 +227,7 @@ public static class SoakBench
         var granted = ads.grants.Sum();
         if (granted != watch.WithCode) return $"{granted} grants for {watch.WithCode} earned events with a reward pending";
         if (claims > 1) return $"the claim was paid {claims} times";
-        foreach (var kind in Enum.GetValues<AdKind>())
+        foreach (var kind in AdKinds.All)
         {
             var c = rt.Ads[kind].Counters;
             if (c.OverlappingLoads != 0) return $"{kind}: {c.OverlappingLoads} loads asked for before the last was answered";

@@ -23,6 +23,8 @@ public static class SkarvelGame
     public static GameContent Install(Runtime runtime)
     {
         var content = GameContent.Build(runtime);
+        // The network advances its units in the order they were named.
+        foreach (var kind in AdKinds.All) _ = runtime.Ads[kind];
         // A weapon's reach acts on fighters and items only; against a wall it would be tested
         // every step for nothing.
         runtime.Physics.IgnoreTriggers(PhysicsLayers.Default, GameLayers.Wall);

@@ -30,7 +30,7 @@ public sealed partial class ads_go
 
     private void LoadAppOpenAds()
     {
-        var unit = Ads.AppOpen;
+        var unit = Ads[AdKinds.AppOpen];
         if (!appOpenRegistered)
         {
             appOpenRegistered = true;
@@ -47,12 +47,12 @@ public sealed partial class ads_go
     {
         RegisterRewarded();
         rewardReady = false;
-        Ads.Rewarded.Load();
+        Ads[AdKinds.Rewarded].Load();
     }
 
     private void RegisterRewarded()
     {
-        var unit = Ads.Rewarded;
+        var unit = Ads[AdKinds.Rewarded];
         if (!rewardedRegistered)
         {
             rewardedRegistered = true;
@@ -69,14 +69,14 @@ public sealed partial class ads_go
     {
         RegisterRewardedInterstitial();
         rewardInterReady = false;
-        var unit = Ads.RewardedInterstitial;
+        var unit = Ads[AdKinds.RewardedInterstitial];
         unit.PlacementName = "RewardedInterstitial";
         unit.Load();
     }
 
     private void RegisterRewardedInterstitial()
     {
-        var unit = Ads.RewardedInterstitial;
+        var unit = Ads[AdKinds.RewardedInterstitial];
         if (!rewardedInterRegistered)
         {
             rewardedInterRegistered = true;
@@ -91,7 +91,7 @@ public sealed partial class ads_go
 
     private void UnregisterAppOpen()
     {
-        var unit = Ads.AppOpen;
+        var unit = Ads[AdKinds.AppOpen];
         unit.Loaded -= OnAppOpenAdLoadedEvent;
         unit.LoadFailed -= OnAppOpenAdLoadFailedEvent;
         unit.Opened -= OnAppOpenAdOpenedEvent;
@@ -101,7 +101,7 @@ public sealed partial class ads_go
 
     private void UnregisterRewarded()
     {
-        var unit = Ads.Rewarded;
+        var unit = Ads[AdKinds.Rewarded];
         unit.Loaded -= OnRewardAdLoadedEvent;
         unit.LoadFailed -= OnRewardAdLoadFailedEvent;
         unit.Opened -= OnRewardAdOpenedEvent;
@@ -112,7 +112,7 @@ public sealed partial class ads_go
 
     private void UnregisterRewardedInterstitial()
     {
-        var unit = Ads.RewardedInterstitial;
+        var unit = Ads[AdKinds.RewardedInterstitial];
         unit.Loaded -= OnRewardedInterstitialAdLoadedEvent;
         unit.LoadFailed -= OnRewardedInterstitialAdLoadFailedEvent;
         unit.Opened -= OnRewardedInterstitialAdOpenedEvent;
@@ -131,10 +131,10 @@ public sealed partial class ads_go
         Log("OnAppOpenAdLoadedEvent event received");
         retryAppOpenAttempt = 0;
         // Late is worse than never: past the first seconds it would land on a player mid-menu.
-        if (gameTimer < AppOpenWindow && Ads.AppOpen.IsLoaded)
+        if (gameTimer < AppOpenWindow && Ads[AdKinds.AppOpen].IsLoaded)
         {
             appOpenShown = true;
-            Ads.AppOpen.Show();
+            Ads[AdKinds.AppOpen].Show();
         }
     }
 

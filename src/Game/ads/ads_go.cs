@@ -95,7 +95,7 @@ public sealed partial class ads_go : Component
     public void ShowRewarded(string param)
     {
         paramReward = param;
-        var unit = Ads.Rewarded;
+        var unit = Ads[AdKinds.Rewarded];
         if (!unit.IsLoaded) return;
         rewardedShows++;
         unit.Show();
@@ -104,7 +104,7 @@ public sealed partial class ads_go : Component
     /// <summary>Shows a rewarded interstitial if one is loaded; it grants nothing.</summary>
     public void ShowRewardedInterstitial(string param)
     {
-        var unit = Ads.RewardedInterstitial;
+        var unit = Ads[AdKinds.RewardedInterstitial];
         if (unit.IsLoaded) unit.Show();
     }
 

@@ -25,7 +25,7 @@ public static class AdsReport
             ["retryRewardedAttempt"] = ads.retryRewardedAttempt,
             ["retryRewardedInterAttempt"] = ads.retryRewardedInterAttempt,
             ["shows"] = ads.rewardedShows,
-            ["earned"] = runtime.Ads.Rewarded.Counters.Earned,
+            ["earned"] = runtime.Ads[AdKinds.Rewarded].Counters.Earned,
             ["grants"] = grants,
             ["appOpenShown"] = ads.appOpenShown,
         };

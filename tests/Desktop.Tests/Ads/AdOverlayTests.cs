@@ -1,5 +1,6 @@
 using Skarvel.Desktop.Window;
 using Skarvel.Engine.Platform.Ads;
+using Skarvel.Game;
 
 namespace Skarvel.Desktop.Tests.Ads;
 
@@ -30,7 +31,7 @@ public class AdOverlayTests
     [InlineData(0f, false)]
     public void A_rewarded_ad_earns_only_when_watched_to_the_end_and_closing_sooner_gives_it_up(float watched, bool earned)
     {
-        var (net, overlay, events) = Shown(AdKind.Rewarded);
+        var (net, overlay, events) = Shown(AdKinds.Rewarded);
         Assert.True(overlay.Active);
         Assert.False(overlay.CanClose);
         // The network's own clock stands still with the game; the overlay counts on the window's.
@@ -40,22 +41,22 @@ public class AdOverlayTests
         Assert.False(overlay.Active);
         net.Update(0f);
         Assert.Equal(earned ? ["earned", "closed"] : new[] { "closed" }, events);
-        Assert.Equal(AdUnitState.Empty, net.Rewarded.State);
+        Assert.Equal(AdUnitState.Empty, net[AdKinds.Rewarded].State);
     }
 
     [Fact]
     public void The_app_open_ad_may_be_closed_at_once_and_an_ad_shown_meanwhile_waits_its_turn()
     {
-        var (net, overlay, events) = Shown(AdKind.AppOpen);
+        var (net, overlay, events) = Shown(AdKinds.AppOpen);
         Assert.True(overlay.CanClose);
         Assert.Equal(0f, overlay.RewardIn);
 
-        net.Rewarded.Load();
+        net[AdKinds.Rewarded].Load();
         net.Update(0f);
-        net.Rewarded.Show();
-        Assert.Equal(AdKind.AppOpen, overlay.Current!.Kind);
+        net[AdKinds.Rewarded].Show();
+        Assert.Equal(AdKinds.AppOpen, overlay.Current!.Kind);
         overlay.Close();
-        Assert.Equal(AdKind.Rewarded, overlay.Current!.Kind);
+        Assert.Equal(AdKinds.Rewarded, overlay.Current!.Kind);
         Assert.Equal(5f, overlay.RewardIn);
         net.Update(0f);
         Assert.Equal(["closed"], events);

@@ -3,6 +3,14 @@ using Skarvel.Engine.Platform.Ads;
 
 namespace Skarvel.Engine.Tests.Platform;
 
+/// <summary>Ad kinds as a game might name them.</summary>
+internal static class TestAds
+{
+    public static readonly AdKind AppOpen = new("appOpen", HasReward: false);
+    public static readonly AdKind Rewarded = new("rewarded", HasReward: true);
+    public static readonly AdKind RewardedInterstitial = new("rewardedInterstitial", HasReward: true);
+}
+
 public class LocalAdNetworkTests
 {
     private sealed class Recorder
@@ -57,62 +65,63 @@ public class LocalAdNetworkTests
     public void Without_a_successful_initialization_nothing_loads_or_shows()
     {
         var net = Ready(new AdNetworkSettings { InitFails = true, InitSeconds = 0, LoadSeconds = 0 });
-        var rec = new Recorder(net, AdKind.Rewarded);
+        var rec = new Recorder(net, TestAds.Rewarded);
         Assert.False(net.IsInitialized);
         Assert.True(net.InitializationDone);
-        net.Rewarded.Load();
+        net[TestAds.Rewarded].Load();
         net.Update(0.1f);
-        net.Rewarded.Show();
+        net[TestAds.Rewarded].Show();
         net.Update(0.1f);
         Assert.Equal([$"loadFailed {AdError.NotInitialized.Code}", $"openFailed {AdError.NotInitialized.Code}"], rec.Events);
-        Assert.False(net.Rewarded.IsLoaded);
+        Assert.False(net[TestAds.Rewarded].IsLoaded);
     }
 
     [Fact]
     public void Every_load_is_answered_once_after_the_latency_never_inside_the_call()
     {
         var net = Ready(new AdNetworkSettings { InitSeconds = 0, LoadSeconds = 1f });
-        var rec = new Recorder(net, AdKind.RewardedInterstitial);
-        net.RewardedInterstitial.Load();
-        net.RewardedInterstitial.Load();
+        var rec = new Recorder(net, TestAds.RewardedInterstitial);
+        net[TestAds.RewardedInterstitial].Load();
+        net[TestAds.RewardedInterstitial].Load();
         Assert.Empty(rec.Events);
         net.Update(0.5f);
         Assert.Empty(rec.Events);
         net.Update(0.5f);
         Assert.Equal(["loaded", "loaded"], rec.Events);
-        Assert.True(net.RewardedInterstitial.IsLoaded);
-        Assert.Equal(1, net.RewardedInterstitial.Counters.OverlappingLoads);
-        Assert.False(net.Rewarded.IsLoaded);
+        Assert.True(net[TestAds.RewardedInterstitial].IsLoaded);
+        Assert.Equal(1, net[TestAds.RewardedInterstitial].Counters.OverlappingLoads);
+        Assert.False(net[TestAds.Rewarded].IsLoaded);
     }
 
     [Fact]
     public void A_played_ad_opens_earns_after_the_watch_time_then_closes_and_must_be_loaded_again()
     {
         var net = Ready(new AdNetworkSettings { InitSeconds = 0, LoadSeconds = 0, WatchSeconds = 2f, CloseSeconds = 0.5f });
-        var rec = new Recorder(net, AdKind.Rewarded);
-        net.Rewarded.Show();
-        net.Rewarded.Load();
+        var rec = new Recorder(net, TestAds.Rewarded);
+        net[TestAds.Rewarded].Show();
+        net[TestAds.Rewarded].Load();
         net.Update(0.5f);
-        net.Rewarded.Show();
-        Assert.Equal(AdUnitState.Showing, net.Rewarded.State);
-        Assert.False(net.Rewarded.IsLoaded);
+        net[TestAds.Rewarded].Show();
+        Assert.Equal(AdUnitState.Showing, net[TestAds.Rewarded].State);
+        Assert.False(net[TestAds.Rewarded].IsLoaded);
         for (var i = 0; i < 10; i++) net.Update(0.5f);
         Assert.Equal([$"openFailed {AdError.NotReady.Code}", "loaded", "opened", "earned@2.5", "closed@3"], rec.Events);
-        Assert.Equal(AdUnitState.Empty, net.Rewarded.State);
+        Assert.Equal(AdUnitState.Empty, net[TestAds.Rewarded].State);
     }
 
     [Theory]
-    [InlineData(AdKind.Rewarded, 1f)]
-    [InlineData(AdKind.AppOpen, 0f)]
-    public void Ads_closed_early_or_without_a_reward_never_earn(AdKind kind, float early)
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void Ads_closed_early_or_without_a_reward_never_earn(bool rewarded, float early)
     {
+        var kind = rewarded ? TestAds.Rewarded : TestAds.AppOpen;
         var net = Ready(new AdNetworkSettings { InitSeconds = 0, LoadSeconds = 0, WatchSeconds = 2f, EarlyCloseRate = early });
         var rec = new Recorder(net, kind);
         net[kind].Load();
         net.Update(0.5f);
         net[kind].Show();
         for (var i = 0; i < 10; i++) net.Update(0.5f);
-        Assert.Equal(["loaded", "opened", kind == AdKind.AppOpen ? "closed@2.5" : "closed@1.5"], rec.Events);
+        Assert.Equal(["loaded", "opened", kind == TestAds.AppOpen ? "closed@2.5" : "closed@1.5"], rec.Events);
     }
 
     [Fact]
@@ -121,10 +130,10 @@ public class LocalAdNetworkTests
         var net = Ready(new AdNetworkSettings { InitSeconds = 0, LoadSeconds = 0, WatchSeconds = 1f });
         var screen = new Screen();
         net.Presenter = screen;
-        var rec = new Recorder(net, AdKind.Rewarded);
-        net.Rewarded.Load();
+        var rec = new Recorder(net, TestAds.Rewarded);
+        net[TestAds.Rewarded].Load();
         net.Update(0.5f);
-        net.Rewarded.Show();
+        net[TestAds.Rewarded].Show();
         for (var i = 0; i < 20; i++) net.Update(0.5f);
         var ad = Assert.Single(screen.Shown);
         Assert.Equal(["loaded", "opened"], rec.Events);
@@ -146,14 +155,14 @@ public class LocalAdNetworkTests
         {
             var net = Ready(new AdNetworkSettings { InitSeconds = 0, LoadSeconds = 0, FillRate = 0.3f, OpenFailRate = 0.5f }, seed);
             var outcome = new System.Text.StringBuilder();
-            net.Rewarded.Loaded += () => { outcome.Append('L'); net.Rewarded.Show(); };
-            net.Rewarded.LoadFailed += _ => outcome.Append('f');
-            net.Rewarded.OpenFailed += _ => outcome.Append('x');
-            net.Rewarded.Opened += () => outcome.Append('o');
+            net[TestAds.Rewarded].Loaded += () => { outcome.Append('L'); net[TestAds.Rewarded].Show(); };
+            net[TestAds.Rewarded].LoadFailed += _ => outcome.Append('f');
+            net[TestAds.Rewarded].OpenFailed += _ => outcome.Append('x');
+            net[TestAds.Rewarded].Opened += () => outcome.Append('o');
             for (var i = 0; i < 1000; i++)
             {
-                if (net.Rewarded.State == AdUnitState.Showing) net.Rewarded.Current!.Close();
-                net.Rewarded.Load();
+                if (net[TestAds.Rewarded].State == AdUnitState.Showing) net[TestAds.Rewarded].Current!.Close();
+                net[TestAds.Rewarded].Load();
                 net.Update(0.1f);
                 net.Update(0.1f);
             }
@@ -185,9 +194,14 @@ public class LocalAdNetworkTests
             ["ads.seed"] = "abc",
         }, problems);
         Assert.Equal((true, 0.25f, new AdNetworkSettings().LoadSeconds, 0.3f, false, 1f, 12f, 0.25f, (int?)null),
-            (s.InitFails, s.InitSeconds, s.LoadSeconds, s.FillRate, s.AppOpen, s.OpenFailRate, s.WatchSeconds, s.EarlyCloseRate, s.Seed));
+            (s.InitFails, s.InitSeconds, s.LoadSeconds, s.FillRate, s.Fills(TestAds.AppOpen), s.OpenFailRate, s.WatchSeconds, s.EarlyCloseRate, s.Seed));
         Assert.Equal(2, problems.Count);
         Assert.Contains(problems, p => p.StartsWith("ads.loadSeconds", StringComparison.Ordinal));
+        Assert.True(s.Fills(TestAds.Rewarded));
+        // Any other "ads.NAME" is the fill flag of the kind of that name.
+        var other = new List<string>();
+        AdNetworkSettings.From(new Dictionary<string, string> { ["ads.rewarded"] = "sometimes" }, other);
+        Assert.Equal(["ads.rewarded: 'sometimes' is not true or false."], other);
 
         Assert.Equal(1f, AdNetworkSettings.From(new Dictionary<string, string> { ["ads.autoClose"] = "early" }).EarlyCloseRate);
         Assert.Equal(0f, AdNetworkSettings.From(new Dictionary<string, string> { ["ads.autoClose"] = "earned" }).EarlyCloseRate);
@@ -198,18 +212,18 @@ public class LocalAdNetworkTests
     {
         using var rt = new Runtime(new RuntimeOptions { Config = new Dictionary<string, string> { ["ads.initSeconds"] = "0", ["ads.loadSeconds"] = "0" } });
         var loaded = 0;
-        rt.Ads.Rewarded.LoadFailed += _ => throw new InvalidOperationException("boom");
-        rt.Ads.Rewarded.Loaded += () => loaded++;
+        rt.Ads[TestAds.Rewarded].LoadFailed += _ => throw new InvalidOperationException("boom");
+        rt.Ads[TestAds.Rewarded].Loaded += () => loaded++;
         rt.Ads.Initialize();
         rt.Step(0.1f);
-        rt.Ads.Rewarded.Load();
-        rt.Ads.Rewarded.Load();
+        rt.Ads[TestAds.Rewarded].Load();
+        rt.Ads[TestAds.Rewarded].Load();
         rt.Step(0.1f);
         Assert.Equal(2, loaded);
         Assert.Equal(0, rt.CallbackErrors);
         rt.Ads.Settings.FillRate = 0f;
-        rt.Ads.Rewarded.Load();
-        rt.Ads.Rewarded.Load();
+        rt.Ads[TestAds.Rewarded].Load();
+        rt.Ads[TestAds.Rewarded].Load();
         rt.Step(0.1f);
         Assert.Equal(2, rt.CallbackErrors);
         Assert.Contains(((MemoryLog)rt.Log).Lines, l => l.Level == LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));

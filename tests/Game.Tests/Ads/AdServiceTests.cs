@@ -8,7 +8,7 @@ public class AdServiceTests
     public void Failed_rewarded_loads_back_off_to_64_s_and_a_success_starts_the_count_again()
     {
         using var fx = new AdsFixture(s => s.FillRate = 0f);
-        var unit = fx.Net.Rewarded;
+        var unit = fx.Net[AdKinds.Rewarded];
         var failedAt = new List<double>();
         unit.LoadFailed += _ => failedAt.Add(fx.Rt.Time.Time);
         var requestedAt = new List<double>();
@@ -49,26 +49,26 @@ public class AdServiceTests
     {
         // Subscribed before the service, so this runs first and sets the clock the service reads.
         ads_go? service = null;
-        using var fx = new AdsFixture(beforeStart: net => net.AppOpen.Loaded += () => service!.gameTimer = gameTimer);
+        using var fx = new AdsFixture(beforeStart: net => net[AdKinds.AppOpen].Loaded += () => service!.gameTimer = gameTimer);
         service = fx.Service;
         fx.Run(10f);
-        Assert.Equal(1, fx.Net.AppOpen.Counters.Loaded);
-        Assert.Equal(shown ? 1 : 0, fx.Net.AppOpen.Counters.Opened);
+        Assert.Equal(1, fx.Net[AdKinds.AppOpen].Counters.Loaded);
+        Assert.Equal(shown ? 1 : 0, fx.Net[AdKinds.AppOpen].Counters.Opened);
         Assert.Equal(shown, fx.Service.appOpenShown);
         // Never loaded again, shown or not.
-        Assert.Equal(1, fx.Net.AppOpen.Counters.LoadRequests);
+        Assert.Equal(1, fx.Net[AdKinds.AppOpen].Counters.LoadRequests);
     }
 
     [Fact]
     public void A_failed_app_open_load_is_retried_and_still_shown_if_the_retry_lands_in_time()
     {
-        using var fx = new AdsFixture(s => s.AppOpen = false);
-        fx.Until(() => fx.Net.AppOpen.Counters.LoadFailed == 1);
-        fx.Net.Settings.AppOpen = true;
+        using var fx = new AdsFixture(s => s.Unfilled.Add(AdKinds.AppOpen.Name));
+        fx.Until(() => fx.Net[AdKinds.AppOpen].Counters.LoadFailed == 1);
+        fx.Net.Settings.Unfilled.Remove(AdKinds.AppOpen.Name);
         fx.Run(5f);
-        Assert.Equal(2, fx.Net.AppOpen.Counters.LoadRequests);
+        Assert.Equal(2, fx.Net[AdKinds.AppOpen].Counters.LoadRequests);
         Assert.Equal(0, fx.Service.retryAppOpenAttempt);
-        Assert.Equal(1, fx.Net.AppOpen.Counters.Opened);
+        Assert.Equal(1, fx.Net[AdKinds.AppOpen].Counters.Opened);
         Assert.Contains(fx.Log.Lines, l => l.Message == "[LocalAds] OnAppOpenAdOpenedEvent event received");
     }
 
@@ -78,15 +78,15 @@ public class AdServiceTests
     public void A_grant_restarts_the_clock_so_a_late_app_open_retry_can_still_show(bool watched, int shows)
     {
         // App-open loads fail at about 1, 3.5, 8, 16.5 and 33 s; the rewarded ad is ready at 17 s.
-        using var fx = new AdsFixture(s => s.AppOpen = false);
+        using var fx = new AdsFixture(s => s.Unfilled.Add(AdKinds.AppOpen.Name));
         fx.Run(20f);
-        fx.Net.Settings.AppOpen = true;
+        fx.Net.Settings.Unfilled.Remove(AdKinds.AppOpen.Name);
         fx.Run(7f);
         Assert.True(fx.Service.rewardReady);
         if (watched) fx.Service.ShowRewarded(RewardCodes.Coins200);
         fx.Run(10f);
-        Assert.Equal(1, fx.Net.AppOpen.Counters.Loaded);
-        Assert.Equal(shows, fx.Net.AppOpen.Counters.Opened);
+        Assert.Equal(1, fx.Net[AdKinds.AppOpen].Counters.Loaded);
+        Assert.Equal(shows, fx.Net[AdKinds.AppOpen].Counters.Opened);
     }
 
     [Fact]
@@ -98,16 +98,16 @@ public class AdServiceTests
         var lines = fx.Log.Lines.Select(l => l.Message).ToList();
         Assert.Equal("[LocalAds] OnSdkInitializedEvent, success:True, error: ", lines[0]);
         Assert.Equal("[LocalAds] The initialization has succeeded", lines[1]);
-        Assert.Equal(1, fx.Net.AppOpen.Counters.LoadRequests);
+        Assert.Equal(1, fx.Net[AdKinds.AppOpen].Counters.LoadRequests);
         Assert.True(fx.Service.IsInvoking("LoadAllAds"));
 
         // Reward buttons have nothing to offer until the first rewarded load, 16 s on.
         fx.Run(15f);
-        Assert.Equal(0, fx.Net.Rewarded.Counters.LoadRequests);
+        Assert.Equal(0, fx.Net[AdKinds.Rewarded].Counters.LoadRequests);
         fx.Run(2f);
         Assert.True(fx.Service.rewardReady);
         Assert.True(fx.Service.rewardInterReady);
-        Assert.Equal("RewardedInterstitial", fx.Net.RewardedInterstitial.PlacementName);
+        Assert.Equal("RewardedInterstitial", fx.Net[AdKinds.RewardedInterstitial].PlacementName);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class AdServiceTests
         Assert.StartsWith("[LocalAds] OnSdkInitializedEvent, success:False, error: ", lines[0]);
         Assert.True(lines[0].Length > "[LocalAds] OnSdkInitializedEvent, success:False, error: ".Length);
         Assert.Equal("[LocalAds] The initialization has failed", lines[1]);
-        foreach (AdKind kind in Enum.GetValues<AdKind>()) Assert.Equal(0, fx.Net[kind].Counters.LoadRequests);
+        foreach (AdKind kind in AdKinds.All) Assert.Equal(0, fx.Net[kind].Counters.LoadRequests);
         Assert.False(fx.Service.rewardReady);
     }
 
@@ -131,8 +131,8 @@ public class AdServiceTests
         fx.Service.ShowRewarded(RewardCodes.Coins200);
         fx.Run(2f);
         Assert.Equal(RewardCodes.Coins200, fx.Service.paramReward);
-        Assert.Equal(0, fx.Net.Rewarded.Counters.Shows);
-        Assert.Equal(0, fx.Net.Rewarded.Counters.LoadRequests);
+        Assert.Equal(0, fx.Net[AdKinds.Rewarded].Counters.Shows);
+        Assert.Equal(0, fx.Net[AdKinds.Rewarded].Counters.LoadRequests);
         Assert.Equal(0, fx.Rt.Store.GetInt(ProgressKeys.Gold));
     }
 
@@ -143,14 +143,14 @@ public class AdServiceTests
         for (var i = 0; i < 20; i++)
         {
             fx.Until(() => fx.Service.rewardReady);
-            var closed = fx.Net.Rewarded.Counters.Closed;
+            var closed = fx.Net[AdKinds.Rewarded].Counters.Closed;
             fx.Service.ShowRewarded(RewardCodes.Coins200);
             // The flag stays up while the ad plays.
             fx.Step();
             Assert.True(fx.Service.rewardReady);
-            fx.Until(() => fx.Net.Rewarded.Counters.Closed > closed);
+            fx.Until(() => fx.Net[AdKinds.Rewarded].Counters.Closed > closed);
         }
-        var c = fx.Net.Rewarded.Counters;
+        var c = fx.Net[AdKinds.Rewarded].Counters;
         Assert.Equal((20, 20, 21, 0), (c.Earned, c.Closed, c.LoadRequests, c.OverlappingLoads));
         Assert.Equal(20, fx.Service.grants[0]);
         Assert.Equal(4000, fx.Rt.Store.GetInt(ProgressKeys.Gold));
@@ -167,7 +167,7 @@ public class AdServiceTests
         fx.Net.Settings.OpenFailRate = openFails;
         fx.Service.ShowRewarded(RewardCodes.Coins200);
         fx.Run(5f);
-        var c = fx.Net.Rewarded.Counters;
+        var c = fx.Net[AdKinds.Rewarded].Counters;
         Assert.Equal(0, c.Earned);
         Assert.Equal(closes, c.Closed);
         Assert.Equal(openFailures, c.OpenFailed);
@@ -197,17 +197,17 @@ public class AdServiceTests
         fx.Rt.LoadSceneNow("next");
         fx.Run(20f);
         Assert.False(fx.Service.IsAlive);
-        Assert.Equal(1, fx.Net.AppOpen.Counters.LoadRequests);
-        Assert.Equal(1, fx.Net.Rewarded.Counters.LoadRequests);
+        Assert.Equal(1, fx.Net[AdKinds.AppOpen].Counters.LoadRequests);
+        Assert.Equal(1, fx.Net[AdKinds.Rewarded].Counters.LoadRequests);
     }
 
     [Fact]
     public void A_second_service_removes_itself_and_leaves_the_first_ones_state_and_retries_alone()
     {
-        using var fx = new AdsFixture(s => s.AppOpen = false);
+        using var fx = new AdsFixture(s => s.Unfilled.Add(AdKinds.AppOpen.Name));
         fx.Until(() => fx.Service.rewardReady);
         Assert.True(fx.Service.IsInvoking("LoadAppOpenAds"));
-        var requests = fx.Net.AppOpen.Counters.LoadRequests;
+        var requests = fx.Net[AdKinds.AppOpen].Counters.LoadRequests;
 
         fx.Rt.LoadSceneNow("next");
         fx.Step();
@@ -223,7 +223,7 @@ public class AdServiceTests
 
         // The survivor's pending retry (due at 32.5 s) still runs, once.
         fx.Run(20f);
-        Assert.Equal(requests + 1, fx.Net.AppOpen.Counters.LoadRequests);
-        Assert.Equal(0, fx.Net.AppOpen.Counters.OverlappingLoads);
+        Assert.Equal(requests + 1, fx.Net[AdKinds.AppOpen].Counters.LoadRequests);
+        Assert.Equal(0, fx.Net[AdKinds.AppOpen].Counters.OverlappingLoads);
     }
 }

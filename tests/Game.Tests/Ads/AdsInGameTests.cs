@@ -70,7 +70,7 @@ public class AdsInGameTests
         Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
         Assert.Equal(gold + 100, rt.Store.GetInt(ProgressKeys.Gold));
         Assert.Equal(1, ads.grants[RewardCodes.IndexOf(RewardCodes.ClaimX3)]);
-        Assert.Equal(1, rt.Ads.Rewarded.Counters.Earned);
+        Assert.Equal(1, rt.Ads[AdKinds.Rewarded].Counters.Earned);
 
         var report = new Dictionary<string, object?>();
         GameReport.Fill(rt, report);

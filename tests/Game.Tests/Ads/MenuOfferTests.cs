@@ -78,7 +78,7 @@ public class MenuOfferTests
         // Where the decline will be, and on the menu's own gold button: the shade takes the taps.
         rig.Tap(decline);
         rig.Tap(rig.Find("b_reward200"));
-        Assert.Equal(0, rig.Rt.Ads.Rewarded.Counters.Shows);
+        Assert.Equal(0, rig.Rt.Ads[AdKinds.Rewarded].Counters.Shows);
         Assert.Equal(SkarvelGame.MainMenuScene, rig.Rt.Scene.Name);
 
         rig.Rt.Run(90, MenuRig.Frame);

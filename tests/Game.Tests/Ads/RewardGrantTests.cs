@@ -97,6 +97,6 @@ public class RewardGrantTests
         // The reward came once, and the ad that granted it is loaded again.
         fx.Run(5f);
         Assert.Equal(1, ads.grants.Sum());
-        Assert.Equal(2, fx.Net.Rewarded.Counters.LoadRequests);
+        Assert.Equal(2, fx.Net[AdKinds.Rewarded].Counters.LoadRequests);
     }
 }

@@ -73,7 +73,7 @@ public class RewardOfferTests
         GameObject? button = null;
         using var fx = new AdsFixture(home: rt => button = RewardButton(rt));
         var loadedOnFrame = -1L;
-        fx.Net.Rewarded.Loaded += () => loadedOnFrame = fx.Rt.Time.FrameCount;
+        fx.Net[AdKinds.Rewarded].Loaded += () => loadedOnFrame = fx.Rt.Time.FrameCount;
         fx.Step();
         Assert.Equal(OnRewardButtons.OffScreen, button!.Transform.LocalPosition);
 
@@ -90,8 +90,8 @@ public class RewardOfferTests
         // Watched and closed: out at once, back when the next ad has loaded.
         fx.Net.Settings.LoadSeconds = 3f;
         fx.Service.ShowRewarded(RewardCodes.Coins200);
-        var closes = fx.Net.Rewarded.Counters.Closed;
-        while (fx.Net.Rewarded.Counters.Closed == closes)
+        var closes = fx.Net[AdKinds.Rewarded].Counters.Closed;
+        while (fx.Net[AdKinds.Rewarded].Counters.Closed == closes)
         {
             fx.Step();
             Assert.Equal(Placed, button.Transform.LocalPosition);

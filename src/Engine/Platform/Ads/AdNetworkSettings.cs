@@ -16,8 +16,11 @@ public sealed class AdNetworkSettings
     /// <summary>Share of loads that succeed.</summary>
     public float FillRate { get; set; } = 1f;
 
-    /// <summary>False: the app-open ad never fills (scripted screenshots want the game, not an ad).</summary>
-    public bool AppOpen { get; set; } = true;
+    /// <summary>The kinds, by name, that never fill (scripted screenshots want the game, not an ad).</summary>
+    public HashSet<string> Unfilled { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether loads of <paramref name="kind"/> may fill.</summary>
+    public bool Fills(AdKind kind) => !Unfilled.Contains(kind.Name);
 
     /// <summary>Share of shows that fail to open.</summary>
     public float OpenFailRate { get; set; }
@@ -35,9 +38,9 @@ public sealed class AdNetworkSettings
     public int? Seed { get; set; }
 
     /// <summary>Reads "ads.initFails", "ads.initSeconds", "ads.loadSeconds", "ads.fillRate",
-    /// "ads.appOpen", "ads.openFails", "ads.watchSeconds", "ads.autoClose", "ads.closeSeconds"
-    /// and "ads.seed". A value that does not parse is reported to <paramref name="problems"/>
-    /// and the default kept.</summary>
+    /// "ads.openFails", "ads.watchSeconds", "ads.autoClose", "ads.closeSeconds" and "ads.seed";
+    /// any other "ads.NAME" is the flag of the ad kind of that name (false: it never fills). A value
+    /// that does not parse is reported to <paramref name="problems"/> and the default kept.</summary>
     public static AdNetworkSettings From(IReadOnlyDictionary<string, string> config, ICollection<string>? problems = null)
     {
         var s = new AdNetworkSettings();
@@ -45,7 +48,6 @@ public sealed class AdNetworkSettings
         s.InitSeconds = Seconds(config, "ads.initSeconds", s.InitSeconds, problems);
         s.LoadSeconds = Seconds(config, "ads.loadSeconds", s.LoadSeconds, problems);
         s.FillRate = Share(config, "ads.fillRate", s.FillRate, problems);
-        s.AppOpen = Flag(config, "ads.appOpen", s.AppOpen, problems);
         s.OpenFailRate = ShareOrFlag(config, "ads.openFails", s.OpenFailRate, problems);
         s.WatchSeconds = Seconds(config, "ads.watchSeconds", s.WatchSeconds, problems);
         s.CloseSeconds = Seconds(config, "ads.closeSeconds", s.CloseSeconds, problems);
@@ -61,8 +63,22 @@ public sealed class AdNetworkSettings
             if (int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) s.Seed = n;
             else problems?.Add($"ads.seed: '{seed}' is not a whole number.");
         }
+        foreach (var (key, value) in config)
+        {
+            if (!key.StartsWith(Prefix, StringComparison.Ordinal) || Known.Contains(key)) continue;
+            if (!TryFlag(value, out var fills)) problems?.Add($"{key}: '{value}' is not true or false.");
+            else if (!fills) s.Unfilled.Add(key[Prefix.Length..]);
+        }
         return s;
     }
+
+    private const string Prefix = "ads.";
+
+    private static readonly HashSet<string> Known =
+    [
+        "ads.initFails", "ads.initSeconds", "ads.loadSeconds", "ads.fillRate", "ads.openFails",
+        "ads.watchSeconds", "ads.autoClose", "ads.closeSeconds", "ads.seed",
+    ];
 
     private static bool Flag(IReadOnlyDictionary<string, string> config, string key, bool fallback, ICollection<string>? problems)
     {

@@ -20,7 +20,7 @@ public sealed class AdUnit
     public AdKind Kind { get; }
 
     /// <summary>App-open ads carry no reward; the other kinds fire <see cref="Earned"/>.</summary>
-    public bool HasReward => Kind != AdKind.AppOpen;
+    public bool HasReward => Kind.HasReward;
 
     /// <summary>Where in the app the ad is placed; reported, nothing more.</summary>
     public string PlacementName { get; set; } = "";

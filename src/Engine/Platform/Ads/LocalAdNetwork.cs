@@ -20,7 +20,7 @@ public sealed class LocalAdNetwork
         public AdError Error;
     }
 
-    private readonly AdUnit[] _units;
+    private readonly List<AdUnit> _units = new(4);
     private readonly List<PendingEvent> _queue = new();
     private readonly GameRandom _random;
     private double _time;
@@ -32,7 +32,6 @@ public sealed class LocalAdNetwork
     {
         Settings = settings ?? new AdNetworkSettings();
         _random = new GameRandom(Settings.Seed ?? seed);
-        _units = [new AdUnit(this, AdKind.AppOpen), new AdUnit(this, AdKind.Rewarded), new AdUnit(this, AdKind.RewardedInterstitial)];
     }
 
     public AdNetworkSettings Settings { get; }
@@ -60,11 +59,19 @@ public sealed class LocalAdNetwork
     /// <summary>Set by the runtime: a handler threw. Without it the exception propagates.</summary>
     internal Action<Exception>? HandlerError { get; set; }
 
-    public AdUnit this[AdKind kind] => _units[(int)kind];
-
-    public AdUnit AppOpen => _units[(int)AdKind.AppOpen];
-    public AdUnit Rewarded => _units[(int)AdKind.Rewarded];
-    public AdUnit RewardedInterstitial => _units[(int)AdKind.RewardedInterstitial];
+    /// <summary>The unit of that kind, made the first time it is asked for. Units advance in the
+    /// order they were made, so a game names its kinds once, in a fixed order, before play.</summary>
+    public AdUnit this[AdKind kind]
+    {
+        get
+        {
+            for (var i = 0; i < _units.Count; i++)
+                if (_units[i].Kind == kind) return _units[i];
+            var unit = new AdUnit(this, kind);
+            _units.Add(unit);
+            return unit;
+        }
+    }
 
     public void SetConfiguration(AdConfiguration configuration) => Configuration = configuration;
 
@@ -142,7 +149,7 @@ public sealed class LocalAdNetwork
     {
         _time += Math.Max(0f, seconds);
         if (_time >= _initDueAt) FinishInitialization();
-        for (var k = 0; k < _units.Length; k++) Advance(_units[k]);
+        for (var k = 0; k < _units.Count; k++) Advance(_units[k]);
         Deliver();
     }
 
@@ -175,7 +182,7 @@ public sealed class LocalAdNetwork
     {
         AdError? error = null;
         if (!IsInitialized) error = AdError.NotInitialized;
-        else if (unit.Kind == AdKind.AppOpen && !Settings.AppOpen) error = AdError.NoFill;
+        else if (!Settings.Fills(unit.Kind)) error = AdError.NoFill;
         else if (Settings.FillRate < 1f && _random.FloatInclusive(0f, 1f) >= Settings.FillRate) error = AdError.NoFill;
         if (error != null)
         {
