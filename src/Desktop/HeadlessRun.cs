@@ -1,5 +1,6 @@
 using Skarvel.Desktop.Crash;
 using Skarvel.Desktop.Input;
+using Skarvel.Desktop.Logging;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Time;
 
@@ -11,16 +12,17 @@ public static class HeadlessRun
 {
     public const int DefaultFrames = 600;
 
-    public static int Run(CommandLine cl, ILog log, CrashReporter? crash = null)
+    public static int Run(CommandLine cl, ILog log, CrashReporter? crash = null, StartupTrace? trace = null)
     {
         if (cl.Replay != null) return ReplayRun.Check(cl, log);
-        using var runtime = GameHost.CreateRuntime(cl, log, window: false);
+        using var runtime = GameHost.CreateRuntime(cl, log, window: false, Settings.Load(cl, log), trace);
         var script = cl.Autoplay ? null : PointerScript.Parse(runtime.Config.GetValueOrDefault("input.script"));
         if (script != null) runtime.InputSource = new ScriptedInput(script);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
         var sound = GameHost.RecordAudio(runtime);
         runtime.LoadSceneNow(GameHost.StartScene(runtime, cl));
+        trace?.Mark("scene loaded");
         var frames = cl.Frames ?? DefaultFrames;
         if (cl.Screenshot != null) log.Warn("--screenshot needs a window: a headless run draws nothing, so no picture was taken.");
         var meter = new FrameMeter();
@@ -36,7 +38,9 @@ public static class HeadlessRun
                 runtime.Step(GameHost.HeadlessFrameTime);
                 meter.EndFrame();
                 sound?.Advance(GameHost.HeadlessFrameTime);
+                if (i == 0) trace?.Mark("first frame");
             }
+            trace?.Mark("frames played");
         }
         catch (Exception e) when (crash != null)
         {
@@ -47,6 +51,8 @@ public static class HeadlessRun
         written &= sound == null || RunEnd.TryWrite("sound recording", sound.FilePath, log, _ => sound.Write());
         var code = RunEnd.WithScript(script?.Problem, log, RunEnd.Finish(runtime, cl, frames, cl.Seed ?? 1, log, meter, othersWritten: written));
         Console.WriteLine($"headless: scene {runtime.Scene.Name}, {frames} frames, {runtime.CallbackErrors} errors");
+        trace?.Mark("ended");
+        trace?.WriteOnce();
         return code;
     }
 }

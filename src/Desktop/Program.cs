@@ -60,7 +60,7 @@ public static class Program
         int code;
         try
         {
-            code = cl.Headless ? HeadlessRun.Run(cl, log, crash) : WindowRun.Run(cl, log, trace, crash);
+            code = cl.Headless ? HeadlessRun.Run(cl, log, crash, trace) : WindowRun.Run(cl, log, trace, crash);
         }
         catch (FormatException e) when (!crash.Reported)
         {

@@ -44,4 +44,17 @@ public class StartupTraceTests(ITestOutputHelper output)
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_headless_run_prints_its_trace_in_order_at_its_end()
+    {
+        var (code, _, errors) = GameProcess.Run(null, new Dictionary<string, string> { [StartupTrace.Variable] = "1" },
+            "--headless", "--autoplay", "--scene", "1", "--frames", "30");
+        Assert.True(code == 0, errors);
+        var line = errors.Split('\n').Single(l => l.StartsWith(StartupTrace.Prefix, StringComparison.Ordinal));
+        output.WriteLine(line);
+        var marks = new[] { "store", "runtime", "content", "scene loaded", "first frame", "frames played", "ended" }.Select(m => StartupTrace.Read(line, m)).ToList();
+        Assert.All(marks, m => Assert.NotNull(m));
+        for (var i = 1; i < marks.Count; i++) Assert.True(marks[i] >= marks[i - 1], line);
+    }
 }
