@@ -16,6 +16,7 @@ public static class Program
         ["difficulty"] = DifficultyBench.Run,
         ["headless"] = HeadlessBench.Run,
         ["launch"] = LaunchBench.Run,
+        ["release"] = ReleaseBench.Run,
     };
 
     public static int Main(string[] args)

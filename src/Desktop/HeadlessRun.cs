@@ -33,7 +33,7 @@ public static class HeadlessRun
             for (var i = 0; i < frames; i++)
             {
                 crash?.ThrowIfWorkerCrashed();
-                crashTest?.Frame(i, window: false);
+                crashTest?.Frame(i, window: false, crash!);
                 meter.BeginFrame();
                 runtime.Step(GameHost.HeadlessFrameTime);
                 meter.EndFrame();
@@ -46,6 +46,11 @@ public static class HeadlessRun
         {
             crash.Report(e, runtime.Store.Flush);
             return CrashReporter.ExitCode;
+        }
+        finally
+        {
+            // A worker that fails from here on reports itself: no frame will take it.
+            if (crash != null) crash.FrameThreadListening = false;
         }
         var written = recorder == null || ReplayRun.Save(recorder, runtime, cl.Record!, log);
         written &= sound == null || RunEnd.TryWrite("sound recording", sound.FilePath, log, _ => sound.Write());

@@ -88,7 +88,7 @@ public static class WindowRun
                 if ((Raylib.WindowShouldClose() || window.QuitRequested) && window.ConfirmQuit(runtime)) break;
                 NativeCallbacks.Rethrow();
                 crash?.ThrowIfWorkerCrashed();
-                crashTest?.Frame(frames, window: true);
+                crashTest?.Frame(frames, window: true, crash!);
                 // From input to the picture shown: with vsync or a frame cap on, the wait for the
                 // display is inside, so judge the frame's own cost with vsync=false.
                 meter.BeginFrame();
@@ -123,6 +123,11 @@ public static class WindowRun
             var message = crash.Report(e, runtime.Store.Flush);
             StoppedScreen.Show(window.Text, message, scripted: cl.Frames != null, cl.Screenshot);
             return CrashReporter.ExitCode;
+        }
+        finally
+        {
+            // A worker that fails from here on reports itself: no frame will take it.
+            if (crash != null) crash.FrameThreadListening = false;
         }
         matches.KeepNow(runtime);
         var written = recorder == null || ReplayRun.Save(recorder, runtime, cl.Record!, log);

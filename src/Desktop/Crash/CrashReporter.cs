@@ -22,6 +22,7 @@ public sealed class CrashReporter
     private readonly RecentLog _recent;
     private readonly ILog _log;
     private readonly ManualResetEventSlim _taken = new();
+    private readonly ManualResetEventSlim _handedOver = new();
     private Exception? _workerFault;
     private string? _workerName;
 
@@ -48,6 +49,9 @@ public sealed class CrashReporter
     {
         if (Volatile.Read(ref _workerFault) is { } e) throw new WorkerCrashException(_workerName, e);
     }
+
+    /// <summary>For the test crash: waits until a worker's crash has been handed over.</summary>
+    public bool WaitForWorkerCrash(TimeSpan timeout) => _handedOver.Wait(timeout);
 
     /// <summary>The frame thread's end of a crash: flushes the progress with <paramref name="flush"/>
     /// (true when it is on disk), writes the report and logs the message naming it, which it returns
@@ -79,7 +83,9 @@ public sealed class CrashReporter
         var e = args.ExceptionObject as Exception ?? new InvalidOperationException($"A non-exception was thrown: {args.ExceptionObject}");
         _workerName = Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}";
         // The first worker's crash is the one reported; others wait with it.
-        if (FrameThreadListening && Interlocked.CompareExchange(ref _workerFault, e, null) == null && _taken.Wait(HandOver))
+        var first = Interlocked.CompareExchange(ref _workerFault, e, null) == null;
+        _handedOver.Set();
+        if (FrameThreadListening && first && _taken.Wait(HandOver))
         {
             // The frame thread has reported it and is closing the window; the process ends as it returns.
             Thread.Sleep(Timeout.Infinite);

@@ -21,13 +21,15 @@ public sealed unsafe class CrashTest
     public static CrashTest? FromEnvironment() =>
         Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } kind ? new CrashTest(kind) : null;
 
-    public void Frame(long frame, bool window)
+    /// <param name="crash">a worker's crash is waited for, so a run that ends sooner still has it</param>
+    public void Frame(long frame, bool window, CrashReporter crash)
     {
         if (frame != AtFrame) return;
         switch (_kind)
         {
             case "worker":
                 new Thread(() => throw new TestCrashException("worker")) { IsBackground = true, Name = "Crash test" }.Start();
+                crash.WaitForWorkerCrash(TimeSpan.FromSeconds(10));
                 break;
             case "native" when window:
                 Raylib.SetTraceLogCallback(&OnLog);
