@@ -41,7 +41,11 @@ public static class SettingCatalog
         new(Skarvel.Game.PlayerSettings.ReducedMotion, SettingKind.Flag, "false", ReadByGame: true),
         new(Skarvel.Game.PlayerSettings.NamesShown, SettingKind.Flag, "true", ReadByGame: true),
         new(Skarvel.Game.PlayerSettings.NamesSize, SettingKind.Number, "1", 0.5, 2, ReadByGame: true),
+        new(Skarvel.Game.PlayerSettings.ColourBlind, SettingKind.Flag, "false", ReadByGame: true),
         new(GameSpeedKey, SettingKind.Number, "1", 0.7, 1),
+        // Screenshots as a red-green colour-blind player sees them, for checking the screen.
+        new(VisionKey, SettingKind.Text, "", Check: v => v is "" or "deuteranopia" or "protanopia" ? null : "deuteranopia or protanopia",
+            Choices: "deuteranopia or protanopia"),
         new(HoldToMoveKey, SettingKind.Flag, "false"),
         // Whether a new player was asked for a difficulty after the tutorial.
         new(Menus.DifficultyOffer.OfferedKey, SettingKind.Flag, "false"),
@@ -50,6 +54,7 @@ public static class SettingCatalog
 
     public const string GameSpeedKey = "gameSpeed";
     public const string HoldToMoveKey = "holdToMove";
+    public const string VisionKey = "screenshot.vision";
 
     /// <summary>Families of keys read by their own subsystem (the ad simulator's knobs).</summary>
     public static readonly IReadOnlyList<string> KnownPrefixes = ["ads."];

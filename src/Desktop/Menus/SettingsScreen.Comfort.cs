@@ -48,6 +48,7 @@ public sealed partial class SettingsScreen
         if (speedStep != 0) Set(SettingCatalog.GameSpeedKey, ((7 + Cycle(speed - 7, speedStep, 4)) / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
         Toggle(ui, MenuWords.ReducedMotion, PlayerSettings.ReducedMotion, Next(ref left));
         Toggle(ui, MenuWords.HoldToMove, SettingCatalog.HoldToMoveKey, Next(ref left));
+        Toggle(ui, MenuWords.ColourBlindMarks, PlayerSettings.ColourBlind, Next(ref left));
 
         var right = new Vector2(310, Top);
         Toggle(ui, MenuWords.NameLabels, PlayerSettings.NamesShown, Next(ref right));

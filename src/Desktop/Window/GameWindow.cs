@@ -12,6 +12,8 @@ using Skarvel.Desktop.Window.Screens;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
+using ColourVision = Skarvel.Engine.Rendering.ColourVision;
+using Deficiency = Skarvel.Engine.Rendering.Deficiency;
 
 namespace Skarvel.Desktop.Window;
 
@@ -82,6 +84,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Input = new DesktopInput(_presses) { Bindings = options.Keys };
         _focusPause.Enabled = options.PauseOnFocusLoss;
         GameSpeed = Math.Clamp(Number(options.Values, SettingCatalog.GameSpeedKey, 1f), 0.7f, 1f);
+        Vision = ColourVision.Parse(options.Values.GetValueOrDefault(SettingCatalog.VisionKey));
         Input.HoldToMove = SettingDefinition.ParseFlag(options.Values.GetValueOrDefault(SettingCatalog.HoldToMoveKey, "false")) ?? false;
         trace?.Mark("input");
         using (var font = fonts.GetAwaiter().GetResult())
@@ -555,7 +558,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var png = Png(Raylib.LoadImageFromScreen());
+        var image = Raylib.LoadImageFromScreen();
+        if (Vision != Deficiency.None) Filter(ref image, Vision);
+        var png = Png(image);
         if (png == null)
         {
             _log.Error($"The screenshot was not written: {full} could not be encoded as PNG.");
@@ -572,6 +577,15 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         }
         _log.Info($"Screenshot written to {full}.");
         return true;
+    }
+
+    /// <summary>Screenshots as a player with this colour deficiency sees them (the "screenshot.vision" setting).</summary>
+    public Deficiency Vision { get; set; }
+
+    private static unsafe void Filter(ref Raylib_cs.Image image, Deficiency d)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        ColourVision.Apply(d, new Span<byte>(image.Data, image.Width * image.Height * 4));
     }
 
     // Encoded in memory and written by the game, so a device or a link at the path is never

@@ -4,7 +4,8 @@ using Skarvel.Engine.Scene;
 namespace Skarvel.Game;
 
 /// <summary>A pulsing aura in the weapon's colour around an armed fighter, so a threat reads on the
-/// fighter itself and not only on the ground under it.</summary>
+/// fighter itself and not only on the ground under it. With colour-blind-safe marks the ground
+/// circle under an armed fighter turns into a star, so the threat reads by shape too.</summary>
 public sealed class ArmedGlow : Component
 {
     private const float PulseRate = 7f;
@@ -13,6 +14,9 @@ public sealed class ArmedGlow : Component
 
     [NonSerialized] private Controll? fighter;
     [NonSerialized] private float pulse;
+    [NonSerialized] private int lookedAt = -1;
+    [NonSerialized] private bool safe;
+    [NonSerialized] private SpriteRenderer? ground;
 
     protected override void OnUpdate()
     {
@@ -20,6 +24,13 @@ public sealed class ArmedGlow : Component
         fighter ??= GameObject.GetComponentInParent<Controll>();
         var armed = fighter is { IsAlive: true, skarvel: true };
         if (aura.GameObject.ActiveSelf != armed) aura.GameObject.SetActive(armed);
+        if (lookedAt != Runtime.ConfigVersion)
+        {
+            lookedAt = Runtime.ConfigVersion;
+            safe = PlayerSettings.Flag(Runtime, PlayerSettings.ColourBlind);
+            ground = fighter?.downCircle?.GetComponent<SpriteRenderer>();
+        }
+        if (ground != null) ground.Shape = safe && armed ? SpriteShape.Star : SpriteShape.Circle;
         if (!armed) return;
         pulse += Runtime.Time.DeltaTime * PulseRate;
         var kind = fighter!.attackType;

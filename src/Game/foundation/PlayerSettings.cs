@@ -17,6 +17,9 @@ public static class PlayerSettings
     public const string NamesShown = "names.shown";
     public const string NamesSize = "names.size";
 
+    /// <summary>Radar markers, item rings and the armed fighter's ground mark differ in shape, not only in colour.</summary>
+    public const string ColourBlind = "colorBlind";
+
     public static bool Flag(Runtime runtime, string key, bool fallback = false)
     {
         if (!runtime.Config.TryGetValue(key, out var v)) return fallback;

@@ -29,13 +29,25 @@ public static class ItemCatalog
         Worn = WeaponModels.Chainsaw,
         CueBeforeWorn = true,
     };
-    public static readonly ItemDef Speed = new(ItemNames.Speed, ItemKind.Bonus, Color.Hex(0xFF8C00), ItemModels.Speed, "s_speedUp", Phrases.SpeedUp, c => c.iSpeed);
-    public static readonly ItemDef Cam = new(ItemNames.Cam, ItemKind.Bonus, Color.Hex(0x4DFFB8), ItemModels.Cam, "s_iOther", Phrases.Overview, c => c.iCamera);
+    public static readonly ItemDef Speed = new(ItemNames.Speed, ItemKind.Bonus, Color.Hex(0xFF8C00), ItemModels.Speed, "s_speedUp", Phrases.SpeedUp, c => c.iSpeed)
+    {
+        // Each bonus has a shape of its own too: shield and jetpack are alike to red-green colour-blind eyes.
+        SafeMark = SpriteShape.Arrow,
+        SafeRadarSize = new(1.3f, 0.5f),
+    };
+    public static readonly ItemDef Cam = new(ItemNames.Cam, ItemKind.Bonus, Color.Hex(0x4DFFB8), ItemModels.Cam, "s_iOther", Phrases.Overview, c => c.iCamera)
+    {
+        SafeMark = SpriteShape.Square,
+        SafeRadarSize = new(0.5f, 1.3f),
+    };
     public static readonly ItemDef Shield = new(ItemNames.Shield, ItemKind.Bonus, Color.Hex(0x3DB7FF), ItemModels.Shield, "s_iShield", Phrases.Shield, c => c.iShield);
     // The jetpack's worn model is built before the fighters, which carry it from the start.
     public static readonly ItemDef Jetpack = new(ItemNames.Jetpack, ItemKind.Bonus, Color.Hex(0xC77DFF), ItemModels.Jetpack, "s_iOther", Phrases.Dash, c => c.iJetpack)
     {
         WornScale = 0.02f,
+        SafeMark = SpriteShape.RoundedSquare,
+        SafeRadarSize = new(1.3f, 0.5f),
+        SafeRadarTurned = true,
     };
 
     public static readonly ImmutableArray<ItemDef> All = [Knife, Shotgun, Flamegun, Sawchain, Speed, Cam, Shield, Jetpack];

@@ -34,4 +34,14 @@ public sealed record ItemDef(
 
     /// <summary>The cue plays before the model is put on (the chainsaw starts as it is taken).</summary>
     public bool CueBeforeWorn { get; init; }
+
+    /// <summary>With colour-blind-safe marks, the ring round the item on the ground takes this
+    /// shape (a star for every weapon).</summary>
+    public SpriteShape SafeMark { get; init; } = Kind == ItemKind.Weapon ? SpriteShape.Star : SpriteShape.Ring;
+
+    /// <summary>With colour-blind-safe marks, the radar dot's size in map units and whether it is
+    /// turned a quarter of a right angle (a weapon's square becomes a diamond); the fighters' are round.</summary>
+    public System.Numerics.Vector2 SafeRadarSize { get; init; } = new(0.9f);
+
+    public bool SafeRadarTurned { get; init; } = Kind == ItemKind.Weapon;
 }

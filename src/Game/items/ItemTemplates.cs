@@ -35,6 +35,7 @@ internal static class ItemTemplates
         GroundSprite(rt, t, "glowDisc", SpriteShape.Circle, glow.WithAlpha(0.3f), 1.8f, 0.03f, 3);
         var ring = GroundSprite(rt, t, "glowRing", SpriteShape.Ring, glow, 2.0f, 0.035f, 4);
         ring.GameObject.AddComponent<Rotate>().RotVector3 = new Vector3(0, 0, 60);
+        root.AddComponent<SafeMarkLook>().ring = ring;
 
         // A slow spin and a larger-than-life model make a drop readable from the match camera.
         var model = Node(rt, t, "model", new Vector3(0, 1.0f, 0), new Vector3(0, 0, 0));
