@@ -133,6 +133,7 @@ internal static class AchievementIcons
         AchievementEmblem.Hat => Box(p, -0.62f, -0.44f, 0.62f, -0.3f) || Box(p, -0.36f, -0.3f, 0.36f, 0.46f),
         AchievementEmblem.Shirt => (Box(p, -0.32f, -0.6f, 0.32f, 0.4f) || Polygon(p, [new(-0.32f, 0.4f), new(-0.7f, 0.15f), new(-0.52f, -0.08f), new(-0.32f, 0.06f)])
             || Polygon(p, [new(0.32f, 0.4f), new(0.7f, 0.15f), new(0.52f, -0.08f), new(0.32f, 0.06f)])) && Vector2.Distance(p, new(0f, 0.46f)) > 0.17f,
+        AchievementEmblem.Star => Star(p),
         AchievementEmblem.Podium => Box(p, -0.62f, -0.55f, -0.22f, -0.05f) || Box(p, -0.2f, -0.55f, 0.2f, 0.35f) || Box(p, 0.22f, -0.55f, 0.62f, -0.22f),
         _ => false,
     };
@@ -193,6 +194,18 @@ internal static class AchievementIcons
     private static bool Flame(Vector2 p) =>
         Vector2.Distance(p, new(0f, -0.22f)) < 0.42f || Triangle(p, new(-0.4f, -0.12f), new(0.4f, -0.12f), new(0.08f, 0.72f))
         || Triangle(p, new(-0.42f, -0.2f), new(-0.1f, 0.1f), new(-0.34f, 0.38f));
+
+    private static bool Star(Vector2 p)
+    {
+        Span<Vector2> points = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.PI / 2f + i * MathF.PI / 5f);
+            var r = i % 2 == 0 ? 0.66f : 0.28f;
+            points[i] = new Vector2(c * r, s * r - 0.04f);
+        }
+        return Polygon(p, points);
+    }
 
     private static bool Saw(Vector2 p)
     {

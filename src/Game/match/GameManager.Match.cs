@@ -29,6 +29,8 @@ public sealed partial class GameManager
         var scene = Runtime.Scene;
         level = Runtime.Store.GetInt(ProgressKeys.Level);
         stage = StageOf(scene.Name);
+        // The bots take their skill as they are set up, so a change of difficulty mid-match counts from the next one.
+        onHard = PlayedOnHard();
 
         // The end panel waits out of view until the match is over.
         var panel = scene.Find(HudNames.EndPanel);

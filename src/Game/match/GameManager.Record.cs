@@ -8,6 +8,8 @@ public sealed partial class GameManager
     [NonSerialized] private readonly MatchResult heroResult = new();
     /// <summary>The stage this match is played on, from the scene's name ("1" to "4"); 0 for any other scene.</summary>
     [NonSerialized] public int stage;
+    /// <summary>The match began at the hard difficulty.</summary>
+    [NonSerialized] internal bool onHard;
     /// <summary>Seconds of play so far this match.</summary>
     [NonSerialized] public float playSeconds;
     [NonSerialized] private float heroSurvived = -1f;
@@ -30,6 +32,8 @@ public sealed partial class GameManager
         if (i >= 0) heroResult.Taken[i]++;
     }
 
+    private bool PlayedOnHard() => Runtime.Config.GetValueOrDefault(BotSkill.SettingKey) == "hard";
+
     private static int StageOf(string sceneName) =>
         int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= RecordKeys.Stages ? n : 0;
 
@@ -51,6 +55,7 @@ public sealed partial class GameManager
     {
         heroResult.Stage = stage;
         heroResult.Won = won;
+        heroResult.Hard = onHard;
         heroResult.Gold = goldEarn;
         heroResult.Seconds = playSeconds;
         heroResult.Survived = heroSurvived >= 0f ? heroSurvived : playSeconds;

@@ -26,7 +26,7 @@ public sealed record Achievement(string Id, Phrase Name, Phrase Task, int Target
 /// <summary>The picture in the middle of an achievement's icon.</summary>
 public enum AchievementEmblem
 {
-    Flag, Crown, Globe, Chevrons, Heart, Sword, Bolt, Knife, Gun, Flame, Saw, Crate, Shield, Clock, Coin, Hat, Shirt, Podium,
+    Flag, Crown, Globe, Chevrons, Heart, Sword, Bolt, Knife, Gun, Flame, Saw, Crate, Shield, Clock, Coin, Hat, Shirt, Podium, Star,
 }
 
 /// <summary>The icon's badge colour and the pips under its emblem.</summary>

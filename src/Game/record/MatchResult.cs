@@ -7,6 +7,8 @@ public sealed class MatchResult
     /// <summary>1 to <see cref="RecordKeys.Stages"/>; 0 for a scene that is not a numbered stage.</summary>
     public int Stage;
     public bool Won;
+    /// <summary>Played at the hard difficulty.</summary>
+    public bool Hard;
     /// <summary>The hero's place, 1 for the winner; 0 when he was never placed.</summary>
     public int Place;
     public int Gold;
@@ -20,7 +22,7 @@ public sealed class MatchResult
     public void Clear()
     {
         Stage = Place = Gold = Kills = BestRun = 0;
-        Won = false;
+        Won = Hard = false;
         Seconds = Survived = 0f;
         Array.Clear(KillsWith);
         Array.Clear(Taken);

@@ -21,6 +21,7 @@ public static class PlayerRecord
         {
             Add(store, RecordKeys.Wins, 1);
             if (m.Kills == 0) Add(store, RecordKeys.CleanWins, 1);
+            if (m.Hard) Add(store, RecordKeys.HardWins, 1);
             Add(store, RecordKeys.WinStreak, 1);
             Max(store, RecordKeys.BestWinStreak, store.GetInt(RecordKeys.WinStreak));
         }

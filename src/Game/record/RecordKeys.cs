@@ -26,6 +26,8 @@ public static class RecordKeys
     public const string BestWinStreak = "Record.BestWinStreak";
     /// <summary>Wins without a knock-out of the hero's own.</summary>
     public const string CleanWins = "Record.CleanWins";
+    /// <summary>Wins at the hard difficulty (the one in force when the match began).</summary>
+    public const string HardWins = "Record.HardWins";
 
     // Made once: the end of a match writes them all.
     private static readonly ImmutableArray<string> PlayedKeys = Numbered("Record.Played.", Stages);

@@ -53,6 +53,7 @@ public static class RecordReport
             ["winStreak"] = store.GetInt(RecordKeys.WinStreak),
             ["bestWinStreak"] = store.GetInt(RecordKeys.BestWinStreak),
             ["cleanWins"] = store.GetInt(RecordKeys.CleanWins),
+            ["hardWins"] = store.GetInt(RecordKeys.HardWins),
             ["achievements"] = earned,
             ["hatDyes"] = dyes,
             ["hatDyeWorn"] = HatDyes.Worn(store)?.Id,

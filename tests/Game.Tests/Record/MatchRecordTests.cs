@@ -105,6 +105,31 @@ public class MatchRecordTests
         Assert.Equal(1800, memory.GetInt(RecordKeys.GoldSpent));
     }
 
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void A_win_on_hard_counts_and_earns_its_achievement(bool hard, bool won, int hardWins)
+    {
+        using var fx = new ArenaFixture();
+        fx.Match.onHard = hard;
+        var gm = Play(fx, heroWins: won);
+        Assert.Equal(hardWins, fx.Rt.Store.GetInt(RecordKeys.HardWins));
+        Assert.Equal(hardWins == 1, gm.EarnedNow.Any(a => a.Id == "HardWin"));
+    }
+
+    [Fact]
+    public void The_difficulty_is_the_one_in_force_when_the_match_began()
+    {
+        using var rt = new Engine.Runtime(new Engine.RuntimeOptions { Seed = 3, Config = new Dictionary<string, string> { [BotSkill.SettingKey] = "hard" } });
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow("1");
+        var gm = rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.True(gm.onHard);
+        rt.SetConfig(BotSkill.SettingKey, "easy");
+        Assert.True(gm.onHard);
+    }
+
     [Fact]
     public void A_win_without_a_knock_out_of_the_heros_own_counts_as_clean()
     {
