@@ -47,6 +47,8 @@ public static class SettingCatalog
         new(VisionKey, SettingKind.Text, "", Check: v => v is "" or "deuteranopia" or "protanopia" ? null : "deuteranopia or protanopia",
             Choices: "deuteranopia or protanopia"),
         new(HoldToMoveKey, SettingKind.Flag, "false"),
+        new(DeadZoneKey, SettingKind.Number, "0.2", 0.05, 0.5),
+        new(JoystickRangeKey, SettingKind.Number, "1", 0.5, 2),
         // Whether a new player was asked for a difficulty after the tutorial.
         new(Menus.DifficultyOffer.OfferedKey, SettingKind.Flag, "false"),
         .. KeyBindings.Settings(),
@@ -55,6 +57,8 @@ public static class SettingCatalog
     public const string GameSpeedKey = "gameSpeed";
     public const string HoldToMoveKey = "holdToMove";
     public const string VisionKey = "screenshot.vision";
+    public const string DeadZoneKey = "pad.deadZone";
+    public const string JoystickRangeKey = "joystick.range";
 
     /// <summary>Families of keys read by their own subsystem (the ad simulator's knobs).</summary>
     public static readonly IReadOnlyList<string> KnownPrefixes = ["ads."];

@@ -38,6 +38,22 @@ public sealed class DesktopInput : IInputSource
     /// click dashes, also while steering.</summary>
     public bool HoldToMove { get; set; }
 
+    /// <summary>How far the pad's stick must lean before it steers, 0 to 1 (the "pad.deadZone" setting).</summary>
+    public float StickDeadZone
+    {
+        get => _keys.StickDeadZone;
+        set => _keys.StickDeadZone = Math.Clamp(value, 0f, 0.9f);
+    }
+
+    /// <summary>How far a drag must go for full speed, as a share of the usual 90 canvas units (the "joystick.range" setting).</summary>
+    public float JoystickRange
+    {
+        get => Joystick.Radius / DefaultJoystickRadius;
+        set => Joystick.Radius = DefaultJoystickRadius * Math.Clamp(value, 0.25f, 4f);
+    }
+
+    private const float DefaultJoystickRadius = 90f;
+
     /// <summary>Replaces the mouse, for unattended runs.</summary>
     public PointerScript? Script { get; set; }
 

@@ -82,6 +82,8 @@ public static class MenuWords
     public static readonly Phrase NameLabels = new("Name labels", "Имена бойцов", "أسماء المقاتلين", "Noms affichés", "Hiện tên", "Nomes visíveis");
     public static readonly Phrase NameSize = new("Name size", "Размер имён", "حجم الأسماء", "Taille des noms", "Cỡ tên", "Tamanho dos nomes");
     public static readonly Phrase ColourBlindMarks = new("Colour-blind marks", "Метки для дальтоников", "علامات لعمى الألوان", "Repères daltoniens", "Dấu cho người mù màu", "Marcas para daltônicos");
+    public static readonly Phrase DeadZone = new("Stick dead zone", "Мёртвая зона стика", "المنطقة الميتة للعصا", "Zone morte du stick", "Vùng chết của cần", "Zona morta do analógico");
+    public static readonly Phrase DragRange = new("Drag for full speed", "Тянуть до полной скорости", "السحب للسرعة القصوى", "Glisser pour la vitesse max", "Kéo để chạy hết tốc", "Arrastar para velocidade máxima");
     public static readonly Phrase HowHard = new("How hard should the bots play?", "Насколько сильно играть ботам?", "ما مدى صعوبة لعب الروبوتات؟",
         "Quel niveau pour les bots ?", "Bot nên chơi khó đến đâu?", "Quão difícil os bots devem jogar?");
     public static readonly Phrase ChangeLater = new("You can change it any time in Settings, Accessibility.", "Это можно изменить в любой момент: Настройки, Доступность.",

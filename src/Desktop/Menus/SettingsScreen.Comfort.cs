@@ -55,6 +55,13 @@ public sealed partial class SettingsScreen
         var size = Math.Clamp((int)MathF.Round(Number(PlayerSettings.NamesSize) * 4), 2, 8);
         var sizeStep = ui.Stepper(MenuWords.NameSize.In(Language), Percent(size * 25), Next(ref right), RowSize);
         if (sizeStep != 0) Set(PlayerSettings.NamesSize, ((2 + Cycle(size - 2, sizeStep, 7)) / 4f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+        // 5 to 50 % in steps of 5, and 50 to 200 % of the usual drag in steps of 25.
+        var dead = Math.Clamp((int)MathF.Round(Number(SettingCatalog.DeadZoneKey) * 20), 1, 10);
+        var deadStep = ui.Stepper(MenuWords.DeadZone.In(Language), Percent(dead * 5), Next(ref right), RowSize);
+        if (deadStep != 0) Set(SettingCatalog.DeadZoneKey, ((1 + Cycle(dead - 1, deadStep, 10)) / 20f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+        var range = Math.Clamp((int)MathF.Round(Number(SettingCatalog.JoystickRangeKey) * 4), 2, 8);
+        var rangeStep = ui.Stepper(MenuWords.DragRange.In(Language), Percent(range * 25), Next(ref right), RowSize);
+        if (rangeStep != 0) Set(SettingCatalog.JoystickRangeKey, ((2 + Cycle(range - 2, rangeStep, 7)) / 4f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
 
         var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
         ui.End();

@@ -86,6 +86,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         GameSpeed = Math.Clamp(Number(options.Values, SettingCatalog.GameSpeedKey, 1f), 0.7f, 1f);
         Vision = ColourVision.Parse(options.Values.GetValueOrDefault(SettingCatalog.VisionKey));
         Input.HoldToMove = SettingDefinition.ParseFlag(options.Values.GetValueOrDefault(SettingCatalog.HoldToMoveKey, "false")) ?? false;
+        Input.StickDeadZone = Number(options.Values, SettingCatalog.DeadZoneKey, 0.2f);
+        Input.JoystickRange = Number(options.Values, SettingCatalog.JoystickRangeKey, 1f);
         trace?.Mark("input");
         using (var font = fonts.GetAwaiter().GetResult())
         {
@@ -313,6 +315,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
             case SettingCatalog.GameSpeedKey: GameSpeed = Math.Clamp(number, 0.7f, 1f); break;
             case SettingCatalog.HoldToMoveKey: Input.HoldToMove = flag; break;
+            case SettingCatalog.DeadZoneKey: Input.StickDeadZone = number; break;
+            case SettingCatalog.JoystickRangeKey: Input.JoystickRange = number; break;
         }
         if (SettingCatalog.Find(key) is { ReadByGame: true }) _game?.SetConfig(key, value);
         _file?.Save(key, value);

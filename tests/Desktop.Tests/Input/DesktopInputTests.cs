@@ -142,4 +142,46 @@ public class DesktopInputTests
         Assert.Equal(hold, hero.ad_temp < before);
         device.Release(KeyboardKey.D);
     }
+
+    [Fact]
+    public void The_sticks_dead_zone_and_the_drag_range_decide_how_far_one_leans_for_how_much()
+    {
+        var device = new ScriptedInputDevice { PadAvailable = true };
+        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        var input = (DesktopInput)rt.InputSource!;
+        InputState Poll()
+        {
+            device.BeginFrame();
+            var state = new InputState();
+            input.Poll(state, rt);
+            return state;
+        }
+        device.PadStick = new Vector2(0.3f, 0f);
+        input.StickDeadZone = 0.2f;
+        Assert.True(Poll().PointerHeld, "a lean past the dead zone steers");
+        device.PadStick = Vector2.Zero;
+        Poll();
+        input.StickDeadZone = 0.4f;
+        device.PadStick = new Vector2(0.3f, 0f);
+        Assert.False(Poll().PointerHeld, "a lean inside the dead zone steers");
+        device.PadStick = Vector2.Zero;
+        device.PadAvailable = false;
+        Poll();
+
+        // A drag of 45 canvas units: half speed with the usual range, full speed with half of it.
+        float Drag(float range)
+        {
+            input.JoystickRange = range;
+            device.MousePosition = new Vector2(640, 360);
+            device.PressMouse();
+            Poll();
+            device.MousePosition = new Vector2(685, 360);
+            var h = Poll().Horizontal;
+            device.ReleaseMouse();
+            Poll();
+            return h;
+        }
+        Assert.Equal(0.5f, Drag(1f), 2);
+        Assert.Equal(1f, Drag(0.5f), 2);
+    }
 }
