@@ -79,5 +79,7 @@ public static class RunEnd
         ["saved"] = !status.ProgressLost,
         ["unsaved"] = status.Unsaved,
         ["problem"] = status.Problem,
+        // A script sees that the progress it finds is not the one it had, and where that went.
+        ["reset"] = status.Reset is { } reset ? new Dictionary<string, object?> { ["reason"] = reset.Reason, ["keptAs"] = reset.KeptAs } : null,
     };
 }

@@ -16,6 +16,37 @@ internal static class BrokenStoreFiles
 
     private const int MaxCopies = 10_000;
 
+    /// <summary>The companion files beside <paramref name="path"/> now, to tell later which ones
+    /// an open made.</summary>
+    public static HashSet<string> PresentCompanions(string path)
+    {
+        var present = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var suffix in Companions)
+            if (File.Exists(path + suffix)) present.Add(suffix);
+        return present;
+    }
+
+    /// <summary>
+    /// Removes the log and shared-memory files that an open made and left empty (a failed open
+    /// on a full disk, a read of a foreign file in log mode): a file found unusable stays exactly
+    /// as it was found, and an empty log beside a sound file is not taken for pending commits.
+    /// Only the holder of the store's lock calls this, with its own connection closed.
+    /// </summary>
+    public static void RemoveCompanionsMadeSince(string path, HashSet<string> before)
+    {
+        try
+        {
+            var wal = path + "-wal";
+            if (!before.Contains("-wal") && File.Exists(wal) && new FileInfo(wal).Length == 0) File.Delete(wal);
+            // The shared memory only indexes the log; without a log of its own it holds nothing.
+            if (!before.Contains("-shm") && !File.Exists(wal) && File.Exists(path + "-shm")) File.Delete(path + "-shm");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind: an empty log replays nothing, and the shared memory is rebuilt.
+        }
+    }
+
     public static string MarkerPath(string path) => path + ".moving";
 
     /// <summary>

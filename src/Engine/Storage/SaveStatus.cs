@@ -16,9 +16,10 @@ public enum StoreMode
 /// <summary>
 /// Whether the progress the game holds is on disk. <see cref="Unsaved"/> counts the keys changed
 /// since the last good commit; <see cref="Problem"/> says why they are not saved, or is null while
-/// saving works (or, for a store that never had a file, when none was expected).
+/// saving works (or, for a store that never had a file, when none was expected). <see cref="Reset"/>
+/// says when the progress was started afresh at open (a damaged file set aside, an empty file).
 /// </summary>
-public readonly record struct SaveStatus(StoreMode Mode, int Unsaved, string? Problem)
+public readonly record struct SaveStatus(StoreMode Mode, int Unsaved, string? Problem, StoreReset? Reset = null)
 {
     /// <summary>A store kept in memory on purpose (tests, scripted runs): nothing is owed to a disk.</summary>
     public static SaveStatus InMemoryByDesign => new(StoreMode.MemoryOnly, 0, null);

@@ -42,6 +42,9 @@ internal static class SettingsDatabase
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
             Check(connection);
+            // Before anything writes (the switch to WAL changes the header): a file that is not
+            // ours is set aside exactly as it was found.
+            CheckOurs(connection);
             if (faults is { Open: not 0 and var code }) throw StoreFaults.Raise(code);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
@@ -79,12 +82,19 @@ internal static class SettingsDatabase
         {
             return ReadOnlyWith(path, immutable: false);
         }
-        catch (SqliteException e) when (!IsDamage(e) && !File.Exists(path + "-wal"))
+        catch (SqliteException e) when (!IsDamage(e) && !HasLog(path))
         {
-            // A log-mode file in a folder where SQLite cannot make its shared-memory file opens
-            // only as immutable; with no log beside it, the main file holds every commit.
+            // A log-mode file where SQLite cannot make its shared-memory file (a read-only
+            // folder, a full disk) opens only as immutable; with no log beside it, or an empty
+            // one, the main file holds every commit.
             return ReadOnlyWith(path, immutable: true);
         }
+    }
+
+    private static bool HasLog(string path)
+    {
+        var wal = new FileInfo(path + "-wal");
+        return wal.Exists && wal.Length > 0;
     }
 
     private static List<StoredRow> ReadOnlyWith(string path, bool immutable)
@@ -100,14 +110,8 @@ internal static class SettingsDatabase
         {
             connection.Open();
             Check(connection, newerAllowed: true);
-            if (UserVersion(connection) == 0)
-            {
-                if (Scalar(connection, "SELECT count(*) FROM sqlite_master") is long tables && tables > 0)
-                    throw new DamagedSettingsFileException("holds other tables but no settings (schema version 0)");
-                return new List<StoredRow>();
-            }
-            CheckShape(connection);
-            return ReadAll(connection);
+            CheckOurs(connection);
+            return UserVersion(connection) == 0 ? new List<StoredRow>() : ReadAll(connection);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
@@ -192,6 +196,19 @@ internal static class SettingsDatabase
                 $"it was written by a newer version of the game (schema version {version}, this one reads up to {SchemaVersion})");
         if (version < 0)
             throw new DamagedSettingsFileException($"has an unknown schema version ({version})");
+    }
+
+    /// <summary>An empty file is a new store; one with a version has our table in our shape; one
+    /// without a version but with tables is another program's database.</summary>
+    private static void CheckOurs(SqliteConnection connection)
+    {
+        if (UserVersion(connection) != 0)
+        {
+            CheckShape(connection);
+            return;
+        }
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_master") is long tables && tables > 0)
+            throw new DamagedSettingsFileException("holds other tables but no settings (schema version 0)");
     }
 
     // The columns the store reads and writes, and the key that keeps one row per key.

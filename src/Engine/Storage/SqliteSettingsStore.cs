@@ -42,6 +42,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private SqliteParameter? _keyParam, _intParam, _textParam;
     private StoreMode _mode = StoreMode.Saving;
     private string? _notWritable;
+    private StoreReset? _reset;
+    // The log files found beside the store before it was opened; the ones an open makes and
+    // leaves empty are removed again.
+    private HashSet<string>? _companionsBefore;
 
     // The failure of the commits failing right now, so one cause is reported once, not per frame.
     private string? _failure;
@@ -67,7 +71,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>False when nothing will reach the disk this session.</summary>
     public bool IsPersistent => _connection is not null;
 
-    public SaveStatus Status => new(_mode, _dirty.Count, _mode == StoreMode.Saving ? _failure : _notWritable);
+    public SaveStatus Status => new(_mode, _dirty.Count, _mode == StoreMode.Saving ? _failure : _notWritable, _reset);
 
     /// <summary>
     /// Opens or creates the store in <paramref name="dataDirectory"/>. Never throws for a bad or
@@ -241,6 +245,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
             return;
         }
 
+        _companionsBefore = BrokenStoreFiles.PresentCompanions(FilePath);
+        var empty = File.Exists(FilePath) && new FileInfo(FilePath).Length == 0 && _companionsBefore.Count == 0;
+
         // A damaged file is set aside once and the store starts again on a fresh file; a
         // fresh file that is damaged too means something else is wrong, so stop there.
         for (var attempt = 0; attempt < 2; attempt++)
@@ -250,6 +257,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 _connection = SettingsDatabase.Open(FilePath, _options.BusyTimeout, _options.Faults, out var rows);
                 Load(rows);
                 Prepare(_connection);
+                // SQLite takes an empty file for a new store; progress that was there is gone.
+                if (empty && attempt == 0 && rows.Count == 0) EmptyFile();
                 return;
             }
             catch (NewerSettingsFileException e)
@@ -271,9 +280,23 @@ public sealed class SqliteSettingsStore : ISettingsStore
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 CloseConnection();
-                ReadWithoutWriting($"it cannot be written ({SettingsDatabase.Describe(e)})");
+                // SQLite words a full disk met while making its shared memory as an I/O error.
+                var cause = SettingsDatabase.Describe(e);
+                ReadWithoutWriting(DiskFull() ? $"the disk is full ({cause})" : $"it cannot be written ({cause})");
                 return;
             }
+        }
+    }
+
+    private bool DiskFull()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(FilePath))!).AvailableFreeSpace == 0;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -281,8 +304,21 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// will be saved.</summary>
     private void ReadWithoutWriting(string reason)
     {
-        _lock?.Dispose();
-        _lock = null;
+        try
+        {
+            ReadOnly(reason);
+        }
+        finally
+        {
+            // Still the lock's holder: what the failed opens made beside the file goes again.
+            if (_lock is not null && _companionsBefore is not null) BrokenStoreFiles.RemoveCompanionsMadeSince(FilePath, _companionsBefore);
+            _lock?.Dispose();
+            _lock = null;
+        }
+    }
+
+    private void ReadOnly(string reason)
+    {
         try
         {
             var rows = SettingsDatabase.ReadOnly(FilePath);
@@ -309,6 +345,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         string kept;
         try
         {
+            if (_companionsBefore is not null) BrokenStoreFiles.RemoveCompanionsMadeSince(FilePath, _companionsBefore);
             kept = BrokenStoreFiles.MoveAside(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -316,14 +353,23 @@ public sealed class SqliteSettingsStore : ISettingsStore
             Unavailable($"the file {reason} and could not be moved aside: {SettingsDatabase.Describe(e)}", readable: false);
             return false;
         }
+        _reset = new StoreReset($"the file {reason}", kept);
         _log.Error($"Saved settings: {FilePath} {reason}; moved it to {kept} and started with fresh settings.");
         _problems.Add($"Your saved progress could not be read: the file {reason}. "
             + $"It was kept as {kept} and the game starts fresh.");
         return true;
     }
 
+    private void EmptyFile()
+    {
+        _reset = new StoreReset("the file was empty (0 bytes)", null);
+        _log.Error($"Saved settings: {FilePath} was empty (0 bytes); started with fresh settings.");
+        _problems.Add($"Your saved progress file {FilePath} was empty, so the game starts fresh.");
+    }
+
     private void Kept(string kept, string what)
     {
+        _reset = new StoreReset($"a saved progress file {what}", kept);
         _log.Error($"Saved settings: {FilePath} {what}; it was kept as {kept}.");
         _problems.Add($"A saved progress file {what}. It was kept as {kept}; the game goes on with what else it finds.");
     }

@@ -49,6 +49,23 @@ public sealed class RunEndTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_of_the_progress_shows_in_the_report_with_where_the_old_file_went()
+    {
+        var data = Path.Combine(_dir, "data");
+        var report = Path.Combine(_dir, "report.json");
+        var cl = CommandLine.Parse(["--headless", "--frames", "2", "--data-dir", data, "--report", report]);
+        Assert.Equal(0, HeadlessRun.Run(cl, new MemoryLog()));
+        Assert.Equal(JsonValueKind.Null, Progress(report).GetProperty("reset").ValueKind);
+
+        File.WriteAllText(Path.Combine(data, "progress.db"), "not a database, but long enough to be taken for one by nobody");
+        Assert.Equal(0, HeadlessRun.Run(cl, new MemoryLog()));
+
+        var reset = Progress(report).GetProperty("reset");
+        Assert.Contains("not a readable database", reset.GetProperty("reason").GetString());
+        Assert.Equal(Path.Combine(data, "progress.db.broken-1"), reset.GetProperty("keptAs").GetString());
+    }
+
+    [Fact]
     public void Report_and_dump_paths_that_cannot_be_written_are_reported_and_the_run_still_ends()
     {
         var blocker = Path.Combine(_dir, "a-file");

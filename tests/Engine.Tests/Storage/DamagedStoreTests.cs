@@ -125,6 +125,9 @@ public sealed class DamagedStoreTests : IDisposable
             Assert.Contains("moved it to " + _dir.Db + ".broken-1", line.Message);
             Assert.DoesNotContain('\n', line.Message);
 
+            Assert.Equal(_dir.Db + ".broken-1", store.Status.Reset?.KeptAs);
+            Assert.Contains(store.Status.Reset!.Reason, problem);
+
             // Fresh: nothing of the old progress is read, and the new file takes writes.
             Assert.Equal(0, store.GetInt("Gold"));
             Assert.Equal("", store.GetString("Nickname"));
@@ -137,6 +140,43 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal(7, relaunched.GetInt("Gold"));
         Assert.Empty(relaunched.Problems);
         Assert.Empty(relaunchLog.Lines);
+    }
+
+    [Theory]
+    [InlineData("DELETE")]
+    [InlineData("WAL")]
+    public void Another_programs_database_is_set_aside_exactly_as_it_was_found(string journal)
+    {
+        using (var raw = Raw(_dir.Db))
+        {
+            using var command = raw.CreateCommand();
+            command.CommandText = $"PRAGMA journal_mode = {journal}; CREATE TABLE scores(name TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 12)";
+            command.ExecuteNonQuery();
+        }
+        Assert.Equal([_dir.Db], Directory.GetFiles(_dir.Path));
+        var found = File.ReadAllBytes(_dir.Db);
+
+        using (var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog()))
+        {
+            Assert.Equal(_dir.Db + ".broken-1", store.Status.Reset?.KeptAs);
+            Assert.Contains("other tables", store.Status.Reset!.Reason);
+        }
+
+        Assert.Equal(found, File.ReadAllBytes(_dir.Db + ".broken-1"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.broken-1-*"));
+    }
+
+    [Fact]
+    public void An_empty_file_starts_fresh_and_says_so()
+    {
+        WriteGoodStore();
+        File.WriteAllBytes(_dir.Db, []);
+
+        using var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+
+        Assert.Equal(0, store.GetInt("Gold"));
+        Assert.Equal(new StoreReset("the file was empty (0 bytes)", null), store.Status.Reset);
+        Assert.Single(store.Problems, p => p.Contains("was empty", StringComparison.Ordinal));
     }
 
     [Fact]

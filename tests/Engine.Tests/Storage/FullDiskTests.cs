@@ -1,0 +1,54 @@
+using System.Runtime.Versioning;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+using Skarvel.Tests.Shared;
+using Xunit.Abstractions;
+
+namespace Skarvel.Engine.Tests.Storage;
+
+/// <summary>The store on a filesystem that is really full: a small tmpfs filled to the last block.</summary>
+[UnsupportedOSPlatform("windows")]
+public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private TmpfsMount? Mount()
+    {
+        var mount = TmpfsMount.TryMount(_dir.File("disk"), 512, readOnly: false, out var why);
+        if (mount == null) output.WriteLine($"Not run: cannot mount a tmpfs here ({why}).");
+        return mount;
+    }
+
+    [Fact]
+    public void A_cleanly_closed_store_on_a_full_disk_shows_the_real_progress_read_only()
+    {
+        using var disk = Mount();
+        if (disk == null) return;
+        var data = Path.Combine(disk.Path, "data");
+        using (var store = SqliteSettingsStore.Open(data, new MemoryLog()))
+        {
+            store.SetInt("Gold", 4321);
+            store.SetInt("Level", 17);
+            store.SetString("Nickname", "Real Me");
+        }
+        Assert.False(File.Exists(Path.Combine(data, "progress.db-wal")), "a clean close leaves no log");
+        disk.Fill();
+        var before = Directory.GetFileSystemEntries(data).Order().ToArray();
+
+        var log = new MemoryLog();
+        using (var full = SqliteSettingsStore.Open(data, log))
+        {
+            Assert.Equal((4321, 17, "Real Me"), (full.GetInt("Gold"), full.GetInt("Level"), full.GetString("Nickname")));
+            Assert.Equal(StoreMode.ReadOnly, full.Status.Mode);
+            Assert.Contains("the disk is full", full.Status.Problem);
+            Assert.Contains(full.Problems, p => p.Contains("cannot be saved this session", StringComparison.Ordinal));
+            full.SetInt("Gold", 4400);
+            Assert.False(full.Flush());
+            Assert.True(full.Status.ProgressLost);
+        }
+        // Nothing set aside, nothing left behind by the attempts to write.
+        Assert.Equal(before, Directory.GetFileSystemEntries(data).Order().ToArray());
+    }
+}
