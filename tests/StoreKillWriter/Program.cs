@@ -2,13 +2,30 @@
 // succeeded it prints "ack <n> end", so the test knows which writes were reported durable.
 // With "matches" in place of a key prefix it pays match after match as the game does, the
 // record with the gold, and acknowledges the number of matches paid.
+// "hold <file> exclusive|write" is another program on the file instead: it takes the lock as
+// sqlite3 would (exclusive locking mode, or one write transaction left open), prints "held" and
+// keeps it until killed.
+using Microsoft.Data.Sqlite;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
 using Skarvel.Game;
 
+if (args.Length == 3 && args[0] == "hold")
+{
+    using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = args[1], Pooling = false }.ToString());
+    other.Open();
+    using var take = other.CreateCommand();
+    take.CommandText = args[2] == "exclusive"
+        ? "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO settings(key, int_value) VALUES ('Other', 1) ON CONFLICT(key) DO UPDATE SET int_value = int_value + 1; COMMIT"
+        : "BEGIN IMMEDIATE; INSERT INTO settings(key, int_value) VALUES ('Other', 1) ON CONFLICT(key) DO UPDATE SET int_value = int_value + 1";
+    take.ExecuteNonQuery();
+    Console.WriteLine("held");
+    Thread.Sleep(Timeout.Infinite);
+}
+
 if (args.Length != 2)
 {
-    Console.Error.WriteLine("usage: StoreKillWriter <data directory> <key prefix | matches>");
+    Console.Error.WriteLine("usage: StoreKillWriter <data directory> <key prefix | matches> | hold <file> exclusive|write");
     return 2;
 }
 

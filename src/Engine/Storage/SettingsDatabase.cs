@@ -24,9 +24,9 @@ internal static class SettingsDatabase
     /// <see cref="DamagedSettingsFileException"/> when the file itself is at fault; any other
     /// exception means the file could not be reached.
     /// </summary>
-    public static SqliteConnection Open(string path, TimeSpan busyTimeout, StoreFaults? faults,
-        out List<StoredRow> rows)
+    public static SqliteConnection Open(string path, StoreOptions options, out List<StoredRow> rows)
     {
+        var busyTimeout = options.BusyTimeout;
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -40,12 +40,13 @@ internal static class SettingsDatabase
         try
         {
             connection.Open();
+            Probe(connection, options.OpenTimeout);
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
             Check(connection);
             // Before anything writes (the switch to WAL changes the header): a file that is not
             // ours is set aside exactly as it was found.
             CheckOurs(connection);
-            if (faults is { Open: not 0 and var code }) throw StoreFaults.Raise(code);
+            if (options.Faults is { Open: not 0 and var code }) throw StoreFaults.Raise(code);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             CreateSchemaIfNew(connection);
@@ -75,19 +76,19 @@ internal static class SettingsDatabase
     /// another copy of the game holding it). Null when there is no file. Throws
     /// <see cref="DamagedSettingsFileException"/> for a file that is not a sound store.
     /// </summary>
-    public static List<StoredRow>? ReadOnly(string path)
+    public static List<StoredRow>? ReadOnly(string path, TimeSpan openTimeout)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            return ReadOnlyWith(path, immutable: false);
+            return ReadOnlyWith(path, immutable: false, openTimeout);
         }
         catch (SqliteException e) when (!IsDamage(e) && !HasLog(path))
         {
             // A log-mode file where SQLite cannot make its shared-memory file (a read-only
             // folder, a full disk) opens only as immutable; with no log beside it, or an empty
             // one, the main file holds every commit.
-            return ReadOnlyWith(path, immutable: true);
+            return ReadOnlyWith(path, immutable: true, openTimeout);
         }
     }
 
@@ -97,7 +98,7 @@ internal static class SettingsDatabase
         return wal.Exists && wal.Length > 0;
     }
 
-    private static List<StoredRow> ReadOnlyWith(string path, bool immutable)
+    private static List<StoredRow> ReadOnlyWith(string path, bool immutable, TimeSpan openTimeout)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -109,6 +110,7 @@ internal static class SettingsDatabase
         try
         {
             connection.Open();
+            Probe(connection, openTimeout);
             Check(connection, newerAllowed: true);
             CheckOurs(connection);
             return UserVersion(connection) == 0 ? new List<StoredRow>() : ReadAll(connection);
@@ -117,6 +119,16 @@ internal static class SettingsDatabase
         {
             throw new DamagedSettingsFileException($"is not a readable database ({Describe(e)})", e);
         }
+    }
+
+    /// <summary>One read through SQLite itself, waiting at most <paramref name="timeout"/> for a
+    /// lock: Microsoft.Data.Sqlite retries a busy statement for whole seconds, and a program that
+    /// holds the file in exclusive locking mode never lets go.</summary>
+    private static void Probe(SqliteConnection connection, TimeSpan timeout)
+    {
+        raw.sqlite3_busy_timeout(connection.Handle, (int)timeout.TotalMilliseconds);
+        var rc = raw.sqlite3_exec(connection.Handle, "SELECT count(*) FROM sqlite_master");
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     private static void CloseUntouched(SqliteConnection connection)

@@ -14,8 +14,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
 {
     public const string FileName = "progress.db";
 
-    /// <summary>How long opening the file and the flush at exit wait for another program's write lock.</summary>
-    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>How long the flush at exit waits for another program's write lock: with the rest
+    /// of the exit it stays within 5 s.</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(3);
 
     // After a failed commit the next ones are skipped, 1, 2, 4 ... up to this many frames, so a
     // full disk costs about one attempt a second instead of sixty.
@@ -52,6 +53,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private int _failedCommits;
     private int _skip, _backoff;
     private bool _disposed;
+    // Until then a flush tries once without waiting: the last one waited in vain.
+    private long _noWaitUntil;
 
     private SqliteSettingsStore(string path, ILog log, StoreOptions options)
     {
@@ -150,7 +153,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
             return false;
         }
         _skip = 0;
-        return Write(wait: true);
+        var wait = System.Diagnostics.Stopwatch.GetTimestamp() >= _noWaitUntil;
+        if (Write(wait)) return true;
+        if (wait)
+            _noWaitUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(_options.BusyTimeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        return false;
     }
 
     /// <summary>Commits what is pending, waiting for a lock if need be, and closes the file.
@@ -254,7 +261,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             try
             {
-                _connection = SettingsDatabase.Open(FilePath, _options.BusyTimeout, _options.Faults, out var rows);
+                _connection = SettingsDatabase.Open(FilePath, _options, out var rows);
                 Load(rows);
                 Prepare(_connection);
                 // SQLite takes an empty file for a new store; progress that was there is gone.
@@ -282,7 +289,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 CloseConnection();
                 // SQLite words a full disk met while making its shared memory as an I/O error.
                 var cause = SettingsDatabase.Describe(e);
-                ReadWithoutWriting(DiskFull() ? $"the disk is full ({cause})" : $"it cannot be written ({cause})");
+                ReadWithoutWriting(e is SqliteException { SqliteErrorCode: 5 or 6 } ? $"another program is using it ({cause})"
+                    : DiskFull() ? $"the disk is full ({cause})" : $"it cannot be written ({cause})");
                 return;
             }
         }
@@ -321,7 +329,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         try
         {
-            var rows = SettingsDatabase.ReadOnly(FilePath);
+            var rows = SettingsDatabase.ReadOnly(FilePath, _options.OpenTimeout);
             if (rows is null)
             {
                 Unavailable(reason, readable: false);

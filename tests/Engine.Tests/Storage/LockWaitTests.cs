@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
+using static Skarvel.Engine.Tests.Storage.SqliteSettingsStoreTests;
+
+namespace Skarvel.Engine.Tests.Storage;
+
+/// <summary>
+/// Another program holding the file, for real in a second process: the waits a player sees stay
+/// bounded (the store opens well within the first frame's second, the exit within 5 s), and
+/// what is not on disk is said.
+/// </summary>
+[UnsupportedOSPlatform("windows")]
+public sealed class LockWaitTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private Process? _holder;
+
+    public void Dispose()
+    {
+        if (_holder is { HasExited: false })
+        {
+            _holder.Kill();
+            _holder.WaitForExit();
+        }
+        _holder?.Dispose();
+        _dir.Dispose();
+    }
+
+    private void SaveGold(int gold)
+    {
+        using var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        store.SetInt("Gold", gold);
+    }
+
+    private void Hold(string how)
+    {
+        var host = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+        _holder = Process.Start(new ProcessStartInfo(host, [Path.Combine(AppContext.BaseDirectory, "Skarvel.StoreKillWriter.dll"), "hold", _dir.Db, how])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        var line = _holder.StandardOutput.ReadLine();
+        if (line != "held") Assert.Fail($"the holder said {line}: {_holder.StandardError.ReadToEnd()}");
+    }
+
+    [Fact]
+    public void A_file_held_in_exclusive_locking_mode_leaves_a_quick_start_that_says_nothing_is_saved()
+    {
+        SaveGold(5000);
+        Hold("exclusive");
+
+        var clock = Stopwatch.StartNew();
+        var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        var opened = clock.Elapsed;
+        store.SetInt("Gold", 5100);
+        store.Commit();
+        clock.Restart();
+        Assert.False(store.Flush());
+        store.Dispose();
+        var closed = clock.Elapsed;
+
+        Assert.True(opened < TimeSpan.FromSeconds(1), $"the open took {opened.TotalMilliseconds:F0} ms");
+        Assert.True(closed < TimeSpan.FromSeconds(5), $"the exit took {closed.TotalMilliseconds:F0} ms");
+        Assert.NotEqual(StoreMode.Saving, store.Status.Mode);
+        Assert.Contains("another program", store.Status.Problem);
+        Assert.True(store.Status.ProgressLost);
+    }
+
+    [Fact]
+    public void A_write_lock_held_at_exit_costs_one_bounded_wait_and_the_unsaved_change_is_said()
+    {
+        SaveGold(5000);
+        var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal((5000, StoreMode.Saving), (store.GetInt("Gold"), store.Status.Mode));
+        Hold("write");
+        store.SetInt("Gold", 5100);
+        store.Commit();
+
+        // The exit: the run's last flush, then the close, as RunEnd and the runtime do it.
+        var clock = Stopwatch.StartNew();
+        Assert.False(store.Flush());
+        Assert.False(store.Flush());
+        var status = store.Status;
+        store.Dispose();
+        var exit = clock.Elapsed;
+
+        Assert.True(exit < TimeSpan.FromSeconds(5), $"the exit took {exit.TotalSeconds:F1} s");
+        Assert.True(exit >= SqliteSettingsStore.DefaultBusyTimeout - TimeSpan.FromMilliseconds(100), "the flush gave the lock no time at all");
+        Assert.True(status.ProgressLost);
+        Assert.Contains("locked", status.Problem);
+
+        _holder!.Kill();
+        _holder.WaitForExit();
+        using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal(5000, reopened.GetInt("Gold"));
+    }
+}
