@@ -66,7 +66,7 @@ public sealed class NameMoveToHero : Component
     {
         var fighter = hero?.GetComponent<Controll>();
         if (fighter == null || fighter.Bot) return;
-        Apply(Runtime.Store.GetString(ProgressKeys.Nickname));
+        Apply(StoredNickname.Read(Runtime.Store, Runtime.Log));
     }
 
     private void Apply(string name)

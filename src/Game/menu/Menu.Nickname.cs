@@ -17,7 +17,7 @@ public sealed partial class Menu
         var text = field.Value;
         if (IsBlank(text))
         {
-            field.Value = store.GetString(ProgressKeys.Nickname);
+            field.Value = StoredNickname.Read(store, null);
             return;
         }
         store.SetString(ProgressKeys.Nickname, text);

@@ -32,7 +32,7 @@ public sealed partial class Menu : Component
     {
         var store = Runtime.Store;
         var field = Field();
-        if (field != null) field.Value = store.GetString(ProgressKeys.Nickname);
+        if (field != null) field.Value = StoredNickname.Read(store, Runtime.Log);
         var camera = MainCamera();
         if (camera != null) cameraStartPos = camera.Position;
         RefreshGold();

@@ -20,7 +20,7 @@ internal static class MenuReport
         report["gold"] = store.GetInt(ProgressKeys.Gold);
         report["curSkin"] = store.GetInt(ProgressKeys.CurSkin);
         report["curHat"] = store.GetInt(ProgressKeys.CurHat);
-        report["nickname"] = store.GetString(ProgressKeys.Nickname);
+        report["nickname"] = StoredNickname.Read(store, null);
     }
 
     private static string Screen(Runtime runtime)

@@ -84,4 +84,26 @@ public class MenuScriptTests
         Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
         Directory.Delete(dir, recursive: true);
     }
+
+    [Fact]
+    public void A_hand_edited_name_of_megabytes_is_cut_to_what_the_name_field_takes_and_left_in_the_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("skarvel-test-").FullName;
+        var huge = "Ø" + new string('n', 5 << 20);
+        using (var store = Skarvel.Engine.Storage.SqliteSettingsStore.Open(dir, new MemoryLog()))
+        {
+            store.SetInt("FirstStart", 1);
+            store.SetString("Nickname", huge);
+        }
+        var report = Path.Combine(dir, "report.json");
+        var log = new MemoryLog();
+        Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "MainMenu", "--frames", "3", "--data-dir", dir, "--report", report]), log));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Ø" + new string('n', 15), doc.RootElement.GetProperty("nickname").GetString());
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("stored name is", StringComparison.Ordinal));
+        using (var store = Skarvel.Engine.Storage.SqliteSettingsStore.Open(dir, new MemoryLog()))
+            Assert.Equal(huge, store.GetString("Nickname"));
+        Directory.Delete(dir, recursive: true);
+    }
 }
