@@ -45,11 +45,13 @@ public static class ReplayRun
         }
     }
 
-    /// <summary>A runtime set up to play the replay into, with its saved values in memory.</summary>
-    public static (Runtime Runtime, ReplayPlayer Player) Prepare(ReplayData replay, ILog log)
+    /// <summary>A runtime set up to play the replay into, with its saved values in memory;
+    /// <paramref name="report"/> watches the match for the run report, as a recorded run does.</summary>
+    public static (Runtime Runtime, ReplayPlayer Player) Prepare(ReplayData replay, ILog log, bool report = false)
     {
         var runtime = new Runtime(ReplayPlayer.OptionsFor(replay, log));
         SkarvelGame.Install(runtime);
+        if (report) GameReport.Observe(runtime);
         var player = new ReplayPlayer(replay, new MatchStateHash().Compute);
         player.Begin(runtime);
         return (runtime, player);
@@ -64,7 +66,7 @@ public static class ReplayRun
             Console.Error.WriteLine(problem);
             return UnreadableExitCode;
         }
-        var (runtime, player) = Prepare(replay, log);
+        var (runtime, player) = Prepare(replay, log, report: cl.Report != null);
         using (runtime)
         {
             while (player.StepFrame(runtime) && player.FirstDifference == 0) { }

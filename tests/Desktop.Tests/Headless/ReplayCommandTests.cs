@@ -25,6 +25,14 @@ public class ReplayCommandTests
         var stamp = File.GetLastWriteTimeUtc(db);
 
         Assert.Equal(0, Run("--headless", "--replay", file, "--data-dir", dir));
+        // Watched as the recorded run would have been: the report's movement is the match's own.
+        var report = Path.Combine(dir, "report.json");
+        Assert.Equal(0, Run("--headless", "--replay", file, "--report", report));
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            Assert.True(doc.RootElement.GetProperty("heroDistance").GetDouble() > 1, "the hero's movement was not watched");
+            Assert.True(doc.RootElement.GetProperty("botsMoving").GetInt32() > 0, "the bots' movement was not watched");
+        }
 
         Assert.Equal(before, File.ReadAllBytes(db));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(db));
