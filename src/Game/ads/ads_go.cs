@@ -122,7 +122,13 @@ public sealed partial class ads_go : Component
                 Runtime.Scene.Find(Menu.Name)?.SendMessage(nameof(Menu.RefreshGold));
                 break;
             case RewardCodes.ClaimX3:
-                Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.ReceiveClaim();
+                // Declined while the ad played: the end panel and its match are gone, nothing is
+                // paid, and the report must not count a grant.
+                if (Runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.ReceiveClaim() != true)
+                {
+                    granted = -1;
+                    Log("the claim's reward came after its end panel was left; nothing was paid");
+                }
                 break;
             case RewardCodes.SpeedUp:
                 store.SetInt(ProgressKeys.SpeedStart, 1);

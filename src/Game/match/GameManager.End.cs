@@ -71,6 +71,9 @@ public sealed partial class GameManager
         endStanding.Clear();
     }
 
+    // Set once the player leaves the end panel (declined, or claimed): a reward that comes later pays nothing.
+    [NonSerialized] private bool endPanelLeft;
+
     public void ButtonNoThx() => LeaveEndPanel();
 
     /// <summary>The host that keeps replays puts an object of this name in the scene; without it
@@ -81,13 +84,17 @@ public sealed partial class GameManager
 
     public void ButtonClaim3() => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage(nameof(ads_go.ShowRewarded), RewardCodes.ClaimX3);
 
-    public void ReceiveClaim()
+    /// <summary>Pays the claim's multiple of the match's gold; false, paying nothing, when there
+    /// is no end panel to claim on (the menu's controller, or the player already left it).</summary>
+    public bool ReceiveClaim()
     {
+        if (inMenu || endPanelLeft) return false;
         var store = Runtime.Store;
         if (store.GetInt(ProgressKeys.NotReward) <= 2) PayGold(2 * goldEarn);
         if (store.GetInt(ProgressKeys.NotReward) == 3) PayGold(4 * goldEarn);
         if (store.GetInt(ProgressKeys.NotReward) >= 4) PayGold(6 * goldEarn);
         LeaveEndPanel();
+        return true;
     }
 
     public void ButtonRateIt()
@@ -112,6 +119,7 @@ public sealed partial class GameManager
 
     private void LeaveEndPanel()
     {
+        endPanelLeft = true;
         if (showRate)
         {
             var window = Runtime.Scene.Find(HudNames.RateUs);

@@ -69,6 +69,16 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_folder_named_as_the_settings_file_is_called_a_folder()
+    {
+        var dir = Directory.CreateTempSubdirectory("skarvel-settings-").FullName;
+        var log = new MemoryLog();
+        Settings.Load(CommandLine.Parse(["--config", dir]), log);
+        Assert.Contains(log.Lines, l => l.Message == $"Settings file {dir} is a folder, not a file; using defaults.");
+        Directory.Delete(dir);
+    }
+
+    [Fact]
     public void A_settings_file_that_never_ends_or_is_huge_is_refused_at_a_sane_size()
     {
         var huge = Path.Combine(Path.GetTempPath(), $"skarvel-settings-{Guid.NewGuid():N}.json");

@@ -80,4 +80,29 @@ public class AdsInGameTests
         var grants = Assert.IsType<Dictionary<string, object?>>(section["grants"]);
         Assert.Equal((0, 1, 0, 0), (grants["200coins"], grants["claim_x3"], grants["speed_up"], grants["weapon_start"]));
     }
+
+    [Fact]
+    public void A_claim_declined_while_its_ad_plays_pays_nothing_and_counts_no_grant()
+    {
+        using var rt = App();
+        var ads = Services(rt)[0].GetComponent<ads_go>()!;
+        rt.Step(Frame);
+        while (!ads.rewardReady) rt.Step(Frame);
+        rt.Store.SetInt(ProgressKeys.NotReward, 1);
+        rt.LoadScene("1");
+        rt.Step(Frame);
+        rt.Step(Frame);
+        var gm = rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        gm.goldEarn = 50;
+        var gold = rt.Store.GetInt(ProgressKeys.Gold);
+
+        gm.ButtonClaim3();
+        gm.ButtonNoThx();
+        for (var i = 0; i < 90; i++) rt.Step(Frame);
+
+        Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
+        Assert.Equal(1, rt.Ads.Rewarded.Counters.Earned);
+        Assert.Equal(gold, rt.Store.GetInt(ProgressKeys.Gold));
+        Assert.Equal(0, ads.grants[RewardCodes.IndexOf(RewardCodes.ClaimX3)]);
+    }
 }
