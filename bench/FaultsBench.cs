@@ -10,7 +10,9 @@ namespace Skarvel.Bench;
 /// The saved progress against what a player's machine does to it: two writer processes on one
 /// folder killed at random moments (every acknowledged write must be there after), a full disk
 /// and a read-only file through the store's own fault seam, damaged files, another program
-/// holding the write lock, and a second copy of the game on the same folder. Usage: faults [kills].
+/// holding the write lock, a program holding the file in exclusive locking mode (in a second
+/// process), a real full filesystem (a small tmpfs, as root), and a second copy of the game on the
+/// same folder. Usage: faults [kills].
 /// </summary>
 public static class FaultsBench
 {
@@ -19,8 +21,9 @@ public static class FaultsBench
 
     private sealed class Tally
     {
-        public int Kills, Corrupt, Lost, ClaimedSaved, OverBudget, TwoWriters;
-        public double WorstMs;
+        public int Kills, Corrupt, Lost, ClaimedSaved, OverBudget, TwoWriters, LongWaits;
+        public double WorstMs, WorstOpenMs, WorstExitMs, WorstSavingMs;
+        public string? NotRun;
         public readonly List<string> Notes = new();
 
         public void Fail(ref int counter, string what)
@@ -46,11 +49,14 @@ public static class FaultsBench
         try
         {
             KilledWriters(Path.Combine(root, "kills"), kills, t);
+            SteadyCommits(Path.Combine(root, "steady"), t);
             foreach (var fault in new[] { StoreFaults.DiskFull, StoreFaults.ReadOnly, StoreFaults.Busy })
                 InjectedFault(Path.Combine(root, "fault-" + fault), fault, t);
             foreach (var damage in Damages)
                 DamagedFile(Path.Combine(root, "damaged-" + damage.Replace(' ', '-')), damage, t);
             HeldLock(Path.Combine(root, "held"), t);
+            ExclusiveLock(Path.Combine(root, "exclusive"), t);
+            RealFullDisk(Path.Combine(root, "full-disk"), t);
             SecondCopy(Path.Combine(root, "second"), t);
         }
         finally
@@ -58,10 +64,12 @@ public static class FaultsBench
             Directory.Delete(root, recursive: true);
         }
         foreach (var note in t.Notes) Console.WriteLine("faults: " + note);
+        if (t.NotRun != null) Console.WriteLine("faults: the real full disk was not tried: " + t.NotRun);
         Console.WriteLine($"faults: {t.Kills} kills, {t.Corrupt} corrupt stores, {t.Lost} acknowledged writes lost, "
             + $"{t.ClaimedSaved} failures reported as success, {t.TwoWriters} times two copies wrote at once, "
-            + $"{t.OverBudget} frames over budget (worst commit {t.WorstMs:F2} ms) in {sw.Elapsed.TotalSeconds:F0} s");
-        return t.Corrupt + t.Lost + t.ClaimedSaved + t.OverBudget + t.TwoWriters == 0 ? 0 : 1;
+            + $"{t.OverBudget} frames over budget (worst commit {t.WorstMs:F2} ms; of those that saved, {t.WorstSavingMs:F2} ms), "
+            + $"{t.LongWaits} waits past their bound (worst open {t.WorstOpenMs:F0} ms, worst exit {t.WorstExitMs:F0} ms) in {sw.Elapsed.TotalSeconds:F0} s");
+        return t.Corrupt + t.Lost + t.ClaimedSaved + t.OverBudget + t.TwoWriters + t.LongWaits == 0 ? 0 : 1;
     }
 
     // ---- two writers killed at random moments ---------------------------------------------
@@ -165,6 +173,30 @@ public static class FaultsBench
         }
     }
 
+    // ---- commits that succeed, as in play ---------------------------------------------------
+
+    // The frame thread's cost of a commit that reaches the disk, on the temp folder's own disk.
+    private static void SteadyCommits(string dir, Tally t)
+    {
+        using (var store = SqliteSettingsStore.Open(dir, new MemoryLog()))
+        {
+            for (var frame = 0; frame < 600; frame++)
+            {
+                store.SetInt("Gold", frame);
+                store.SetInt("Level", frame / 60);
+                store.SetString("Nickname", "Player" + frame % 7);
+                var started = Stopwatch.GetTimestamp();
+                store.Commit();
+                t.Frame(started);
+                t.WorstSavingMs = Math.Max(t.WorstSavingMs, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                if (store.PendingWrites != 0) t.Fail(ref t.Lost, $"steady: frame {frame}'s commit did not go out");
+            }
+            if (!store.Flush() || store.Status.ProgressLost) t.Fail(ref t.Lost, $"steady: the last flush failed ({store.Status})");
+        }
+        using var reopened = SqliteSettingsStore.Open(dir, new MemoryLog());
+        if (reopened.GetInt("Gold") != 599) t.Fail(ref t.Lost, $"steady: Gold {reopened.GetInt("Gold")}, 599 written");
+    }
+
     // ---- faults through the store's seam --------------------------------------------------
 
     private static void InjectedFault(string dir, int fault, Tally t)
@@ -230,6 +262,17 @@ public static class FaultsBench
                 Sql(db, "DROP TABLE settings; CREATE TABLE scores(name TEXT); PRAGMA user_version = 0");
                 break;
         }
+        if (damage == "newer version")
+        {
+            // Not damaged: read, shown, and never written over by this older build.
+            using var newer = SqliteSettingsStore.Open(dir, new MemoryLog());
+            newer.SetInt("Gold", 1);
+            if (newer.GetInt("Gold") != 1 || newer.Flush() || !newer.Status.ProgressLost || newer.Problems.Count == 0)
+                t.Fail(ref t.ClaimedSaved, $"{damage}: a file this build may not write looks saved ({newer.Status})");
+            if (Directory.GetFiles(dir, SqliteSettingsStore.FileName + ".broken-*").Length > 0)
+                t.Fail(ref t.Lost, $"{damage}: a newer file was set aside");
+            return;
+        }
         using (var store = SqliteSettingsStore.Open(dir, new MemoryLog()))
         {
             var kept = Directory.GetFiles(dir, SqliteSettingsStore.FileName + ".broken-*").Length > 0;
@@ -270,6 +313,102 @@ public static class FaultsBench
         }
         using var reopened = SqliteSettingsStore.Open(dir, new MemoryLog());
         if (reopened.GetInt("Gold") != 119) t.Fail(ref t.Lost, $"held lock: Gold {reopened.GetInt("Gold")}, 119 written");
+    }
+
+    // ---- another program holds the file in exclusive locking mode ---------------------------
+
+    private static void ExclusiveLock(string dir, Tally t)
+    {
+        using (var store = SqliteSettingsStore.Open(dir, new MemoryLog()))
+            store.SetInt("Gold", 700);
+        var db = Path.Combine(dir, SqliteSettingsStore.FileName);
+        var dll = Path.Combine(AppContext.BaseDirectory, "Skarvel.StoreKillWriter.dll");
+        var host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        using var holder = Process.Start(new ProcessStartInfo(host, [dll, "hold", db, "exclusive"])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        })!;
+        try
+        {
+            if (holder.StandardOutput.ReadLine() != "held")
+            {
+                t.Fail(ref t.Corrupt, "exclusive lock: the holder could not take the file");
+                return;
+            }
+            var clock = Stopwatch.StartNew();
+            var store = SqliteSettingsStore.Open(dir, new MemoryLog());
+            Waited(t, "exclusive lock: the open", clock, 1000, open: true);
+            store.SetInt("Gold", 800);
+            var started = Stopwatch.GetTimestamp();
+            store.Commit();
+            t.Frame(started);
+            clock.Restart();
+            var flushed = store.Flush();
+            var status = store.Status;
+            store.Dispose();
+            Waited(t, "exclusive lock: the exit", clock, 5000, open: false);
+            if (flushed || !status.ProgressLost) t.Fail(ref t.ClaimedSaved, $"exclusive lock: a save that cannot happen looks saved ({status})");
+        }
+        finally
+        {
+            holder.Kill();
+            holder.WaitForExit();
+        }
+        using var reopened = SqliteSettingsStore.Open(dir, new MemoryLog());
+        if (reopened.GetInt("Gold") != 700) t.Fail(ref t.Lost, $"exclusive lock: Gold {reopened.GetInt("Gold")} after the holder left, 700 saved");
+    }
+
+    private static void Waited(Tally t, string what, Stopwatch clock, double boundMs, bool open)
+    {
+        var ms = clock.Elapsed.TotalMilliseconds;
+        if (open) t.WorstOpenMs = Math.Max(t.WorstOpenMs, ms);
+        else t.WorstExitMs = Math.Max(t.WorstExitMs, ms);
+        if (ms > boundMs) t.Fail(ref t.LongWaits, $"{what} took {ms:F0} ms, over {boundMs:F0}");
+    }
+
+    // ---- a real full filesystem -------------------------------------------------------------
+
+    private static void RealFullDisk(string dir, Tally t)
+    {
+        using var disk = Skarvel.Tests.Shared.TmpfsMount.TryMount(dir, 512, readOnly: false, out var why);
+        if (disk == null)
+        {
+            t.NotRun = why;
+            return;
+        }
+        var data = Path.Combine(disk.Path, "data");
+        var filler = Path.Combine(disk.Path, "filler");
+        using (var store = SqliteSettingsStore.Open(data, new MemoryLog()))
+        {
+            store.SetInt("Gold", 300);
+            store.Commit();
+            disk.Fill();
+            // Texts large enough that the log must grow into the space that is not there.
+            for (var frame = 0; frame < 600; frame++)
+            {
+                store.SetString("Note" + frame % 20, new string((char)('a' + frame % 26), 2000));
+                store.SetInt("Gold", 300 + frame);
+                var started = Stopwatch.GetTimestamp();
+                store.Commit();
+                t.Frame(started);
+            }
+            var clock = Stopwatch.StartNew();
+            if (store.Flush() || !store.Status.ProgressLost)
+                t.Fail(ref t.ClaimedSaved, $"full disk: a save that failed looks saved ({store.Status})");
+            Waited(t, "full disk: the last flush", clock, 5000, open: false);
+            File.Delete(filler);
+            if (!store.Flush()) t.Fail(ref t.Lost, $"full disk: the store did not write again once there was room ({store.Status})");
+        }
+        using (var reopened = SqliteSettingsStore.Open(data, new MemoryLog()))
+            if (reopened.GetInt("Gold") != 899) t.Fail(ref t.Lost, $"full disk: Gold {reopened.GetInt("Gold")} once there was room, 899 written");
+
+        // A cleanly closed store on a disk that is full at launch shows the real progress.
+        disk.Fill();
+        var open = Stopwatch.StartNew();
+        using var full = SqliteSettingsStore.Open(data, new MemoryLog());
+        Waited(t, "full disk: the open", open, 1000, open: true);
+        if (full.GetInt("Gold") != 899 || full.Status.Mode != StoreMode.ReadOnly)
+            t.Fail(ref t.Lost, $"full disk at launch: Gold {full.GetInt("Gold")} in mode {full.Status.Mode}, 899 saved");
     }
 
     // ---- a second copy of the game on the same folder -------------------------------------
