@@ -85,10 +85,10 @@ public sealed partial class GameManager
     public void ButtonClaim3() => Runtime.Scene.Find(ads_go.ObjectName)?.SendMessage(nameof(ads_go.ShowRewarded), RewardCodes.ClaimX3);
 
     /// <summary>Pays the claim's multiple of the match's gold; false, paying nothing, when there
-    /// is no end panel to claim on (the menu's controller, or the player already left it).</summary>
+    /// is no end panel to claim on (the menu's own controller, or the player already left it).</summary>
     public bool ReceiveClaim()
     {
-        if (inMenu || endPanelLeft) return false;
+        if (endPanelLeft || Runtime.Scene.Name == SkarvelGame.MainMenuScene) return false;
         var store = Runtime.Store;
         if (store.GetInt(ProgressKeys.NotReward) <= 2) PayGold(2 * goldEarn);
         if (store.GetInt(ProgressKeys.NotReward) == 3) PayGold(4 * goldEarn);
