@@ -48,7 +48,11 @@ internal static class SettingsDatabase
             CheckOurs(connection);
             if (options.Faults is { Open: not 0 and var code }) throw StoreFaults.Raise(code);
             Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = FULL");
+            // A commit is in the log and with the system when it returns, which a killed process
+            // cannot undo; the sync to the disk follows on another thread (StoreSyncer), and so
+            // does every checkpoint.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             CreateSchemaIfNew(connection);
             CheckShape(connection);
             rows = ReadAll(connection);

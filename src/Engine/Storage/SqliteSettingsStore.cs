@@ -32,12 +32,17 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private readonly Dictionary<string, Row> _rows = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> _damaged = new(StringComparer.Ordinal);
+    // Committed, but the disk may not hold them yet: the syncer has not confirmed their commit.
+    private readonly HashSet<string> _unsynced = new(StringComparer.Ordinal);
     private readonly List<string> _problems = new();
     private readonly ILog _log;
     private readonly StoreOptions _options;
 
     // Null when the file cannot be written: the store then lives in memory (with what could be read).
     private SqliteConnection? _connection;
+    private StoreSyncer? _syncer;
+    // A flush gave up waiting for the disk to confirm a commit.
+    private bool _syncLate;
     private StoreLock? _lock;
     private SqliteCommand? _upsert, _commit;
     private SqliteParameter? _keyParam, _intParam, _textParam;
@@ -74,7 +79,28 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>False when nothing will reach the disk this session.</summary>
     public bool IsPersistent => _connection is not null;
 
-    public SaveStatus Status => new(_mode, _dirty.Count, _mode == StoreMode.Saving ? _failure : _notWritable, _reset);
+    /// <summary>What is not on disk counts the keys changed since the last commit and those whose
+    /// commit the disk has not confirmed yet.</summary>
+    public SaveStatus Status
+    {
+        get
+        {
+            DropSynced();
+            var unsaved = _dirty.Count;
+            foreach (var key in _unsynced)
+                if (!_dirty.Contains(key)) unsaved++;
+            var problem = _mode != StoreMode.Saving ? _notWritable
+                : _failure ?? _syncer?.Failure ?? (_syncLate && _unsynced.Count > 0 ? "the disk has not confirmed the last save" : null);
+            return new(_mode, unsaved, problem, _reset);
+        }
+    }
+
+    private void DropSynced()
+    {
+        if (_unsynced.Count == 0 || _syncer is not { AllDurable: true }) return;
+        _unsynced.Clear();
+        _syncLate = false;
+    }
 
     /// <summary>
     /// Opens or creates the store in <paramref name="dataDirectory"/>. Never throws for a bad or
@@ -143,20 +169,37 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _skip = _backoff;
     }
 
+    /// <summary>Commits what is pending and waits for the disk to hold it; the lock's wait and the
+    /// disk's together stay within the busy timeout.</summary>
     public bool Flush()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_dirty.Count == 0) return true;
+        DropSynced();
+        if (_dirty.Count == 0 && _unsynced.Count == 0) return true;
         if (_connection is null)
         {
             Failed(_notWritable ?? "the file is not open", retrying: false);
             return false;
         }
         _skip = 0;
-        var wait = System.Diagnostics.Stopwatch.GetTimestamp() >= _noWaitUntil;
-        if (Write(wait)) return true;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var wait = started >= _noWaitUntil;
+        if ((_dirty.Count == 0 || Write(wait)) && Synced(wait, started)) return true;
         if (wait)
             _noWaitUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(_options.BusyTimeout.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        return false;
+    }
+
+    // A flush that may not wait still gives the syncer a moment: one sync takes milliseconds.
+    private bool Synced(bool wait, long started)
+    {
+        var left = wait ? _options.BusyTimeout - System.Diagnostics.Stopwatch.GetElapsedTime(started) : TimeSpan.FromMilliseconds(200);
+        if (_syncer!.WaitDurable(left > TimeSpan.Zero ? left : TimeSpan.Zero))
+        {
+            DropSynced();
+            return true;
+        }
+        _syncLate = true;
         return false;
     }
 
@@ -168,6 +211,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
         if (!Flush())
             _log.Error($"Saved settings: {_dirty.Count} changed setting(s) were not saved to {FilePath}: {Status.Problem}.");
         _disposed = true;
+        _syncer?.Dispose();
+        _syncer = null;
         CloseConnection();
         _lock?.Dispose();
         _lock = null;
@@ -208,8 +253,13 @@ public sealed class SqliteSettingsStore : ISettingsStore
             return false;
         }
 
-        foreach (var key in _dirty) _damaged.Remove(key);
+        foreach (var key in _dirty)
+        {
+            _damaged.Remove(key);
+            _unsynced.Add(key);
+        }
         _dirty.Clear();
+        _syncer!.Committed();
         if (_failure is not null)
         {
             _log.Info($"Saved settings: {FilePath} written again after {_failedCommits} failed commit(s).");
@@ -264,6 +314,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 _connection = SettingsDatabase.Open(FilePath, _options, out var rows);
                 Load(rows);
                 Prepare(_connection);
+                _syncer = new StoreSyncer(FilePath, _options.Faults);
                 // SQLite takes an empty file for a new store; progress that was there is gone.
                 if (empty && attempt == 0 && rows.Count == 0) EmptyFile();
                 return;

@@ -86,13 +86,40 @@ public sealed class CommitFailureTests : IDisposable
 
             faults.Commit = 0;
             // Retries back off while failing, but a later frame gets through on its own.
-            for (var frame = 0; frame < 200 && store.Status.Unsaved > 0; frame++) store.Commit();
+            for (var frame = 0; frame < 200 && store.PendingWrites > 0; frame++) store.Commit();
+            Assert.Equal(0, store.PendingWrites);
+            // Committed is not yet on disk: the keys count as unsaved until the sync confirms them.
+            Assert.True(store.Flush());
             Assert.Equal(new SaveStatus(StoreMode.Saving, 0, null), store.Status);
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("written again", StringComparison.Ordinal));
             Assert.Contains("saved again", store.Problems[^1]);
         }
         using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
         Assert.Equal((665, 3), (reopened.GetInt("Gold"), reopened.GetInt("Level")));
+    }
+
+    [Fact]
+    public void A_commit_the_disk_has_not_confirmed_is_never_reported_saved()
+    {
+        var faults = new StoreFaults { Sync = StoreFaults.IoError };
+        using (var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog(), new StoreOptions { Faults = faults }))
+        {
+            store.SetInt("Gold", 665);
+            store.Commit();
+            // In the log and with the system (a kill cannot lose it), not yet on the disk.
+            Assert.Equal(0, store.PendingWrites);
+            Assert.False(store.Flush());
+            var status = store.Status;
+            Assert.True(status.ProgressLost, $"an unconfirmed commit looks saved ({status})");
+            Assert.Equal(1, status.Unsaved);
+            Assert.Contains("disk I/O error", status.Problem);
+
+            faults.Sync = 0;
+            Assert.True(store.Flush());
+            Assert.Equal(new SaveStatus(StoreMode.Saving, 0, null), store.Status);
+        }
+        using var reopened = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        Assert.Equal(665, reopened.GetInt("Gold"));
     }
 
     [Fact]
