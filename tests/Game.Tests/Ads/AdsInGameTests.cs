@@ -101,7 +101,7 @@ public class AdsInGameTests
         for (var i = 0; i < 90; i++) rt.Step(Frame);
 
         Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
-        Assert.Equal(1, rt.Ads.Rewarded.Counters.Earned);
+        Assert.Equal(1, rt.Ads[AdKinds.Rewarded].Counters.Earned);
         Assert.Equal(gold, rt.Store.GetInt(ProgressKeys.Gold));
         Assert.Equal(0, ads.grants[RewardCodes.IndexOf(RewardCodes.ClaimX3)]);
     }
