@@ -12,7 +12,8 @@ public sealed class Xvfb : IDisposable
 
     private readonly Process? _process;
 
-    public Xvfb()
+    /// <param name="size">the screen's width x height</param>
+    public Xvfb(string size = "1280x720")
     {
         var exe = Find();
         if (exe == null)
@@ -25,7 +26,7 @@ public sealed class Xvfb : IDisposable
         // resets whenever its last client leaves, and the game's own display check is such a client:
         // the window that connects a moment later then finds no server.
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", size + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

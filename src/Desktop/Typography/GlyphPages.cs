@@ -58,7 +58,19 @@ public sealed class GlyphPages : IDisposable
     /// <summary>The main font file, or null when raylib's built-in font is in use.</summary>
     public string? MainFont { get; }
 
-    public int BaseSize { get; }
+    public int BaseSize { get; private set; }
+
+    /// <summary>Rasterises every glyph again at <paramref name="pixelSize"/> as it is next asked
+    /// for (a window made larger draws its text larger): the pages made so far are let go.</summary>
+    public void Resize(int pixelSize)
+    {
+        if (MainFont == null || pixelSize == BaseSize) return;
+        Dispose();
+        _glyphs.Clear();
+        foreach (var face in _faces) face.Pages.Clear();
+        BaseSize = pixelSize;
+        Get(' ');
+    }
 
     /// <summary>The glyph for <paramref name="codepoint"/>, loading its page when needed.</summary>
     public Glyph Get(int codepoint)

@@ -38,8 +38,20 @@ public sealed class TextDrawer : IDisposable
 
     public GlyphPages Glyphs { get; }
 
-    /// <summary>The size glyphs are rasterised at for a display's scale.</summary>
-    public static int PixelSize(float dpiScale) => (int)MathF.Round(AtlasSize * Math.Clamp(dpiScale, 1f, 2f));
+    /// <summary>The size glyphs are rasterised at for the window's pixels per canvas unit (which a
+    /// high-DPI display's scale is part of), in steps of half the atlas size, up to four times it.</summary>
+    public static int PixelSize(float scale) => (int)(AtlasSize / 2 * MathF.Round(Math.Clamp(scale, 1f, 4f) * 2));
+
+    /// <summary>Fits the glyphs to the size the window draws at; true when they were rasterised
+    /// again (costly: only when the window's scale moves on a step).</summary>
+    public bool FitTo(float scale)
+    {
+        var size = PixelSize(scale);
+        if (size == Glyphs.BaseSize || Glyphs.MainFont == null) return false;
+        Glyphs.Resize(size);
+        for (var c = 0x20; c < 0x7F; c++) Glyphs.Get(c);
+        return true;
+    }
 
     /// <summary>Starts collecting the area the glyphs drawn from now on cover.</summary>
     public void ResetInk()
@@ -309,11 +321,18 @@ public sealed class TextDrawer : IDisposable
             // Four diagonal copies. At label sizes they sit on the outline's circle; big text
             // would show thin sides that way, so there they reach the full width along each axis,
             // which the thick strokes of big glyphs hide at the corners.
-            var o = MathF.Max(outline, 1f) * (size >= BigText ? 1f : Diagonal);
-            DrawRun(start, count, pos + new Vector2(-o, -o), size, outlineColor);
-            DrawRun(start, count, pos + new Vector2(o, -o), size, outlineColor);
-            DrawRun(start, count, pos + new Vector2(-o, o), size, outlineColor);
-            DrawRun(start, count, pos + new Vector2(o, o), size, outlineColor);
+            var full = MathF.Max(outline, 1f) * (size >= BigText ? 1f : Diagonal);
+            // A wide outline (a large screen) gets rings of copies two pixels apart, or the
+            // copies would stand apart from the letters as ghosts of them.
+            var rings = Math.Max(1, (int)MathF.Ceiling(full / 2f));
+            for (var r = 1; r <= rings; r++)
+            {
+                var o = full * r / rings;
+                DrawRun(start, count, pos + new Vector2(-o, -o), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(o, -o), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(-o, o), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(o, o), size, outlineColor);
+            }
         }
         DrawRun(start, count, pos, size, color);
         if (bold) DrawRun(start, count, pos + new Vector2(MathF.Max(size / 40f, 1f), 0), size, color);

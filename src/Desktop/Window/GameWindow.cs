@@ -59,7 +59,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         // What needs no window is made on workers while the window opens: the font found, read and
         // its first page rasterised, the mouse hook's entry points, the meshes and sprite masks.
-        var fonts = Task.Run(() => FontStart.Prepare(options.Font, TextDrawer.PixelSize(1f)));
+        // Glyphs for the size the window opens at; a high-DPI display's own scale is learnt once it is open.
+        var openingScale = MathF.Min(options.Width / 1280f, options.Height / 720f);
+        var fonts = Task.Run(() => FontStart.Prepare(options.Font, TextDrawer.PixelSize(openingScale)));
         var mouseHook = Task.Run(GlfwMouseHook.Locate);
         var primitives = Task.Run(() => new PrimitiveData());
         var masks = Task.Run(ShapeTextures.Paint);
@@ -92,7 +94,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         using (var font = fonts.GetAwaiter().GetResult())
         {
             trace?.Mark("font ready");
-            Text = new TextDrawer(font, Raylib.GetWindowScaleDPI().Y);
+            Text = new TextDrawer(font, openingScale);
         }
         trace?.Mark("glyphs");
         if (Text.FontPath == null) log.Warn("No TrueType font found: using the built-in font, which shows Latin letters only.");
@@ -218,6 +220,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         _map = new CanvasMapping(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
         Input.Mapping = _map;
+        // Text stays sharp at any size: glyphs are rasterised for the pixels they are drawn on.
+        if (Text.FitTo(_map.Scale)) _log.Info($"Text is drawn from glyphs rasterised at {Text.Glyphs.BaseSize} px for a {_map.Width:0} x {_map.Height:0} view.");
     }
 
     /// <summary>A key, click, touch or pad button went down this frame (as of <see cref="ReadInput"/>).</summary>
