@@ -17,6 +17,7 @@ public static class Program
         ["headless"] = HeadlessBench.Run,
         ["launch"] = LaunchBench.Run,
         ["release"] = ReleaseBench.Run,
+        ["layout"] = Skarvel.Desktop.Layout.LayoutCommand.Run,
     };
 
     public static int Main(string[] args)

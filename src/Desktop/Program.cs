@@ -11,6 +11,8 @@ public static class Program
         var trace = StartupTrace.FromEnvironment(System.Diagnostics.Stopwatch.GetTimestamp());
         // The icon files the release bundles carry.
         if (args.Length > 0 && args[0] == "icons") return Icon.IconFiles.Run(args[1..]);
+        // Every label of every screen, in every language and window shape, against its box.
+        if (args.Length > 0 && args[0] == "layout") return Layout.LayoutCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "simulate")
         {
             try

@@ -107,7 +107,8 @@ public sealed class MenuUi
         var s = size;
         Label(name, at - new Vector2(s.X / 2 - 24, 0), 26, warn ? Warning : Color.White, TextAlign.Left, s.X * 0.45f);
         var valueAt = at + new Vector2(s.X * 0.22f, 0);
-        Label(value, valueAt, 26, focused ? Accent : Color.White, TextAlign.Center, s.X * 0.4f, bold: true);
+        // Between the arrows, which stand 0.2 of the row either side: a longer value shrinks.
+        Label(value, valueAt, 26, focused ? Accent : Color.White, TextAlign.Center, s.X * 0.34f, bold: true);
         Label("<", valueAt - new Vector2(s.X * 0.2f, 0), 26, Color.White.WithAlpha(0.6f));
         Label(">", valueAt + new Vector2(s.X * 0.2f, 0), 26, Color.White.WithAlpha(0.6f));
         if (focused && Nav.Horizontal != 0) return Nav.Horizontal;

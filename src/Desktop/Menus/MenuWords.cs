@@ -62,8 +62,8 @@ public static class MenuWords
     public static readonly Phrase AutoPause = new("Auto-pause", "Автопауза", "إيقاف تلقائي", "Pause auto", "Tự tạm dừng", "Pausa automática");
     public static readonly Phrase Yes = new("Yes", "Да", "نعم", "Oui", "Có", "Sim");
     public static readonly Phrase No = new("No", "Нет", "لا", "Non", "Không", "Não");
-    public static readonly Phrase PressAKey = new("press a key (Esc: cancel)", "нажми клавишу (Esc — отмена)", "اضغط مفتاحًا (Esc للإلغاء)",
-        "appuie sur une touche (Échap : annuler)", "nhấn một phím (Esc: hủy)", "aperte uma tecla (Esc: cancelar)");
+    public static readonly Phrase PressAKey = new("press a key", "нажми клавишу", "اضغط مفتاحًا", "appuie sur une touche", "nhấn một phím", "aperte uma tecla");
+    public static readonly Phrase EscCancels = new("Esc: cancel", "Esc — отмена", "Esc للإلغاء", "Échap : annuler", "Esc: hủy", "Esc: cancelar");
     public static readonly Phrase ShareKey = new("{0} and {1} share {2}", "{0} и {1}: одна клавиша {2}", "{0} و{1} على المفتاح نفسه {2}",
         "{0} et {1} partagent {2}", "{0} và {1} trùng phím {2}", "{0} e {1} usam {2}");
     public static readonly Phrase ResetKeys = new("Reset keys", "Сбросить клавиши", "إعادة ضبط المفاتيح", "Touches par défaut", "Đặt lại phím", "Redefinir teclas");

@@ -18,6 +18,7 @@ public sealed class RaylibMenuPainter(TextDrawer text) : IMenuPainter
 
     public void Circle(Vector2 centre, float radius, Color color) => Raylib.DrawCircleV(centre, radius, color);
 
+    /// <summary>A label longer than its box shrinks to fit it.</summary>
     public void Text(string value, Vector2 centre, Vector2 box, float size, TextAlign align, Color color, float outline, bool bold) =>
-        text.Draw(value, centre, box, size, align, false, color, outline, new Color(0, 0, 0, 120), bold);
+        text.Draw(value, centre, box, text.FitSize(value, size, box, false), align, false, color, outline, new Color(0, 0, 0, 120), bold);
 }

@@ -54,6 +54,9 @@ public sealed partial class SettingsScreen
 
     public bool Listening => _listening != null;
 
+    /// <summary>Waits for a key for <paramref name="action"/>, as a click on its row does.</summary>
+    public void Listen(InputAction action) => _listening = action;
+
     /// <summary>The language the screen speaks (the game's, fixed for the run).</summary>
     public string Language { get; set; } = "en";
 
@@ -164,7 +167,8 @@ public sealed partial class SettingsScreen
             var shown = _listening == a ? MenuWords.PressAKey.In(Language) : _keyTexts[(int)a];
             if (ui.Stepper(ActionName(a, Language), shown, Next(ref right), RowSize, warn: _keyConflicts[(int)a]) != 0 && !Listening) _listening = a;
         }
-        ui.Label(_conflictText, Next(ref right), 24, MenuUi.Warning);
+        // While a row waits for its key, the line under the rows says how to give up.
+        ui.Label(Listening ? MenuWords.EscCancels.In(Language) : _conflictText, Next(ref right), 24, Listening ? Color.White : MenuUi.Warning);
         if (ui.Button(MenuWords.ResetKeys.In(Language), Next(ref right), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
         {
             Bindings.Reset();

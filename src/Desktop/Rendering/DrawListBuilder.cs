@@ -28,6 +28,9 @@ public sealed class DrawListBuilder
     private static readonly Color ShadowTint = new(0.05f, 0.08f, 0.2f, 1f);
     private const float SmallestLabel = 2f;
 
+    /// <summary>Pixels a floating label is drawn at least (up to twice its own size).</summary>
+    public const float ReadableLabel = 14f;
+
     private readonly PrimitiveData _primitives;
     private readonly PoseSampler _poses = new();
     private readonly MergedGeometry _merged = new();
@@ -303,7 +306,8 @@ public sealed class DrawListBuilder
             var world = Drawn(t.Transform);
             var screen = list.View.ToScreen(new Vector3(world.M41, world.M42, world.M43), width, height);
             var scale = new Vector3(world.M21, world.M22, world.M23).Length();
-            var size = t.CharacterSize * scale * pixelsPerUnit;
+            // Never smaller than can be read, however far the view is drawn out.
+            var size = MathF.Max(t.CharacterSize * scale * pixelsPerUnit, MathF.Min(ReadableLabel, t.CharacterSize * scale * pixelsPerUnit * 2f));
             // Far off screen: a label's own width is never more than a screen away.
             if (size < SmallestLabel || screen.X < -width || screen.X > 2 * width || screen.Y < -height || screen.Y > 2 * height) continue;
             var align = t.Anchor switch
@@ -313,7 +317,7 @@ public sealed class DrawListBuilder
                 _ => TextAlign.Center,
             };
             var color = t.Color;
-            if (align == TextAlign.Center && !_labelSpacing.Place(ref screen, size, t.Value.Length)) color = color.WithAlpha(color.A * LabelSpacing.Faded);
+            if (align == TextAlign.Center && !_labelSpacing.Place(ref screen, size, t.Value.Length)) continue;
             list.Labels.Add(new LabelItem(t.Value, screen, size, align, color, MathF.Max(1.5f, size / 10f),
                 t.OutlineColor.WithAlpha(t.OutlineColor.A * color.A), t));
         }

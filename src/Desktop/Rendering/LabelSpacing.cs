@@ -4,14 +4,12 @@ namespace Skarvel.Desktop.Rendering;
 
 /// <summary>
 /// Keeps floating labels from piling into an unreadable heap: a label that would cover one placed
-/// before it moves up just over that one if the spot is free, and otherwise stays and fades. Labels come in
-/// drawing order, so the hero's (made first) always reads cleanly.
+/// before it moves just over that one, or else just under it, if the spot is free; with no free
+/// spot it is not shown at all, so two names never print over each other. Labels come in drawing
+/// order, so the hero's (made first) always reads cleanly.
 /// </summary>
 public sealed class LabelSpacing
 {
-    /// <summary>Opacity left to a label that found no free spot.</summary>
-    public const float Faded = 0.3f;
-
     // Average glyph advance of the label font relative to its size.
     private const float Advance = 0.52f;
 
@@ -23,8 +21,8 @@ public sealed class LabelSpacing
 
     public void Begin() => _count = 0;
 
-    /// <summary>Places a label centred at <paramref name="centre"/>; false when it overlaps
-    /// labels already placed wherever it goes (it then stays where it was asked).</summary>
+    /// <summary>Places a label centred at <paramref name="centre"/>; false when it would overlap
+    /// labels already placed wherever it goes (it is then not to be drawn).</summary>
     public bool Place(ref Vector2 centre, float size, int characters)
     {
         var half = new Vector2(MathF.Max(size * Advance * characters, size) / 2f, size * 0.45f);
@@ -34,13 +32,15 @@ public sealed class LabelSpacing
             Add(centre, half);
             return true;
         }
-        // Just clear of the label in the way, on top of it.
+        // Just clear of the label in the way: on top of it, else beneath it.
         var b = _placed[blocker];
         var up = new Vector2(centre.X, b.Y - b.W - half.Y - Gap);
-        if (Blocker(up, half) < 0)
+        var down = new Vector2(centre.X, b.Y + b.W + half.Y + Gap);
+        foreach (var spot in (ReadOnlySpan<Vector2>)[up, down])
         {
-            centre = up;
-            Add(up, half);
+            if (Blocker(spot, half) >= 0) continue;
+            centre = spot;
+            Add(spot, half);
             return true;
         }
         return false;

@@ -218,16 +218,46 @@ public sealed class TextDrawer : IDisposable
         return w;
     }
 
-    /// <summary>The size at which <paramref name="text"/> fits <paramref name="width"/> on one line:
-    /// <paramref name="size"/> where it does, else smaller, down to <paramref name="floor"/> of it.</summary>
-    public float FitSize(string text, float size, float width, float floor = MinShrink)
+    /// <summary>How far a label shrinks to fit its box before it is let run over.</summary>
+    public const float MinShrink = 0.65f;
+
+    /// <summary>Height of a laid-out line, as a share of the font size.</summary>
+    public const float LineHeight = 1.15f;
+
+    /// <summary>The widest line and the height of the text as <see cref="Draw"/> lays it out.</summary>
+    public Vector2 LaidOut(string text, float size, float wrapWidth)
     {
-        var w = MeasureWidth(text, size);
-        return w <= width || w <= 0f ? size : MathF.Max(size * floor, size * width / w);
+        if (text.Length == 0) return Vector2.Zero;
+        Layout(Decode(text), size, wrapWidth);
+        var widest = 0f;
+        foreach (var (_, _, width) in _lines) widest = MathF.Max(widest, width);
+        return new Vector2(widest, _lines.Count * size * LineHeight);
     }
 
-    /// <summary>How far a label shrinks to fit before it is let run over (or wraps, where it may).</summary>
-    public const float MinShrink = 0.65f;
+    /// <summary>True when the text laid out at <paramref name="size"/> stays inside <paramref name="box"/>:
+    /// its width always, its height too where it wraps (a one-line label may stand taller than its box).</summary>
+    public bool Fits(string text, float size, Vector2 box, bool wrap)
+    {
+        var used = LaidOut(text, size, wrap ? box.X : 0f);
+        return used.X <= box.X + 0.5f && (!wrap || used.Y <= box.Y + 0.5f);
+    }
+
+    /// <summary>The size at which the text fits its box: <paramref name="size"/> where it does,
+    /// else smaller, down to <see cref="MinShrink"/> of it.</summary>
+    public float FitSize(string text, float size, Vector2 box, bool wrap)
+    {
+        if (text.Length == 0 || Fits(text, size, box, wrap)) return size;
+        var floor = size * MinShrink;
+        if (!wrap)
+        {
+            // One line scales with the size: the size that fits follows at once.
+            var width = LaidOut(text, size, 0f).X;
+            return MathF.Max(floor, size * box.X / width * 0.999f);
+        }
+        var fitted = size;
+        while (fitted > floor && !Fits(text, fitted, box, wrap)) fitted = MathF.Max(floor, fitted * 0.93f);
+        return fitted;
+    }
 
     /// <summary>Width of the first <paramref name="elements"/> user-perceived characters.</summary>
     public float MeasurePrefix(string text, int elements, float size)

@@ -53,6 +53,22 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Elements drawn in the last frame.</summary>
     public int Drawn => _stamps.Count;
 
+    /// <summary>What <see cref="Prepare"/> made this frame, in window pixels (for the layout check).</summary>
+    public IReadOnlyList<UiStamp> Stamps => _stamps;
+
+    // The size each label was shrunk to, kept while its text and box stay: laying a label out
+    // every frame to learn that it still fits would double the text's cost.
+    private readonly Dictionary<object, (string Text, float Size, Vector2 Box, float Fitted)> _fitted = new();
+
+    /// <summary>The font size at which <paramref name="value"/> fits <paramref name="box"/>.</summary>
+    private float Fitted(object element, string value, float size, Vector2 box, bool wrap)
+    {
+        if (_fitted.TryGetValue(element, out var f) && ReferenceEquals(f.Text, value) && f.Size == size && f.Box == box) return f.Fitted;
+        var fitted = _text.FitSize(value, size, box, wrap);
+        _fitted[element] = (value, size, box, fitted);
+        return fitted;
+    }
+
     /// <summary>False to draw the UI every frame (the "ui.cache" setting).</summary>
     public bool Cache { get; set; } = true;
 
@@ -78,6 +94,7 @@ public sealed class UiRenderer : IDisposable
         {
             _scene = runtime.Scene;
             _tracked = runtime.Scene.Track<Canvas>();
+            _fitted.Clear();
         }
         _map = map;
         _frameCounts = default;
@@ -286,6 +303,8 @@ public sealed class UiRenderer : IDisposable
         var box = text.Size * scale * s;
         var p = _map.ToScreen(centre);
         if (size < 1f || !OnScreen(p, new Vector2(MathF.Max(box.X, size * text.Value.Length), MathF.Max(box.Y, size * 4)))) return;
+        // A label longer than its box (another language's words, a long name) shrinks to fit.
+        size = Fitted(text, text.Value, size, box, text.Wrap);
         var outline = SceneRenderer.ToRaylib(new Color(0.05f, 0.05f, 0.15f, 0.7f * text.Color.A));
         var flags = (int)text.Alignment | (text.Wrap ? UiStamp.WrapBit : 0) | (text.Bold ? UiStamp.BoldBit : 0);
         _stamps.Add(new UiStamp(UiStampKind.Text, flags, p, box, size, text.Outline * scale.Y * s, 0f,
@@ -300,6 +319,8 @@ public sealed class UiRenderer : IDisposable
         if (size.X < 1f || size.Y < 1f || !OnScreen(p, size)) return;
         var fontSize = field.FontSize * scale.Y * s;
         var empty = field.Value.Length == 0;
+        // A name as long as the field holds shows whole, smaller, rather than cut at the edge.
+        fontSize = Fitted(field, empty ? field.Placeholder : field.Value, fontSize, new Vector2(size.X - 32f * s, size.Y), false);
         var caretX = empty ? 0f : _text.CaretX(field.Value, field.Caret, fontSize);
         var flags = (field.Focused ? UiStamp.FocusedBit : 0) | (field.Hovered ? UiStamp.HoveredBit : 0)
             | (field.Focused && (_time * 2.0 % 2.0) < 1.3 ? UiStamp.CaretBit : 0) | (empty ? UiStamp.EmptyBit : 0);

@@ -330,7 +330,8 @@ internal static class MenuBuilder
 
         var price = hats ? Menu.HatPrice : Menu.SkinPrice;
         var unlock = Button(rt, screen, menu, new ButtonDef(hats ? MenuNames.UnlockHat : MenuNames.UnlockSkin, hats ? nameof(Menu.ButtonUnlockHat) : nameof(Menu.ButtonUnlockSkin), hats ? "t_unlockHat" : "t_unlockSkin", "") { At = new(250 * k, -190 * k), Size = new(360 * k, 96 * k), Face = Green, FontSize = 36 * k });
-        Label(rt, unlock.Transform, new LabelDef(hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", hats ? "RANDOM HAT" : "RANDOM SKIN") { At = new(-72 * k, 0), FontSize = 30 * k, Size = new(220 * k, 60 * k) })
+        // Clear of the button's rounded edge and of the coin; a longer word shrinks to this.
+        Label(rt, unlock.Transform, new LabelDef(hats ? "t_unlockHatCaption" : "t_unlockSkinCaption", hats ? "RANDOM HAT" : "RANDOM SKIN") { At = new(-76 * k, 0), FontSize = 30 * k, Size = new(176 * k, 60 * k) })
             .Tr(hats ? RandomHat : RandomSkin);
         var coin = Panel(rt, unlock.Transform, new PanelDef("priceCoin", new(44 * k, 44 * k), Color.White) { At = new(54 * k, 0), Shape = ImageShape.Rectangle });
         coin.Texture = art.Coin;

@@ -70,17 +70,24 @@ public sealed class StatusLines : IWindowScreen
         var s = map.Scale;
         var box = BadgeBox(map);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(20, 20, 40, 170));
-        text.Draw(label, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), new Vector2(box.Width - 16 * s, box.Height), text.FitSize(label, 24 * s, box.Width - 16 * s),
+        text.Draw(label, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), new Vector2(box.Width - 16 * s, box.Height), text.FitSize(label, 24 * s, new Vector2(box.Width - 16 * s, box.Height), false),
             TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
+    }
+
+    /// <summary>Where the caption goes: bottom left, since the top of the screen carries the match's own counters.</summary>
+    public static Rectangle CaptionBox(TextDrawer text, CanvasMapping map, string line)
+    {
+        var s = map.Scale;
+        var width = text.MeasureWidth(line, 30 * s) + 44 * s;
+        return new Rectangle(20 * s, map.Height - 62 * s, width, 48 * s);
     }
 
     private static void DrawCaption(TextDrawer text, CanvasMapping map, string line)
     {
         var s = map.Scale;
-        var width = text.MeasureWidth(line, 30 * s) + 44 * s;
-        // Bottom left: the top of the screen carries the match's own counters.
-        var p = new Vector2(20 * s + width / 2, map.Height - 38 * s);
-        Raylib.DrawRectangleRounded(new Rectangle(p.X - width / 2, p.Y - 24 * s, width, 48 * s), 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
-        text.Draw(line, p, new Vector2(width, 48 * s), 30 * s, TextAlign.Center, false, Raylib_cs.Color.White, 0, default, bold: true);
+        var box = CaptionBox(text, map, line);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
+        text.Draw(line, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), new Vector2(box.Width, box.Height), 30 * s, TextAlign.Center, false,
+            Raylib_cs.Color.White, 0, default, bold: true);
     }
 }

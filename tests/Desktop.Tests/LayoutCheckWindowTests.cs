@@ -1,0 +1,38 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Skarvel.Desktop.Tests;
+
+/// <summary>The label-fit check, run as a player's build runs it: every label of every scene and
+/// window screen in six languages at 16:9, 4:3 and 21:9 inside its box, no two corner elements
+/// of a match on each other.</summary>
+[Collection(Xvfb.Collection)]
+public sealed class LayoutCheckWindowTests : IClassFixture<GameScreen>
+{
+    private readonly GameScreen _screen;
+    private readonly ITestOutputHelper _output;
+
+    public LayoutCheckWindowTests(GameScreen screen, ITestOutputHelper output)
+    {
+        _screen = screen;
+        _output = output;
+    }
+
+    [Fact]
+    public void Every_label_fits_its_box_in_every_language_and_window_shape()
+    {
+        if (_screen.Skip() is { } why)
+        {
+            _output.WriteLine(why);
+            return;
+        }
+        var (code, output, errors) = GameProcess.Run(_screen.Screen.Display, "layout");
+        _output.WriteLine(output);
+        var last = output.TrimEnd().Split('\n')[^1];
+        var counts = Regex.Match(last, @"^layout: (\d+) labels in 6 languages at 3 sizes, (\d+) overflow$");
+        Assert.True(counts.Success, $"exit {code}: {output} {errors}");
+        // Every scene and screen was laid out: the menus, four stages, the tutorial, the pause pages.
+        Assert.True(int.Parse(counts.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 5000, last);
+        Assert.True(code == 0 && counts.Groups[2].Value == "0", output);
+    }
+}
