@@ -14,7 +14,12 @@ namespace Skarvel.Engine.Storage;
 internal sealed class StoreSyncer : IDisposable
 {
     // A checkpoint copies the log into the file and keeps the log from growing without end.
-    private const int SyncsPerCheckpoint = 64;
+    private const int SyncsPerCheckpoint = 16;
+
+    // Commits that come within this time of each other share one sync: each sync makes the
+    // filesystem commit its journal, and a frame's write that meets that commit waits for it.
+    // A flush does not wait for the batch.
+    private static readonly TimeSpan Batch = TimeSpan.FromMilliseconds(100);
 
     private readonly string _path;
     private readonly StoreFaults? _faults;
@@ -22,7 +27,7 @@ internal sealed class StoreSyncer : IDisposable
     private readonly object _gate = new();
     private long _committed, _durable, _attempts;
     private string? _failure;
-    private bool _stopping;
+    private bool _stopping, _urgent;
     private int _syncs;
     private FileStream? _log;
     private SqliteConnection? _checkpointer;
@@ -72,6 +77,8 @@ internal sealed class StoreSyncer : IDisposable
         {
             var target = _committed;
             var attempts = _attempts;
+            _urgent = true;
+            Monitor.PulseAll(_gate);
             while (_durable < target)
             {
                 if (_attempts > attempts && _failure is not null) return false;
@@ -92,6 +99,10 @@ internal sealed class StoreSyncer : IDisposable
             {
                 while (_committed == _durable && !_stopping) Monitor.Wait(_gate);
                 if (_committed == _durable) return;
+                var waiting = System.Diagnostics.Stopwatch.GetTimestamp();
+                while (!_urgent && !_stopping && System.Diagnostics.Stopwatch.GetElapsedTime(waiting) is var waited && waited < Batch)
+                    Monitor.Wait(_gate, Batch - waited);
+                _urgent = false;
                 target = _committed;
             }
             string? failure = null;
