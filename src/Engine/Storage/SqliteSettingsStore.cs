@@ -395,7 +395,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Unavailable($"{reason}, and it cannot be read either ({SettingsDatabase.Describe(e)})", readable: false);
+            Unavailable(e is SqliteException { SqliteErrorCode: 5 or 6 }
+                ? $"{reason}, and it holds the file locked, so your progress cannot be shown either"
+                : $"{reason}, and it cannot be read either ({SettingsDatabase.Describe(e)})", readable: false);
         }
     }
 
