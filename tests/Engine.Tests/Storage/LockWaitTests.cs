@@ -8,8 +8,8 @@ namespace Skarvel.Engine.Tests.Storage;
 
 /// <summary>
 /// Another program holding the file, for real in a second process: the waits a player sees stay
-/// bounded (the store opens well within the first frame's second, the exit within 5 s), and
-/// what is not on disk is said.
+/// bounded, and what is not on disk is said. The bounds here only tell a wait from none (the
+/// faults were a 35 s open and an exit of two 5 s waits); bench faults times them.
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class LockWaitTests : IDisposable
@@ -63,8 +63,8 @@ public sealed class LockWaitTests : IDisposable
         store.Dispose();
         var closed = clock.Elapsed;
 
-        Assert.True(opened < TimeSpan.FromSeconds(1), $"the open took {opened.TotalMilliseconds:F0} ms");
-        Assert.True(closed < TimeSpan.FromSeconds(5), $"the exit took {closed.TotalMilliseconds:F0} ms");
+        Assert.True(opened < TimeSpan.FromSeconds(3), $"the open took {opened.TotalMilliseconds:F0} ms");
+        Assert.True(closed < TimeSpan.FromSeconds(3), $"the exit took {closed.TotalMilliseconds:F0} ms");
         Assert.NotEqual(StoreMode.Saving, store.Status.Mode);
         Assert.Contains("another program", store.Status.Problem);
         Assert.True(store.Status.ProgressLost);
@@ -83,13 +83,16 @@ public sealed class LockWaitTests : IDisposable
         // The exit: the run's last flush, then the close, as RunEnd and the runtime do it.
         var clock = Stopwatch.StartNew();
         Assert.False(store.Flush());
+        var first = clock.Elapsed;
+        clock.Restart();
         Assert.False(store.Flush());
         var status = store.Status;
         store.Dispose();
-        var exit = clock.Elapsed;
+        var rest = clock.Elapsed;
 
-        Assert.True(exit < TimeSpan.FromSeconds(5), $"the exit took {exit.TotalSeconds:F1} s");
-        Assert.True(exit >= SqliteSettingsStore.DefaultBusyTimeout - TimeSpan.FromMilliseconds(100), "the flush gave the lock no time at all");
+        // One wait for the lock, and none after it.
+        Assert.True(first >= SqliteSettingsStore.DefaultBusyTimeout - TimeSpan.FromMilliseconds(100), "the flush gave the lock no time at all");
+        Assert.True(rest < SqliteSettingsStore.DefaultBusyTimeout / 2, $"the exit waited again ({rest.TotalSeconds:F1} s)");
         Assert.True(status.ProgressLost);
         Assert.Contains("locked", status.Problem);
 
