@@ -12,7 +12,7 @@ public sealed class ContentValidationTests
         {
             Assert.True(c.Skins.Count >= 8, $"only {c.Skins.Count} skins");
             Assert.True(c.Hats.Count >= 8, $"only {c.Hats.Count} hats");
-            Assert.Equal(8, c.Items.Count);
+            Assert.Equal(ItemCatalog.All.Length, c.Items.Count);
             Assert.Null(c.WeaponSkins[0]);
             Assert.Equal(3, c.Effects.Count);
             ContentValidator.Validate(c);
@@ -42,7 +42,7 @@ public sealed class ContentValidationTests
         { "child:playerName", "lacks its child 'playerName'" },
         { "knife-too-shallow", "three levels below the fighter" },
         { "no-controll-delay", "attackDelay" },
-        { "item-missing", "Items has 7 entries" },
+        { "item-missing", $"Items has {ItemCatalog.All.Length - 1} entries" },
         { "item-renamed", "pickups expect 'Cam'" },
         { "item-untagged", "must be tagged 'Item'" },
         { "hat-missing", "Hats has" },
@@ -72,7 +72,7 @@ public sealed class ContentValidationTests
                     fighter.GetComponent<Controll>()!.attackDelay = 0;
                     break;
                 case "item-missing":
-                    c.Items.RemoveAt(7);
+                    c.Items.RemoveAt(c.Items.Count - 1);
                     break;
                 case "item-renamed":
                     c.Items[5].Name = "Camera";
@@ -102,7 +102,7 @@ public sealed class ContentValidationTests
     public static TheoryData<string, string> CatalogBreakages => new()
     {
         // Added to the catalog and nowhere else: the pickup does not know the name.
-        { "unhandled", "'Magnet': the pickup does not take it" },
+        { "unhandled", "'Horseshoe': the pickup does not take it" },
         { "wrong-timer", "'Cam': taking it does not start its timer" },
         { "weapons-swapped", "'Flamegun': taking it arms the fighter with kind 2, not 1" },
         { "weapon-after-bonus", "Weapon 'Sawchain' comes after a bonus" },
@@ -118,7 +118,7 @@ public sealed class ContentValidationTests
         switch (breakage)
         {
             case "unhandled":
-                list.Add(ItemCatalog.Speed with { Name = "Magnet" });
+                list.Add(ItemCatalog.Speed with { Name = "Horseshoe" });
                 break;
             case "wrong-timer":
                 list[5] = ItemCatalog.Cam with { Timer = c => c.iShield };
