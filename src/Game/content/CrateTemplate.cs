@@ -12,6 +12,7 @@ internal static class CrateTemplate
 {
     public const string ShadowName = "shadow";
 
+    // Long on purpose: the crate is authored top to bottom, parachute, box and shadow.
     public static GameObject Build(Runtime rt)
     {
         var root = rt.CreateTemplate("BoxAir");

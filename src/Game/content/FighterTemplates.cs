@@ -17,6 +17,8 @@ internal static class FighterTemplates
 
     private static readonly Color Eye = Color.Hex(0x1B1B2F);
 
+    // Long on purpose: the template is authored top to bottom, one child after another, in the
+    // order the fighter binds them; each line reads as the part it makes.
     public static GameObject Build(Runtime rt, FighterStyle style, GameObject jetpack)
     {
         var root = rt.CreateTemplate("Fighter_" + style.Name);
@@ -145,6 +147,7 @@ internal static class FighterTemplates
         return BuildKnife(rt, attach.Transform);
     }
 
+    // Long on purpose: one short case of parts per feature of the skins.
     private static void AddFeature(Runtime rt, Transform body, FighterStyle s)
     {
         switch (s.Feature)

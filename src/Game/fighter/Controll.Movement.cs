@@ -20,6 +20,8 @@ public sealed partial class Controll
 
     [NonSerialized] private float bodyRadius = -1f;
 
+    // Long on purpose: one physics step of the fighter, its numbered parts in the order each
+    // depends on the one before (countdowns, stun, dash, steering); split, the order would hide.
     protected override void OnFixedUpdate()
     {
         var dt = Runtime.Time.DeltaTime;

@@ -16,7 +16,8 @@ public sealed partial class Controll
     protected override void OnTriggerStay(Collider other) => ItemContact(other.GameObject);
 
     // An item already being removed is gone for everyone: when two fighters touch it in the same
-    // step, the first contact delivered takes it and the second finds nothing.
+    // step, the first contact delivered takes it and the second finds nothing. One case per item,
+    // which makes it long: the catalog's check (PickupCheck) proves each entry has its case.
     internal void ItemContact(GameObject item)
     {
         if (!item.CompareTag(ItemTag) || !startPlay || item.IsDestroying || !item.IsAlive) return;

@@ -11,6 +11,8 @@ public sealed partial class Controll
     private static readonly Color GroundCircleHero = new(1f, 1f, 1f, 1f);
     private static readonly Color GroundCircleBot = new(1f, 1f, 1f, 0f);
 
+    // Long on purpose: the fighter's whole setup in the order the match relies on (its random
+    // draws first, then the children it binds, then what differs for a bot and in the menu).
     protected override void OnStart()
     {
         var runtime = Runtime;
