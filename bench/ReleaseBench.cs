@@ -23,6 +23,7 @@ public static partial class ReleaseBench
     private const long MaxArchiveBytes = 45L << 20;
     private static readonly List<string> Failures = new();
     private static string _home = "";
+    private static int _glibc;
 
     public static int Run(string[] args)
     {
@@ -95,6 +96,9 @@ public static partial class ReleaseBench
             Expect(File.Exists(Path.Combine(top, "icons", "hicolor", $"{size}x{size}", "apps", "skarvel-arena.png")), $"linux: no {size} px icon");
         Expect(Executable(launcher) && Executable(Path.Combine(top, "install.sh")), "linux: the launcher or install.sh is not executable");
         Room(top, compressed: null);
+        var glibc = Directory.GetFiles(Path.Combine(top, "lib")).Select(GlibcNeeded).Max();
+        Console.WriteLine($"release: linux: needs glibc 2.{glibc} or later");
+        _glibc = glibc;
         PlayAsPlayer("linux", [launcher], p => p, version, window: true, crashes: true);
 
         // install.sh puts it under ~/.local, where the menu finds it; --uninstall takes it all away.
@@ -116,6 +120,9 @@ public static partial class ReleaseBench
     {
         if (Exec("dpkg-deb", ["-x", archive, folder]) != 0) return Fail("the .deb does not unpack");
         Expect(Sh("deb", ["dpkg-deb", "-f", archive, "Version"], out var v) == 0 && v.Trim() == version, $"deb: version '{v.Trim()}'");
+        Sh("deb", ["dpkg-deb", "-f", archive, "Depends"], out var depends);
+        var needs = NeededLibc.Match(depends);
+        Expect(needs.Success && int.Parse(needs.Groups[1].Value, CultureInfo.InvariantCulture) >= _glibc, $"deb: it asks for '{depends.Trim()}', but the game needs glibc 2.{_glibc}");
         foreach (var file in new[] { "usr/bin/skarvel-arena", "usr/lib/skarvel-arena/lib/Skarvel.Desktop", "usr/share/applications/skarvel-arena.desktop", "usr/share/icons/hicolor/48x48/apps/skarvel-arena.png" })
             Expect(File.Exists(Path.Combine(folder, file)), $"deb: {file} is missing");
         var game = Path.Combine(folder, "usr", "bin", "skarvel-arena");
@@ -213,6 +220,30 @@ public static partial class ReleaseBench
             }
         }
         Console.WriteLine($"release: {system}: played in {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s");
+    }
+
+    [GeneratedRegex(@"libc6 \(>= 2\.(\d+)\)")]
+    private static partial Regex NeededLibcPattern();
+
+    private static readonly Regex NeededLibc = NeededLibcPattern();
+
+    /// <summary>The newest glibc version (its minor number) an ELF file asks for, from the
+    /// GLIBC_2.N names in its version needs; 0 for none.</summary>
+    private static int GlibcNeeded(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        var newest = 0;
+        var tag = "GLIBC_2."u8;
+        for (var at = bytes.AsSpan().IndexOf(tag); at >= 0;)
+        {
+            var n = 0;
+            var i = at + tag.Length;
+            while (i < bytes.Length && bytes[i] is >= (byte)'0' and <= (byte)'9') n = n * 10 + bytes[i++] - '0';
+            newest = Math.Max(newest, n);
+            var next = bytes.AsSpan(i).IndexOf(tag);
+            at = next < 0 ? -1 : i + next;
+        }
+        return newest;
     }
 
     private static unsafe int SkyPixels(string png)
