@@ -9,6 +9,9 @@ namespace Skarvel.Game;
 /// <summary>Short-lived bursts placed where a fighter falls; each removes itself.</summary>
 internal static class EffectTemplates
 {
+    /// <summary>The death burst's bright star, which reduced motion leaves out.</summary>
+    public const string FlashName = "flash";
+
     /// <summary>0 death burst, 1 flame kill, 2 shotgun kill.</summary>
     public static List<GameObject> BuildAll(Runtime rt) => [DeathBurst(rt), FlameKill(rt), ShotgunKill(rt)];
 
@@ -24,7 +27,7 @@ internal static class EffectTemplates
     private static GameObject DeathBurst(Runtime rt)
     {
         var (root, s) = New(rt, "DeathBurst", 1f, 220);
-        GroundSprite(rt, root.Transform, "flash", SpriteShape.Star, Color.Hex(0xFFFFFF, 0.9f), 3.2f, 0.05f, 6);
+        GroundSprite(rt, root.Transform, FlashName, SpriteShape.Star, Color.Hex(0xFFFFFF, 0.9f), 3.2f, 0.05f, 6);
         Color[] colors = [Color.Hex(0xFFE14D), Color.Hex(0xFF5DA2), Color.Hex(0x3DB7FF), Color.Hex(0x9EF01A)];
         for (var i = 0; i < 8; i++)
         {

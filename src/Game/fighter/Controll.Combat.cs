@@ -175,7 +175,7 @@ public sealed partial class Controll
         if (effects == null || index >= effects.Count) return;
         var effect = Runtime.Instantiate(effects[index], position, rotation);
         // The white burst is a flash; reduced motion leaves it out (a reused copy may come without it).
-        effect.FindChild("flash")?.SetActive(!PlayerSettings.Flag(Runtime, PlayerSettings.ReducedMotion));
+        effect.FindChild(EffectTemplates.FlashName)?.SetActive(!PlayerSettings.Flag(Runtime, PlayerSettings.ReducedMotion));
     }
 
     private void PaintGroundCircle(Color color)
