@@ -38,8 +38,10 @@ internal static class BrokenStoreFiles
         {
             var wal = path + "-wal";
             if (!before.Contains("-wal") && File.Exists(wal) && new FileInfo(wal).Length == 0) File.Delete(wal);
-            // The shared memory only indexes the log; without a log of its own it holds nothing.
-            if (!before.Contains("-shm") && !File.Exists(wal) && File.Exists(path + "-shm")) File.Delete(path + "-shm");
+            // The shared memory only indexes the log: without a log it holds nothing, and one
+            // smaller than its first 32 KB block was never finished (a full disk) and indexes nothing.
+            var shm = new FileInfo(path + "-shm");
+            if (!before.Contains("-shm") && shm.Exists && (!File.Exists(wal) || shm.Length < 32 * 1024)) shm.Delete();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -79,22 +79,32 @@ internal static class SettingsDatabase
     /// Every row of a file that cannot be written (a read-only folder or file, a full disk, or
     /// another copy of the game holding it). Null when there is no file. Throws
     /// <see cref="DamagedSettingsFileException"/> for a file that is not a sound store.
+    /// <paramref name="alone"/>: the caller holds the store's lock, so no other copy of the game
+    /// has the file open.
     /// </summary>
-    public static List<StoredRow>? ReadOnly(string path, TimeSpan openTimeout)
+    public static List<StoredRow>? ReadOnly(string path, TimeSpan openTimeout, bool alone)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            return ReadOnlyWith(path, immutable: false, openTimeout);
+            return ReadOnlyWith(path, ReadMode.Shared, openTimeout);
         }
         catch (SqliteException e) when (!IsDamage(e) && !HasLog(path))
         {
             // A log-mode file where SQLite cannot make its shared-memory file (a read-only
             // folder, a full disk) opens only as immutable; with no log beside it, or an empty
             // one, the main file holds every commit.
-            return ReadOnlyWith(path, immutable: true, openTimeout);
+            return ReadOnlyWith(path, ReadMode.Immutable, openTimeout);
+        }
+        catch (SqliteException e) when (!IsDamage(e) && alone)
+        {
+            // Commits still in the log (a game that did not close cleanly) and no room for the
+            // shared memory: in exclusive locking mode SQLite keeps that index in its own memory.
+            return ReadOnlyWith(path, ReadMode.Exclusive, openTimeout);
         }
     }
+
+    private enum ReadMode { Shared, Immutable, Exclusive }
 
     private static bool HasLog(string path)
     {
@@ -102,18 +112,26 @@ internal static class SettingsDatabase
         return wal.Exists && wal.Length > 0;
     }
 
-    private static List<StoredRow> ReadOnlyWith(string path, bool immutable, TimeSpan openTimeout)
+    private static List<StoredRow> ReadOnlyWith(string path, ReadMode mode, TimeSpan openTimeout)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path,
-            Mode = SqliteOpenMode.ReadOnly,
+            DataSource = mode == ReadMode.Immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path,
+            // Exclusive locking needs a connection that may write; query_only and closing
+            // without a checkpoint keep it from doing so.
+            Mode = mode == ReadMode.Exclusive ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadOnly,
             Pooling = false,
         };
-        using var connection = new SqliteConnection(builder.ToString());
+        var connection = new SqliteConnection(builder.ToString());
         try
         {
             connection.Open();
+            if (mode == ReadMode.Exclusive)
+            {
+                raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+                Execute(connection, "PRAGMA query_only = 1");
+                Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
+            }
             Probe(connection, openTimeout);
             Check(connection, newerAllowed: true);
             CheckOurs(connection);
@@ -122,6 +140,10 @@ internal static class SettingsDatabase
         catch (SqliteException e) when (IsDamage(e))
         {
             throw new DamagedSettingsFileException($"is not a readable database ({Describe(e)})", e);
+        }
+        finally
+        {
+            CloseUntouched(connection);
         }
     }
 

@@ -380,7 +380,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         try
         {
-            var rows = SettingsDatabase.ReadOnly(FilePath, _options.OpenTimeout);
+            var rows = SettingsDatabase.ReadOnly(FilePath, _options.OpenTimeout, alone: _lock is not null);
             if (rows is null)
             {
                 Unavailable(reason, readable: false);

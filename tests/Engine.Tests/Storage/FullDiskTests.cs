@@ -51,4 +51,32 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         // Nothing set aside, nothing left behind by the attempts to write.
         Assert.Equal(before, Directory.GetFileSystemEntries(data).Order().ToArray());
     }
+
+    [Fact]
+    public void A_store_that_was_not_closed_shows_its_last_commits_on_a_full_disk_too()
+    {
+        using var disk = Mount();
+        if (disk == null) return;
+        var data = Path.Combine(disk.Path, "data");
+        Directory.CreateDirectory(data);
+        // The files of a game killed after its commits: the last ones are still in the log.
+        using (var store = SqliteSettingsStore.Open(_dir.File("live"), new MemoryLog()))
+        {
+            store.SetInt("Gold", 4321);
+            store.Commit();
+            Assert.True(store.Flush());
+            Assert.True(new FileInfo(_dir.File("live/progress.db-wal")).Length > 0);
+            File.Copy(_dir.File("live/progress.db"), Path.Combine(data, "progress.db"));
+            File.Copy(_dir.File("live/progress.db-wal"), Path.Combine(data, "progress.db-wal"));
+        }
+        disk.Fill();
+        var before = Directory.GetFileSystemEntries(data).Order().ToArray();
+
+        using (var full = SqliteSettingsStore.Open(data, new MemoryLog()))
+        {
+            Assert.Equal(4321, full.GetInt("Gold"));
+            Assert.Equal(StoreMode.ReadOnly, full.Status.Mode);
+        }
+        Assert.Equal(before, Directory.GetFileSystemEntries(data).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)).Order().ToArray());
+    }
 }
