@@ -18,6 +18,8 @@ public static class ContentValidator
 
         ValidateCatalog(ItemCatalog.All);
         foreach (var stage in StageLayouts.All) ValidateStage(stage);
+        Require(RecordKeys.Stages == StageLayouts.All.Length,
+            $"The lifetime record keeps {RecordKeys.Stages} stages (RecordKeys.Stages) but there are {StageLayouts.All.Length}; a match on another would not be counted.");
         var catalog = ItemCatalog.All;
         Require(c.Items.Count >= catalog.Length, $"Items has {c.Items.Count} entries; the {catalog.Length} items of the catalog are needed.");
         for (var i = 0; i < catalog.Length && i < c.Items.Count; i++)
