@@ -25,7 +25,7 @@ public static class WindowRun
             Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
             return NoDisplayExitCode;
         }
-        if (cl.Replay != null) return ReplayViewer.Run(cl, log);
+        if (cl.Replay != null) return ReplayViewer.Run(cl, log, trace);
         var config = Settings.Load(cl, log);
         trace?.Mark("settings");
         // The store and the game's content are built while the window opens and compiles its shaders.

@@ -81,7 +81,7 @@ public sealed class ReplayViewer
     }
 
     /// <summary>Opens a window and plays the replay in it until it is closed or Quit is chosen.</summary>
-    public static int Run(CommandLine cl, ILog log)
+    public static int Run(CommandLine cl, ILog log, Logging.StartupTrace? trace = null)
     {
         var replay = ReplayRun.Load(cl.Replay!, out var problem);
         if (replay == null)
@@ -92,7 +92,7 @@ public sealed class ReplayViewer
         var (runtime, player) = ReplayRun.Prepare(replay, log);
         // Disposed in reverse: the window first, then the runtime it drew.
         using var ownedRuntime = runtime;
-        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log) { MenuReachable = false };
+        using var window = new GameWindow(GameWindowOptions.From(Settings.Load(cl, log)), log, trace) { MenuReachable = false };
         window.Attach(runtime);
         runtime.InputSource = player;
         PresentAdsAsRecorded(runtime, replay);
@@ -109,6 +109,7 @@ public sealed class ReplayViewer
             var dt = Math.Min(window.FrameSeconds, 0.1f);
             var last = cl.Frames is { } l && frames + 1 >= l;
             window.Frame(runtime, dt, last ? cl.Screenshot : null, step);
+            if (frames == 0) trace?.WriteOnce();
             frames++;
         }
         if (player.FirstDifference != 0)

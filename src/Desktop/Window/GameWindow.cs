@@ -562,60 +562,10 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// <summary>False when the --screenshot picture could not be written.</summary>
     public bool ScreenshotWritten { get; private set; } = true;
 
-    private bool Save(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var image = Raylib.LoadImageFromScreen();
-        if (Vision != Deficiency.None) Filter(ref image, Vision);
-        var png = Png(image);
-        if (png == null)
-        {
-            _log.Error($"The screenshot was not written: {full} could not be encoded as PNG.");
-            return false;
-        }
-        try
-        {
-            OutputFile.Write(full, png);
-        }
-        catch (OutputFileException e)
-        {
-            _log.Error($"The screenshot was not written: {e.Message}");
-            return false;
-        }
-        _log.Info($"Screenshot written to {full}.");
-        return true;
-    }
-
     /// <summary>Screenshots as a player with this colour deficiency sees them (the "screenshot.vision" setting).</summary>
     public Deficiency Vision { get; set; }
 
-    private static unsafe void Filter(ref Raylib_cs.Image image, Deficiency d)
-    {
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        ColourVision.Apply(d, new Span<byte>(image.Data, image.Width * image.Height * 4));
-    }
-
-    // Encoded in memory and written by the game, so a device or a link at the path is never
-    // replaced (raylib's own export opens the path itself).
-    private static unsafe byte[]? Png(Raylib_cs.Image image)
-    {
-        try
-        {
-            var size = 0;
-            byte* data;
-            // ".png" and the end of the string.
-            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (data == null || size <= 0) return null;
-            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
-            Raylib.MemFree(data);
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private bool Save(string path) => WindowPicture.Save(path, Vision, _log);
 
     private void DrawJoystick()
     {

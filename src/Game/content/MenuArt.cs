@@ -9,8 +9,8 @@ internal sealed class MenuArt
     public MenuArt(Runtime runtime)
     {
         foreach (var layout in StageLayouts.All) StagePictures.Add(ModelPictures.Stage(runtime, layout));
-        StageLock = MenuTextures.Padlock("stage_lock", 256, 160, 0.55f);
-        IconLock = MenuTextures.Padlock("icon_lock", 96, 96, 0.5f);
+        StageLock = MenuTextures.Padlock("stage_lock", 256, 160, 0.55f, 0f);
+        IconLock = MenuTextures.Padlock("icon_lock", 96, 96, 0.5f, 0.2f);
         Coin = MenuTextures.Coin("coin");
     }
 

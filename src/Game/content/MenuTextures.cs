@@ -11,7 +11,9 @@ internal static class MenuTextures
 
     /// <summary>A padlock, centred on a transparent square (or on a dimmed panel of the given size,
     /// for the stage picture).</summary>
-    public static Texture Padlock(string name, int width, int height, float shade)
+    /// <param name="rounding">the dimming's corner radius as a share of the shorter side: the
+    /// dimming must have the corners of the picture it lies on, or that picture's shine through.</param>
+    public static Texture Padlock(string name, int width, int height, float shade, float rounding)
     {
         return new Texture(name, width, height, () =>
         {
@@ -23,7 +25,7 @@ internal static class MenuTextures
             {
                 for (var x = 0; x < width; x++)
                 {
-                    var c = shade > 0 && InsideRounded(x, y, width, height, MathF.Min(width, height) * 0.2f) ? Ink.WithAlpha(shade) : Color.Clear;
+                    var c = shade > 0 && InsideRounded(x, y, width, height, MathF.Min(width, height) * rounding) ? Ink.WithAlpha(shade) : Color.Clear;
                     float dx = (x - cx) / unit, dy = (y - cy) / unit;
                     // Shackle: a ring cut off below the body's top.
                     var r = MathF.Sqrt(dx * dx + (dy + 8) * (dy + 8));

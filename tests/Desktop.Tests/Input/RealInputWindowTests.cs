@@ -23,15 +23,18 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
     }
 
     // Canvas (x, y) to pixels of the 1280 x 720 window, which fills the virtual screen.
-    private const string Close = "1160 70", UpRow = "950 128", DownRow = "950 182";
+    private const string Close = "1160 70", UpRow = "950 128", DownRow = "950 182", LeftRow = "950 236", RightRow = "950 290",
+        TapRow = "950 344", PauseRow = "950 398", MuteRow = "950 452";
 
     private const string Match = "--scene 1";
     private const string Menu = "--scene MainMenu";
     private const string AppOpenAd = "--scene MainMenu --set ads.appOpen=true --set ads.initSeconds=0 --set ads.loadSeconds=0";
     private const string Settings = "--scene MainMenu --set window.openMenu=settings";
+    private const string Replay = "--replay {replay}";
 
     /// <summary>What the run starts with, the presses (';' between them), the window screen at the
-    /// end (empty for none) and, where a press changes a setting, that setting's saved value.</summary>
+    /// end (empty for none) and, where a press changes a setting, that setting's saved value
+    /// ("report." and a path: a value of the run's report instead).</summary>
     public static TheoryData<string, string, string, string, string> Cases => new()
     {
         // The runs with no press show what each case starts from.
@@ -52,9 +55,18 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
         { "a row takes Space with one press", Settings, $"click {UpRow}; wait 300; tap Space; wait 300; tap q", "settings", "keys.up=Space,Up" },
         { "a row takes S and the highlight stays", Settings, $"click {UpRow}; wait 300; tap s; wait 300; tap Return; wait 300; tap k", "settings", "keys.up=K,Up" },
         { "a held key binds once", Settings, $"click {DownRow}; wait 300; hold j 200", "settings", "keys.down=J,Down" },
+        { "a quick click and tap rebind Left", Settings, $"click {LeftRow}; wait 300; tap g", "settings", "keys.left=G,Left" },
+        { "a held click and tap rebind Right", Settings, $"press {RightRow} 200; wait 300; tap h", "settings", "keys.right=H,Right" },
+        { "a held key rebinds Tap", Settings, $"click {TapRow}; wait 300; hold t 200", "settings", "keys.tap=T" },
+        { "a tap rebinds Pause", Settings, $"click {PauseRow}; wait 300; tap p", "settings", "keys.pause=P" },
+        { "a held key rebinds Mute", Settings, $"press {MuteRow} 200; wait 300; hold n 200", "settings", "keys.mute=N" },
         { "Esc while capturing only cancels the capture", Settings, $"click {UpRow}; wait 300; tap Escape", "settings", "keys.up=W,Up" },
         { "Esc on the settings screen goes back to the pause menu", Settings, "tap Escape", "pause", "" },
         { "Esc tapped twice there resumes", Settings, "tap Escape; wait 600; tap Escape", "", "" },
+        { "a replay, nothing pressed", Replay, "", "replay", "report.replay.held=false" },
+        { "Space tapped holds the replay", Replay, "tap Space", "replay", "report.replay.held=true" },
+        { "2 held plays the replay at 2x", Replay, "hold 2 200", "replay", "report.replay.speed=2" },
+        { "Esc tapped over a replay opens the pause panel", Replay, "tap Escape", "pause", "" },
     };
 
     [Theory]
@@ -76,6 +88,7 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
         var report = Path.Combine(folder, "report.json");
         var config = Path.Combine(folder, "settings.json");
         File.WriteAllText(config, "{}");
+        if (start.Contains("{replay}", StringComparison.Ordinal)) start = start.Replace("{replay}", RecordedReplay(), StringComparison.Ordinal);
         var args = start.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(
         [
             "--frames", "100000", "--seed", "5", "--report", report, "--config", config, "--data-dir", Path.Combine(folder, "data"),
@@ -90,10 +103,28 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
         Assert.True(open == screen, $"{name}: the window screen at the end is '{open}', not '{screen}'");
         if (setting.Length == 0) return;
         var (key, value) = (setting[..setting.IndexOf('=')], setting[(setting.IndexOf('=') + 1)..]);
+        if (key.StartsWith("report.", StringComparison.Ordinal))
+        {
+            var node = json;
+            foreach (var part in key["report.".Length..].Split('.')) node = node?[part];
+            Assert.True(node?.ToJsonString() == value, $"{name}: the report's {key} is {node?.ToJsonString() ?? "missing"}, not {value}");
+            return;
+        }
         var saved = JsonNode.Parse(File.ReadAllText(config))![key];
         var text = saved == null ? DefaultOf(key) : saved.ToJsonString().Trim('"');
         Assert.True(text == value, $"{name}: {key} is '{text}', not '{value}'");
     }
+
+    private static readonly Lazy<string> Recording = new(() =>
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("skarvel-real-replay-").FullName, "match.skreplay");
+        var (code, _, errors) = GameProcess.Run(null, "--headless", "--autoplay", "--scene", "1", "--frames", "900", "--set", "ads.appOpen=false", "--record", file);
+        Assert.True(code == 0, errors);
+        return file;
+    });
+
+    /// <summary>A match recorded once for the replay cases, long enough to outlast them.</summary>
+    private static string RecordedReplay() => Recording.Value;
 
     private static string DefaultOf(string key) => key switch
     {

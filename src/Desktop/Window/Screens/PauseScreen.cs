@@ -23,7 +23,8 @@ public sealed class PauseScreen(PauseMenu menu, SettingsScreen settings, GameWin
     {
         var runtime = frame.Runtime;
         menu.CanQuitToMenu = window.MenuReachable && runtime.Scene.Name != SkarvelGame.MainMenuScene;
-        menu.InMatch = runtime.Scene.Find(GameManager.ObjectName) != null;
+        // The menu scene has a GameManager of its own, with no match in it.
+        menu.InMatch = runtime.Scene.Name != SkarvelGame.MainMenuScene && runtime.Scene.Find(GameManager.ObjectName) != null;
         menu.PadConnected = frame.Presses.PadAvailable;
         menu.HoldToMove = frame.Input.HoldToMove;
         settings.Monitor = MonitorSize();
