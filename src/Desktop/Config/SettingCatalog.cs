@@ -52,6 +52,7 @@ public static class SettingCatalog
         // Whether a new player was asked for a difficulty after the tutorial.
         new(Menus.DifficultyOffer.OfferedKey, SettingKind.Flag, "false"),
         .. KeyBindings.Settings(),
+        .. PadBindings.Settings(),
     ];
 
     public const string GameSpeedKey = "gameSpeed";

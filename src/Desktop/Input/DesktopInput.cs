@@ -76,7 +76,18 @@ public sealed class DesktopInput : IInputSource
         var taken = false;
         for (var i = 0; i < keys.Count; i++)
             taken |= Device is PressQueue q ? q.Take(keys[i]) : Device.Presses(keys[i]) > 0;
-        return taken;
+        return taken | TakePad(action);
+    }
+
+    /// <summary>The pad's buttons for the actions a button can do.</summary>
+    public PadBindings Pads { get; set; } = new();
+
+    /// <summary>The pad button bound to <paramref name="action"/> went down this frame (and is spent).</summary>
+    public bool TakePad(InputAction action)
+    {
+        var b = Pads.Button(action);
+        if (b == GamepadButton.Unknown || !Device.PadAvailable) return false;
+        return Device is PressQueue q ? q.TakePad(b) : Device.PadPressed(b);
     }
 
     /// <summary>Held now, or went down and up since the last frame: a quick tap still steers one frame.</summary>
@@ -169,7 +180,8 @@ public sealed class DesktopInput : IInputSource
         {
             stickX = Device.PadAxis(GamepadAxis.LeftX);
             stickY = -Device.PadAxis(GamepadAxis.LeftY);
-            action |= Device.PadPressed(GamepadButton.RightFaceDown);
+            var tapButton = Pads.Button(InputAction.Tap);
+            action |= tapButton != GamepadButton.Unknown && Device.PadPressed(tapButton);
         }
         _keys.Update(keyX, keyY, stickX, stickY);
         if (HoldToMove && _keys.Held && action)

@@ -84,6 +84,13 @@ public static class MenuWords
     public static readonly Phrase ColourBlindMarks = new("Colour-blind marks", "Метки для дальтоников", "علامات لعمى الألوان", "Repères daltoniens", "Dấu cho người mù màu", "Marcas para daltônicos");
     public static readonly Phrase DeadZone = new("Stick dead zone", "Мёртвая зона стика", "المنطقة الميتة للعصا", "Zone morte du stick", "Vùng chết của cần", "Zona morta do analógico");
     public static readonly Phrase DragRange = new("Drag for full speed", "Тянуть до полной скорости", "السحب للسرعة القصوى", "Glisser pour la vitesse max", "Kéo để chạy hết tốc", "Arrastar para velocidade máxima");
+    public static readonly Phrase PressKeyOrButton = new("press a key or a pad button (Esc: cancel)", "нажми клавишу или кнопку геймпада (Esc — отмена)",
+        "اضغط مفتاحًا أو زرًا في يد التحكم (Esc للإلغاء)", "appuie sur une touche ou un bouton (Échap : annuler)", "nhấn phím hoặc nút tay cầm (Esc: hủy)",
+        "aperte uma tecla ou um botão (Esc: cancelar)");
+    public static readonly Phrase PadSteerBound = new("left stick steers, {0} taps", "левый стик — движение, {0} — нажатие", "العصا اليسرى للتوجيه و{0} للنقر",
+        "stick gauche : diriger, {0} : appui", "cần trái để đi, {0} để chạm", "analógico esquerdo move, {0} toca");
+    public static readonly Phrase PadPauseBound = new("{0} pauses, B goes back", "{0} — пауза, B — назад", "{0} للإيقاف وB للرجوع",
+        "{0} : pause, B : retour", "{0} tạm dừng, B quay lại", "{0} pausa, B volta");
     public static readonly Phrase HowHard = new("How hard should the bots play?", "Насколько сильно играть ботам?", "ما مدى صعوبة لعب الروبوتات؟",
         "Quel niveau pour les bots ?", "Bot nên chơi khó đến đâu?", "Quão difícil os bots devem jogar?");
     public static readonly Phrase ChangeLater = new("You can change it any time in Settings, Accessibility.", "Это можно изменить в любой момент: Настройки, Доступность.",

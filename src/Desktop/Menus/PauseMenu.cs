@@ -134,16 +134,22 @@ public sealed class PauseMenu
     }
 
     private readonly List<(string What, string How)> _legend = new();
-    private (int Version, bool Pad, bool Hold) _legendFor = (-1, false, false);
+    private (int Version, int PadVersion, bool Pad, bool Hold, bool PadUsed) _legendFor = (-1, -1, false, false, false);
+
+    /// <summary>The pad's buttons, for the legend.</summary>
+    public PadBindings Pads { get; set; } = new();
+
+    /// <summary>The pad was the input used last: the legend names its buttons.</summary>
+    public bool PadLastUsed { get; set; }
 
     private void Legend(KeyBindings keys)
     {
         // Remade only when the bindings or the pad change: the menu draws every frame.
-        if (_legendFor != (keys.Version, PadConnected, HoldToMove))
+        if (_legendFor != (keys.Version, Pads.Version, PadConnected, HoldToMove, PadLastUsed))
         {
-            _legendFor = (keys.Version, PadConnected, HoldToMove);
+            _legendFor = (keys.Version, Pads.Version, PadConnected, HoldToMove, PadLastUsed);
             _legend.Clear();
-            _legend.AddRange(ControlsLegend.Lines(keys, PadConnected, Language, HoldToMove));
+            _legend.AddRange(ControlsLegend.Lines(keys, PadConnected, Language, HoldToMove, Pads, PadLastUsed));
         }
         var at = new Vector2(290, 0);
         _ui.Box(at, new Vector2(480, 600), MenuUi.Panel.WithAlpha(0.8f));

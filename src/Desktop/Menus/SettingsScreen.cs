@@ -49,6 +49,9 @@ public sealed partial class SettingsScreen
 
     public KeyBindings Bindings { get; }
 
+    /// <summary>The pad's buttons, rebound on the same rows as the keys.</summary>
+    public PadBindings Pads { get; set; } = new();
+
     /// <summary>Window sizes to offer; set by the window from the monitor.</summary>
     public (int W, int H) Monitor { get; set; } = (1920, 1080);
 
@@ -77,21 +80,27 @@ public sealed partial class SettingsScreen
 
     private void Refresh()
     {
-        if (!_stale && _bindingsVersion == Bindings.Version && _monitorSeen == Monitor) return;
+        if (!_stale && _bindingsVersion == Bindings.Version + Pads.Version * 100000 && _monitorSeen == Monitor) return;
         _stale = false;
-        _bindingsVersion = Bindings.Version;
+        _bindingsVersion = Bindings.Version + Pads.Version * 100000;
         _monitorSeen = Monitor;
         _sizeText = $"{Value("window.width")} x {Value("window.height")}";
         var cap = FrameCap();
         _capText = cap == 0 ? MenuWords.NoCap.In(Language) : cap.ToString(CultureInfo.InvariantCulture) + " fps";
         foreach (var a in KeyBindings.Actions)
         {
-            _keyTexts[(int)a] = Bindings.Label(a);
-            _keyConflicts[(int)a] = Bindings.InConflict(a);
+            // A row with a pad button says both: "Space · A".
+            var pad = Pads.Label(a);
+            _keyTexts[(int)a] = pad.Length == 0 ? Bindings.Label(a) : Bindings.Label(a) + " · " + pad;
+            _keyConflicts[(int)a] = Bindings.InConflict(a) || Pads.InConflict(a);
         }
         var conflicts = Bindings.Conflicts();
-        _conflictText = conflicts.Count == 0 ? ""
-            : MenuWords.ShareKey.In(Language, ActionName(conflicts[0].A, Language), ActionName(conflicts[0].B, Language), KeyBindings.Label(conflicts[0].Key));
+        var padConflicts = Pads.Conflicts();
+        _conflictText = conflicts.Count > 0
+            ? MenuWords.ShareKey.In(Language, ActionName(conflicts[0].A, Language), ActionName(conflicts[0].B, Language), KeyBindings.Label(conflicts[0].Key))
+            : padConflicts.Count > 0
+                ? MenuWords.ShareKey.In(Language, ActionName(padConflicts[0].A, Language), ActionName(padConflicts[0].B, Language), PadBindings.Label(padConflicts[0].Button))
+                : "";
     }
 
     private int FrameCap() => int.TryParse(Value("fps"), CultureInfo.InvariantCulture, out var c) ? c : 0;
@@ -116,7 +125,17 @@ public sealed partial class SettingsScreen
             // The press that binds (or cancels) is spent: the rows below must not also move on it.
             var key = device.FirstPressed;
             if (key != KeyboardKey.Null) device.Take(key);
-            if (key == KeyboardKey.Escape || device.TakeMouse()) _listening = null;
+            // A pad button binds the pad's side of a row that has one (B, as in every menu, cancels).
+            var button = PadBindings.FirstPressed(device);
+            if (button != Raylib_cs.GamepadButton.Unknown) device.TakePad(button);
+            if (button == Raylib_cs.GamepadButton.RightFaceRight && !PadBindings.Rebindable(action)) _listening = null;
+            else if (button != Raylib_cs.GamepadButton.Unknown && PadBindings.Rebindable(action))
+            {
+                Pads.Set(action, button);
+                Set(PadBindings.SettingKey(action), Pads.Label(action));
+                _listening = null;
+            }
+            else if (key == KeyboardKey.Escape || device.TakeMouse()) _listening = null;
             else if (key != KeyboardKey.Null)
             {
                 var keys = Bindings.Keys(action).ToList();
@@ -164,7 +183,7 @@ public sealed partial class SettingsScreen
         var right = new Vector2(310, Top);
         foreach (var a in KeyBindings.Actions)
         {
-            var shown = _listening == a ? MenuWords.PressAKey.In(Language) : _keyTexts[(int)a];
+            var shown = _listening == a ? (PadBindings.Rebindable(a) ? MenuWords.PressKeyOrButton : MenuWords.PressAKey).In(Language) : _keyTexts[(int)a];
             if (ui.Stepper(ActionName(a, Language), shown, Next(ref right), RowSize, warn: _keyConflicts[(int)a]) != 0 && !Listening) _listening = a;
         }
         // While a row waits for its key, the line under the rows says how to give up.
@@ -172,7 +191,9 @@ public sealed partial class SettingsScreen
         if (ui.Button(MenuWords.ResetKeys.In(Language), Next(ref right), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28) && !Listening)
         {
             Bindings.Reset();
+            Pads.Reset();
             foreach (var a in KeyBindings.Actions) Set(KeyBindings.SettingKey(a), Bindings.Format(a));
+            foreach (var a in PadBindings.Actions) Set(PadBindings.SettingKey(a), Pads.Label(a));
         }
         ui.Label(Value("language") == StartupLanguage ? "" : MenuWords.LanguageNextStart.In(Language), new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
 

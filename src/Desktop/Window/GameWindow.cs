@@ -83,7 +83,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         _presses = new PressQueue(_device);
-        Input = new DesktopInput(_presses) { Bindings = options.Keys };
+        Input = new DesktopInput(_presses) { Bindings = options.Keys, Pads = options.Pads };
         _focusPause.Enabled = options.PauseOnFocusLoss;
         GameSpeed = Math.Clamp(Number(options.Values, SettingCatalog.GameSpeedKey, 1f), 0.7f, 1f);
         Vision = ColourVision.Parse(options.Values.GetValueOrDefault(SettingCatalog.VisionKey));
@@ -107,9 +107,9 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _partial = PartialPresent.ForCurrentContext();
         PresentsInPart = options.PartialPresent;
         _frameCap = options.FrameCap;
-        _settings = new SettingsScreen(options.Values, options.Keys) { StartupLanguage = options.Values.GetValueOrDefault("language", "") };
+        _settings = new SettingsScreen(options.Values, options.Keys) { Pads = options.Pads, StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
-        _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings);
+        _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings) { Pads = options.Pads };
         _offer = new DifficultyOffer(new MenuUi(new RaylibMenuPainter(Text)));
         _notices = new NoticesScreen(Notices);
         // Bottom first: a new overlay is one more entry here.
@@ -236,7 +236,11 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     public void ReadInput()
     {
         _presses.BeginFrame();
-        AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || PadButtonPressed();
+        var padPress = PadButtonPressed();
+        AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || padPress;
+        // Which the player used last decides whose buttons the legend names.
+        if (padPress) _pause.PadLastUsed = true;
+        else if (_device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0) _pause.PadLastUsed = false;
         var mouse = _device.MousePosition;
         var stick = _device.PadAvailable && (MathF.Abs(_device.PadAxis(GamepadAxis.LeftX)) > 0.3f || MathF.Abs(_device.PadAxis(GamepadAxis.LeftY)) > 0.3f);
         AnyActivity = AnyPress || mouse != _lastMouse || _device.Wheel != 0 || stick;
@@ -275,7 +279,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         HandleWindowKeys(runtime);
         _screens.Route(_frame);
         var typing = runtime.UI.FocusedField != null;
-        if (!_screens.HoldsGame && !typing && (Input.Take(InputAction.Pause) || _presses.TakePad(GamepadButton.MiddleRight))) Paused = true;
+        if (!_screens.HoldsGame && !typing && Input.Take(InputAction.Pause)) Paused = true;
         Input.Enabled = !_screens.HoldsGame && !_notices.HasPointer;
     }
 

@@ -26,6 +26,7 @@ public sealed class GameWindowOptions
     /// run then plays exactly as a headless run of the same seed, for pictures of a given moment.</summary>
     public float FrameTime;
     public KeyBindings Keys = new();
+    public PadBindings Pads = new();
     /// <summary>Keep the UI as a picture between the frames it changes in.</summary>
     public bool UiCache = true;
     /// <summary>Show a frame that would draw what the one before drew from a copy of it.</summary>
@@ -54,6 +55,7 @@ public sealed class GameWindowOptions
         FrameTime = config.TryGetValue("window.frameTime", out var ft) && float.TryParse(ft, NumberStyles.Float, CultureInfo.InvariantCulture, out var fts) && float.IsFinite(fts)
             ? Math.Clamp(fts, 0f, 0.1f) : 0f,
         Keys = KeyBindings.From(config),
+        Pads = PadBindings.From(config),
         UiCache = Flag(config, "ui.cache", true),
         FrameCache = Flag(config, "frame.cache", true),
         PartialPresent = Flag(config, "frame.partial", true),

@@ -184,4 +184,24 @@ public class DesktopInputTests
         Assert.Equal(0.5f, Drag(1f), 2);
         Assert.Equal(1f, Drag(0.5f), 2);
     }
+
+    [Fact]
+    public void A_rebound_pad_button_dashes_and_the_button_it_replaced_does_nothing()
+    {
+        var device = new ScriptedInputDevice { PadAvailable = true };
+        using var rt = Game("1", device);
+        var pads = new PadBindings();
+        pads.Set(InputAction.Tap, GamepadButton.RightFaceLeft);
+        ((DesktopInput)rt.InputSource!).Pads = pads;
+        for (var i = 0; i < 60 * 12 && !Hero(rt).startPlay; i++) Run(rt, device, 1);
+        var hero = Hero(rt);
+        Run(rt, device, 90);
+        var before = hero.ad_temp;
+        device.PressPad(GamepadButton.RightFaceDown);
+        Run(rt, device, 2);
+        Assert.True(hero.ad_temp > before, "A still dashes");
+        device.PressPad(GamepadButton.RightFaceLeft);
+        Run(rt, device, 2);
+        Assert.True(hero.ad_temp < 0.1f, "X does not dash");
+    }
 }

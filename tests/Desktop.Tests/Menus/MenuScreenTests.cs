@@ -222,4 +222,63 @@ public class MenuScreenTests
         presses.BeginFrame();
         Assert.Equal("normal", esc.Frame(presses, Window));
     }
+
+    [Fact]
+    public void A_pad_button_rebinds_like_a_key_shows_a_shared_button_and_resets()
+    {
+        var m = new Menus();
+        m.Device.PadAvailable = true;
+        m.Pause.OpenSettingsAlone();
+        m.Frame();
+        m.Click(950, 344); // "Tap / dash": waiting for a key or a button
+        Assert.True(m.Settings.Listening);
+        m.Device.PressPad(GamepadButton.RightFaceLeft); // X
+        m.Frame();
+        Assert.False(m.Settings.Listening);
+        Assert.Equal(GamepadButton.RightFaceLeft, m.Settings.Pads.Button(InputAction.Tap));
+        Assert.Contains(("pad.tap", "X"), m.Changes);
+        Assert.Equal([KeyboardKey.Space], m.Keys.Keys(InputAction.Tap)); // the key stays
+
+        m.Click(950, 398); // "Pause" takes X as well
+        m.Device.PressPad(GamepadButton.RightFaceLeft);
+        m.Frame();
+        Assert.Equal((InputAction.Tap, InputAction.Pause, GamepadButton.RightFaceLeft), Assert.Single(m.Settings.Pads.Conflicts()));
+
+        // The steering rows have no button: B only cancels there.
+        m.Click(950, 128);
+        m.Device.PressPad(GamepadButton.RightFaceRight);
+        m.Frame();
+        Assert.False(m.Settings.Listening);
+        Assert.Equal(GamepadButton.Unknown, m.Settings.Pads.Button(InputAction.Up));
+
+        m.Click(950, 560); // Reset keys: the buttons too
+        Assert.Empty(m.Settings.Pads.Conflicts());
+        Assert.Equal(GamepadButton.RightFaceDown, m.Settings.Pads.Button(InputAction.Tap));
+        Assert.Contains(("pad.tap", "A"), m.Changes);
+    }
+
+    [Fact]
+    public void The_legend_names_the_pads_buttons_when_the_pad_was_used_last()
+    {
+        var pads = new PadBindings();
+        pads.Set(InputAction.Pause, GamepadButton.MiddleLeft);
+        var keys = new KeyBindings();
+        var byKeys = ControlsLegend.Lines(keys, pad: true, "en", false, pads, padLastUsed: false).ToList();
+        var byPad = ControlsLegend.Lines(keys, pad: true, "en", false, pads, padLastUsed: true).ToList();
+        Assert.Contains(("Pause", "Esc"), byKeys);
+        Assert.Contains(("Pause", "Back"), byPad);
+        Assert.Contains(byPad, l => l.How == "Back pauses, B goes back");
+        Assert.Contains(("Mute", "M"), byPad); // no button for mute: its key is named
+    }
+
+    [Fact]
+    public void Pad_buttons_come_from_their_settings_and_a_bad_one_is_refused()
+    {
+        var pads = PadBindings.From(new Dictionary<string, string> { ["pad.tap"] = "rb", ["pad.pause"] = "" });
+        Assert.Equal(GamepadButton.RightTrigger1, pads.Button(InputAction.Tap));
+        Assert.Equal(GamepadButton.Unknown, pads.Button(InputAction.Pause));
+        var def = Skarvel.Desktop.Config.SettingCatalog.Find("pad.tap")!;
+        Assert.Null(def.Problem("Start", fromJsonString: true));
+        Assert.NotNull(def.Problem("Turbo", fromJsonString: true));
+    }
 }
