@@ -280,6 +280,12 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         _screens.Route(_frame);
         var typing = runtime.UI.FocusedField != null;
         if (!_screens.HoldsGame && !typing && Input.Take(InputAction.Pause)) Paused = true;
+        // The mouse alone can pause a match too: a click on the corner button, which no touch of the game sees.
+        if (!_screens.HoldsGame && _presses.MousePresses > 0 && InMatch(runtime) && OverPauseButton(_presses.MousePosition))
+        {
+            _presses.TakeMouse();
+            Paused = true;
+        }
         Input.Enabled = !_screens.HoldsGame && !_notices.HasPointer;
     }
 
@@ -438,6 +444,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
             tWorld = _stills.Draw(runtime, _map, Options.Msaa, Previews.Rendered, mayShowPart);
             _trace?.Mark("world drawn", tWorld);
             DrawJoystick();
+            if (!Paused && InMatch(runtime)) DrawPauseButton();
             _trace?.Mark("ui drawn");
         }
         _screens.Draw(_frame);
@@ -570,6 +577,37 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     public Deficiency Vision { get; set; }
 
     private bool Save(string path) => WindowPicture.Save(path, Vision, _log);
+
+    private static bool InMatch(Runtime runtime) =>
+        runtime.Scene.Find(Skarvel.Game.GameManager.ObjectName)?.GetComponent<Skarvel.Game.GameManager>() is { inMenu: false };
+
+    /// <summary>The pause button's place in window pixels: the bottom right corner, which the HUD leaves free.</summary>
+    public Raylib_cs.Rectangle PauseButton
+    {
+        get
+        {
+            var s = _map.Scale;
+            var size = 56 * s;
+            return new Raylib_cs.Rectangle(_map.Width - size - 18 * s, _map.Height - size - 18 * s, size, size);
+        }
+    }
+
+    private bool OverPauseButton(Vector2 windowPoint)
+    {
+        var p = DesktopInput.ToRender(windowPoint);
+        var r = PauseButton;
+        return p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+    }
+
+    private void DrawPauseButton()
+    {
+        var r = PauseButton;
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, new Raylib_cs.Color(20, 24, 48, 150));
+        var bar = new Raylib_cs.Rectangle(r.X + r.Width * 0.3f, r.Y + r.Height * 0.25f, r.Width * 0.14f, r.Height * 0.5f);
+        Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(255, 255, 255, 220));
+        bar.X = r.X + r.Width * 0.56f;
+        Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(255, 255, 255, 220));
+    }
 
     private void DrawJoystick()
     {
