@@ -138,6 +138,35 @@ public sealed class OutputPathTests : IClassFixture<OutputPathTests.PathKinds>
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_device_in_a_folder_the_player_cannot_write_is_written_in_place_by_an_unprivileged_run()
+    {
+        // As /dev/null is for a player: the device takes writes, the folder around it does not.
+        var dir = Path.Combine(_kinds.Dir, "not-mine");
+        Directory.CreateDirectory(dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        File.SetUnixFileMode(_kinds.Dir, File.GetUnixFileMode(dir));
+        var device = Path.Combine(dir, "null");
+        Shell("mknod", "-m", "666", device, "c", "1", "3");
+        var dll = Path.Combine(AppContext.BaseDirectory, "Skarvel.Desktop.dll");
+        string[] nobody = ["--reuid=65534", "--regid=65534", "--clear-groups"];
+        if (!Environment.IsPrivilegedProcess || Shell("setpriv", [.. nobody, "sh", "-c", $"test -r '{dll}' && test -c '{device}' && echo ok"]).Trim() != "ok")
+        {
+            _output.WriteLine("Not run: no root, no setpriv, or the build cannot be read by an unprivileged user here.");
+            return;
+        }
+        var before = Snapshot(device) + Listing(dir);
+
+        var said = Shell("setpriv", [.. nobody, "env", "HOME=/nonexistent", "XDG_DATA_HOME=/nonexistent", "dotnet", dll,
+            "--headless", "--frames", "3", "--record", device, "--report", device]);
+
+        Assert.Contains("Replay of 3 frames written to " + device, said);
+        Assert.DoesNotContain("   at ", said);
+        Assert.Equal(before, Snapshot(device) + Listing(dir));
+    }
+
     // What a path is (kind, device numbers, link target, size and content) without following it.
     private static string Snapshot(string path)
     {
