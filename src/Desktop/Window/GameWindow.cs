@@ -104,9 +104,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Ui = new UiRenderer(Text, _textures) { Cache = options.UiCache };
         Previews = new PreviewRenderer(_textures, meshData, maskData);
         _stills = new StillFrames(Scene, Ui) { Enabled = options.FrameCache };
-        _partial = PartialPresent.ForCurrentContext();
-        PresentsInPart = options.PartialPresent;
-        _frameCap = options.FrameCap;
+        _presenter = new FramePresenter(PartialPresent.ForCurrentContext()) { PresentsInPart = options.PartialPresent, FrameCap = options.FrameCap };
         _settings = new SettingsScreen(options.Values, options.Keys) { Pads = options.Pads, StartupLanguage = options.Values.GetValueOrDefault("language", "") };
         _settings.Changed += Apply;
         _pause = new PauseMenu(new MenuUi(new RaylibMenuPainter(Text)), _settings) { Pads = options.Pads };
@@ -325,7 +323,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 break;
-            case "fps": _frameCap = (int)number; break;
+            case "fps": _presenter.FrameCap = (int)number; break;
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
             case SettingCatalog.GameSpeedKey: GameSpeed = Math.Clamp(number, 0.7f, 1f); break;
             case SettingCatalog.HoldToMoveKey: Input.HoldToMove = flag; break;
@@ -379,11 +377,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var (tWorld, mayShowPart) = Draw(runtime, screenshot);
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!PresentPart(mayShowPart)) SwapWhole();
-        EndFrame();
-        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        FrameSeconds = _presentedAt == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, t3).TotalSeconds;
-        _presentedAt = t3;
+        var t3 = _presenter.Present(mayShowPart, _stills.Part, (int)_map.Height);
         _trace?.Mark(StartupTrace.Presented);
         _trace = null;
         _warmup ??= StartWarmup();
@@ -435,7 +429,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// for; when the world was done, and whether the frame may be shown in part.</summary>
     private (long WorldDone, bool MayShowPart) Draw(Runtime runtime, string? screenshot)
     {
-        var mayShowPart = MayShowPart(runtime.Store.Status, screenshot != null || _screenshotRequest != null);
+        var mayShowPart = _presenter.MayShowPart(OverlaysNow(runtime.Store.Status), screenshot != null || _screenshotRequest != null);
         Raylib.BeginDrawing();
         long tWorld;
         if (_screens.CoversWorld) tWorld = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -463,80 +457,24 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     private readonly StillFrames _stills;
 
-    /// <summary>Seconds from the frame before's present to the last one's: the time a frame
-    /// took, waits for the display or the frame cap included.</summary>
-    public float FrameSeconds { get; private set; }
+    private readonly FramePresenter _presenter;
 
-    private long _presentedAt;
+    /// <inheritdoc cref="FramePresenter.FrameSeconds"/>
+    public float FrameSeconds => _presenter.FrameSeconds;
 
-    private readonly PartialPresent? _partial;
-    private int _frameCap;
-    private int _partialRun;
-    private Overlays _overlaysBefore;
-    private bool _focusedBefore;
+    /// <inheritdoc cref="FramePresenter.PresentsInPart"/>
+    public bool PresentsInPart
+    {
+        get => _presenter.PresentsInPart;
+        set => _presenter.PresentsInPart = value;
+    }
 
-    /// <summary>Frames in a row shown in part before one is swapped whole, which repairs anything
-    /// else that reached the window (another window moved off it, say) within a moment.</summary>
-    private const int LongestPartialRun = 15;
+    /// <inheritdoc cref="FramePresenter.PartialFramesShown"/>
+    public long PartialFramesShown => _presenter.PartialFramesShown;
 
-    /// <summary>False swaps every frame whole (the "frame.partial" setting).</summary>
-    public bool PresentsInPart { get; set; }
-
-    /// <summary>Frames shown by copying only the part of them that changed, since the window opened.</summary>
-    public long PartialFramesShown { get; private set; }
-
-    /// <summary>What the window draws over the world and the UI: those that move or change by
-    /// themselves, and the few that stand still while shown.</summary>
-    private readonly record struct Overlays(bool Moving, bool Muted, string? Caption, SaveStatus Banner);
-
-    private Overlays OverlaysNow(SaveStatus status) => new(
+    private FramePresenter.Overlays OverlaysNow(SaveStatus status) => new(
         Ads.Active || Paused || _offer.IsOpen || Input.Joystick.Active || _status.ToastCount > 0 || _notices.Shown || Notices.Open.Count > 0,
         _audio is { Muted: true }, Caption, status);
-
-    /// <summary>Before drawing: true when the frame may be drawn and shown only where it differs
-    /// from the frame before. Not for a frame synced to the display (vsync on, where the GL can
-    /// sync), a picture to be taken, or while the window draws something of its own that changes
-    /// over the game.</summary>
-    private bool MayShowPart(SaveStatus status, bool screenshot)
-    {
-        var overlays = OverlaysNow(status);
-        var focused = Raylib.IsWindowFocused();
-        var steady = overlays == _overlaysBefore && !overlays.Moving && focused == _focusedBefore;
-        (_overlaysBefore, _focusedBefore) = (overlays, focused);
-        return _partial != null && PresentsInPart && steady && !screenshot && _partialRun < LongestPartialRun
-            && !(Raylib.IsWindowState(ConfigFlags.VSyncHint) && _partial.CanSyncToDisplay) && !Raylib.IsWindowResized();
-    }
-
-    /// <summary>Shows the part of the frame drawn into the window's buffer; false, for a swap of
-    /// the whole frame, when it was drawn whole.</summary>
-    private bool PresentPart(bool mayShowPart)
-    {
-        if (!mayShowPart || _stills.Part is not { } area)
-        {
-            _partialRun = 0;
-            return false;
-        }
-        _partial!.Show(area, (int)_map.Height);
-        _partialRun++;
-        PartialFramesShown++;
-        return true;
-    }
-
-    /// <summary>Swaps the whole frame, raylib's batch already flushed, into the window.</summary>
-    private static void SwapWhole() => Raylib.SwapScreenBuffer();
-
-    /// <summary>What raylib's end of drawing does after the swap, but for its own F12 and
-    /// Ctrl+F12, which write a screenshot or a GIF recording into the folder the game was started
-    /// from: the frame cap's wait, then the next frame's input. The window takes its own pictures.</summary>
-    private void EndFrame()
-    {
-        if (_frameCap > 0 && _presentedAt != 0)
-        {
-            var left = 1.0 / _frameCap - System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt).TotalSeconds;
-            if (left > 0) Raylib.WaitTime(left);
-        }
-        Raylib.PollInputEvents();
-    }
 
     /// <inheritdoc cref="StillFrames.Enabled"/>
     public bool KeepStillFrames
