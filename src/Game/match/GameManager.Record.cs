@@ -13,7 +13,8 @@ public sealed partial class GameManager
     /// <summary>Seconds of play so far this match.</summary>
     [NonSerialized] public float playSeconds;
     [NonSerialized] private float heroSurvived = -1f;
-    [NonSerialized] private readonly List<Achievement> earnedNow = new();
+    // Room for every achievement, so the payout frame does not grow it.
+    [NonSerialized] private readonly List<Achievement> earnedNow = new(Achievements.All.Length);
 
     /// <summary>The achievements this match earned.</summary>
     public IReadOnlyList<Achievement> EarnedNow => earnedNow;

@@ -27,7 +27,7 @@ public sealed class AchievementToast : Component
     /// <summary>The icons, in the order of <see cref="Achievements.All"/>.</summary>
     public List<Texture> icons = new();
 
-    [NonSerialized] private readonly List<Achievement> queue = new();
+    [NonSerialized] private readonly List<Achievement> queue = new(Achievements.All.Length);
     [NonSerialized] private float shownFor = -1f;
 
     /// <summary>The achievement shown now, null between them.</summary>
@@ -42,7 +42,12 @@ public sealed class AchievementToast : Component
         if (Current == null) Next();
     }
 
-    protected override void OnCreated() => Transform.LocalPosition = Menu.Hidden;
+    // Switched off while there is nothing to show, so a match in play does not step it.
+    protected override void OnCreated()
+    {
+        Transform.LocalPosition = Menu.Hidden;
+        Enabled = false;
+    }
 
     protected override void OnUpdate()
     {
@@ -66,8 +71,10 @@ public sealed class AchievementToast : Component
         {
             Current = null;
             Transform.LocalPosition = Menu.Hidden;
+            Enabled = false;
             return;
         }
+        Enabled = true;
         Current = queue[0];
         queue.RemoveAt(0);
         ShownCount++;
