@@ -13,6 +13,9 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>Humans sharing the screen (2 to 4), or null for an ordinary run.</summary>
+    public int? Party { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Report { get; private set; }
@@ -40,6 +43,8 @@ public sealed class CommandLine
           --set KEY=VALUE     one setting, over the config file
           --headless          no window: fixed frame time, no drawing or sound
           --autoplay          a robot player steers the hero (in a window too: watch it play)
+          --party N           a party match of N humans (2 to 4) on the stage of --scene (default 1);
+                              with --autoplay the robot player steers every one of them
           --frames N          stop after N frames (headless default: 600, 10 s of game time)
           --screenshot FILE   write a PNG of the last frame (window runs)
           --report FILE       write a JSON summary at exit
@@ -85,6 +90,11 @@ public sealed class CommandLine
                     break;
                 case "--headless": c.Headless = true; break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--party":
+                    c.Party = Number();
+                    if (c.Party is < Game.PartySetup.MinPlayers or > Game.PartySetup.MaxPlayers)
+                        throw new FormatException($"--party takes {Game.PartySetup.MinPlayers} to {Game.PartySetup.MaxPlayers} players, not {c.Party}.");
+                    break;
                 case "--frames":
                     c.Frames = Number();
                     if (c.Frames < 0) throw new FormatException("--frames cannot be negative.");

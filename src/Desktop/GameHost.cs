@@ -19,6 +19,7 @@ public static class GameHost
     /// no window.</summary>
     public static Runtime CreateRuntime(CommandLine cl, ILog log, bool window, Dictionary<string, string> config, StartupTrace? trace = null)
     {
+        if (cl.Party is int players) config[PartySetup.PlayersKey] = players.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var store = OpenStore(cl, log, window);
         trace?.Mark("store");
         // Replays start from the saved values they read, so recording runs note them.
@@ -37,7 +38,8 @@ public static class GameHost
         trace?.Mark("runtime");
         SkarvelGame.Install(runtime);
         trace?.Mark("content");
-        if (cl.Autoplay) runtime.InputSource = new AutoplayInput(runtime.Seed);
+        if (cl.Autoplay)
+            runtime.InputSource = cl.Party is int seats ? new PartyAutoplay(runtime.Seed, seats) : new AutoplayInput(runtime.Seed);
         if (cl.Report != null) GameReport.Observe(runtime);
         Demo.DemoScene.Register(runtime);
         return runtime;
@@ -83,6 +85,13 @@ public static class GameHost
     /// <summary>The scene to open: the one asked for, else the first registered.</summary>
     public static string StartScene(Runtime runtime, CommandLine cl)
     {
+        if (cl.Party != null)
+        {
+            var stage = cl.Scene ?? SkarvelGame.StageScenes.First();
+            if (!SkarvelGame.StageScenes.Contains(stage))
+                throw new FormatException($"A party plays on a stage: {string.Join(", ", SkarvelGame.StageScenes)}, not '{stage}'.");
+            return stage;
+        }
         if (cl.Scene == null) return runtime.Scenes.Names[0];
         if (!runtime.Scenes.Contains(cl.Scene))
             throw new FormatException($"No scene named '{cl.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.Names)}.");

@@ -80,6 +80,9 @@ public sealed class Runtime : IDisposable
     public Scheduler Scheduler { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
+
+    /// <summary>The inputs of further players sharing the screen (none unless the game makes seats).</summary>
+    public InputSeats Seats { get; } = new();
     public UiSystem UI { get; }
     public ISettingsStore Store { get; }
     public ILog Log { get; }
@@ -296,6 +299,7 @@ public sealed class Runtime : IDisposable
     public void Step(float frameTime)
     {
         Input.BeginFrame();
+        Seats.BeginFrame();
         InputSource?.Poll(Input, this);
         for (var i = 0; i < Taps.Count; i++) Taps[i].InputPolled(this, frameTime);
 

@@ -41,10 +41,12 @@ public static class SkarvelGame
             var stage = layout;
             runtime.Scenes.Register(stage.Scene, rt =>
             {
-                AddFirstLaunchDefaults(rt);
+                // A party round touches no saved progress and shows no ads.
+                var party = PartyMatch.Ensure(rt, stage.Scene);
+                if (party == null) AddFirstLaunchDefaults(rt);
                 ArenaBuilder.BuildStage(rt, content, stage);
                 AddProbe(rt);
-                AdsContent.Service(rt);
+                if (party == null) AdsContent.Service(rt);
             });
         }
         runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>

@@ -26,6 +26,8 @@ public struct InputFrame
     public bool CaretLeft;
     public bool CaretRight;
     public string? Pasted;
+    /// <summary>How many seats' frames follow this one in the replay's seat frames.</summary>
+    public int SeatCount;
 
     public static InputFrame Capture(InputState s, float frameTime) => new()
     {

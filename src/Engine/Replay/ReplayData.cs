@@ -24,6 +24,10 @@ public sealed class ReplayData
     public StoreSnapshot Store { get; set; } = new();
     public List<InputFrame> Frames { get; } = new();
 
+    /// <summary>The seats' input (further players on one screen), frame after frame: each frame's
+    /// <see cref="InputFrame.SeatCount"/> frames in seat order.</summary>
+    public List<InputFrame> SeatFrames { get; } = new();
+
     /// <summary>The low 16 bits of the state hash after each frame.</summary>
     public List<ushort> FrameHashes { get; } = new();
 

@@ -12,7 +12,10 @@ namespace Skarvel.Engine.Replay;
 /// </summary>
 public static class ReplayFile
 {
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
+
+    // Format 1 had no seats; it reads as a run where nobody shared the screen.
+    private const ushort FirstVersion = 1;
     public const string Extension = ".skreplay";
 
     private static ReadOnlySpan<byte> Mark => "SKREPLAY"u8;
@@ -99,8 +102,8 @@ public static class ReplayFile
             throw new ReplayFormatException("This is not a Skarvel Arena replay.");
         if (file.Length < HeaderSize) throw new ReplayFormatException("The replay is cut short: its header is incomplete.");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(file[8..]);
-        if (version != FormatVersion)
-            throw new ReplayFormatException($"The replay is in format {version}; this version of the game plays format {FormatVersion} only.");
+        if (version is < FirstVersion or > FormatVersion)
+            throw new ReplayFormatException($"The replay is in format {version}; this version of the game plays formats {FirstVersion} to {FormatVersion}.");
         var packedLength = BinaryPrimitives.ReadInt32LittleEndian(file[10..]);
         var rawLength = BinaryPrimitives.ReadInt32LittleEndian(file[14..]);
         var checksum = BinaryPrimitives.ReadUInt32LittleEndian(file[18..]);
@@ -117,7 +120,7 @@ public static class ReplayFile
         try
         {
             using var r = new BinaryReader(new MemoryStream(raw), Encoding.UTF8);
-            var replay = ReadBody(r);
+            var replay = ReadBody(r, version);
             if (r.BaseStream.Position != r.BaseStream.Length) throw new ReplayFormatException("The replay is damaged: there is data after its end.");
             return replay;
         }
@@ -172,6 +175,44 @@ public static class ReplayFile
             w.Write(hash);
             last = frame;
         }
+        WriteSeats(w, r);
+    }
+
+    // Per frame its seat count, then each seat's frame as a change from that seat's frame before.
+    private static void WriteSeats(BinaryWriter w, ReplayData r)
+    {
+        var prev = new List<InputFrame>();
+        var next = 0;
+        foreach (var f in r.Frames)
+        {
+            w.Write7BitEncodedInt(f.SeatCount);
+            for (var seat = 0; seat < f.SeatCount; seat++)
+            {
+                if (prev.Count <= seat) prev.Add(new InputFrame());
+                var s = r.SeatFrames[next++];
+                WriteFrame(w, s, prev[seat]);
+                prev[seat] = s;
+            }
+        }
+    }
+
+    private static void ReadSeats(BinaryReader r, ReplayData replay)
+    {
+        var prev = new List<InputFrame>();
+        for (var i = 0; i < replay.Frames.Count; i++)
+        {
+            var count = Count(r);
+            var f = replay.Frames[i];
+            f.SeatCount = count;
+            replay.Frames[i] = f;
+            for (var seat = 0; seat < count; seat++)
+            {
+                if (prev.Count <= seat) prev.Add(new InputFrame());
+                var s = ReadFrame(r, prev[seat]);
+                replay.SeatFrames.Add(s);
+                prev[seat] = s;
+            }
+        }
     }
 
     private static void WriteFrame(BinaryWriter w, InputFrame f, InputFrame prev)
@@ -215,7 +256,7 @@ public static class ReplayFile
 
     private static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
-    private static ReplayData ReadBody(BinaryReader r)
+    private static ReplayData ReadBody(BinaryReader r, ushort version)
     {
         var replay = new ReplayData
         {
@@ -249,6 +290,7 @@ public static class ReplayFile
             frame += r.Read7BitEncodedInt();
             replay.Checkpoints.Add((frame, r.ReadUInt64()));
         }
+        if (version > FirstVersion) ReadSeats(r, replay);
         return replay;
     }
 

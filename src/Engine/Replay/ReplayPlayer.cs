@@ -13,6 +13,7 @@ public sealed class ReplayPlayer : IInputSource
     private readonly ReplayData _replay;
     private readonly Func<Runtime, ulong> _hash;
     private int _checkpoint;
+    private int _seatFrame;
 
     public ReplayPlayer(ReplayData replay, Func<Runtime, ulong> hash)
     {
@@ -52,7 +53,9 @@ public sealed class ReplayPlayer : IInputSource
     public bool StepFrame(Runtime runtime)
     {
         if (Done) return false;
-        runtime.Step(_replay.Frames[Frame].FrameTime);
+        var frame = _replay.Frames[Frame];
+        runtime.Step(frame.FrameTime);
+        _seatFrame += frame.SeatCount;
         Frame++;
         Check(runtime);
         return true;
@@ -71,7 +74,12 @@ public sealed class ReplayPlayer : IInputSource
 
     public void Poll(InputState state, Runtime runtime)
     {
-        if (!Done) _replay.Frames[Frame].ApplyTo(state);
+        if (Done) return;
+        var frame = _replay.Frames[Frame];
+        frame.ApplyTo(state);
+        // The game makes its seats as it sets a party up; the recording only fills them.
+        var seats = runtime.Seats;
+        for (var i = 0; i < frame.SeatCount && i < seats.Count; i++) _replay.SeatFrames[_seatFrame + i].ApplyTo(seats[i]);
     }
 
     private void Check(Runtime runtime)

@@ -39,9 +39,9 @@ public sealed class ReplayRecorder : IFrameTap
         {
             if (!_stopOnSceneChange) return;
             // The frame that asked to leave is not part of the scene's story.
-            if (Data!.Frames.Count > Data.FrameHashes.Count) Data.Frames.RemoveAt(Data.Frames.Count - 1);
+            DropUnfinishedFrame();
             Stop(runtime);
-            Finished?.Invoke(Data);
+            Finished?.Invoke(Data!);
         }
         if (!_startOn(scene)) return;
         Data = new ReplayData
@@ -61,7 +61,12 @@ public sealed class ReplayRecorder : IFrameTap
 
     public void InputPolled(Runtime runtime, float frameTime)
     {
-        if (Recording) Data!.Frames.Add(InputFrame.Capture(runtime.Input, frameTime));
+        if (!Recording) return;
+        var frame = InputFrame.Capture(runtime.Input, frameTime);
+        var seats = runtime.Seats;
+        frame.SeatCount = seats.Count;
+        for (var i = 0; i < seats.Count; i++) Data!.SeatFrames.Add(InputFrame.Capture(seats[i], frameTime));
+        Data!.Frames.Add(frame);
     }
 
     public void FrameEnded(Runtime runtime)
@@ -77,12 +82,20 @@ public sealed class ReplayRecorder : IFrameTap
         }
     }
 
+    private void DropUnfinishedFrame()
+    {
+        if (Data!.Frames.Count <= Data.FrameHashes.Count) return;
+        var last = Data.Frames[^1];
+        Data.SeatFrames.RemoveRange(Data.SeatFrames.Count - last.SeatCount, last.SeatCount);
+        Data.Frames.RemoveAt(Data.Frames.Count - 1);
+    }
+
     /// <summary>Ends the recording; <see cref="Data"/> keeps it.</summary>
     public void Stop(Runtime runtime)
     {
         if (!Recording) return;
         Recording = false;
-        if (Data!.Frames.Count > Data.FrameHashes.Count) Data.Frames.RemoveAt(Data.Frames.Count - 1);
-        if (runtime.Store is TrackedSettingsStore tracked) tracked.Close(Data.Store);
+        DropUnfinishedFrame();
+        if (runtime.Store is TrackedSettingsStore tracked) tracked.Close(Data!.Store);
     }
 }

@@ -32,7 +32,14 @@ public sealed class AutoplayInput : IInputSource
     private bool letGo;
     private readonly GameRandom random;
 
-    public AutoplayInput(int seed = 1) => random = new GameRandom(unchecked(seed * 31 + 0x5EED));
+    // The party seat whose fighter it plays; -1 for the hero of an ordinary match.
+    private readonly int seat;
+
+    public AutoplayInput(int seed = 1, int seat = -1)
+    {
+        this.seat = seat;
+        random = new GameRandom(unchecked(seed * 31 + 0x5EED + (seat + 1) * 7919));
+    }
 
     public void Poll(InputState state, Runtime runtime)
     {
@@ -88,7 +95,7 @@ public sealed class AutoplayInput : IInputSource
         for (var i = 0; i < items.Count; i++)
         {
             var c = items[i];
-            if (!c.Bot && c.IsActiveAndEnabled && c.startPlay) return c;
+            if (!c.Bot && c.seat == seat && c.IsActiveAndEnabled && c.startPlay) return c;
         }
         return null;
     }

@@ -75,6 +75,7 @@ public sealed partial class Controll
         killCountRowCur++;
         if (killCountRowMax < killCountRowCur) killCountRowMax = killCountRowCur;
         CombatCue("s_kill")?.Play();
+        if (seat >= 0) PartyMatch.Of(Runtime)?.CountKill(seat);
         if (!Bot)
         {
             ShowKillRow();
@@ -167,6 +168,7 @@ public sealed partial class Controll
         PlaceEffect(0, Transform.Position, Transform.Rotation);
         Runtime.DestroyImmediate(GetComponent<Rigidbody>());
         Runtime.Destroy(this);
+        if (seat >= 0) PartyMatch.Of(Runtime)?.KnockedOut(seat);
     }
 
     private void PlaceEffect(int index, Vector3 position, Quaternion rotation)

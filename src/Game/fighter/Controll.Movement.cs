@@ -59,7 +59,7 @@ public sealed partial class Controll
         // 5. overview end; iCamera starts at 0, so this also sets the hero's first zoom of play
         if (iCamera < 0 && iCamera != NoCameraReset)
         {
-            if (!Bot) MainFollowCamera()?.SetFieldView(new Vector2(16f, -1f));
+            if (!Bot && seat < 0) MainFollowCamera()?.SetFieldView(new Vector2(16f, -1f));
             iCamera = NoCameraReset;
         }
 
@@ -126,12 +126,19 @@ public sealed partial class Controll
             BotUpdate();
             return;
         }
-        if (Runtime.Input.PointerReleased) ReleaseTouch();
+        if (OwnInput().PointerReleased) ReleaseTouch();
+    }
+
+    /// <summary>The input that steers this fighter: its seat's in a party, the player's otherwise.</summary>
+    public Engine.Input.InputState OwnInput()
+    {
+        var seats = Runtime.Seats;
+        return seat >= 0 && seat < seats.Count ? seats[seat] : Runtime.Input;
     }
 
     private void HeroSteering()
     {
-        var input = Runtime.Input;
+        var input = OwnInput();
         if (input.PointerHeld && am_temp < 0 && stunTimer < 0)
         {
             var h = input.GetAxis("Horizontal");

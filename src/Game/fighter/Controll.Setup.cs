@@ -29,7 +29,7 @@ public sealed partial class Controll
         if (!Bot)
         {
             // The speed head start belongs to the first fighter of the player that is set up.
-            if (runtime.Store.GetInt(ProgressKeys.SpeedStart) == 1)
+            if (seat < 0 && runtime.Store.GetInt(ProgressKeys.SpeedStart) == 1)
             {
                 runtime.Store.SetInt(ProgressKeys.SpeedStart, 0);
                 speed *= 1.4f;
@@ -141,12 +141,17 @@ public sealed partial class Controll
             // Most bots go bareheaded: hat 0 takes every draw below zero.
             hat = Math.Max(Runtime.Random.IntInclusive(-10, manager.Hats.Count - 1), 0);
         }
+        else if (seat >= 0)
+        {
+            var chosen = PartyMatch.Of(Runtime)?.Hats is { } hats && seat < hats.Length ? hats[seat] : 0;
+            hat = PartyWardrobe.Hat(Runtime.Store, chosen, manager.Hats.Count);
+        }
         else
         {
             hat = WardrobeChoice.Hat(Runtime, manager.Hats.Count);
         }
         var worn = Runtime.Instantiate(manager.Hats[hat], attach.Position, attach.Rotation, attach);
         worn.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
-        if (!Bot && HatDyes.Worn(Runtime.Store) is { } dye) HatDyes.Apply(worn, dye, new List<MeshRenderer>());
+        if (!Bot && seat < 0 && HatDyes.Worn(Runtime.Store) is { } dye) HatDyes.Apply(worn, dye, new List<MeshRenderer>());
     }
 }

@@ -16,6 +16,8 @@ public sealed partial class Controll : Component
     public Texture? Icon;
     /// <summary>Computer-driven (bot logic) rather than steered by the joystick; set when the match makes a bot, default false.</summary>
     public bool Bot;
+    /// <summary>The party seat whose input steers this fighter; -1 for the hero of an ordinary match (and bots).</summary>
+    public int seat = -1;
     /// <summary>Kills cannot touch this fighter while on; a shield pickup sets it, its expiry clears it.</summary>
     public bool Shield;
     /// <summary>What a bot runs toward (or away from, see invers); none at first.</summary>

@@ -27,7 +27,7 @@ public sealed partial class GameManager
         var crate = CreateCrate(area);
         if (crate == null) return;
 
-        if (Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
+        if (party == null && Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
         {
             // The weapon head start: the crate comes down on the hero, who stays armed longer all match.
             var hero = PlayerCharacter?.GetComponent<Controll>();

@@ -20,6 +20,12 @@ public sealed partial class GameManager
     // Reused by the searches in the frame loop so that they allocate nothing.
     private readonly List<GameObject> matchFound = new();
 
+    // The party this stage is a round of, or null for an ordinary match.
+    [NonSerialized] private PartyMatch? party;
+
+    /// <summary>The stage is a round of a party match: it pays nothing and saves nothing.</summary>
+    public bool InParty => party != null;
+
     /// <summary>The entry of <see cref="Skins"/> the hero was made from; -1 when the scene brought its own hero.</summary>
     internal int HeroSkinIndex { get; private set; } = -1;
 
@@ -42,8 +48,13 @@ public sealed partial class GameManager
         b_nothx = scene.Find(HudNames.NoThanks);
         if (scene.Find(ReplayHost) == null) scene.Find(HudNames.WatchReplay)?.SetActive(false);
 
+        party = PartyMatch.Of(Runtime);
         scene.FindAllWithTag(Respawn.Tag, matchFound);
-        if (matchFound.Count > 0)
+        if (party != null && matchFound.Count >= party.Players)
+        {
+            SpawnParty(party);
+        }
+        else if (matchFound.Count > 0)
         {
             var point = matchFound[Runtime.Random.Index(matchFound.Count)];
             HeroSkinIndex = WardrobeChoice.Skin(Runtime, Skins.Count);
@@ -72,13 +83,15 @@ public sealed partial class GameManager
     {
         // The hero's spawn point is already gone; it still belongs to the roster.
         var heroSpawned = !inMenu && !tutorial && PlayerCharacter != null;
-        countPlayersMax = Runtime.Scene.CountWithTag(Respawn.Tag) + (heroSpawned ? 1 : 0);
+        var humans = !heroSpawned ? 0 : party?.Players ?? 1;
+        countPlayersMax = Runtime.Scene.CountWithTag(Respawn.Tag) + humans;
         if (inMenu) return;
 
         itemTimer = 2f;
         startTimer = 7f;
         LevelVisualUI();
 
+        if (party != null) return;
         var store = Runtime.Store;
         var started = ProgressMath.Add(store.GetInt(ProgressKeys.NotReward), 1);
         store.SetInt(ProgressKeys.NotReward, started);
@@ -162,6 +175,12 @@ public sealed partial class GameManager
             return;
         }
 
+        if (party != null)
+        {
+            // The party decides the round; the stage's own end pays and saves, which a party never does.
+            if (countPlayers <= 1) party.StageEnded();
+            return;
+        }
         if (countPlayers <= 1) endTimer = 0.01f;
         // A knocked-out fighter loses his rigid body.
         if (PlayerCharacter?.GetComponent<Rigidbody>() == null && !playerDead)
@@ -187,7 +206,7 @@ public sealed partial class GameManager
         if (startingStage == 1)
         {
             // A weapon head start waits for the first real stage.
-            if (!tutorial && Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
+            if (!tutorial && party == null && Runtime.Store.GetInt(ProgressKeys.WeaponStart) == 1)
                 NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
 
             var digits = Runtime.Scene.Find(HudNames.StartDigits)?.GetComponentInChildren<Text>();
@@ -235,9 +254,40 @@ public sealed partial class GameManager
         matchFound.Clear();
 
         if (tutorial) return;
+        if (party != null)
+        {
+            NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
+            return;
+        }
         var store = Runtime.Store;
         if (store.GetInt(ProgressKeys.WeaponStart) <= 0) NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
         store.SetInt(ProgressKeys.WeaponStart, 0);
+    }
+
+    // Each seat's fighter at a spawn point of its own; the first one is the one the ordinary
+    // match code calls the hero (the drops, the minimap).
+    private void SpawnParty(PartyMatch match)
+    {
+        match.RoundBegins();
+        for (var seat = 0; seat < match.Players; seat++)
+        {
+            var index = Runtime.Random.Index(matchFound.Count);
+            var point = matchFound[index];
+            matchFound.RemoveAt(index);
+            var template = Skins[PartyWardrobe.Skin(Runtime.Store, match.Skins[seat], seat, Skins.Count)];
+            var human = Runtime.Instantiate(template, point.Transform.Position - SpawnDrop, Transform.Rotation);
+            var fighter = human.GetComponent<Controll>();
+            if (fighter != null) fighter.seat = seat;
+            if (seat == 0)
+            {
+                PlayerCharacter = human;
+                HeroSkinIndex = Skins.IndexOf(template);
+            }
+            point.Tag = GameObject.Untagged;
+            Runtime.Destroy(point);
+        }
+        var camera = FindFollowCamera();
+        if (camera != null) camera.hero = PlayerCharacter;
     }
 
     /// <summary>Brings one bot in at a free spawn point.</summary>

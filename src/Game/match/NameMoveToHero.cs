@@ -66,6 +66,11 @@ public sealed class NameMoveToHero : Component
     {
         var fighter = hero?.GetComponent<Controll>();
         if (fighter == null || fighter.Bot) return;
+        if (fighter.seat >= 0 && PartyMatch.Of(Runtime) is { } party && fighter.seat < party.Players)
+        {
+            Apply(party.Names[fighter.seat]);
+            return;
+        }
         Apply(StoredNickname.Read(Runtime.Store, Runtime.Log));
     }
 

@@ -35,6 +35,13 @@ public sealed class MatchStateHash
         Add(input.PointerPosition);
         Add(input.Horizontal);
         Add(input.Vertical);
+        var seats = runtime.Seats;
+        for (var i = 0; i < seats.Count; i++)
+        {
+            Add(seats[i].PointerHeld ? 1u : 0u);
+            Add(seats[i].Horizontal);
+            Add(seats[i].Vertical);
+        }
         Add((uint)SceneObjects(runtime));
 
         var fighters = runtime.Scene.Track<Controll>().Items;
@@ -46,6 +53,7 @@ public sealed class MatchStateHash
             if (c.rb is { IsAlive: true } rb) Add(rb.Velocity);
             Add(c.GameObject.Tag);
             Add((uint)c.killCount);
+            Add((uint)(c.seat + 1));
             Add(c.iAttack);
             Add(c.stunTimer);
             Add(c.startPlay ? 1u : 0u);
@@ -72,6 +80,17 @@ public sealed class MatchStateHash
                 Add((uint)board[i].Place);
                 Add((uint)board[i].Kills);
                 Add(board[i].Name);
+            }
+        }
+        if (PartyMatch.Of(runtime) is { } party)
+        {
+            Add((uint)party.Round);
+            Add((uint)party.Phase);
+            for (var i = 0; i < party.Players; i++)
+            {
+                Add((uint)party.Wins[i]);
+                Add((uint)party.Kills[i]);
+                Add(party.Out[i] ? 1u : 0u);
             }
         }
         return _h;

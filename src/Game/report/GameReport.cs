@@ -24,6 +24,7 @@ public static class GameReport
         MenuReport.Fill(runtime, report);
         AdsReport.Fill(runtime, report);
         RecordReport.Fill(runtime, report);
+        PartyReport.Fill(runtime, report);
     }
 
     private static void FillMatch(Runtime runtime, IDictionary<string, object?> report)
