@@ -38,12 +38,15 @@ public static class GameHost
         trace?.Mark("runtime");
         SkarvelGame.Install(runtime);
         trace?.Mark("content");
-        if (cl.Autoplay)
-            runtime.InputSource = cl.Party is int seats ? new PartyAutoplay(runtime.Seed, seats) : new AutoplayInput(runtime.Seed);
+        if (cl.Autoplay) runtime.InputSource = RobotPlayer(runtime, cl);
         if (cl.Report != null) GameReport.Observe(runtime);
         Demo.DemoScene.Register(runtime);
         return runtime;
     }
+
+    /// <summary>The robot player of --autoplay: at every seat of a party, or as the hero.</summary>
+    public static Engine.Input.IInputSource RobotPlayer(Runtime runtime, CommandLine cl) =>
+        cl.Party is int seats ? new PartyAutoplay(runtime.Seed, seats) : new AutoplayInput(runtime.Seed);
 
     /// <summary>With the setting "audio.record" (a file path), everything the runtime plays from now
     /// on is also mixed into that WAV file, written when the runtime is disposed.</summary>

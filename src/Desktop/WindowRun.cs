@@ -65,7 +65,7 @@ public static class WindowRun
         window.Attach(runtime);
         var sound = GameHost.RecordAudio(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
-        if (cl.Autoplay) runtime.InputSource = new Skarvel.Game.AutoplayInput(runtime.Seed);
+        if (cl.Autoplay) runtime.InputSource = GameHost.RobotPlayer(runtime, cl);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
         var matches = new MatchReplays(cl.DataDir ?? DataDirectory.Default(), log);

@@ -52,18 +52,18 @@ internal static class HudBuilder
         Panel(rt, icon.Transform, new PanelDef("countIconEyeR", new(7, 9), Ink) { At = new(7, 4), Shape = ImageShape.Circle });
         AnchorTo(Label(rt, c, new LabelDef(HudNames.FightersLeft, "1/1") { At = new(-494, 318), FontSize = 36, Size = new(110, 50), Align = TextAlign.Left }), Anchor.TopLeft);
 
-        AnchorTo(Panel(rt, c, new PanelDef("levelPlate", new(560, 60), Ink.WithAlpha(0.5f)) { At = new(0, 322) }), Anchor.Top);
-        var left = Panel(rt, c, new PanelDef("levelLeftDisc", new(64, 64), Gold) { At = new(-245, 322), Shape = ImageShape.Circle, Border = 3 });
+        AnchorTo(Panel(rt, c, new PanelDef(HudNames.LevelPlate, new(560, 60), Ink.WithAlpha(0.5f)) { At = new(0, 322) }), Anchor.Top);
+        var left = Panel(rt, c, new PanelDef(HudNames.LevelLeftDisc, new(64, 64), Gold) { At = new(-245, 322), Shape = ImageShape.Circle, Border = 3 });
         AnchorTo(left, Anchor.Top);
         Label(rt, left.Transform, new LabelDef(HudNames.LevelLeft, "1") { FontSize = 34, Color = Ink, Size = new(60, 50) });
-        var right = Panel(rt, c, new PanelDef("levelRightDisc", new(64, 64), Color.Hex(0xC9D6E3)) { At = new(245, 322), Shape = ImageShape.Circle, Border = 3 });
+        var right = Panel(rt, c, new PanelDef(HudNames.LevelRightDisc, new(64, 64), Color.Hex(0xC9D6E3)) { At = new(245, 322), Shape = ImageShape.Circle, Border = 3 });
         AnchorTo(right, Anchor.Top);
         Label(rt, right.Transform, new LabelDef(HudNames.LevelRight, "2") { FontSize = 34, Color = Ink, Size = new(60, 50) });
         // Filled marks lie under the grey "c" marks: removing a grey mark shows a finished step.
         for (var k = 1; k <= 9; k++)
         {
             var x = -180f + (k - 1) * 45f;
-            AnchorTo(Panel(rt, c, new PanelDef("done" + k.ToString(CultureInfo.InvariantCulture), new(30, 30), Color.Hex(0x46D160)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
+            AnchorTo(Panel(rt, c, new PanelDef(HudNames.DoneMark(k), new(30, 30), Color.Hex(0x46D160)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
             AnchorTo(Panel(rt, c, new PanelDef(HudNames.StepMark(k), new(30, 30), Color.Hex(0x8D99AE)) { At = new(x, 322), Shape = ImageShape.Circle, Border = 2 }), Anchor.Top);
         }
     }

@@ -32,6 +32,13 @@ public static class HudNames
     public const string RowName = "t_playerName";
     public const string RowKills = "t_playerKills";
 
+    public const string LevelPlate = "levelPlate";
+    public const string LevelLeftDisc = "levelLeftDisc";
+    public const string LevelRightDisc = "levelRightDisc";
+
+    /// <summary>The filled mark of a finished step, under its grey <see cref="StepMark"/>.</summary>
+    public static string DoneMark(int step) => "done" + step.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The grey mark of step <paramref name="step"/> on the level display ("c1" ... "c9").</summary>
     public static string StepMark(int step) => "c" + step.ToString(CultureInfo.InvariantCulture);
 }

@@ -42,7 +42,7 @@ public sealed partial class Controll
             weaponSkin = null;
         }
         killCountRowCur = 0;
-        PaintGroundCircle(new Color(1f, 1f, 1f, Bot ? 0f : 1f));
+        PaintGroundCircle(seat >= 0 && seat < PartySetup.Colours.Length ? PartySetup.Colours[seat] : new Color(1f, 1f, 1f, Bot ? 0f : 1f));
         GameObject.Tag = OrdinaryTag;
         CombatMatch()?.NewItem(Runtime.Random.IntInclusive(0, ItemCatalog.WeaponCount - 1));
         if (weapon.ActiveSelf) weapon.SetActive(false);
@@ -78,7 +78,7 @@ public sealed partial class Controll
         if (seat >= 0) PartyMatch.Of(Runtime)?.CountKill(seat);
         if (!Bot)
         {
-            ShowKillRow();
+            if (seat < 0) ShowKillRow();
             CombatMatch()?.HeroKnockedOut(attackType);
         }
 

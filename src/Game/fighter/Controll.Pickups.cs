@@ -60,7 +60,8 @@ public sealed partial class Controll
                 if (!Bot)
                 {
                     CombatCue(ItemCatalog.Cam.Cue)?.Play();
-                    PickupCamera()?.SetFieldView(new Vector2(18f, 1f));
+                    // A party's camera frames everyone: one player's overview has nothing to widen.
+                    if (seat < 0) PickupCamera()?.SetFieldView(new Vector2(18f, 1f));
                     ShowItemMessage(ItemCatalog.Cam.Phrase);
                 }
                 break;
@@ -145,8 +146,10 @@ public sealed partial class Controll
         ShowItemMessage(item.Phrase);
     }
 
+    // The messages speak to one player; in a party they would not say to whom.
     private void ShowItemMessage(Phrase message)
     {
+        if (seat >= 0) return;
         var label = Runtime.Scene.Find(HudNames.ItemMessage);
         if (label == null) return;
         var text = label.GetComponent<Text>();

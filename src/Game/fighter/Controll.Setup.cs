@@ -65,6 +65,12 @@ public sealed partial class Controll
             RefreshSlash = null;
             SetGroundCircle(GroundCircleBot);
         }
+        else if (seat >= 0 && seat < PartySetup.Colours.Length)
+        {
+            // Each seat's ring and name in its colour, so everyone finds their own fighter.
+            SetGroundCircle(PartySetup.Colours[seat]);
+            PaintName(PartySetup.Colours[seat]);
+        }
         else
         {
             SetGroundCircle(GroundCircleHero);
@@ -127,6 +133,17 @@ public sealed partial class Controll
     {
         var sprite = downCircle?.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.Color = color;
+    }
+
+    private void PaintName(Color color)
+    {
+        if (playerName == null) return;
+        var children = playerName.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var text = children[i].GameObject.GetComponent<TextMesh>();
+            if (text != null) text.Color = color;
+        }
     }
 
     private void MarkOnMap(GameObject map) => map.GetComponent<miniMap>()?.CreateOnMap(GameObject);

@@ -89,9 +89,12 @@ public sealed partial class GameManager
 
         itemTimer = 2f;
         startTimer = 7f;
+        if (party != null)
+        {
+            HideLevelBar();
+            return;
+        }
         LevelVisualUI();
-
-        if (party != null) return;
         var store = Runtime.Store;
         var started = ProgressMath.Add(store.GetInt(ProgressKeys.NotReward), 1);
         store.SetInt(ProgressKeys.NotReward, started);
@@ -112,6 +115,20 @@ public sealed partial class GameManager
             boxAir?.SetActive(false);
             EnemyTutor?.SetActive(false);
             arrowWeapon?.SetActive(false);
+        }
+    }
+
+    // A party gives no level, so its bar is not shown.
+    private void HideLevelBar()
+    {
+        var scene = Runtime.Scene;
+        scene.Find(HudNames.LevelPlate)?.SetActive(false);
+        scene.Find(HudNames.LevelLeftDisc)?.SetActive(false);
+        scene.Find(HudNames.LevelRightDisc)?.SetActive(false);
+        for (var k = 1; k <= LevelSteps.LastStep; k++)
+        {
+            scene.Find(HudNames.DoneMark(k))?.SetActive(false);
+            scene.Find(HudNames.StepMark(k))?.SetActive(false);
         }
     }
 
@@ -286,8 +303,9 @@ public sealed partial class GameManager
             point.Tag = GameObject.Untagged;
             Runtime.Destroy(point);
         }
+        // The party's camera frames every human; the follow camera only shakes.
         var camera = FindFollowCamera();
-        if (camera != null) camera.hero = PlayerCharacter;
+        if (camera != null && camera.GetComponent<PartyCamera>() == null) camera.GameObject.AddComponent<PartyCamera>();
     }
 
     /// <summary>Brings one bot in at a free spawn point.</summary>

@@ -74,7 +74,8 @@ public sealed class MatchFeel : Component
     private bool Bind()
     {
         match ??= GetComponent<GameManager>();
-        if (match == null || match.inMenu) return false;
+        // A party has no one hero to slow the match down for or to follow.
+        if (match == null || match.inMenu || match.InParty) return false;
         hero = match.PlayerCharacter is { IsAlive: true } p ? p.GetComponent<Controll>() : null;
         if (hero == null) return false;
         follow = Runtime.Scene.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraMovement>();

@@ -69,6 +69,7 @@ public sealed class PartyMatch : Component
         party.Out = new bool[n];
         party.Round = 1;
         runtime.Seats.Resize(n);
+        PartyHudBuilder.Build(runtime, party);
         return party;
     }
 

@@ -18,10 +18,10 @@ public sealed class PartySetup
     public const int DefaultRoundsToWin = 3;
     public const int MaxRoundsToWin = 9;
 
-    /// <summary>Each seat's colour: ring, name and HUD strip.</summary>
+    /// <summary>Each seat's colour: ring, name and HUD strip. No red: an armed fighter's ring is red.</summary>
     public static readonly Color[] Colours =
     [
-        new(0.93f, 0.26f, 0.24f, 1f),
+        new(0.93f, 0.36f, 0.86f, 1f),
         new(0.22f, 0.52f, 0.96f, 1f),
         new(0.30f, 0.80f, 0.32f, 1f),
         new(0.98f, 0.80f, 0.18f, 1f),
