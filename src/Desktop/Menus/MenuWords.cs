@@ -81,9 +81,9 @@ public static class MenuWords
     public static readonly Phrase HoldToMove = new("Hold to move", "Бег с удержанием", "اضغط مطولًا للتحرك", "Maintenir pour bouger", "Giữ để di chuyển", "Segurar para mover");
     public static readonly Phrase NameLabels = new("Name labels", "Имена бойцов", "أسماء المقاتلين", "Noms affichés", "Hiện tên", "Nomes visíveis");
     public static readonly Phrase NameSize = new("Name size", "Размер имён", "حجم الأسماء", "Taille des noms", "Cỡ tên", "Tamanho dos nomes");
-    public static readonly Phrase ColourBlindMarks = new("Colour-blind marks", "Метки для дальтоников", "علامات لعمى الألوان", "Repères daltoniens", "Dấu cho người mù màu", "Marcas para daltônicos");
-    public static readonly Phrase DeadZone = new("Stick dead zone", "Мёртвая зона стика", "المنطقة الميتة للعصا", "Zone morte du stick", "Vùng chết của cần", "Zona morta do analógico");
-    public static readonly Phrase DragRange = new("Drag for full speed", "Тянуть до полной скорости", "السحب للسرعة القصوى", "Glisser pour la vitesse max", "Kéo để chạy hết tốc", "Arrastar para velocidade máxima");
+    public static readonly Phrase ColourBlindMarks = new("Colour-blind marks", "Для дальтоников", "علامات لعمى الألوان", "Repères daltoniens", "Dấu mù màu", "Para daltônicos");
+    public static readonly Phrase DeadZone = new("Stick dead zone", "Мёртвая зона стика", "المنطقة الميتة للعصا", "Zone morte du stick", "Vùng chết của cần", "Zona morta");
+    public static readonly Phrase DragRange = new("Drag for full speed", "Ход джойстика", "السحب للسرعة القصوى", "Course du joystick", "Kéo để chạy hết tốc", "Curso do joystick");
     public static readonly Phrase PressKeyOrButton = new("press a key or a pad button (Esc: cancel)", "нажми клавишу или кнопку геймпада (Esc — отмена)",
         "اضغط مفتاحًا أو زرًا في يد التحكم (Esc للإلغاء)", "appuie sur une touche ou un bouton (Échap : annuler)", "nhấn phím hoặc nút tay cầm (Esc: hủy)",
         "aperte uma tecla ou um botão (Esc: cancelar)");
