@@ -80,9 +80,13 @@ public sealed class ShardFile
         w.WriteEndArray();
     }
 
-    /// <summary>Reads a shard's file; anything not as written here is a <see cref="FormatException"/> naming the file.</summary>
+    /// <summary>Reads a shard's file; anything not as written here, or not readable, is a
+    /// <see cref="FormatException"/> naming the file.</summary>
     public static ShardFile Read(string path)
     {
+        // A device or a pipe has no end to read to (a zero device fills memory); a shard is always a file.
+        if (OutputFile.KindOf(path) is not FileKind.Regular and var kind)
+            throw new FormatException($"{path}: {(kind == FileKind.Missing ? "no such file" : "not a file, so not a simulator shard's results")}");
         try
         {
             using var stream = File.OpenRead(path);
@@ -109,6 +113,10 @@ public sealed class ShardFile
                 WallSeconds = root.GetProperty("wallSeconds").GetDouble(),
                 Outcomes = outcomes,
             };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: {OutputFile.Reason(e)}", e);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
         {

@@ -1,3 +1,5 @@
+using Skarvel.Engine.Platform;
+
 namespace Skarvel.Desktop.Simulation;
 
 /// <summary>
@@ -25,7 +27,15 @@ public sealed class ShardMerge
         {
             if (Directory.Exists(p))
             {
-                var found = Directory.GetFiles(p, "shard-*-of-*.json").Order(StringComparer.Ordinal).ToList();
+                List<string> found;
+                try
+                {
+                    found = Directory.GetFiles(p, "shard-*-of-*.json").Order(StringComparer.Ordinal).ToList();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new FormatException($"{p}: {OutputFile.Reason(e)}", e);
+                }
                 if (found.Count == 0) throw new FormatException($"{p} holds no shard results (shard-K-of-N.json).");
                 files.AddRange(found);
             }

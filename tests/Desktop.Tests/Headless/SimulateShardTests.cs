@@ -111,6 +111,14 @@ public class SimulateShardTests
             var broken = Path.Combine(root, "broken");
             Directory.CreateDirectory(broken);
             File.WriteAllText(Path.Combine(broken, "shard-3-of-3.json"), "{\"format\": \"skarvel-simulate-shard\", \"version\": 1, \"shard\"");
+            // A zero device never ends and a pipe with no writer never answers: neither is read.
+            var devices = Path.Combine(root, "devices");
+            Directory.CreateDirectory(devices);
+            var zero = Path.Combine(devices, "shard-3-of-3.json");
+            var pipe = Path.Combine(root, "pipe.json");
+            foreach (var make in new[] { new[] { "mknod", zero, "c", "1", "5" }, ["mkfifo", pipe] })
+                using (var p = System.Diagnostics.Process.Start(make[0], make[1..])) p.WaitForExit();
+            Assert.True(File.Exists(zero) && File.Exists(pipe), "mknod or mkfifo made nothing");
 
             foreach (var (paths, message) in new (string[], string)[]
             {
@@ -118,6 +126,8 @@ public class SimulateShardTests
                 ([first, second, copy], "shard 1/3 is given twice"),
                 ([first, second, otherSeed], "a part of another run"),
                 ([first, second, broken], "not a simulator shard's results"),
+                ([first, second, devices], zero + ": not a file"),
+                ([first, second, pipe], pipe + ": not a file"),
                 ([root + "/empty-" + Guid.NewGuid()], "no such file or folder"),
             })
             {
