@@ -49,6 +49,8 @@ public static class ReplayFile
             var kind = Platform.OutputFile.KindOf(path);
             if (kind == Platform.FileKind.Missing) throw new ReplayFormatException($"There is no replay file at {path}.");
             if (kind == Platform.FileKind.Folder) throw new ReplayFormatException($"{path} is a folder, not a replay file.");
+            // Opening a pipe waits for a writer that may never come.
+            if (kind == Platform.FileKind.Pipe) throw new ReplayFormatException($"{path} is a pipe, not a replay file.");
             bytes = ReadBounded(path);
         }
         catch (IOException e)

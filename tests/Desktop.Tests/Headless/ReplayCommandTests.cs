@@ -60,7 +60,11 @@ public class ReplayCommandTests
         var zero = Path.Combine(dir, "zero");
         using (var mknod = System.Diagnostics.Process.Start("mknod", [zero, "c", "1", "5"])) mknod.WaitForExit();
         Assert.True(File.Exists(zero), "mknod made no device");
-        foreach (var bad in new[] { truncated, junk, foreign, extended, zero, dir, Path.Combine(dir, "missing.skreplay") })
+        // A pipe nobody writes to would keep the open waiting.
+        var pipe = Path.Combine(dir, "pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        Assert.True(File.Exists(pipe), "mkfifo made no pipe");
+        foreach (var bad in new[] { truncated, junk, foreign, extended, zero, pipe, dir, Path.Combine(dir, "missing.skreplay") })
         {
             Assert.Equal(ReplayRun.UnreadableExitCode, Run("--headless", "--replay", bad));
             Assert.Null(ReplayRun.Load(bad, out var problem));
