@@ -144,6 +144,9 @@ public static class OutputFile
         {
             using (stream)
             {
+                // The file the player made private stays private: the new one takes its mode
+                // before a byte is in it, not the umask's.
+                if (!OperatingSystem.IsWindows() && File.Exists(target)) File.SetUnixFileMode(stream.SafeFileHandle, File.GetUnixFileMode(target));
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }

@@ -24,6 +24,25 @@ public sealed class OutputFileTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_replaced_file_keeps_its_mode_and_through_a_link_its_target_does()
+    {
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        const UnixFileMode Shared = Private | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead;
+        File.WriteAllText(At("settings.json"), "old");
+        File.SetUnixFileMode(At("settings.json"), Private);
+        File.WriteAllText(At("real.json"), "old");
+        File.SetUnixFileMode(At("real.json"), Shared);
+        File.CreateSymbolicLink(At("link.json"), At("real.json"));
+
+        OutputFile.Write(At("settings.json"), "new"u8.ToArray());
+        OutputFile.Write(At("link.json"), "new"u8.ToArray());
+
+        Assert.Equal(("new", Private), (File.ReadAllText(At("settings.json")), File.GetUnixFileMode(At("settings.json"))));
+        Assert.Equal(("new", Shared), (File.ReadAllText(At("real.json")), File.GetUnixFileMode(At("real.json"))));
+    }
+
+    [Fact]
     public void A_name_for_the_file_in_progress_that_is_taken_is_neither_followed_nor_replaced()
     {
         // A leftover, and a link planted where the file in progress would go.
