@@ -108,7 +108,12 @@ public sealed class FileLog : ILog, IDisposable
         for (var i = KeptFiles - 1; i >= 1; i--)
             if (Plain(Kept(i)) && !Taken(Kept(i + 1))) File.Move(Kept(i), Kept(i + 1));
         if (Plain(Path) && !Taken(Kept(1))) File.Move(Path, Kept(1));
-        _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        // When name.1 is held by something that does not move, the last run's log is kept by
+        // writing after it; only a file already at the limit starts again, so the disk stays bounded.
+        var length = Plain(Path) ? new FileInfo(Path).Length : 0;
+        var append = length > 0 && length < MaxBytes;
+        _written = append ? length : 0;
+        _writer = new StreamWriter(new FileStream(Path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     private static bool Plain(string path) => OutputFile.KindOf(path) == FileKind.Regular && new FileInfo(path).LinkTarget == null;
