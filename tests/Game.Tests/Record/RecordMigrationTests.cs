@@ -114,6 +114,29 @@ public sealed class RecordMigrationTests : IDisposable
         Assert.False(reopened.IsDamaged(RecordKeys.Kills));
     }
 
+    // Level 9 jumps to 11, 19 to 21, 29 to 31; 10 and 20 are never stored by a match.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(9, 8)]
+    [InlineData(10, 8)]
+    [InlineData(11, 9)]
+    [InlineData(21, 18)]
+    [InlineData(31, 27)]
+    [InlineData(int.MaxValue, 1_932_735_282)]
+    public void The_matches_a_stored_level_tells_are_those_that_move_the_level_there(int level, int matches)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(ProgressKeys.Level, level);
+        RecordMigration.Start(store, freshStore: false, skins: 1, hats: 1);
+        Assert.Equal(matches, store.GetInt(RecordKeys.Matches));
+
+        // The same count as playing them: every match moves the level as LevelSteps does.
+        if (level > 1000) return;
+        var (at, played) = (1, 0);
+        for (; LevelSteps.AfterMatch(at) <= level; at = LevelSteps.AfterMatch(at)) played++;
+        Assert.Equal(matches, played);
+    }
+
     [Fact]
     public void The_hat_count_the_record_starts_from_is_the_catalogs()
     {
