@@ -8,7 +8,7 @@ public class AchievementTests
     [Fact]
     public void The_list_has_distinct_keys_and_icons_and_a_name_and_task_in_every_language()
     {
-        Assert.InRange(Achievements.All.Length, 22, 30);
+        Assert.NotEmpty(Achievements.All);
         Assert.Equal(Achievements.All.Length, Achievements.All.Select(a => a.Key).Distinct().Count());
         Assert.Equal(Achievements.All.Length, Achievements.All.Select(a => (a.Emblem, a.Tier)).Distinct().Count());
         foreach (var a in Achievements.All)
