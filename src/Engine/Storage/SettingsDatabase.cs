@@ -10,8 +10,8 @@ namespace Skarvel.Engine.Storage;
 /// </summary>
 internal static class SettingsDatabase
 {
-    /// <summary>1: the settings table. 2: the same table, which now also holds the player's
-    /// record; a build of version 1 sets such a file aside rather than write over keys it does
+    /// <summary>1: the settings table. 2: the same table, which now also holds keys a later
+    /// build adds; a build of version 1 sets such a file aside rather than write over keys it does
     /// not know, and a build of version 2 or later only reads a file newer than itself.</summary>
     public const int SchemaVersion = 2;
 
@@ -298,9 +298,9 @@ internal static class SettingsDatabase
                 Execute(connection,
                     "CREATE TABLE settings(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
             }
-            // From 1 to 2 the table stays as it was: the record lives in keys of its own, which
-            // the game fills from what a version-1 file already says (RecordMigration). Moving
-            // the version on keeps a version-1 build from writing over keys it does not know.
+            // From 1 to 2 the table stays as it was: the keys a later build adds live beside the
+            // old ones, and the application fills them from what a version-1 file already says.
+            // Moving the version on keeps a version-1 build from writing over keys it does not know.
             if (version < SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
             Execute(connection, "COMMIT");
         }
