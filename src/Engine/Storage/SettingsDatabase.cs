@@ -40,7 +40,7 @@ internal static class SettingsDatabase
         try
         {
             connection.Open();
-            Probe(connection, options.OpenTimeout);
+            Probe(connection, options.OpenTimeout, options.LockWaited);
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
             Check(connection);
             // Before anything writes (the switch to WAL changes the header): a file that is not
@@ -82,25 +82,25 @@ internal static class SettingsDatabase
     /// <paramref name="alone"/>: the caller holds the store's lock, so no other copy of the game
     /// has the file open.
     /// </summary>
-    public static List<StoredRow>? ReadOnly(string path, TimeSpan openTimeout, bool alone)
+    public static List<StoredRow>? ReadOnly(string path, TimeSpan openTimeout, bool alone, Action<TimeSpan>? waited)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            return ReadOnlyWith(path, ReadMode.Shared, openTimeout);
+            return ReadOnlyWith(path, ReadMode.Shared, openTimeout, waited);
         }
         catch (SqliteException e) when (!IsDamage(e) && !HasLog(path))
         {
             // A log-mode file where SQLite cannot make its shared-memory file (a read-only
             // folder, a full disk) opens only as immutable; with no log beside it, or an empty
             // one, the main file holds every commit.
-            return ReadOnlyWith(path, ReadMode.Immutable, openTimeout);
+            return ReadOnlyWith(path, ReadMode.Immutable, openTimeout, waited);
         }
         catch (SqliteException e) when (!IsDamage(e) && alone)
         {
             // Commits still in the log (a game that did not close cleanly) and no room for the
             // shared memory: in exclusive locking mode SQLite keeps that index in its own memory.
-            return ReadOnlyWith(path, ReadMode.Exclusive, openTimeout);
+            return ReadOnlyWith(path, ReadMode.Exclusive, openTimeout, waited);
         }
     }
 
@@ -112,7 +112,7 @@ internal static class SettingsDatabase
         return wal.Exists && wal.Length > 0;
     }
 
-    private static List<StoredRow> ReadOnlyWith(string path, ReadMode mode, TimeSpan openTimeout)
+    private static List<StoredRow> ReadOnlyWith(string path, ReadMode mode, TimeSpan openTimeout, Action<TimeSpan>? waited)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -132,7 +132,7 @@ internal static class SettingsDatabase
                 Execute(connection, "PRAGMA query_only = 1");
                 Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
             }
-            Probe(connection, openTimeout);
+            Probe(connection, openTimeout, waited);
             Check(connection, newerAllowed: true);
             CheckOurs(connection);
             return UserVersion(connection) == 0 ? new List<StoredRow>() : ReadAll(connection);
@@ -150,10 +150,11 @@ internal static class SettingsDatabase
     /// <summary>One read through SQLite itself, waiting at most <paramref name="timeout"/> for a
     /// lock: Microsoft.Data.Sqlite retries a busy statement for whole seconds, and a program that
     /// holds the file in exclusive locking mode never lets go.</summary>
-    private static void Probe(SqliteConnection connection, TimeSpan timeout)
+    private static void Probe(SqliteConnection connection, TimeSpan timeout, Action<TimeSpan>? waited)
     {
         raw.sqlite3_busy_timeout(connection.Handle, (int)timeout.TotalMilliseconds);
         var rc = raw.sqlite3_exec(connection.Handle, "SELECT count(*) FROM sqlite_master");
+        if ((rc & 0xff) == raw.SQLITE_BUSY) waited?.Invoke(timeout);
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 

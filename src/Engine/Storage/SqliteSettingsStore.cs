@@ -228,6 +228,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             // whole command timeout, which is a frozen frame.
             raw.sqlite3_busy_timeout(connection.Handle, wait ? (int)_options.BusyTimeout.TotalMilliseconds : 0);
             var rc = raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
+            if ((rc & 0xff) == raw.SQLITE_BUSY) _options.LockWaited?.Invoke(wait ? _options.BusyTimeout : TimeSpan.Zero);
             if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
             try
             {
@@ -380,7 +381,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         try
         {
-            var rows = SettingsDatabase.ReadOnly(FilePath, _options.OpenTimeout, alone: _lock is not null);
+            var rows = SettingsDatabase.ReadOnly(FilePath, _options.OpenTimeout, alone: _lock is not null, _options.LockWaited);
             if (rows is null)
             {
                 Unavailable(reason, readable: false);

@@ -12,6 +12,10 @@ public sealed record StoreOptions
     /// exclusive locking mode holds it for good): the first frame waits for the store.</summary>
     public TimeSpan OpenTimeout { get; init; } = TimeSpan.FromMilliseconds(200);
 
+    /// <summary>Told each time the store meets another program's lock, with how long it let
+    /// SQLite wait for it (zero: not at all): the waits counted without timing them.</summary>
+    public Action<TimeSpan>? LockWaited { get; init; }
+
     /// <summary>Injected faults, for tests and benchmarks.</summary>
     public StoreFaults? Faults { get; init; }
 }

@@ -8,8 +8,8 @@ namespace Skarvel.Engine.Tests.Storage;
 
 /// <summary>
 /// Another program holding the file, for real in a second process: the waits a player sees stay
-/// bounded, and what is not on disk is said. The bounds here only tell a wait from none (the
-/// faults were a 35 s open and an exit of two 5 s waits); bench faults times them.
+/// bounded, and what is not on disk is said. The store tells each wait it gives the lock, which
+/// the tests count (the faults were a 35 s open and an exit of two 5 s waits); bench faults times them.
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class LockWaitTests : IDisposable
@@ -47,24 +47,30 @@ public sealed class LockWaitTests : IDisposable
         if (line != "held") Assert.Fail($"the holder said {line}: {_holder.StandardError.ReadToEnd()}");
     }
 
+    // Every wait the store gives another program's lock, with its length: counted, not timed.
+    private readonly List<TimeSpan> _waits = [];
+
+    private SqliteSettingsStore OpenCounting() =>
+        SqliteSettingsStore.Open(_dir.Path, new MemoryLog(), new StoreOptions { LockWaited = w => _waits.Add(w) });
+
     [Fact]
     public void A_file_held_in_exclusive_locking_mode_leaves_a_quick_start_that_says_nothing_is_saved()
     {
         SaveGold(5000);
         Hold("exclusive");
 
-        var clock = Stopwatch.StartNew();
-        var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
-        var opened = clock.Elapsed;
+        var store = OpenCounting();
+        var atOpen = _waits.Count;
         store.SetInt("Gold", 5100);
         store.Commit();
-        clock.Restart();
         Assert.False(store.Flush());
         store.Dispose();
-        var closed = clock.Elapsed;
 
-        Assert.True(opened < TimeSpan.FromSeconds(3), $"the open took {opened.TotalMilliseconds:F0} ms");
-        Assert.True(closed < TimeSpan.FromSeconds(3), $"the exit took {closed.TotalMilliseconds:F0} ms");
+        // The open meets the lock and gives it the open's short wait, never the flush's; the exit none.
+        var open = new StoreOptions().OpenTimeout;
+        Assert.NotEqual(0, atOpen);
+        Assert.All(_waits, w => Assert.Equal(open, w));
+        Assert.Equal(atOpen, _waits.Count);
         Assert.NotEqual(StoreMode.Saving, store.Status.Mode);
         Assert.Contains("another program", store.Status.Problem);
         Assert.True(store.Status.ProgressLost);
@@ -74,25 +80,24 @@ public sealed class LockWaitTests : IDisposable
     public void A_write_lock_held_at_exit_costs_one_bounded_wait_and_the_unsaved_change_is_said()
     {
         SaveGold(5000);
-        var store = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
+        var store = OpenCounting();
         Assert.Equal((5000, StoreMode.Saving), (store.GetInt("Gold"), store.Status.Mode));
         Hold("write");
         store.SetInt("Gold", 5100);
         store.Commit();
 
         // The exit: the run's last flush, then the close, as RunEnd and the runtime do it.
-        var clock = Stopwatch.StartNew();
         Assert.False(store.Flush());
-        var first = clock.Elapsed;
-        clock.Restart();
         Assert.False(store.Flush());
         var status = store.Status;
         store.Dispose();
-        var rest = clock.Elapsed;
 
-        // One wait for the lock, and none after it.
-        Assert.True(first >= SqliteSettingsStore.DefaultBusyTimeout - TimeSpan.FromMilliseconds(100), "the flush gave the lock no time at all");
-        Assert.True(rest < SqliteSettingsStore.DefaultBusyTimeout / 2, $"the exit waited again ({rest.TotalSeconds:F1} s)");
+        // The frame's commit does not wait; the first flush waits the busy timeout once, and
+        // nothing after it waits again.
+        var flushes = _waits.SkipWhile(w => w == TimeSpan.Zero).ToList();
+        Assert.Equal(SqliteSettingsStore.DefaultBusyTimeout, flushes[0]);
+        Assert.All(flushes.Skip(1), w => Assert.Equal(TimeSpan.Zero, w));
+        Assert.Equal(3, flushes.Count);
         Assert.True(status.ProgressLost);
         Assert.Contains("locked", status.Problem);
 
