@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var trace = StartupTrace.FromEnvironment(System.Diagnostics.Stopwatch.GetTimestamp());
+        WindowsConsole.AttachToParent();
         // The icon files the release bundles carry.
         if (args.Length > 0 && args[0] == "icons") return Icon.IconFiles.Run(args[1..]);
         // Every label of every screen, in every language and window shape, against its box.
