@@ -10,7 +10,7 @@ namespace Skarvel.Desktop.Tests.Input;
 /// </summary>
 public sealed partial class RealInput : IDisposable
 {
-    public const ulong Escape = 0xff1b, Return = 0xff0d, Space = 0x20, F11 = 0xffc8;
+    public const ulong Escape = 0xff1b, Return = 0xff0d, Space = 0x20, F11 = 0xffc8, Up = 0xff52;
 
     private readonly nint _display;
 

@@ -135,7 +135,7 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
 
     /// <summary>Starts the game, waits for its first frame on screen, presses, closes the window
     /// and waits for the run to end; what the game wrote.</summary>
-    private static async Task<string> Play(string display, string folder, string[] args, string presses)
+    internal static async Task<string> Play(string display, string folder, string[] args, string presses)
     {
         var environment = new Dictionary<string, string> { ["SKARVEL_STARTUP_TRACE"] = "1" };
         using var game = GameProcess.Start("Skarvel.Desktop.dll", display, environment, folder, args);
@@ -194,6 +194,7 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
         "Return" => RealInput.Return,
         "Space" => RealInput.Space,
         "F11" => RealInput.F11,
+        "Up" => RealInput.Up,
         _ => RealInput.Key(name[0]),
     };
 }

@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Xunit.Abstractions;
+
+namespace Skarvel.Desktop.Tests.Input;
+
+/// <summary>Two players at one keyboard in a real window, keys from the X server: D held moves
+/// player 1's fighter to the right only, the up arrow held moves player 2's up only.</summary>
+[Collection(Xvfb.Collection)]
+public sealed class PartyWindowTests : IClassFixture<GameScreen>
+{
+    private readonly GameScreen _screen;
+    private readonly ITestOutputHelper _output;
+
+    public PartyWindowTests(GameScreen screen, ITestOutputHelper output)
+    {
+        _screen = screen;
+        _output = output;
+    }
+
+    private static Dictionary<string, (double X, double Z)> Humans(string dump)
+    {
+        var found = new Dictionary<string, (double, double)>();
+        foreach (var o in JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray())
+        {
+            var name = o!["name"]!.GetValue<string>();
+            if (name is not ("Player 1" or "Player 2") || o["tag"]!.GetValue<string>() is not ("Player" or "Enemy")) continue;
+            var p = o["position"]!.AsArray();
+            found[name] = (p[0]!.GetValue<double>(), p[2]!.GetValue<double>());
+        }
+        return found;
+    }
+
+    [Fact]
+    public async Task Each_keyboard_half_moves_its_own_players_fighter()
+    {
+        if (_screen.Skip() is { } why)
+        {
+            _output.WriteLine(why);
+            return;
+        }
+        if (!RealInput.Available)
+        {
+            Assert.False(Xvfb.Required, "libXtst.so.6 (libxtst6) is needed to press keys in the window tests");
+            return;
+        }
+        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-keys")).FullName;
+        string[] common = ["--party", "2", "--scene", "1", "--seed", "5", "--set", "ads.appOpen=false"];
+
+        // Where the two fighters stand when play starts (the same seed spawns them alike).
+        var start = Path.Combine(folder, "start.json");
+        var (code, _, errors) = GameProcess.Run(null, [.. common, "--headless", "--frames", "440", "--dump", start]);
+        Assert.True(code == 0, errors);
+        var before = Humans(start);
+
+        // Play starts 7 s in; each key is held for a second well after it.
+        var dump = Path.Combine(folder, "end.json");
+        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
+        [
+            .. common, "--frames", "100000", "--dump", dump, "--data-dir", Path.Combine(folder, "data"),
+            "--set", "fps=60", "--set", "window.frameTime=0.016666668", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
+        ], "wait 7000; hold d 1000; wait 1500; hold Up 1000; wait 1500");
+        _output.WriteLine(result);
+        var after = Humans(dump);
+        Assert.Equal(2, after.Count);
+        var (dx1, dz1) = (after["Player 1"].X - before["Player 1"].X, after["Player 1"].Z - before["Player 1"].Z);
+        var (dx2, dz2) = (after["Player 2"].X - before["Player 2"].X, after["Player 2"].Z - before["Player 2"].Z);
+        _output.WriteLine($"player 1 moved {dx1:F2},{dz1:F2}; player 2 moved {dx2:F2},{dz2:F2}");
+        Assert.True(dx1 > 1.5 && Math.Abs(dz1) < 1.5 * Math.Abs(dx1) / 3, $"player 1 moved {dx1:F2},{dz1:F2}");
+        Assert.True(dz2 > 1.5 && Math.Abs(dx2) < 1.5 * Math.Abs(dz2) / 3, $"player 2 moved {dx2:F2},{dz2:F2}");
+    }
+}
