@@ -34,6 +34,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly StatusLines _status = new();
     private readonly NoticesScreen _notices;
     private readonly FocusPause _focusPause = new();
+    private readonly PadPause _padPause = new();
     private readonly TutorialHint _hint = new();
     private string _language = "en";
 
@@ -268,6 +269,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var typing = runtime.UI.FocusedField != null;
         if (!typing && !_settings.Listening && Input.Take(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
+        if (_padPause.Update(_presses.PadAvailable) && !Paused && InMatch(runtime)) Paused = true;
     }
 
     /// <summary>Who owns each of this frame's presses: the window's keys, then the screens from
@@ -277,7 +279,8 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         HandleWindowKeys(runtime);
         _screens.Route(_frame);
         var typing = runtime.UI.FocusedField != null;
-        if (!_screens.HoldsGame && !typing && Input.Take(InputAction.Pause)) Paused = true;
+        // Any player can pause: the pause key or the pad's Start.
+        if (!_screens.HoldsGame && !typing && (Input.Take(InputAction.Pause) || _presses.TakePad(GamepadButton.MiddleRight))) Paused = true;
         // The mouse alone can pause a match too: a click on the corner button, which no touch of the game sees.
         if (!_screens.HoldsGame && _presses.MousePresses > 0 && InMatch(runtime) && OverPauseButton(_presses.MousePosition))
         {

@@ -19,6 +19,16 @@ public class PauseTests
         Assert.Equal(pauses, string.Concat(focus.Select(c => f.Update(c == 'T') ? 'P' : '.')));
     }
 
+    [Theory]
+    [InlineData("FFTTFF", "....P.")]
+    [InlineData("TFTF", ".P.P")] // each loss pauses: replugged, then lost again
+    [InlineData("FFFF", "....")] // never there, never lost
+    public void A_pad_going_away_pauses_once_per_loss(string present, string pauses)
+    {
+        var p = new PadPause();
+        Assert.Equal(pauses, string.Concat(present.Select(c => p.Update(c == 'T') ? 'P' : '.')));
+    }
+
     private sealed class Screens : Skarvel.Engine.Platform.ISystemScreens
     {
         public int Opened;
