@@ -67,13 +67,16 @@ public sealed class AttractMode : IDisposable
         var stages = SkarvelGame.StageScenes.ToArray();
         var stage = stages[_random.Index(stages.Length)];
         var seed = (int)_random.NextUInt();
+        // The demo is an ordinary match with the robot as its hero, whatever party the run plays.
+        var config = new Dictionary<string, string>(_config, StringComparer.Ordinal);
+        config.Remove(PartySetup.PlayersKey);
         var demo = new Runtime(new RuntimeOptions
         {
             Seed = seed,
             Store = new MemorySettingsStore(),
             Log = _log,
             Links = new RecordingLinkOpener(),
-            Config = new Dictionary<string, string>(_config, StringComparer.Ordinal),
+            Config = config,
             // The demo speaks the menu's language.
             Language = menu.Language,
         });

@@ -65,6 +65,26 @@ public sealed class AttractModeTests : IDisposable
     }
 
     [Fact]
+    public void A_party_runs_demo_is_an_ordinary_match_the_robot_plays()
+    {
+        var log = new MemoryLog();
+        using var menu = new Runtime(new RuntimeOptions
+        {
+            Seed = 2, Log = log, Presenting = false,
+            Config = new Dictionary<string, string> { [PartySetup.PlayersKey] = "3" },
+        });
+        SkarvelGame.Install(menu);
+        menu.LoadSceneNow(SkarvelGame.MainMenuScene);
+        using var attract = new AttractMode(menu.Config, log, seed: 5, idleSeconds: 1);
+        for (var i = 0; i < 61 && attract.Demo == null; i++) attract.Update(menu, false, false, Frame);
+        var demo = attract.Demo!;
+        Assert.Null(PartyMatch.Of(demo));
+        Assert.Equal(0, demo.Seats.Count);
+        var hero = demo.Scene.Find("GameManager")!.GetComponent<GameManager>()!.PlayerCharacter!.GetComponent<Controll>()!;
+        Assert.Equal(-1, hero.seat);
+    }
+
+    [Fact]
     public void A_demo_match_that_ends_gives_the_menu_back_and_none_starts_off_the_menu()
     {
         var log = new MemoryLog();
