@@ -3,7 +3,9 @@ using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Menus;
 using Skarvel.Desktop.Typography;
 using Skarvel.Desktop.UI;
+using Skarvel.Desktop.Window;
 using Skarvel.Desktop.Window.Screens;
+using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.Storage;
@@ -79,6 +81,7 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         yield return ("head-start offer", SkarvelGame.MainMenuScene, rt => rt.Scene.Find(MenuNames.HeadStartOffer)?.GetComponent<rewardedWindow>()?.ShowRewardWindow());
         foreach (var stage in SkarvelGame.StageScenes) yield return ("stage " + stage, stage, null);
         yield return ("tutorial", SkarvelGame.TutorialScene, null);
+        yield return ("end panel", SkarvelGame.StageScenes.First(), rt => rt.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.FinishGameOnce());
     }
 
     private static void Click(Runtime runtime, string button) => runtime.Scene.Find(button)?.GetComponent<Button>()?.Click();
@@ -176,6 +179,75 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         offer.Watch(SkarvelGame.MainMenuScene, false);
         offer.Frame(presses, map);
         Labels += painter.Labels;
+        CheckAds(language, map);
+        CheckLines(language, map);
+    }
+
+    /// <summary>The ad cards' own texts: each card, the app-open ad and a rewarded one before and
+    /// after its reward.</summary>
+    private void CheckAds(string language, CanvasMapping map)
+    {
+        _at = ("ad", language, (int)map.Width, (int)map.Height);
+        var overlay = new AdOverlay { Language = language, LaidOut = Measure };
+        var net = new LocalAdNetwork(new AdNetworkSettings { InitSeconds = 0, LoadSeconds = 0, WatchSeconds = 5 }, seed: 7);
+        net.Presenter = overlay;
+        net.Initialize();
+        net.Update(0f);
+        // Cards are picked at random: show ads until each kind has met every card.
+        var met = new HashSet<(bool, int)>();
+        for (var shown = 0; shown < 200 && met.Count < 2 * AdOverlay.Cards; shown++)
+        {
+            var unit = net[shown % 2 == 0 ? AdKinds.AppOpen : AdKinds.Rewarded];
+            unit.Load();
+            net.Update(0f);
+            unit.Show();
+            net.Update(0f);
+            if (overlay.Current is not { } ad) continue;
+            if (!met.Add((ad.HasReward, (int)((uint)ad.Creative % AdOverlay.Cards))))
+            {
+                overlay.Close();
+                net.Update(0f);
+                continue;
+            }
+            // The card's shapes go to the check's own window, which never presents a frame.
+            overlay.Draw(text, map, new Vector2(-9999f), click: false);
+            if (ad.HasReward)
+            {
+                overlay.Update(6f);
+                overlay.Draw(text, map, new Vector2(-9999f), click: false);
+            }
+            overlay.Close();
+            net.Update(0f);
+        }
+        if (met.Count < 2 * AdOverlay.Cards) _problems.Add(new Problem(_at.Where, language, _at.Width, _at.Height, $"only {met.Count} of {2 * AdOverlay.Cards} cards were shown"));
+    }
+
+    /// <summary>The window's toasts and the store's notices, with the longest lines the game writes.</summary>
+    private void CheckLines(string language, CanvasMapping map)
+    {
+        _at = ("toasts and notices", language, (int)map.Width, (int)map.Height);
+        string[] toasts =
+        [
+            string.Format(MenuWords.ScreenshotSaved.In(language), "/home/player/.local/share/skarvel/screenshots/skarvel-2027-01-03-18-55-00.png"),
+            MenuWords.ReplayBroken.In(language),
+        ];
+        for (var i = 0; i < toasts.Length; i++)
+        {
+            var toast = StatusLines.ToastLayout(text, map, toasts[i], i);
+            Measure(toasts[i], toast.Box, toast.Size);
+        }
+        const string notice = "Progress cannot be saved this session: the folder /home/player/.local/share/skarvel is read-only. Quit again to leave anyway.";
+        var n = NoticesScreen.Layout(text, map, notice, MenuWords.ClickToDismiss.In(language), 12f);
+        Labels++;
+        if (!text.Fits(notice, n.BodySize, n.Body, true)) Overflow(notice, n.Body, text.LaidOut(notice, n.BodySize, n.Body.X).Y);
+        Measure(MenuWords.ClickToDismiss.In(language), n.Dismiss, n.DismissSize);
+    }
+
+    private void Measure(string value, Vector2 box, float size)
+    {
+        if (value.Length == 0) return;
+        Labels++;
+        if (!text.Fits(value, size, box, false)) Overflow(value, box, text.LaidOut(value, size, 0f).X);
     }
 
     /// <summary>An area in canvas units.</summary>

@@ -37,6 +37,9 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
         new(MenuWords.AdCrateTitle, MenuWords.AdCrateLine, Color.Hex(0xFF8C42), Color.Hex(0x9E2A2B)),
     ];
 
+    /// <summary>How many sample cards there are; an ad shows card <c>Creative % Cards</c>.</summary>
+    public static int Cards => Creatives.Length;
+
     private readonly Queue<AdShowing> _waiting = new();
     private AdShowing? _ad;
     private float _elapsed;
@@ -59,6 +62,10 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
     private Vector2? _armedAt;
 
     public AdShowing? Current => _ad;
+
+    /// <summary>Told of every label the card lays out (text, box, size after shrinking), so the
+    /// layout check can measure the card's own texts as drawn.</summary>
+    public Action<string, Vector2, float>? LaidOut { get; set; }
 
     /// <summary>Seconds the current ad has been on screen.</summary>
     public float Elapsed => _elapsed;
@@ -145,12 +152,11 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
         var slide = MathF.Min(1f, _elapsed / 0.5f);
         var ease = 1f - (1f - slide) * (1f - slide);
         var titleAt = map.ToScreen(new Vector2(-700 + 700 * ease, -170));
-        text.Draw(creative.Title.In(Language), titleAt, new Vector2(1200 * s, 90 * s), 64 * s, TextAlign.Center, false,
-            RlColor.White, 5 * s, new RlColor(20, 20, 40, 255), bold: true);
-        text.Draw(creative.Line.In(Language), map.ToScreen(new Vector2(0, -235)), new Vector2(1100 * s, 40 * s), 30 * s, TextAlign.Center, false,
+        Label(text, creative.Title.In(Language), titleAt, new Vector2(1200 * s, 90 * s), 64 * s, RlColor.White, 5 * s, new RlColor(20, 20, 40, 255), bold: true);
+        Label(text, creative.Line.In(Language), map.ToScreen(new Vector2(0, -235)), new Vector2(1100 * s, 40 * s), 30 * s,
             RlColor.White, 2 * s, new RlColor(20, 20, 40, 160));
-        text.Draw(MenuWords.SampleAdNote.In(Language), map.ToScreen(new Vector2(0, -330)),
-            new Vector2(1100 * s, 30 * s), 20 * s, TextAlign.Center, false, new RlColor(255, 255, 255, 190), 0, default);
+        Label(text, MenuWords.SampleAdNote.In(Language), map.ToScreen(new Vector2(0, -330)), new Vector2(1100 * s, 30 * s), 20 * s,
+            new RlColor(255, 255, 255, 190), 0, default);
 
         Badge(text, map, BadgeAt, MenuWords.SampleAd.In(Language), Color.Hex(0xFFD23F));
         if (_ad.HasReward) DrawRewardState(text, map, _ad);
@@ -174,7 +180,7 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
             var c = map.ToScreen(RewardEarnedAt);
             Raylib.DrawRectangleRounded(new Rectangle(c.X - RewardEarnedSize.X / 2 * s, c.Y - RewardEarnedSize.Y / 2 * s, RewardEarnedSize.X * s, RewardEarnedSize.Y * s),
                 0.5f, 8, new RlColor(20, 20, 40, 150));
-            text.Draw(MenuWords.RewardEarned.In(Language), c, (RewardEarnedSize - new Vector2(20, 0)) * s, 36 * s, TextAlign.Center, false, new RlColor(255, 210, 63, 255), 0, default, bold: true);
+            Label(text, MenuWords.RewardEarned.In(Language), c, (RewardEarnedSize - new Vector2(20, 0)) * s, 36 * s, new RlColor(255, 210, 63, 255), 0, default, bold: true);
             return;
         }
         // A ring that empties as the reward comes closer, with the seconds left inside.
@@ -183,8 +189,8 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
         var share = ad.WatchSeconds > 0f ? left / ad.WatchSeconds : 0f;
         Raylib.DrawCircleV(at, 40 * s, new RlColor(20, 20, 40, 150));
         Raylib.DrawRing(at, 32 * s, 40 * s, -90, -90 + 360 * share, 48, new RlColor(255, 210, 63, 255));
-        text.Draw(Seconds((int)MathF.Ceiling(left)), at, new Vector2(70 * s, 60 * s), 36 * s, TextAlign.Center, false, RlColor.White, 0, default, bold: true);
-        text.Draw(MenuWords.RewardIn.In(Language), map.ToScreen(new Vector2(440, 290)), new Vector2(180 * s, 40 * s), 26 * s, TextAlign.Center, false,
+        Label(text, Seconds((int)MathF.Ceiling(left)), at, new Vector2(70 * s, 60 * s), 36 * s, RlColor.White, 0, default, bold: true);
+        Label(text, MenuWords.RewardIn.In(Language), map.ToScreen(new Vector2(440, 290)), new Vector2(180 * s, 40 * s), 26 * s,
             RlColor.White, 2 * s, new RlColor(20, 20, 40, 160));
     }
 
@@ -193,22 +199,30 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
 
     private static string Seconds(int n) => n >= 0 && n < SecondLabels.Length ? SecondLabels[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static void Badge(TextDrawer text, CanvasMapping map, Vector2 at, string label, Color face)
+    /// <summary>Every text of the card: shrunk to fit its box, as the menus' labels are.</summary>
+    private void Label(TextDrawer text, string value, Vector2 centre, Vector2 box, float size, RlColor color, float outline, RlColor outlineColor, bool bold = false)
+    {
+        var fitted = text.FitSize(value, size, box, false);
+        LaidOut?.Invoke(value, box, fitted);
+        text.Draw(value, centre, box, fitted, TextAlign.Center, false, color, outline, outlineColor, bold);
+    }
+
+    private void Badge(TextDrawer text, CanvasMapping map, Vector2 at, string label, Color face)
     {
         var s = map.Scale;
         var c = map.ToScreen(at);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - 85 * s, c.Y - 20 * s, 170 * s, 40 * s), 0.4f, 6, SceneRenderer.ToRaylib(face));
-        text.Draw(label, c, new Vector2(170 * s, 40 * s), 24 * s, TextAlign.Center, false, new RlColor(27, 27, 47, 255), 0, default, bold: true);
+        Label(text, label, c, new Vector2(170 * s, 40 * s), 24 * s, new RlColor(27, 27, 47, 255), 0, default, bold: true);
     }
 
-    private static bool Pressed(TextDrawer text, CanvasMapping map, Vector2 at, Vector2 size, string label, Color face, float fontSize, Vector2 mouse, bool click)
+    private bool Pressed(TextDrawer text, CanvasMapping map, Vector2 at, Vector2 size, string label, Color face, float fontSize, Vector2 mouse, bool click)
     {
         var s = map.Scale;
         var hover = MathF.Abs(mouse.X - at.X) <= size.X / 2 && MathF.Abs(mouse.Y - at.Y) <= size.Y / 2;
         var c = map.ToScreen(at);
         var fill = hover ? Color.Lerp(face, Color.White, 0.2f) : face;
         Raylib.DrawRectangleRounded(new Rectangle(c.X - size.X * s / 2, c.Y - size.Y * s / 2, size.X * s, size.Y * s), 0.45f, 8, SceneRenderer.ToRaylib(fill));
-        text.Draw(label, c, size * s, fontSize * s, TextAlign.Center, false, RlColor.White, 2 * s, new RlColor(0, 0, 0, 110), bold: true);
+        Label(text, label, c, size * s, fontSize * s, RlColor.White, 2 * s, new RlColor(0, 0, 0, 110), bold: true);
         return hover && click;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Skarvel.Desktop.Menus;
+using Skarvel.Desktop.Typography;
+using Skarvel.Desktop.UI;
 using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;
 
@@ -57,8 +59,6 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
             _banner = StoreNotices.Banner(status);
         }
         var s = map.Scale;
-        var size = 24 * s;
-        var line = size * 1.15f;
         // The banner sits on the bottom edge: the top holds the match's counters, which it would
         // hide for the whole session.
         if (_banner != null)
@@ -77,26 +77,38 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
         if (open.Count == 0) return;
         var mouse = frame.Presses.MousePosition;
         var click = frame.Presses.MouseReleases > 0;
-        var boxWidth = MathF.Min(1000 * s, map.Width - 40 * s);
-        var textWidth = boxWidth - 40 * s;
+        var dismissLabel = MenuWords.ClickToDismiss.In(Language);
         var y = 12 * s;
         var dismiss = -1;
         for (var i = 0; i < open.Count; i++)
         {
-            var notice = open[i];
-            var height = text.CountLines(notice, size, textWidth) * line + 44 * s;
-            var rect = new Rectangle(map.Width / 2 - boxWidth / 2, y, boxWidth, height);
-            var hover = Raylib.CheckCollisionPointRec(mouse, rect);
-            Raylib.DrawRectangleRounded(rect, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
-            Raylib.DrawRectangleRoundedLinesEx(rect, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
-            text.Draw(notice, new Vector2(rect.X + boxWidth / 2, y + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
-                TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
-            text.Draw(MenuWords.ClickToDismiss.In(Language), new Vector2(rect.X + boxWidth - 120 * s, y + height - 16 * s), new Vector2(220 * s, 24 * s), 18 * s,
-                TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
-            _rects.Add(rect);
+            var n = Layout(text, map, open[i], dismissLabel, y);
+            var hover = Raylib.CheckCollisionPointRec(mouse, n.Back);
+            Raylib.DrawRectangleRounded(n.Back, 0.12f, 8, hover ? new Raylib_cs.Color(45, 45, 85, 245) : new Raylib_cs.Color(25, 25, 50, 235));
+            Raylib.DrawRectangleRoundedLinesEx(n.Back, 0.12f, 8, 2 * s, new Raylib_cs.Color(235, 190, 60, 255));
+            text.Draw(open[i], n.BodyAt, n.Body, n.BodySize, TextAlign.Left, true, Raylib_cs.Color.White, 0, default);
+            text.Draw(dismissLabel, n.DismissAt, n.Dismiss, n.DismissSize, TextAlign.Right, false, new Raylib_cs.Color(235, 190, 60, 255), 0, default);
+            _rects.Add(n.Back);
             if (hover && click) dismiss = i;
-            y += height + 10 * s;
+            y += n.Back.Height + 10 * s;
         }
         notices.Dismiss(dismiss);
     }
+
+    /// <summary>One notice laid out from <paramref name="top"/> down: its box, the wrapped text (the box
+    /// grows to its lines) and the dismiss hint in the bottom right corner, shrunk to fit.</summary>
+    public static NoticeLayout Layout(TextDrawer text, CanvasMapping map, string notice, string dismissLabel, float top)
+    {
+        var s = map.Scale;
+        var size = 24 * s;
+        var boxWidth = MathF.Min(1000 * s, map.Width - 40 * s);
+        var textWidth = boxWidth - 40 * s;
+        var height = text.CountLines(notice, size, textWidth) * size * 1.15f + 44 * s;
+        var back = new Rectangle(map.Width / 2 - boxWidth / 2, top, boxWidth, height);
+        var dismiss = new Vector2(220 * s, 24 * s);
+        return new NoticeLayout(back, new Vector2(back.X + boxWidth / 2, top + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
+            new Vector2(back.X + boxWidth - 120 * s, top + height - 16 * s), dismiss, text.FitSize(dismissLabel, 18 * s, dismiss, false));
+    }
+
+    public readonly record struct NoticeLayout(Rectangle Back, Vector2 BodyAt, Vector2 Body, float BodySize, Vector2 DismissAt, Vector2 Dismiss, float DismissSize);
 }

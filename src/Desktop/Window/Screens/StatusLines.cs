@@ -44,18 +44,26 @@ public sealed class StatusLines : IWindowScreen
         var now = Raylib.GetTime();
         for (var i = _toasts.Count - 1; i >= 0; i--)
             if (_toasts[i].Until < now) _toasts.RemoveAt(i);
-        var s = map.Scale;
         for (var i = 0; i < _toasts.Count; i++)
         {
             var (line, until) = _toasts[i];
             var fade = (float)Math.Clamp((until - now) / 0.4, 0, 1);
-            var centre = map.ToScreen(new Vector2(0, 250 - i * 70));
-            var width = MathF.Min(text.MeasureWidth(line, 28 * s) + 60 * s, map.Width - 20);
-            var rect = new Rectangle(centre.X - width / 2, centre.Y - 28 * s, width, 56 * s);
-            Raylib.DrawRectangleRounded(rect, 0.5f, 8, SceneRenderer.ToRaylib(new Color(0.1f, 0.1f, 0.2f, 0.85f * fade)));
-            text.Draw(line, centre, new Vector2(width - 40 * s, 56 * s), 28 * s, TextAlign.Center, false,
+            var toast = ToastLayout(text, map, line, i);
+            Raylib.DrawRectangleRounded(toast.Back, 0.5f, 8, SceneRenderer.ToRaylib(new Color(0.1f, 0.1f, 0.2f, 0.85f * fade)));
+            text.Draw(line, toast.Centre, toast.Box, toast.Size, TextAlign.Center, false,
                 SceneRenderer.ToRaylib(Color.White.WithAlpha(fade)), 0, default);
         }
+    }
+
+    /// <summary>Where toast <paramref name="index"/> goes, the box its text has and the size it is
+    /// drawn at: a line too long for the window shrinks to fit.</summary>
+    public static (Rectangle Back, Vector2 Centre, Vector2 Box, float Size) ToastLayout(TextDrawer text, CanvasMapping map, string line, int index)
+    {
+        var s = map.Scale;
+        var centre = map.ToScreen(new Vector2(0, 250 - index * 70));
+        var width = MathF.Min(text.MeasureWidth(line, 28 * s) + 60 * s, map.Width - 20);
+        var box = new Vector2(width - 40 * s, 56 * s);
+        return (new Rectangle(centre.X - width / 2, centre.Y - 28 * s, width, 56 * s), centre, box, text.FitSize(line, 28 * s, box, false));
     }
 
     /// <summary>Where the badge goes: bottom right, clear of the match's counters and radar at the top.</summary>
