@@ -42,7 +42,7 @@ public class LabelLayoutTests
     [InlineData(16f, 1280, 720, 9f)]
     [InlineData(16f, 720, 1280, 16f)]
     [InlineData(16f, 800, 800, 16f)]
-    [InlineData(16f, 1024, 768, 10.4f)] // 4:3 would show 12: the fighters would shrink by a quarter
+    [InlineData(16f, 1024, 768, 9.6f)] // 4:3 would show 12: the fighters would shrink by a quarter
     [InlineData(16f, 1680, 720, 6.857143f)]
     [InlineData(19f, 1920, 1080, 10.6875f)]
     public void The_long_side_spans_twice_the_size_and_the_height_follows_the_aspect(float size, int width, int height, float half)

@@ -13,6 +13,7 @@ public static class ViewHeight
         return size * MathF.Min((float)height / width, TallestShare);
     }
 
-    /// <summary>The most of the long side's size a landscape window shows in height (4:3 would show 0.75).</summary>
-    public const float TallestShare = 0.65f;
+    /// <summary>The most of the long side's size a landscape window shows in height (4:3 would show 0.75): at 0.6
+    /// a 1024x768 window draws a world unit as many pixels tall as 1280x720 does (768 / 0.6 = 720 / 0.5625).</summary>
+    public const float TallestShare = 0.6f;
 }
