@@ -23,13 +23,16 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
     }
 
     // Canvas (x, y) to pixels of the 1280 x 720 window, which fills the virtual screen.
-    private const string Close = "1160 70", UpRow = "950 128", DownRow = "950 182", LeftRow = "950 236", RightRow = "950 290",
+    private const string Close = "1160 70", Skip = "85 60", Reward200 = "1140 290", UpRow = "950 128", DownRow = "950 182", LeftRow = "950 236", RightRow = "950 290",
         TapRow = "950 344", PauseRow = "950 398", MuteRow = "950 452";
 
     private const string Match = "--scene 1";
     private const string Menu = "--scene MainMenu";
     private const string AppOpenAd = "--scene MainMenu --set ads.appOpen=true --set ads.initSeconds=0 --set ads.loadSeconds=0";
     private const string Settings = "--scene MainMenu --set window.openMenu=settings";
+    // The menu's "+200 GOLD" button asks for a rewarded ad; it is offered once the first ads are
+    // loaded, 16 s after the start, and the ad lasts longer than the case.
+    private const string RewardedAd = "--set ads.initSeconds=0 --set ads.loadSeconds=0 --set ads.watchSeconds=60 --set ads.appOpen=false";
     private const string Replay = "--replay {replay}";
 
     /// <summary>What the run starts with, the presses (';' between them), the window screen at the
@@ -51,6 +54,8 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
         { "Enter tapped closes the ad", AppOpenAd, "tap Return", "", "" },
         { "Space held closes the ad", AppOpenAd, "hold Space 200", "", "" },
         { "Esc tapped skips the ad", AppOpenAd, "tap Escape", "", "" },
+        { "a rewarded ad from the menu, nothing more pressed", RewardedAd, $"wait 17000; click {Reward200}", "ad", "" },
+        { "an instant click on skip closes the rewarded ad", RewardedAd, $"wait 17000; click {Reward200}; wait 600; click {Skip}", "", "" },
         { "the settings screen, nothing pressed", Settings, "", "settings", "keys.up=W,Up" },
         { "a row takes Space with one press", Settings, $"click {UpRow}; wait 300; tap Space; wait 300; tap q", "settings", "keys.up=Space,Up" },
         { "a row takes S and the highlight stays", Settings, $"click {UpRow}; wait 300; tap s; wait 300; tap Return; wait 300; tap k", "settings", "keys.up=K,Up" },
