@@ -12,7 +12,6 @@ using Skarvel.Desktop.Window.Screens;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
-using ColourVision = Skarvel.Engine.Rendering.ColourVision;
 using Deficiency = Skarvel.Engine.Rendering.Deficiency;
 
 namespace Skarvel.Desktop.Window;
@@ -23,7 +22,7 @@ namespace Skarvel.Desktop.Window;
 /// pause menu with its settings screen, the store's notices). One <see cref="Frame"/> hands the
 /// frame's presses out, steps the runtime unless a screen holds it, draws and presents.
 /// </summary>
-public sealed class GameWindow : IDisposable, ISystemScreens
+public sealed partial class GameWindow : IDisposable, ISystemScreens
 {
     private readonly ILog _log;
     private readonly PrimitiveData _primitives;
@@ -36,6 +35,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     private readonly FocusPause _focusPause = new();
     private readonly PadPause _padPause = new();
     private readonly TutorialHint _hint = new();
+    private readonly WindowSizeMemory _size = new();
     private string _language = "en";
 
     /// <summary>The language of the game this window shows (set when a runtime is attached).</summary>
@@ -55,9 +55,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     {
         _log = log;
         _trace = trace;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         // What needs no window is made on workers while the window opens: the font found, read and
         // its first page rasterised, the mouse hook's entry points, the meshes and sprite masks.
         // Glyphs for the size the window opens at; a high-DPI display's own scale is learnt once it is open.
@@ -66,31 +63,13 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         var mouseHook = Task.Run(GlfwMouseHook.Locate);
         var primitives = Task.Run(() => new PrimitiveData());
         var masks = Task.Run(ShapeTextures.Paint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        var (width, height) = (options.Width, options.Height);
-        if (DisplayProbe.ScreenSize() is var (screenWidth, screenHeight) && (width > screenWidth || height > screenHeight))
-        {
-            (width, height) = (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
-            log.Warn($"A {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; opening it at {width} x {height}.");
-        }
-        trace?.Mark("raylib loaded");
-        Raylib.InitWindow(width, height, GameWindowOptions.Title);
-        trace?.Mark("window");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        OpenWindow(options, log, trace);
         Options = options;
         _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         _presses = new PressQueue(_device);
         Input = new DesktopInput(_presses) { Bindings = options.Keys, Pads = options.Pads };
-        _focusPause.Enabled = options.PauseOnFocusLoss;
-        GameSpeed = Math.Clamp(Number(options.Values, SettingCatalog.GameSpeedKey, 1f), 0.7f, 1f);
-        Vision = ColourVision.Parse(options.Values.GetValueOrDefault(SettingCatalog.VisionKey));
-        Input.HoldToMove = SettingDefinition.ParseFlag(options.Values.GetValueOrDefault(SettingCatalog.HoldToMoveKey, "false")) ?? false;
-        Input.StickDeadZone = Number(options.Values, SettingCatalog.DeadZoneKey, 0.2f);
-        Input.JoystickRange = Number(options.Values, SettingCatalog.JoystickRangeKey, 1f);
+        ApplyAtStart(options);
         trace?.Mark("input");
         using (var font = fonts.GetAwaiter().GetResult())
         {
@@ -120,9 +99,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     // Marks the first frame's stages, then is dropped.
     private StartupTrace? _trace;
-
-    /// <summary>Below this the text would no longer be readable.</summary>
-    public const int MinWidth = 640, MinHeight = 400;
 
     /// <summary>Where the settings screen saves; without it changes last until the game closes.</summary>
     public SettingsFile? SettingsFile
@@ -163,9 +139,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
     /// <summary>Game time per real second, 0.7 to 1 (the "gameSpeed" setting): more time to react.
     /// A replay plays at the speed of its recording.</summary>
     public float GameSpeed { get; private set; } = 1f;
-
-    private static float Number(IReadOnlyDictionary<string, string> values, string key, float fallback) =>
-        float.TryParse(values.GetValueOrDefault(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : fallback;
 
     /// <summary>The window screen on top as of the last frame ("pause", "settings", "ad", "replay"), or null.</summary>
     public string? OpenScreen { get; private set; }
@@ -223,37 +196,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         if (Text.FitTo(_map.Scale)) _log.Info($"Text is drawn from glyphs rasterised at {Text.Glyphs.BaseSize} px for a {_map.Width:0} x {_map.Height:0} view.");
     }
 
-    /// <summary>A key, click, touch or pad button went down this frame (as of <see cref="ReadInput"/>).</summary>
-    public bool AnyPress { get; private set; }
-
-    /// <summary>A press, or the mouse, wheel or a stick moved.</summary>
-    public bool AnyActivity { get; private set; }
-
-    private Vector2 _lastMouse;
-
-    /// <summary>Reads this frame's input from the devices; once a frame, before <see cref="Frame"/>.</summary>
-    public void ReadInput()
-    {
-        _presses.BeginFrame();
-        var padPress = PadButtonPressed();
-        AnyPress = _device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0 || _device.TouchCount > 0 || padPress;
-        // Which the player used last decides whose buttons the legend names.
-        if (padPress) _pause.PadLastUsed = true;
-        else if (_device.FirstPressed != KeyboardKey.Null || _device.MousePresses > 0) _pause.PadLastUsed = false;
-        var mouse = _device.MousePosition;
-        var stick = _device.PadAvailable && (MathF.Abs(_device.PadAxis(GamepadAxis.LeftX)) > 0.3f || MathF.Abs(_device.PadAxis(GamepadAxis.LeftY)) > 0.3f);
-        AnyActivity = AnyPress || mouse != _lastMouse || _device.Wheel != 0 || stick;
-        _lastMouse = mouse;
-    }
-
-    private bool PadButtonPressed()
-    {
-        if (!_device.PadAvailable) return false;
-        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
-            if (_device.PadPressed(b)) return true;
-        return false;
-    }
-
     /// <summary>The window's own keys, whatever screen is open: fullscreen, screenshot and mute
     /// (unless a text field or a key binding is taking keys); then focus loss.</summary>
     private void HandleWindowKeys(Runtime runtime)
@@ -290,64 +232,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Input.Enabled = !_screens.HoldsGame && !_notices.HasPointer;
     }
 
-    private void SetMuted(bool muted)
-    {
-        if (_audio == null) return;
-        _audio.Muted = muted;
-        Toast(muted ? MenuWords.SoundOff.In(_language, Input.Bindings.Label(InputAction.Mute)) : MenuWords.SoundOn.In(_language));
-        _settings.Set("muted", muted ? "true" : "false");
-    }
-
-    private static void SetFullscreen(bool on)
-    {
-        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>A setting changed on the settings screen: it takes effect now and is saved.</summary>
-    private void Apply(string key, string value)
-    {
-        var flag = SettingDefinition.ParseFlag(value) ?? false;
-        float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number);
-        switch (key)
-        {
-            case "volume" when _audio != null: _audio.MasterVolume = number; break;
-            case "volume.music" when _audio != null: _audio.MusicVolume = number; break;
-            case "volume.effects" when _audio != null: _audio.EffectsVolume = number; break;
-            case "muted" when _audio != null: _audio.Muted = flag; break;
-            case "window.fullscreen": SetFullscreen(flag); break;
-            case "window.width" or "window.height":
-                var w = int.Parse(_settings.Value("window.width"), System.Globalization.CultureInfo.InvariantCulture);
-                var h = int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture);
-                // A size the player dragged the window to is only remembered, not set again.
-                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-                    Raylib.SetWindowSize(w, h);
-                break;
-            case "vsync":
-                if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                break;
-            case "fps": _presenter.FrameCap = (int)number; break;
-            case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
-            case SettingCatalog.GameSpeedKey: GameSpeed = Math.Clamp(number, 0.7f, 1f); break;
-            case SettingCatalog.HoldToMoveKey: Input.HoldToMove = flag; break;
-            case SettingCatalog.DeadZoneKey: Input.StickDeadZone = number; break;
-            case SettingCatalog.JoystickRangeKey: Input.JoystickRange = number; break;
-        }
-        if (SettingCatalog.Find(key) is { ReadByGame: true }) _game?.SetConfig(key, value);
-        _file?.Save(key, value);
-    }
-
-    // A window the player resizes opens at that size next time: saved once the drag has settled.
-    private double _resizedAt = -1;
-
-    private void RememberSize()
-    {
-        var windowed = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowState(ConfigFlags.MaximizedWindow);
-        if (Raylib.IsWindowResized() && windowed) _resizedAt = Raylib.GetTime();
-        if (_resizedAt < 0 || Raylib.GetTime() - _resizedAt < 0.5 || _device.MouseDown) return;
-        _resizedAt = -1;
-        if (windowed) _settings.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
 
     public void OpenSettings()
     {
@@ -390,7 +274,7 @@ public sealed class GameWindow : IDisposable, ISystemScreens
 
     private void BeginFrame(Runtime runtime, float dt)
     {
-        RememberSize();
+        _size.Update(_device.MouseDown, _settings);
         _frame.Runtime = runtime;
         _frame.Dt = dt;
         RoutePresses(runtime);
@@ -548,19 +432,6 @@ public sealed class GameWindow : IDisposable, ISystemScreens
         Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(255, 255, 255, 220));
         bar.X = r.X + r.Width * 0.56f;
         Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(255, 255, 255, 220));
-    }
-
-    private void DrawJoystick()
-    {
-        var j = Input.Joystick;
-        if (!j.Active) return;
-        var s = _map.Scale;
-        var c = _map.ToScreen(j.Centre);
-        var r = j.Radius * s;
-        Raylib.DrawCircleV(c, r, new Raylib_cs.Color(20, 30, 70, 70));
-        Raylib.DrawRing(c, r - 5 * s, r + 3 * s, 0, 360, 64, new Raylib_cs.Color(255, 255, 255, 200));
-        Raylib.DrawCircleV(_map.ToScreen(j.Knob), 38 * s, new Raylib_cs.Color(255, 255, 255, 230));
-        Raylib.DrawRing(_map.ToScreen(j.Knob), 34 * s, 38 * s, 0, 360, 48, new Raylib_cs.Color(40, 60, 140, 160));
     }
 
     public void Dispose()
