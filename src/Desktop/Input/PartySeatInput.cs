@@ -8,7 +8,7 @@ namespace Skarvel.Desktop.Input;
 /// The window's input in a party: the primary pointer as ever (the winner screen's buttons, the
 /// menus), and each seat from a device of its own, read through the same counted presses: seat 1
 /// the keyboard's left half (WASD, Space to dash), seat 2 its right half (arrows, Enter), seat 3
-/// the pad (left stick, A), seat 4 the mouse's floating joystick. A held direction runs, letting go
+/// the pad (left stick, its tap button), seat 4 the mouse's floating joystick. A held direction runs, letting go
 /// or the dash key dashes, as the hero's keys do.
 /// </summary>
 public sealed class PartySeatInput : IInputSource
@@ -76,7 +76,8 @@ public sealed class PartySeatInput : IInputSource
             return;
         }
         stick.Update(0, 0, device.PadAxis(GamepadAxis.LeftX), -device.PadAxis(GamepadAxis.LeftY));
-        Apply(input, stick, device.PadPressed(GamepadButton.RightFaceDown));
+        var dash = _primary.Pads.Button(InputAction.Tap);
+        Apply(input, stick, dash != GamepadButton.Unknown && device.PadPressed(dash));
     }
 
     // The mouse steers by its floating joystick alone: the primary input also hears the keys.

@@ -221,8 +221,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         HandleWindowKeys(runtime);
         _screens.Route(_frame);
         var typing = runtime.UI.FocusedField != null;
-        // Any player can pause: the pause key or the pad's Start.
-        if (!_screens.HoldsGame && !typing && (Input.Take(InputAction.Pause) || _presses.TakePad(GamepadButton.MiddleRight))) Paused = true;
+        if (!_screens.HoldsGame && !typing && Input.Take(InputAction.Pause)) Paused = true;
         // The mouse alone can pause a match too: a click on the corner button, which no touch of the game sees.
         if (!_screens.HoldsGame && _presses.MousePresses > 0 && InMatch(runtime) && OverPauseButton(_presses.MousePosition))
         {
