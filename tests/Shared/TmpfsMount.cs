@@ -12,6 +12,7 @@ public sealed class TmpfsMount : IDisposable
 
     public string Path { get; }
 
+
     /// <summary>Mounts a tmpfs of <paramref name="kilobytes"/> on <paramref name="folder"/> (made
     /// if need be); <paramref name="readOnly"/> mounts it read-only. Null, with the reason, when
     /// this machine does not let the tests mount.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Skarvel.Tests.Shared;
-using Xunit.Abstractions;
 
 namespace Skarvel.Desktop.Tests.Headless;
 
@@ -13,13 +12,8 @@ namespace Skarvel.Desktop.Tests.Headless;
 public sealed class OutputPathTests : IClassFixture<OutputPathTests.PathKinds>
 {
     private readonly PathKinds _kinds;
-    private readonly ITestOutputHelper _output;
 
-    public OutputPathTests(PathKinds kinds, ITestOutputHelper output)
-    {
-        _kinds = kinds;
-        _output = output;
-    }
+    public OutputPathTests(PathKinds kinds) => _kinds = kinds;
 
     /// <summary>One folder of path kinds made for real: devices with mknod, a named pipe with no
     /// reader, a read-only and a full tmpfs.</summary>
@@ -100,12 +94,15 @@ public sealed class OutputPathTests : IClassFixture<OutputPathTests.PathKinds>
 
     [Theory]
     [MemberData(nameof(Options))]
-    public void A_path_that_cannot_take_the_file_is_refused_in_one_line_and_left_as_it_was(string option)
+    public void A_path_that_cannot_take_the_file_is_refused_in_one_line_and_left_as_it_was(string option) =>
+        Check(_kinds, option, ["folder", "under a file", "device", "null device", "pipe", "link to a device"], null);
+
+    [TmpfsTheory]
+    [MemberData(nameof(Options))]
+    public void A_path_on_a_read_only_or_full_filesystem_is_refused_in_one_line_and_left_as_it_was(string option)
     {
-        var kinds = new List<string> { "folder", "under a file", "device", "null device", "pipe", "link to a device" };
-        if (_kinds.NoMount == null) kinds.AddRange(["unwritable", "full"]);
-        else _output.WriteLine($"The read-only and full filesystem cases did not run: {_kinds.NoMount}.");
-        Check(_kinds, option, kinds, null);
+        Assert.True(_kinds.NoMount == null, $"cannot mount the filesystems ({_kinds.NoMount})");
+        Check(_kinds, option, ["unwritable", "full"], null);
     }
 
     /// <summary>Runs <paramref name="option"/> against each kind at once and fails with every case
@@ -138,7 +135,32 @@ public sealed class OutputPathTests : IClassFixture<OutputPathTests.PathKinds>
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    [Fact]
+    private static readonly string[] Nobody = ["--reuid=65534", "--regid=65534", "--clear-groups"];
+
+    /// <summary>Runs only where the tests can start the build as an unprivileged user (root and
+    /// setpriv), unless <see cref="RootTests.RequireVariable"/> requires it to run.</summary>
+    public sealed class UnprivilegedFactAttribute : FactAttribute
+    {
+        private static readonly Lazy<bool> CanDrop = new(() =>
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "Skarvel.Desktop.dll");
+            try
+            {
+                return Environment.IsPrivilegedProcess && Shell("setpriv", [.. Nobody, "sh", "-c", $"test -r '{dll}' && echo ok"]).Trim() == "ok";
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
+        });
+
+        public UnprivilegedFactAttribute()
+        {
+            if (!RootTests.Required && !CanDrop.Value) Skip = "needs root, setpriv and a build an unprivileged user can read";
+        }
+    }
+
+    [UnprivilegedFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_device_in_a_folder_the_player_cannot_write_is_written_in_place_by_an_unprivileged_run()
     {
@@ -151,16 +173,17 @@ public sealed class OutputPathTests : IClassFixture<OutputPathTests.PathKinds>
         var device = Path.Combine(dir, "null");
         Shell("mknod", "-m", "666", device, "c", "1", "3");
         var dll = Path.Combine(AppContext.BaseDirectory, "Skarvel.Desktop.dll");
-        string[] nobody = ["--reuid=65534", "--regid=65534", "--clear-groups"];
-        if (!Environment.IsPrivilegedProcess || Shell("setpriv", [.. nobody, "sh", "-c", $"test -r '{dll}' && test -c '{device}' && echo ok"]).Trim() != "ok")
-        {
-            _output.WriteLine("Not run: no root, no setpriv, or the build cannot be read by an unprivileged user here.");
-            return;
-        }
+        Assert.Equal("ok", Shell("setpriv", [.. Nobody, "sh", "-c", $"test -r '{dll}' && test -c '{device}' && echo ok"]).Trim());
+        // A home and XDG folders of the run's own, the user's: none of the test host's is inherited.
+        var home = Path.Combine(_kinds.Dir, "nobody-home");
+        string[] xdg = ["XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME", "XDG_RUNTIME_DIR", "XDG_PICTURES_DIR"];
+        foreach (var v in xdg) Directory.CreateDirectory(Path.Combine(home, v.ToLowerInvariant()));
+        Shell("chown", "-R", "65534:65534", home);
+        var inherited = Environment.GetEnvironmentVariables().Keys.Cast<string>().Where(k => k.StartsWith("XDG_", StringComparison.Ordinal)).SelectMany(k => new[] { "-u", k });
         var before = Snapshot(device) + Listing(dir);
 
-        var said = Shell("setpriv", [.. nobody, "env", "HOME=/nonexistent", "XDG_DATA_HOME=/nonexistent", "dotnet", dll,
-            "--headless", "--frames", "3", "--record", device, "--report", device]);
+        var said = Shell("setpriv", [.. Nobody, "env", .. inherited, $"HOME={home}", .. xdg.Select(v => $"{v}={Path.Combine(home, v.ToLowerInvariant())}"),
+            "dotnet", dll, "--headless", "--frames", "3", "--record", device, "--report", device]);
 
         Assert.Contains("Replay of 3 frames written to " + device, said);
         Assert.DoesNotContain("   at ", said);

@@ -2,30 +2,23 @@ using System.Runtime.Versioning;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
 using Skarvel.Tests.Shared;
-using Xunit.Abstractions;
 
 namespace Skarvel.Engine.Tests.Storage;
 
 /// <summary>The store on a filesystem that is really full: a small tmpfs filled to the last block.</summary>
 [UnsupportedOSPlatform("windows")]
-public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
+public sealed class FullDiskTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
 
     public void Dispose() => _dir.Dispose();
 
-    private TmpfsMount? Mount()
-    {
-        var mount = TmpfsMount.TryMount(_dir.File("disk"), 512, readOnly: false, out var why);
-        if (mount == null) output.WriteLine($"Not run: cannot mount a tmpfs here ({why}).");
-        return mount;
-    }
+    private TmpfsMount Mount() => RootTests.Mount(_dir.File("disk"), 512, readOnly: false);
 
-    [Fact]
+    [TmpfsFact]
     public void A_cleanly_closed_store_on_a_full_disk_shows_the_real_progress_read_only()
     {
         using var disk = Mount();
-        if (disk == null) return;
         var data = Path.Combine(disk.Path, "data");
         using (var store = SqliteSettingsStore.Open(data, new MemoryLog()))
         {
@@ -52,11 +45,10 @@ public sealed class FullDiskTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(data).Order().ToArray());
     }
 
-    [Fact]
+    [TmpfsFact]
     public void A_store_that_was_not_closed_shows_its_last_commits_on_a_full_disk_too()
     {
         using var disk = Mount();
-        if (disk == null) return;
         var data = Path.Combine(disk.Path, "data");
         Directory.CreateDirectory(data);
         // The files of a game killed after its commits: the last ones are still in the log.
