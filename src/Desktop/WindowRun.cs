@@ -138,6 +138,6 @@ public static class WindowRun
         else if (cl.Screenshot != null) written &= window.ScreenshotWritten;
         return RunEnd.WithScript(script?.Problem, log,
             RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown, written,
-                new Dictionary<string, object?> { ["windowScreen"] = window.OpenScreen }));
+                new Dictionary<string, object?> { ["windowScreen"] = window.OpenScreen, ["pointerPresses"] = window.Input.PointerPresses }));
     }
 }

@@ -1,13 +1,13 @@
-using System.Runtime.InteropServices;
-using System.Text.Json;
+using System.Text.Json.Nodes;
+using Skarvel.Desktop.Tests.Input;
 using Xunit.Abstractions;
-using static Skarvel.ScreenCheck.X11;
 
 namespace Skarvel.Desktop.Tests;
 
-/// <summary>The mouse alone pauses a match: a click on the corner button, made through the X server.</summary>
+/// <summary>The mouse alone pauses a match: one click on the corner button, made through the X
+/// server, opens the pause menu and is no touch of the game; a click elsewhere, the "Muted" badge beside it too, is the game's.</summary>
 [Collection(Xvfb.Collection)]
-public partial class PauseButtonWindowTests : IClassFixture<GameScreen>
+public class PauseButtonWindowTests : IClassFixture<GameScreen>
 {
     private readonly GameScreen _screen;
     private readonly ITestOutputHelper _output;
@@ -18,63 +18,43 @@ public partial class PauseButtonWindowTests : IClassFixture<GameScreen>
         _output = output;
     }
 
-    [Fact]
-    public async Task A_click_on_the_pause_button_opens_the_pause_menu()
+    // The button's middle in a 1280 x 720 window: 56 px square, 18 px from the corner.
+    private const string OnButton = "click 1234 674";
+
+    [Theory]
+    [InlineData("on the button", OnButton, "pause", 0L)]
+    [InlineData("in the arena", "click 640 400", "", 1L)]
+    [InlineData("on the button while muted", OnButton, "pause", 0L, "muted=true")]
+    // The badge's right end, next to the button: a press there is the game's.
+    [InlineData("on the Muted badge", "click 1190 682", "", 1L, "muted=true")]
+    public async Task One_click_pauses_only_on_the_button_and_the_game_never_sees_it(string name, string click, string screen, long gamePresses, string? setting = null)
     {
         if (_screen.Skip() is { } why)
         {
             _output.WriteLine(why);
             return;
         }
-        if (!NativeLibrary.TryLoad("libXtst.so.6", out _))
+        if (!RealInput.Available)
         {
             Assert.False(Xvfb.Required, "libXtst.so.6 (libxtst6) is needed to click in the window tests");
             _output.WriteLine("window test skipped: libXtst.so.6 is not installed");
             return;
         }
-        var root = Path.Combine(_screen.Folder, "pause-button");
-        Directory.CreateDirectory(root);
-        var report = Path.Combine(root, "report.json");
-        var environment = new Dictionary<string, string>();
-        foreach (var v in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME" }) environment[v] = Path.Combine(root, v.ToLowerInvariant());
-        using var game = GameProcess.Start("Skarvel.Desktop.dll", _screen.Screen.Display, environment, root,
-            "--scene", "1", "--frames", "600", "--set", "fps=60", "--set", "ads.appOpen=false", "--set", "pauseOnFocusLoss=false",
-            "--data-dir", Path.Combine(root, "data"), "--report", report);
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        var display = XOpenDisplay(_screen.Screen.Display);
-        Assert.NotEqual(0, display);
-        try
-        {
-            // The button's middle in a 1280 x 720 window: 56 px square, 18 px from the corner.
-            XTestFakeMotionEvent(display, -1, 1280 - 18 - 28, 720 - 18 - 28, 0);
-            XSync(display, 0);
-            await Task.Delay(4000);
-            for (var i = 0; i < 3; i++)
-            {
-                XTestFakeButtonEvent(display, 1, 1, 0);
-                XSync(display, 0);
-                await Task.Delay(120);
-                XTestFakeButtonEvent(display, 1, 0, 0);
-                XSync(display, 0);
-                await Task.Delay(600);
-            }
-            await game.WaitForExitAsync(new CancellationTokenSource(30_000).Token);
-        }
-        finally
-        {
-            XCloseDisplay(display);
-            if (!game.HasExited) game.Kill();
-            game.WaitForExit(10_000);
-        }
-        Assert.True(File.Exists(report), $"no report: {await output} {await errors}");
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal("pause", doc.RootElement.GetProperty("windowScreen").GetString());
+        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "pause-button-" + name.Replace(' ', '-'))).FullName;
+        var report = Path.Combine(folder, "report.json");
+        var config = Path.Combine(folder, "settings.json");
+        File.WriteAllText(config, "{}");
+        string[] args =
+        [
+            "--scene", "1", "--frames", "100000", "--seed", "5", "--report", report, "--config", config, "--data-dir", Path.Combine(folder, "data"),
+            "--set", "fps=60", "--set", "ads.appOpen=false", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
+        ];
+        if (setting != null) args = [.. args, "--set", setting];
+        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder, args, click);
+        _output.WriteLine(result);
+        Assert.True(File.Exists(report), $"{name}: no report. {result}");
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(screen, json["windowScreen"]?.GetValue<string>() ?? "");
+        Assert.Equal(gamePresses, json["pointerPresses"]!.GetValue<long>());
     }
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 }

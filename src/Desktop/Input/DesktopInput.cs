@@ -54,6 +54,10 @@ public sealed class DesktopInput : IInputSource
 
     private const float DefaultJoystickRadius = 90f;
 
+    /// <summary>Presses of the mouse or a touch handed to the game, for a run's report: a click a
+    /// window screen took is not one.</summary>
+    public long PointerPresses { get; private set; }
+
     /// <summary>Replaces the mouse, for unattended runs.</summary>
     public PointerScript? Script { get; set; }
 
@@ -156,6 +160,7 @@ public sealed class DesktopInput : IInputSource
         // Letting go of a drag only stops; a quick click (a tap) still dashes.
         if (HoldToMove && released && !tap && Joystick.Active) released = false;
 
+        if (pressed) PointerPresses++;
         if (held || pressed || released)
         {
             Joystick.Update(held, pressed && !tap, pos, pressed && runtime.UI.HitTest(pos));

@@ -18,7 +18,7 @@ namespace Skarvel.Desktop.Layout;
 /// Every label of every scene and window screen, in every language and at 16:9, 4:3 and 21:9,
 /// laid out as the window lays it out (shrunk to fit down to a floor, wrapped where it may wrap),
 /// must stay inside its box; the match's corner elements must not overlap one another or the
-/// window's own badge and caption.
+/// window's own badge, caption and pause button.
 /// </summary>
 public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
 {
@@ -109,7 +109,7 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
     }
 
     /// <summary>The match's edge elements (the counters, the level display, the radar) and the
-    /// window's badge and caption: no two groups may cover one another. The parts anchored to one
+    /// window's badge, caption and pause button: no two groups may cover one another. The parts anchored to one
     /// edge are laid out together, as one group.</summary>
     private void CheckCorners(Runtime runtime, CanvasMapping map)
     {
@@ -126,8 +126,11 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
                 if (at < 0) groups.Add((obj.Name, anchor.Edge, box));
                 else groups[at] = (groups[at].Name, anchor.Edge, groups[at].Box.Union(box));
             }
-        var badge = StatusLines.BadgeBox(map);
+        // In a match the badge sits beside the pause button.
+        var badge = StatusLines.BadgeBox(map, besideButton: true);
         groups.Add(("the Muted badge", Vector2.Zero, Rect.FromScreen(map, badge.X, badge.Y, badge.Width, badge.Height)));
+        var button = PauseButtonScreen.Box(map);
+        groups.Add(("the pause button", Vector2.Zero, Rect.FromScreen(map, button.X, button.Y, button.Width, button.Height)));
         var caption = StatusLines.CaptionBox(text, map, MenuWords.Demo.In(_at.Language));
         groups.Add(("the caption", Vector2.Zero, Rect.FromScreen(map, caption.X, caption.Y, caption.Width, caption.Height)));
         for (var i = 0; i < groups.Count; i++)

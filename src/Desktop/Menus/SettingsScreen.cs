@@ -30,7 +30,7 @@ public sealed partial class SettingsScreen
 
     // Texts shown on the screen, remade only when a value or a binding changes.
     private bool _stale = true;
-    private int _bindingsVersion = -1;
+    private (int Keys, int Pads) _bindingsSeen = (-1, -1);
     private (int W, int H) _monitorSeen;
     private string _sizeText = "";
     private string _capText = "";
@@ -80,9 +80,9 @@ public sealed partial class SettingsScreen
 
     private void Refresh()
     {
-        if (!_stale && _bindingsVersion == Bindings.Version + Pads.Version * 100000 && _monitorSeen == Monitor) return;
+        if (!_stale && _bindingsSeen == (Bindings.Version, Pads.Version) && _monitorSeen == Monitor) return;
         _stale = false;
-        _bindingsVersion = Bindings.Version + Pads.Version * 100000;
+        _bindingsSeen = (Bindings.Version, Pads.Version);
         _monitorSeen = Monitor;
         _sizeText = $"{Value("window.width")} x {Value("window.height")}";
         var cap = FrameCap();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Skarvel.Desktop.Audio;
 using Skarvel.Desktop.Config;
@@ -18,7 +17,7 @@ namespace Skarvel.Desktop.Window;
 
 /// <summary>
 /// The open window: the world and the UI drawn in it, the joystick, and the window's own screens
-/// stacked over them (<see cref="ScreenStack"/>: status lines, an ad, the replay's controls, the
+/// stacked over them (<see cref="ScreenStack"/>: status lines, the match's pause button, an ad, the replay's controls, the
 /// pause menu with its settings screen, the store's notices). One <see cref="Frame"/> hands the
 /// frame's presses out, steps the runtime unless a screen holds it, draws and presents.
 /// </summary>
@@ -91,7 +90,9 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         _offer = new DifficultyOffer(new MenuUi(new RaylibMenuPainter(Text)));
         _notices = new NoticesScreen(Notices);
         // Bottom first: a new overlay is one more entry here.
-        _screens = new ScreenStack(_status, new OfferScreen(_offer, _settings, this), Ads, Replay, new PauseScreen(_pause, _settings, this), _notices);
+        var pauseButton = new PauseButtonScreen(this);
+        _status.Button = pauseButton;
+        _screens = new ScreenStack(_status, pauseButton, new OfferScreen(_offer, _settings, this), Ads, Replay, new PauseScreen(_pause, _settings, this), _notices);
         _frame = new ScreenFrame(_presses, Input, Text);
         UpdateMapping();
         trace?.Mark("window ready");
@@ -211,7 +212,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         var typing = runtime.UI.FocusedField != null;
         if (!typing && !_settings.Listening && Input.Take(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
-        if (_padPause.Update(_presses.PadAvailable) && !Paused && InMatch(runtime)) Paused = true;
+        if (_padPause.Update(_presses.PadAvailable) && !Paused && PauseButtonScreen.InMatch(runtime)) Paused = true;
     }
 
     /// <summary>Who owns each of this frame's presses: the window's keys, then the screens from
@@ -222,15 +223,8 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         _screens.Route(_frame);
         var typing = runtime.UI.FocusedField != null;
         if (!_screens.HoldsGame && !typing && Input.Take(InputAction.Pause)) Paused = true;
-        // The mouse alone can pause a match too: a click on the corner button, which no touch of the game sees.
-        if (!_screens.HoldsGame && _presses.MousePresses > 0 && InMatch(runtime) && OverPauseButton(_presses.MousePosition))
-        {
-            _presses.TakeMouse();
-            Paused = true;
-        }
         Input.Enabled = !_screens.HoldsGame && !_notices.HasPointer;
     }
-
 
     public void OpenSettings()
     {
@@ -324,7 +318,6 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
             tWorld = _stills.Draw(runtime, _map, Options.Msaa, Previews.Rendered, mayShowPart);
             _trace?.Mark("world drawn", tWorld);
             DrawJoystick();
-            if (!Paused && InMatch(runtime)) DrawPauseButton();
             _trace?.Mark("ui drawn");
         }
         _screens.Draw(_frame);
@@ -401,37 +394,6 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
     public Deficiency Vision { get; set; }
 
     private bool Save(string path) => WindowPicture.Save(path, Vision, _log);
-
-    private static bool InMatch(Runtime runtime) =>
-        runtime.Scene.Find(Skarvel.Game.GameManager.ObjectName)?.GetComponent<Skarvel.Game.GameManager>() is { inMenu: false };
-
-    /// <summary>The pause button's place in window pixels: the bottom right corner, which the HUD leaves free.</summary>
-    public Raylib_cs.Rectangle PauseButton
-    {
-        get
-        {
-            var s = _map.Scale;
-            var size = 56 * s;
-            return new Raylib_cs.Rectangle(_map.Width - size - 18 * s, _map.Height - size - 18 * s, size, size);
-        }
-    }
-
-    private bool OverPauseButton(Vector2 windowPoint)
-    {
-        var p = DesktopInput.ToRender(windowPoint);
-        var r = PauseButton;
-        return p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
-    }
-
-    private void DrawPauseButton()
-    {
-        var r = PauseButton;
-        Raylib.DrawRectangleRounded(r, 0.3f, 8, new Raylib_cs.Color(20, 24, 48, 150));
-        var bar = new Raylib_cs.Rectangle(r.X + r.Width * 0.3f, r.Y + r.Height * 0.25f, r.Width * 0.14f, r.Height * 0.5f);
-        Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(255, 255, 255, 220));
-        bar.X = r.X + r.Width * 0.56f;
-        Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(255, 255, 255, 220));
-    }
 
     public void Dispose()
     {

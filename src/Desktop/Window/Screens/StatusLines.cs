@@ -28,6 +28,9 @@ public sealed class StatusLines : IWindowScreen
 
     public int ToastCount => _toasts.Count;
 
+    /// <summary>The match's pause button, whose corner the badge leaves to it while it shows.</summary>
+    public PauseButtonScreen? Button { get; set; }
+
     public void Toast(string text) => _toasts.Add((text, Raylib.GetTime() + 4.0));
 
     public void Route(ScreenFrame frame) { }
@@ -35,7 +38,7 @@ public sealed class StatusLines : IWindowScreen
     public void Draw(ScreenFrame frame)
     {
         DrawToasts(frame.Text, frame.Map);
-        if (Muted) DrawBadge(frame.Text, frame.Map, MenuWords.Muted.In(Language));
+        if (Muted) DrawBadge(frame.Text, BadgeBox(frame.Map, Button?.Shows(frame) == true), frame.Map.Scale, MenuWords.Muted.In(Language));
         if (Caption != null) DrawCaption(frame.Text, frame.Map, Caption);
     }
 
@@ -66,17 +69,17 @@ public sealed class StatusLines : IWindowScreen
         return (new Rectangle(centre.X - width / 2, centre.Y - 28 * s, width, 56 * s), centre, box, text.FitSize(line, 28 * s, box, false));
     }
 
-    /// <summary>Where the badge goes: bottom right, clear of the match's counters and radar at the top.</summary>
-    public static Rectangle BadgeBox(CanvasMapping map)
+    /// <summary>Where the badge goes: bottom right, clear of the match's counters and radar at the
+    /// top; beside the pause button, left of it, while that shows.</summary>
+    public static Rectangle BadgeBox(CanvasMapping map, bool besideButton)
     {
         var s = map.Scale;
-        return new Rectangle(map.Width - 160 * s, map.Height - 58 * s, 140 * s, 40 * s);
+        var right = besideButton ? PauseButtonScreen.Box(map).X - 12 * s : map.Width - 20 * s;
+        return new Rectangle(right - 140 * s, map.Height - 58 * s, 140 * s, 40 * s);
     }
 
-    private static void DrawBadge(TextDrawer text, CanvasMapping map, string label)
+    private static void DrawBadge(TextDrawer text, Rectangle box, float s, string label)
     {
-        var s = map.Scale;
-        var box = BadgeBox(map);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(20, 20, 40, 170));
         text.Draw(label, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), new Vector2(box.Width - 16 * s, box.Height), text.FitSize(label, 24 * s, new Vector2(box.Width - 16 * s, box.Height), false),
             TextAlign.Center, false, Raylib_cs.Color.White, 0, default);
