@@ -348,11 +348,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
+    private const long FullDiskBytes = 128 * 1024;
+
     private bool DiskFull()
     {
         try
         {
-            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(FilePath))!).AvailableFreeSpace == 0;
+            // A failed open may free the few blocks its own files took before this is asked, so
+            // "full" is less room than the log and its shared memory need, not exactly none.
+            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(FilePath))!).AvailableFreeSpace < FullDiskBytes;
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {
