@@ -28,8 +28,10 @@ public sealed partial class Controll
         var body = GetComponent<Rigidbody>();
         if (!Bot)
         {
-            // The speed head start belongs to the first fighter of the player that is set up.
-            if (seat < 0 && runtime.Store.GetInt(ProgressKeys.SpeedStart) == 1)
+            // The speed head start belongs to the hero of the next ordinary match: the menu's model
+            // and a party's seats are set up too and must leave it waiting.
+            var ordinaryMatch = manager is { inMenu: false, InParty: false };
+            if (seat < 0 && ordinaryMatch && runtime.Store.GetInt(ProgressKeys.SpeedStart) == 1)
             {
                 runtime.Store.SetInt(ProgressKeys.SpeedStart, 0);
                 speed *= 1.4f;

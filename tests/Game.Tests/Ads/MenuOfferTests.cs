@@ -68,6 +68,30 @@ public class MenuOfferTests
     }
 
     [Fact]
+    public void Head_starts_earned_before_the_menu_is_loaded_again_wait_for_the_match()
+    {
+        using var rig = MenuRig.Open(r => r.Store.SetInt(ProgressKeys.StartGameCount, 3));
+        rig.Store.SetInt(ProgressKeys.SpeedStart, 1);
+        rig.Store.SetInt(ProgressKeys.WeaponStart, 1);
+        rig.Rt.LoadSceneNow(SkarvelGame.MainMenuScene);
+        rig.Rt.Run(30, MenuRig.Frame);
+        // The model on the stand is set up like a fighter; it must leave both for the match.
+        Assert.NotNull(rig.Stand.Model?.GetComponent<Controll>());
+        Assert.Equal((1, 1), (rig.Store.GetInt(ProgressKeys.SpeedStart), rig.Store.GetInt(ProgressKeys.WeaponStart)));
+
+        rig.Tap(rig.Find("b_Play"));
+        UntilLeft(rig, 10f);
+        Assert.NotEqual(SkarvelGame.MainMenuScene, rig.Rt.Scene.Name);
+        rig.Rt.Run(60 * 8, MenuRig.Frame);
+
+        var match = rig.Rt.Scene.Find(GameManager.ObjectName)!.GetComponent<GameManager>()!;
+        var hero = match.PlayerCharacter!.GetComponent<Controll>()!;
+        Assert.Equal(match.playerSpeed * 1.4f, hero.speed, 5);
+        Assert.Equal(7f, hero.bonusKillerTime);
+        Assert.Equal((0, 0), (rig.Store.GetInt(ProgressKeys.SpeedStart), rig.Store.GetInt(ProgressKeys.WeaponStart)));
+    }
+
+    [Fact]
     public void The_offer_holds_its_decline_back_and_the_menu_beneath_takes_no_taps()
     {
         using var rig = MenuRig.Open(r => r.Store.SetInt(ProgressKeys.StartGameCount, 5));

@@ -160,7 +160,8 @@ public class FighterSetupTests
         var c = model.GetComponent<Controll>()!;
         Assert.Equal(Manager(rt).Hats[1].Name, WornHat(c)!.Name);
         Assert.False(c.Enabled);
-        Assert.Equal(0, store.GetInt("SpeedStart"));
+        // The head start waits for the match it was bought for.
+        Assert.Equal(1, store.GetInt("SpeedStart"));
     }
 
     [Fact]
