@@ -81,13 +81,17 @@ public class SettingsTests
     [Fact]
     public void A_settings_file_that_never_ends_or_is_huge_is_refused_at_a_sane_size()
     {
-        var huge = Path.Combine(Path.GetTempPath(), $"skarvel-settings-{Guid.NewGuid():N}.json");
+        var dir = Directory.CreateTempSubdirectory("skarvel-settings-").FullName;
+        var huge = Path.Combine(dir, "huge.json");
         File.WriteAllText(huge, "{\"volume\": \"0.5\", \"font\": \"" + new string('x', BoundedText.MaxBytes) + "\"}");
+        // A zero device of the test's own: it says it is 0 bytes long and never ends.
+        var zero = Path.Combine(dir, "zero");
+        using (var mknod = System.Diagnostics.Process.Start("mknod", [zero, "c", "1", "5"])) mknod.WaitForExit();
+        Assert.True(File.Exists(zero), "mknod made no device");
         try
         {
-            foreach (var path in new[] { "/dev/zero", huge })
+            foreach (var path in new[] { zero, huge })
             {
-                if (!File.Exists(path)) continue;
                 var log = new MemoryLog();
                 var values = Settings.Load(CommandLine.Parse(["--config", path]), log);
                 Assert.Equal(Settings.Defaults["volume"], values["volume"]);
@@ -96,7 +100,7 @@ public class SettingsTests
         }
         finally
         {
-            File.Delete(huge);
+            Directory.Delete(dir, recursive: true);
         }
     }
 
