@@ -74,6 +74,17 @@ public class GameIconTests : IClassFixture<GameScreen>
     }
 
     [Fact]
+    public void Icons_into_a_path_that_is_a_file_are_refused_and_the_file_kept()
+    {
+        var file = Path.Combine(_screen.Folder, "not-a-folder");
+        File.WriteAllText(file, "kept");
+        Assert.Equal(Skarvel.Desktop.RunEnd.OutputNotWrittenExitCode, IconFiles.Run([file]));
+        Assert.Equal("kept", File.ReadAllText(file));
+        Assert.Equal(Skarvel.Desktop.RunEnd.OutputNotWrittenExitCode, IconFiles.Run([Path.Combine(file, "icons")]));
+        Assert.Equal("kept", File.ReadAllText(file));
+    }
+
+    [Fact]
     public async Task The_window_carries_the_icon()
     {
         if (_screen.Skip() is { } why)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop.Icon;
 
@@ -28,12 +29,20 @@ public static class IconFiles
             Console.Error.WriteLine("icons DIR: writes the game's icon into DIR as PNGs, an .ico and an .icns.");
             return 2;
         }
-        Directory.CreateDirectory(args[0]);
         var pngs = new Dictionary<int, byte[]>();
         byte[] Png(int size) => pngs.TryGetValue(size, out var png) ? png : pngs[size] = Encode(GameIcon.Paint(size), size);
-        foreach (var size in ThemeSizes) File.WriteAllBytes(Path.Combine(args[0], $"skarvel-arena-{size}.png"), Png(size));
-        File.WriteAllBytes(Path.Combine(args[0], "skarvel-arena.ico"), Ico(IcoSizes.Select(s => (s, Png(s))).ToList()));
-        File.WriteAllBytes(Path.Combine(args[0], "skarvel-arena.icns"), Icns(IcnsTypes.Select(t => (t.Type, Png(t.Size))).ToList()));
+        try
+        {
+            OutputFile.EnsureFolder(args[0]);
+            foreach (var size in ThemeSizes) OutputFile.Write(Path.Combine(args[0], $"skarvel-arena-{size}.png"), Png(size));
+            OutputFile.Write(Path.Combine(args[0], "skarvel-arena.ico"), Ico(IcoSizes.Select(s => (s, Png(s))).ToList()));
+            OutputFile.Write(Path.Combine(args[0], "skarvel-arena.icns"), Icns(IcnsTypes.Select(t => (t.Type, Png(t.Size))).ToList()));
+        }
+        catch (OutputFileException e)
+        {
+            Console.Error.WriteLine($"icons: {e.Message}");
+            return RunEnd.OutputNotWrittenExitCode;
+        }
         Console.WriteLine($"icons: wrote {ThemeSizes.Length} PNGs, skarvel-arena.ico and skarvel-arena.icns to {Path.GetFullPath(args[0])}");
         return 0;
     }
