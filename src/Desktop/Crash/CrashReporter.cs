@@ -23,8 +23,10 @@ public sealed class CrashReporter
     private readonly ILog _log;
     private readonly ManualResetEventSlim _taken = new();
     private readonly ManualResetEventSlim _handedOver = new();
-    private Exception? _workerFault;
-    private string? _workerName;
+    // The first worker's fault and its thread's name, set together so a second crash cannot rename the first.
+    private WorkerFault? _workerFault;
+
+    private sealed record WorkerFault(Exception Exception, string Thread);
 
     public CrashReporter(string folder, RecentLog recent, ILog log)
     {
@@ -47,7 +49,7 @@ public sealed class CrashReporter
     /// <summary>On the frame thread, once a frame: a worker's crash becomes the frame thread's.</summary>
     public void ThrowIfWorkerCrashed()
     {
-        if (Volatile.Read(ref _workerFault) is { } e) throw new WorkerCrashException(_workerName, e);
+        if (Volatile.Read(ref _workerFault) is { } fault) throw new WorkerCrashException(fault.Thread, fault.Exception);
     }
 
     /// <summary>For the test crash: waits until a worker's crash has been handed over.</summary>
@@ -81,9 +83,9 @@ public sealed class CrashReporter
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs args)
     {
         var e = args.ExceptionObject as Exception ?? new InvalidOperationException($"A non-exception was thrown: {args.ExceptionObject}");
-        _workerName = Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}";
+        var name = Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}";
         // The first worker's crash is the one reported; others wait with it.
-        var first = Interlocked.CompareExchange(ref _workerFault, e, null) == null;
+        var first = Interlocked.CompareExchange(ref _workerFault, new WorkerFault(e, name), null) == null;
         _handedOver.Set();
         if (FrameThreadListening && first && _taken.Wait(HandOver))
         {
@@ -91,7 +93,7 @@ public sealed class CrashReporter
             Thread.Sleep(Timeout.Infinite);
         }
         if (_taken.IsSet) Thread.Sleep(Timeout.Infinite);
-        Write(e, $"worker '{_workerName}'", "not flushed (the frame thread did not answer)");
+        Write(e, $"worker '{name}'", "not flushed (the frame thread did not answer)");
         Environment.Exit(ExitCode);
     }
 
