@@ -26,18 +26,9 @@ public sealed partial class SettingsScreen
 
     private bool ComfortFrame(MenuUi ui, IInputDevice device, UI.CanvasMapping map)
     {
-        ui.Begin(device, map, readNavigation: true);
-        ui.Dim();
-        ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
-        ui.Label(MenuWords.Accessibility.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);
+        BeginPage(ui, device, map, MenuWords.Accessibility, readNavigation: true);
 
         var left = new Vector2(-310, Top);
-        Vector2 Next(ref Vector2 at)
-        {
-            var here = at;
-            at.Y -= Step;
-            return here;
-        }
 
         var level = Math.Max(0, IndexOf(BotSkill.Levels, Value(BotSkill.SettingKey)));
         var levelStep = ui.Stepper(MenuWords.Difficulty.In(Language), LevelName(BotSkill.Levels[level]).In(Language), Next(ref left), RowSize);

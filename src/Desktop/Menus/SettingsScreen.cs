@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skarvel.Desktop.Config;
 using Skarvel.Desktop.Input;
+using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
 
 namespace Skarvel.Desktop.Menus;
@@ -149,18 +150,9 @@ public sealed partial class SettingsScreen
         }
         Refresh();
         if (_page == Page.Comfort) return ComfortFrame(ui, device, map);
-        ui.Begin(device, map, readNavigation: !Listening);
-        ui.Dim();
-        ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
-        ui.Label(MenuWords.Settings.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);
+        BeginPage(ui, device, map, MenuWords.Settings, readNavigation: !Listening);
 
         var left = new Vector2(-310, Top);
-        Vector2 Next(ref Vector2 at)
-        {
-            var here = at;
-            at.Y -= Step;
-            return here;
-        }
 
         SetNumber("volume", ui.Slider(MenuWords.MasterVolume.In(Language), Number("volume"), Next(ref left), RowSize));
         SetNumber("volume.music", ui.Slider(MenuWords.Music.In(Language), Number("volume.music"), Next(ref left), RowSize));
@@ -252,4 +244,21 @@ public sealed partial class SettingsScreen
         InputAction.Pause => MenuWords.Pause,
         _ => MenuWords.Mute,
     }).In(language);
+
+    /// <summary>Every page's frame: the game dimmed, the panel and the page's title.</summary>
+    private void BeginPage(MenuUi ui, IInputDevice device, UI.CanvasMapping map, Phrase title, bool readNavigation)
+    {
+        ui.Begin(device, map, readNavigation);
+        ui.Dim();
+        ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
+        ui.Label(title.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);
+    }
+
+    /// <summary>The row at <paramref name="at"/>, moving it down a row for the next.</summary>
+    private static Vector2 Next(ref Vector2 at)
+    {
+        var here = at;
+        at.Y -= Step;
+        return here;
+    }
 }
