@@ -19,6 +19,19 @@ public class AdsInGameTests
         return rt;
     }
 
+    /// <summary>Waits for a rewarded ad to load, then plays a stage-1 match whose end panel will offer the claim.</summary>
+    private static ads_go ToAMatchWithARewardReady(Runtime rt)
+    {
+        var ads = Services(rt)[0].GetComponent<ads_go>()!;
+        rt.Step(Frame);
+        while (!ads.rewardReady) rt.Step(Frame);
+        rt.Store.SetInt(ProgressKeys.NotReward, 1);
+        rt.LoadScene("1");
+        rt.Step(Frame);
+        rt.Step(Frame);
+        return ads;
+    }
+
     private static List<GameObject> Services(Runtime rt)
     {
         var found = new List<GameObject>();
@@ -49,13 +62,7 @@ public class AdsInGameTests
     public void A_claim_on_the_end_panel_plays_an_ad_and_pays_the_multiple_once()
     {
         using var rt = App();
-        var ads = Services(rt)[0].GetComponent<ads_go>()!;
-        rt.Step(Frame);
-        while (!ads.rewardReady) rt.Step(Frame);
-        rt.Store.SetInt(ProgressKeys.NotReward, 1);
-        rt.LoadScene("1");
-        rt.Step(Frame);
-        rt.Step(Frame);
+        var ads = ToAMatchWithARewardReady(rt);
 
         var claim = rt.Scene.Find("b_claim")!;
         var placed = claim.GetComponent<OnRewardButtons>()!.startPos;
@@ -85,13 +92,7 @@ public class AdsInGameTests
     public void A_claim_declined_while_its_ad_plays_pays_nothing_and_counts_no_grant()
     {
         using var rt = App();
-        var ads = Services(rt)[0].GetComponent<ads_go>()!;
-        rt.Step(Frame);
-        while (!ads.rewardReady) rt.Step(Frame);
-        rt.Store.SetInt(ProgressKeys.NotReward, 1);
-        rt.LoadScene("1");
-        rt.Step(Frame);
-        rt.Step(Frame);
+        var ads = ToAMatchWithARewardReady(rt);
         var gm = rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
         gm.goldEarn = 50;
         var gold = rt.Store.GetInt(ProgressKeys.Gold);
