@@ -19,7 +19,7 @@ public static class LaunchBench
 
     public static int Run(string[] args)
     {
-        if (Skarvel.Desktop.Window.DisplayProbe.Problem() is { } problem)
+        if (Skarvel.Backend.Window.DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"launch: needs a display ({problem}); run it under Xvfb.");
             return 3;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skarvel.Backend.Rendering;
+using Skarvel.Backend.Window;
 using Skarvel.Desktop.Demo;
-using Skarvel.Desktop.Rendering;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;

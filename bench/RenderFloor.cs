@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Rendering;
+using Skarvel.Backend.Rendering;
 
 namespace Skarvel.Bench;
 

@@ -50,10 +50,10 @@ public static class GameHost
 
     /// <summary>With the setting "audio.record" (a file path), everything the runtime plays from now
     /// on is also mixed into that WAV file, written when the runtime is disposed.</summary>
-    public static Audio.MixRecorder? RecordAudio(Runtime runtime)
+    public static Backend.Audio.MixRecorder? RecordAudio(Runtime runtime)
     {
         if (!runtime.Config.TryGetValue("audio.record", out var path) || string.IsNullOrWhiteSpace(path)) return null;
-        var recorder = new Audio.MixRecorder(runtime.Audio, path);
+        var recorder = new Backend.Audio.MixRecorder(runtime.Audio, path);
         runtime.Audio = recorder;
         return recorder;
     }

@@ -1,5 +1,5 @@
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Crash;
-using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Logging;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Time;

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.Window;
 using Skarvel.Desktop.Crash;
-using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Logging;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
@@ -30,10 +31,10 @@ public static class WindowRun
         trace?.Mark("settings");
         // The store and the game's content are built while the window opens and compiles its shaders.
         var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config, trace));
-        var icon = Icon.WindowIcon.PaintAhead();
+        var icon = Backend.Icon.WindowIcon.PaintAhead();
         var window = new GameWindow(GameWindowOptions.From(config), log, trace);
-        Icon.WindowIcon.Set(icon.GetAwaiter().GetResult());
-        if (crash != null) crash.GlRenderer = Rendering.NativeGl.Renderer();
+        Backend.Icon.WindowIcon.Set(icon.GetAwaiter().GetResult());
+        if (crash != null) crash.GlRenderer = Backend.Rendering.NativeGl.Renderer();
         Runtime runtime;
         try
         {

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Skarvel.Desktop.Rendering;
+using Skarvel.Backend.Rendering;
 
 namespace Skarvel.Desktop.Tests;
 

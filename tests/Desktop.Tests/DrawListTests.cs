@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
+using Skarvel.Backend.Rendering;
 using Skarvel.Desktop.Demo;
-using Skarvel.Desktop.Rendering;
 using Skarvel.Engine;
 using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
@@ -274,7 +274,7 @@ public class DrawListTests
     [Fact]
     public void The_warm_up_before_a_first_match_gathers_every_pass_a_match_draws()
     {
-        var list = GatherWarmup.Run(Primitives);
+        var list = GatherWarmup.Run(Primitives, DemoScene.Loaded);
 
         foreach (var pass in new[] { DrawPass.Merged, DrawPass.Instanced, DrawPass.Layered })
             Assert.Contains(list.Drawn, d => d.Pass == pass);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skarvel.Backend.Icon;
 using Skarvel.Desktop.Icon;
 using Xunit.Abstractions;
 using static Skarvel.ScreenCheck.X11;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Skarvel.Backend.Rendering;
 using Skarvel.Desktop.Demo;
-using Skarvel.Desktop.Rendering;
 using Skarvel.Engine;
 using Skarvel.Engine.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skarvel.Desktop.Rendering;
+using Skarvel.Backend.Rendering;
 
 namespace Skarvel.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Menus;
 using Skarvel.Game;
 

@@ -1,4 +1,4 @@
-using Skarvel.Desktop.Typography;
+using Skarvel.Backend.Typography;
 
 namespace Skarvel.Desktop.Tests;
 

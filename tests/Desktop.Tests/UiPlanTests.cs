@@ -1,4 +1,4 @@
-using Skarvel.Desktop.UI;
+using Skarvel.Backend.UI;
 
 namespace Skarvel.Desktop.Tests;
 

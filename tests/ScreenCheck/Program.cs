@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using Raylib_cs;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;

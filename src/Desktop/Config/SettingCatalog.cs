@@ -1,4 +1,5 @@
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Config;
+using Skarvel.Backend.Input;
 
 namespace Skarvel.Desktop.Config;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Skarvel.Backend.Config;
 using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop.Config;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skarvel.Backend.Window;
 using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop.Crash;

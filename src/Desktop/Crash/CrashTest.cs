@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skarvel.Backend.Window;
 
 namespace Skarvel.Desktop.Crash;
 

@@ -23,6 +23,15 @@ public static class DemoScene
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
+    /// <summary>A runtime of its own with the demo loaded: the world's drawing warms up on it.</summary>
+    public static Runtime Loaded()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        Register(runtime);
+        runtime.LoadSceneNow(Name);
+        return runtime;
+    }
+
     /// <summary>The match-style camera: about 30 above and 15 behind the point it looks at.</summary>
     public static Camera AddCamera(Runtime runtime, Vector3 lookAt, float size)
     {

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Skarvel.Backend.Icon;
 using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop.Icon;

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.Typography;
+using Skarvel.Backend.UI;
 using Skarvel.Desktop.Menus;
-using Skarvel.Desktop.Typography;
-using Skarvel.Desktop.UI;
 using Skarvel.Desktop.Window;
 using Skarvel.Desktop.Window.Screens;
-using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine;
+using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;

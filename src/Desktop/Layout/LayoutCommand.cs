@@ -1,3 +1,4 @@
+using Skarvel.Backend.Window;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine.Platform;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Skarvel.Backend.Typography;
 using Skarvel.Desktop.Menus;
-using Skarvel.Desktop.Typography;
 using Skarvel.Engine.UI;
 
 namespace Skarvel.Desktop.Layout;

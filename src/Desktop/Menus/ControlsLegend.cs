@@ -1,4 +1,4 @@
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 
 namespace Skarvel.Desktop.Menus;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
 
@@ -35,7 +35,7 @@ public sealed class DifficultyOffer
     }
 
     /// <summary>Draws the offer and takes one frame of input; the level chosen, or null while it stays open.</summary>
-    public string? Frame(PressQueue device, UI.CanvasMapping map)
+    public string? Frame(PressQueue device, Backend.UI.CanvasMapping map)
     {
         if (!IsOpen) return null;
         _ui.Begin(device, map);

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 
 namespace Skarvel.Desktop.Menus;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Input;
-using Skarvel.Desktop.Rendering;
-using Skarvel.Desktop.UI;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.Rendering;
+using Skarvel.Backend.UI;
 using Skarvel.Engine.UI;
 using Color = Skarvel.Engine.Rendering.Color;
 

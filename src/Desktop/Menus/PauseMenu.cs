@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skarvel.Desktop.Input;
-using Skarvel.Desktop.UI;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.UI;
 using Skarvel.Engine.UI;
 using Color = Skarvel.Engine.Rendering.Color;
 

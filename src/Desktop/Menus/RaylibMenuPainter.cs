@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Typography;
+using Skarvel.Backend.Typography;
 using Skarvel.Engine.UI;
 
 namespace Skarvel.Desktop.Menus;

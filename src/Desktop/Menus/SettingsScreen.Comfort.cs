@@ -1,6 +1,6 @@
 using System.Numerics;
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Config;
-using Skarvel.Desktop.Input;
 using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
 
@@ -24,7 +24,7 @@ public sealed partial class SettingsScreen
         _ => MenuWords.Normal,
     };
 
-    private bool ComfortFrame(MenuUi ui, IInputDevice device, UI.CanvasMapping map)
+    private bool ComfortFrame(MenuUi ui, IInputDevice device, Backend.UI.CanvasMapping map)
     {
         BeginPage(ui, device, map, MenuWords.Accessibility, readNavigation: true);
 

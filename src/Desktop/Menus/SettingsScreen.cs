@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Config;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Config;
+using Skarvel.Backend.Input;
 using Skarvel.Game;
 using Color = Skarvel.Engine.Rendering.Color;
 
@@ -119,7 +119,7 @@ public sealed partial class SettingsScreen
     private void SetFlag(string key, bool on) => Set(key, on ? "true" : "false");
 
     /// <summary>Draws the screen and handles one frame of input; true when the player leaves it.</summary>
-    public bool Frame(MenuUi ui, PressQueue device, UI.CanvasMapping map)
+    public bool Frame(MenuUi ui, PressQueue device, Backend.UI.CanvasMapping map)
     {
         if (_listening is { } action)
         {
@@ -246,7 +246,7 @@ public sealed partial class SettingsScreen
     }).In(language);
 
     /// <summary>Every page's frame: the game dimmed, the panel and the page's title.</summary>
-    private void BeginPage(MenuUi ui, IInputDevice device, UI.CanvasMapping map, Phrase title, bool readNavigation)
+    private void BeginPage(MenuUi ui, IInputDevice device, Backend.UI.CanvasMapping map, Phrase title, bool readNavigation)
     {
         ui.Begin(device, map, readNavigation);
         ui.Dim();

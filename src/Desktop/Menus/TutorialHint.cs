@@ -1,4 +1,4 @@
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 using Skarvel.Engine;
 using Skarvel.Engine.UI;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Rendering;
-using Skarvel.Desktop.Typography;
-using Skarvel.Desktop.UI;
+using Skarvel.Backend.Typography;
+using Skarvel.Backend.UI;
 using Skarvel.Engine.Platform.Ads;
 using Skarvel.Engine.UI;
 using Color = Skarvel.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
+using Skarvel.Backend.Rendering;
 using Skarvel.Desktop.Menus;
 using Skarvel.Desktop.Window.Screens;
 using Skarvel.Game;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skarvel.Backend.Window;
 using Skarvel.Desktop.Logging;
 using Skarvel.Engine.Platform;
 

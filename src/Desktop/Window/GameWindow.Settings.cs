@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Skarvel.Backend.Config;
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Config;
-using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Menus;
 using ColourVision = Skarvel.Engine.Rendering.ColourVision;
 

@@ -1,12 +1,15 @@
 using Raylib_cs;
-using Skarvel.Desktop.Audio;
+using Skarvel.Backend.Audio;
+using Skarvel.Backend.Config;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.Rendering;
+using Skarvel.Backend.Typography;
+using Skarvel.Backend.UI;
+using Skarvel.Backend.Window;
 using Skarvel.Desktop.Config;
-using Skarvel.Desktop.Input;
+using Skarvel.Desktop.Demo;
 using Skarvel.Desktop.Logging;
 using Skarvel.Desktop.Menus;
-using Skarvel.Desktop.Rendering;
-using Skarvel.Desktop.Typography;
-using Skarvel.Desktop.UI;
 using Skarvel.Desktop.Window.Screens;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
@@ -370,7 +373,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
     // Once the first frame is up: what a match's first frame would otherwise compile.
     private Task StartWarmup()
     {
-        var task = GatherWarmup.Start(_primitives);
+        var task = GatherWarmup.Start(_primitives, DemoScene.Loaded);
         task.ContinueWith(t => _log.Warn($"Warming the world's drawing up failed: {t.Exception?.GetBaseException().Message}"),
             TaskContinuationOptions.OnlyOnFaulted);
         return task;

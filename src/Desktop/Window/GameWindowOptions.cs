@@ -1,6 +1,6 @@
 using System.Globalization;
-using Skarvel.Desktop.Config;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Config;
+using Skarvel.Backend.Input;
 
 namespace Skarvel.Desktop.Window;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skarvel.Backend.Window;
 using Skarvel.Desktop.Config;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine.Platform;

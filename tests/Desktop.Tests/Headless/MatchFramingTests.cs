@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skarvel.Desktop.Rendering;
+using Skarvel.Backend.Rendering;
 using Skarvel.Engine;
 using Skarvel.Engine.Input;
 using Skarvel.Engine.Rendering;

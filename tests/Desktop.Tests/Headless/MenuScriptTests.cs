@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 using Skarvel.Engine.Platform;
 
 namespace Skarvel.Desktop.Tests.Headless;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Skarvel.Desktop.Audio;
+using Skarvel.Backend.Audio;
 using Skarvel.Engine;
 using Skarvel.Engine.Audio;
 using Skarvel.Engine.Platform;

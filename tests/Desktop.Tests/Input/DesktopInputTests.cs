@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 using Skarvel.Engine;
 using Skarvel.Engine.Input;
 using Skarvel.Game;

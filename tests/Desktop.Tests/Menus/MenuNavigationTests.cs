@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Menus;
 
 namespace Skarvel.Desktop.Tests.Menus;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Skarvel.Desktop.Input;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.UI;
 using Skarvel.Desktop.Menus;
-using Skarvel.Desktop.UI;
 
 namespace Skarvel.Desktop.Tests.Menus;
 

@@ -1,5 +1,5 @@
+using Skarvel.Backend.Window;
 using Skarvel.Desktop.Menus;
-using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Game;
 
@@ -38,12 +38,12 @@ public class PauseTests
     [Fact]
     public void The_menus_settings_button_asks_the_window_for_its_settings_screen()
     {
-        var device = new Skarvel.Desktop.Input.ScriptedInputDevice { MousePosition = new System.Numerics.Vector2(140, 650) }; // "b_settings"
+        var device = new Skarvel.Backend.Input.ScriptedInputDevice { MousePosition = new System.Numerics.Vector2(140, 650) }; // "b_settings"
         using var rt = new Runtime(new RuntimeOptions { Seed = 1, RethrowCallbackExceptions = true });
         SkarvelGame.Install(rt);
         var screens = new Screens();
         rt.SystemScreens = screens;
-        rt.InputSource = new Skarvel.Desktop.Input.DesktopInput(device);
+        rt.InputSource = new Skarvel.Backend.Input.DesktopInput(device);
         rt.LoadSceneNow(SkarvelGame.MainMenuScene);
         void Frame()
         {

@@ -1,3 +1,4 @@
+
 namespace Skarvel.Desktop.Window.Screens;
 
 /// <summary>

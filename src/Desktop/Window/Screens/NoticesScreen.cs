@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Skarvel.Backend.Typography;
+using Skarvel.Backend.UI;
 using Skarvel.Desktop.Menus;
-using Skarvel.Desktop.Typography;
-using Skarvel.Desktop.UI;
 using Skarvel.Engine.Storage;
 using Skarvel.Engine.UI;
 

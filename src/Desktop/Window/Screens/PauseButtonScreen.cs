@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Skarvel.Desktop.Input;
-using Skarvel.Desktop.UI;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.UI;
 using Skarvel.Engine;
 using Skarvel.Game;
 

@@ -1,6 +1,6 @@
-using Skarvel.Desktop.Input;
-using Skarvel.Desktop.Typography;
-using Skarvel.Desktop.UI;
+using Skarvel.Backend.Input;
+using Skarvel.Backend.Typography;
+using Skarvel.Backend.UI;
 using Skarvel.Engine;
 
 namespace Skarvel.Desktop.Window.Screens;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Skarvel.Backend.Rendering;
+using Skarvel.Backend.Typography;
+using Skarvel.Backend.UI;
 using Skarvel.Desktop.Menus;
-using Skarvel.Desktop.Rendering;
-using Skarvel.Desktop.Typography;
-using Skarvel.Desktop.UI;
 using Skarvel.Engine.UI;
 using Color = Skarvel.Engine.Rendering.Color;
 

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skarvel.Backend.Input;
+
+/// <summary>
+/// A device fed by a test: <see cref="Press"/> and <see cref="Release"/> queue events, which
+/// <see cref="BeginFrame"/> applies in order as the window's event loop would, so a press and a
+/// release may both fall between two frames.
+/// </summary>
+public sealed class ScriptedInputDevice : IInputDevice
+{
+    private readonly HashSet<KeyboardKey> _down = new();
+    private readonly Dictionary<KeyboardKey, int> _presses = new();
+    private readonly List<(KeyboardKey? Key, bool Down)> _queue = new();
+    private readonly HashSet<GamepadButton> _padQueue = new();
+    private readonly HashSet<GamepadButton> _padPressed = new();
+    private bool _mouseDown;
+
+    public void Press(KeyboardKey key) => _queue.Add((key, true));
+    public void Release(KeyboardKey key) => _queue.Add((key, false));
+    public void Tap(KeyboardKey key)
+    {
+        Press(key);
+        Release(key);
+    }
+
+    public void PressMouse() => _queue.Add((null, true));
+    public void ReleaseMouse() => _queue.Add((null, false));
+    public void PressPad(GamepadButton button) => _padQueue.Add(button);
+
+    public Vector2 MousePosition { get; set; }
+    public bool PadAvailable { get; set; }
+    public Vector2 PadStick { get; set; }
+
+    public void BeginFrame()
+    {
+        _presses.Clear();
+        MousePresses = MouseReleases = 0;
+        FirstPressed = KeyboardKey.Null;
+        foreach (var (key, down) in _queue)
+        {
+            if (key is { } k)
+            {
+                if (down && _down.Add(k))
+                {
+                    _presses[k] = _presses.GetValueOrDefault(k) + 1;
+                    if (FirstPressed == KeyboardKey.Null) FirstPressed = k;
+                }
+                else if (!down) _down.Remove(k);
+            }
+            else if (down && !_mouseDown)
+            {
+                _mouseDown = true;
+                MousePresses++;
+            }
+            else if (!down && _mouseDown)
+            {
+                _mouseDown = false;
+                MouseReleases++;
+            }
+        }
+        _queue.Clear();
+        _padPressed.Clear();
+        _padPressed.UnionWith(_padQueue);
+        _padQueue.Clear();
+    }
+
+    public bool IsDown(KeyboardKey key) => _down.Contains(key);
+    public int Presses(KeyboardKey key) => _presses.GetValueOrDefault(key);
+    public bool Repeated(KeyboardKey key) => false;
+    public KeyboardKey FirstPressed { get; private set; }
+    public bool MouseDown => _mouseDown;
+    public int MousePresses { get; private set; }
+    public int MouseReleases { get; private set; }
+    public float Wheel => 0f;
+    public int TouchCount => 0;
+    public Vector2 TouchPosition => default;
+    public float PadAxis(GamepadAxis axis) => axis switch { GamepadAxis.LeftX => PadStick.X, GamepadAxis.LeftY => PadStick.Y, _ => 0f };
+    public bool PadPressed(GamepadButton button) => _padPressed.Contains(button);
+    public IReadOnlyList<int> Typed { get; } = new List<int>();
+    public string? Clipboard() => null;
+}

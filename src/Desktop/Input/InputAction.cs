@@ -1,4 +1,0 @@
-namespace Skarvel.Desktop.Input;
-
-/// <summary>What a bound key does.</summary>
-public enum InputAction { Up, Down, Left, Right, Tap, Pause, Mute }
