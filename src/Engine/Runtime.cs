@@ -83,6 +83,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The inputs of further players sharing the screen (none unless the game makes seats).</summary>
     public InputSeats Seats { get; } = new();
+
+    /// <summary>Each device's own presses (none listed unless the input source lists them).</summary>
+    public InputDevices Devices { get; } = new();
     public UiSystem UI { get; }
     public ISettingsStore Store { get; }
     public ILog Log { get; }
@@ -300,6 +303,7 @@ public sealed class Runtime : IDisposable
     {
         Input.BeginFrame();
         Seats.BeginFrame();
+        Devices.BeginFrame();
         InputSource?.Poll(Input, this);
         for (var i = 0; i < Taps.Count; i++) Taps[i].InputPolled(this, frameTime);
 

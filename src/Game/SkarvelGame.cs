@@ -9,6 +9,9 @@ public static class SkarvelGame
     public const string MainMenuScene = "MainMenu";
     public const string TutorialScene = TutorialBuilder.SceneName;
 
+    /// <summary>The party's join screen.</summary>
+    public const string PartyScene = PartyLobbyBuilder.SceneName;
+
     /// <summary>The stage scenes, in order ("1" to "4").</summary>
     public static IEnumerable<string> StageScenes => StageLayouts.All.Select(s => s.Scene);
 
@@ -49,6 +52,11 @@ public static class SkarvelGame
                 if (party == null) AdsContent.Service(rt);
             });
         }
+        runtime.Scenes.Register(PartyLobbyBuilder.SceneName, rt =>
+        {
+            PartyLobbyBuilder.Build(rt, content);
+            MusicBuilder.Menu(rt, content);
+        });
         runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>
         {
             AddFirstLaunchDefaults(rt);

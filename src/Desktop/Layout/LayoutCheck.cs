@@ -53,7 +53,7 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
                 foreach (var (w, h) in Sizes)
                 {
                     _at = (where, language, w, h);
-                    CheckScene(runtime, new CanvasMapping(w, h), stage: scene != SkarvelGame.MainMenuScene);
+                    CheckScene(runtime, new CanvasMapping(w, h), stage: scene != SkarvelGame.MainMenuScene && scene != SkarvelGame.PartyScene);
                 }
             }
             foreach (var (w, h) in Sizes) CheckScreens(language, new CanvasMapping(w, h));
@@ -81,6 +81,14 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         yield return ("head-start offer", SkarvelGame.MainMenuScene, rt => rt.Scene.Find(MenuNames.HeadStartOffer)?.GetComponent<rewardedWindow>()?.ShowRewardWindow());
         foreach (var stage in SkarvelGame.StageScenes) yield return ("stage " + stage, stage, null);
         yield return ("tutorial", SkarvelGame.TutorialScene, null);
+        yield return ("party join", SkarvelGame.PartyScene, null);
+        yield return ("party join, four seated", SkarvelGame.PartyScene, rt =>
+        {
+            var lobby = PartyLobby.Of(rt)!;
+            foreach (var device in new[] { PartyDevices.RightKeys, PartyDevices.Pad(1), PartyDevices.Mouse, PartyDevices.LeftKeys }) lobby.Join(device);
+            lobby.Refused = true;
+            lobby.Refresh();
+        });
         yield return ("end panel", SkarvelGame.StageScenes.First(), rt => rt.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.FinishGameOnce());
     }
 

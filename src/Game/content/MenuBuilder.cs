@@ -195,6 +195,9 @@ internal static class MenuBuilder
         // The platform's settings screen (the desktop window's), under the wardrobe buttons.
         Button(rt, screen, menu, new ButtonDef("b_settings", nameof(Menu.ButtonSettings), "t_settings", "SETTINGS") { At = new(-500, -290), Size = new(220, 64), Face = Color.Hex(0x3F7FD8), FontSize = 30 })
             .Tr("НАСТРОЙКИ", "الإعدادات", "RÉGLAGES", "CÀI ĐẶT", "AJUSTES");
+        // Two to four people on one screen; opposite the settings.
+        Button(rt, screen, menu, new ButtonDef("b_party", nameof(Menu.ButtonParty), "t_party", PartyPhrases.Title.English) { At = new(500, -290), Size = new(220, 64), Face = Color.Hex(0xC2417A), FontSize = 30 })
+            .Tr(PartyPhrases.Title);
 
         RewardButton(rt, screen, "b_reward200", 500, 70, "+200 GOLD", menu, nameof(Menu.ButtonReward200))
             .Tr("+200 ЗОЛОТА", "+200 ذهب", "+200 OR", "+200 VÀNG", "+200 OURO");

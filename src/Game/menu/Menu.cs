@@ -185,6 +185,13 @@ public sealed partial class Menu : Component
         Runtime.SystemScreens.OpenSettings();
     }
 
+    /// <summary>Opens the party's join screen.</summary>
+    public void ButtonParty()
+    {
+        Play("s_click");
+        Runtime.LoadScene(SkarvelGame.PartyScene);
+    }
+
     public void ButtonExit()
     {
         Play("s_click");

@@ -152,6 +152,12 @@ public sealed class PartyMatch : Component
     public void BackToMenu()
     {
         Runtime.Seats.Resize(0);
+        // A party from the join screen ends with it; one from the command line stays the run's.
+        if (Runtime.Config.GetValueOrDefault(PartySetup.JoinedKey) == "1")
+        {
+            Runtime.SetConfig(PartySetup.PlayersKey, "0");
+            Runtime.SetConfig(PartySetup.JoinedKey, "0");
+        }
         Runtime.Destroy(GameObject);
         Runtime.LoadScene(SkarvelGame.MainMenuScene);
     }

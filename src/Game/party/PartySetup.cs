@@ -30,6 +30,10 @@ public sealed class PartySetup
     public static string NameKey(int seat) => "party.name" + (seat + 1).ToString(CultureInfo.InvariantCulture);
     public static string SkinKey(int seat) => "party.skin" + (seat + 1).ToString(CultureInfo.InvariantCulture);
     public static string HatKey(int seat) => "party.hat" + (seat + 1).ToString(CultureInfo.InvariantCulture);
+    public static string DeviceKey(int seat) => "party.device" + (seat + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"1" while the party came from the join screen: its end puts the settings back to no party.</summary>
+    public const string JoinedKey = "party.joined";
 
     public static string DefaultName(int seat) => "Player " + (seat + 1).ToString(CultureInfo.InvariantCulture);
 
@@ -41,6 +45,9 @@ public sealed class PartySetup
     public int[] Skins { get; private init; } = [];
     public int[] Hats { get; private init; } = [];
 
+    /// <summary>Each seat's device (<see cref="PartyDevices"/>), in join order.</summary>
+    public string[] Devices { get; private init; } = [];
+
     /// <summary>The party the settings ask for, or null when they ask for none (fewer than two players).</summary>
     public static PartySetup? From(Runtime runtime)
     {
@@ -51,11 +58,13 @@ public sealed class PartySetup
         var names = new string[players];
         var skins = new int[players];
         var hats = new int[players];
+        var devices = new string[players];
         for (var seat = 0; seat < players; seat++)
         {
             names[seat] = NameOf(config.GetValueOrDefault(NameKey(seat)) ?? "", seat);
             skins[seat] = Number(config, SkinKey(seat), -1);
             hats[seat] = Number(config, HatKey(seat), 0);
+            devices[seat] = config.GetValueOrDefault(DeviceKey(seat)) is { Length: > 0 } d ? d : PartyDevices.Default(seat);
         }
         return new PartySetup
         {
@@ -64,6 +73,7 @@ public sealed class PartySetup
             Names = names,
             Skins = skins,
             Hats = hats,
+            Devices = devices,
         };
     }
 

@@ -22,4 +22,22 @@ public static class PartyWardrobe
 
     public static int Hat(ISettingsStore store, int choice, int count) =>
         choice > 0 && choice < count && store.GetInt(ProgressKeys.Hat(choice)) == 1 ? choice : 0;
+
+    /// <summary>The next unlocked skin from <paramref name="current"/>, <paramref name="step"/> (+1 or -1) at a time, wrapping.</summary>
+    public static int NextSkin(ISettingsStore store, int current, int step, int count) =>
+        Next(store, current, step, count, ProgressKeys.Skin, always: -1);
+
+    /// <summary>The next unlocked hat; hat 0, the cap, is everyone's.</summary>
+    public static int NextHat(ISettingsStore store, int current, int step, int count) =>
+        Next(store, current, step, count, ProgressKeys.Hat, always: 0);
+
+    private static int Next(ISettingsStore store, int current, int step, int count, Func<int, string> key, int always)
+    {
+        for (var n = 1; n <= count; n++)
+        {
+            var i = ((current + step * n) % count + count) % count;
+            if (i == always || store.GetInt(key(i)) == 1) return i;
+        }
+        return current;
+    }
 }

@@ -45,6 +45,7 @@ public class EveryLabelTranslatedTests
         }
         foreach (var a in Achievements.All) phrases.AddRange([(a.Id, a.Name), (a.Id + " task", a.Task)]);
         foreach (var d in HatDyes.All) phrases.Add((d.Id, d.Name));
+        phrases.AddRange(PartyPhrases.All.Select((p, i) => ($"PartyPhrases[{i}]", p)));
         Assert.Contains(phrases, p => p.Name == "StageHeaders[3]");
         Assert.Contains(phrases, p => p.Name == nameof(RecordPhrases.Title));
         foreach (var (name, p) in phrases)

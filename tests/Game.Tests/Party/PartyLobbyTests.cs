@@ -1,0 +1,196 @@
+using Skarvel.Engine;
+using Skarvel.Engine.Input;
+using Skarvel.Engine.Storage;
+using Skarvel.Engine.UI;
+
+namespace Skarvel.Game.Tests.Party;
+
+/// <summary>The join screen headless, its devices scripted: seats in join order, leaving, the
+/// wardrobe and name rules, and the start that only two or more may make.</summary>
+public class PartyLobbyTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Presses on named devices, one batch a frame.</summary>
+    private sealed class DevicePresses : IInputSource
+    {
+        public readonly List<(string Device, DeviceButtons Buttons)> Next = new();
+        public System.Numerics.Vector2? Touch;
+
+        public void Poll(InputState state, Runtime runtime)
+        {
+            state.SetPointer(Touch != null, Touch ?? new System.Numerics.Vector2(0, -5000));
+            foreach (var (device, buttons) in Next) runtime.Devices.Get(device).Press(buttons);
+            Next.Clear();
+        }
+    }
+
+    private static (Runtime Rt, DevicePresses Presses) Lobby(MemorySettingsStore? store = null)
+    {
+        store ??= new MemorySettingsStore();
+        // Skins 0, 2 and 3 unlocked; hats 0 and 4; level 25 opens stages 1 to 3.
+        foreach (var n in new[] { 0, 2, 3 }) store.SetInt(ProgressKeys.Skin(n), 1);
+        foreach (var n in new[] { 0, 4 }) store.SetInt(ProgressKeys.Hat(n), 1);
+        store.SetInt(ProgressKeys.Level, 25);
+        var presses = new DevicePresses();
+        var rt = new Runtime(new RuntimeOptions { Seed = 5, Store = store, RethrowCallbackExceptions = true }) { InputSource = presses };
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow(SkarvelGame.PartyScene);
+        rt.Step(Frame);
+        return (rt, presses);
+    }
+
+    private static void Press(Runtime rt, DevicePresses presses, string device, DeviceButtons buttons)
+    {
+        presses.Next.Add((device, buttons));
+        rt.Step(Frame);
+    }
+
+    private static PartyLobby The(Runtime rt) => PartyLobby.Of(rt)!;
+
+    private static string[] Seats(Runtime rt) => The(rt).Devices.Take(The(rt).Seated).ToArray();
+
+    private static void Click(Runtime rt, string button)
+    {
+        rt.Scene.Find(button)!.GetComponent<Button>()!.Click();
+        rt.Step(Frame);
+    }
+
+    [Fact]
+    public void Seats_go_in_join_order_and_a_leaver_frees_theirs_for_the_next_to_join()
+    {
+        var (rt, p) = Lobby();
+        using var _ = rt;
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Join);
+        // Pressing on a device with no seat does nothing but join; a second join of a seated device adds no seat.
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Right | DeviceButtons.Back);
+        Click(rt, "b_partyMouse3");
+        Assert.Equal([PartyDevices.Pad(1), PartyDevices.RightKeys, PartyDevices.Mouse], Seats(rt));
+
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Back);
+        Assert.Equal([PartyDevices.Pad(1), PartyDevices.Mouse], Seats(rt));
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Join);
+        Assert.Equal([PartyDevices.Pad(1), PartyDevices.Mouse, PartyDevices.LeftKeys, PartyDevices.Pad(0)], Seats(rt));
+
+        // The cards follow: the mouse's card is the second, now in the second seat's colour, and no card is free.
+        var second = rt.Scene.Find("partySlot2")!.GetComponent<PartySlot>()!;
+        Assert.Equal("Mouse", second.device!.Value);
+        Assert.Equal("Leave: right click", second.back!.Value);
+        Assert.Equal("Player 2", second.name!.Value);
+        Assert.All(The(rt).Slots, s => Assert.False(s.open!.ActiveSelf));
+        Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
+    }
+
+    [Fact]
+    public void One_player_cannot_start_and_back_with_nobody_seated_leaves_for_the_menu()
+    {
+        var (rt, p) = Lobby();
+        using var _ = rt;
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Click(rt, PartyLobbyBuilder.StartButton);
+        rt.Step(Frame);
+        Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
+        Assert.True(The(rt).Refused);
+        Assert.Equal("Two players or more to start", The(rt).hint!.Value);
+        Assert.False(rt.Config.ContainsKey(PartySetup.PlayersKey));
+
+        // Back frees the seat; back again, from any device, with nobody seated, leaves the screen.
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Back);
+        Assert.Equal(0, The(rt).Seated);
+        Press(rt, p, PartyDevices.Pad(2), DeviceButtons.Back);
+        rt.Step(Frame);
+        Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
+    }
+
+    [Fact]
+    public void A_start_hands_the_seats_in_join_order_to_the_party_and_its_end_clears_it()
+    {
+        var (rt, p) = Lobby();
+        using var _ = rt;
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        // Skins step through the unlocked ones only (0, 2, 3), hats likewise (0, 4); the stage among the three open.
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Right);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Right);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Left | DeviceButtons.Up);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Previous);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Rounds);
+        var lobby = The(rt);
+        Assert.Equal([3, 0], lobby.Skins.Take(2));
+        Assert.Equal([0, 4], lobby.Hats.Take(2));
+        Assert.Equal(3, lobby.Stage);
+        Assert.Equal("STAGE 3", lobby.stageLabel!.Value);
+        Assert.Equal("First to 4 wins", lobby.roundsLabel!.Value);
+
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        rt.Step(Frame);
+        Assert.Equal("3", rt.Scene.Name);
+        var party = PartyMatch.Of(rt)!;
+        Assert.Equal(["Player 1", "Player 2"], party.Names);
+        Assert.Equal(4, party.RoundsToWin);
+        Assert.Equal([PartyDevices.Pad(0), PartyDevices.LeftKeys], PartySetup.From(rt)!.Devices);
+        var worn = rt.Scene.Objects.Where(o => o.IsAlive && o.GetComponent<Controll>() is { seat: >= 0 }).Select(o => o.GetComponent<Controll>()!).OrderBy(c => c.seat).ToArray();
+        Assert.Equal(2, worn.Length);
+
+        party.BackToMenu();
+        rt.Step(Frame);
+        Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
+        Assert.Null(PartySetup.From(rt));
+    }
+
+    [Theory]
+    [InlineData("Ana", "Ana")]
+    [InlineData("   ", "Player 2")]
+    [InlineData("", "Player 2")]
+    [InlineData("A name far longer than sixteen", "A name far longe")]
+    public void A_seat_is_renamed_under_the_nickname_rules(string typed, string name)
+    {
+        var (rt, p) = Lobby();
+        using var _ = rt;
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        var field = rt.Scene.Find("partyName2")!.GetComponent<InputField>()!;
+        field.Value = typed;
+        The(rt).Slots[1].ChangedName();
+        Assert.Equal(name, The(rt).NameOf(1));
+        Assert.Equal(name, field.Value);
+    }
+
+    [Fact]
+    public void While_a_name_is_typed_the_keyboard_halves_press_nothing_but_a_pad_still_does()
+    {
+        var (rt, p) = Lobby();
+        using var _ = rt;
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
+        var field = rt.Scene.Find("partyName1")!.GetComponent<InputField>()!;
+        // The mouse taps the first card's name field.
+        p.Touch = UIRect.OnCanvas(field.GameObject, System.Numerics.Vector2.One).Centre;
+        rt.Step(Frame);
+        p.Touch = null;
+        rt.Step(Frame);
+        Assert.Same(field, rt.UI.FocusedField);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Right | DeviceButtons.Back);
+        Assert.Equal(2, The(rt).Seated);
+        Assert.Equal(0, The(rt).Skins[0]);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Right);
+        Assert.Equal(3, The(rt).Skins[1]);
+    }
+
+    [Fact]
+    public void The_menu_party_button_opens_the_join_screen()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 5, RethrowCallbackExceptions = true });
+        using var _ = rt;
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow(SkarvelGame.MainMenuScene);
+        rt.Step(Frame);
+        Click(rt, "b_party");
+        rt.Step(Frame);
+        Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
+    }
+}
