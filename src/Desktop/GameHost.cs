@@ -91,8 +91,9 @@ public static class GameHost
         if (cl.Party != null)
         {
             var stage = cl.Scene ?? SkarvelGame.StageScenes.First();
-            if (!SkarvelGame.StageScenes.Contains(stage))
-                throw new FormatException($"A party plays on a stage: {string.Join(", ", SkarvelGame.StageScenes)}, not '{stage}'.");
+            // The join screen shows the party seated, for a picture or to change it before it starts.
+            if (!SkarvelGame.StageScenes.Contains(stage) && stage != SkarvelGame.PartyScene)
+                throw new FormatException($"A party plays on a stage ({string.Join(", ", SkarvelGame.StageScenes)}) or starts on its join screen ({SkarvelGame.PartyScene}), not '{stage}'.");
             return stage;
         }
         if (cl.Scene == null) return runtime.Scenes.Names[0];

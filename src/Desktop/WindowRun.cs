@@ -67,8 +67,6 @@ public static class WindowRun
         var sound = GameHost.RecordAudio(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
         if (cl.Autoplay) runtime.InputSource = GameHost.RobotPlayer(runtime, cl);
-        // A party at the keyboard: each seat from its own keys, pad or mouse.
-        else if (cl.Party != null) runtime.InputSource = new PartySeatInput(window.Input);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
         var matches = new MatchReplays(cl.DataDir ?? DataDirectory.Default(), log);

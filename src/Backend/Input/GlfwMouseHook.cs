@@ -19,6 +19,7 @@ public static unsafe class GlfwMouseHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
     private static int _presses;
     private static int _releases;
+    private static int _rightPresses;
     private static bool _installed;
 
     /// <summary>Presses and releases since the last call.</summary>
@@ -26,6 +27,14 @@ public static unsafe class GlfwMouseHook
     {
         var taken = (_presses, _releases);
         _presses = _releases = 0;
+        return taken;
+    }
+
+    /// <summary>Right-button presses since the last call.</summary>
+    public static int TakeRight()
+    {
+        var taken = _rightPresses;
+        _rightPresses = 0;
         return taken;
     }
 
@@ -83,6 +92,7 @@ public static unsafe class GlfwMouseHook
                 if (action == 1) _presses++;
                 else if (action == 0) _releases++;
             }
+            else if (button == (int)MouseButton.Right && action == 1) _rightPresses++;
             if (_next != null) _next(window, button, action, mods);
         }
         catch (Exception e)

@@ -10,6 +10,9 @@ namespace Skarvel.Backend.Input;
 /// </summary>
 public interface IInputDevice
 {
+    /// <summary>How many pads are told apart (raylib's gamepad indices 0 to 3).</summary>
+    const int MaxPads = 4;
+
     void BeginFrame();
 
     bool IsDown(KeyboardKey key);
@@ -27,6 +30,9 @@ public interface IInputDevice
     int MousePresses { get; }
     int MouseReleases { get; }
 
+    /// <summary>Times the right button went down since the last frame.</summary>
+    int RightClicks { get; }
+
     /// <summary>Mouse position in framebuffer pixels.</summary>
     Vector2 MousePosition { get; }
 
@@ -36,9 +42,14 @@ public interface IInputDevice
     int TouchCount { get; }
     Vector2 TouchPosition { get; }
 
+    /// <summary>The first pad (index 0), which plays alone outside a party.</summary>
     bool PadAvailable { get; }
-    float PadAxis(GamepadAxis axis);
-    bool PadPressed(GamepadButton button);
+
+    /// <summary>Pads 0 to <see cref="MaxPads"/> - 1, each told apart, for a party.</summary>
+    bool PadAvailableAt(int pad);
+
+    float PadAxis(GamepadAxis axis, int pad = 0);
+    bool PadPressed(GamepadButton button, int pad = 0);
 
     /// <summary>Codepoints typed since the last frame, in order.</summary>
     IReadOnlyList<int> Typed { get; }

@@ -95,9 +95,11 @@ public sealed class PressQueue : IInputDevice
     public float Wheel => _device.Wheel;
     public int TouchCount => _device.TouchCount;
     public Vector2 TouchPosition => _device.TouchPosition;
+    public int RightClicks => _mouseOwner == Reader ? _device.RightClicks : 0;
     public bool PadAvailable => _device.PadAvailable;
-    public float PadAxis(GamepadAxis axis) => _device.PadAxis(axis);
-    public bool PadPressed(GamepadButton button) => _padOwner == Reader && _device.PadPressed(button);
+    public bool PadAvailableAt(int pad) => _device.PadAvailableAt(pad);
+    public float PadAxis(GamepadAxis axis, int pad = 0) => _device.PadAxis(axis, pad);
+    public bool PadPressed(GamepadButton button, int pad = 0) => _padOwner == Reader && _device.PadPressed(button, pad);
     public IReadOnlyList<int> Typed => _typedOwner == Reader ? _device.Typed : NothingTyped;
     public string? Clipboard() => _device.Clipboard();
 }

@@ -43,11 +43,13 @@ public sealed class RaylibInputDevice : IInputDevice
         if (Hooked)
         {
             (MousePresses, MouseReleases) = GlfwMouseHook.Take();
+            RightClicks = GlfwMouseHook.TakeRight();
         }
         else
         {
             MousePresses = down && !_mouseDown ? 1 : 0;
             MouseReleases = !down && _mouseDown ? 1 : 0;
+            RightClicks = Raylib.IsMouseButtonPressed(MouseButton.Right) ? 1 : 0;
         }
         _mouseDown = down;
     }
@@ -63,9 +65,11 @@ public sealed class RaylibInputDevice : IInputDevice
     public float Wheel => Raylib.GetMouseWheelMove();
     public int TouchCount => Raylib.GetTouchPointCount();
     public Vector2 TouchPosition => DesktopInput.ToRender(Raylib.GetTouchPosition(0));
+    public int RightClicks { get; private set; }
     public bool PadAvailable => Raylib.IsGamepadAvailable(0);
-    public float PadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);
-    public bool PadPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(0, button);
+    public bool PadAvailableAt(int pad) => (uint)pad < IInputDevice.MaxPads && Raylib.IsGamepadAvailable(pad);
+    public float PadAxis(GamepadAxis axis, int pad = 0) => Raylib.GetGamepadAxisMovement(pad, axis);
+    public bool PadPressed(GamepadButton button, int pad = 0) => Raylib.IsGamepadButtonPressed(pad, button);
     public IReadOnlyList<int> Typed => _typed;
     public string? Clipboard() => Raylib.GetClipboardText_();
 }

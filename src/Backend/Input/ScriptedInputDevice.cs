@@ -13,9 +13,12 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly HashSet<KeyboardKey> _down = new();
     private readonly Dictionary<KeyboardKey, int> _presses = new();
     private readonly List<(KeyboardKey? Key, bool Down)> _queue = new();
-    private readonly HashSet<GamepadButton> _padQueue = new();
-    private readonly HashSet<GamepadButton> _padPressed = new();
+    private readonly HashSet<(GamepadButton, int)> _padQueue = new();
+    private readonly HashSet<(GamepadButton, int)> _padPressed = new();
+    private readonly bool[] _padAvailable = new bool[IInputDevice.MaxPads];
+    private readonly Vector2[] _sticks = new Vector2[IInputDevice.MaxPads];
     private bool _mouseDown;
+    private int _rightQueue;
 
     public void Press(KeyboardKey key) => _queue.Add((key, true));
     public void Release(KeyboardKey key) => _queue.Add((key, false));
@@ -27,11 +30,27 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public void PressMouse() => _queue.Add((null, true));
     public void ReleaseMouse() => _queue.Add((null, false));
-    public void PressPad(GamepadButton button) => _padQueue.Add(button);
+    public void ClickRight() => _rightQueue++;
+    public void PressPad(GamepadButton button, int pad = 0) => _padQueue.Add((button, pad));
 
     public Vector2 MousePosition { get; set; }
-    public bool PadAvailable { get; set; }
-    public Vector2 PadStick { get; set; }
+
+    public bool PadAvailable
+    {
+        get => _padAvailable[0];
+        set => _padAvailable[0] = value;
+    }
+
+    public Vector2 PadStick
+    {
+        get => _sticks[0];
+        set => _sticks[0] = value;
+    }
+
+    /// <summary>Plugs pad <paramref name="pad"/> in or pulls it out.</summary>
+    public void SetPad(int pad, bool available) => _padAvailable[pad] = available;
+
+    public void SetStick(int pad, Vector2 stick) => _sticks[pad] = stick;
 
     public void BeginFrame()
     {
@@ -61,6 +80,8 @@ public sealed class ScriptedInputDevice : IInputDevice
             }
         }
         _queue.Clear();
+        RightClicks = _rightQueue;
+        _rightQueue = 0;
         _padPressed.Clear();
         _padPressed.UnionWith(_padQueue);
         _padQueue.Clear();
@@ -76,8 +97,10 @@ public sealed class ScriptedInputDevice : IInputDevice
     public float Wheel => 0f;
     public int TouchCount => 0;
     public Vector2 TouchPosition => default;
-    public float PadAxis(GamepadAxis axis) => axis switch { GamepadAxis.LeftX => PadStick.X, GamepadAxis.LeftY => PadStick.Y, _ => 0f };
-    public bool PadPressed(GamepadButton button) => _padPressed.Contains(button);
+    public int RightClicks { get; private set; }
+    public bool PadAvailableAt(int pad) => (uint)pad < IInputDevice.MaxPads && _padAvailable[pad];
+    public float PadAxis(GamepadAxis axis, int pad = 0) => axis switch { GamepadAxis.LeftX => _sticks[pad].X, GamepadAxis.LeftY => _sticks[pad].Y, _ => 0f };
+    public bool PadPressed(GamepadButton button, int pad = 0) => _padPressed.Contains((button, pad));
     public IReadOnlyList<int> Typed { get; } = new List<int>();
     public string? Clipboard() => null;
 }

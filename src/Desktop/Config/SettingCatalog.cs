@@ -48,6 +48,13 @@ public static class SettingCatalog
         new("party.hat2", SettingKind.Integer, "0", 0, 99),
         new("party.hat3", SettingKind.Integer, "0", 0, 99),
         new("party.hat4", SettingKind.Integer, "0", 0, 99),
+        // Each seat's device, as the join screen seats them (blank: the left keys, the right keys, pad1, the mouse).
+        Device("party.device1"),
+        Device("party.device2"),
+        Device("party.device3"),
+        Device("party.device4"),
+        // Set by the join screen: the party's end puts the settings back to no party.
+        new(Game.PartySetup.JoinedKey, SettingKind.Integer, "0", 0, 1),
         // Seconds alone on the main menu before a demo match plays; 0: never.
         new("attract.idle", SettingKind.Number, "30", 0, 3600),
         new("window.openMenu", SettingKind.Text, "", Check: v => v is "" or "pause" or "settings" or "accessibility" ? null : "\"pause\", \"settings\" or \"accessibility\"", Choices: "pause, settings or accessibility"),
@@ -84,6 +91,10 @@ public static class SettingCatalog
     private static readonly Dictionary<string, SettingDefinition> ByKey = All.ToDictionary(d => d.Key, StringComparer.Ordinal);
 
     public static SettingDefinition? Find(string key) => ByKey.GetValueOrDefault(key);
+
+    private static SettingDefinition Device(string key) => new(key, SettingKind.Text, "",
+        Check: v => v is "" or Game.PartyDevices.LeftKeys or Game.PartyDevices.RightKeys or Game.PartyDevices.Mouse || Game.PartyDevices.PadIndex(v) >= 0 ? null : "keys.left, keys.right, mouse or pad1 to pad4",
+        Choices: "keys.left, keys.right, mouse or pad1 to pad4");
 
     public static bool IsKnown(string key)
     {

@@ -8,6 +8,7 @@ using Skarvel.Backend.UI;
 using Skarvel.Backend.Window;
 using Skarvel.Desktop.Config;
 using Skarvel.Desktop.Demo;
+using Skarvel.Desktop.Input;
 using Skarvel.Desktop.Logging;
 using Skarvel.Desktop.Menus;
 using Skarvel.Desktop.Window.Screens;
@@ -71,6 +72,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
         _presses = new PressQueue(_device);
         Input = new DesktopInput(_presses) { Bindings = options.Keys, Pads = options.Pads };
+        SeatInput = new PartySeatInput(Input);
         ApplyAtStart(options);
         trace?.Mark("input");
         using (var font = fonts.GetAwaiter().GetResult())
@@ -171,11 +173,15 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
     /// and present, the window's own share.</summary>
     public long LastFrameWindowBytes { get; private set; }
 
+    /// <summary>The input the window gives a runtime: the primary input and a party's seats.</summary>
+    public PartySeatInput SeatInput { get; }
+
     /// <summary>Gives the runtime this window's input and sound.</summary>
     public void Attach(Runtime runtime, bool sound = true)
     {
         _game = runtime;
-        runtime.InputSource = Input;
+        // Every seat of a party from its own device; with no party, the primary input alone.
+        runtime.InputSource = SeatInput;
         runtime.SystemScreens = this;
         _language = runtime.Language;
         _pause.Language = runtime.Language;
@@ -215,7 +221,12 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         var typing = runtime.UI.FocusedField != null;
         if (!typing && !_settings.Listening && Input.Take(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;
-        if (_padPause.Update(_presses.PadAvailable) && !Paused && PauseButtonScreen.InMatch(runtime)) Paused = true;
+        // In a party the pads that matter are the seats': one unplugged pauses, and its seat waits
+        // for it or for a free device's join button.
+        var party = runtime.Seats.Count > 0;
+        if (party) SeatInput.TakeOver(_presses, runtime);
+        var padHere = party ? SeatInput.WaitingSeat(_presses) < 0 : _presses.PadAvailable;
+        if (_padPause.Update(padHere) && !Paused && PauseButtonScreen.InMatch(runtime)) Paused = true;
     }
 
     /// <summary>Who owns each of this frame's presses: the window's keys, then the screens from
@@ -225,7 +236,8 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         HandleWindowKeys(runtime);
         _screens.Route(_frame);
         var typing = runtime.UI.FocusedField != null;
-        if (!_screens.HoldsGame && !typing && Input.Take(InputAction.Pause)) Paused = true;
+        // The join screen is a menu of its own, and Esc and Start are its players' buttons there.
+        if (!_screens.HoldsGame && !typing && runtime.Scene.Name != Game.SkarvelGame.PartyScene && Input.Take(InputAction.Pause)) Paused = true;
         Input.Enabled = !_screens.HoldsGame && !_notices.HasPointer;
     }
 

@@ -53,6 +53,16 @@ public sealed class PartyLobby : Component
         if (config.TryGetValue(PartySetup.RoundsKey, out var r) && int.TryParse(r, NumberStyles.Integer, CultureInfo.InvariantCulture, out var rounds))
             RoundsToWin = Math.Clamp(rounds, 1, PartySetup.MaxRoundsToWin);
         Stage = Math.Clamp(Runtime.Store.GetInt(ProgressKeys.CurrentStage), 1, UnlockedStages);
+        // A party the settings already describe (--party) starts seated.
+        if (PartySetup.From(Runtime) is not { } setup) return;
+        for (var seat = 0; seat < setup.Players; seat++)
+        {
+            if (!Join(setup.Devices[seat])) continue;
+            var at = Seated - 1;
+            Typed[at] = setup.Names[seat] == PartySetup.DefaultName(seat) ? "" : setup.Names[seat];
+            Skins[at] = PartyWardrobe.Skin(Runtime.Store, setup.Skins[seat], at, SkinIcons.Count);
+            Hats[at] = PartyWardrobe.Hat(Runtime.Store, setup.Hats[seat], HatIcons.Count);
+        }
     }
 
     // The labels put their built words in the language as they are created, after this object.
@@ -235,7 +245,7 @@ public sealed class PartyLobby : Component
         }
         if (hint != null)
         {
-            hint.Value = (Refused ? PartyPhrases.NeedTwo : PartyPhrases.PressToJoin).In(rt);
+            hint.Value = (Refused ? PartyPhrases.NeedTwo : Seated >= PartySetup.MinPlayers ? PartyPhrases.Ready : PartyPhrases.PressToJoin).In(rt);
             hint.Color = Refused ? Color.Hex(0xFF6B6B) : Color.White;
         }
         if (stageLabel != null) stageLabel.Value = Phrases.Stage.In(rt, Stage.ToString(CultureInfo.InvariantCulture));

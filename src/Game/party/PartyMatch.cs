@@ -28,6 +28,8 @@ public sealed class PartyMatch : Component
     public string[] Names = [];
     public int[] Skins = [];
     public int[] Hats = [];
+    /// <summary>Each seat's device (<see cref="PartyDevices"/>).</summary>
+    public string[] Devices = [];
     public int[] Wins = [];
     /// <summary>Kills over the whole match.</summary>
     public int[] Kills = [];
@@ -64,6 +66,7 @@ public sealed class PartyMatch : Component
         party.Names = setup.Names;
         party.Skins = setup.Skins;
         party.Hats = setup.Hats;
+        party.Devices = setup.Devices;
         party.Wins = new int[n];
         party.Kills = new int[n];
         party.Out = new bool[n];

@@ -17,6 +17,7 @@ public static class PartyPhrases
     // The join screen.
     public static readonly Phrase Title = new("PARTY", "ВМЕСТЕ", "جماعي", "FÊTE", "NHÓM", "FESTA");
     public static readonly Phrase PressToJoin = new("Press your own button to join", "Нажмите свою кнопку, чтобы войти", "اضغط زرّك للانضمام", "Appuie sur ton bouton pour rejoindre", "Nhấn nút của bạn để tham gia", "Aperte o seu botão para entrar");
+    public static readonly Phrase Ready = new("Ready? Press your join button again, or START", "Готовы? Нажмите кнопку входа ещё раз или СТАРТ", "جاهزون؟ اضغط زر الانضمام مجددًا أو ابدأ", "Prêts ? Rappuie sur ton bouton, ou JOUER", "Sẵn sàng? Nhấn lại nút vào, hoặc BẮT ĐẦU", "Prontos? Aperte seu botão de novo, ou COMEÇAR");
     public static readonly Phrase NeedTwo = new("Two players or more to start", "Нужно два игрока или больше", "يلزم لاعبان أو أكثر للبدء", "Il faut au moins deux joueurs", "Cần ít nhất hai người chơi", "São precisos dois jogadores ou mais");
     public static readonly Phrase JoinHere = new("PRESS TO JOIN", "НАЖМИ, ЧТОБЫ ВОЙТИ", "اضغط للانضمام", "APPUIE POUR JOUER", "NHẤN ĐỂ VÀO", "APERTE PARA ENTRAR");
     public static readonly Phrase JoinKeys = new("Space   Enter   pad A", "Пробел   Enter   геймпад A", "المسافة   Enter   يد التحكم A", "Espace   Entrée   manette A", "Cách   Enter   tay cầm A", "Espaço   Enter   controle A");
@@ -41,7 +42,7 @@ public static class PartyPhrases
     public static IEnumerable<Phrase> All =>
     [
         Standing, Out, RoundWon, RoundDrawn, FirstTo, MatchWon, PlayAgain, BackToMenu,
-        Title, PressToJoin, NeedTwo, JoinHere, JoinKeys, MouseJoin, Leave, Start, Controls, LeftKeys, RightKeys, Pad, RightClick,
+        Title, PressToJoin, Ready, NeedTwo, JoinHere, JoinKeys, MouseJoin, Leave, Start, Controls, LeftKeys, RightKeys, Pad, RightClick,
     ];
 
     /// <summary>How the join screen names a seat's device.</summary>

@@ -17,6 +17,7 @@ public static class PartyReport
             {
                 ["seat"] = seat + 1,
                 ["name"] = party.Names[seat],
+                ["device"] = party.Devices[seat],
                 ["place"] = places[seat],
                 ["kills"] = party.Kills[seat],
                 ["roundsWon"] = party.Wins[seat],

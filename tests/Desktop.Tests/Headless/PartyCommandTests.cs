@@ -48,4 +48,48 @@ public class PartyCommandTests
     [Fact]
     public void A_party_plays_on_a_stage_only() =>
         Assert.Throws<FormatException>(() => Run("--headless", "--party", "2", "--scene", "MainMenu"));
+
+    /// <summary>From the scene dump alone, as a tool reading a run would: every human still in the
+    /// round stands inside the camera's view, or the view is at its widest and their edge marker shows.</summary>
+    [Theory]
+    [InlineData(700)]
+    [InlineData(1300)]
+    [InlineData(2100)]
+    public void The_dump_shows_the_camera_holding_every_living_human(int frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvel-party-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var dump = Path.Combine(dir, "d.json");
+            Assert.Equal(0, Run("--headless", "--autoplay", "--party", "4", "--scene", "4", "--seed", "6", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dump", dump));
+            using var json = JsonDocument.Parse(File.ReadAllText(dump));
+            var objects = json.RootElement.GetProperty("objects").EnumerateArray().ToList();
+            JsonElement Fields(string type) => objects.SelectMany(o => o.GetProperty("components").EnumerateArray())
+                .Single(c => c.GetProperty("type").GetString() == type).GetProperty("fields");
+            var view = Fields("PartyCamera");
+            var centre = view.GetProperty("Centre").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+            var (halfWidth, halfDepth, size) = (view.GetProperty("HalfWidth").GetDouble(), view.GetProperty("HalfDepth").GetDouble(), view.GetProperty("Size").GetDouble());
+            var outOfRound = Fields("PartyMatch").GetProperty("Out").EnumerateArray().Select(v => v.ToString() == "True").ToArray();
+            Assert.Equal(4, outOfRound.Length);
+            var living = 0;
+            for (var seat = 0; seat < 4; seat++)
+            {
+                if (outOfRound[seat]) continue;
+                living++;
+                var name = "Player " + (seat + 1);
+                var fighter = objects.Single(o => o.GetProperty("name").GetString() == name && o.GetProperty("tag").GetString() is "Player" or "Enemy");
+                var at = fighter.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+                var inView = Math.Abs(at[0] - centre[0]) <= halfWidth && Math.Abs(at[2] - centre[2]) <= halfDepth;
+                var marker = objects.Single(o => o.GetProperty("name").GetString() == "partyEdge" + (seat + 1)).GetProperty("active").GetBoolean();
+                Assert.True(inView || (size >= 27.5 && marker), $"{name} at ({at[0]:F1}, {at[2]:F1}); view {size:F1} around ({centre[0]:F1}, {centre[2]:F1}), marker {marker}");
+                Assert.NotEqual(inView, marker);
+            }
+            Assert.True(living >= 2);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skarvel.Backend.Input;
+using Skarvel.Desktop.Input;
 using Skarvel.Engine;
 using Skarvel.Engine.Input;
 using Skarvel.Game;
@@ -13,18 +14,15 @@ public class PartySeatInputTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (Runtime Rt, ScriptedInputDevice Device) Party(int players)
+    private static (Runtime Rt, ScriptedInputDevice Device) Party(int players, params string[] devices)
     {
         var device = new ScriptedInputDevice();
-        var rt = new Runtime(new RuntimeOptions
-        {
-            Seed = 4,
-            RethrowCallbackExceptions = true,
-            Config = new Dictionary<string, string> { [PartySetup.PlayersKey] = players.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-        });
+        var config = new Dictionary<string, string> { [PartySetup.PlayersKey] = players.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        for (var i = 0; i < devices.Length; i++) config[PartySetup.DeviceKey(i)] = devices[i];
+        var rt = new Runtime(new RuntimeOptions { Seed = 4, RethrowCallbackExceptions = true, Config = config });
         SkarvelGame.Install(rt);
         rt.InputSource = new PartySeatInput(new DesktopInput(device));
-        rt.LoadSceneNow("1");
+        rt.LoadSceneNow(players > 0 ? "1" : SkarvelGame.PartyScene);
         return (rt, device);
     }
 
@@ -97,5 +95,98 @@ public class PartySeatInputTests
         Assert.True(humans[1].Transform.Position.X - start[1].X > 0.5f);
         Assert.True(Vector3.Distance(humans[0].Transform.Position, start[0]) < 0.05f);
         Assert.Equal(0, rt.CallbackErrors);
+    }
+
+    [Fact]
+    public void Seats_play_from_the_devices_they_joined_with_and_the_mouse_goes_with_the_first_when_no_keys_play()
+    {
+        // Seat 1 joined with the second pad, seat 2 with the first: no keyboard half, no mouse seat.
+        var (rt, device) = Party(2, PartyDevices.Pad(1), PartyDevices.Pad(0));
+        using var _ = rt;
+        device.SetPad(0, true);
+        device.SetPad(1, true);
+        device.SetStick(1, new Vector2(1f, 0f));
+        device.Press(KeyboardKey.D);
+        Run(rt, device, 1);
+        Assert.Equal("H1,0 -0,0", Seats(rt));
+
+        // A mouse drag steers the first seat too, then lets it go again.
+        device.SetStick(1, Vector2.Zero);
+        device.MousePosition = new Vector2(640, 400);
+        device.PressMouse();
+        Run(rt, device, 1);
+        device.MousePosition = new Vector2(740, 400);
+        Run(rt, device, 1);
+        Assert.Equal("H1,0 -0,0", Seats(rt));
+        device.ReleaseMouse();
+        Run(rt, device, 2);
+        Assert.Equal("-0,0 -0,0", Seats(rt));
+    }
+
+    [Fact]
+    public void A_seat_whose_pad_is_pulled_out_waits_and_a_free_device_takes_it_with_its_join_button()
+    {
+        var (rt, device) = Party(2, PartyDevices.Pad(0), PartyDevices.RightKeys);
+        using var _ = rt;
+        var seats = (PartySeatInput)rt.InputSource!;
+        device.SetPad(0, true);
+        Run(rt, device, 1);
+        Assert.Equal(-1, seats.WaitingSeat(device));
+
+        device.SetPad(0, false);
+        Run(rt, device, 1);
+        Assert.Equal(0, seats.WaitingSeat(device));
+        // Enter belongs to a seated half, and an unplugged pad's button counts for nothing.
+        device.Tap(KeyboardKey.Enter);
+        device.BeginFrame();
+        Assert.False(seats.TakeOver(device, rt));
+        // The same pad back: the seat is its own again, nobody took it.
+        device.SetPad(0, true);
+        Assert.Equal(-1, seats.WaitingSeat(device));
+        device.SetPad(0, false);
+
+        device.Tap(KeyboardKey.Space);
+        device.BeginFrame();
+        Assert.True(seats.TakeOver(device, rt));
+        Assert.Equal(-1, seats.WaitingSeat(device));
+        Assert.Equal(PartyDevices.LeftKeys, rt.Config[PartySetup.DeviceKey(0)]);
+        device.Press(KeyboardKey.W);
+        Run(rt, device, 1);
+        Assert.Equal("H0,1 -0,0", Seats(rt));
+    }
+
+    [Fact]
+    public void On_the_join_screen_each_device_joins_and_leaves_with_its_own_buttons()
+    {
+        var (rt, device) = Party(0);
+        using var _ = rt;
+        var lobby = PartyLobby.Of(rt)!;
+        foreach (var n in new[] { 0, 1, 4 }) rt.Store.SetInt(ProgressKeys.Skin(n), 1);
+        device.SetPad(2, true);
+        Run(rt, device, 1);
+        device.Tap(KeyboardKey.Enter);
+        Run(rt, device, 1);
+        device.PressPad(GamepadButton.RightFaceDown, 2);
+        Run(rt, device, 1);
+        device.Tap(KeyboardKey.Space);
+        Run(rt, device, 1);
+        Assert.Equal([PartyDevices.RightKeys, PartyDevices.Pad(2), PartyDevices.LeftKeys], lobby.Devices.Take(lobby.Seated));
+
+        // The pad's stick flicked right steps its skin once, however long it is held.
+        var skin = lobby.Skins[1];
+        device.SetStick(2, new Vector2(1f, 0f));
+        Run(rt, device, 5);
+        Assert.NotEqual(skin, lobby.Skins[1]);
+        Assert.Equal(PartyWardrobe.NextSkin(rt.Store, skin, 1, lobby.SkinIcons.Count), lobby.Skins[1]);
+
+        // Backspace frees the right half's seat, B the pad's; Esc, the pause key elsewhere, the left half's.
+        device.Tap(KeyboardKey.Backspace);
+        Run(rt, device, 1);
+        device.PressPad(GamepadButton.RightFaceRight, 2);
+        Run(rt, device, 1);
+        Assert.Equal([PartyDevices.LeftKeys], lobby.Devices.Take(lobby.Seated));
+        device.Tap(KeyboardKey.Escape);
+        Run(rt, device, 1);
+        Assert.Equal(0, lobby.Seated);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Skarvel.Game;
 using Xunit.Abstractions;
 
 namespace Skarvel.Desktop.Tests.Input;
@@ -30,19 +31,21 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
         return found;
     }
 
-    [Fact]
-    public async Task Each_keyboard_half_moves_its_own_players_fighter()
+    private bool CanPressKeys()
     {
         if (_screen.Skip() is { } why)
         {
             _output.WriteLine(why);
-            return;
+            return false;
         }
-        if (!RealInput.Available)
-        {
-            Assert.False(Xvfb.Required, "libXtst.so.6 (libxtst6) is needed to press keys in the window tests");
-            return;
-        }
+        Assert.False(!RealInput.Available && Xvfb.Required, "libXtst.so.6 (libxtst6) is needed to press keys in the window tests");
+        return RealInput.Available;
+    }
+
+    [Fact]
+    public async Task Each_keyboard_half_moves_its_own_players_fighter()
+    {
+        if (!CanPressKeys()) return;
         var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-keys")).FullName;
         string[] common = ["--party", "2", "--scene", "1", "--seed", "5", "--set", "ads.appOpen=false"];
 
@@ -67,5 +70,26 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
         _output.WriteLine($"player 1 moved {dx1:F2},{dz1:F2}; player 2 moved {dx2:F2},{dz2:F2}");
         Assert.True(dx1 > 1.5 && Math.Abs(dz1) < 1.5 * Math.Abs(dx1) / 3, $"player 1 moved {dx1:F2},{dz1:F2}");
         Assert.True(dz2 > 1.5 && Math.Abs(dx2) < 1.5 * Math.Abs(dz2) / 3, $"player 2 moved {dx2:F2},{dz2:F2}");
+    }
+
+    [Fact]
+    public async Task Two_keyboard_halves_join_with_quick_taps_and_start_a_party()
+    {
+        if (!CanPressKeys()) return;
+        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-join")).FullName;
+        var report = Path.Combine(folder, "report.json");
+        // Space seats the left half, Enter the right half; Space again, from a seated half, starts.
+        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
+        [
+            "--scene", SkarvelGame.PartyScene, "--seed", "5", "--frames", "100000", "--report", report, "--data-dir", Path.Combine(folder, "data"),
+            "--set", "ads.appOpen=false", "--set", "fps=60", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
+        ], "tap Space; wait 400; tap Return; wait 400; tap Space; wait 2500");
+        _output.WriteLine(result);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        var party = json["party"]!;
+        Assert.Equal("1", party["stage"]!.GetValue<string>());
+        var players = party["players"]!.AsArray();
+        Assert.Equal(["keys.left", "keys.right"], players.Select(p => p!["device"]!.GetValue<string>()));
+        Assert.Equal(["Player 1", "Player 2"], players.Select(p => p!["name"]!.GetValue<string>()));
     }
 }

@@ -25,7 +25,7 @@ public class PartyLobbyTests
         }
     }
 
-    private static (Runtime Rt, DevicePresses Presses) Lobby(MemorySettingsStore? store = null)
+    private static (Runtime Rt, DevicePresses Presses) Lobby(MemorySettingsStore? store = null, Dictionary<string, string>? config = null)
     {
         store ??= new MemorySettingsStore();
         // Skins 0, 2 and 3 unlocked; hats 0 and 4; level 25 opens stages 1 to 3.
@@ -33,7 +33,7 @@ public class PartyLobbyTests
         foreach (var n in new[] { 0, 4 }) store.SetInt(ProgressKeys.Hat(n), 1);
         store.SetInt(ProgressKeys.Level, 25);
         var presses = new DevicePresses();
-        var rt = new Runtime(new RuntimeOptions { Seed = 5, Store = store, RethrowCallbackExceptions = true }) { InputSource = presses };
+        var rt = new Runtime(new RuntimeOptions { Seed = 5, Store = store, RethrowCallbackExceptions = true, Config = config }) { InputSource = presses };
         SkarvelGame.Install(rt);
         rt.LoadSceneNow(SkarvelGame.PartyScene);
         rt.Step(Frame);
@@ -192,5 +192,28 @@ public class PartyLobbyTests
         Click(rt, "b_party");
         rt.Step(Frame);
         Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
+    }
+
+    [Fact]
+    public void A_party_the_settings_describe_starts_seated_wearing_only_what_is_unlocked()
+    {
+        var (rt, _) = Lobby(config: new Dictionary<string, string>
+        {
+            [PartySetup.PlayersKey] = "3",
+            [PartySetup.DeviceKey(0)] = PartyDevices.Pad(3),
+            [PartySetup.DeviceKey(1)] = PartyDevices.RightKeys,
+            [PartySetup.DeviceKey(2)] = PartyDevices.Pad(3),
+            [PartySetup.NameKey(1)] = "Ana",
+            [PartySetup.SkinKey(1)] = "1",
+            [PartySetup.HatKey(1)] = "4",
+        });
+        using var _ = rt;
+        // The third seat names the first's device again: it is skipped. Skin 1 is locked, hat 4 is not.
+        var lobby = The(rt);
+        Assert.Equal([PartyDevices.Pad(3), PartyDevices.RightKeys], Seats(rt));
+        Assert.Equal(["Player 1", "Ana"], new[] { lobby.NameOf(0), lobby.NameOf(1) });
+        Assert.Equal("Ana", lobby.Slots[1].name!.Value);
+        Assert.Equal([0, 2], lobby.Skins.Take(2));
+        Assert.Equal([0, 4], lobby.Hats.Take(2));
     }
 }
