@@ -10,22 +10,7 @@ public static class Program
     {
         var trace = StartupTrace.FromEnvironment(System.Diagnostics.Stopwatch.GetTimestamp());
         WindowsConsole.AttachToParent();
-        // The icon files the release bundles carry.
-        if (args.Length > 0 && args[0] == "icons") return Icon.IconFiles.Run(args[1..]);
-        // Every label of every screen, in every language and window shape, against its box.
-        if (args.Length > 0 && args[0] == "layout") return Layout.LayoutCommand.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "simulate")
-        {
-            try
-            {
-                return Simulation.SimulateCommand.Run(args[1..]);
-            }
-            catch (FormatException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return CommandLine.BadOptionExitCode;
-            }
-        }
+        if (args.Length > 0 && Tool(args[0], args[1..]) is { } toolCode) return toolCode;
         CommandLine cl;
         try
         {
@@ -36,14 +21,9 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return CommandLine.BadOptionExitCode;
         }
-        if (cl.Version)
+        if (cl.Version || cl.Help)
         {
-            Console.WriteLine($"Skarvel Arena {BuildInfo.Version}");
-            return 0;
-        }
-        if (cl.Help)
-        {
-            Console.WriteLine(HelpText.Build(cl));
+            Console.WriteLine(cl.Version ? $"Skarvel Arena {BuildInfo.Version}" : HelpText.Build(cl));
             return 0;
         }
         // A window run keeps a log file by default: a player has no terminal to read.
@@ -85,5 +65,28 @@ public static class Program
         file?.Dispose();
         Environment.Exit(code);
         return code;
+    }
+
+    /// <summary>Runs the tool <paramref name="name"/> names; null when it names none and the game runs.</summary>
+    private static int? Tool(string name, string[] args)
+    {
+        switch (name)
+        {
+            // The icon files the release bundles carry.
+            case "icons": return Icon.IconFiles.Run(args);
+            // Every label of every screen, in every language and window shape, against its box.
+            case "layout": return Layout.LayoutCommand.Run(args);
+            case "simulate":
+                try
+                {
+                    return Simulation.SimulateCommand.Run(args);
+                }
+                catch (FormatException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return CommandLine.BadOptionExitCode;
+                }
+            default: return null;
+        }
     }
 }

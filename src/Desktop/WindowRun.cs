@@ -17,6 +17,9 @@ public static class WindowRun
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
+    // Long still: one window run from the display check to the exit code, in the order its parts
+    // rely on (every tap and recorder attached before the scene loads, the window disposed before
+    // the runtime); the parts with a name of their own are below.
     public static int Run(CommandLine cl, ILog log, StartupTrace? trace = null, CrashReporter? crash = null)
     {
         var problem = DisplayProbe.Problem();
@@ -29,23 +32,7 @@ public static class WindowRun
         if (cl.Replay != null) return ReplayViewer.Run(cl, log, trace);
         var config = Settings.Load(cl, log);
         trace?.Mark("settings");
-        // The store and the game's content are built while the window opens and compiles its shaders.
-        var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config, trace));
-        var icon = Backend.Icon.WindowIcon.PaintAhead();
-        var window = new GameWindow(GameWindowOptions.From(config), log, trace);
-        Backend.Icon.WindowIcon.Set(icon.GetAwaiter().GetResult());
-        if (crash != null) crash.GlRenderer = Backend.Rendering.NativeGl.Renderer();
-        Runtime runtime;
-        try
-        {
-            runtime = building.GetAwaiter().GetResult();
-            trace?.Mark("runtime ready");
-        }
-        catch
-        {
-            window.Dispose();
-            throw;
-        }
+        var (window, runtime) = Open(cl, log, config, trace, crash);
         // Disposed in reverse: the window first, then the runtime it drew.
         using var ownedRuntime = runtime;
         using var ownedWindow = window;
@@ -53,16 +40,7 @@ public static class WindowRun
         var script = PointerScript.Parse(runtime.Config.TryGetValue("input.script", out var s) ? s : null);
         window.Input.Script = script;
         window.SettingsFile = new Config.SettingsFile(cl.Config ?? Settings.DefaultConfigPath(), log);
-        // For pictures of the menus and for tests: open one at start.
-        switch (runtime.Config.GetValueOrDefault("window.openMenu", ""))
-        {
-            case "pause": window.Pause.Open(); break;
-            case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
-            case "accessibility":
-                window.Pause.Open(Menus.PauseMenu.Page.Settings);
-                window.Pause.Settings.OpenComfortPage();
-                break;
-        }
+        OpenMenuAtStart(window, runtime.Config.GetValueOrDefault("window.openMenu", ""));
         window.Attach(runtime);
         var sound = GameHost.RecordAudio(runtime);
         // --autoplay in a window: watch the robot play; the window keeps only its sound.
@@ -97,20 +75,7 @@ public static class WindowRun
                 var dt = window.FrameSeconds;
                 dt = window.Options.FrameTime > 0f ? window.Options.FrameTime : dt <= 0f ? 1f / 60f : Math.Min(dt, 0.1f);
                 var last = cl.Frames is { } l && frames + 1 >= l;
-                // A screen of the window's own (pause, settings, an ad, the difficulty offer) open over the menu is not idleness.
-                var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.HoldsGame, dt);
-                if (attract.Demo is { } demo)
-                {
-                    window.Caption = Menus.MenuWords.Demo.In(runtime.Language);
-                    window.Frame(demo, dt, last ? cl.Screenshot : null);
-                }
-                else
-                {
-                    window.Caption = null;
-                    // The press that ended a demo is spent: the menu shows again, untouched by it.
-                    if (demoEnded) window.Presses.SpendAll();
-                    window.Frame(runtime, dt, last ? cl.Screenshot : null, demoEnded ? _ => { } : null);
-                }
+                Frame(window, runtime, attract, dt, last ? cl.Screenshot : null);
                 sound?.Advance(dt);
                 meter.EndFrame();
                 if (frames == 0) trace?.WriteOnce();
@@ -138,5 +103,59 @@ public static class WindowRun
         return RunEnd.WithScript(script?.Problem, log,
             RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown, written,
                 new Dictionary<string, object?> { ["windowScreen"] = window.OpenScreen, ["pointerPresses"] = window.Input.PointerPresses }));
+    }
+
+    /// <summary>Opens the window while the store and the game's content are built on a worker,
+    /// and the shaders compile.</summary>
+    private static (GameWindow Window, Runtime Runtime) Open(CommandLine cl, ILog log, Dictionary<string, string> config,
+        StartupTrace? trace, CrashReporter? crash)
+    {
+        var building = Task.Run(() => GameHost.CreateRuntime(cl, log, window: true, config, trace));
+        var icon = Backend.Icon.WindowIcon.PaintAhead();
+        var window = new GameWindow(GameWindowOptions.From(config), log, trace);
+        Backend.Icon.WindowIcon.Set(icon.GetAwaiter().GetResult());
+        if (crash != null) crash.GlRenderer = Backend.Rendering.NativeGl.Renderer();
+        try
+        {
+            var runtime = building.GetAwaiter().GetResult();
+            trace?.Mark("runtime ready");
+            return (window, runtime);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>For pictures of the menus and for tests: the menu "window.openMenu" names, open at start.</summary>
+    private static void OpenMenuAtStart(GameWindow window, string menu)
+    {
+        switch (menu)
+        {
+            case "pause": window.Pause.Open(); break;
+            case "settings": window.Pause.Open(Menus.PauseMenu.Page.Settings); break;
+            case "accessibility":
+                window.Pause.Open(Menus.PauseMenu.Page.Settings);
+                window.Pause.Settings.OpenComfortPage();
+                break;
+        }
+    }
+
+    /// <summary>One frame of the game, or of the attract mode's demo while it plays.</summary>
+    private static void Frame(GameWindow window, Runtime runtime, Attract.AttractMode attract, float dt, string? screenshot)
+    {
+        // A screen of the window's own (pause, settings, an ad, the difficulty offer) open over the menu is not idleness.
+        var demoEnded = attract.Update(runtime, window.AnyPress, window.AnyActivity || window.HoldsGame, dt);
+        if (attract.Demo is { } demo)
+        {
+            window.Caption = Menus.MenuWords.Demo.In(runtime.Language);
+            window.Frame(demo, dt, screenshot);
+            return;
+        }
+        window.Caption = null;
+        // The press that ended a demo is spent: the menu shows again, untouched by it.
+        if (demoEnded) window.Presses.SpendAll();
+        window.Frame(runtime, dt, screenshot, demoEnded ? _ => { } : null);
     }
 }

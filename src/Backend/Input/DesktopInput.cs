@@ -118,8 +118,28 @@ public sealed class DesktopInput : IInputSource
         var typing = runtime.UI.FocusedField != null;
         if (typing) ReadTyping(state);
 
-        bool held, pressed, released, tap = false;
-        Vector2 pos;
+        ReadPointer(state, runtime, out var held, out var pressed, out var released, out var tap, out var pos);
+        _mouseHeld = held && !_pressNextFrame;
+        // Letting go of a drag only stops; a quick click (a tap) still dashes.
+        if (HoldToMove && released && !tap && Joystick.Active) released = false;
+
+        if (pressed) PointerPresses++;
+        if (held || pressed || released)
+        {
+            Joystick.Update(held, pressed && !tap, pos, pressed && runtime.UI.HitTest(pos));
+            state.SetPointer(held && !_pressNextFrame, pos, pressed, released);
+            state.SetAxes(Joystick.Horizontal, Joystick.Vertical);
+            return;
+        }
+        Joystick.Update(false, false, pos, false);
+
+        PollKeys(state, pos, typing);
+    }
+
+    /// <summary>This frame's pointer, from the script or from the touch screen or mouse.</summary>
+    private void ReadPointer(InputState state, Runtime runtime, out bool held, out bool pressed, out bool released, out bool tap, out Vector2 pos)
+    {
+        tap = false;
         if (Script != null)
         {
             var s = Script.At(_frame, runtime);
@@ -156,20 +176,11 @@ public sealed class DesktopInput : IInputSource
             // Down and up between two frames: a click, played as a tap so the joystick stays put.
             tap = pressed && released && !held;
         }
-        _mouseHeld = held && !_pressNextFrame;
-        // Letting go of a drag only stops; a quick click (a tap) still dashes.
-        if (HoldToMove && released && !tap && Joystick.Active) released = false;
+    }
 
-        if (pressed) PointerPresses++;
-        if (held || pressed || released)
-        {
-            Joystick.Update(held, pressed && !tap, pos, pressed && runtime.UI.HitTest(pos));
-            state.SetPointer(held && !_pressNextFrame, pos, pressed, released);
-            state.SetAxes(Joystick.Horizontal, Joystick.Vertical);
-            return;
-        }
-        Joystick.Update(false, false, pos, false);
-
+    /// <summary>The keys and the pad, when the pointer did nothing this frame.</summary>
+    private void PollKeys(InputState state, Vector2 pos, bool typing)
+    {
         int keyX = 0, keyY = 0;
         float stickX = 0, stickY = 0;
         var action = false;

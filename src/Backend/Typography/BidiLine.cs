@@ -65,6 +65,8 @@ public static class BidiLine
 
     /// <summary>Reorders one line from logical into visual (left-to-right drawing) order.
     /// <paramref name="types"/> and <paramref name="levels"/> must be as long as the line.</summary>
+    // Long on purpose: the algorithm's rules (W1 to L4) in their order, each a few lines over the
+    // same spans; as methods of their own the order they must run in would no longer show.
     public static void Reorder(Span<int> line, bool rightToLeft, Span<Type> types, Span<byte> levels)
     {
         var n = line.Length;

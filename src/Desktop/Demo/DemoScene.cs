@@ -55,6 +55,8 @@ public static class DemoScene
         return ground;
     }
 
+    // Long on purpose: the demo is authored top to bottom, one kind of thing the world draws after
+    // another; the window tests find each where it is made.
     public static void Build(Runtime runtime)
     {
         AddCamera(runtime, Vector3.Zero, 9f);
@@ -119,6 +121,7 @@ public static class DemoScene
         BuildUi(runtime, source);
     }
 
+    // Long on purpose: one of each UI element, laid out top to bottom as the canvas shows them.
     private static void BuildUi(Runtime runtime, AudioSource sound)
     {
         var canvas = runtime.CreateObject("Canvas");

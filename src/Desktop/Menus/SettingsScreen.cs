@@ -121,33 +121,7 @@ public sealed partial class SettingsScreen
     /// <summary>Draws the screen and handles one frame of input; true when the player leaves it.</summary>
     public bool Frame(MenuUi ui, PressQueue device, Backend.UI.CanvasMapping map)
     {
-        if (_listening is { } action)
-        {
-            // The press that binds (or cancels) is spent: the rows below must not also move on it.
-            var key = device.FirstPressed;
-            if (key != KeyboardKey.Null) device.Take(key);
-            // A pad button binds the pad's side of a row that has one (B, as in every menu, cancels).
-            var button = PadBindings.FirstPressed(device);
-            if (button != Raylib_cs.GamepadButton.Unknown) device.TakePad(button);
-            if (button == Raylib_cs.GamepadButton.RightFaceRight && !PadBindings.Rebindable(action)) _listening = null;
-            else if (button != Raylib_cs.GamepadButton.Unknown && PadBindings.Rebindable(action))
-            {
-                Pads.Set(action, button);
-                Set(PadBindings.SettingKey(action), Pads.Label(action));
-                _listening = null;
-            }
-            else if (key == KeyboardKey.Escape || device.TakeMouse()) _listening = null;
-            else if (key != KeyboardKey.Null)
-            {
-                var keys = Bindings.Keys(action).ToList();
-                keys.Remove(key);
-                if (keys.Count > 0) keys[0] = key;
-                else keys.Add(key);
-                Bindings.Set(action, [.. keys]);
-                Set(KeyBindings.SettingKey(action), Bindings.Format(action));
-                _listening = null;
-            }
-        }
+        if (_listening is { } action) Listen(device, action);
         Refresh();
         if (_page == Page.Comfort) return ComfortFrame(ui, device, map);
         BeginPage(ui, device, map, MenuWords.Settings, readNavigation: !Listening);
@@ -193,6 +167,35 @@ public sealed partial class SettingsScreen
         var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
         ui.End();
         return back || (!Listening && ui.Nav.Back);
+    }
+
+    /// <summary>A row waits for its key or pad button: this frame's first press binds it, or cancels.</summary>
+    private void Listen(PressQueue device, InputAction action)
+    {
+        // The press that binds (or cancels) is spent: the rows below must not also move on it.
+        var key = device.FirstPressed;
+        if (key != KeyboardKey.Null) device.Take(key);
+        // A pad button binds the pad's side of a row that has one (B, as in every menu, cancels).
+        var button = PadBindings.FirstPressed(device);
+        if (button != Raylib_cs.GamepadButton.Unknown) device.TakePad(button);
+        if (button == Raylib_cs.GamepadButton.RightFaceRight && !PadBindings.Rebindable(action)) _listening = null;
+        else if (button != Raylib_cs.GamepadButton.Unknown && PadBindings.Rebindable(action))
+        {
+            Pads.Set(action, button);
+            Set(PadBindings.SettingKey(action), Pads.Label(action));
+            _listening = null;
+        }
+        else if (key == KeyboardKey.Escape || device.TakeMouse()) _listening = null;
+        else if (key != KeyboardKey.Null)
+        {
+            var keys = Bindings.Keys(action).ToList();
+            keys.Remove(key);
+            if (keys.Count > 0) keys[0] = key;
+            else keys.Add(key);
+            Bindings.Set(action, [.. keys]);
+            Set(KeyBindings.SettingKey(action), Bindings.Format(action));
+            _listening = null;
+        }
     }
 
     /// <summary>The build, in the panel's corner, for a player to quote in a report.</summary>

@@ -58,25 +58,8 @@ public static class SimulateCommand
             try
             {
                 made = OutputFile.EnsureFolder(dir);
-                if (options.Shard is { } s)
-                {
-                    var path = Path.Combine(dir, s.FileName);
-                    new ShardFile
-                    {
-                        Matches = options.Matches,
-                        FirstSeed = options.Seed,
-                        Stages = stages,
-                        Set = set,
-                        Items = ShardFile.CurrentItems,
-                        Shard = s,
-                        Threads = options.Threads,
-                        WallSeconds = clock.Elapsed.TotalSeconds,
-                        Outcomes = outcomes,
-                    }.Write(path);
-                    console.WriteLine($"simulate: wrote shard {s}'s results to {Path.GetFullPath(path)}; simulate merge puts the shards together");
-                    continue;
-                }
-                WriteFiles(console, dir, options, set, outcomes, summaries, clock.Elapsed.TotalSeconds);
+                if (options.Shard is { } s) WriteShard(console, dir, s, options, stages, set, outcomes, clock.Elapsed.TotalSeconds);
+                else WriteFiles(console, dir, options, set, outcomes, summaries, clock.Elapsed.TotalSeconds);
             }
             catch (OutputFileException e)
             {
@@ -85,18 +68,38 @@ public static class SimulateCommand
                 return RunEnd.OutputNotWrittenExitCode;
             }
         }
-        if (runs.Count > 1)
-        {
-            console.WriteLine();
-            console.WriteLine(SimulationReport.SideBySide(options.SweepKey!, runs));
-            if (options.Out != null)
-            {
-                var plot = Path.Combine(options.Out, "hero-wins.png");
-                SimulationPlots.WinRatesSideBySide(plot, options.SweepKey!, runs);
-                console.WriteLine($"simulate: wrote {Path.GetFullPath(plot)}");
-            }
-        }
+        if (runs.Count > 1) PrintSweep(console, options, runs);
         return 0;
+    }
+
+    private static void WriteShard(TextWriter console, string dir, Shard shard, SimulationOptions options, IReadOnlyList<string> stages,
+        Dictionary<string, string> set, MatchOutcome[] outcomes, double seconds)
+    {
+        var path = Path.Combine(dir, shard.FileName);
+        new ShardFile
+        {
+            Matches = options.Matches,
+            FirstSeed = options.Seed,
+            Stages = stages,
+            Set = set,
+            Items = ShardFile.CurrentItems,
+            Shard = shard,
+            Threads = options.Threads,
+            WallSeconds = seconds,
+            Outcomes = outcomes,
+        }.Write(path);
+        console.WriteLine($"simulate: wrote shard {shard}'s results to {Path.GetFullPath(path)}; simulate merge puts the shards together");
+    }
+
+    /// <summary>The sweep's runs side by side, and their plot beside the files.</summary>
+    private static void PrintSweep(TextWriter console, SimulationOptions options, List<(string Value, List<StageSummary> Summaries)> runs)
+    {
+        console.WriteLine();
+        console.WriteLine(SimulationReport.SideBySide(options.SweepKey!, runs));
+        if (options.Out == null) return;
+        var plot = Path.Combine(options.Out, "hero-wins.png");
+        SimulationPlots.WinRatesSideBySide(plot, options.SweepKey!, runs);
+        console.WriteLine($"simulate: wrote {Path.GetFullPath(plot)}");
     }
 
     private static void WriteFiles(TextWriter console, string dir, SimulationOptions options, IReadOnlyDictionary<string, string> set, MatchOutcome[] outcomes, List<StageSummary> summaries, double seconds)

@@ -286,6 +286,7 @@ internal static class MenuBuilder
 
     /// <summary>A wardrobe screen, drawn at <see cref="WardrobeScale"/>: its children are authored in
     /// its own units, so every canvas figure here is divided by that scale.</summary>
+    // Long on purpose: the screen is authored top to bottom, one element after another, as it shows.
     private static void WardrobeScreen(Runtime rt, Transform c, Menu menu, MenuArt art, bool hats)
     {
         const float k = 1f / WardrobeScale;

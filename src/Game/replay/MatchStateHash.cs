@@ -25,9 +25,20 @@ public sealed class MatchStateHash
         return n;
     }
 
+    // The order of what is added is the recordings' own: changing it makes every replay mismatch.
     public ulong Compute(Runtime runtime)
     {
         _h = 14695981039346656037UL;
+        AddRandomAndInput(runtime);
+        Add((uint)SceneObjects(runtime));
+        AddFighters(runtime);
+        AddItems(runtime);
+        AddMatch(runtime);
+        return _h;
+    }
+
+    private void AddRandomAndInput(Runtime runtime)
+    {
         var (r0, r1, r2, r3) = runtime.Random.State;
         Add(r0); Add(r1); Add(r2); Add(r3);
         var input = runtime.Input;
@@ -42,8 +53,10 @@ public sealed class MatchStateHash
             Add(seats[i].Horizontal);
             Add(seats[i].Vertical);
         }
-        Add((uint)SceneObjects(runtime));
+    }
 
+    private void AddFighters(Runtime runtime)
+    {
         var fighters = runtime.Scene.Track<Controll>().Items;
         for (var i = 0; i < fighters.Count; i++)
         {
@@ -58,7 +71,10 @@ public sealed class MatchStateHash
             Add(c.stunTimer);
             Add(c.startPlay ? 1u : 0u);
         }
+    }
 
+    private void AddItems(Runtime runtime)
+    {
         runtime.Scene.FindAllWithTag(Controll.ItemTag, _items);
         for (var i = 0; i < _items.Count; i++)
         {
@@ -66,7 +82,10 @@ public sealed class MatchStateHash
             Add(_items[i].Transform.Position);
         }
         _items.Clear();
+    }
 
+    private void AddMatch(Runtime runtime)
+    {
         var gm = runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (gm != null)
         {
@@ -93,7 +112,6 @@ public sealed class MatchStateHash
                 Add(party.Out[i] ? 1u : 0u);
             }
         }
-        return _h;
     }
 
     private void Add(uint v)
