@@ -29,7 +29,7 @@ public sealed class LayoutCheckWindowTests : IClassFixture<GameScreen>
         var (code, output, errors) = GameProcess.Run(_screen.Screen.Display, "layout");
         _output.WriteLine(output);
         var last = output.TrimEnd().Split('\n')[^1];
-        var counts = Regex.Match(last, @"^layout: (\d+) labels in 6 languages at 3 sizes, (\d+) overflow$");
+        var counts = Regex.Match(last, @"^layout: (\d+) labels in 6 languages at 3 sizes and 3 UI scales, (\d+) overflow$");
         Assert.True(counts.Success, $"exit {code}: {output} {errors}");
         // Every scene and screen was laid out: the menus, four stages, the tutorial, the pause pages.
         Assert.True(int.Parse(counts.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 5000, last);

@@ -44,7 +44,7 @@ public sealed partial class UiRenderer
         {
             var root = _canvases[i].Transform;
             Matrix4x4.Invert(root.LocalToWorld, out var toCanvas);
-            Walk(root, toCanvas, Vector2.Zero);
+            Walk(root, toCanvas, Vector2.Zero, 1f);
         }
     }
 
@@ -61,17 +61,21 @@ public sealed partial class UiRenderer
 
     private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
-    private void Walk(Transform t, in Matrix4x4 toCanvas, Vector2 shift)
+    // As UIRect places an element: the anchors' edges add up, the nearest UiScaling sets the zoom.
+    private void Walk(Transform t, in Matrix4x4 toCanvas, Vector2 edge, float zoom)
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf || !obj.IsAlive) return;
-        if (obj.GetComponent<Anchor>() is { Enabled: true } anchor) shift += _ui!.AnchorShift(anchor.Edge);
+        if (obj.GetComponent<Anchor>() is { Enabled: true } anchor) edge += anchor.Edge;
+        if (obj.GetComponent<UiScaling>() is { Enabled: true } scaling) zoom = _ui!.ZoomFor(scaling.Room);
         var m = t.LocalToWorld * toCanvas;
         var sx = new Vector2(m.M11, m.M12).Length();
         var sy = new Vector2(m.M21, m.M22).Length();
-        if (sy > 1e-5f && sx > 1e-5f) StampElements(obj, new Vector2(m.M41, m.M42) + shift, new Vector2(sx, sy), MathF.Atan2(m.M12, m.M11));
+        var at = new Vector2(m.M41, m.M42);
+        if (edge != Vector2.Zero) at += _ui!.AnchorShift(edge, zoom);
+        if (sy > 1e-5f && sx > 1e-5f) StampElements(obj, at * zoom, new Vector2(sx, sy) * zoom, MathF.Atan2(m.M12, m.M11));
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas, shift);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], toCanvas, edge, zoom);
     }
 
     private void StampElements(GameObject obj, Vector2 centre, Vector2 scale, float angle)

@@ -67,6 +67,7 @@ public static class SettingCatalog
         new(Skarvel.Game.PlayerSettings.NamesSize, SettingKind.Number, "1", 0.5, 2, ReadByGame: true),
         new(Skarvel.Game.PlayerSettings.ColourBlind, SettingKind.Flag, "false", ReadByGame: true),
         new(GameSpeedKey, SettingKind.Number, "1", 0.7, 1),
+        new(UiScaleKey, SettingKind.Number, "1", 1, 1.5),
         // Screenshots as a red-green colour-blind player sees them, for checking the screen.
         new(VisionKey, SettingKind.Text, "", Check: v => v is "" or "deuteranopia" or "protanopia" ? null : "deuteranopia or protanopia",
             Choices: "deuteranopia or protanopia"),
@@ -80,6 +81,7 @@ public static class SettingCatalog
     ];
 
     public const string GameSpeedKey = "gameSpeed";
+    public const string UiScaleKey = "ui.scale";
     public const string HoldToMoveKey = "holdToMove";
     public const string VisionKey = "screenshot.vision";
     public const string DeadZoneKey = "pad.deadZone";

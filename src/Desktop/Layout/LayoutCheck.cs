@@ -25,14 +25,18 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
     public static readonly string[] Languages = ["en", "ru", "ar", "fr", "vi", "pt"];
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1024, 768), (1680, 720)];
 
+    /// <summary>The player's UI scales laid out at every size.</summary>
+    public static readonly float[] Scales = [1f, 1.25f, 1.5f];
+
     /// <summary>A label that runs out of its box, or two elements on each other.</summary>
-    public readonly record struct Problem(string Where, string Language, int Width, int Height, string What)
+    public readonly record struct Problem(string Where, string Language, int Width, int Height, string What, float Scale = 1f)
     {
-        public override string ToString() => $"{Where} [{Language}, {Width}x{Height}]: {What}";
+        public override string ToString() => $"{Where} [{Language}, {Width}x{Height}{(Scale != 1f ? $" at {Scale * 100:0} %" : "")}]: {What}";
     }
 
     private readonly List<Problem> _problems = new();
     private (string Where, string Language, int Width, int Height) _at;
+    private float _scale = 1f;
 
     public IReadOnlyList<Problem> Problems => _problems;
 
@@ -51,13 +55,21 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
                 setUp?.Invoke(runtime);
                 for (var i = 0; i < 40; i++) runtime.Step(1f / 60f);
                 foreach (var (w, h) in Sizes)
-                {
-                    _at = (where, language, w, h);
-                    CheckScene(runtime, new CanvasMapping(w, h), stage: scene != SkarvelGame.MainMenuScene && scene != SkarvelGame.PartyScene);
-                }
+                    foreach (var scale in Scales)
+                    {
+                        _at = (where, language, w, h);
+                        _scale = scale;
+                        CheckScene(runtime, new CanvasMapping(w, h) { UiScale = scale }, stage: scene != SkarvelGame.MainMenuScene && scene != SkarvelGame.PartyScene);
+                    }
             }
-            foreach (var (w, h) in Sizes) CheckScreens(language, new CanvasMapping(w, h));
+            foreach (var (w, h) in Sizes)
+                foreach (var scale in Scales)
+                {
+                    _scale = scale;
+                    CheckScreens(language, new CanvasMapping(w, h) { UiScale = scale });
+                }
         }
+        _scale = 1f;
     }
 
     private static Runtime NewRuntime(string language)
@@ -95,11 +107,14 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
     private static void Click(Runtime runtime, string button) => runtime.Scene.Find(button)?.GetComponent<Button>()?.Click();
 
     private void Overflow(string label, Vector2 box, float needs) =>
-        _problems.Add(new Problem(_at.Where, _at.Language, _at.Width, _at.Height, $"\"{label}\" needs {needs:F0} px in a box {box.X:F0} px wide"));
+        Add($"\"{label}\" needs {needs:F0} px in a box {box.X:F0} px wide");
+
+    private void Add(string what) => _problems.Add(new Problem(_at.Where, _at.Language, _at.Width, _at.Height, what, _scale));
 
     private void CheckScene(Runtime runtime, CanvasMapping map, bool stage)
     {
         runtime.UI.VisibleCanvas = map.VisibleCanvas;
+        runtime.UI.Scale = map.UiScale;
         runtime.ViewAspect = map.Width / map.Height;
         ui.Prepare(runtime, map);
         var stamps = ui.Stamps;
@@ -112,6 +127,20 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             // A field's text runs between its padding.
             var box = s.Kind == UiStampKind.Field ? new Vector2(s.Size.X - 32f * s.B, s.Size.Y) : s.Size;
             if (!text.Fits(s.Text, s.A, box, wrap)) Overflow(s.Text, box, text.LaidOut(s.Text, s.A, wrap ? box.X : 0f).X);
+            // A grown screen must not push a label past the window's edge; one parked wholly off it is hidden.
+            var ink = text.LaidOut(s.Text, s.A, wrap ? box.X : 0f);
+            var half = s.Kind == UiStampKind.Field ? s.Size / 2f : new Vector2(MathF.Min(ink.X, box.X), MathF.Min(ink.Y, box.Y)) / 2f;
+            var align = s.Kind == UiStampKind.Text ? (TextAlign)(s.Flags & 3) : TextAlign.Center;
+            var (left, right) = align switch
+            {
+                TextAlign.Left => (s.Centre.X - box.X / 2, s.Centre.X - box.X / 2 + 2 * half.X),
+                TextAlign.Right => (s.Centre.X + box.X / 2 - 2 * half.X, s.Centre.X + box.X / 2),
+                _ => (s.Centre.X - half.X, s.Centre.X + half.X),
+            };
+            var (top, bottom) = (s.Centre.Y - half.Y, s.Centre.Y + half.Y);
+            var inside = left >= -0.5f && right <= map.Width + 0.5f && top >= -0.5f && bottom <= map.Height + 0.5f;
+            var away = right < 0 || left > map.Width || bottom < 0 || top > map.Height;
+            if (!inside && !away) Add($"\"{s.Text}\" runs past the window's edge");
         }
         if (stage) CheckCorners(runtime, map);
     }
@@ -145,7 +174,7 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             for (var j = i + 1; j < groups.Count; j++)
             {
                 if (groups[i].Box.Overlaps(groups[j].Box))
-                    _problems.Add(new Problem(_at.Where, _at.Language, _at.Width, _at.Height, $"{groups[i].Name} and {groups[j].Name} overlap"));
+                    Add($"{groups[i].Name} and {groups[j].Name} overlap");
             }
     }
 
@@ -230,7 +259,7 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             overlay.Close();
             net.Update(0f);
         }
-        if (met.Count < 2 * AdOverlay.Cards) _problems.Add(new Problem(_at.Where, language, _at.Width, _at.Height, $"only {met.Count} of {2 * AdOverlay.Cards} cards were shown"));
+        if (met.Count < 2 * AdOverlay.Cards) Add($"only {met.Count} of {2 * AdOverlay.Cards} cards were shown");
     }
 
     /// <summary>The window's toasts and the store's notices, with the longest lines the game writes.</summary>

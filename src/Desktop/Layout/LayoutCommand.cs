@@ -19,7 +19,7 @@ public static class LayoutCommand
         var check = new LayoutCheck(window.Text, window.Ui);
         check.Run();
         foreach (var p in check.Problems) Console.WriteLine(p);
-        Console.WriteLine($"layout: {check.Labels} labels in {LayoutCheck.Languages.Length} languages at {LayoutCheck.Sizes.Length} sizes, {check.Problems.Count} overflow");
+        Console.WriteLine($"layout: {check.Labels} labels in {LayoutCheck.Languages.Length} languages at {LayoutCheck.Sizes.Length} sizes and {LayoutCheck.Scales.Length} UI scales, {check.Problems.Count} overflow");
         return check.Problems.Count == 0 ? 0 : 1;
     }
 }

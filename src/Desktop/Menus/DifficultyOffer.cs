@@ -38,7 +38,7 @@ public sealed class DifficultyOffer
     public string? Frame(PressQueue device, Backend.UI.CanvasMapping map)
     {
         if (!IsOpen) return null;
-        _ui.Begin(device, map);
+        _ui.Begin(device, map.Grown(new Vector2(940, 400)));
         // The levels stand side by side: left and right move between them as up and down do.
         if (_ui.Nav.Horizontal != 0) _ui.Focus = Math.Clamp(_ui.Focus + _ui.Nav.Horizontal, 0, BotSkill.Levels.Count - 1);
         _ui.Dim();

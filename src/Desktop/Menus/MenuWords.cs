@@ -80,6 +80,7 @@ public static class MenuWords
     public static readonly Phrase ReducedMotion = new("Reduced motion", "Меньше движения", "حركة أقل", "Mouvements réduits", "Giảm chuyển động", "Movimento reduzido");
     public static readonly Phrase HoldToMove = new("Hold to move", "Бег с удержанием", "اضغط مطولًا للتحرك", "Maintenir pour bouger", "Giữ để di chuyển", "Segurar para mover");
     public static readonly Phrase NameLabels = new("Name labels", "Имена бойцов", "أسماء المقاتلين", "Noms affichés", "Hiện tên", "Nomes visíveis");
+    public static readonly Phrase UiScale = new("UI scale", "Масштаб интерфейса", "حجم الواجهة", "Taille de l'interface", "Cỡ giao diện", "Escala da interface");
     public static readonly Phrase NameSize = new("Name size", "Размер имён", "حجم الأسماء", "Taille des noms", "Cỡ tên", "Tamanho dos nomes");
     public static readonly Phrase ColourBlindMarks = new("Colour-blind marks", "Для дальтоников", "علامات لعمى الألوان", "Repères daltoniens", "Dấu mù màu", "Para daltônicos");
     public static readonly Phrase DeadZone = new("Stick dead zone", "Мёртвая зона стика", "المنطقة الميتة للعصا", "Zone morte du stick", "Vùng chết của cần", "Zona morta");

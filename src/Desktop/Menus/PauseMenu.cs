@@ -94,9 +94,12 @@ public sealed class PauseMenu
         }
     }
 
+    // What each page's panels span, to grow with the UI scale as far as the window has room.
+    private static readonly Vector2 MainRoom = new(1080, 620), ConfirmRoom = new(800, 380);
+
     private Choice Main(PressQueue device, CanvasMapping map, KeyBindings keys)
     {
-        _ui.Begin(device, map);
+        _ui.Begin(device, map.Grown(MainRoom));
         _ui.Dim();
         _ui.Box(new Vector2(-230, 0), new Vector2(520, 600), MenuUi.Panel);
         _ui.Label(MenuWords.Paused.In(Language), new Vector2(-230, 228), 76, Color.White, bold: true);
@@ -120,7 +123,7 @@ public sealed class PauseMenu
 
     private Choice Confirm(PressQueue device, CanvasMapping map, string question, string detail, Choice yes)
     {
-        _ui.Begin(device, map);
+        _ui.Begin(device, map.Grown(ConfirmRoom));
         _ui.Dim();
         _ui.Box(Vector2.Zero, new Vector2(760, 340), MenuUi.Panel);
         _ui.Label(question, new Vector2(0, 100), 48, Color.White, bold: true, width: 720);

@@ -53,6 +53,10 @@ public sealed partial class SettingsScreen
         var range = Math.Clamp((int)MathF.Round(Number(SettingCatalog.JoystickRangeKey) * 4), 2, 8);
         var rangeStep = ui.Stepper(MenuWords.DragRange.In(Language), Percent(range * 25), Next(ref right), RowSize);
         if (rangeStep != 0) Set(SettingCatalog.JoystickRangeKey, ((2 + Cycle(range - 2, rangeStep, 7)) / 4f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+        // 100 to 150 % in steps of 10.
+        var scale = Math.Clamp((int)MathF.Round(Number(SettingCatalog.UiScaleKey) * 10), 10, 15);
+        var scaleStep = ui.Stepper(MenuWords.UiScale.In(Language), Percent(scale * 10), Next(ref right), RowSize);
+        if (scaleStep != 0) Set(SettingCatalog.UiScaleKey, ((10 + Cycle(scale - 10, scaleStep, 6)) / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
 
         var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
         ui.End();

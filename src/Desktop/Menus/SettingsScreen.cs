@@ -26,6 +26,9 @@ public sealed partial class SettingsScreen
     private const float Step = 54f;
     private const float Top = 232f;
 
+    // The panel, centred a little low, and a margin.
+    private static readonly Vector2 PageRoom = new(1240, 720);
+
     private readonly Dictionary<string, string> _values;
     private InputAction? _listening;
 
@@ -251,7 +254,7 @@ public sealed partial class SettingsScreen
     /// <summary>Every page's frame: the game dimmed, the panel and the page's title.</summary>
     private void BeginPage(MenuUi ui, IInputDevice device, Backend.UI.CanvasMapping map, Phrase title, bool readNavigation)
     {
-        ui.Begin(device, map, readNavigation);
+        ui.Begin(device, map.Grown(PageRoom), readNavigation);
         ui.Dim();
         ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
         ui.Label(title.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);

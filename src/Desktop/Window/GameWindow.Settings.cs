@@ -14,6 +14,7 @@ public sealed partial class GameWindow
     {
         _focusPause.Enabled = options.PauseOnFocusLoss;
         GameSpeed = Math.Clamp(Number(options.Values, SettingCatalog.GameSpeedKey, 1f), 0.7f, 1f);
+        UiScale = Math.Clamp(Number(options.Values, SettingCatalog.UiScaleKey, 1f), 1f, 1.5f);
         Vision = ColourVision.Parse(options.Values.GetValueOrDefault(SettingCatalog.VisionKey));
         Input.HoldToMove = SettingDefinition.ParseFlag(options.Values.GetValueOrDefault(SettingCatalog.HoldToMoveKey, "false")) ?? false;
         Input.StickDeadZone = Number(options.Values, SettingCatalog.DeadZoneKey, 0.2f);
@@ -49,6 +50,7 @@ public sealed partial class GameWindow
             case "fps": _presenter.FrameCap = (int)number; break;
             case "pauseOnFocusLoss": _focusPause.Enabled = flag; break;
             case SettingCatalog.GameSpeedKey: GameSpeed = Math.Clamp(number, 0.7f, 1f); break;
+            case SettingCatalog.UiScaleKey: UiScale = Math.Clamp(number, 1f, 1.5f); break;
             case SettingCatalog.HoldToMoveKey: Input.HoldToMove = flag; break;
             case SettingCatalog.DeadZoneKey: Input.StickDeadZone = number; break;
             case SettingCatalog.JoystickRangeKey: Input.JoystickRange = number; break;

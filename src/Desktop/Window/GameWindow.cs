@@ -146,6 +146,9 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
     /// A replay plays at the speed of its recording.</summary>
     public float GameSpeed { get; private set; } = 1f;
 
+    /// <summary>The player's UI scale (`ui.scale`): every screen grows by it as far as the window has room.</summary>
+    public float UiScale { get; private set; } = 1f;
+
     /// <summary>The window screen on top as of the last frame ("pause", "settings", "ad", "replay"), or null.</summary>
     public string? OpenScreen { get; private set; }
 
@@ -200,10 +203,10 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
 
     private void UpdateMapping()
     {
-        _map = new CanvasMapping(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
+        _map = new CanvasMapping(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1)) { UiScale = UiScale };
         Input.Mapping = _map;
         // Text stays sharp at any size: glyphs are rasterised for the pixels they are drawn on.
-        if (Text.FitTo(_map.Scale)) _log.Info($"Text is drawn from glyphs rasterised at {Text.Glyphs.BaseSize} px for a {_map.Width:0} x {_map.Height:0} view.");
+        if (Text.FitTo(_map.Scale * UiScale)) _log.Info($"Text is drawn from glyphs rasterised at {Text.Glyphs.BaseSize} px for a {_map.Width:0} x {_map.Height:0} view.");
     }
 
     /// <summary>The window's own keys, whatever screen is open: fullscreen, screenshot and mute
@@ -290,6 +293,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         UpdateMapping();
         _frame.Map = _map;
         runtime.UI.VisibleCanvas = _map.VisibleCanvas;
+        runtime.UI.Scale = UiScale;
         runtime.ViewAspect = _map.Width / _map.Height;
     }
 

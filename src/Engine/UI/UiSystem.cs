@@ -26,9 +26,17 @@ public sealed class UiSystem
     /// window has that shape, wider or taller otherwise. Anchored elements follow its edges.</summary>
     public Vector2 VisibleCanvas { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
-    /// <summary>How far an anchored element moves from where it was authored.</summary>
-    public Vector2 AnchorShift(Vector2 edge) =>
-        edge * (VisibleCanvas - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) / 2f;
+    /// <summary>The player's UI scale, 1 to 1.5: groups with a <see cref="UiScaling"/> grow by up to it.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>How much a group needing <paramref name="room"/> grows: the player's scale, or less
+    /// where the window has no room for it, never below 1.</summary>
+    public float ZoomFor(Vector2 room) => UiScaling.Zoom(VisibleCanvas, room, Scale);
+
+    /// <summary>How far an anchored element moves from where it was authored, in the units of a
+    /// group grown by <paramref name="zoom"/> (which sees a canvas that much smaller).</summary>
+    public Vector2 AnchorShift(Vector2 edge, float zoom = 1f) =>
+        edge * (VisibleCanvas / zoom - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) / 2f;
 
     /// <summary>True when a touch at this canvas point would land on a button or a field.</summary>
     public bool HitTest(Vector2 canvasPoint) => TopButton(canvasPoint) != null || TopField(canvasPoint) != null;

@@ -21,6 +21,10 @@ internal static class HudBuilder
         Color.Hex(0xFFD23F), Color.Hex(0xFF006E), Color.Hex(0x3A86FF), Color.Hex(0x2DC653), Color.Hex(0xFB5607), Color.Hex(0xC77DFF),
     ];
 
+    /// <summary>The canvas the match's edge groups need: the widest banner between the radar's
+    /// column and the counter's, the top row over the bottom one.</summary>
+    public static readonly Vector2 HudRoom = new(1144, 600);
+
     /// <summary>Where the "knocked out by" banner shows: under the top bar, clear of the hero.</summary>
     public const float KnockedOutY = 236f;
 
@@ -29,6 +33,8 @@ internal static class HudBuilder
         var canvasObj = rt.CreateObject(HudNames.Canvas);
         canvasObj.Layer = GameLayers.UI;
         canvasObj.AddComponent<Canvas>().SortingOrder = 0;
+        // The edge groups grow with the UI scale while the top row still fits: counter, level bar and radar side by side.
+        canvasObj.AddComponent<UiScaling>().Room = HudRoom;
         var c = canvasObj.Transform;
 
         TopBar(rt, c);
@@ -39,7 +45,8 @@ internal static class HudBuilder
         EndScreen(rt, c, gm);
         RateWindow(rt, c, gm);
         // Top left, clear of the result and the gold the end panel shows.
-        AchievementToastBuilder.Build(rt, c, achievementIcons, new System.Numerics.Vector3(-410f, 300f, 0f));
+        // It stays where it was put, at 100 %, unless the window has room to spare.
+        AchievementToastBuilder.Build(rt, c, achievementIcons, new System.Numerics.Vector3(-410f, 300f, 0f)).GameObject.AddComponent<UiScaling>();
         return canvasObj;
     }
 
@@ -123,6 +130,8 @@ internal static class HudBuilder
         // Larger than the canvas, so it still covers the window at any shape from 4:3 to 21:9 and beyond.
         var end = Panel(rt, c, new PanelDef(HudNames.EndPanel, new(2 * Canvas.ReferenceWidth, 2 * Canvas.ReferenceHeight), Ink.WithAlpha(0.93f)) { Shape = ImageShape.Rectangle });
         var e = end.Transform;
+        // The board and the summary side by side, the result over them.
+        end.GameObject.AddComponent<UiScaling>().Room = new Vector2(1110, 700);
         Label(rt, e, new LabelDef(HudNames.EndStatus, GameManager.WinText) { At = new(0, 300), FontSize = 72, Color = Gold, Size = new(700, 90) }).Tr(Phrases.Win);
 
         var board = Panel(rt, e, new PanelDef("board", new(620, 556), Color.White.WithAlpha(0.12f)) { At = new(-230, -12) });
@@ -179,6 +188,7 @@ internal static class HudBuilder
         // Parked out of view until the end screen calls it in.
         var rate = Panel(rt, c, new PanelDef(HudNames.RateUs, new(640, 380), Color.White) { At = new(0, -9999), Border = 4 });
         var r = rate.Transform;
+        rate.GameObject.AddComponent<UiScaling>().Room = new Vector2(680, 420);
         Label(rt, r, new LabelDef("t_rateTitle", "Enjoying the game?") { At = new(0, 120), FontSize = 44, Color = Ink, Size = new(600, 60) })
             .Tr("Нравится игра?", "هل تستمتع باللعبة؟", "Le jeu te plaît ?", "Bạn thích trò chơi chứ?", "Curtindo o jogo?");
         for (var i = 0; i < 5; i++)

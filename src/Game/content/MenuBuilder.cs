@@ -249,6 +249,7 @@ internal static class MenuBuilder
         var obj = rt.CreateObject(MenuNames.HeadStartOffer, c);
         obj.Transform.LocalPosition = Menu.Hidden;
         var window = obj.AddComponent<rewardedWindow>();
+        obj.AddComponent<UiScaling>().Room = new Vector2(820, 560);
         var w = obj.Transform;
 
         // The dimmed menu beneath takes no clicks while the offer is open.

@@ -39,6 +39,7 @@ internal static class PartyHudBuilder
         const float width = 290f;
         var strip = Node(rt, c, "partyStrip", 0, -Engine.UI.Canvas.ReferenceHeight / 2 + 44);
         strip.AddComponent<Anchor>().Edge = Anchor.Bottom;
+        strip.AddComponent<UiScaling>().Room = new System.Numerics.Vector2(n * (width + 14f) + 20f, 400);
         for (var seat = 0; seat < n; seat++)
         {
             var x = (seat - (n - 1) * 0.5f) * (width + 14f);
@@ -61,6 +62,7 @@ internal static class PartyHudBuilder
         // The scoreboard between rounds.
         var board = Panel(rt, c, new PanelDef(Scoreboard, new(700, 150 + 56 * n), Ink.WithAlpha(0.9f)) { Border = 6 });
         hud.scoreboard = board.GameObject;
+        board.GameObject.AddComponent<UiScaling>().Room = new System.Numerics.Vector2(740, 190 + 56 * n);
         hud.boardTitle = Label(rt, board.Transform, new LabelDef("t_partyRound", "") { At = new(0, 40 + 28 * n), FontSize = 38, Color = Color.Hex(0xFFD23F), Size = new(660, 50) });
         hud.boardNote = Label(rt, board.Transform, new LabelDef("t_partyFirstTo", "") { At = new(0, 2 + 28 * n), FontSize = 22, Size = new(660, 30), Bold = false });
         hud.boardRows = Rows(rt, board.Transform, party, "t_partyBoardRow", 28 * n - 44);
@@ -69,6 +71,7 @@ internal static class PartyHudBuilder
         // The winner screen over everything, with confetti and the two ways on.
         var winner = Panel(rt, c, new PanelDef(WinnerScreen, new(2 * Engine.UI.Canvas.ReferenceWidth, 2 * Engine.UI.Canvas.ReferenceHeight), Ink.WithAlpha(0.93f)) { Shape = ImageShape.Rectangle });
         hud.winner = winner.GameObject;
+        winner.GameObject.AddComponent<UiScaling>().Room = new System.Numerics.Vector2(1140, 700);
         hud.winnerTitle = Label(rt, winner.Transform, new LabelDef("t_partyWinner", "") { At = new(0, 220), FontSize = 64, Size = new(1100, 90) });
         hud.winnerRows = Rows(rt, winner.Transform, party, "t_partyWinnerRow", 120);
         var confetti = Node(rt, winner.Transform, "partyConfetti", 0, 0);

@@ -30,10 +30,12 @@ public class MenuScreenTests
             Pause.Open();
         }
 
+        public CanvasMapping Map = Window;
+
         public PauseMenu.Choice Frame()
         {
             Presses.BeginFrame();
-            return Pause.Frame(Presses, Window, Keys);
+            return Pause.Frame(Presses, Map, Keys);
         }
 
         /// <summary>Down and up between two frames, as a quick click is.</summary>
@@ -179,6 +181,31 @@ public class MenuScreenTests
         m.Key(KeyboardKey.Escape); // the first page of the settings, not the game
         Assert.Equal(PauseMenu.Page.Settings, m.Pause.Current);
         Assert.Equal(PauseMenu.Choice.Resume, m.Key(KeyboardKey.Escape));
+    }
+
+    [Fact]
+    public void The_ui_scale_steps_by_ten_percent_and_a_grown_page_is_clicked_where_it_is_drawn()
+    {
+        var m = new Menus();
+        m.Pause.OpenSettingsAlone();
+        m.Frame();
+        m.Click(330, 668); // Accessibility
+        m.Click(1140, 344); // the UI scale's right half
+        for (var i = 0; i < 5; i++) m.Key(KeyboardKey.Right);
+        Assert.Equal(["1.1", "1.2", "1.3", "1.4", "1.5", "1"], m.Changes.Where(c => c.Key == "ui.scale").Select(c => c.Value));
+
+        // At 150 % the quit question's Stay button is half as large again about the middle:
+        // a click inside its grown box, outside the 100 % one, stays.
+        var grown = new Menus { Map = Window with { UiScale = 1.5f } };
+        var plain = new Menus();
+        foreach (var menus in new[] { grown, plain })
+        {
+            menus.Pause.Open(PauseMenu.Page.ConfirmQuit);
+            menus.Frame();
+            menus.Click(240, 510);
+        }
+        Assert.Equal(PauseMenu.Page.Main, grown.Pause.Current);
+        Assert.Equal(PauseMenu.Page.ConfirmQuit, plain.Pause.Current);
     }
 
     [Fact]

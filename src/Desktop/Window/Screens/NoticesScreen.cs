@@ -58,7 +58,7 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
             _bannerFor = status;
             _banner = StoreNotices.Banner(status);
         }
-        var s = map.Scale;
+        var s = map.AtUiScale.Scale;
         // The banner sits on the bottom edge: the top holds the match's counters, which it would
         // hide for the whole session.
         if (_banner != null)
@@ -99,7 +99,7 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
     /// grows to its lines) and the dismiss hint in the bottom right corner, shrunk to fit.</summary>
     public static NoticeLayout Layout(TextDrawer text, CanvasMapping map, string notice, string dismissLabel, float top)
     {
-        var s = map.Scale;
+        var s = map.AtUiScale.Scale;
         var size = 24 * s;
         var boxWidth = MathF.Min(1000 * s, map.Width - 40 * s);
         var textWidth = boxWidth - 40 * s;

@@ -41,7 +41,7 @@ public sealed class PauseButtonScreen(GameWindow window) : IWindowScreen
     /// <summary>Where the button goes, in window pixels: the bottom right corner, which the match's HUD leaves free.</summary>
     public static Rectangle Box(CanvasMapping map)
     {
-        var s = map.Scale;
+        var s = map.AtUiScale.Scale;
         var size = 56 * s;
         return new Rectangle(map.Width - size - Margin * s, map.Height - size - Margin * s, size, size);
     }

@@ -38,7 +38,7 @@ public sealed class StatusLines : IWindowScreen
     public void Draw(ScreenFrame frame)
     {
         DrawToasts(frame.Text, frame.Map);
-        if (Muted) DrawBadge(frame.Text, BadgeBox(frame.Map, Button?.Shows(frame) == true), frame.Map.Scale, MenuWords.Muted.In(Language));
+        if (Muted) DrawBadge(frame.Text, BadgeBox(frame.Map, Button?.Shows(frame) == true), frame.Map.AtUiScale.Scale, MenuWords.Muted.In(Language));
         if (Caption != null) DrawCaption(frame.Text, frame.Map, Caption);
     }
 
@@ -62,6 +62,8 @@ public sealed class StatusLines : IWindowScreen
     /// drawn at: a line too long for the window shrinks to fit.</summary>
     public static (Rectangle Back, Vector2 Centre, Vector2 Box, float Size) ToastLayout(TextDrawer text, CanvasMapping map, string line, int index)
     {
+        // Toasts stand from 250 canvas units up, centred.
+        map = map.Grown(new Vector2(640, 560));
         var s = map.Scale;
         var centre = map.ToScreen(new Vector2(0, 250 - index * 70));
         var width = MathF.Min(text.MeasureWidth(line, 28 * s) + 60 * s, map.Width - 20);
@@ -73,7 +75,13 @@ public sealed class StatusLines : IWindowScreen
     /// top; beside the pause button, left of it, while that shows.</summary>
     public static Rectangle BadgeBox(CanvasMapping map, bool besideButton)
     {
-        var s = map.Scale;
+        var s = map.AtUiScale.Scale;
+        // Grown, it would reach the match's bottom row beside the button: it stands on the button instead.
+        if (besideButton && map.UiScale > 1f)
+        {
+            var button = PauseButtonScreen.Box(map);
+            return new Rectangle(map.Width - 20 * s - 140 * s, button.Y - 12 * s - 40 * s, 140 * s, 40 * s);
+        }
         var right = besideButton ? PauseButtonScreen.Box(map).X - 12 * s : map.Width - 20 * s;
         return new Rectangle(right - 140 * s, map.Height - 58 * s, 140 * s, 40 * s);
     }
@@ -88,14 +96,17 @@ public sealed class StatusLines : IWindowScreen
     /// <summary>Where the caption goes: bottom left, since the top of the screen carries the match's own counters.</summary>
     public static Rectangle CaptionBox(TextDrawer text, CanvasMapping map, string line)
     {
-        var s = map.Scale;
+        // It shares the bottom edge with the match's hint, so it grows only where the window leaves room.
+        var s = map.Grown(CaptionRoom).Scale;
         var width = text.MeasureWidth(line, 30 * s) + 44 * s;
         return new Rectangle(20 * s, map.Height - 62 * s, width, 48 * s);
     }
 
+    private static readonly Vector2 CaptionRoom = new(Skarvel.Engine.UI.Canvas.ReferenceWidth, Skarvel.Engine.UI.Canvas.ReferenceHeight);
+
     private static void DrawCaption(TextDrawer text, CanvasMapping map, string line)
     {
-        var s = map.Scale;
+        var s = map.Grown(CaptionRoom).Scale;
         var box = CaptionBox(text, map, line);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(200, 30, 40, 255));
         text.Draw(line, new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), new Vector2(box.Width, box.Height), 30 * s, TextAlign.Center, false,
