@@ -21,6 +21,7 @@ public sealed class DesktopInput : IInputSource
     private bool _mouseHeld;
     private bool _pressNextFrame;
     private long _frame;
+    private (int X, int Y) _navStick;
 
     public DesktopInput(IInputDevice device) => Device = device;
 
@@ -117,6 +118,11 @@ public sealed class DesktopInput : IInputSource
         }
         var typing = runtime.UI.FocusedField != null;
         if (typing) ReadTyping(state);
+        // Where the scene shows something to choose, the arrows, the d-pad and the stick move
+        // through it and Enter, Space or A presses it; they steer nothing then. While a field
+        // takes typing, the pad alone moves, and its B erases.
+        var navigating = Script == null && (typing || runtime.UI.HasNavigable());
+        if (navigating) ReadNavigation(state, typing);
 
         ReadPointer(state, runtime, out var held, out var pressed, out var released, out var tap, out var pos);
         _mouseHeld = held && !_pressNextFrame;
@@ -133,7 +139,7 @@ public sealed class DesktopInput : IInputSource
         }
         Joystick.Update(false, false, pos, false);
 
-        PollKeys(state, pos, typing);
+        PollKeys(state, pos, typing, navigating);
     }
 
     /// <summary>This frame's pointer, from the script or from the touch screen or mouse.</summary>
@@ -179,12 +185,12 @@ public sealed class DesktopInput : IInputSource
     }
 
     /// <summary>The keys and the pad, when the pointer did nothing this frame.</summary>
-    private void PollKeys(InputState state, Vector2 pos, bool typing)
+    private void PollKeys(InputState state, Vector2 pos, bool typing, bool navigating)
     {
         int keyX = 0, keyY = 0;
         float stickX = 0, stickY = 0;
         var action = false;
-        if (!typing)
+        if (!typing && !navigating)
         {
             if (Held(InputAction.Right)) keyX++;
             if (Held(InputAction.Left)) keyX--;
@@ -192,7 +198,7 @@ public sealed class DesktopInput : IInputSource
             if (Held(InputAction.Down)) keyY--;
             action = Pressed(InputAction.Tap);
         }
-        if (Device.PadAvailable)
+        if (Device.PadAvailable && !navigating)
         {
             stickX = Device.PadAxis(GamepadAxis.LeftX);
             stickY = -Device.PadAxis(GamepadAxis.LeftY);
@@ -230,6 +236,16 @@ public sealed class DesktopInput : IInputSource
         var sh = Raylib.GetScreenHeight();
         if (sw <= 0 || sh <= 0) return screen;
         return new Vector2(screen.X * Raylib.GetRenderWidth() / sw, screen.Y * Raylib.GetRenderHeight() / sh);
+    }
+
+    private void ReadNavigation(InputState state, bool typing)
+    {
+        var nav = MenuNavigation.Read(Device, ref _navStick, keys: !typing);
+        state.NavigateX = nav.Horizontal;
+        state.NavigateY = -nav.Vertical;
+        state.Accept = nav.Accept;
+        state.AcceptByPad = MenuNavigation.PadAccept(Device);
+        if (typing && Device.PadAvailable && Device.PadPressed(GamepadButton.RightFaceRight)) state.Backspaces++;
     }
 
     private void ReadTyping(InputState state)

@@ -100,7 +100,7 @@ public sealed partial class UiRenderer
     {
         if (button == null || !button.Interactable) return button == null ? c : Color.Lerp(c, new Color(0.6f, 0.6f, 0.6f, c.A), 0.45f);
         if (button.Pressed && button.Hovered) return Color.Lerp(c, new Color(0, 0, 0, c.A), 0.18f);
-        if (button.Hovered) return Color.Lerp(c, new Color(1, 1, 1, c.A), 0.14f);
+        if (button.Hovered || button.Selected) return Color.Lerp(c, new Color(1, 1, 1, c.A), 0.14f);
         return c;
     }
 
@@ -123,7 +123,18 @@ public sealed partial class UiRenderer
         var border = textured ? 0f : image.Border * scale.Y * s;
         var borderColor = textured ? 0u : Pack(SceneRenderer.ToRaylib(Color.Lerp(feedback, new Color(0, 0, 0, image.Color.A), 0.35f)));
         var radius = image.Shape == ImageShape.RoundedRectangle ? MathF.Min(MathF.Min(size.X, size.Y) / 2, 20f * scale.Y * s) : 0f;
+        // What the keys or the pad chose stands in a gold frame.
+        if (button is { Selected: true }) StampFrame(image.Shape, p, size, degrees, radius, border);
         _stamps.Add(new UiStamp(UiStampKind.Image, (int)image.Shape, p, size, degrees, border, radius, Pack(color), borderColor, image.Texture, null));
+    }
+
+    private static readonly uint FrameColour = Pack(new RlColor(255, 190, 40, 255));
+
+    // Outside the element's own border, which is drawn over its edge.
+    private void StampFrame(ImageShape shape, Vector2 p, Vector2 size, float degrees, float radius, float border)
+    {
+        var grow = 5f * _map.Scale + border;
+        _stamps.Add(new UiStamp(UiStampKind.Image, (int)shape, p, size + new Vector2(2 * grow), degrees, 0f, radius > 0 ? radius + grow : 0f, FrameColour, 0u, null, null));
     }
 
     private void StampText(Text text, Vector2 centre, Vector2 scale, Button? button)
@@ -153,6 +164,7 @@ public sealed partial class UiRenderer
         // A name as long as the field holds shows whole, smaller, rather than cut at the edge.
         fontSize = Fitted(field, empty ? field.Placeholder : field.Value, fontSize, new Vector2(size.X - 32f * s, size.Y), false);
         var caretX = empty ? 0f : _text.CaretX(field.Value, field.Caret, fontSize);
+        if (field.Selected && !field.Focused) StampFrame(ImageShape.RoundedRectangle, p, size, 0f, 10f * s, 2f * s);
         var flags = (field.Focused ? UiStamp.FocusedBit : 0) | (field.Hovered ? UiStamp.HoveredBit : 0)
             | (field.Focused && (_time * 2.0 % 2.0) < 1.3 ? UiStamp.CaretBit : 0) | (empty ? UiStamp.EmptyBit : 0);
         _stamps.Add(new UiStamp(UiStampKind.Field, flags, p, size, fontSize, s, caretX,

@@ -90,6 +90,10 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         yield return ("menu", SkarvelGame.MainMenuScene, null);
         yield return ("menu skins", SkarvelGame.MainMenuScene, rt => Click(rt, "b_skins"));
         yield return ("menu hats", SkarvelGame.MainMenuScene, rt => Click(rt, "b_hats"));
+        yield return ("menu name keys", SkarvelGame.MainMenuScene, rt =>
+        {
+            if (rt.Scene.Find(MenuNames.NameField)?.GetComponent<InputField>() is { } field) rt.UI.BeginEdit(field, onScreenKeys: true);
+        });
         yield return ("head-start offer", SkarvelGame.MainMenuScene, rt => rt.Scene.Find(MenuNames.HeadStartOffer)?.GetComponent<rewardedWindow>()?.ShowRewardWindow());
         foreach (var stage in SkarvelGame.StageScenes) yield return ("stage " + stage, stage, null);
         yield return ("tutorial", SkarvelGame.TutorialScene, null);

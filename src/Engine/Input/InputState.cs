@@ -34,6 +34,14 @@ public sealed class InputState
     /// <summary>Text pasted this frame, or null.</summary>
     public string? Pasted { get; set; }
 
+    /// <summary>Steps of the keys' or the pad's focus through the UI this frame: -1, 0 or 1 (y up).</summary>
+    public int NavigateX { get; set; }
+    public int NavigateY { get; set; }
+
+    /// <summary>Enter or the pad's A on the chosen element; <see cref="AcceptByPad"/> when it was the pad.</summary>
+    public bool Accept { get; set; }
+    public bool AcceptByPad { get; set; }
+
     /// <summary>"Horizontal" or "Vertical", in [-1, 1]; 0 for any other name.</summary>
     public float GetAxis(string name) => name switch
     {
@@ -74,5 +82,7 @@ public sealed class InputState
         CaretLeft = false;
         CaretRight = false;
         Pasted = null;
+        NavigateX = NavigateY = 0;
+        Accept = AcceptByPad = false;
     }
 }

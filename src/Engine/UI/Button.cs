@@ -12,7 +12,13 @@ public sealed class Button : Component, IMessageBinding
     public string Method = "";
     public bool Interactable = true;
 
+    /// <summary>A key of an on-screen keyboard: pressing it leaves the field being edited in its edit.</summary>
+    public bool KeepsEdit;
+
     [NonSerialized] public bool Hovered;
+
+    /// <summary>Chosen with the keys or the pad: Enter or A presses it.</summary>
+    [NonSerialized] public bool Selected;
     [NonSerialized] public bool Pressed;
     [NonSerialized] public int ClickCount;
 

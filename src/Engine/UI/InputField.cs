@@ -28,6 +28,13 @@ public sealed class InputField : Component, IMessageBinding
 
     [NonSerialized] public bool Hovered;
 
+    /// <summary>Chosen with the keys or the pad: Enter edits it, A opens an on-screen keyboard.</summary>
+    [NonSerialized] public bool Selected;
+
+    /// <summary>The edit was begun with no keyboard at hand (the pad or the mouse): an on-screen
+    /// keyboard should show while it lasts.</summary>
+    [NonSerialized] public bool WantsKeys;
+
     /// <summary>How many edits have ended: a cheap, exact record for tests.</summary>
     [NonSerialized] public int EndEditCount;
 }

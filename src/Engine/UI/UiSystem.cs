@@ -5,7 +5,7 @@ namespace Skarvel.Engine.UI;
 
 /// <summary>Turns the pointer and typed text into button clicks and text edits, once per frame
 /// before the frame callbacks. Only active, enabled elements take part.</summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Runtime _runtime;
     private ComponentSet<Button>? _buttons;
@@ -67,11 +67,17 @@ public sealed class UiSystem
             _pressed = top;
             if (_pressed != null) _pressed.Pressed = true;
             _pressedField = topField;
-            if (topField != FocusedField)
+            // An on-screen keyboard's keys type into the field being edited.
+            if (topField != FocusedField && top is not { KeepsEdit: true })
             {
                 EndEdit();
-                if (topField != null) Focus(topField);
+                if (topField != null)
+                {
+                    Focus(topField);
+                    topField.WantsKeys = true;
+                }
             }
+            if (OnScreen(p) && top != null) Select(null);
         }
         PointerOverUI = _pressed != null || _pressedField != null;
         if (input.PointerReleased)
@@ -85,6 +91,7 @@ public sealed class UiSystem
                 if (pressed == top && pressed.IsActiveAndEnabled) pressed.Click();
             }
         }
+        Navigate(input);
         if (FocusedField != null) Edit(FocusedField, input);
     }
 
@@ -139,6 +146,7 @@ public sealed class UiSystem
     {
         FocusedField = field;
         field.Focused = true;
+        field.WantsKeys = false;
         field.Caret = TextEditing.Length(field.Value);
     }
 

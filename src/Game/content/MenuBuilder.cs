@@ -68,6 +68,8 @@ internal static class MenuBuilder
         RewardWindow(rt, c, menu);
         LoadingCover(rt, c);
         AchievementToastBuilder.Build(rt, c, content.AchievementPictures, new Vector3(0f, 262f, 0f));
+        // Last: its shade lies over the whole menu while it shows.
+        CharacterPickerBuilder.Build(rt, c, canvasObj.GetComponentInChildren<InputField>()!, MenuNames.NameKeys);
 
         foreach (var cue in new[] { "s_click", "s_rewardWindow" })
             rt.CreateObject(cue).AddComponent<AudioSource>().Clip = content.Sounds[cue];

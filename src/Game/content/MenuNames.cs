@@ -14,6 +14,9 @@ public static class MenuNames
     public const string StageDescription = "t_description";
     public const string Play = "b_Play";
     public const string NameField = "InputField";
+
+    /// <summary>The on-screen keyboard for the name field.</summary>
+    public const string NameKeys = "nameKeys";
     public const string HeadStartOffer = "rewardWindow2";
     public const string LoadingCover = "Loading";
     public const string UnlockSkin = "b_unlockSkin";

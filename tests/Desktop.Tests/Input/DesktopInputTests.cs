@@ -76,7 +76,7 @@ public class DesktopInputTests
     public void A_key_pressed_and_released_within_one_frame_is_one_press_and_one_release(KeyboardKey key)
     {
         var device = new ScriptedInputDevice();
-        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        using var rt = Game("1", device); // a match: on the menu the keys and the pad choose buttons
         var input = (DesktopInput)rt.InputSource!;
         var presses = 0;
         var releases = 0;
@@ -96,7 +96,7 @@ public class DesktopInputTests
     public void While_a_menu_has_the_input_nothing_reaches_the_game_and_a_held_touch_is_let_go()
     {
         var device = new ScriptedInputDevice();
-        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        using var rt = Game("1", device); // a match: on the menu the keys and the pad choose buttons
         var input = (DesktopInput)rt.InputSource!;
         device.Press(KeyboardKey.D);
         device.BeginFrame();
@@ -147,7 +147,7 @@ public class DesktopInputTests
     public void The_sticks_dead_zone_and_the_drag_range_decide_how_far_one_leans_for_how_much()
     {
         var device = new ScriptedInputDevice { PadAvailable = true };
-        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        using var rt = Game("1", device); // a match: on the menu the keys and the pad choose buttons
         var input = (DesktopInput)rt.InputSource!;
         InputState Poll()
         {
@@ -203,5 +203,61 @@ public class DesktopInputTests
         device.PressPad(GamepadButton.RightFaceLeft);
         Run(rt, device, 2);
         Assert.True(hero.ad_temp < 0.1f, "X does not dash");
+    }
+
+    /// <summary>Steps up and right on the menu until the name field is chosen; the steps steer nothing.</summary>
+    private static Skarvel.Engine.UI.InputField ChooseNameField(Runtime rt, ScriptedInputDevice device, Action up, Action right)
+    {
+        Run(rt, device, 3);
+        var field = rt.Scene.Find(MenuNames.NameField)!.GetComponent<Skarvel.Engine.UI.InputField>()!;
+        for (var i = 0; i < 20 && rt.UI.Selected != field; i++)
+        {
+            (i % 2 == 0 ? up : right)();
+            Run(rt, device, 1);
+            Assert.False(rt.Input.PointerHeld, "a step steers nothing on the menu");
+        }
+        Assert.Same(field, rt.UI.Selected);
+        return field;
+    }
+
+    [Fact]
+    public void Where_the_screen_has_buttons_the_pad_moves_the_choice_A_opens_the_name_keys_and_B_erases()
+    {
+        var device = new ScriptedInputDevice { PadAvailable = true };
+        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        var field = ChooseNameField(rt, device, up: () => device.PressPad(GamepadButton.LeftFaceUp), right: () => device.PressPad(GamepadButton.LeftFaceRight));
+        var name = field.Value;
+        device.PressPad(GamepadButton.RightFaceDown);
+        Run(rt, device, 2);
+        var picker = rt.Scene.Find(MenuNames.NameKeys)!.GetComponent<CharacterPicker>()!;
+        Assert.True(picker.IsOpen);
+        Assert.Same(field, rt.UI.FocusedField);
+        device.PressPad(GamepadButton.RightFaceRight);
+        Run(rt, device, 1);
+        Assert.Equal(name[..^1], field.Value);
+        device.PressPad(GamepadButton.RightFaceDown); // A on the first key, Q: typed, the edit goes on
+        Run(rt, device, 1);
+        Assert.Equal(name[..^1] + "q", field.Value);
+        Assert.Same(field, rt.UI.FocusedField);
+    }
+
+    [Fact]
+    public void The_arrows_choose_the_name_field_and_Enter_edits_it_with_the_keyboard_only()
+    {
+        var device = new ScriptedInputDevice();
+        using var rt = Game(SkarvelGame.MainMenuScene, device);
+        var field = ChooseNameField(rt, device, up: () => device.Tap(KeyboardKey.Up), right: () => device.Tap(KeyboardKey.Right));
+        device.Tap(KeyboardKey.Enter);
+        Run(rt, device, 2);
+        Assert.Same(field, rt.UI.FocusedField);
+        Assert.False(rt.Scene.Find(MenuNames.NameKeys)!.GetComponent<CharacterPicker>()!.IsOpen, "a keyboard player types; no on-screen keys");
+        var typed = (List<int>)device.Typed;
+        typed.AddRange("Rô".EnumerateRunes().Select(r => r.Value));
+        Run(rt, device, 1);
+        typed.Clear();
+        device.Tap(KeyboardKey.Enter);
+        Run(rt, device, 2);
+        Assert.Null(rt.UI.FocusedField);
+        Assert.EndsWith("Rô", field.Value);
     }
 }

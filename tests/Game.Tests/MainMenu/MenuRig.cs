@@ -91,6 +91,20 @@ internal sealed class MenuRig : IDisposable
         Rt.Step(Frame);
     }
 
+    /// <summary>One frame of the pad: a step of the stick or d-pad, A, and B (which erases while a field is edited).</summary>
+    public void Pad(int x = 0, int y = 0, bool a = false, int b = 0)
+    {
+        _pointer.Next = s =>
+        {
+            s.SetPointer(false, new Vector2(0, -5000));
+            s.NavigateX = x;
+            s.NavigateY = y;
+            s.Accept = s.AcceptByPad = a;
+            s.Backspaces = b;
+        };
+        Rt.Step(Frame);
+    }
+
     private void PointerFrame(bool held, Vector2 at)
     {
         _pointer.Next = s => s.SetPointer(held, at);

@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Skarvel.Backend.Input;
 
-namespace Skarvel.Desktop.Menus;
+namespace Skarvel.Backend.Input;
 
 /// <summary>One frame's menu moves from the keyboard and the pad: arrows, the d-pad or the left
 /// stick move the focus and change values, Enter / Space / A choose, Esc / B go back.</summary>
@@ -11,17 +10,18 @@ public readonly record struct MenuNavigation(int Vertical, int Horizontal, bool 
     public const float StickStep = 0.6f;
 
     /// <param name="stick">The stick's direction last frame, kept by the caller so a held stick steps once.</param>
-    public static MenuNavigation Read(IInputDevice d, ref (int X, int Y) stick)
+    /// <param name="keys">False while the keyboard types into a field: the pad alone moves.</param>
+    public static MenuNavigation Read(IInputDevice d, ref (int X, int Y) stick, bool keys = true)
     {
         int Any(KeyboardKey a, KeyboardKey b, GamepadButton pad) =>
-            d.Presses(a) > 0 || d.Presses(b) > 0 || d.Repeated(a) || d.Repeated(b) || (d.PadAvailable && d.PadPressed(pad)) ? 1 : 0;
+            keys && (d.Presses(a) > 0 || d.Presses(b) > 0 || d.Repeated(a) || d.Repeated(b)) || (d.PadAvailable && d.PadPressed(pad)) ? 1 : 0;
         var up = Any(KeyboardKey.Up, KeyboardKey.W, GamepadButton.LeftFaceUp);
         var down = Any(KeyboardKey.Down, KeyboardKey.S, GamepadButton.LeftFaceDown);
         var left = Any(KeyboardKey.Left, KeyboardKey.A, GamepadButton.LeftFaceLeft);
         var right = Any(KeyboardKey.Right, KeyboardKey.D, GamepadButton.LeftFaceRight);
-        var accept = d.Presses(KeyboardKey.Enter) > 0 || d.Presses(KeyboardKey.KpEnter) > 0 || d.Presses(KeyboardKey.Space) > 0
-            || (d.PadAvailable && d.PadPressed(GamepadButton.RightFaceDown));
-        var back = d.Presses(KeyboardKey.Escape) > 0 || d.Presses(KeyboardKey.Backspace) > 0
+        var accept = keys && (d.Presses(KeyboardKey.Enter) > 0 || d.Presses(KeyboardKey.KpEnter) > 0 || d.Presses(KeyboardKey.Space) > 0)
+            || PadAccept(d);
+        var back = keys && (d.Presses(KeyboardKey.Escape) > 0 || d.Presses(KeyboardKey.Backspace) > 0)
             || (d.PadAvailable && (d.PadPressed(GamepadButton.RightFaceRight) || d.PadPressed(GamepadButton.MiddleRight)));
         var vertical = down - up;
         var horizontal = right - left;
@@ -34,6 +34,9 @@ public readonly record struct MenuNavigation(int Vertical, int Horizontal, bool 
         }
         return new MenuNavigation(vertical, horizontal, accept, back);
     }
+
+    /// <summary>The pad's A went down this frame.</summary>
+    public static bool PadAccept(IInputDevice d) => d.PadAvailable && d.PadPressed(GamepadButton.RightFaceDown);
 
     // The pad's y axis points down, as the menu's focus order does.
     private static int Sign(float axis) => axis > StickStep ? 1 : axis < -StickStep ? -1 : 0;
