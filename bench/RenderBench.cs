@@ -45,6 +45,11 @@ public static class RenderBench
             StageAndMenu(window, args);
             return 0;
         }
+        if (args.Contains("party"))
+        {
+            PartyAgainstSolo(window);
+            return 0;
+        }
         using var floor = new RenderFloor();
         if (args.Contains("crowd"))
         {
@@ -174,6 +179,46 @@ public static class RenderBench
             (window.KeepStillFrames, window.PresentsInPart) = (true, true);
             Console.WriteLine($"render: round {round + 1}: against the floor: stage 4 {stage / stageFloor:F2}x (CPU {stageCpu / stageFloorCpu:F2}x), menu {menu / floorEmpty:F2}x (CPU {menuCpu / floorEmptyCpu:F2}x)");
             Console.WriteLine($"render: round {round + 1}: empty {empty:F2} ms (CPU {emptyCpu:F2}), stage 4 {stage / empty:F2}x (CPU {stageCpu / emptyCpu:F2}x), menu {menu / empty:F2}x (CPU {menuCpu / emptyCpu:F2}x), menu swapped whole {whole / empty:F2}x (CPU {wholeCpu / emptyCpu:F2}x), menu drawn in full {full / empty:F2}x (CPU {fullCpu / emptyCpu:F2}x)");
+        }
+    }
+
+    /// <summary>Stage 4 with four humans (the robot at every seat) against stage 4 alone, turn about
+    /// for two rounds, each also with the view held at the other's size: whether a party frame's
+    /// extra time is the wider view or the party itself (four rings, names, the strip, the camera).</summary>
+    private static void PartyAgainstSolo(GameWindow window)
+    {
+        for (var round = 0; round < 2; round++)
+        {
+            var solo = MeasureGame(window, "stage 4 alone", OpenStage, out var soloCpu);
+            var soloWide = MeasureView(window, "stage 4 alone, view held at the party's widest", party: false, PartyCamera.FarSize, out var soloWideCpu);
+            var party = MeasureView(window, "stage 4, four humans", party: true, 0f, out var partyCpu);
+            var partyNear = MeasureView(window, "stage 4, four humans, view held at the solo size", party: true, PartyCamera.NearSize, out var partyNearCpu);
+            Console.WriteLine($"render: round {round + 1}: party {party / solo:F2}x alone (CPU {partyCpu / soloCpu:F2}x); alone at the party's widest view {soloWide / solo:F2}x (CPU {soloWideCpu / soloCpu:F2}x); party at the solo view {partyNear / solo:F2}x (CPU {partyNearCpu / soloCpu:F2}x)");
+        }
+    }
+
+    /// <summary>Stage 4 in play, alone or with four humans, its camera held at <paramref name="size"/> (0: as the game sets it).</summary>
+    private static double MeasureView(GameWindow window, string name, bool party, float size, out double cpu)
+    {
+        var seed = party ? 6 : LivingHero.Value;
+        var config = party ? new Dictionary<string, string> { [PartySetup.PlayersKey] = "4" } : null;
+        using var rt = new Runtime(new RuntimeOptions { Seed = seed, Config = config });
+        SkarvelGame.Install(rt);
+        rt.LoadSceneNow(StageInPlay);
+        rt.InputSource = party ? new PartyAutoplay(seed, 4) : new AutoplayInput();
+        if (size > 0f) rt.CreateObject("HoldView").AddComponent<HoldView>().Size = size;
+        rt.Run(60 * 12, FrameTime);
+        return Measure(window, rt, $"{name} (seed {seed})", out cpu, out _);
+    }
+
+    /// <summary>Holds the main camera at one size after the game's cameras have set theirs.</summary>
+    private sealed class HoldView : Component
+    {
+        public float Size;
+
+        protected override void OnLateUpdate()
+        {
+            if (Camera.Main(Runtime) is { } camera) camera.OrthographicSize = Size;
         }
     }
 

@@ -36,7 +36,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
     private readonly StatusLines _status = new();
     private readonly NoticesScreen _notices;
     private readonly FocusPause _focusPause = new();
-    private readonly PadPause _padPause = new();
+    private readonly MatchPadPause _padPause = new();
     private readonly TutorialHint _hint = new();
     private readonly WindowSizeMemory _size = new();
     private string _language = "en";
@@ -228,8 +228,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         // for it or for a free device's join button.
         var party = runtime.Seats.Count > 0;
         if (party) SeatInput.TakeOver(_presses, runtime);
-        var padHere = party ? SeatInput.WaitingSeat(_presses) < 0 : _presses.PadAvailable;
-        if (_padPause.Update(padHere) && !Paused && PauseButtonScreen.InMatch(runtime)) Paused = true;
+        if (_padPause.Update(party, _presses.PadAvailable, party && SeatInput.WaitingSeat(_presses) >= 0) && !Paused && PauseButtonScreen.InMatch(runtime)) Paused = true;
     }
 
     /// <summary>Who owns each of this frame's presses: the window's keys, then the screens from

@@ -29,6 +29,20 @@ public class PauseTests
         Assert.Equal(pauses, string.Concat(present.Select(c => p.Update(c == 'T') ? 'P' : '.')));
     }
 
+    // S/s: a match of one, the pad in / out; P: a party, every seat's pad in; p: a party, a seat's
+    // pad out; K: a party at the keyboard, no pad anywhere.
+    [Theory]
+    [InlineData("SSs", "..P")]
+    [InlineData("PPp", "..P")]
+    [InlineData("pPp", "..P")] // a seat's pad missing from the start is no loss; plugged, then pulled, is
+    [InlineData("KKs", "...")] // from a party at the keyboard to a match of one with no pad: nothing went away
+    [InlineData("SPS", "...")]
+    public void A_match_pauses_for_the_pad_that_plays_it(string frames, string pauses)
+    {
+        var p = new Skarvel.Desktop.Window.MatchPadPause();
+        Assert.Equal(pauses, string.Concat(frames.Select(c => p.Update(party: c is 'P' or 'p' or 'K', padAvailable: c is 'S' or 'P', seatWaiting: c == 'p') ? 'P' : '.')));
+    }
+
     private sealed class Screens : Skarvel.Engine.Platform.ISystemScreens
     {
         public int Opened;
