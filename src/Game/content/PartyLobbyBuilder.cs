@@ -53,6 +53,10 @@ internal static class PartyLobbyBuilder
         // Written by the lobby as it starts; built in words for the layout check.
         lobby.stageLabel = Stepper(rt, c, lobby, "Stage", -360, nameof(PartyLobby.ButtonStagePrevious), nameof(PartyLobby.ButtonStageNext))
             .Tr(Phrases.Stage, "1");
+        var line = Label(rt, c, new LabelDef("t_partyStageLine", Phrases.StageHeaders[0].English) { At = new(-360, -272), FontSize = 20, Size = new(470, 30), Bold = false })
+            .Tr(Phrases.StageHeaders[0]);
+        line.Color = Color.Hex(0xD8DAF0);
+        lobby.stageLine = line;
         lobby.roundsLabel = Stepper(rt, c, lobby, "Rounds", 110, nameof(PartyLobby.ButtonRoundsFewer), nameof(PartyLobby.ButtonRoundsMore))
             .Tr(PartyPhrases.FirstTo, "3");
         lobby.start = Button(rt, c, lobby, new ButtonDef(StartButton, nameof(PartyLobby.ButtonStart), "t_partyStart", PartyPhrases.Start.English) { At = new(470, -232), Size = new(240, 84), Face = Color.Hex(0x2ECC71), FontSize = 40 })

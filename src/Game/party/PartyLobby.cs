@@ -37,6 +37,7 @@ public sealed class PartyLobby : Component
     public PartySlot[] Slots = [];
     public Text? hint;
     public Text? stageLabel;
+    public Text? stageLine;
     public Text? roundsLabel;
     public Button? start;
 
@@ -249,6 +250,7 @@ public sealed class PartyLobby : Component
             hint.Color = Refused ? Color.Hex(0xFF6B6B) : Color.White;
         }
         if (stageLabel != null) stageLabel.Value = Phrases.Stage.In(rt, Stage.ToString(CultureInfo.InvariantCulture));
+        if (stageLine != null && Stage <= Phrases.StageHeaders.Count) stageLine.Value = Phrases.StageHeaders[Stage - 1].In(rt);
         if (roundsLabel != null) roundsLabel.Value = PartyPhrases.FirstTo.In(rt, RoundsToWin.ToString(CultureInfo.InvariantCulture));
         if (start != null && start.GetComponent<Image>() is { } face)
             face.Color = Seated >= PartySetup.MinPlayers ? Color.Hex(0x2ECC71) : Color.Hex(0x7A8A80);

@@ -124,6 +124,7 @@ public class PartyLobbyTests
         Assert.Equal([0, 4], lobby.Hats.Take(2));
         Assert.Equal(3, lobby.Stage);
         Assert.Equal("STAGE 3", lobby.stageLabel!.Value);
+        Assert.Equal(Phrases.StageHeaders[2].English, lobby.stageLine!.Value);
         Assert.Equal("First to 4 wins", lobby.roundsLabel!.Value);
 
         Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
