@@ -46,6 +46,9 @@ public sealed class PartySeatInput : IInputSource
         _primary.Poll(state, runtime);
         // The join screen hears each device apart; a menu over the game has them all.
         if (_primary.Enabled) _reader.Read(_primary.Device, runtime);
+        // There each device is one player's: the keys and the pads move no shared choice through
+        // the buttons, or a player's Enter or A would press one as well as join.
+        if (runtime.Scene.Name == SkarvelGame.PartyScene) StopNavigation(state);
         var seats = runtime.Seats;
         ReadDevices(runtime, seats.Count);
         for (var seat = 0; seat < seats.Count; seat++)
@@ -145,6 +148,12 @@ public sealed class PartySeatInput : IInputSource
         input.SetPointer(active, joystick.Knob, active && !_mouseWasActive, !active && _mouseWasActive);
         input.SetAxes(joystick.Horizontal, joystick.Vertical);
         _mouseWasActive = active;
+    }
+
+    private static void StopNavigation(InputState state)
+    {
+        state.NavigateX = state.NavigateY = 0;
+        state.Accept = state.AcceptByPad = false;
     }
 
     private static bool Held(IInputDevice device, KeyboardKey key) => device.IsDown(key) || device.Presses(key) > 0;

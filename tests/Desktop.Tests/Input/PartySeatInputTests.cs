@@ -178,6 +178,13 @@ public class PartySeatInputTests
         Run(rt, device, 5);
         Assert.NotEqual(skin, lobby.Skins[1]);
         Assert.Equal(PartyWardrobe.NextSkin(rt.Store, skin, 1, lobby.SkinIcons.Count), lobby.Skins[1]);
+        // Each device is its own player here: the right half's arrow steps its own skin, and no
+        // shared choice moves through the buttons for an Enter or A to press as well.
+        skin = lobby.Skins[0];
+        device.Tap(KeyboardKey.Right);
+        Run(rt, device, 1);
+        Assert.NotEqual(skin, lobby.Skins[0]);
+        Assert.Null(rt.UI.Selected);
 
         // Backspace frees the right half's seat, B the pad's; Esc, the pause key elsewhere, the left half's.
         device.Tap(KeyboardKey.Backspace);
