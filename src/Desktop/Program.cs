@@ -79,7 +79,7 @@ public static class Program
             case "simulate":
                 try
                 {
-                    return Simulation.SimulateCommand.Run(args);
+                    return Simulation.ServerCollector.Relaunch(args) ?? Simulation.SimulateCommand.Run(args);
                 }
                 catch (FormatException e)
                 {

@@ -23,9 +23,13 @@ public static class SkarvelGame
 
     /// <summary>Registers every scene; the first registered is the one a plain start opens.
     /// The content is built (and checked) here, once per runtime.</summary>
-    public static GameContent Install(Runtime runtime)
+    public static GameContent Install(Runtime runtime) => Install(runtime, new ContentCache());
+
+    /// <summary><see cref="Install(Runtime)"/> for one of many runtimes made in turn, sharing
+    /// <paramref name="cache"/>.</summary>
+    public static GameContent Install(Runtime runtime, ContentCache cache)
     {
-        var content = GameContent.Build(runtime);
+        var content = GameContent.Build(runtime, cache);
         // The network advances its units in the order they were named.
         foreach (var kind in AdKinds.All) _ = runtime.Ads[kind];
         // A weapon's reach acts on fighters and items only; against a wall it would be tested

@@ -14,9 +14,9 @@ public static class MatchSimulator
     // A match that has not ended after ten minutes of play is stuck; it counts as unfinished.
     private const int MaxFrames = 60 * 600;
 
-    public static MatchOutcome Play(int index, string stage, int seed, Tunables tunables)
+    public static MatchOutcome Play(int index, string stage, int seed, Tunables tunables, ContentCache? cache = null)
     {
-        using var rt = Start(stage, seed, tunables);
+        using var rt = Start(stage, seed, tunables, cache);
         var stats = rt.Scene.Find(FightStats.ObjectName)!.GetComponent<FightStats>()!;
         var gm = rt.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         var frames = 0;
@@ -31,8 +31,9 @@ public static class MatchSimulator
         return Outcome(index, stage, seed, rt, gm, stats, playFrames);
     }
 
-    /// <summary>A runtime with the stage built and tuned, before its first frame, watched by <see cref="FightStats"/>.</summary>
-    public static Runtime Start(string stage, int seed, Tunables tunables)
+    /// <summary>A runtime with the stage built and tuned, before its first frame, watched by
+    /// <see cref="FightStats"/>; <paramref name="cache"/> is the calling worker's own.</summary>
+    public static Runtime Start(string stage, int seed, Tunables tunables, ContentCache? cache = null)
     {
         // One match per runtime and nothing drawn: pools would be warmed and never reused, and
         // work that only shows can stand down. Neither changes how a match goes.
@@ -45,7 +46,7 @@ public static class MatchSimulator
             Presenting = false,
             Config = tunables.Config,
         });
-        var content = SkarvelGame.Install(rt);
+        var content = SkarvelGame.Install(rt, cache ?? new ContentCache());
         tunables.ApplyToContent(content);
         rt.InputSource = new AutoplayInput(seed);
         FightStats.Observe(rt);

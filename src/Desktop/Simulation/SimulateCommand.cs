@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Skarvel.Engine.Platform;
 using Skarvel.Game;
 
@@ -50,7 +51,7 @@ public static class SimulateCommand
             console.WriteLine(SimulationReport.Table(summaries));
             var errors = outcomes.Sum(o => o.Errors);
             var part = options.Shard is { } shard ? $" (shard {shard} of {options.Matches})" : "";
-            console.WriteLine($"simulate: {count} matches{part} in {clock.Elapsed.TotalSeconds:F1} s on {options.Threads} threads, {count / clock.Elapsed.TotalMinutes:F0} matches per minute; {outcomes.Count(o => !o.Finished)} unfinished, {errors} callback errors");
+            console.WriteLine($"simulate: {count} matches{part} in {clock.Elapsed.TotalSeconds:F1} s on {options.Threads} threads{(GCSettings.IsServerGC ? " (server collector)" : "")}, {count / clock.Elapsed.TotalMinutes:F0} matches per minute; {outcomes.Count(o => !o.Finished)} unfinished, {errors} callback errors");
 
             if (options.Out == null) continue;
             var dir = value == null ? options.Out : Path.Combine(options.Out, $"{options.SweepKey}={value}");
@@ -161,8 +162,11 @@ public static class SimulateCommand
     public static MatchOutcome[] Play(SimulationOptions options, IReadOnlyList<string> stages, Tunables tunables, ProgressBar? bar = null)
     {
         var (first, count) = Part(options);
-        return SimulationRunner.Run(count, options.Threads,
-            j => MatchSimulator.Play(first + j, stages[(first + j) % stages.Count], unchecked(options.Seed + first + j), tunables),
+        return SimulationRunner.Run(count, options.Threads, () =>
+            {
+                var cache = new ContentCache();
+                return j => MatchSimulator.Play(first + j, stages[(first + j) % stages.Count], unchecked(options.Seed + first + j), tunables, cache);
+            },
             bar == null ? null : bar.Show);
     }
 }

@@ -5,11 +5,12 @@ namespace Skarvel.Desktop.Simulation;
 /// <summary>
 /// Plays matches on worker threads, one runtime at a time per thread. Each match's outcome goes
 /// to its own slot, so the results are the same whatever the thread count or the order in which
-/// threads finish.
+/// threads finish. Each worker asks <c>newWorker</c> once for its own way to play, so what it keeps
+/// between matches is its own.
 /// </summary>
 public static class SimulationRunner
 {
-    public static MatchOutcome[] Run(int count, int threads, Func<int, MatchOutcome> play, Action<int, TimeSpan>? progress = null)
+    public static MatchOutcome[] Run(int count, int threads, Func<Func<int, MatchOutcome>> newWorker, Action<int, TimeSpan>? progress = null)
     {
         var outcomes = new MatchOutcome[count];
         var next = -1;
@@ -22,6 +23,7 @@ public static class SimulationRunner
             {
                 try
                 {
+                    var play = newWorker();
                     int i;
                     while ((i = Interlocked.Increment(ref next)) < count && Volatile.Read(ref failure) == null)
                     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skarvel.Engine.Physics;
 using Skarvel.Engine.Rendering;
 using Skarvel.Engine.Scene;
@@ -7,7 +8,10 @@ namespace Skarvel.Game;
 /// <summary>Checks the templates the match code relies on without checking them itself.</summary>
 public static class ContentValidator
 {
-    public static void Validate(GameContent c)
+    public static void Validate(GameContent c) => Validate(c, new ContentCache());
+
+    /// <summary>Checks <paramref name="c"/>, the catalog only if <paramref name="cache"/> has not yet.</summary>
+    public static void Validate(GameContent c, ContentCache cache)
     {
         Require(c.Skins.Count >= GameContent.MinSkins, $"Skins has {c.Skins.Count} entries; at least {GameContent.MinSkins} are needed.");
         for (var i = 0; i < c.Skins.Count; i++) ValidateFighter(c.Skins[i], i);
@@ -16,7 +20,7 @@ public static class ContentValidator
         for (var i = 0; i < c.Hats.Count; i++)
             Require(c.Hats[i] != null && c.Hats[i].GetComponent<OnHatIcon>() != null, $"Hat {i} is missing or carries no OnHatIcon.");
 
-        ValidateCatalog(ItemCatalog.All);
+        cache.CheckCatalog();
         foreach (var stage in StageLayouts.All) ValidateStage(stage);
         Require(RecordKeys.Stages == StageLayouts.All.Length,
             $"The lifetime record keeps {RecordKeys.Stages} stages (RecordKeys.Stages) but there are {StageLayouts.All.Length}; a match on another would not be counted.");
@@ -80,8 +84,8 @@ public static class ContentValidator
             var centre = new System.Numerics.Vector2(d.X, d.Z);
             var nearest = float.MaxValue;
             foreach (var w in waypoints) nearest = MathF.Min(nearest, System.Numerics.Vector2.Distance(w, centre));
-            Require(nearest < BotSkill.Normal.ItemReach, FormattableString.Invariant(
-                $"Stage {stage.Scene} ('{stage.Title}'): drop area {i} at ({d.X}, {d.Z}) has no waypoint within the bots' item reach of {BotSkill.Normal.ItemReach} (the nearest is {nearest:F2} away)."));
+            Require(nearest < BotSkill.Normal.ItemReach,
+                $"Stage {stage.Scene} ('{stage.Title}'): drop area {i} at ({d.X}, {d.Z}) has no waypoint within the bots' item reach of {BotSkill.Normal.ItemReach} (the nearest is {nearest:F2} away).");
         }
     }
 
@@ -114,5 +118,10 @@ public static class ContentValidator
     private static void Require(bool ok, string message)
     {
         if (!ok) throw new InvalidOperationException("Broken game content: " + message);
+    }
+
+    private static void Require(bool ok, [InterpolatedStringHandlerArgument(nameof(ok))] ref FaultMessage message)
+    {
+        if (!ok) throw new InvalidOperationException("Broken game content: " + message.ToStringAndClear());
     }
 }

@@ -94,11 +94,12 @@ public sealed class GameContent
     /// <summary>The synthesised clips by cue name ("s_kill" ...).</summary>
     public IReadOnlyDictionary<string, AudioClip> Sounds { get; }
 
-    /// <summary>Builds and validates the content for <paramref name="runtime"/>.</summary>
-    public static GameContent Build(Runtime runtime)
+    /// <summary>Builds and validates the content for <paramref name="runtime"/>; what
+    /// <paramref name="cache"/> already holds is not worked out again.</summary>
+    public static GameContent Build(Runtime runtime, ContentCache cache)
     {
         var content = new GameContent(runtime);
-        ContentValidator.Validate(content);
+        ContentValidator.Validate(content, cache);
         return content;
     }
 

@@ -36,6 +36,27 @@ public class SimulateTests
     }
 
     [Fact]
+    public void On_several_threads_the_game_starts_itself_again_under_the_server_collector_and_plays_the_same_matches()
+    {
+        string[] Args(string threads) => ["simulate", "--matches", "6", "--seed", "40", "--threads", threads, "--quiet"];
+        // The table of every stage, without the line of times.
+        static string Table(string output) => string.Join('\n', output.Split('\n').Where(l => !l.StartsWith("simulate: ", StringComparison.Ordinal)));
+        var (code, three, errors) = GameProcess.Run(null, Args("3"));
+        Assert.True(code == 0, errors);
+        Assert.Contains("6 matches in", three);
+        Assert.Contains("on 3 threads (server collector)", three);
+        (code, var one, errors) = GameProcess.Run(null, Args("1"));
+        Assert.True(code == 0, errors);
+        Assert.DoesNotContain("server collector", one);
+        Assert.Equal(Table(one), Table(three));
+
+        // The started copy's refusal is the command's.
+        (code, _, errors) = GameProcess.Run(null, "simulate", "--stages", "9", "--threads", "2", "--quiet");
+        Assert.Equal(2, code);
+        Assert.Contains("There is no stage '9'", errors);
+    }
+
+    [Fact]
     public void The_matches_to_open_each_stage_are_those_the_game_itself_counts()
     {
         // The game's own end of a match, from a fresh level, until each stage opens.
