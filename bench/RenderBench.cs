@@ -193,12 +193,13 @@ public static class RenderBench
             var soloWide = MeasureView(window, "stage 4 alone, view held at the party's widest", party: false, PartyCamera.FarSize, out var soloWideCpu);
             var party = MeasureView(window, "stage 4, four humans", party: true, 0f, out var partyCpu);
             var partyNear = MeasureView(window, "stage 4, four humans, view held at the solo size", party: true, PartyCamera.NearSize, out var partyNearCpu);
-            Console.WriteLine($"render: round {round + 1}: party {party / solo:F2}x alone (CPU {partyCpu / soloCpu:F2}x); alone at the party's widest view {soloWide / solo:F2}x (CPU {soloWideCpu / soloCpu:F2}x); party at the solo view {partyNear / solo:F2}x (CPU {partyNearCpu / soloCpu:F2}x)");
+            var noStrip = MeasureView(window, "stage 4, four humans, the players' strip hidden", party: true, 0f, out var noStripCpu, hideStrip: true);
+            Console.WriteLine($"render: round {round + 1}: party {party / solo:F2}x alone (CPU {partyCpu / soloCpu:F2}x); alone at the party's widest view {soloWide / solo:F2}x (CPU {soloWideCpu / soloCpu:F2}x); party at the solo view {partyNear / solo:F2}x (CPU {partyNearCpu / soloCpu:F2}x); party without its strip {noStrip / solo:F2}x (CPU {noStripCpu / soloCpu:F2}x)");
         }
     }
 
     /// <summary>Stage 4 in play, alone or with four humans, its camera held at <paramref name="size"/> (0: as the game sets it).</summary>
-    private static double MeasureView(GameWindow window, string name, bool party, float size, out double cpu)
+    private static double MeasureView(GameWindow window, string name, bool party, float size, out double cpu, bool hideStrip = false)
     {
         var seed = party ? 6 : LivingHero.Value;
         var config = party ? new Dictionary<string, string> { [PartySetup.PlayersKey] = "4" } : null;
@@ -208,6 +209,7 @@ public static class RenderBench
         rt.InputSource = party ? new PartyAutoplay(seed, 4) : new AutoplayInput();
         if (size > 0f) rt.CreateObject("HoldView").AddComponent<HoldView>().Size = size;
         rt.Run(60 * 12, FrameTime);
+        if (hideStrip) rt.Scene.Find("partyStrip")?.SetActive(false);
         return Measure(window, rt, $"{name} (seed {seed})", out cpu, out _);
     }
 
