@@ -12,7 +12,8 @@ namespace Skarvel.Bench;
 /// The balancing simulator's throughput as a user meets it: the game's own release build started
 /// as `simulate --matches M --threads W` on 1, 2, 4 ... threads up to the core count, a fresh
 /// process each time (start-up and compilation counted), the same seeds at every width; beside
-/// it the same build under the runtime's default tiering, and any other builds given, turn about.
+/// it the same build under the runtime's default tiering and under the workstation collector, and any
+/// other builds given, turn about.
 /// First, in this process, where one match's time goes. Usage:
 /// <c>simulate [matches] [max threads] [rounds] [BUILD ...]</c>; <c>simulate warm [matches] [max threads]</c>
 /// plays the widths inside this process after a warming run instead.
@@ -55,6 +56,8 @@ public static class SimulateBench
         {
             new("release build", own, new Dictionary<string, string>()),
             new("release build, runtime's default tiering", own, RuntimeDefaults),
+            // The command as it was before it started itself again under the server collector.
+            new("release build, workstation collector", own, new Dictionary<string, string> { [ServerCollector.Variable] = "0" }),
         };
         foreach (var b in rest.Skip(numbers.Count))
             builds.Add(new(b, Directory.Exists(b) ? Path.Combine(b, Path.GetFileName(own)) : b, new Dictionary<string, string>()));
@@ -204,13 +207,15 @@ public static class SimulateBench
     {
         const int n = 24;
         double install = 0, load = 0, play = 0;
+        // As a simulator worker installs the game: what is alike for every match, once.
+        var cache = new ContentCache();
         long bytesInstall = 0, bytesPlay = 0, frames = 0;
         for (var i = 0; i < n; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             using var rt = new Runtime(new RuntimeOptions { Seed = 1000 + i, Store = new MemorySettingsStore() });
-            SkarvelGame.Install(rt);
+            SkarvelGame.Install(rt, cache);
             var t1 = Stopwatch.GetTimestamp();
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             rt.InputSource = new AutoplayInput(1000 + i);

@@ -167,6 +167,21 @@ public static class SimulateCommand
                 var cache = new ContentCache();
                 return j => MatchSimulator.Play(first + j, stages[(first + j) % stages.Count], unchecked(options.Seed + first + j), tunables, cache);
             },
-            bar == null ? null : bar.Show);
+            bar == null ? null : bar.Show, LongestFirst(first, count, stages));
+    }
+
+    /// <summary>The later stages' matches first: they hold the most fighters and take more than
+    /// twice as long as the first stage's, and begun last they would leave the other threads idle
+    /// at the end of the run.</summary>
+    private static int[] LongestFirst(int first, int count, IReadOnlyList<string> stages)
+    {
+        var all = SkarvelGame.StageScenes.ToList();
+        var slots = Enumerable.Range(0, stages.Count).OrderByDescending(s => all.IndexOf(stages[s])).ToList();
+        var order = new int[count];
+        var k = 0;
+        foreach (var slot in slots)
+            for (var j = 0; j < count; j++)
+                if ((first + j) % stages.Count == slot) order[k++] = j;
+        return order;
     }
 }

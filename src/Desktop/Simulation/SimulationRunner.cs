@@ -10,7 +10,9 @@ namespace Skarvel.Desktop.Simulation;
 /// </summary>
 public static class SimulationRunner
 {
-    public static MatchOutcome[] Run(int count, int threads, Func<Func<int, MatchOutcome>> newWorker, Action<int, TimeSpan>? progress = null)
+    /// <summary>Plays matches 0 to <paramref name="count"/> - 1, taking them in the order of
+    /// <paramref name="order"/> when given (a permutation of them).</summary>
+    public static MatchOutcome[] Run(int count, int threads, Func<Func<int, MatchOutcome>> newWorker, Action<int, TimeSpan>? progress = null, int[]? order = null)
     {
         var outcomes = new MatchOutcome[count];
         var next = -1;
@@ -24,9 +26,10 @@ public static class SimulationRunner
                 try
                 {
                     var play = newWorker();
-                    int i;
-                    while ((i = Interlocked.Increment(ref next)) < count && Volatile.Read(ref failure) == null)
+                    int k;
+                    while ((k = Interlocked.Increment(ref next)) < count && Volatile.Read(ref failure) == null)
                     {
+                        var i = order?[k] ?? k;
                         outcomes[i] = play(i);
                         Interlocked.Increment(ref done);
                     }
