@@ -10,7 +10,7 @@ public static class BuildInfo
     public static string Version { get; } = Read();
 
     /// <summary>What the log's first line and a crash report open with.</summary>
-    public static string Describe() => $"Skarvel Arena {Version} ({Platform})";
+    public static string Describe() => $"{AppIdentity.Name} {Version} ({Platform})";
 
     /// <summary>The system, the processor and the runtime the game runs on.</summary>
     public static string Platform =>

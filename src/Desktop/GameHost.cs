@@ -82,7 +82,7 @@ public static class GameHost
     {
         if (cl.DataDir == null && !window) return new MemorySettingsStore();
         // A folder that cannot be made or used is the store's to report: the game runs on without saving.
-        return SqliteSettingsStore.Open(cl.DataDir ?? DataDirectory.Default(), log);
+        return SqliteSettingsStore.Open(cl.DataDir ?? DataDirectory.Default(AppIdentity.FolderName), log, new StoreOptions { Product = AppIdentity.Name });
     }
 
     /// <summary>The scene to open: the one asked for, else the first registered.</summary>

@@ -9,11 +9,11 @@ public static class HelpText
 {
     public const string LogFileName = "skarvel.log";
 
-    public static string DefaultLogPath() => Path.Combine(UserDirectories.FromEnvironment().State, LogFileName);
+    public static string DefaultLogPath() => Path.Combine(AppIdentity.Folders().State, LogFileName);
 
     public static string Build(CommandLine cl)
     {
-        var dirs = UserDirectories.FromEnvironment();
+        var dirs = AppIdentity.Folders();
         using var runtime = new Runtime(new RuntimeOptions { Store = new MemorySettingsStore(), Log = new MemoryLog() });
         Skarvel.Game.SkarvelGame.Install(runtime);
         Demo.DemoScene.Register(runtime);

@@ -23,7 +23,7 @@ public static class Program
         }
         if (cl.Version || cl.Help)
         {
-            Console.WriteLine(cl.Version ? $"Skarvel Arena {BuildInfo.Version}" : HelpText.Build(cl));
+            Console.WriteLine(cl.Version ? $"{AppIdentity.Name} {BuildInfo.Version}" : HelpText.Build(cl));
             return 0;
         }
         // A window run keeps a log file by default: a player has no terminal to read.
@@ -37,7 +37,7 @@ public static class Program
         // Which build wrote a log is its first line (the console is left to the run's own messages).
         file?.Info(BuildInfo.Describe());
         recent.Info(BuildInfo.Describe());
-        var crash = new CrashReporter(UserDirectories.FromEnvironment().State, recent, log);
+        var crash = new CrashReporter(AppIdentity.Folders().State, recent, log);
         crash.Install();
         trace?.Mark("log");
         int code;

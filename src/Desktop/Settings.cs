@@ -11,7 +11,7 @@ public static class Settings
 {
     public static IReadOnlyDictionary<string, string> Defaults { get; } = SettingCatalog.Defaults();
 
-    public static string DefaultConfigPath() => Path.Combine(UserDirectories.FromEnvironment().Config, "settings.json");
+    public static string DefaultConfigPath() => Path.Combine(AppIdentity.Folders().Config, "settings.json");
 
     public static Dictionary<string, string> Load(CommandLine cl, ILog log)
     {

@@ -26,7 +26,7 @@ public static class WindowRun
         trace?.Mark("display");
         if (problem != null)
         {
-            Console.Error.WriteLine($"Skarvel Arena cannot open its window: {problem}. Use --headless to run without a window.");
+            Console.Error.WriteLine($"{AppIdentity.Name} cannot open its window: {problem}. Use --headless to run without a window.");
             return NoDisplayExitCode;
         }
         if (cl.Replay != null) return ReplayViewer.Run(cl, log, trace);
@@ -47,7 +47,7 @@ public static class WindowRun
         if (cl.Autoplay) runtime.InputSource = GameHost.RobotPlayer(runtime, cl);
         var recorder = cl.Record != null ? GameHost.RunRecorder() : null;
         if (recorder != null) runtime.Taps.Add(recorder);
-        var matches = new MatchReplays(cl.DataDir ?? DataDirectory.Default(), log);
+        var matches = new MatchReplays(cl.DataDir ?? DataDirectory.Default(AppIdentity.FolderName), log);
         matches.Attach(runtime);
         var desk = ReplayDesk.Install(runtime);
         runtime.LoadSceneNow(start);

@@ -102,7 +102,7 @@ public sealed class CrashReporter
     private string Write(Exception e, string thread, string progress)
     {
         var text = new StringBuilder()
-            .AppendLine("Skarvel Arena stopped on an error it did not expect.")
+            .AppendLine($"{AppIdentity.Name} stopped on an error it did not expect.")
             .AppendLine(CultureInfo.InvariantCulture, $"version: {BuildInfo.Version}")
             .AppendLine(CultureInfo.InvariantCulture, $"system: {BuildInfo.Platform}")
             .AppendLine(CultureInfo.InvariantCulture, $"GL renderer: {GlRenderer ?? "(no window)"}")

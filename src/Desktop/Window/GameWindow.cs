@@ -220,7 +220,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
             SetFullscreen(on);
             _settings.Set("window.fullscreen", on ? "true" : "false");
         }
-        if (_presses.Take(KeyboardKey.F12)) _screenshotRequest = ScreenshotNames.Next(UserDirectories.FromEnvironment().Pictures);
+        if (_presses.Take(KeyboardKey.F12)) _screenshotRequest = ScreenshotNames.Next(AppIdentity.Folders().Pictures);
         var typing = runtime.UI.FocusedField != null;
         if (!typing && !_settings.Listening && Input.Take(InputAction.Mute) && _audio != null) SetMuted(!_audio.Muted);
         if (_focusPause.Update(Raylib.IsWindowFocused()) && !Paused) Paused = true;

@@ -7,7 +7,7 @@ namespace Skarvel.Desktop.Window;
 /// <summary>How the window opens; read from the (already checked) settings.</summary>
 public sealed class GameWindowOptions
 {
-    public const string Title = "Skarvel Arena";
+    public const string Title = AppIdentity.Name;
 
     public int Width = 1280;
     public int Height = 720;

@@ -9,8 +9,8 @@ public static class ScreenshotNames
     public static string Next(string folder, DateTime? now = null)
     {
         var stamp = (now ?? DateTime.Now).ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, $"Skarvel Arena {stamp}.png");
-        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"Skarvel Arena {stamp} ({n}).png");
+        var path = Path.Combine(folder, $"{AppIdentity.Name} {stamp}.png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{AppIdentity.Name} {stamp} ({n}).png");
         return path;
     }
 }

@@ -9,8 +9,6 @@ namespace Skarvel.Engine.Platform;
 /// </summary>
 public sealed class UserDirectories
 {
-    public const string FolderName = "SkarvelArena";
-
     public enum Platform { Unix, Windows, MacOS }
 
     /// <summary>Saved progress.</summary>
@@ -25,14 +23,15 @@ public sealed class UserDirectories
     /// <summary>Screenshots (the user's own pictures folder, not ours).</summary>
     public required string Pictures { get; init; }
 
-    public static UserDirectories FromEnvironment() => Resolve(
+    /// <param name="folderName">the application's own folder in each of them</param>
+    public static UserDirectories FromEnvironment(string folderName) => Resolve(
         Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
         OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Unix,
-        File.Exists, File.ReadAllText);
+        folderName, File.Exists, File.ReadAllText);
 
     /// <summary>The folders for this environment; <paramref name="readFile"/> reads user-dirs.dirs.</summary>
-    public static UserDirectories Resolve(Func<string, string?> env, string home, Platform platform,
+    public static UserDirectories Resolve(Func<string, string?> env, string home, Platform platform, string folderName,
         Func<string, bool>? fileExists = null, Func<string, string>? readFile = null)
     {
         if (string.IsNullOrEmpty(home)) home = env("HOME") ?? Path.GetTempPath();
@@ -43,27 +42,27 @@ public sealed class UserDirectories
                 var local = Absolute(env("LOCALAPPDATA")) ?? Path.Combine(home, "AppData", "Local");
                 return new UserDirectories
                 {
-                    Data = Path.Combine(local, FolderName),
-                    Config = Path.Combine(roaming, FolderName),
-                    State = Path.Combine(local, FolderName, "logs"),
+                    Data = Path.Combine(local, folderName),
+                    Config = Path.Combine(roaming, folderName),
+                    State = Path.Combine(local, folderName, "logs"),
                     Pictures = Path.Combine(home, "Pictures"),
                 };
             case Platform.MacOS:
-                var support = Path.Combine(home, "Library", "Application Support", FolderName);
+                var support = Path.Combine(home, "Library", "Application Support", folderName);
                 return new UserDirectories
                 {
                     Data = support,
                     Config = support,
-                    State = Path.Combine(home, "Library", "Logs", FolderName),
+                    State = Path.Combine(home, "Library", "Logs", folderName),
                     Pictures = Path.Combine(home, "Pictures"),
                 };
             default:
                 var config = Absolute(env("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config");
                 return new UserDirectories
                 {
-                    Data = Path.Combine(Absolute(env("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share"), FolderName),
-                    Config = Path.Combine(config, FolderName),
-                    State = Path.Combine(Absolute(env("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state"), FolderName),
+                    Data = Path.Combine(Absolute(env("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share"), folderName),
+                    Config = Path.Combine(config, folderName),
+                    State = Path.Combine(Absolute(env("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state"), folderName),
                     Pictures = Absolute(Expand(env("XDG_PICTURES_DIR"), home))
                         ?? FromUserDirs(Path.Combine(config, "user-dirs.dirs"), home, fileExists, readFile)
                         ?? Path.Combine(home, "Pictures"),

@@ -1,18 +1,16 @@
 namespace Skarvel.Engine.Storage;
 
-/// <summary>Where the game keeps its files for the current user.</summary>
+/// <summary>Where an application keeps its saved progress for the current user.</summary>
 public static class DataDirectory
 {
-    public const string FolderName = "SkarvelArena";
-
     /// <summary>
-    /// The per-user data folder plus "SkarvelArena" (on Linux under XDG_DATA_HOME or
+    /// The per-user data folder plus <paramref name="folderName"/> (on Linux under XDG_DATA_HOME or
     /// ~/.local/share), created if missing. Never throws: a folder that cannot be made is
     /// reported by the store that tries to use it.
     /// </summary>
-    public static string Default()
+    public static string Default(string folderName)
     {
-        var folder = Platform.UserDirectories.FromEnvironment().Data;
+        var folder = Platform.UserDirectories.FromEnvironment(folderName).Data;
         try
         {
             Directory.CreateDirectory(folder);

@@ -10,7 +10,7 @@ public sealed partial class SqliteSettingsStore
     private void Attach(string dataDirectory)
     {
         if (!MakeFolder(dataDirectory)) return;
-        _lock = StoreLock.TryTake(dataDirectory, out var lockProblem);
+        _lock = StoreLock.TryTake(dataDirectory, _options.Product, out var lockProblem);
         if (_lock is null)
         {
             ReadWithoutWriting(lockProblem!);

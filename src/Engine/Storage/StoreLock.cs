@@ -15,7 +15,8 @@ internal sealed class StoreLock : IDisposable
     private StoreLock(FileStream file) => _file = file;
 
     /// <summary>The lock, or null with the reason why it cannot be had.</summary>
-    public static StoreLock? TryTake(string dataDirectory, out string? reason)
+    /// <param name="product">what the player calls the program, for the reason</param>
+    public static StoreLock? TryTake(string dataDirectory, string product, out string? reason)
     {
         var path = Path.Combine(dataDirectory, FileName);
         try
@@ -27,7 +28,7 @@ internal sealed class StoreLock : IDisposable
         }
         catch (IOException) when (File.Exists(path) && HeldElsewhere(path))
         {
-            reason = "another copy of Skarvel Arena is using this saved progress";
+            reason = $"another copy of {product} is using this saved progress";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

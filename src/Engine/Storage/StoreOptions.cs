@@ -16,6 +16,10 @@ public sealed record StoreOptions
     /// SQLite wait for it (zero: not at all): the waits counted without timing them.</summary>
     public Action<TimeSpan>? LockWaited { get; init; }
 
+    /// <summary>What the player calls the program, for the message that another copy of it holds
+    /// the saved progress.</summary>
+    public string Product { get; init; } = "the game";
+
     /// <summary>Injected faults, for tests and benchmarks.</summary>
     public StoreFaults? Faults { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Skarvel.Desktop.Tests.Config;
 public class UserDirectoriesTests
 {
     private static UserDirectories Unix(Dictionary<string, string> env, string? userDirs = null) =>
-        UserDirectories.Resolve(k => env.GetValueOrDefault(k), "/home/p", Platform.Unix,
+        UserDirectories.Resolve(k => env.GetValueOrDefault(k), "/home/p", Platform.Unix, "SkarvelArena",
             path => userDirs != null && path == Path.Combine(env.GetValueOrDefault("XDG_CONFIG_HOME") ?? "/home/p/.config", "user-dirs.dirs"),
             _ => userDirs!);
 

@@ -16,7 +16,7 @@ public sealed class DataDirectoryTests
         {
             // No other test reads this variable, so changing it for the process is safe here.
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
-            var folder = DataDirectory.Default();
+            var folder = DataDirectory.Default("SkarvelArena");
             Assert.Equal(Path.Combine(dataHome, "SkarvelArena"), folder);
             Assert.True(Directory.Exists(folder));
 
@@ -24,7 +24,7 @@ public sealed class DataDirectoryTests
             var blocked = Path.Combine(dir.Path, "blocked");
             File.WriteAllText(blocked, "");
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", blocked);
-            using var store = SqliteSettingsStore.Open(DataDirectory.Default(), new Skarvel.Engine.Platform.MemoryLog());
+            using var store = SqliteSettingsStore.Open(DataDirectory.Default("SkarvelArena"), new Skarvel.Engine.Platform.MemoryLog());
             Assert.Equal(StoreMode.MemoryOnly, store.Status.Mode);
             Assert.Contains(store.Problems, p => p.Contains("cannot be saved", StringComparison.Ordinal));
         }

@@ -54,7 +54,7 @@ public sealed class SchemaVersionTests : IDisposable
     public void A_version_1_file_another_copy_holds_is_read_without_being_moved_on()
     {
         WriteFile(1);
-        using var holder = StoreLock.TryTake(_dir.Path, out _);
+        using var holder = StoreLock.TryTake(_dir.Path, "the game", out _);
         Assert.NotNull(holder);
         using var second = SqliteSettingsStore.Open(_dir.Path, new MemoryLog());
         Assert.Equal(StoreMode.ReadOnly, second.Status.Mode);
