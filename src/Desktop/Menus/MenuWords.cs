@@ -123,7 +123,7 @@ public static class MenuWords
         "Arraste ou {0} para mover, {1} para avançar");
     public static readonly Phrase DashHold = new("{0}, A or a quick click", "{0}, A или быстрый клик", "{0} أو A أو نقرة سريعة",
         "{0}, A ou un clic bref", "{0}, A hoặc nhấp nhanh", "{0}, A ou um clique rápido");
-    public static readonly Phrase ClickToDismiss = new("Click to dismiss", "Нажми, чтобы закрыть", "انقر للإغلاق", "Clique pour fermer", "Nhấp để đóng", "Clique para fechar");
+    public static readonly Phrase ClickToDismiss = new("Click (or Del, pad Y) to dismiss", "Нажми (или Del, Y), чтобы закрыть", "انقر (أو Del أو Y) للإغلاق", "Clique (ou Suppr, Y) pour fermer", "Nhấp (hoặc Del, Y) để đóng", "Clique (ou Del, Y) para fechar");
 
     public static readonly Phrase SampleAdNote = new("A sample ad of Skarvel Arena, played by its local ad network",
         "Пример рекламы Skarvel Arena от её локальной рекламной сети", "إعلان تجريبي لـ Skarvel Arena تعرضه شبكة الإعلانات المحلية",

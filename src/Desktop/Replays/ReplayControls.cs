@@ -3,8 +3,8 @@ using Skarvel.Desktop.Window.Screens;
 
 namespace Skarvel.Desktop;
 
-/// <summary>The keys of a replay shown in the window: Space holds it, 1, 2 and 4 set the speed,
-/// and Esc, where the replay was opened from the game, goes back to it.</summary>
+/// <summary>The keys of a replay shown in the window: Space or the pad's A holds it, 1, 2 and 4
+/// (or X, in turn) set the speed, and Esc or B, where the replay was opened from the game, goes back to it.</summary>
 public sealed class ReplayControls : IWindowScreen
 {
     private static readonly (KeyboardKey Key, int Speed)[] SpeedKeys =
@@ -37,11 +37,13 @@ public sealed class ReplayControls : IWindowScreen
     {
         if (_viewer == null) return;
         var p = frame.Presses;
-        if (p.Take(KeyboardKey.Space)) _viewer.TogglePause();
+        if (p.Take(KeyboardKey.Space) || p.TakePad(GamepadButton.RightFaceDown)) _viewer.TogglePause();
         foreach (var (key, speed) in SpeedKeys)
             if (p.Take(key)) _viewer.SetSpeed(speed);
+        // The pad's X steps through the speeds.
+        if (p.TakePad(GamepadButton.RightFaceLeft)) _viewer.SetSpeed(_viewer.Speed >= 4 ? 1 : _viewer.Speed * 2);
         // Otherwise Esc is the pause key's, and opens the pause panel.
-        if (_escLeaves && p.Take(KeyboardKey.Escape)) LeaveAsked = true;
+        if (_escLeaves && (p.Take(KeyboardKey.Escape) || p.TakePad(GamepadButton.RightFaceRight))) LeaveAsked = true;
     }
 
     public void Draw(ScreenFrame frame) { }

@@ -107,15 +107,15 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
         if (_waiting.Count > 0) Begin(_waiting.Dequeue());
     }
 
-    /// <summary>The countdown on the window's time; Esc closes (a skip before the reward), Enter or
-    /// Space once it may.</summary>
+    /// <summary>The countdown on the window's time; Esc or the pad's B closes (a skip before the
+    /// reward), Enter, Space or A once it may.</summary>
     public void Route(ScreenFrame frame)
     {
         if (_ad == null) return;
         Update(frame.Dt);
         var p = frame.Presses;
-        if (p.Take(KeyboardKey.Escape)) Close();
-        else if (CanClose && (p.Take(KeyboardKey.Enter) || p.Take(KeyboardKey.KpEnter) || p.Take(KeyboardKey.Space))) Close();
+        if (p.Take(KeyboardKey.Escape) || p.TakePad(GamepadButton.RightFaceRight)) Close();
+        else if (CanClose && (p.Take(KeyboardKey.Enter) || p.Take(KeyboardKey.KpEnter) || p.Take(KeyboardKey.Space) || p.TakePad(GamepadButton.RightFaceDown))) Close();
     }
 
     public void Draw(ScreenFrame frame)

@@ -1,4 +1,7 @@
+using Raylib_cs;
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Window;
+using Skarvel.Desktop.Window.Screens;
 using Skarvel.Engine.Platform.Ads;
 using Skarvel.Game;
 
@@ -60,5 +63,33 @@ public class AdOverlayTests
         Assert.Equal(5f, overlay.RewardIn);
         net.Update(0f);
         Assert.Equal(["closed"], events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pad_alone_skips_with_B_and_closes_with_A_once_the_reward_is_earned(bool watch)
+    {
+        var (net, overlay, events) = Shown(AdKinds.Rewarded);
+        var device = new ScriptedInputDevice { PadAvailable = true };
+        var presses = new PressQueue(device);
+        var frame = new ScreenFrame(presses, new DesktopInput(presses), null!) { Dt = 0.1f };
+        void Press(GamepadButton b)
+        {
+            device.PressPad(b);
+            presses.BeginFrame();
+            overlay.Route(frame);
+        }
+        Press(GamepadButton.RightFaceDown); // A before the reward: it plays on
+        Assert.True(overlay.Active);
+        if (watch)
+        {
+            for (var t = 0f; t < 5.1f; t += 0.1f) overlay.Update(0.1f);
+            Press(GamepadButton.RightFaceDown);
+        }
+        else Press(GamepadButton.RightFaceRight);
+        Assert.False(overlay.Active);
+        net.Update(0f);
+        Assert.Equal(watch ? ["earned", "closed"] : new[] { "closed" }, events);
     }
 }

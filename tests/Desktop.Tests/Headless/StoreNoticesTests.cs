@@ -1,4 +1,7 @@
+using Raylib_cs;
+using Skarvel.Backend.Input;
 using Skarvel.Desktop.Window;
+using Skarvel.Desktop.Window.Screens;
 using Skarvel.Engine.Platform;
 using Skarvel.Engine.Storage;
 
@@ -32,7 +35,14 @@ public sealed class StoreNoticesTests : IDisposable
         Assert.Contains("disk is full", failed);
         Assert.Contains("not saved", StoreNotices.Banner(store.Status));
 
-        notices.Dismiss(0);
+        // Without a mouse: the pad's Y, or Delete, puts a notice away.
+        var device = new ScriptedInputDevice { PadAvailable = true };
+        var presses = new PressQueue(device);
+        var screen = new NoticesScreen(notices);
+        var screenFrame = new ScreenFrame(presses, new DesktopInput(presses), null!);
+        device.PressPad(GamepadButton.RightFaceUp);
+        presses.BeginFrame();
+        screen.Route(screenFrame);
         Assert.Empty(notices.Open);
         // Dismissing the message does not hide the fact.
         Assert.NotNull(StoreNotices.Banner(store.Status));
@@ -42,6 +52,10 @@ public sealed class StoreNoticesTests : IDisposable
         notices.Take(store);
         Assert.Contains("saved again", Assert.Single(notices.Open));
         Assert.Null(StoreNotices.Banner(store.Status));
+        device.Tap(KeyboardKey.Delete);
+        presses.BeginFrame();
+        screen.Route(screenFrame);
+        Assert.Empty(notices.Open);
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
     public void Route(ScreenFrame frame)
     {
         var p = frame.Presses;
+        // Without a mouse: Delete or the pad's Y puts the first notice away.
+        if (notices.Open.Count > 0 && (p.Take(KeyboardKey.Delete) || p.TakePad(GamepadButton.RightFaceUp))) notices.Dismiss(0);
         var over = _rects.Count > 0 && Over(p.MousePosition);
         HasPointer = notices.CapturesPointer(p.MousePresses > 0, p.MouseDown, over);
         if (HasPointer) p.ClaimMouse(frame.Self);
@@ -105,9 +107,9 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
         var textWidth = boxWidth - 40 * s;
         var height = text.CountLines(notice, size, textWidth) * size * 1.15f + 44 * s;
         var back = new Rectangle(map.Width / 2 - boxWidth / 2, top, boxWidth, height);
-        var dismiss = new Vector2(220 * s, 24 * s);
+        var dismiss = new Vector2(320 * s, 24 * s);
         return new NoticeLayout(back, new Vector2(back.X + boxWidth / 2, top + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
-            new Vector2(back.X + boxWidth - 120 * s, top + height - 16 * s), dismiss, text.FitSize(dismissLabel, 18 * s, dismiss, false));
+            new Vector2(back.X + boxWidth - 180 * s, top + height - 16 * s), dismiss, text.FitSize(dismissLabel, 18 * s, dismiss, false));
     }
 
     public readonly record struct NoticeLayout(Rectangle Back, Vector2 BodyAt, Vector2 Body, float BodySize, Vector2 DismissAt, Vector2 Dismiss, float DismissSize);
