@@ -94,7 +94,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     public bool MouseDown => _mouseDown;
     public int MousePresses { get; private set; }
     public int MouseReleases { get; private set; }
-    public float Wheel => 0f;
+    public float Wheel { get; set; }
     public int TouchCount => 0;
     public Vector2 TouchPosition => default;
     public int RightClicks { get; private set; }

@@ -14,6 +14,9 @@ public readonly record struct CanvasMapping(float Width, float Height)
     /// <summary>How much this mapping grows its screen beyond the fit.</summary>
     public float Zoom { get; init; } = 1f;
 
+    /// <summary>Canvas units the screen is moved by (a screen taller than the window scrolls: y up).</summary>
+    public Vector2 Pan { get; init; }
+
     public float Fit => MathF.Max(MathF.Min(Width / Canvas.ReferenceWidth, Height / Canvas.ReferenceHeight), 1e-3f);
 
     public float Scale => Fit * Zoom;
@@ -21,9 +24,9 @@ public readonly record struct CanvasMapping(float Width, float Height)
     /// <summary>The whole window in canvas units.</summary>
     public Vector2 VisibleCanvas => new(Width / Scale, Height / Scale);
 
-    public Vector2 ToScreen(Vector2 canvas) => new(Width / 2f + canvas.X * Scale, Height / 2f - canvas.Y * Scale);
+    public Vector2 ToScreen(Vector2 canvas) => new(Width / 2f + (canvas.X + Pan.X) * Scale, Height / 2f - (canvas.Y + Pan.Y) * Scale);
 
-    public Vector2 ToCanvas(Vector2 screen) => new((screen.X - Width / 2f) / Scale, (Height / 2f - screen.Y) / Scale);
+    public Vector2 ToCanvas(Vector2 screen) => new((screen.X - Width / 2f) / Scale - Pan.X, (Height / 2f - screen.Y) / Scale - Pan.Y);
 
     /// <summary>Grown by the whole UI scale: for what keeps to the window's edges in pixels and
     /// clamps itself to the window (badges, buttons in a corner, notices).</summary>

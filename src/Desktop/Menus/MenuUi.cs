@@ -45,13 +45,35 @@ public sealed class MenuUi
     /// <summary>Widgets drawn in the last frame.</summary>
     public int Count { get; private set; }
 
+    // Each widget's centre y and half height, in canvas units, by its place in the order: at
+    // Begin they still hold the last frame's, for a page that scrolls to the focus.
+    private readonly float[] _rowY = new float[64], _rowHalf = new float[64];
+
+    /// <summary>Where widget <paramref name="index"/> stood in the last frame (canvas units).</summary>
+    public (float Y, float HalfHeight) RowOf(int index) =>
+        index >= 0 && index < _rowY.Length ? (_rowY[index], _rowHalf[index]) : (0f, 0f);
+
+    /// <summary>Moves this frame's page by <paramref name="y"/> canvas units before any widget is drawn.</summary>
+    public void Scroll(float y)
+    {
+        _map = _map with { Pan = new Vector2(0, y) };
+        _mouse = _map.ToCanvas(_device.MousePosition);
+    }
+
+    /// <summary>The focused widget this frame, in window pixels.</summary>
+    public Rectangle FocusedBox { get; private set; }
+
+    /// <summary>A window-wide fill, behind a screen that scrolls.</summary>
+    public void FillWindow(Color color) => _paint.Fill(new Rectangle(0, 0, _map.Width, _map.Height), 0f, SceneRenderer.ToRaylib(color));
+
     public void Begin(IInputDevice device, CanvasMapping map, bool readNavigation = true)
     {
         _device = device;
         _map = map;
         _mouse = map.ToCanvas(device.MousePosition);
-        _mouseMoved = Vector2.DistanceSquared(_mouse, _lastMouse) > 1f;
-        _lastMouse = _mouse;
+        // In window pixels: a page that scrolls under a still mouse has not had the mouse move.
+        _mouseMoved = Vector2.DistanceSquared(device.MousePosition, _lastMouse) > 1f;
+        _lastMouse = device.MousePosition;
         _down = device.MousePresses > 0;
         _up = device.MouseReleases > 0;
         Nav = readNavigation ? MenuNavigation.Read(device, ref _stick) : default;
@@ -156,6 +178,12 @@ public sealed class MenuUi
     private (int Id, bool Focused, bool Hover) Take(Vector2 at, Vector2 size)
     {
         var id = _index++;
+        if (id < _rowY.Length) (_rowY[id], _rowHalf[id]) = (at.Y, size.Y / 2);
+        if (id == Focus)
+        {
+            var c = _map.ToScreen(at);
+            FocusedBox = new Rectangle(c.X - size.X * _map.Scale / 2, c.Y - size.Y * _map.Scale / 2, size.X * _map.Scale, size.Y * _map.Scale);
+        }
         var hover = MathF.Abs(_mouse.X - at.X) <= size.X / 2 && MathF.Abs(_mouse.Y - at.Y) <= size.Y / 2;
         if (hover && (_mouseMoved || _down)) Focus = id;
         if (hover && _down) _armed = id;

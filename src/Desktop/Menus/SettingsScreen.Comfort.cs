@@ -26,9 +26,9 @@ public sealed partial class SettingsScreen
 
     private bool ComfortFrame(MenuUi ui, IInputDevice device, Backend.UI.CanvasMapping map)
     {
-        BeginPage(ui, device, map, MenuWords.Accessibility, readNavigation: true);
+        var oneColumn = BeginPage(ui, device, map, MenuWords.Accessibility, readNavigation: true);
 
-        var left = new Vector2(-310, Top);
+        var left = new Vector2(oneColumn ? 0 : -310, Top);
 
         var level = Math.Max(0, IndexOf(BotSkill.Levels, Value(BotSkill.SettingKey)));
         var levelStep = ui.Stepper(MenuWords.Difficulty.In(Language), LevelName(BotSkill.Levels[level]).In(Language), Next(ref left), RowSize);
@@ -41,7 +41,7 @@ public sealed partial class SettingsScreen
         Toggle(ui, MenuWords.HoldToMove, SettingCatalog.HoldToMoveKey, Next(ref left));
         Toggle(ui, MenuWords.ColourBlindMarks, PlayerSettings.ColourBlind, Next(ref left));
 
-        var right = new Vector2(310, Top);
+        var right = oneColumn ? left - new Vector2(0, 12) : new Vector2(310, Top);
         Toggle(ui, MenuWords.NameLabels, PlayerSettings.NamesShown, Next(ref right));
         var size = Math.Clamp((int)MathF.Round(Number(PlayerSettings.NamesSize) * 4), 2, 8);
         var sizeStep = ui.Stepper(MenuWords.NameSize.In(Language), Percent(size * 25), Next(ref right), RowSize);
@@ -58,8 +58,9 @@ public sealed partial class SettingsScreen
         var scaleStep = ui.Stepper(MenuWords.UiScale.In(Language), Percent(scale * 10), Next(ref right), RowSize);
         if (scaleStep != 0) Set(SettingCatalog.UiScaleKey, ((10 + Cycle(scale - 10, scaleStep, 6)) / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
 
-        var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
-        ui.End();
+        var backAt = oneColumn ? Next(ref right) : new Vector2(0, -318);
+        var back = ui.Button(MenuWords.Back.In(Language), backAt, new Vector2(260, 56), Color.Hex(0x38C172));
+        EndPage(ui, backAt.Y - 28);
         if (back || ui.Nav.Back) _page = Page.Main;
         return false;
     }

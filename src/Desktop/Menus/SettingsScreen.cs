@@ -26,8 +26,20 @@ public sealed partial class SettingsScreen
     private const float Step = 54f;
     private const float Top = 232f;
 
-    // The panel, centred a little low, and a margin.
+    // The panel, centred a little low, and a margin; one row's width, for a page in one column.
     private static readonly Vector2 PageRoom = new(1240, 720);
+    private static readonly Vector2 ColumnRoom = new(620, 360);
+
+    // The title's top: a page in one column starts there.
+    private const float PageTop = 342f;
+
+    // A page in one column, when two cannot take the player's UI scale: it scrolls (y up, NaN
+    // until it is first laid out: at the top) and follows the focus the keys or the pad move.
+    private bool _oneColumn;
+    private float _scroll = float.NaN;
+    private float _halfView;
+    private float _bottom = -PageTop;
+    private Page _scrolled;
 
     private readonly Dictionary<string, string> _values;
     private InputAction? _listening;
@@ -127,9 +139,9 @@ public sealed partial class SettingsScreen
         if (_listening is { } action) Listen(device, action);
         Refresh();
         if (_page == Page.Comfort) return ComfortFrame(ui, device, map);
-        BeginPage(ui, device, map, MenuWords.Settings, readNavigation: !Listening);
+        var oneColumn = BeginPage(ui, device, map, MenuWords.Settings, readNavigation: !Listening);
 
-        var left = new Vector2(-310, Top);
+        var left = new Vector2(oneColumn ? 0 : -310, Top);
 
         SetNumber("volume", ui.Slider(MenuWords.MasterVolume.In(Language), Number("volume"), Next(ref left), RowSize));
         SetNumber("volume.music", ui.Slider(MenuWords.Music.In(Language), Number("volume.music"), Next(ref left), RowSize));
@@ -147,9 +159,9 @@ public sealed partial class SettingsScreen
         if (ui.Stepper(MenuWords.AutoPause.In(Language), (Flag("pauseOnFocusLoss") ? MenuWords.Yes : MenuWords.No).In(Language), Next(ref left), RowSize) != 0)
             SetFlag("pauseOnFocusLoss", !Flag("pauseOnFocusLoss"));
         // Narrower than a row, left of the Back button below the middle.
-        if (ui.Button(MenuWords.Accessibility.In(Language), Next(ref left) - new Vector2(130, 0), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28)) _page = Page.Comfort;
+        if (ui.Button(MenuWords.Accessibility.In(Language), Next(ref left) - new Vector2(oneColumn ? 0 : 130, 0), new Vector2(300, 48), Color.Hex(0x5A6BA8), 28)) _page = Page.Comfort;
 
-        var right = new Vector2(310, Top);
+        var right = oneColumn ? left - new Vector2(0, 12) : new Vector2(310, Top);
         foreach (var a in KeyBindings.Actions)
         {
             var shown = _listening == a ? (PadBindings.Rebindable(a) ? MenuWords.PressKeyOrButton : MenuWords.PressAKey).In(Language) : _keyTexts[(int)a];
@@ -164,11 +176,12 @@ public sealed partial class SettingsScreen
             foreach (var a in KeyBindings.Actions) Set(KeyBindings.SettingKey(a), Bindings.Format(a));
             foreach (var a in PadBindings.Actions) Set(PadBindings.SettingKey(a), Pads.Label(a));
         }
-        ui.Label(Value("language") == StartupLanguage ? "" : MenuWords.LanguageNextStart.In(Language), new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
+        ui.Label(Value("language") == StartupLanguage ? "" : MenuWords.LanguageNextStart.In(Language), oneColumn ? Next(ref right) : new Vector2(310, -250), 22, Color.White.WithAlpha(0.7f));
 
-        ui.Label(VersionText, new Vector2(596, -346), 16, Color.White.WithAlpha(0.45f), Engine.UI.TextAlign.Right, 400);
-        var back = ui.Button(MenuWords.Back.In(Language), new Vector2(0, -318), new Vector2(260, 56), Color.Hex(0x38C172));
-        ui.End();
+        ui.Label(VersionText, oneColumn ? Next(ref right) + new Vector2(80, 0) : new Vector2(596, -346), 16, Color.White.WithAlpha(0.45f), Engine.UI.TextAlign.Right, 400);
+        var backAt = oneColumn ? Next(ref right) : new Vector2(0, -318);
+        var back = ui.Button(MenuWords.Back.In(Language), backAt, new Vector2(260, 56), Color.Hex(0x38C172));
+        EndPage(ui, backAt.Y - 28);
         return back || (!Listening && ui.Nav.Back);
     }
 
@@ -252,12 +265,56 @@ public sealed partial class SettingsScreen
     }).In(language);
 
     /// <summary>Every page's frame: the game dimmed, the panel and the page's title.</summary>
-    private void BeginPage(MenuUi ui, IInputDevice device, Backend.UI.CanvasMapping map, Phrase title, bool readNavigation)
+    private bool BeginPage(MenuUi ui, IInputDevice device, Backend.UI.CanvasMapping map, Phrase title, bool readNavigation)
     {
-        ui.Begin(device, map.Grown(PageRoom), readNavigation);
-        ui.Dim();
-        ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
+        var two = map.Grown(PageRoom);
+        var one = map.Grown(ColumnRoom);
+        _oneColumn = one.Zoom > two.Zoom + 0.01f;
+        if (_scrolled != _page) _scroll = float.NaN;
+        _scrolled = _page;
+        if (_oneColumn)
+        {
+            _halfView = one.VisibleCanvas.Y / 2;
+            if (float.IsNaN(_scroll)) _scroll = _halfView - PageTop;
+            ui.Begin(device, one, readNavigation);
+            FollowFocus(ui, device);
+            ui.Dim();
+            ui.FillWindow(MenuUi.Panel);
+        }
+        else
+        {
+            _scroll = float.NaN;
+            ui.Begin(device, two, readNavigation);
+            ui.Dim();
+            ui.Box(new Vector2(0, -8), new Vector2(1220, 700), MenuUi.Panel);
+        }
         ui.Label(title.In(Language), new Vector2(0, 302), 52, Color.White, bold: true);
+        return _oneColumn;
+    }
+
+    /// <summary>Every page's end; in one column, where its last widget ends (<paramref name="bottom"/>).</summary>
+    private void EndPage(MenuUi ui, float bottom)
+    {
+        ui.End();
+        _bottom = bottom;
+    }
+
+    /// <summary>A page in one column scrolls, before anything is drawn: to the widget the keys or
+    /// the pad moved the focus to (where it stood last frame), and with the mouse wheel, from its
+    /// title down to its last widget.</summary>
+    private void FollowFocus(MenuUi ui, IInputDevice device)
+    {
+        const float margin = 12f;
+        if (ui.Nav.Vertical != 0)
+        {
+            var (y, half) = ui.RowOf(ui.Focus);
+            if (y + half > _halfView - _scroll - margin) _scroll = _halfView - margin - (y + half);
+            if (y - half < -_halfView - _scroll + margin) _scroll = -_halfView + margin - (y - half);
+        }
+        _scroll -= device.Wheel * Step;
+        var top = _halfView - PageTop;
+        _scroll = Math.Clamp(_scroll, top, Math.Max(top, -_halfView + margin - _bottom));
+        ui.Scroll(_scroll);
     }
 
     /// <summary>The row at <paramref name="at"/>, moving it down a row for the next.</summary>

@@ -20,13 +20,15 @@ public class MenuScreenTests
         public readonly List<(string Key, string Value)> Changes = new();
         public readonly SettingsScreen Settings;
         public readonly PauseMenu Pause;
+        public readonly MenuUi Ui;
 
         public Menus()
         {
             Presses = new PressQueue(Device);
             Settings = new SettingsScreen(Skarvel.Desktop.Settings.Defaults, Keys);
             Settings.Changed += (k, v) => Changes.Add((k, v));
-            Pause = new PauseMenu(new MenuUi(new NoMenuPainter()), Settings) { InMatch = true };
+            Ui = new MenuUi(new NoMenuPainter());
+            Pause = new PauseMenu(Ui, Settings) { InMatch = true };
             Pause.Open();
         }
 
@@ -206,6 +208,35 @@ public class MenuScreenTests
         }
         Assert.Equal(PauseMenu.Page.Main, grown.Pause.Current);
         Assert.Equal(PauseMenu.Page.ConfirmQuit, plain.Pause.Current);
+    }
+
+    [Fact]
+    public void At_150_percent_in_a_wide_window_the_settings_are_one_column_that_scrolls_to_the_focus_and_with_the_wheel()
+    {
+        var m = new Menus { Map = Window with { UiScale = 1.5f } };
+        m.Pause.OpenSettingsAlone();
+        m.Frame();
+        bool OnWindow(Rectangle r) => r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 1280 && r.Y + r.Height <= 720;
+        // The first row, a full row's width at 150 % in the middle.
+        Assert.Equal(640f, m.Ui.FocusedBox.X + m.Ui.FocusedBox.Width / 2, 1);
+        Assert.Equal(560f * 1.5f, m.Ui.FocusedBox.Width, 1);
+        Assert.True(OnWindow(m.Ui.FocusedBox));
+        m.Key(KeyboardKey.Up); // round to Back, at the bottom of the page: scrolled into view
+        Assert.True(OnWindow(m.Ui.FocusedBox), $"{m.Ui.FocusedBox}");
+        Assert.Equal(PauseMenu.Choice.Resume, m.Click(m.Ui.FocusedBox.X + 20, m.Ui.FocusedBox.Y + 20));
+
+        // The wheel scrolls back up: the first row shows again where it began.
+        var wheel = new Menus { Map = Window with { UiScale = 1.5f } };
+        wheel.Pause.OpenSettingsAlone();
+        wheel.Frame();
+        var first = wheel.Ui.FocusedBox;
+        wheel.Key(KeyboardKey.Up);
+        Assert.NotEqual(first.Y, wheel.Ui.FocusedBox.Y + 0.5f); // Back, far below the first row's place
+        wheel.Device.Wheel = 40f;
+        wheel.Frame();
+        wheel.Device.Wheel = 0f;
+        wheel.Key(KeyboardKey.Down); // round to the first row, without moving the page
+        Assert.Equal(first.Y, wheel.Ui.FocusedBox.Y, 1);
     }
 
     [Fact]
