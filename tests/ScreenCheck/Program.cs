@@ -22,6 +22,8 @@ using Transform = Skarvel.Engine.Scene.Transform;
 // label gliding over it to the right and down, under a caption that stays put, both kept as
 // pictures.
 //   Skarvel.ScreenCheck partial|whole FRAMES menu|moving [POINTER-SCRIPT]
+//   Skarvel.ScreenCheck fullscreen FRAMES       (see FullscreenCheck)
+if (args is ["fullscreen", var count] && int.TryParse(count, out var toggled)) return Skarvel.ScreenCheck.FullscreenCheck.Run(toggled);
 if (args.Length < 3 || !int.TryParse(args[1], out var frames) || args[2] is not ("menu" or "moving"))
 {
     Console.Error.WriteLine("usage: Skarvel.ScreenCheck partial|whole FRAMES menu|moving [POINTER-SCRIPT]");

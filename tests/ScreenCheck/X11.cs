@@ -35,4 +35,17 @@ public static partial class X11
 
     [LibraryImport("libX11.so.6")]
     public static partial int XFree(nint data);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XFetchName(nint display, nint window, out nint name);
+
+    /// <summary>XWindowAttributes begins with the window's x, y, width and height.</summary>
+    [LibraryImport("libX11.so.6")]
+    public static partial int XGetWindowAttributes(nint display, nint window, nint attributes);
+
+    [LibraryImport("libXtst.so.6")]
+    public static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    public static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
 }

@@ -18,7 +18,6 @@ public sealed class TextDrawer : IDisposable
 {
     public const int AtlasSize = 64;
 
-    private const float BigText = 40f;
     private static readonly float Diagonal = MathF.Sqrt(0.5f);
 
     private readonly TextShaper _shaper = new();
@@ -348,20 +347,24 @@ public sealed class TextDrawer : IDisposable
     {
         if (outline > 0.3f && outlineColor.A > 0)
         {
-            // Four diagonal copies. At label sizes they sit on the outline's circle; big text
-            // would show thin sides that way, so there they reach the full width along each axis,
-            // which the thick strokes of big glyphs hide at the corners.
-            var full = MathF.Max(outline, 1f) * (size >= BigText ? 1f : Diagonal);
-            // A wide outline (a large screen) gets rings of copies two pixels apart, or the
-            // copies would stand apart from the letters as ghosts of them.
-            var rings = Math.Max(1, (int)MathF.Ceiling(full / 2f));
-            for (var r = 1; r <= rings; r++)
+            // Copies of the line around it, each moved by whole pixels: moved by a fraction, a
+            // copy is filtered across two pixels, and where such copies overlap they print a
+            // second, fainter outline beside the first. A one-pixel outline is four diagonal
+            // copies; a wider one rings of eight, two pixels apart, or thin strokes would leave
+            // gaps between the rings.
+            var reach = Math.Max(1, (int)MathF.Round(outline));
+            for (var r = reach; r > 0; r -= 2)
             {
-                var o = full * r / rings;
-                DrawRun(start, count, pos + new Vector2(-o, -o), size, outlineColor);
-                DrawRun(start, count, pos + new Vector2(o, -o), size, outlineColor);
-                DrawRun(start, count, pos + new Vector2(-o, o), size, outlineColor);
-                DrawRun(start, count, pos + new Vector2(o, o), size, outlineColor);
+                var d = Math.Max(1, (int)MathF.Round(r * Diagonal));
+                DrawRun(start, count, pos + new Vector2(-d, -d), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(d, -d), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(-d, d), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(d, d), size, outlineColor);
+                if (r == 1) continue;
+                DrawRun(start, count, pos + new Vector2(-r, 0), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(r, 0), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(0, -r), size, outlineColor);
+                DrawRun(start, count, pos + new Vector2(0, r), size, outlineColor);
             }
         }
         DrawRun(start, count, pos, size, color);
@@ -401,7 +404,7 @@ public sealed class TextDrawer : IDisposable
         if (left > right) return default;
         // Filtering spreads a glyph's edge by up to a pixel; the outline copies sit diagonally
         // within its width.
-        var grow = (outline > 0.3f ? MathF.Max(outline, 1f) : 0f) + 1f;
+        var grow = (outline > 0.3f ? MathF.Max(MathF.Round(outline), 1f) : 0f) + 1f;
         return new Rectangle(left - grow, top - grow, right - left + 2 * grow, bottom - top + 2 * grow);
     }
 

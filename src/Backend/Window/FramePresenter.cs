@@ -64,6 +64,22 @@ public sealed class FramePresenter(PartialPresent? partial)
             // The whole frame, raylib's batch already flushed.
             Raylib.SwapScreenBuffer();
         }
+        return Presented();
+    }
+
+    /// <summary>Shows nothing for this frame (the one before stays on screen), waits, reads the
+    /// input; the moment the frame would have been shown.</summary>
+    public long Hold()
+    {
+        FramesHeld++;
+        return Presented();
+    }
+
+    /// <summary>Frames stepped but neither drawn nor shown, since the window opened.</summary>
+    public long FramesHeld { get; private set; }
+
+    private long Presented()
+    {
         EndFrame();
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         FrameSeconds = _presentedAt == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, now).TotalSeconds;

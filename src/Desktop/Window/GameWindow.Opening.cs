@@ -30,6 +30,5 @@ public sealed partial class GameWindow
         // Esc is the game's pause key, not raylib's way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 }

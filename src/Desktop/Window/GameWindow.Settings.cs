@@ -41,7 +41,7 @@ public sealed partial class GameWindow
                 var h = int.Parse(_settings.Value("window.height"), System.Globalization.CultureInfo.InvariantCulture);
                 // A size the player dragged the window to is only remembered, not set again.
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-                    Raylib.SetWindowSize(w, h);
+                    _asked.Resize(w, h);
                 break;
             case "vsync":
                 if (flag) Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -67,8 +67,5 @@ public sealed partial class GameWindow
         _settings.Set("muted", muted ? "true" : "false");
     }
 
-    private static void SetFullscreen(bool on)
-    {
-        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-    }
+    private void SetFullscreen(bool on) => _asked.Fullscreen(on);
 }

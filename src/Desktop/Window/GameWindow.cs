@@ -39,6 +39,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
     private readonly MatchPadPause _padPause = new();
     private readonly TutorialHint _hint = new();
     private readonly WindowSizeMemory _size = new();
+    private readonly AskedSize _asked = new();
     private string _language = "en";
 
     /// <summary>The language of the game this window shows (set when a runtime is attached).</summary>
@@ -67,6 +68,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         var primitives = Task.Run(() => new PrimitiveData());
         var masks = Task.Run(ShapeTextures.Paint);
         OpenWindow(options, log, trace);
+        if (options.Fullscreen) _asked.Fullscreen(true);
         Options = options;
         _device = new RaylibInputDevice(mouseHook.GetAwaiter().GetResult());
         if (!_device.Hooked) log.Info("Mouse clicks are read once a frame: a click shorter than a frame may be missed.");
@@ -272,9 +274,14 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         BeginFrame(runtime, dt);
         var stepBytes = Step(runtime, dt, step);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var (tWorld, mayShowPart) = Draw(runtime, screenshot);
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var t3 = _presenter.Present(mayShowPart, _stills.Part, (int)_map.Height);
+        long tWorld, t2, t3;
+        if (_asked.Awaited && screenshot == null) tWorld = t2 = t3 = _presenter.Hold();
+        else
+        {
+            (tWorld, var mayShowPart) = Draw(runtime, screenshot);
+            t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            t3 = _presenter.Present(mayShowPart, _stills.Part, (int)_map.Height);
+        }
         _trace?.Mark(StartupTrace.Presented);
         _trace = null;
         _warmup ??= StartWarmup();
@@ -365,6 +372,9 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         get => _presenter.PresentsInPart;
         set => _presenter.PresentsInPart = value;
     }
+
+    /// <inheritdoc cref="FramePresenter.FramesHeld"/>
+    public long FramesHeld => _presenter.FramesHeld;
 
     /// <inheritdoc cref="FramePresenter.PartialFramesShown"/>
     public long PartialFramesShown => _presenter.PartialFramesShown;
