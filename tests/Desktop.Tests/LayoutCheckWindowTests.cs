@@ -35,4 +35,37 @@ public sealed class LayoutCheckWindowTests : IClassFixture<GameScreen>
         Assert.True(int.Parse(counts.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 5000, last);
         Assert.True(code == 0 && counts.Groups[2].Value == "0", output);
     }
+
+    // Each fixture made to fail beside its sound twin, and what the check must say of it (the
+    // sound twins say nothing, so each line said belongs to the broken one).
+    public static TheoryData<string, string[]> Fixtures => new()
+    {
+        { "caption by its coin, box narrowed", [] },
+        { "caption by its coin, box reaching it", ["\"ШАПКА НАУГАД\" runs onto priceCoin"] },
+        { "rate window", [] },
+        { "rate window, long title", ["runs onto b_closeRate"] },
+        { "match under the banner", [] },
+        { "match under the banner, laid out as if it took no room",
+            ["banner and tutorialMove overlap", "banner and the Muted badge overlap", "banner and the pause button overlap", "banner and the caption overlap"] },
+    };
+
+    [Fact]
+    public void The_check_names_a_caption_on_its_coin_the_rate_window_and_what_the_banner_covers()
+    {
+        if (_screen.Skip() is { } why)
+        {
+            _output.WriteLine(why);
+            return;
+        }
+        var (code, output, errors) = GameProcess.RunProgram("Skarvel.ScreenCheck.dll", _screen.Screen.Display, new Dictionary<string, string>(), "layout-fixtures");
+        _output.WriteLine(output);
+        Assert.True(code == 0, $"exit {code}: {output} {errors}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var (name, problems) in Fixtures.Select(row => ((string)row[0], (string[])row[1])))
+        {
+            Assert.Contains($"fixture {name}: {problems.Length} problems", lines);
+            foreach (var problem in problems)
+                Assert.Contains(lines, l => l.Contains(problem, StringComparison.Ordinal));
+        }
+    }
 }

@@ -23,6 +23,8 @@ using Transform = Skarvel.Engine.Scene.Transform;
 // pictures.
 //   Skarvel.ScreenCheck partial|whole FRAMES menu|moving [POINTER-SCRIPT]
 //   Skarvel.ScreenCheck fullscreen FRAMES       (see FullscreenCheck)
+//   Skarvel.ScreenCheck layout-fixtures         (see LayoutFixtures)
+if (args is ["layout-fixtures"]) return Skarvel.ScreenCheck.LayoutFixtures.Run();
 if (args is ["fullscreen", var count] && int.TryParse(count, out var toggled)) return Skarvel.ScreenCheck.FullscreenCheck.Run(toggled);
 if (args.Length < 3 || !int.TryParse(args[1], out var frames) || args[2] is not ("menu" or "moving"))
 {

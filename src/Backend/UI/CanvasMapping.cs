@@ -26,6 +26,10 @@ public readonly record struct CanvasMapping(float Width, float Height)
 
     public Vector2 ToScreen(Vector2 canvas) => new(Width / 2f + (canvas.X + Pan.X) * Scale, Height / 2f - (canvas.Y + Pan.Y) * Scale);
 
+    /// <summary>Pixels along the bottom edge the window keeps for its own banner: what sits on the
+    /// bottom edge sits on top of them.</summary>
+    public float Floor { get; init; }
+
     public Vector2 ToCanvas(Vector2 screen) => new((screen.X - Width / 2f) / Scale - Pan.X, (Height / 2f - screen.Y) / Scale - Pan.Y);
 
     /// <summary>Grown by the whole UI scale: for what keeps to the window's edges in pixels and

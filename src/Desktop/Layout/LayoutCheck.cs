@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rectangle = Raylib_cs.Rectangle;
 using Skarvel.Backend.Input;
 using Skarvel.Backend.Typography;
 using Skarvel.Backend.UI;
@@ -59,7 +60,10 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
                     {
                         _at = (where, language, w, h);
                         _scale = scale;
-                        CheckScene(runtime, new CanvasMapping(w, h) { UiScale = scale }, stage: scene != SkarvelGame.MainMenuScene && scene != SkarvelGame.PartyScene);
+                        var stage = scene != SkarvelGame.MainMenuScene && scene != SkarvelGame.PartyScene;
+                        var map = new CanvasMapping(w, h) { UiScale = scale };
+                        CheckScene(runtime, map, stage);
+                        if (stage) CheckBanner(runtime, where, map, LongBanner);
                     }
             }
             foreach (var (w, h) in Sizes)
@@ -106,6 +110,15 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             lobby.Refresh();
         });
         yield return ("end panel", SkarvelGame.StageScenes.First(), rt => rt.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.FinishGameOnce());
+        yield return ("rate window", SkarvelGame.StageScenes.First(), ShowRateWindow);
+    }
+
+    // As leaving the end panel brings it in, once a player has played enough.
+    public static void ShowRateWindow(Runtime runtime)
+    {
+        runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.FinishGameOnce();
+        if (runtime.Scene.Find(HudNames.RateUs) is { } rate) rate.Transform.LocalPosition = Vector3.Zero;
+        runtime.Destroy(runtime.Scene.Find(HudNames.EndPanel));
     }
 
     private static void Click(Runtime runtime, string button) => runtime.Scene.Find(button)?.GetComponent<Button>()?.Click();
@@ -146,15 +159,72 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             var away = right < 0 || left > map.Width || bottom < 0 || top > map.Height;
             if (!inside && !away) Add($"\"{s.Text}\" runs past the window's edge");
         }
+        CheckSiblings(runtime, map);
         if (stage) CheckCorners(runtime, map);
     }
+
+    /// <summary>Checks one scene as it stands, under the name <paramref name="where"/>.</summary>
+    public void Check(Runtime runtime, string where, CanvasMapping map)
+    {
+        _at = (where, runtime.Language, (int)map.Width, (int)map.Height);
+        CheckScene(runtime, map, stage: false);
+    }
+
+    /// <summary>A label's text as laid out must not run onto an image beside it (the coin by a
+    /// price, an icon by its caption). An image the whole text lies on is its backdrop.</summary>
+    private void CheckSiblings(Runtime runtime, CanvasMapping map)
+    {
+        var window = new Rectangle(0, 0, map.Width, map.Height);
+        var objects = runtime.Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy || obj.GetComponent<Text>() is not { Enabled: true } label || label.Value.Length == 0) continue;
+            if (obj.Transform.Parent is not { } parent) continue;
+            var ink = Ink(obj, label, map);
+            if (ink.Width <= 0 || !Overlaps(ink, window)) continue;
+            foreach (var sibling in parent.Children)
+            {
+                var other = sibling.GameObject;
+                if (other == obj || !other.ActiveInHierarchy || other.GetComponent<Image>() is not { Enabled: true } image || image.Color.A <= 0.05f) continue;
+                var (c, size) = UIRect.OnCanvas(other, image.Size);
+                var centre = map.ToScreen(c);
+                var r = new Rectangle(centre.X - size.X * map.Scale / 2, centre.Y - size.Y * map.Scale / 2, size.X * map.Scale, size.Y * map.Scale);
+                if (Overlaps(r, ink) && !Contains(r, ink))
+                    _problems.Add(new Problem(_at.Where, _at.Language, _at.Width, _at.Height, $"\"{label.Value}\" runs onto {other.Name} ({Depth(r, ink):F0} px)"));
+            }
+        }
+    }
+
+    /// <summary>Where the label's glyphs land, in screen pixels, shrunk to fit as the window draws them.</summary>
+    private Rectangle Ink(GameObject obj, Text label, CanvasMapping map)
+    {
+        var (c, unit) = UIRect.OnCanvas(obj, Vector2.One);
+        var box = label.Size * unit * map.Scale;
+        var size = text.FitSize(label.Value, label.FontSize * unit.Y * map.Scale, box, label.Wrap);
+        var ink = text.Measure(label.Value, map.ToScreen(c), box, size, label.Alignment, label.Wrap, Raylib_cs.Color.White, 0f, default);
+        // A glyph's quad keeps the raster's padding round its ink, less the pixel filtering spreads it by.
+        var pad = MathF.Max(0f, RasterPage.Padding * size / text.Glyphs.BaseSize - 1f);
+        return new Rectangle(ink.X + pad, ink.Y + pad, ink.Width - 2 * pad, ink.Height - 2 * pad);
+    }
+
+    // How far into each other two overlapping areas reach, the lesser way.
+    private static float Depth(Rectangle a, Rectangle b) =>
+        MathF.Min(MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X), MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y));
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+
+    private static bool Contains(Rectangle outer, Rectangle inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 
     /// <summary>The match's edge elements (the counters, the level display, the radar) and the
     /// window's badge, caption and pause button: no two groups may cover one another. The parts anchored to one
     /// edge are laid out together, as one group.</summary>
-    private void CheckCorners(Runtime runtime, CanvasMapping map)
+    private void CheckCorners(Runtime runtime, CanvasMapping map, (string Name, Rect Box)? strip = null)
     {
         var groups = new List<(string Name, Vector2 Edge, Rect Box)>();
+        if (strip is { } s) groups.Add((s.Name, Vector2.Zero, s.Box));
         if (runtime.Scene.Find(HudNames.Canvas) is { } canvas)
             foreach (var child in canvas.Transform.Children)
             {
@@ -214,7 +284,10 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             pause.Frame(presses, map, keys);
             pause.Frame(presses, map, keys);
         }
+        // A row that takes keys only, and one that takes a pad's button too, with its longer prompt.
         settings.Listen(InputAction.Up);
+        pause.Frame(presses, map, keys);
+        settings.Listen(InputAction.Mute);
         pause.Frame(presses, map, keys);
         settings.OpenComfortPage();
         pause.Frame(presses, map, keys);
@@ -285,6 +358,24 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         Labels++;
         if (!text.Fits(notice, n.BodySize, n.Body, true)) Overflow(notice, n.Body, text.LaidOut(notice, n.BodySize, n.Body.X).Y);
         Measure(MenuWords.ClickToDismiss.In(language), n.Dismiss, n.DismissSize);
+    }
+
+    /// <summary>The longest banner the store's problems make: two lines or three, by the window's width.</summary>
+    public static readonly string LongBanner = StoreNotices.Banner(new SaveStatus(StoreMode.Saving, 3,
+        "the folder /home/player/.local/share/skarvel cannot be made (Could not find a part of the path '/home/player/.local/share/skarvel')"))!;
+
+    /// <summary>A match under the unsaved-progress banner: what stands on the bottom edge (the
+    /// hint, the pause button, the badge, the caption) must stand on the banner, not under it.
+    /// <paramref name="keepsFloor"/> false lays them out as if the banner took no room.</summary>
+    public void CheckBanner(Runtime runtime, string where, CanvasMapping map, string banner, bool keepsFloor = true)
+    {
+        _at = (where + " under the unsaved-progress banner", runtime.Language, (int)map.Width, (int)map.Height);
+        var strip = NoticesScreen.BannerLayout(text, map, banner).Back;
+        var floored = map with { Floor = keepsFloor ? strip.Height : 0f };
+        runtime.UI.VisibleCanvas = map.VisibleCanvas;
+        runtime.UI.BottomInset = floored.Floor / floored.Scale;
+        CheckCorners(runtime, floored, ("the unsaved-progress banner", Rect.FromScreen(map, strip.X, strip.Y, strip.Width, strip.Height)));
+        runtime.UI.BottomInset = 0f;
     }
 
     private void Measure(string value, Vector2 box, float size)

@@ -85,9 +85,9 @@ public static class MenuWords
     public static readonly Phrase ColourBlindMarks = new("Colour-blind marks", "Для дальтоников", "علامات لعمى الألوان", "Repères daltoniens", "Dấu mù màu", "Para daltônicos");
     public static readonly Phrase DeadZone = new("Stick dead zone", "Мёртвая зона стика", "المنطقة الميتة للعصا", "Zone morte du stick", "Vùng chết của cần", "Zona morta");
     public static readonly Phrase DragRange = new("Drag for full speed", "Ход джойстика", "السحب للسرعة القصوى", "Course du joystick", "Kéo để chạy hết tốc", "Curso do joystick");
-    public static readonly Phrase PressKeyOrButton = new("press a key or a pad button (Esc: cancel)", "нажми клавишу или кнопку геймпада (Esc — отмена)",
-        "اضغط مفتاحًا أو زرًا في يد التحكم (Esc للإلغاء)", "appuie sur une touche ou un bouton (Échap : annuler)", "nhấn phím hoặc nút tay cầm (Esc: hủy)",
-        "aperte uma tecla ou um botão (Esc: cancelar)");
+    // Between the row's arrows, like "press a key": "Esc: cancel" stands under the rows.
+    public static readonly Phrase PressKeyOrButton = new("press a key or button", "клавиша или кнопка", "اضغط مفتاحًا أو زرًا",
+        "touche ou bouton", "nhấn phím hoặc nút", "tecla ou botão");
     public static readonly Phrase PadSteerBound = new("left stick steers, {0} taps", "левый стик — движение, {0} — нажатие", "العصا اليسرى للتوجيه و{0} للنقر",
         "stick gauche : diriger, {0} : appui", "cần trái để đi, {0} để chạm", "analógico esquerdo move, {0} toca");
     public static readonly Phrase PadPauseBound = new("{0} pauses, B goes back", "{0} — пауза, B — назад", "{0} للإيقاف وB للرجوع",

@@ -33,10 +33,15 @@ public sealed partial class UiSystem
     /// where the window has no room for it, never below 1.</summary>
     public float ZoomFor(Vector2 room) => UiScaling.Zoom(VisibleCanvas, room, Scale);
 
+    /// <summary>Canvas units along the bottom edge that the window keeps for a line of its own (a
+    /// banner): what is anchored to the bottom stands on it instead of under it.</summary>
+    public float BottomInset { get; set; }
+
     /// <summary>How far an anchored element moves from where it was authored, in the units of a
     /// group grown by <paramref name="zoom"/> (which sees a canvas that much smaller).</summary>
     public Vector2 AnchorShift(Vector2 edge, float zoom = 1f) =>
-        edge * (VisibleCanvas / zoom - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) / 2f;
+        edge * (VisibleCanvas / zoom - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) / 2f
+        + (edge.Y < 0 ? new Vector2(0, BottomInset / zoom) : Vector2.Zero);
 
     /// <summary>True when a touch at this canvas point would land on a button or a field.</summary>
     public bool HitTest(Vector2 canvasPoint) => TopButton(canvasPoint) != null || TopField(canvasPoint) != null;

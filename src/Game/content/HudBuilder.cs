@@ -132,7 +132,7 @@ internal static class HudBuilder
         var e = end.Transform;
         // The board and the summary side by side, the result over them.
         end.GameObject.AddComponent<UiScaling>().Room = new Vector2(1110, 700);
-        Label(rt, e, new LabelDef(HudNames.EndStatus, GameManager.WinText) { At = new(0, 300), FontSize = 72, Color = Gold, Size = new(700, 90) }).Tr(Phrases.Win);
+        Label(rt, e, new LabelDef(HudNames.EndStatus, GameManager.WinText) { At = new(0, 308), FontSize = 72, Color = Gold, Size = new(700, 90) }).Tr(Phrases.Win);
 
         var board = Panel(rt, e, new PanelDef("board", new(620, 556), Color.White.WithAlpha(0.12f)) { At = new(-230, -12) });
         for (var n = 1; n <= 12; n++)

@@ -43,6 +43,21 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
         if (HasPointer) p.ClaimMouse(frame.Self);
     }
 
+    /// <summary>The pixels the banner takes along the bottom of the window; 0 while progress is safe.</summary>
+    public float Floor(TextDrawer text, CanvasMapping map, SaveStatus status) =>
+        BannerFor(status) is { } banner ? BannerLayout(text, map, banner).Back.Height : 0f;
+
+    // Built again only when the status changes, not every frame.
+    private string? BannerFor(SaveStatus status)
+    {
+        if (status != _bannerFor)
+        {
+            _bannerFor = status;
+            _banner = StoreNotices.Banner(status);
+        }
+        return _banner;
+    }
+
     private bool Over(Vector2 mouse)
     {
         for (var i = 0; i < _rects.Count; i++)
@@ -52,26 +67,15 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
 
     public void Draw(ScreenFrame frame)
     {
-        var status = frame.Runtime.Store.Status;
         var (text, map) = (frame.Text, frame.Map);
-        // The text is built again only when the status changes, not every frame.
-        if (status != _bannerFor)
-        {
-            _bannerFor = status;
-            _banner = StoreNotices.Banner(status);
-        }
         var s = map.AtUiScale.Scale;
         // The banner sits on the bottom edge: the top holds the match's counters, which it would
-        // hide for the whole session.
-        if (_banner != null)
+        // hide for the whole session. What else stands on that edge stands on the banner (Floor).
+        if (BannerFor(frame.Runtime.Store.Status) is { } banner)
         {
-            var bannerSize = 20 * s;
-            var width = map.Width - 40 * s;
-            var height = text.CountLines(_banner, bannerSize, width) * bannerSize * 1.15f + 10 * s;
-            var y0 = map.Height - height;
-            Raylib.DrawRectangle(0, (int)y0, (int)map.Width, (int)MathF.Ceiling(height), new Raylib_cs.Color(150, 25, 30, 235));
-            text.Draw(_banner, new Vector2(map.Width / 2, y0 + height / 2), new Vector2(width, height), bannerSize, TextAlign.Center, true,
-                Raylib_cs.Color.White, 0, default);
+            var b = BannerLayout(text, map, banner);
+            Raylib.DrawRectangle(0, (int)b.Back.Y, (int)map.Width, (int)MathF.Ceiling(b.Back.Height), new Raylib_cs.Color(150, 25, 30, 235));
+            text.Draw(banner, b.At, b.Box, b.Size, TextAlign.Center, true, Raylib_cs.Color.White, 0, default);
         }
 
         _rects.Clear();
@@ -111,6 +115,19 @@ public sealed class NoticesScreen(StoreNotices notices) : IWindowScreen
         return new NoticeLayout(back, new Vector2(back.X + boxWidth / 2, top + 10 * s + (height - 44 * s) / 2 + 4 * s), new Vector2(textWidth, height - 44 * s), size,
             new Vector2(back.X + boxWidth - 180 * s, top + height - 16 * s), dismiss, text.FitSize(dismissLabel, 18 * s, dismiss, false));
     }
+
+    /// <summary>The banner along the bottom edge: its strip grows to the lines the text wraps to.</summary>
+    public static BannerPlace BannerLayout(TextDrawer text, CanvasMapping map, string banner)
+    {
+        var s = map.AtUiScale.Scale;
+        var size = 20 * s;
+        var width = map.Width - 40 * s;
+        var height = text.CountLines(banner, size, width) * size * 1.15f + 10 * s;
+        var top = map.Height - height;
+        return new BannerPlace(new Rectangle(0, top, map.Width, height), new Vector2(map.Width / 2, top + height / 2), new Vector2(width, height), size);
+    }
+
+    public readonly record struct BannerPlace(Rectangle Back, Vector2 At, Vector2 Box, float Size);
 
     public readonly record struct NoticeLayout(Rectangle Back, Vector2 BodyAt, Vector2 Body, float BodySize, Vector2 DismissAt, Vector2 Dismiss, float DismissSize);
 }

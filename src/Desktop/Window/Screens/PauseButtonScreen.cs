@@ -43,7 +43,7 @@ public sealed class PauseButtonScreen(GameWindow window) : IWindowScreen
     {
         var s = map.AtUiScale.Scale;
         var size = 56 * s;
-        return new Rectangle(map.Width - size - Margin * s, map.Height - size - Margin * s, size, size);
+        return new Rectangle(map.Width - size - Margin * s, map.Height - map.Floor - size - Margin * s, size, size);
     }
 
     /// <summary>From the window's edges to the button, in canvas units.</summary>

@@ -83,7 +83,7 @@ public sealed class StatusLines : IWindowScreen
             return new Rectangle(map.Width - 20 * s - 140 * s, button.Y - 12 * s - 40 * s, 140 * s, 40 * s);
         }
         var right = besideButton ? PauseButtonScreen.Box(map).X - 12 * s : map.Width - 20 * s;
-        return new Rectangle(right - 140 * s, map.Height - 58 * s, 140 * s, 40 * s);
+        return new Rectangle(right - 140 * s, map.Height - map.Floor - 58 * s, 140 * s, 40 * s);
     }
 
     private static void DrawBadge(TextDrawer text, Rectangle box, float s, string label)
@@ -99,7 +99,7 @@ public sealed class StatusLines : IWindowScreen
         // It shares the bottom edge with the match's hint, so it grows only where the window leaves room.
         var s = map.Grown(CaptionRoom).Scale;
         var width = text.MeasureWidth(line, 30 * s) + 44 * s;
-        return new Rectangle(20 * s, map.Height - 62 * s, width, 48 * s);
+        return new Rectangle(20 * s, map.Height - map.Floor - 62 * s, width, 48 * s);
     }
 
     private static readonly Vector2 CaptionRoom = new(Skarvel.Engine.UI.Canvas.ReferenceWidth, Skarvel.Engine.UI.Canvas.ReferenceHeight);
