@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skarvel.Desktop.Layout;
-using Skarvel.Desktop.UI;
+using Skarvel.Backend.UI;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;

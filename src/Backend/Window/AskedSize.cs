@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Skarvel.Desktop.Window;
+namespace Skarvel.Backend.Window;
 
 /// <summary>
 /// A size asked of the window (fullscreen on or off, a size chosen in the settings) reaches raylib
