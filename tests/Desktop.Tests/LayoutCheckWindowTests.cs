@@ -36,17 +36,18 @@ public sealed class LayoutCheckWindowTests : IClassFixture<GameScreen>
         Assert.True(code == 0 && counts.Groups[2].Value == "0", output);
     }
 
-    // Each fixture made to fail beside its sound twin, and what the check must say of it (the
-    // sound twins say nothing, so each line said belongs to the broken one).
-    public static TheoryData<string, string[]> Fixtures => new()
+    // Each fixture made to fail beside its sound twin, how many problems the check names and what
+    // it must say (the sound twins say nothing, so each line said belongs to the broken one). The
+    // match is checked twice, as a match and under a replay's caption.
+    public static TheoryData<string, int, string[]> Fixtures => new()
     {
-        { "caption by its coin, box narrowed", [] },
-        { "caption by its coin, box reaching it", ["\"ШАПКА НАУГАД\" runs onto priceCoin"] },
-        { "rate window", [] },
-        { "rate window, long title", ["runs onto b_closeRate"] },
-        { "match under the banner", [] },
-        { "match under the banner, laid out as if it took no room",
-            ["banner and tutorialMove overlap", "banner and the Muted badge overlap", "banner and the pause button overlap", "banner and the caption overlap"] },
+        { "caption by its coin, box narrowed", 0, [] },
+        { "caption by its coin, box reaching it", 1, ["\"ШАПКА НАУГАД\" runs onto priceCoin"] },
+        { "rate window", 0, [] },
+        { "rate window, long title", 1, ["runs onto b_closeRate"] },
+        { "match under the banner", 0, [] },
+        { "match under the banner, laid out as if it took no room", 6,
+            ["banner and tutorialMove overlap", "banner and the Muted badge overlap", "banner and the pause button overlap", "banner and the caption"] },
     };
 
     [Fact]
@@ -61,9 +62,9 @@ public sealed class LayoutCheckWindowTests : IClassFixture<GameScreen>
         _output.WriteLine(output);
         Assert.True(code == 0, $"exit {code}: {output} {errors}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        foreach (var (name, problems) in Fixtures.Select(row => ((string)row[0], (string[])row[1])))
+        foreach (var (name, count, problems) in Fixtures.Select(row => ((string)row[0], (int)row[1], (string[])row[2])))
         {
-            Assert.Contains($"fixture {name}: {problems.Length} problems", lines);
+            Assert.Contains($"fixture {name}: {count} problems", lines);
             foreach (var problem in problems)
                 Assert.Contains(lines, l => l.Contains(problem, StringComparison.Ordinal));
         }

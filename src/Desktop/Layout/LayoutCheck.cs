@@ -223,6 +223,22 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
     /// edge are laid out together, as one group.</summary>
     private void CheckCorners(Runtime runtime, CanvasMapping map, (string Name, Rect Box)? strip = null)
     {
+        // As a match, then as a demo or a replay under the widest caption the window writes.
+        Corners(runtime, map, strip, null);
+        Corners(runtime, map, strip, WidestCaption(map));
+    }
+
+    private string WidestCaption(CanvasMapping map)
+    {
+        var widest = MenuWords.Demo.In(_at.Language);
+        foreach (var c in ReplayViewer.CaptionsIn(_at.Language))
+            if (StatusLines.CaptionBox(text, map, c).Width > StatusLines.CaptionBox(text, map, widest).Width) widest = c;
+        return widest;
+    }
+
+    private void Corners(Runtime runtime, CanvasMapping map, (string Name, Rect Box)? strip, string? caption)
+    {
+        runtime.UI.BottomInset = StatusLines.BottomInset(map, caption != null);
         var groups = new List<(string Name, Vector2 Edge, Rect Box)>();
         if (strip is { } s) groups.Add((s.Name, Vector2.Zero, s.Box));
         if (runtime.Scene.Find(HudNames.Canvas) is { } canvas)
@@ -242,8 +258,12 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         groups.Add(("the Muted badge", Vector2.Zero, Rect.FromScreen(map, badge.X, badge.Y, badge.Width, badge.Height)));
         var button = PauseButtonScreen.Box(map);
         groups.Add(("the pause button", Vector2.Zero, Rect.FromScreen(map, button.X, button.Y, button.Width, button.Height)));
-        var caption = StatusLines.CaptionBox(text, map, MenuWords.Demo.In(_at.Language));
-        groups.Add(("the caption", Vector2.Zero, Rect.FromScreen(map, caption.X, caption.Y, caption.Width, caption.Height)));
+        if (caption != null)
+        {
+            var c = StatusLines.CaptionBox(text, map, caption);
+            groups.Add(($"the caption \"{caption}\"", Vector2.Zero, Rect.FromScreen(map, c.X, c.Y, c.Width, c.Height)));
+        }
+        runtime.UI.BottomInset = 0f;
         for (var i = 0; i < groups.Count; i++)
             for (var j = i + 1; j < groups.Count; j++)
             {
@@ -373,9 +393,7 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         var strip = NoticesScreen.BannerLayout(text, map, banner).Back;
         var floored = map with { Floor = keepsFloor ? strip.Height : 0f };
         runtime.UI.VisibleCanvas = map.VisibleCanvas;
-        runtime.UI.BottomInset = floored.Floor / floored.Scale;
         CheckCorners(runtime, floored, ("the unsaved-progress banner", Rect.FromScreen(map, strip.X, strip.Y, strip.Width, strip.Height)));
-        runtime.UI.BottomInset = 0f;
     }
 
     private void Measure(string value, Vector2 box, float size)

@@ -19,16 +19,23 @@ public sealed class ReplayViewer
     {
         _runtime = runtime;
         _player = player;
-        var lang = runtime.Language;
+        _captions = CaptionsIn(runtime.Language);
+    }
+
+    /// <summary>Every caption a replay shows in <paramref name="lang"/>: ended, paused and each speed,
+    /// each without and with the way back.</summary>
+    public static string[] CaptionsIn(string lang)
+    {
         var replay = Menus.MenuWords.Replay.In(lang);
         var back = "   " + Menus.MenuWords.EscBack.In(lang);
         string[] states = [Menus.MenuWords.ReplayEnd.In(lang), Menus.MenuWords.ReplayPaused.In(lang), "2x", "4x", "1x"];
-        _captions = new string[states.Length * 2];
+        var captions = new string[states.Length * 2];
         for (var i = 0; i < states.Length; i++)
         {
-            _captions[2 * i] = replay + "  " + states[i];
-            _captions[2 * i + 1] = replay + "  " + states[i] + back;
+            captions[2 * i] = replay + "  " + states[i];
+            captions[2 * i + 1] = replay + "  " + states[i] + back;
         }
+        return captions;
     }
 
     // Made once in the replay's language: the caption is read every frame.

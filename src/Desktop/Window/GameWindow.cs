@@ -298,7 +298,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         // After the window's keys: F11 changes the size this frame is drawn at.
         UpdateMapping();
         _map = _map with { Floor = _notices.Floor(Text, _map, runtime.Store.Status) };
-        runtime.UI.BottomInset = _map.Floor / _map.Scale;
+        runtime.UI.BottomInset = StatusLines.BottomInset(_map, Caption != null);
         _frame.Map = _map;
         runtime.UI.VisibleCanvas = _map.VisibleCanvas;
         runtime.UI.Scale = UiScale;

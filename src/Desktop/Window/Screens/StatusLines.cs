@@ -102,6 +102,11 @@ public sealed class StatusLines : IWindowScreen
         return new Rectangle(20 * s, map.Height - map.Floor - 62 * s, width, 48 * s);
     }
 
+    /// <summary>Canvas units along the bottom that the game's bottom-anchored parts stand above:
+    /// the banner's (<see cref="CanvasMapping.Floor"/>), and the caption's while one shows.</summary>
+    public static float BottomInset(CanvasMapping map, bool captioned) =>
+        (map.Floor + (captioned ? (62 + 8) * map.Grown(CaptionRoom).Scale : 0f)) / map.Scale;
+
     private static readonly Vector2 CaptionRoom = new(Skarvel.Engine.UI.Canvas.ReferenceWidth, Skarvel.Engine.UI.Canvas.ReferenceHeight);
 
     private static void DrawCaption(TextDrawer text, CanvasMapping map, string line)
