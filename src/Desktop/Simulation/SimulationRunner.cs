@@ -19,15 +19,29 @@ public static class SimulationRunner
         var done = 0;
         Exception? failure = null;
         var workers = new Thread[Math.Min(threads, count)];
+        // The first match compiles the game's code as it goes; the other workers wait for it: on
+        // fifteen threads at once, the first matches took nearly twice the processor time. It is
+        // the last one in the order, the quickest when the longest come first.
+        using var compiled = new ManualResetEventSlim(workers.Length == 1);
+        var end = workers.Length == 1 ? count : count - 1;
         for (var t = 0; t < workers.Length; t++)
         {
+            var first = t == 0;
             workers[t] = new Thread(() =>
             {
                 try
                 {
+                    if (!first) compiled.Wait();
                     var play = newWorker();
+                    if (first && end < count)
+                    {
+                        var opening = order?[end] ?? end;
+                        outcomes[opening] = play(opening);
+                        Interlocked.Increment(ref done);
+                        compiled.Set();
+                    }
                     int k;
-                    while ((k = Interlocked.Increment(ref next)) < count && Volatile.Read(ref failure) == null)
+                    while ((k = Interlocked.Increment(ref next)) < end && Volatile.Read(ref failure) == null)
                     {
                         var i = order?[k] ?? k;
                         outcomes[i] = play(i);
@@ -37,6 +51,10 @@ public static class SimulationRunner
                 catch (Exception e)
                 {
                     Interlocked.CompareExchange(ref failure, e, null);
+                }
+                finally
+                {
+                    if (first) compiled.Set();
                 }
             }, 16 * 1024 * 1024) { IsBackground = true, Name = "simulate " + t };
             workers[t].Start();
