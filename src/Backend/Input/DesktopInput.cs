@@ -35,7 +35,7 @@ public sealed class DesktopInput : IInputSource
     public FloatingJoystick Joystick { get; } = new();
 
     /// <summary>Hold to move (the "holdToMove" setting): letting go of the steering keys, the stick
-    /// or a dragged mouse stops the fighter instead of dashing; the tap key, the pad's A or a quick
+    /// or a dragged mouse stops the player's figure instead of dashing; the tap key, the pad's A or a quick
     /// click dashes, also while steering.</summary>
     public bool HoldToMove { get; set; }
 

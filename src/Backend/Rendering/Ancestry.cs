@@ -5,7 +5,7 @@ using Skarvel.Engine.Scene;
 namespace Skarvel.Backend.Rendering;
 
 /// <summary>What a parent passes down to every child drawn this frame: its root's ball in
-/// <see cref="RootCull"/> and the poses of it and its ancestors in one matrix. A fighter's dozens
+/// <see cref="RootCull"/> and the poses of it and its ancestors in one matrix. A figure's dozens
 /// of parts share a handful of parents, so the parent chain is walked once per parent, not once
 /// per part.</summary>
 public readonly struct Lineage(int rootSlot, bool posed, bool posesChildren, Matrix4x4 offset)

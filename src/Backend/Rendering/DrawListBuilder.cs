@@ -64,7 +64,7 @@ public sealed class DrawListBuilder
     public int DetailBias { get; set; }
 
     /// <summary>Merged vertices a frame may take before the next frames draw one level coarser
-    /// (up to two): a crowd of small figures keeps its frame rate, a match of a few dozen never
+    /// (up to two): a crowd of small figures keeps its frame rate, a scene of a few dozen never
     /// reaches it. <see cref="int.MaxValue"/> turns it off.</summary>
     public int CrowdVertexBudget { get; set; } = 30000;
 

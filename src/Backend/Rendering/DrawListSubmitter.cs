@@ -249,7 +249,7 @@ public sealed class DrawListSubmitter : IMergedChunkSink, IDisposable
         shader ??= new LitShader(flat: flat, textured: textured);
 
     /// <summary>Makes the next shader or texture the world's passes make on first use,
-    /// for a frame with time to spare, so a scene that first needs them (a match after the
+    /// for a frame with time to spare, so a scene that first needs them (the game after its
     /// menu) does not pay for all of them in its first frame. False when all are made.</summary>
     public bool PrepareNext()
     {

@@ -3,10 +3,10 @@ using Skarvel.Engine;
 namespace Skarvel.Backend.Rendering;
 
 /// <summary>
-/// Gathers a small scene with every kind of thing the world draws (the application's demo) a few times, on
-/// a worker and with no window, so the code a match's first frame gathers with is compiled
-/// before it is needed: the menu draws sprites only, and the first frame of the first match
-/// paid for compiling the rest (about 12 ms of its gathering here).
+/// Gathers a small scene with every kind of thing the world draws (the application's demo) a few
+/// times, on a worker and with no window, so the code the first 3D scene's first frame gathers
+/// with is compiled before it is needed: a menu of sprites only leaves it uncompiled, and the
+/// first frame of the first game scene paid for compiling the rest (about 12 ms of its gathering here).
 /// </summary>
 public static class GatherWarmup
 {

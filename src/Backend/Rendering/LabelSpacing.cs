@@ -6,7 +6,7 @@ namespace Skarvel.Backend.Rendering;
 /// Keeps floating labels from piling into an unreadable heap: a label that would cover one placed
 /// before it moves just over that one, or else just under it, if the spot is free; with no free
 /// spot it is not shown at all, so two names never print over each other. Labels come in drawing
-/// order, so the hero's (made first) always reads cleanly.
+/// order, so the one made first (the game makes the player's first) always reads cleanly.
 /// </summary>
 public sealed class LabelSpacing
 {

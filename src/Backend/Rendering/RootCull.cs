@@ -4,7 +4,7 @@ using Skarvel.Engine.Scene;
 namespace Skarvel.Backend.Rendering;
 
 /// <summary>
-/// Leaves out whole hierarchies beyond the view, so the parts of a fighter across the arena are
+/// Leaves out whole hierarchies beyond the view, so the parts of a figure at the far side of the world are
 /// not posed and tested one by one. Each root keeps a ball around everything its renderers (and
 /// their blobs) drew while it was gathered; the ball only grows, and a root left out for a while
 /// is gathered once again to catch a hierarchy that grew out of sight.

@@ -6,7 +6,7 @@ public static class ViewHeight
     /// <summary>Half the visible height in world units. On the long side, a landscape window shows
     /// 2 x size across and proportionally less in height, but never more than
     /// <see cref="TallestShare"/> of size: a 4:3 window shows a little less across instead, so the
-    /// fighters stay as large as they are read at 16:9. A portrait one shows 2 x size in height.</summary>
+    /// figures stay as large as they are read at 16:9. A portrait one shows 2 x size in height.</summary>
     public static float Half(float size, bool onLongSide, int width, int height)
     {
         if (!onLongSide || width <= height || width <= 0) return size;

@@ -7,12 +7,12 @@ namespace Skarvel.Backend.Window;
 
 /// <summary>
 /// Draws the world and the UI of a frame, or, while the world would be drawn as in the frame
-/// before (a menu, a paused match), shows it and the UI's kept pictures from a copy and draws
+/// before (a menu, a paused game), shows it and the UI's kept pictures from a copy and draws
 /// only the UI elements that change over it. Now and then a frame drawn as usual is recorded on
 /// the way (<see cref="FrameSignature"/>); once one matches the last recorded, the copy is taken.
 /// While the copy holds, each frame is gathered whole before anything is drawn and compared, so
 /// the copy can stand in for it. A world that differs makes the next recording wait 1, 2, 4 ...
-/// frames: a match in play is never the same twice. For a window that shows only part of a frame,
+/// frames: a scene in play is never the same twice. For a window that shows only part of a frame,
 /// a frame from the copy is drawn only where the changing elements are or were the frame before.
 /// </summary>
 public sealed class StillFrames : IDisposable
@@ -120,7 +120,7 @@ public sealed class StillFrames : IDisposable
             if (Part != null) EndPart();
             Shown++;
             _backoff = 1;
-            // A frame from the copy has time to spare for what a match would make first.
+            // A frame from the copy has time to spare for what the next scene would make first.
             if (!_prepared) _prepared = !_scene.PrepareNext();
             return shown;
         }

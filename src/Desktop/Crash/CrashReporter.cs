@@ -115,8 +115,8 @@ public sealed class CrashReporter
             .AppendLine("last log lines:");
         foreach (var line in _recent.Lines()) text.AppendLine(line);
         var path = TryWrite(_folder, text.ToString()) ?? TryWrite(Path.GetTempPath(), text.ToString());
-        var message = path == null ? $"Skarvel Arena stopped: {e.GetType().Name}: {e.Message} (no report could be written)."
-            : $"Skarvel Arena stopped: the report is at {path}";
+        var message = path == null ? $"{AppIdentity.Name} stopped: {e.GetType().Name}: {e.Message} (no report could be written)."
+            : $"{AppIdentity.Name} stopped: the report is at {path}";
         _log.Error($"{message} (on the {thread} thread: {e.GetType().Name}: {e.Message})");
         return message;
     }
