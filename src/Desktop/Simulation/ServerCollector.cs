@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace Skarvel.Desktop.Simulation;
 
@@ -11,7 +12,7 @@ namespace Skarvel.Desktop.Simulation;
 /// collector as it starts, and the game's own start wants the workstation one; so <c>simulate</c>
 /// on more than one thread starts itself again under the server collector.
 /// </summary>
-public static class ServerCollector
+public static partial class ServerCollector
 {
     /// <summary>Set by whoever chose the collector (the relaunch, or a user); then nothing is relaunched.</summary>
     public const string Variable = "DOTNET_gcServer";
@@ -47,7 +48,46 @@ public static class ServerCollector
         psi.Environment["DOTNET_GCHeapCount"] = Math.Min(options.Threads, Environment.ProcessorCount).ToString("x", System.Globalization.CultureInfo.InvariantCulture);
         using var child = Process.Start(psi);
         if (child == null) return null;
-        child.WaitForExit();
+        // A stop asked of this process is the child's too: it would otherwise play on alone.
+        var passed = new List<PosixSignalRegistration>();
+        foreach (var signal in Stops)
+            passed.Add(PosixSignalRegistration.Create(signal, c =>
+            {
+                c.Cancel = true;
+                Pass(child, c.Signal);
+            }));
+        try
+        {
+            child.WaitForExit();
+        }
+        finally
+        {
+            foreach (var p in passed) p.Dispose();
+        }
         return child.ExitCode;
     }
+
+    private static readonly PosixSignal[] Stops = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
+
+    private static void Pass(Process child, PosixSignal signal)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) child.Kill();
+            else _ = Kill(child.Id, signal switch
+            {
+                PosixSignal.SIGHUP => 1,
+                PosixSignal.SIGINT => 2,
+                PosixSignal.SIGQUIT => 3,
+                _ => 15,
+            });
+        }
+        catch (InvalidOperationException)
+        {
+            // It has ended already.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 }

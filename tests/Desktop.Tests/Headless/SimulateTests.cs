@@ -57,6 +57,71 @@ public class SimulateTests
     }
 
     [Fact]
+    public void Stopping_a_simulation_on_several_threads_stops_the_copy_it_started()
+    {
+        using var parent = GameProcess.Start("Skarvel.Desktop.dll", null, new Dictionary<string, string>(), AppContext.BaseDirectory,
+            "simulate", "--matches", "1000000", "--threads", "2", "--quiet");
+        int? child = null;
+        try
+        {
+            child = WaitFor(() => ChildOf(parent.Id), TimeSpan.FromSeconds(30));
+            Assert.True(child != null, "the simulation started no copy of itself");
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", parent.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(parent.WaitForExit(30_000), "the simulation went on after SIGTERM");
+            // Waited for by its parent, the copy is gone, not left playing under init.
+            Assert.False(Directory.Exists($"/proc/{child}"), $"process {child} still runs");
+        }
+        finally
+        {
+            if (!parent.HasExited) parent.Kill(entireProcessTree: true);
+            // A copy left behind by a failure must not play on after the tests.
+            if (child is { } c && Directory.Exists($"/proc/{c}"))
+            {
+                try
+                {
+                    System.Diagnostics.Process.GetProcessById(c).Kill();
+                }
+                catch (ArgumentException)
+                {
+                    // Gone meanwhile.
+                }
+            }
+        }
+    }
+
+    private static int? ChildOf(int pid)
+    {
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out var id)) continue;
+            string stat;
+            try
+            {
+                stat = File.ReadAllText(Path.Combine(dir, "stat"));
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            // "pid (name) state ppid ...": the name may hold spaces and brackets.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (fields.Length > 1 && fields[1] == pid.ToString(System.Globalization.CultureInfo.InvariantCulture)) return id;
+        }
+        return null;
+    }
+
+    private static int? WaitFor(Func<int?> find, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            if (find() is { } found) return found;
+            Thread.Sleep(50);
+        }
+        return null;
+    }
+
+    [Fact]
     public void The_matches_to_open_each_stage_are_those_the_game_itself_counts()
     {
         // The game's own end of a match, from a fresh level, until each stage opens.
