@@ -22,6 +22,8 @@ internal static class PartyHudBuilder
 
     public static string Slot(string what, int seat) => what + (seat + 1).ToString(CultureInfo.InvariantCulture);
 
+    // Long on purpose: the party's screen is authored top to bottom as it shows (the strip of
+    // cards, the edge markers, the scoreboard, the winner screen), each part under its own comment.
     public static PartyHud Build(Runtime rt, PartyMatch party)
     {
         var holder = party.GameObject;
