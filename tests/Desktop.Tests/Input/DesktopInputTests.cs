@@ -260,4 +260,22 @@ public class DesktopInputTests
         Assert.Null(rt.UI.FocusedField);
         Assert.EndsWith("Rô", field.Value);
     }
+
+    [Fact]
+    public void While_a_stage_or_the_tutorial_plays_no_button_takes_the_keys_from_steering()
+    {
+        foreach (var scene in SkarvelGame.StageScenes.Append(SkarvelGame.TutorialScene))
+        {
+            var device = new ScriptedInputDevice();
+            using var rt = Game(scene, device);
+            for (var frame = 0; frame < 60 * 8; frame++)
+            {
+                Run(rt, device, 1);
+                Assert.False(rt.UI.HasNavigable(), $"{scene}, frame {frame}: a button on screen would take the steering keys");
+            }
+            device.Press(KeyboardKey.D);
+            Run(rt, device, 2);
+            Assert.True(rt.Input.PointerHeld, $"{scene}: D steers");
+        }
+    }
 }
