@@ -305,6 +305,7 @@ public sealed class Runtime : IDisposable
         Seats.BeginFrame();
         Devices.BeginFrame();
         InputSource?.Poll(Input, this);
+        UI.ClaimPresses(Devices, Input);
         for (var i = 0; i < Taps.Count; i++) Taps[i].InputPolled(this, frameTime);
 
         var steps = Time.BeginFrame(frameTime);

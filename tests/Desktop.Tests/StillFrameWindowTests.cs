@@ -3,7 +3,8 @@ using Xunit.Abstractions;
 
 namespace Skarvel.Desktop.Tests;
 
-/// <summary>Frames shown from a copy of the frame before look exactly as frames drawn in full.</summary>
+/// <summary>Frames shown from a copy of the frame before look exactly as frames drawn in full,
+/// and still frames allocate nothing.</summary>
 [Collection(Xvfb.Collection)]
 public class StillFrameWindowTests : IClassFixture<GameScreen>
 {
@@ -39,8 +40,11 @@ public class StillFrameWindowTests : IClassFixture<GameScreen>
             return;
         }
         string[] fixedRun = [.. args, "--seed", "1", "--set", "ads.appOpen=false", "--set", "window.frameTime=0.016666668"];
-        var (copied, shown) = Shoot(name + "-copied", [.. fixedRun, "--set", "frame.cache=true"]);
-        var (drawn, none) = Shoot(name + "-drawn", [.. fixedRun, "--set", "frame.cache=false"]);
+        var (copied, shown, allocating) = Shoot(name + "-copied", [.. fixedRun, "--set", "frame.cache=true"]);
+        var (drawn, none, _) = Shoot(name + "-drawn", [.. fixedRun, "--set", "frame.cache=false"]);
+        _output.WriteLine($"{allocating} frames allocated");
+        // Past the first few frames (pictures made, first calls) a still frame allocates nothing.
+        Assert.True(allocating <= 30, $"{allocating} frames allocated");
 
         Assert.True(shown >= 20, $"{shown} frames shown from a copy");
         Assert.Equal(0, none);
@@ -52,11 +56,12 @@ public class StillFrameWindowTests : IClassFixture<GameScreen>
         Assert.Equal(0, differing);
     }
 
-    private (Picture Picture, long StillFrames) Shoot(string name, string[] args)
+    private (Picture Picture, long StillFrames, long AllocatingFrames) Shoot(string name, string[] args)
     {
         var report = Path.Combine(_screen.Folder, name + ".json");
         var picture = _screen.Shoot(name, [.. args, "--report", report]);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        return (picture, json.RootElement.GetProperty("frameTimes").GetProperty("stillFrames").GetInt64());
+        var times = json.RootElement.GetProperty("frameTimes");
+        return (picture, times.GetProperty("stillFrames").GetInt64(), times.GetProperty("allocatingFrames").GetInt64());
     }
 }

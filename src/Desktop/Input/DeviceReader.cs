@@ -67,6 +67,7 @@ public sealed class DeviceReader
 
     private static void Keys(IInputDevice device, DeviceInput into, (KeyboardKey Key, DeviceButtons Button)[] keys)
     {
+        into.Keyboard = true;
         foreach (var (key, button) in keys)
             if (device.Presses(key) > 0) into.Press(button);
     }

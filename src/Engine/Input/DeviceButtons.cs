@@ -16,4 +16,6 @@ public enum DeviceButtons
     Previous = 64,
     Next = 128,
     Rounds = 256,
+    /// <summary>A further button (a pad's X).</summary>
+    Extra = 512,
 }

@@ -11,6 +11,9 @@ public sealed class DeviceInput
     /// <summary>False while the device is unplugged; it stays listed, so its seat can wait for it.</summary>
     public bool Connected { get; set; } = true;
 
+    /// <summary>A keyboard (or a part of one): while a text field is edited its presses are the field's.</summary>
+    public bool Keyboard { get; set; }
+
     public DeviceButtons Pressed { get; private set; }
 
     public void Press(DeviceButtons buttons) => Pressed |= buttons;

@@ -6,7 +6,14 @@ namespace Skarvel.Engine.UI;
 /// two codepoints or an emoji pair is inserted, counted and erased as one.</summary>
 public static class TextEditing
 {
-    public static int Length(string text) => new StringInfo(text).LengthInTextElements;
+    /// <summary>How many characters <paramref name="text"/> has.</summary>
+    public static int Length(string text)
+    {
+        // Counted in place: a field being edited asks every frame.
+        var count = 0;
+        for (var i = 0; i < text.Length; i += StringInfo.GetNextTextElementLength(text, i)) count++;
+        return count;
+    }
 
     /// <summary>Inserts <paramref name="insert"/> at the caret, dropping line breaks and control
     /// characters and whatever would pass <paramref name="maxLength"/> (0 or less: no limit). A

@@ -28,8 +28,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Ends any other edit and begins editing <paramref name="field"/>, as a click on it
-    /// does; <paramref name="onScreenKeys"/>: with no keyboard at hand (<see cref="InputField.WantsKeys"/>).</summary>
-    public void BeginEdit(InputField field, bool onScreenKeys)
+    /// does; <paramref name="onScreenKeys"/>: with no keyboard at hand (<see cref="InputField.WantsKeys"/>).
+    /// <paramref name="writer"/>: the one device (<see cref="Input.DeviceInput.Id"/>) that writes
+    /// with the on-screen keys, every other keeping its presses; null for the keyboard and the pointer.</summary>
+    public void BeginEdit(InputField field, bool onScreenKeys, string? writer = null)
     {
         if (field != FocusedField)
         {
@@ -37,6 +39,43 @@ public sealed partial class UiSystem
             Focus(field);
         }
         field.WantsKeys = onScreenKeys;
+        Writer = writer;
+    }
+
+    /// <summary>The device writing the field being edited with the on-screen keys, or null when
+    /// the keyboard and the pointer write it.</summary>
+    public string? Writer { get; private set; }
+
+    /// <summary>
+    /// While a field is edited the presses that write it are its own, the one that ends the edit
+    /// included, and no other reader of the devices sees them: every keyboard's, or, with a
+    /// <see cref="Writer"/>, only that device's, which move over the on-screen keys (its accept
+    /// presses one, its back erases); then the keyboard types nothing there. Decided from the
+    /// edit as the frame starts, before this frame's Enter or Esc can end it.
+    /// </summary>
+    internal void ClaimPresses(Input.InputDevices devices, Input.InputState input)
+    {
+        if (FocusedField == null) return;
+        if (Writer == null)
+        {
+            for (var i = 0; i < devices.Count; i++)
+                if (devices[i].Keyboard) devices[i].Clear();
+            return;
+        }
+        input.TypedText.Clear();
+        input.Pasted = null;
+        input.Backspaces = 0;
+        input.SubmitPressed = input.CancelPressed = input.CaretLeft = input.CaretRight = false;
+        input.NavigateX = input.NavigateY = 0;
+        input.Accept = input.AcceptByPad = false;
+        if (devices.Find(Writer) is not { } writer) return;
+        var pressed = writer.Pressed;
+        writer.Clear();
+        int On(Input.DeviceButtons b) => (pressed & b) != 0 ? 1 : 0;
+        input.NavigateX = On(Input.DeviceButtons.Right) - On(Input.DeviceButtons.Left);
+        input.NavigateY = On(Input.DeviceButtons.Up) - On(Input.DeviceButtons.Down);
+        input.Accept = input.AcceptByPad = On(Input.DeviceButtons.Join) != 0;
+        input.Backspaces = On(Input.DeviceButtons.Back);
     }
 
     /// <summary>True when some button or field on screen could be chosen with the keys or the pad:

@@ -150,6 +150,7 @@ public sealed partial class UiSystem
     private void Focus(InputField field)
     {
         FocusedField = field;
+        Writer = null;
         field.Focused = true;
         field.WantsKeys = false;
         field.Caret = TextEditing.Length(field.Value);
@@ -181,6 +182,7 @@ public sealed partial class UiSystem
         var field = FocusedField;
         if (field == null) return;
         FocusedField = null;
+        Writer = null;
         field.Focused = false;
         field.EndEditCount++;
         if (field.EndEditTarget is { IsAlive: true } t && field.EndEditMethod.Length > 0)

@@ -11,8 +11,12 @@ public static class PartyDevices
     public const string Mouse = "mouse";
     public const int MaxPads = 4;
 
+    // Made once: the window looks every pad up each frame.
+    private static readonly string[] PadIds = ["pad1", "pad2", "pad3", "pad4"];
+
     /// <summary>Pad <paramref name="index"/> (from 0) as "pad1".."pad4".</summary>
-    public static string Pad(int index) => "pad" + (index + 1).ToString(CultureInfo.InvariantCulture);
+    public static string Pad(int index) =>
+        (uint)index < (uint)PadIds.Length ? PadIds[index] : "pad" + (index + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The pad's index from its name, or -1 for a device that is not a pad.</summary>
     public static int PadIndex(string id) =>

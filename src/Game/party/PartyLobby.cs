@@ -82,14 +82,12 @@ public sealed class PartyLobby : Component
 
     protected override void OnUpdate()
     {
+        // While a name is typed the keyboard's presses are the field's: the runtime keeps them from the devices.
         var devices = Runtime.Devices;
-        // While a name is typed the keyboard writes it: its halves press nothing here.
-        var typing = Runtime.UI.FocusedField != null;
         for (var i = 0; i < devices.Count && !Leaving; i++)
         {
             var d = devices[i];
-            if (d.Pressed == DeviceButtons.None || (typing && PartyDevices.IsKeys(d.Id))) continue;
-            Act(d);
+            if (d.Pressed != DeviceButtons.None) Act(d);
         }
     }
 

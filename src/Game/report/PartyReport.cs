@@ -7,6 +7,7 @@ public static class PartyReport
 {
     public static void Fill(Runtime runtime, IDictionary<string, object?> report)
     {
+        FillLobby(runtime, report);
         var party = PartyMatch.Of(runtime);
         if (party == null) return;
         var places = party.Places();
@@ -38,6 +39,20 @@ public static class PartyReport
             ["winner"] = party.Winner >= 0 ? party.Winner + 1 : null,
             ["draws"] = party.Draws,
             ["players"] = players,
+        };
+    }
+
+    /// <summary>The join screen's "partyLobby": who is seated, from which device, under what name.</summary>
+    private static void FillLobby(Runtime runtime, IDictionary<string, object?> report)
+    {
+        if (PartyLobby.Of(runtime) is not { } lobby) return;
+        var seats = new List<Dictionary<string, object?>>();
+        for (var seat = 0; seat < lobby.Seated; seat++)
+            seats.Add(new Dictionary<string, object?> { ["device"] = lobby.Devices[seat], ["name"] = lobby.NameOf(seat) });
+        report["partyLobby"] = new Dictionary<string, object?>
+        {
+            ["seats"] = seats,
+            ["editing"] = runtime.UI.FocusedField != null,
         };
     }
 }

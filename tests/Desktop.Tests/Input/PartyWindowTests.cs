@@ -92,4 +92,33 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
         Assert.Equal(["keys.left", "keys.right"], players.Select(p => p!["device"]!.GetValue<string>()));
         Assert.Equal(["Player 1", "Player 2"], players.Select(p => p!["name"]!.GetValue<string>()));
     }
+
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("Escape")]
+    public async Task The_key_that_ends_typing_a_name_joins_starts_or_frees_nothing(string key)
+    {
+        if (!CanPressKeys()) return;
+        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-name-" + key)).FullName;
+        var report = Path.Combine(folder, "report.json");
+        // Space seats the left half; a click on its card's name field, "bob", then Enter (the right
+        // half's join) or Esc (the left half's leave) ends the edit, and does nothing more.
+        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
+        [
+            "--scene", SkarvelGame.PartyScene, "--seed", "5", "--frames", "100000", "--report", report, "--data-dir", Path.Combine(folder, "data"),
+            "--set", "ads.appOpen=false", "--set", "fps=60", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
+        ], $"tap Space; wait 400; click {FirstNameField}; wait 400; tap b; tap o; tap b; wait 400; tap {key}; wait 600");
+        _output.WriteLine(result);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(SkarvelGame.PartyScene, json["scene"]!.GetValue<string>());
+        var lobby = json["partyLobby"]!;
+        Assert.False(lobby["editing"]!.GetValue<bool>());
+        var seats = lobby["seats"]!.AsArray();
+        Assert.Equal(["keys.left"], seats.Select(p => p!["device"]!.GetValue<string>()));
+        // Typing goes on after the default name the field shows.
+        if (key == "Return") Assert.Equal("Player 1bob", seats[0]!["name"]!.GetValue<string>());
+    }
+
+    // The first card's name field in a 1280x720 window.
+    private const string FirstNameField = "190 194";
 }

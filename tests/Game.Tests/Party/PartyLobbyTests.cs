@@ -16,11 +16,19 @@ public class PartyLobbyTests
     {
         public readonly List<(string Device, DeviceButtons Buttons)> Next = new();
         public System.Numerics.Vector2? Touch;
+        /// <summary>Enter or Esc as the keyboard's text keys, with the next batch.</summary>
+        public bool Submit, Cancel;
 
         public void Poll(InputState state, Runtime runtime)
         {
             state.SetPointer(Touch != null, Touch ?? new System.Numerics.Vector2(0, -5000));
-            foreach (var (device, buttons) in Next) runtime.Devices.Get(device).Press(buttons);
+            (state.SubmitPressed, state.CancelPressed, Submit, Cancel) = (Submit, Cancel, false, false);
+            foreach (var (device, buttons) in Next)
+            {
+                var d = runtime.Devices.Get(device);
+                d.Keyboard = PartyDevices.IsKeys(device);
+                d.Press(buttons);
+            }
             Next.Clear();
         }
     }
@@ -180,6 +188,18 @@ public class PartyLobbyTests
         Assert.Equal(0, The(rt).Skins[0]);
         Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Right);
         Assert.Equal(3, The(rt).Skins[1]);
+
+        // The Enter (the right half's join) or Esc (the left half's back) that ends the edit is the field's alone.
+        p.Submit = true;
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Join);
+        Assert.Null(rt.UI.FocusedField);
+        Assert.Equal([PartyDevices.LeftKeys, PartyDevices.Pad(0)], Seats(rt));
+        rt.UI.BeginEdit(field, onScreenKeys: false);
+        p.Cancel = true;
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Back);
+        Assert.Null(rt.UI.FocusedField);
+        Assert.Equal([PartyDevices.LeftKeys, PartyDevices.Pad(0)], Seats(rt));
+        Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
     }
 
     [Fact]
