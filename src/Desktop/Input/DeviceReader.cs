@@ -10,7 +10,7 @@ namespace Skarvel.Desktop.Input;
 /// Lists the window's devices in <see cref="Runtime.Devices"/>, each with its own presses, for the
 /// party's join screen: the keyboard's left half (Space joins, Esc leaves, WASD, Q and E the stage,
 /// R the round wins), its right half (Enter, Backspace, the arrows), each pad (A or Start, B, the
-/// d-pad or a flick of the left stick, LB and RB, Y) and the mouse (the right button leaves; it joins
+/// d-pad or a flick of the left stick, LB and RB, Y, X for the on-screen keys) and the mouse (the right button leaves; it joins
 /// through the screen's button).
 /// </summary>
 public sealed class DeviceReader
@@ -36,6 +36,7 @@ public sealed class DeviceReader
         (GamepadButton.LeftFaceLeft, DeviceButtons.Left), (GamepadButton.LeftFaceRight, DeviceButtons.Right),
         (GamepadButton.LeftFaceUp, DeviceButtons.Up), (GamepadButton.LeftFaceDown, DeviceButtons.Down),
         (GamepadButton.LeftTrigger1, DeviceButtons.Previous), (GamepadButton.RightTrigger1, DeviceButtons.Next), (GamepadButton.RightFaceUp, DeviceButtons.Rounds),
+        (GamepadButton.RightFaceLeft, DeviceButtons.Extra),
     ];
 
     private readonly int[] _stickX = new int[IInputDevice.MaxPads];

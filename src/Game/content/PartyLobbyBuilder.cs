@@ -64,6 +64,9 @@ internal static class PartyLobbyBuilder
         var controls = Label(rt, c, new LabelDef("t_partyControls", PartyPhrases.Controls.English) { At = new(0, -316), FontSize = 20, Size = new(1240, 30), Bold = false })
             .Tr(PartyPhrases.Controls);
         controls.Color = Color.Hex(0xD8DAF0);
+        // Last on the canvas: each name's on-screen keys lie over everything else when open.
+        foreach (var slot in lobby.Slots)
+            if (slot.name != null) CharacterPickerBuilder.Build(rt, c, slot.name, Slot("partyNameKeys", slot.seat));
 
         rt.CreateObject("s_click").AddComponent<AudioSource>().Clip = content.Sounds["s_click"];
     }

@@ -11,7 +11,7 @@ namespace Skarvel.Game;
 /// The party's join screen on "PartyLobby". Each person presses their own device's join button and
 /// takes the next seat, so seats go in join order; a seat's back button frees it and the seats
 /// after it move up. A seat picks its skin and hat among those the saved progress has unlocked and
-/// may be renamed under the nickname's rules. The stage (an unlocked one) and the round wins are
+/// may be renamed under the nickname's rules, with the keyboard or, from a pad, the on-screen keys. The stage (an unlocked one) and the round wins are
 /// shared. With two or more seated, a seated player's join button, or START, begins the party.
 /// </summary>
 public sealed class PartyLobby : Component
@@ -89,6 +89,8 @@ public sealed class PartyLobby : Component
             var d = devices[i];
             if (d.Pressed != DeviceButtons.None) Act(d);
         }
+        // The on-screen keys leave their last key chosen as they close; here nothing is chosen.
+        if (Runtime.UI.FocusedField == null && Runtime.UI.Selected != null) Runtime.UI.Select(null);
     }
 
     private void Act(DeviceInput d)
@@ -113,7 +115,16 @@ public sealed class PartyLobby : Component
         if (d.WentDown(DeviceButtons.Previous)) StepStage(-1);
         if (d.WentDown(DeviceButtons.Next)) StepStage(1);
         if (d.WentDown(DeviceButtons.Rounds)) StepRounds(1);
+        if (d.WentDown(DeviceButtons.Extra)) Write(seat, d.Id);
         if (d.WentDown(DeviceButtons.Join)) ButtonStart();
+    }
+
+    /// <summary>Opens the on-screen keys on <paramref name="seat"/>'s name, for <paramref name="device"/>
+    /// alone to write with while the others keep theirs; refused while a name is being written.</summary>
+    public void Write(int seat, string device)
+    {
+        if ((uint)seat >= (uint)Seated || seat >= Slots.Length || Slots[seat].name is not { } field || Runtime.UI.FocusedField != null) return;
+        Runtime.UI.BeginEdit(field, onScreenKeys: true, writer: device);
     }
 
     /// <summary>Seats <paramref name="device"/> in the next free seat; false when it has one or all are taken.</summary>
@@ -134,6 +145,8 @@ public sealed class PartyLobby : Component
     public void Leave(int seat)
     {
         if ((uint)seat >= (uint)Seated) return;
+        // A name being written keeps its seat's text: the cards are about to move up.
+        Runtime.UI.EndEdit();
         for (var i = seat; i < Seated - 1; i++)
         {
             Devices[i] = Devices[i + 1];
@@ -205,6 +218,8 @@ public sealed class PartyLobby : Component
             return;
         }
         var rt = Runtime;
+        // A name being written goes with the party as it stands.
+        rt.UI.EndEdit();
         rt.SetConfig(PartySetup.PlayersKey, Seated.ToString(CultureInfo.InvariantCulture));
         rt.SetConfig(PartySetup.RoundsKey, RoundsToWin.ToString(CultureInfo.InvariantCulture));
         rt.SetConfig(PartySetup.JoinedKey, "1");

@@ -25,12 +25,12 @@ public static class PartyPhrases
     public static readonly Phrase Leave = new("Leave: {0}", "Выйти: {0}", "خروج: {0}", "Quitter : {0}", "Rời: {0}", "Sair: {0}");
     public static readonly Phrase Start = new("START", "СТАРТ", "ابدأ", "JOUER", "BẮT ĐẦU", "COMEÇAR");
     public static readonly Phrase Controls = new(
-        "Skin: left / right    Hat: up / down    Stage: Q E, pad LB RB    Wins: R, pad Y    Start: join again",
-        "Облик: влево / вправо    Шляпа: вверх / вниз    Арена: Q E, LB RB    Победы: R, Y    Старт: вход ещё раз",
-        "المظهر: يسار / يمين    القبعة: أعلى / أسفل    المرحلة: Q E، LB RB    الفوز: R، Y    البدء: انضم مجددًا",
-        "Tenue : gauche / droite    Chapeau : haut / bas    Étape : Q E, LB RB    Victoires : R, Y    Jouer : rejoindre encore",
-        "Trang phục: trái / phải    Mũ: lên / xuống    Màn: Q E, LB RB    Thắng: R, Y    Bắt đầu: vào lần nữa",
-        "Visual: esq. / dir.    Chapéu: cima / baixo    Fase: Q E, LB RB    Vitórias: R, Y    Começar: entrar de novo");
+        "Skin: left / right    Hat: up / down    Stage: Q E, pad LB RB    Wins: R, pad Y    Start: join again    Name: click, pad X",
+        "Облик: влево / вправо    Шляпа: вверх / вниз    Арена: Q E, LB RB    Победы: R, Y    Старт: вход ещё раз    Имя: клик, X",
+        "المظهر: يسار / يمين    القبعة: أعلى / أسفل    المرحلة: Q E، LB RB    الفوز: R، Y    البدء: انضم مجددًا    الاسم: نقرة، X",
+        "Tenue : gauche / droite    Chapeau : haut / bas    Étape : Q E, LB RB    Victoires : R, Y    Jouer : rejoindre encore    Nom : clic, X",
+        "Trang phục: trái / phải    Mũ: lên / xuống    Màn: Q E, LB RB    Thắng: R, Y    Bắt đầu: vào lần nữa    Tên: nhấp, X",
+        "Visual: esq. / dir.    Chapéu: cima / baixo    Fase: Q E, LB RB    Vitórias: R, Y    Começar: entrar de novo    Nome: clique, X");
 
     private static readonly Phrase LeftKeys = new("WASD + Space", "WASD + Пробел", "WASD + المسافة", "WASD + Espace", "WASD + Cách", "WASD + Espaço");
     private static readonly Phrase RightKeys = new("Arrows + Enter", "Стрелки + Enter", "الأسهم + Enter", "Flèches + Entrée", "Mũi tên + Enter", "Setas + Enter");

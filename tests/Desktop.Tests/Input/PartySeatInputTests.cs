@@ -4,6 +4,7 @@ using Skarvel.Backend.Input;
 using Skarvel.Desktop.Input;
 using Skarvel.Engine;
 using Skarvel.Engine.Input;
+using Skarvel.Engine.UI;
 using Skarvel.Game;
 
 namespace Skarvel.Desktop.Tests.Input;
@@ -185,6 +186,24 @@ public class PartySeatInputTests
         Run(rt, device, 1);
         Assert.NotEqual(skin, lobby.Skins[0]);
         Assert.Null(rt.UI.Selected);
+
+        // The pad's X opens its own card's name on the on-screen keys, for it alone: its A types
+        // there, the right half's arrow still steps its own skin and moves no caret.
+        device.PressPad(GamepadButton.RightFaceLeft, 2);
+        Run(rt, device, 2);
+        var name = rt.Scene.Find("partyName2")!.GetComponent<InputField>()!;
+        Assert.Same(name, rt.UI.FocusedField);
+        Assert.Equal(PartyDevices.Pad(2), rt.UI.Writer);
+        skin = lobby.Skins[0];
+        device.Tap(KeyboardKey.Left);
+        Run(rt, device, 1);
+        device.PressPad(GamepadButton.RightFaceDown, 2);
+        Run(rt, device, 1);
+        Assert.NotEqual(skin, lobby.Skins[0]);
+        Assert.Equal("Player 2q", name.Value);
+        Assert.Equal("Player 2".Length, name.Caret - 1);
+        rt.UI.EndEdit();
+        Run(rt, device, 1);
 
         // Backspace frees the right half's seat, B the pad's; Esc, the pause key elsewhere, the left half's.
         device.Tap(KeyboardKey.Backspace);

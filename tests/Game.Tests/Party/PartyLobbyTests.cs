@@ -18,11 +18,15 @@ public class PartyLobbyTests
         public System.Numerics.Vector2? Touch;
         /// <summary>Enter or Esc as the keyboard's text keys, with the next batch.</summary>
         public bool Submit, Cancel;
+        /// <summary>Text the keyboard types with the next batch.</summary>
+        public string Typed = "";
 
         public void Poll(InputState state, Runtime runtime)
         {
             state.SetPointer(Touch != null, Touch ?? new System.Numerics.Vector2(0, -5000));
             (state.SubmitPressed, state.CancelPressed, Submit, Cancel) = (Submit, Cancel, false, false);
+            foreach (var c in Typed) state.TypedText.Add(c);
+            Typed = "";
             foreach (var (device, buttons) in Next)
             {
                 var d = runtime.Devices.Get(device);
@@ -200,6 +204,67 @@ public class PartyLobbyTests
         Assert.Null(rt.UI.FocusedField);
         Assert.Equal([PartyDevices.LeftKeys, PartyDevices.Pad(0)], Seats(rt));
         Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
+    }
+
+    [Fact]
+    public void A_pad_writes_its_own_seats_name_on_the_on_screen_keys_while_the_others_keep_their_devices()
+    {
+        var (rt, p) = Lobby();
+        using var _ = rt;
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
+        var field = rt.Scene.Find("partyName1")!.GetComponent<InputField>()!;
+        var keys = rt.Scene.Find("partyNameKeys1")!.GetComponent<CharacterPicker>()!;
+        string Chosen() => rt.UI.Selected?.GameObject.Name ?? "";
+
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Extra);
+        rt.Step(Frame);
+        Assert.Same(field, rt.UI.FocusedField);
+        Assert.Equal(PartyDevices.Pad(1), rt.UI.Writer);
+        Assert.True(keys.IsOpen);
+        Assert.Equal("partyNameKeys1Key0", Chosen());
+
+        // The others keep their devices, and the keyboard types nothing into another's name.
+        var skin = The(rt).Skins[1];
+        p.Typed = "zz";
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Right);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Up);
+        Assert.NotEqual(skin, The(rt).Skins[1]);
+        Assert.Equal(4, The(rt).Hats[2]);
+        Assert.Equal("Player 1", field.Value);
+        Assert.Equal("partyNameKeys1Key0", Chosen());
+
+        // The writing pad: B erases, the d-pad moves over the keys, A types.
+        for (var i = 0; i < "Player 1".Length; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Back);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Right);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        Assert.Equal("W", field.Value);
+        for (var i = 0; i < 4; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Down);
+        for (var i = 0; i < 6; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Right);
+        Assert.Equal("partyNameKeys1" + nameof(CharacterPicker.Done), Chosen());
+        // Its A on OK ends the edit and starts nothing, though three are seated.
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        rt.Step(Frame);
+        Assert.Null(rt.UI.FocusedField);
+        Assert.False(keys.IsOpen);
+        Assert.Equal("W", The(rt).NameOf(0));
+        Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
+        Assert.Equal(3, The(rt).Seated);
+        Assert.Equal("", Chosen());
+
+        // A click on a card's name opens its keys for the mouse and the keyboard.
+        var second = rt.Scene.Find("partyName2")!.GetComponent<InputField>()!;
+        p.Touch = UIRect.OnCanvas(second.GameObject, System.Numerics.Vector2.One).Centre;
+        rt.Step(Frame);
+        p.Touch = null;
+        rt.Step(Frame);
+        Assert.Same(second, rt.UI.FocusedField);
+        Assert.Null(rt.UI.Writer);
+        Assert.True(rt.Scene.Find("partyNameKeys2")!.GetComponent<CharacterPicker>()!.IsOpen);
+        // Meanwhile another pad cannot take the keys over.
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Extra);
+        Assert.Same(second, rt.UI.FocusedField);
     }
 
     [Fact]
