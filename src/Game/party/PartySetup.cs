@@ -77,15 +77,10 @@ public sealed class PartySetup
         };
     }
 
-    /// <summary>A seat's name under the nickname's rules: a blank one is the seat's default, a long one is cut to fit.</summary>
-    public static string NameOf(string typed, int seat)
-    {
-        if (Menu.IsBlank(typed)) return DefaultName(seat);
-        if (typed.Length <= Menu.NicknameMaxLength) return typed;
-        var cut = Menu.NicknameMaxLength;
-        if (char.IsHighSurrogate(typed[cut - 1])) cut--;
-        return typed[..cut];
-    }
+    /// <summary>A seat's name under the nickname's rules: a blank one is the seat's default, a long
+    /// one is cut to fit, counted in characters as the field counts them (an accent with its letter).</summary>
+    public static string NameOf(string typed, int seat) =>
+        Menu.IsBlank(typed) ? DefaultName(seat) : Engine.UI.TextEditing.Truncate(typed, Menu.NicknameMaxLength);
 
     private static int Number(IReadOnlyDictionary<string, string> config, string key, int fallback) =>
         config.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;

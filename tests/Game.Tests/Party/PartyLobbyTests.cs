@@ -160,6 +160,10 @@ public class PartyLobbyTests
     [InlineData("   ", "Player 2")]
     [InlineData("", "Player 2")]
     [InlineData("A name far longer than sixteen", "A name far longe")]
+    // Sixteen accented letters, each an o and a combining acute: counted as sixteen, kept whole.
+    [InlineData("o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301", "o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301o\u0301")]
+    // Fifteen letters and two emoji (surrogate pairs): the cut falls between the emoji, not inside one.
+    [InlineData("ABCDEFGHIJKLMNO\U0001F600\U0001F601", "ABCDEFGHIJKLMNO\U0001F600")]
     public void A_seat_is_renamed_under_the_nickname_rules(string typed, string name)
     {
         var (rt, p) = Lobby();
