@@ -88,9 +88,11 @@ public sealed class PartySeatInput : IInputSource
         _mouseWithFirst = !keys && !mouse;
     }
 
-    /// <summary>The first seat whose pad is unplugged, or -1.</summary>
-    public int WaitingSeat(IInputDevice device)
+    /// <summary>The first seat whose pad is unplugged, or -1. Asked before the frame's poll, so the
+    /// seats are read here too: on a party's first frame they have not been yet.</summary>
+    public int WaitingSeat(IInputDevice device, Runtime runtime)
     {
+        ReadDevices(runtime, runtime.Seats.Count);
         for (var seat = 0; seat < _devices.Length; seat++)
             if (PartyDevices.PadIndex(_devices[seat]) is >= 0 and var pad && !device.PadAvailableAt(pad)) return seat;
         return -1;
@@ -100,7 +102,7 @@ public sealed class PartySeatInput : IInputSource
     /// join button (Space, Enter, a pad's A or Start) takes the seat; true when one did.</summary>
     public bool TakeOver(IInputDevice device, Runtime runtime)
     {
-        var seat = WaitingSeat(device);
+        var seat = WaitingSeat(device, runtime);
         if (seat < 0) return false;
         string? taker = null;
         if (device.Presses(KeyboardKey.Space) > 0) taker = PartyDevices.LeftKeys;

@@ -230,7 +230,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         // for it or for a free device's join button.
         var party = runtime.Seats.Count > 0;
         if (party) SeatInput.TakeOver(_presses, runtime);
-        if (_padPause.Update(party, _presses.PadAvailable, party && SeatInput.WaitingSeat(_presses) >= 0) && !Paused && PauseButtonScreen.InMatch(runtime)) Paused = true;
+        if (_padPause.Update(party, _presses.PadAvailable, party && SeatInput.WaitingSeat(_presses, runtime) >= 0) && !Paused && PauseButtonScreen.InMatch(runtime)) Paused = true;
     }
 
     /// <summary>Who owns each of this frame's presses: the window's keys, then the screens from

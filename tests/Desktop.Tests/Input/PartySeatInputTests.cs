@@ -130,26 +130,28 @@ public class PartySeatInputTests
         var (rt, device) = Party(2, PartyDevices.Pad(0), PartyDevices.RightKeys);
         using var _ = rt;
         var seats = (PartySeatInput)rt.InputSource!;
+        // The window asks before the frame's poll: on the first frame too the seats are known.
+        Assert.Equal(0, seats.WaitingSeat(device, rt));
         device.SetPad(0, true);
         Run(rt, device, 1);
-        Assert.Equal(-1, seats.WaitingSeat(device));
+        Assert.Equal(-1, seats.WaitingSeat(device, rt));
 
         device.SetPad(0, false);
         Run(rt, device, 1);
-        Assert.Equal(0, seats.WaitingSeat(device));
+        Assert.Equal(0, seats.WaitingSeat(device, rt));
         // Enter belongs to a seated half, and an unplugged pad's button counts for nothing.
         device.Tap(KeyboardKey.Enter);
         device.BeginFrame();
         Assert.False(seats.TakeOver(device, rt));
         // The same pad back: the seat is its own again, nobody took it.
         device.SetPad(0, true);
-        Assert.Equal(-1, seats.WaitingSeat(device));
+        Assert.Equal(-1, seats.WaitingSeat(device, rt));
         device.SetPad(0, false);
 
         device.Tap(KeyboardKey.Space);
         device.BeginFrame();
         Assert.True(seats.TakeOver(device, rt));
-        Assert.Equal(-1, seats.WaitingSeat(device));
+        Assert.Equal(-1, seats.WaitingSeat(device, rt));
         Assert.Equal(PartyDevices.LeftKeys, rt.Config[PartySetup.DeviceKey(0)]);
         device.Press(KeyboardKey.W);
         Run(rt, device, 1);

@@ -119,6 +119,22 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
         if (key == "Return") Assert.Equal("Player 1bob", seats[0]!["name"]!.GetValue<string>());
     }
 
+    [Fact]
+    public void A_party_whose_pad_seat_has_no_pad_from_the_start_plays_unpaused()
+    {
+        if (_screen.Skip() is { } why)
+        {
+            _output.WriteLine(why);
+            return;
+        }
+        // Seat 3 plays from pad1, which Xvfb never has: a pad missing from the start is no pad lost.
+        var report = Path.Combine(_screen.Folder, "party-four.json");
+        _screen.Shoot("party-four", "--party", "4", "--scene", "3", "--seed", "1", "--frames", "30", "--set", "ads.appOpen=false", "--report", report);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(4, json["party"]!["players"]!.AsArray().Count);
+        Assert.Null(json["windowScreen"]);
+    }
+
     // The first card's name field in a 1280x720 window.
     private const string FirstNameField = "190 194";
 }
