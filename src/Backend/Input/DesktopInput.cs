@@ -87,12 +87,15 @@ public sealed class DesktopInput : IInputSource
     /// <summary>The pad's buttons for the actions a button can do.</summary>
     public PadBindings Pads { get; set; } = new();
 
-    /// <summary>The pad button bound to <paramref name="action"/> went down this frame (and is spent).</summary>
+    /// <summary>The pad button bound to <paramref name="action"/> went down this frame on any pad
+    /// (and is spent): in a party every player's pad pauses.</summary>
     public bool TakePad(InputAction action)
     {
         var b = Pads.Button(action);
-        if (b == GamepadButton.Unknown || !Device.PadAvailable) return false;
-        return Device is PressQueue q ? q.TakePad(b) : Device.PadPressed(b);
+        if (b == GamepadButton.Unknown) return false;
+        for (var pad = 0; pad < IInputDevice.MaxPads; pad++)
+            if (Device.PadAvailableAt(pad) && (Device is PressQueue q ? q.TakePad(b, pad) : Device.PadPressed(b, pad))) return true;
+        return false;
     }
 
     /// <summary>Held now, or went down and up since the last frame: a quick tap still steers one frame.</summary>

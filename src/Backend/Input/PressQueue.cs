@@ -53,10 +53,11 @@ public sealed class PressQueue : IInputDevice
         return true;
     }
 
-    /// <summary>True, and the pad's presses are spent, when <paramref name="button"/> went down for the reader.</summary>
-    public bool TakePad(GamepadButton button)
+    /// <summary>True, and the pads' presses are spent, when <paramref name="button"/> went down on
+    /// <paramref name="pad"/> for the reader.</summary>
+    public bool TakePad(GamepadButton button, int pad = 0)
     {
-        if (!PadPressed(button)) return false;
+        if (!PadPressed(button, pad)) return false;
         _padOwner = Spent;
         return true;
     }

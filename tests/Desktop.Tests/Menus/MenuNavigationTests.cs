@@ -29,4 +29,29 @@ public class MenuNavigationTests
         var nav = MenuNavigation.Read(d, ref stick);
         Assert.Equal((-1, true, true), (nav.Vertical, nav.Accept, nav.Back));
     }
+
+    [Fact]
+    public void Any_pad_moves_the_menus_and_its_start_pauses_as_the_first_pads_does()
+    {
+        // Only the third pad is plugged in, as in a party where pads 2 to 4 play.
+        var d = new ScriptedInputDevice();
+        d.SetPad(2, true);
+        (int, int) stick = default;
+        d.PressPad(GamepadButton.LeftFaceDown, 2);
+        d.PressPad(GamepadButton.RightFaceDown, 2);
+        d.BeginFrame();
+        var nav = MenuNavigation.Read(d, ref stick);
+        Assert.Equal((1, true, false), (nav.Vertical, nav.Accept, nav.Back));
+        d.PressPad(GamepadButton.RightFaceRight, 2);
+        d.BeginFrame();
+        Assert.True(MenuNavigation.Read(d, ref stick).Back);
+
+        // The pause button, read as the window reads it: once, then spent for the frame.
+        var queue = new PressQueue(d);
+        var input = new DesktopInput(queue);
+        d.PressPad(GamepadButton.MiddleRight, 2);
+        queue.BeginFrame();
+        Assert.True(input.Take(InputAction.Pause));
+        Assert.False(input.Take(InputAction.Pause));
+    }
 }
