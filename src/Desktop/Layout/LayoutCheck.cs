@@ -109,6 +109,13 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             lobby.Refused = true;
             lobby.Refresh();
         });
+        // The widest letters a name may take, sixteen of them.
+        yield return ("party join, long names", SkarvelGame.PartyScene, rt =>
+        {
+            var lobby = PartyLobby.Of(rt)!;
+            foreach (var device in new[] { PartyDevices.RightKeys, PartyDevices.Pad(1), PartyDevices.Mouse, PartyDevices.LeftKeys }) lobby.Join(device);
+            for (var seat = 0; seat < lobby.Seated; seat++) lobby.Rename(seat, new string('W', Menu.NicknameMaxLength));
+        });
         yield return ("end panel", SkarvelGame.StageScenes.First(), rt => rt.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.FinishGameOnce());
         yield return ("rate window", SkarvelGame.StageScenes.First(), ShowRateWindow);
     }

@@ -102,7 +102,8 @@ internal static class PartyLobbyBuilder
         var tt = taken.Transform;
         var field = Node(rt, tt, Slot("partyName", seat), 0, 136).AddComponent<InputField>();
         field.Size = new System.Numerics.Vector2(CardWidth - 30, 50);
-        field.FontSize = 26;
+        // Sixteen of the widest letters fit between the field's padding.
+        field.FontSize = 24;
         field.MaxLength = Menu.NicknameMaxLength;
         field.TextColor = Ink;
         field.EndEditTarget = slot;
