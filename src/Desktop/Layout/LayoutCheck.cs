@@ -116,6 +116,12 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
             foreach (var device in new[] { PartyDevices.RightKeys, PartyDevices.Pad(1), PartyDevices.Mouse, PartyDevices.LeftKeys }) lobby.Join(device);
             for (var seat = 0; seat < lobby.Seated; seat++) lobby.Rename(seat, new string('W', Menu.NicknameMaxLength));
         });
+        foreach (var players in new[] { 2, 3, 4 })
+            yield return ($"party match of {players}", SkarvelGame.StageScenes.First(), rt =>
+            {
+                rt.SetConfig(PartySetup.PlayersKey, players.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                rt.LoadSceneNow(SkarvelGame.StageScenes.First());
+            });
         yield return ("end panel", SkarvelGame.StageScenes.First(), rt => rt.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.FinishGameOnce());
         yield return ("rate window", SkarvelGame.StageScenes.First(), ShowRateWindow);
     }
@@ -260,6 +266,13 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
                 if (at < 0) groups.Add((obj.Name, anchor.Edge, box));
                 else groups[at] = (groups[at].Name, anchor.Edge, groups[at].Box.Union(box));
             }
+        // A party's strip of players, on the party's own canvas, must leave the bottom edge's hints alone.
+        if (PartyMatch.Of(runtime)?.GameObject.Transform.FindChild(PartyHud.StripName) is { } partyStrip)
+        {
+            Rect? area = null;
+            Cover(partyStrip.GameObject, map.VisibleCanvas, ref area);
+            if (area is { } box) groups.Add(("the party's strip", Vector2.Zero, box));
+        }
         // In a match the badge sits beside the pause button.
         var badge = StatusLines.BadgeBox(map, besideButton: true);
         groups.Add(("the Muted badge", Vector2.Zero, Rect.FromScreen(map, badge.X, badge.Y, badge.Width, badge.Height)));

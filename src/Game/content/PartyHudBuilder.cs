@@ -38,13 +38,18 @@ internal static class PartyHudBuilder
         hud.markers = new Image[n];
 
         // The strip: one card per seat along the bottom edge, in seat order.
-        const float width = 290f;
-        var strip = Node(rt, c, "partyStrip", 0, -Engine.UI.Canvas.ReferenceHeight / 2 + 44);
+        // The cards keep clear of the bottom right corner, the window's pause button and its badge
+        // (grown by the UI scale): narrower if need be, off centre to the left, and grown no nearer.
+        const float gap = 14f, corner = 290f, reach = Engine.UI.Canvas.ReferenceWidth / 2 - corner;
+        var width = MathF.Min(290f, (Engine.UI.Canvas.ReferenceWidth / 2 - 20f + reach - gap * (n - 1)) / n);
+        var half = (n * (width + gap) - gap) / 2;
+        var shift = MathF.Min(0f, reach - half);
+        var strip = Node(rt, c, PartyHud.StripName, shift, -Engine.UI.Canvas.ReferenceHeight / 2 + 44);
         strip.AddComponent<Anchor>().Edge = Anchor.Bottom;
-        strip.AddComponent<UiScaling>().Room = new System.Numerics.Vector2(n * (width + 14f) + 20f, 400);
+        strip.AddComponent<UiScaling>().Room = new System.Numerics.Vector2(2 * (MathF.Abs(shift) + half + corner), 400);
         for (var seat = 0; seat < n; seat++)
         {
-            var x = (seat - (n - 1) * 0.5f) * (width + 14f);
+            var x = (seat - (n - 1) * 0.5f) * (width + gap);
             var colour = PartySetup.Colours[seat];
             hud.panels[seat] = Panel(rt, strip.Transform, new PanelDef(Slot("partyCard", seat), new(width, 72), Ink.WithAlpha(0.82f)) { At = new(x, 0), Border = 4 });
             Panel(rt, hud.panels[seat].Transform, new PanelDef(Slot("partyColour", seat), new(12, 56), colour) { At = new(-width / 2 + 16, 0), Shape = ImageShape.Rectangle });

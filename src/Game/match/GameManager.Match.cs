@@ -49,6 +49,8 @@ public sealed partial class GameManager
         if (scene.Find(ReplayHost) == null) scene.Find(HudNames.WatchReplay)?.SetActive(false);
 
         party = PartyMatch.Of(Runtime);
+        // The players' strip holds the bottom edge, and each seat has its own controls.
+        if (party != null) Runtime.Destroy(scene.Find(HudNames.MoveHint));
         scene.FindAllWithTag(Respawn.Tag, matchFound);
         if (party != null && matchFound.Count >= party.Players)
         {

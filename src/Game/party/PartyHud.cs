@@ -13,6 +13,8 @@ namespace Skarvel.Game;
 /// </summary>
 public sealed class PartyHud : Component
 {
+    /// <summary>The strip of players along the bottom edge.</summary>
+    public const string StripName = "partyStrip";
     public const int Flakes = 36;
     private const float EdgeX = 600f;
     private const float EdgeY = 300f;
