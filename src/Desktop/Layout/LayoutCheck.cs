@@ -317,6 +317,12 @@ public sealed class LayoutCheck(TextDrawer text, UiRenderer ui)
         var keys = new KeyBindings();
         var settings = new SettingsScreen(Settings.Defaults, keys) { Language = language };
         var pause = new PauseMenu(new MenuUi(painter), settings) { Language = language, InMatch = true };
+        // A party seat waiting for its pad, under the longest name.
+        pause.Open(PauseMenu.Page.Main);
+        pause.WaitingSeat = (new string('W', Menu.NicknameMaxLength), 4);
+        pause.Frame(presses, map, keys);
+        pause.Frame(presses, map, keys);
+        pause.WaitingSeat = null;
         foreach (var page in new[] { PauseMenu.Page.Main, PauseMenu.Page.ConfirmMenu, PauseMenu.Page.ConfirmQuit, PauseMenu.Page.Settings })
         {
             pause.Open(page);

@@ -13,6 +13,11 @@ public static class MenuWords
     public static readonly Phrase QuitGame = new("Quit game", "Выйти из игры", "الخروج من اللعبة", "Quitter le jeu", "Thoát trò chơi", "Sair do jogo");
     public static readonly Phrase LeaveMatch = new("Leave this match?", "Покинуть матч?", "مغادرة المباراة؟", "Quitter ce match ?", "Rời trận này?", "Sair desta partida?");
     public static readonly Phrase GoToMenu = new("Go to the menu?", "Перейти в меню?", "الذهاب إلى القائمة؟", "Aller au menu ?", "Về menu chính?", "Ir para o menu?");
+    public static readonly Phrase SeatWaits = new("{0} waits for pad {1}", "{0} ждёт геймпад {1}", "{0} ينتظر يد التحكم {1}",
+        "{0} attend la manette {1}", "{0} đang chờ tay cầm {1}", "{0} espera o controle {1}");
+    public static readonly Phrase TakeSeat = new("Space, Enter or a free pad's A takes the seat", "Пробел, Enter или A свободного геймпада займут место",
+        "المسافة أو Enter أو A ليد تحكم حرة تأخذ المقعد", "Espace, Entrée ou le A d'une manette libre prend la place",
+        "Cách, Enter hoặc A của tay cầm rảnh sẽ nhận chỗ", "Espaço, Enter ou o A de um controle livre ocupa o lugar");
     public static readonly Phrase MatchAbandoned = new("The match is abandoned: no gold is paid and your level stays.",
         "Матч будет прерван: золото не начислится, уровень не изменится.", "ستُلغى المباراة: لا ذهب ويبقى مستواك كما هو.",
         "Le match est abandonné : pas d'or, ton niveau ne change pas.", "Trận đấu bị bỏ: không nhận vàng, cấp độ giữ nguyên.",

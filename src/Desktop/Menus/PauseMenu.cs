@@ -43,6 +43,21 @@ public sealed class PauseMenu
 
     public bool PadConnected { get; set; }
 
+    /// <summary>The party seat waiting for its unplugged pad (its name, the pad from 1), or null.</summary>
+    public (string Name, int Pad)? WaitingSeat
+    {
+        get => _waiting;
+        set
+        {
+            if (value == _waiting) return;
+            _waiting = value;
+            _waitingLine = value is { } w ? MenuWords.SeatWaits.In(Language, w.Name, w.Pad.ToString(System.Globalization.CultureInfo.InvariantCulture)) : "";
+        }
+    }
+
+    private (string Name, int Pad)? _waiting;
+    private string _waitingLine = "";
+
     /// <summary>Hold to move is on: the legend says how to dash then.</summary>
     public bool HoldToMove { get; set; }
 
@@ -115,6 +130,12 @@ public sealed class PauseMenu
             y -= 92;
         }
         if (_ui.Button(MenuWords.QuitGame.In(Language), new Vector2(-230, y), ButtonSize, Color.Hex(0xE3342F))) Open(Page.ConfirmQuit);
+        // Why a party stopped by itself, and how to play on.
+        if (_waitingLine.Length > 0)
+        {
+            _ui.Label(_waitingLine, new Vector2(-230, y - 62), 26, Color.Hex(0xFFD23F), width: 480, bold: true);
+            _ui.Label(MenuWords.TakeSeat.In(Language), new Vector2(-230, y - 96), 20, Color.White, width: 480);
+        }
         Legend(keys);
         _ui.End();
         if (_ui.Nav.Back && Current == Page.Main) choice = Choice.Resume;

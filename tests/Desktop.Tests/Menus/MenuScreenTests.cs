@@ -56,6 +56,36 @@ public class MenuScreenTests
         }
     }
 
+    private sealed class WordsPainter : IMenuPainter
+    {
+        public readonly List<string> Words = new();
+        public void Fill(Rectangle rect, float roundness, Raylib_cs.Color color) { }
+        public void Outline(Rectangle rect, float roundness, float thickness, Raylib_cs.Color color) { }
+        public void Circle(Vector2 centre, float radius, Raylib_cs.Color color) { }
+        public void Text(string text, Vector2 centre, Vector2 box, float size, Skarvel.Engine.UI.TextAlign align, Raylib_cs.Color color, float outline, bool bold) => Words.Add(text);
+    }
+
+    [Fact]
+    public void The_pause_page_names_a_party_seat_waiting_for_its_pad_and_how_to_take_it_until_it_is_back()
+    {
+        var painter = new WordsPainter();
+        var presses = new PressQueue(new ScriptedInputDevice());
+        var pause = new PauseMenu(new MenuUi(painter), new SettingsScreen(Skarvel.Desktop.Settings.Defaults, new KeyBindings())) { InMatch = true };
+        pause.Open();
+        pause.WaitingSeat = ("Ana", 2);
+        presses.BeginFrame();
+        pause.Frame(presses, Window, new KeyBindings());
+        Assert.Contains("Ana waits for pad 2", painter.Words);
+        Assert.Contains(MenuWords.TakeSeat.English, painter.Words);
+
+        painter.Words.Clear();
+        pause.WaitingSeat = null;
+        presses.BeginFrame();
+        pause.Frame(presses, Window, new KeyBindings());
+        Assert.DoesNotContain("Ana waits for pad 2", painter.Words);
+        Assert.DoesNotContain(MenuWords.TakeSeat.English, painter.Words);
+    }
+
     [Fact]
     public void A_click_shorter_than_a_frame_on_resume_resumes()
     {

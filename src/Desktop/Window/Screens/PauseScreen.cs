@@ -26,6 +26,9 @@ public sealed class PauseScreen(PauseMenu menu, SettingsScreen settings, GameWin
         // The menu scene has a GameManager of its own, with no match in it.
         menu.InMatch = runtime.Scene.Name != SkarvelGame.MainMenuScene && runtime.Scene.Find(GameManager.ObjectName) != null;
         menu.PadConnected = frame.Presses.PadAvailable;
+        menu.WaitingSeat = runtime.Seats.Count > 0 && window.SeatInput.WaitingSeat(frame.Presses, runtime) is >= 0 and var seat
+            ? (PartyMatch.Of(runtime)?.Names[seat] ?? PartySetup.DefaultName(seat), PartyDevices.PadIndex(window.SeatInput.Devices[seat]) + 1)
+            : null;
         menu.HoldToMove = frame.Input.HoldToMove;
         settings.Monitor = MonitorSize();
         switch (menu.Frame(frame.Presses, frame.Map, frame.Input.Bindings))
