@@ -19,23 +19,23 @@ public sealed class DeviceReader
 
     private static readonly (KeyboardKey, DeviceButtons)[] LeftHalf =
     [
-        (KeyboardKey.Space, DeviceButtons.Join), (KeyboardKey.Escape, DeviceButtons.Back),
+        (KeyboardKey.Space, DeviceButtons.Accept), (KeyboardKey.Escape, DeviceButtons.Cancel),
         (KeyboardKey.A, DeviceButtons.Left), (KeyboardKey.D, DeviceButtons.Right), (KeyboardKey.W, DeviceButtons.Up), (KeyboardKey.S, DeviceButtons.Down),
-        (KeyboardKey.Q, DeviceButtons.Previous), (KeyboardKey.E, DeviceButtons.Next), (KeyboardKey.R, DeviceButtons.Rounds),
+        (KeyboardKey.Q, DeviceButtons.Previous), (KeyboardKey.E, DeviceButtons.Next), (KeyboardKey.R, DeviceButtons.Option),
     ];
 
     private static readonly (KeyboardKey, DeviceButtons)[] RightHalf =
     [
-        (KeyboardKey.Enter, DeviceButtons.Join), (KeyboardKey.KpEnter, DeviceButtons.Join), (KeyboardKey.Backspace, DeviceButtons.Back),
+        (KeyboardKey.Enter, DeviceButtons.Accept), (KeyboardKey.KpEnter, DeviceButtons.Accept), (KeyboardKey.Backspace, DeviceButtons.Cancel),
         (KeyboardKey.Left, DeviceButtons.Left), (KeyboardKey.Right, DeviceButtons.Right), (KeyboardKey.Up, DeviceButtons.Up), (KeyboardKey.Down, DeviceButtons.Down),
     ];
 
     private static readonly (GamepadButton, DeviceButtons)[] PadButtons =
     [
-        (GamepadButton.RightFaceDown, DeviceButtons.Join), (GamepadButton.MiddleRight, DeviceButtons.Join), (GamepadButton.RightFaceRight, DeviceButtons.Back),
+        (GamepadButton.RightFaceDown, DeviceButtons.Accept), (GamepadButton.MiddleRight, DeviceButtons.Accept), (GamepadButton.RightFaceRight, DeviceButtons.Cancel),
         (GamepadButton.LeftFaceLeft, DeviceButtons.Left), (GamepadButton.LeftFaceRight, DeviceButtons.Right),
         (GamepadButton.LeftFaceUp, DeviceButtons.Up), (GamepadButton.LeftFaceDown, DeviceButtons.Down),
-        (GamepadButton.LeftTrigger1, DeviceButtons.Previous), (GamepadButton.RightTrigger1, DeviceButtons.Next), (GamepadButton.RightFaceUp, DeviceButtons.Rounds),
+        (GamepadButton.LeftTrigger1, DeviceButtons.Previous), (GamepadButton.RightTrigger1, DeviceButtons.Next), (GamepadButton.RightFaceUp, DeviceButtons.Option),
         (GamepadButton.RightFaceLeft, DeviceButtons.Extra),
     ];
 
@@ -49,7 +49,7 @@ public sealed class DeviceReader
         Keys(device, devices.Get(PartyDevices.RightKeys), RightHalf);
 
         var mouse = devices.Get(PartyDevices.Mouse);
-        if (device.RightClicks > 0) mouse.Press(DeviceButtons.Back);
+        if (device.RightClicks > 0) mouse.Press(DeviceButtons.Cancel);
 
         for (var i = 0; i < IInputDevice.MaxPads; i++)
         {

@@ -74,8 +74,8 @@ public sealed partial class UiSystem
         int On(Input.DeviceButtons b) => (pressed & b) != 0 ? 1 : 0;
         input.NavigateX = On(Input.DeviceButtons.Right) - On(Input.DeviceButtons.Left);
         input.NavigateY = On(Input.DeviceButtons.Up) - On(Input.DeviceButtons.Down);
-        input.Accept = input.AcceptByPad = On(Input.DeviceButtons.Join) != 0;
-        input.Backspaces = On(Input.DeviceButtons.Back);
+        input.Accept = input.AcceptByPad = On(Input.DeviceButtons.Accept) != 0;
+        input.Backspaces = On(Input.DeviceButtons.Cancel);
     }
 
     /// <summary>True when some button or field on screen could be chosen with the keys or the pad:

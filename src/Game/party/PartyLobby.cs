@@ -98,12 +98,12 @@ public sealed class PartyLobby : Component
         var seat = SeatOf(d.Id);
         if (seat < 0)
         {
-            if (d.WentDown(DeviceButtons.Join)) Join(d.Id);
+            if (d.WentDown(DeviceButtons.Accept)) Join(d.Id);
             // Back from a device with no seat, with nobody seated: leave the screen.
-            else if (d.WentDown(DeviceButtons.Back) && Seated == 0) ButtonBack();
+            else if (d.WentDown(DeviceButtons.Cancel) && Seated == 0) ButtonBack();
             return;
         }
-        if (d.WentDown(DeviceButtons.Back))
+        if (d.WentDown(DeviceButtons.Cancel))
         {
             Leave(seat);
             return;
@@ -114,9 +114,9 @@ public sealed class PartyLobby : Component
         if (d.WentDown(DeviceButtons.Down)) StepHat(seat, -1);
         if (d.WentDown(DeviceButtons.Previous)) StepStage(-1);
         if (d.WentDown(DeviceButtons.Next)) StepStage(1);
-        if (d.WentDown(DeviceButtons.Rounds)) StepRounds(1);
+        if (d.WentDown(DeviceButtons.Option)) StepRounds(1);
         if (d.WentDown(DeviceButtons.Extra)) Write(seat, d.Id);
-        if (d.WentDown(DeviceButtons.Join)) ButtonStart();
+        if (d.WentDown(DeviceButtons.Accept)) ButtonStart();
     }
 
     /// <summary>Opens the on-screen keys on <paramref name="seat"/>'s name, for <paramref name="device"/>

@@ -73,18 +73,18 @@ public class PartyLobbyTests
     {
         var (rt, p) = Lobby();
         using var _ = rt;
-        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
-        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Accept);
         // Pressing on a device with no seat does nothing but join; a second join of a seated device adds no seat.
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Right | DeviceButtons.Back);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Right | DeviceButtons.Cancel);
         Click(rt, "b_partyMouse3");
         Assert.Equal([PartyDevices.Pad(1), PartyDevices.RightKeys, PartyDevices.Mouse], Seats(rt));
 
-        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Back);
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Cancel);
         Assert.Equal([PartyDevices.Pad(1), PartyDevices.Mouse], Seats(rt));
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
-        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
-        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Accept);
         Assert.Equal([PartyDevices.Pad(1), PartyDevices.Mouse, PartyDevices.LeftKeys, PartyDevices.Pad(0)], Seats(rt));
 
         // The cards follow: the mouse's card is the second, now in the second seat's colour, and no card is free.
@@ -101,8 +101,8 @@ public class PartyLobbyTests
     {
         var (rt, p) = Lobby();
         using var _ = rt;
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
         Click(rt, PartyLobbyBuilder.StartButton);
         rt.Step(Frame);
         Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
@@ -111,9 +111,9 @@ public class PartyLobbyTests
         Assert.False(rt.Config.ContainsKey(PartySetup.PlayersKey));
 
         // Back frees the seat; back again, from any device, with nobody seated, leaves the screen.
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Back);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Cancel);
         Assert.Equal(0, The(rt).Seated);
-        Press(rt, p, PartyDevices.Pad(2), DeviceButtons.Back);
+        Press(rt, p, PartyDevices.Pad(2), DeviceButtons.Cancel);
         rt.Step(Frame);
         Assert.Equal(SkarvelGame.MainMenuScene, rt.Scene.Name);
     }
@@ -123,14 +123,14 @@ public class PartyLobbyTests
     {
         var (rt, p) = Lobby();
         using var _ = rt;
-        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
         // Skins step through the unlocked ones only (0, 2, 3), hats likewise (0, 4); the stage among the three open.
         Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Right);
         Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Right);
         Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Left | DeviceButtons.Up);
         Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Previous);
-        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Rounds);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Option);
         var lobby = The(rt);
         Assert.Equal([3, 0], lobby.Skins.Take(2));
         Assert.Equal([0, 4], lobby.Hats.Take(2));
@@ -139,7 +139,7 @@ public class PartyLobbyTests
         Assert.Equal(Phrases.StageHeaders[2].English, lobby.stageLine!.Value);
         Assert.Equal("First to 4 wins", lobby.roundsLabel!.Value);
 
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
         rt.Step(Frame);
         Assert.Equal("3", rt.Scene.Name);
         var party = PartyMatch.Of(rt)!;
@@ -168,8 +168,8 @@ public class PartyLobbyTests
     {
         var (rt, p) = Lobby();
         using var _ = rt;
-        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
-        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Accept);
         var field = rt.Scene.Find("partyName2")!.GetComponent<InputField>()!;
         field.Value = typed;
         The(rt).Slots[1].ChangedName();
@@ -182,8 +182,8 @@ public class PartyLobbyTests
     {
         var (rt, p) = Lobby();
         using var _ = rt;
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
-        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Accept);
         var field = rt.Scene.Find("partyName1")!.GetComponent<InputField>()!;
         // The mouse taps the first card's name field.
         p.Touch = UIRect.OnCanvas(field.GameObject, System.Numerics.Vector2.One).Centre;
@@ -191,7 +191,7 @@ public class PartyLobbyTests
         p.Touch = null;
         rt.Step(Frame);
         Assert.Same(field, rt.UI.FocusedField);
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Right | DeviceButtons.Back);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Right | DeviceButtons.Cancel);
         Assert.Equal(2, The(rt).Seated);
         Assert.Equal(0, The(rt).Skins[0]);
         Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Right);
@@ -199,12 +199,12 @@ public class PartyLobbyTests
 
         // The Enter (the right half's join) or Esc (the left half's back) that ends the edit is the field's alone.
         p.Submit = true;
-        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Join);
+        Press(rt, p, PartyDevices.RightKeys, DeviceButtons.Accept);
         Assert.Null(rt.UI.FocusedField);
         Assert.Equal([PartyDevices.LeftKeys, PartyDevices.Pad(0)], Seats(rt));
         rt.UI.BeginEdit(field, onScreenKeys: false);
         p.Cancel = true;
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Back);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Cancel);
         Assert.Null(rt.UI.FocusedField);
         Assert.Equal([PartyDevices.LeftKeys, PartyDevices.Pad(0)], Seats(rt));
         Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
@@ -215,9 +215,9 @@ public class PartyLobbyTests
     {
         var (rt, p) = Lobby();
         using var _ = rt;
-        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
-        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Join);
-        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Accept);
         var field = rt.Scene.Find("partyName1")!.GetComponent<InputField>()!;
         var keys = rt.Scene.Find("partyNameKeys1")!.GetComponent<CharacterPicker>()!;
         string Chosen() => rt.UI.Selected?.GameObject.Name ?? "";
@@ -240,15 +240,15 @@ public class PartyLobbyTests
         Assert.Equal("partyNameKeys1Key0", Chosen());
 
         // The writing pad: B erases, the d-pad moves over the keys, A types.
-        for (var i = 0; i < "Player 1".Length; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Back);
+        for (var i = 0; i < "Player 1".Length; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Cancel);
         Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Right);
-        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Accept);
         Assert.Equal("W", field.Value);
         for (var i = 0; i < 4; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Down);
         for (var i = 0; i < 6; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Right);
         Assert.Equal("partyNameKeys1" + nameof(CharacterPicker.Done), Chosen());
         // Its A on OK ends the edit and starts nothing, though three are seated.
-        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Join);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Accept);
         rt.Step(Frame);
         Assert.Null(rt.UI.FocusedField);
         Assert.False(keys.IsOpen);
