@@ -35,8 +35,8 @@ public static class SkarvelGame
         // A weapon's reach acts on fighters and items only; against a wall it would be tested
         // every step for nothing.
         runtime.Physics.IgnoreTriggers(PhysicsLayers.Default, GameLayers.Wall);
-        runtime.Scenes.Register(AdsContent.StartScene, AdsContent.BuildStart);
-        runtime.Scenes.Register(MainMenuScene, rt =>
+        RegisterOutsideParty(runtime, AdsContent.StartScene, AdsContent.BuildStart);
+        RegisterOutsideParty(runtime, MainMenuScene, rt =>
         {
             MenuBuilder.Build(rt, content);
             MusicBuilder.Menu(rt, content);
@@ -56,12 +56,12 @@ public static class SkarvelGame
                 if (party == null) AdsContent.Service(rt);
             });
         }
-        runtime.Scenes.Register(PartyLobbyBuilder.SceneName, rt =>
+        RegisterOutsideParty(runtime, PartyLobbyBuilder.SceneName, rt =>
         {
             PartyLobbyBuilder.Build(rt, content);
             MusicBuilder.Menu(rt, content);
         });
-        runtime.Scenes.Register(TutorialBuilder.SceneName, rt =>
+        RegisterOutsideParty(runtime, TutorialBuilder.SceneName, rt =>
         {
             AddFirstLaunchDefaults(rt);
             TutorialBuilder.Build(rt, content);
@@ -69,6 +69,14 @@ public static class SkarvelGame
         });
         return content;
     }
+
+    /// <summary>A scene that is no party's stage: a party still kept ends as it loads.</summary>
+    private static void RegisterOutsideParty(Runtime runtime, string name, Action<Runtime> build) =>
+        runtime.Scenes.Register(name, rt =>
+        {
+            PartyMatch.End(rt);
+            build(rt);
+        });
 
     /// <summary>Any scene can be the first one opened (--scene), so each carries the first-launch
     /// defaults; made first, they are written before anything in the scene reads a key.</summary>

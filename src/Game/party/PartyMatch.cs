@@ -54,7 +54,8 @@ public sealed class PartyMatch : Component
     public static PartyMatch? Ensure(Runtime runtime, string stage)
     {
         var party = Of(runtime);
-        if (party != null) return party;
+        if (party != null && party.Stage == stage) return party;
+        End(runtime);
         var setup = PartySetup.From(runtime);
         if (setup == null) return null;
         var holder = runtime.CreateObject(ObjectName);
@@ -151,18 +152,27 @@ public sealed class PartyMatch : Component
         StartRound();
     }
 
-    /// <summary>Ends the party: the seats go and the main menu loads.</summary>
-    public void BackToMenu()
+    /// <summary>Leaves the party for the main menu; the menu's load ends it.</summary>
+    public void BackToMenu() => Runtime.LoadScene(SkarvelGame.MainMenuScene);
+
+    /// <summary>
+    /// Ends the party in the runtime, if one is kept: the seats go, a party from the join screen
+    /// takes its settings with it (one from the command line stays the run's), and the kept holder
+    /// with its HUD is destroyed. Every scene that is not this party's stage calls it as it loads,
+    /// so no way out of a party (the winner screen, the pause menu's quit, a load from a test or
+    /// the window) can leave the next ordinary match a party remnant that pays and saves nothing.
+    /// </summary>
+    public static void End(Runtime runtime)
     {
-        Runtime.Seats.Resize(0);
-        // A party from the join screen ends with it; one from the command line stays the run's.
-        if (Runtime.Config.GetValueOrDefault(PartySetup.JoinedKey) == "1")
+        var party = Of(runtime);
+        if (party == null) return;
+        runtime.Seats.Resize(0);
+        if (runtime.Config.GetValueOrDefault(PartySetup.JoinedKey) == "1")
         {
-            Runtime.SetConfig(PartySetup.PlayersKey, "0");
-            Runtime.SetConfig(PartySetup.JoinedKey, "0");
+            runtime.SetConfig(PartySetup.PlayersKey, "0");
+            runtime.SetConfig(PartySetup.JoinedKey, "0");
         }
-        Runtime.Destroy(GameObject);
-        Runtime.LoadScene(SkarvelGame.MainMenuScene);
+        runtime.DestroyImmediate(party.GameObject);
     }
 
     // The round opens only once its stage is built: until the load at the end of this frame

@@ -137,4 +137,22 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
 
     // The first card's name field in a 1280x720 window.
     private const string FirstNameField = "190 194";
+
+    [Fact]
+    public async Task A_party_left_through_the_pause_menu_is_over_on_the_main_menu()
+    {
+        if (!CanPressKeys()) return;
+        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-quit")).FullName;
+        var report = Path.Combine(folder, "report.json");
+        // Two halves join and start; Esc pauses, "Quit to menu" then "Leave" go back to the menu.
+        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
+        [
+            "--scene", SkarvelGame.PartyScene, "--seed", "5", "--frames", "100000", "--report", report, "--data-dir", Path.Combine(folder, "data"),
+            "--set", "ads.appOpen=false", "--set", "fps=60", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
+        ], "tap Space; wait 400; tap Return; wait 400; tap Space; wait 2500; tap Escape; wait 600; click 410 434; wait 600; click 810 440; wait 1500");
+        _output.WriteLine(result);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal(SkarvelGame.MainMenuScene, json["scene"]!.GetValue<string>());
+        Assert.Null(json["party"]);
+    }
 }

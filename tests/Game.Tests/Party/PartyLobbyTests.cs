@@ -155,6 +155,37 @@ public class PartyLobbyTests
         Assert.Null(PartySetup.From(rt));
     }
 
+    [Fact]
+    public void A_party_left_from_the_pause_menu_is_over_and_the_next_match_pays()
+    {
+        var (rt, p) = Lobby();
+        using var _ = rt;
+        rt.Store.SetInt(ProgressKeys.StartGameCount, 5);
+        Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.LeftKeys, DeviceButtons.Accept);
+        rt.Step(Frame);
+        Assert.NotNull(PartyMatch.Of(rt));
+
+        // "Quit to menu" loads the menu between two frames; the winner screen's way out is not taken.
+        rt.LoadSceneNow(SkarvelGame.MainMenuScene);
+        Assert.Null(PartyMatch.Of(rt));
+        Assert.Null(PartySetup.From(rt));
+        Assert.Equal(0, rt.Seats.Count);
+
+        var gold = rt.Store.GetInt(ProgressKeys.Gold);
+        rt.InputSource = new AutoplayInput();
+        rt.Scene.Find(Menu.Name)!.GetComponent<Menu>()!.ButtonPlay();
+        rt.Step(Frame);
+        var gm = rt.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.False(gm.InParty);
+        for (var i = 0; i < 60 * 600 && gm.finishCount == 0; i++) rt.Step(Frame);
+        rt.Run(60 * 3, Frame);
+        Assert.Equal(1, gm.finishCount);
+        Assert.True(gm.goldEarn > 0);
+        Assert.Equal(gold + gm.goldEarn, rt.Store.GetInt(ProgressKeys.Gold));
+    }
+
     [Theory]
     [InlineData("Ana", "Ana")]
     [InlineData("   ", "Player 2")]
