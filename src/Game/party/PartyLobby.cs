@@ -252,7 +252,12 @@ public sealed class PartyLobby : Component
             slot.waiting?.SetActive(!joined && seat != Seated);
             slot.taken?.SetActive(joined);
             if (!joined) continue;
-            if (slot.name != null && !slot.name.Focused) slot.name.Value = NameOf(seat);
+            if (slot.name is { Focused: false } field)
+            {
+                // The default name stands behind an empty field, so typing starts a name afresh.
+                field.Value = Typed[seat].Length == 0 ? "" : NameOf(seat);
+                field.Placeholder = PartySetup.DefaultName(seat);
+            }
             if (slot.device != null) slot.device.Value = PartyPhrases.DeviceName(rt, Devices[seat]);
             if (slot.back != null) slot.back.Value = PartyPhrases.Leave.In(rt, PartyPhrases.BackKey(rt, Devices[seat]));
             slot.Show(At(SkinIcons, Skins[seat]), At(HatIcons, Hats[seat]));

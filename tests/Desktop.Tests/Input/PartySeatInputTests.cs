@@ -202,8 +202,8 @@ public class PartySeatInputTests
         device.PressPad(GamepadButton.RightFaceDown, 2);
         Run(rt, device, 1);
         Assert.NotEqual(skin, lobby.Skins[0]);
-        Assert.Equal("Player 2q", name.Value);
-        Assert.Equal("Player 2".Length, name.Caret - 1);
+        Assert.Equal("Q", name.Value);
+        Assert.Equal(1, name.Caret);
         rt.UI.EndEdit();
         Run(rt, device, 1);
 

@@ -115,8 +115,7 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
         Assert.False(lobby["editing"]!.GetValue<bool>());
         var seats = lobby["seats"]!.AsArray();
         Assert.Equal(["keys.left"], seats.Select(p => p!["device"]!.GetValue<string>()));
-        // Typing goes on after the default name the field shows.
-        if (key == "Return") Assert.Equal("Player 1bob", seats[0]!["name"]!.GetValue<string>());
+        if (key == "Return") Assert.Equal("bob", seats[0]!["name"]!.GetValue<string>());
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public class PartyLobbyTests
         var second = rt.Scene.Find("partySlot2")!.GetComponent<PartySlot>()!;
         Assert.Equal("Mouse", second.device!.Value);
         Assert.Equal("Leave: right click", second.back!.Value);
-        Assert.Equal("Player 2", second.name!.Value);
+        Assert.Equal(("", "Player 2"), (second.name!.Value, second.name.Placeholder));
         Assert.All(The(rt).Slots, s => Assert.False(s.open!.ActiveSelf));
         Assert.Equal(SkarvelGame.PartyScene, rt.Scene.Name);
     }
@@ -205,7 +205,8 @@ public class PartyLobbyTests
         field.Value = typed;
         The(rt).Slots[1].ChangedName();
         Assert.Equal(name, The(rt).NameOf(1));
-        Assert.Equal(name, field.Value);
+        // A default name shows behind an empty field.
+        Assert.Equal(name, field.Value.Length > 0 ? field.Value : field.Placeholder);
     }
 
     [Fact]
@@ -267,13 +268,15 @@ public class PartyLobbyTests
         Press(rt, p, PartyDevices.Pad(0), DeviceButtons.Up);
         Assert.NotEqual(skin, The(rt).Skins[1]);
         Assert.Equal(4, The(rt).Hats[2]);
-        Assert.Equal("Player 1", field.Value);
+        Assert.Equal("", field.Value);
         Assert.Equal("partyNameKeys1Key0", Chosen());
 
-        // The writing pad: B erases, the d-pad moves over the keys, A types.
-        for (var i = 0; i < "Player 1".Length; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Cancel);
+        // The writing pad: the d-pad moves over the keys, A types, B erases.
         Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Right);
         Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Accept);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Accept);
+        Assert.Equal("Ww", field.Value);
+        Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Cancel);
         Assert.Equal("W", field.Value);
         for (var i = 0; i < 4; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Down);
         for (var i = 0; i < 6; i++) Press(rt, p, PartyDevices.Pad(1), DeviceButtons.Right);
