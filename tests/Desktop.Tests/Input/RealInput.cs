@@ -10,7 +10,7 @@ namespace Skarvel.Desktop.Tests.Input;
 /// </summary>
 public sealed partial class RealInput : IDisposable
 {
-    public const ulong Escape = 0xff1b, Return = 0xff0d, Space = 0x20, F11 = 0xffc8, Up = 0xff52;
+    public const ulong Escape = 0xff1b, Return = 0xff0d, Space = 0x20, F11 = 0xffc8, Up = 0xff52, BackSpace = 0xff08, ShiftLeft = 0xffe1;
 
     private readonly nint _display;
 
@@ -23,7 +23,7 @@ public sealed partial class RealInput : IDisposable
     /// <summary>False where libXtst is missing: then no test can press anything.</summary>
     public static bool Available => NativeLibrary.TryLoad("libXtst.so.6", out _);
 
-    /// <summary>The key for a letter or digit, or an X keysym.</summary>
+    /// <summary>The key a letter or digit is on (Shift makes a capital of it), or an X keysym.</summary>
     public static ulong Key(char c) => char.ToLowerInvariant(c);
 
     /// <summary>Down and up sent together: both arrive between two frames.</summary>
@@ -33,6 +33,60 @@ public sealed partial class RealInput : IDisposable
         XTestFakeKeyEvent(_display, code, 1, 0);
         XTestFakeKeyEvent(_display, code, 0, 0);
         XSync(_display, 0);
+    }
+
+    /// <summary>Types <paramref name="text"/> key by key as a hand would: a capital with Shift held
+    /// down around its key; a letter the keyboard has no key for (an accent, CJK) on a spare key
+    /// that the keyboard map gives that letter for the moment, as an input method's keyboard does.</summary>
+    public async Task Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var c = rune.Value;
+            if (c < 0x80 && (char.IsAsciiLetterOrDigit((char)c) || c == ' '))
+            {
+                var capital = char.IsAsciiLetterUpper((char)c);
+                var shift = XKeysymToKeycode(_display, ShiftLeft);
+                if (capital) XTestFakeKeyEvent(_display, shift, 1, 0);
+                Tap(char.ToLowerInvariant((char)c));
+                if (capital) XTestFakeKeyEvent(_display, shift, 0, 0);
+                XSync(_display, 0);
+            }
+            else await TapUnmapped(c < 0x100 ? (ulong)c : 0x0100_0000UL | (uint)c);
+            // One key a frame or so, as fast as a quick typist.
+            await Task.Delay(40);
+        }
+    }
+
+    // The highest keycode carries the letter while it is pressed; its own keysyms go back after.
+    private async Task TapUnmapped(ulong keysym)
+    {
+        XDisplayKeycodes(_display, out _, out var spare);
+        var kept = XGetKeyboardMapping(_display, (byte)spare, 1, out var perCode);
+        try
+        {
+            // On both levels: a key with one letter alone would type its lower case unshifted.
+            var mapped = new[] { keysym, keysym };
+            XChangeKeyboardMapping(_display, spare, 2, mapped, 1);
+            XSync(_display, 0);
+            // The game's window library rereads the map on the notice the change sends.
+            await Task.Delay(150);
+            XTestFakeKeyEvent(_display, (uint)spare, 1, 0);
+            XTestFakeKeyEvent(_display, (uint)spare, 0, 0);
+            XSync(_display, 0);
+            await Task.Delay(150);
+        }
+        finally
+        {
+            if (kept != 0)
+            {
+                var old = new ulong[perCode];
+                for (var i = 0; i < perCode; i++) old[i] = (ulong)Marshal.ReadInt64(kept, i * 8);
+                XChangeKeyboardMapping(_display, spare, perCode, old, 1);
+                XFree(kept);
+                XSync(_display, 0);
+            }
+        }
     }
 
     public async Task Hold(ulong keysym, int milliseconds)
@@ -116,6 +170,15 @@ public sealed partial class RealInput : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayKeycodes(nint display, out int min, out int max);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XGetKeyboardMapping(nint display, byte first, int count, out int perCode);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XChangeKeyboardMapping(nint display, int first, int perCode, ulong[] keysyms, int count);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSendEvent(nint display, nint window, int propagate, long mask, ref ClientMessage e);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Skarvel.Engine.Platform;
+using Skarvel.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Skarvel.Desktop.Tests.Input;
@@ -24,7 +26,7 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
 
     // Canvas (x, y) to pixels of the 1280 x 720 window, which fills the virtual screen.
     private const string Close = "1160 70", Skip = "85 60", Reward200 = "1140 290", UpRow = "950 128", DownRow = "950 182", LeftRow = "950 236", RightRow = "950 290",
-        TapRow = "950 344", PauseRow = "950 398", MuteRow = "950 452";
+        NameField = "1095 48", TapRow = "950 344", PauseRow = "950 398", MuteRow = "950 452";
 
     private const string Match = "--scene 1";
     private const string Menu = "--scene MainMenu";
@@ -37,7 +39,8 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
 
     /// <summary>What the run starts with, the presses (';' between them), the window screen at the
     /// end (empty for none) and, where a press changes a setting, that setting's saved value
-    /// ("report." and a path: a value of the run's report instead).</summary>
+    /// ("report." and a path: a value of the run's report instead; "store." and a key: a value in
+    /// the saved progress).</summary>
     public static TheoryData<string, string, string, string, string> Cases => new()
     {
         // The runs with no press show what each case starts from.
@@ -56,6 +59,9 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
         { "Esc tapped skips the ad", AppOpenAd, "tap Escape", "", "" },
         { "a rewarded ad from the menu, nothing more pressed", RewardedAd, $"wait 17000; click {Reward200}", "ad", "" },
         { "an instant click on skip closes the rewarded ad", RewardedAd, $"wait 17000; click {Reward200}; wait 600; click {Skip}", "", "" },
+        // The field holds the first start's "Player" name until it is erased.
+        { "a capitalised name typed with Shift is stored as typed", Menu, $"click {NameField}; wait 300; erase 16; type Bob W; tap Return", "", "store.Nickname=Bob W" },
+        { "an accented and a CJK name is stored as typed", Menu, $"click {NameField}; wait 300; erase 16; type Élan 名字 Đệ; tap Return", "", "store.Nickname=Élan 名字 Đệ" },
         { "the settings screen, nothing pressed", Settings, "", "settings", "keys.up=W,Up" },
         { "a row takes Space with one press", Settings, $"click {UpRow}; wait 300; tap Space; wait 300; tap q", "settings", "keys.up=Space,Up" },
         { "a row takes S and the highlight stays", Settings, $"click {UpRow}; wait 300; tap s; wait 300; tap Return; wait 300; tap k", "settings", "keys.up=K,Up" },
@@ -113,6 +119,13 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
             var node = json;
             foreach (var part in key["report.".Length..].Split('.')) node = node?[part];
             Assert.True(node?.ToJsonString() == value, $"{name}: the report's {key} is {node?.ToJsonString() ?? "missing"}, not {value}");
+            return;
+        }
+        if (key.StartsWith("store.", StringComparison.Ordinal))
+        {
+            using var store = SqliteSettingsStore.Open(Path.Combine(folder, "data"), new MemoryLog());
+            var stored = store.GetString(key["store.".Length..]);
+            Assert.True(stored == value, $"{name}: the saved {key["store.".Length..]} is '{stored}', not '{value}'");
             return;
         }
         var saved = JsonNode.Parse(File.ReadAllText(config))![key];
@@ -189,6 +202,14 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
             case "click": hands.Click(N(1), N(2)); break;
             case "press": await hands.Press(N(1), N(2), N(3)); break;
             case "wait": await Task.Delay(N(1)); break;
+            case "erase":
+                for (var i = 0; i < N(1); i++)
+                {
+                    hands.Tap(RealInput.BackSpace);
+                    await Task.Delay(30);
+                }
+                break;
+            case "type": await hands.Type(step["type ".Length..]); break;
             default: throw new ArgumentException($"no such step: {step}");
         }
     }
