@@ -12,18 +12,22 @@ namespace Skarvel.Backend.Input;
 /// the library's own symbol table gives the address of its button-callback setter, and the hook
 /// chains to raylib's callback so raylib sees every event as before. The code at both symbols is
 /// compared with the file before anything is called; on any doubt the hook stays off.
-/// One window per process, hence the static counts.
+/// The native callback can only be static: it finds the hook of the window the event is for in a
+/// table keyed by the window, so each window keeps counts of its own.
 /// </summary>
-public static unsafe class GlfwMouseHook
+public sealed unsafe class GlfwMouseHook
 {
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
-    private static int _presses;
-    private static int _releases;
-    private static int _rightPresses;
-    private static bool _installed;
+    private static readonly Dictionary<nint, GlfwMouseHook> ByWindow = new();
+
+    private readonly delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
+    private int _presses;
+    private int _releases;
+    private int _rightPresses;
+
+    private GlfwMouseHook(delegate* unmanaged[Cdecl]<nint, int, int, int, void> next) => _next = next;
 
     /// <summary>Presses and releases since the last call.</summary>
-    public static (int Presses, int Releases) Take()
+    public (int Presses, int Releases) Take()
     {
         var taken = (_presses, _releases);
         _presses = _releases = 0;
@@ -31,7 +35,7 @@ public static unsafe class GlfwMouseHook
     }
 
     /// <summary>Right-button presses since the last call.</summary>
-    public static int TakeRight()
+    public int TakeRight()
     {
         var taken = _rightPresses;
         _rightPresses = 0;
@@ -66,20 +70,24 @@ public static unsafe class GlfwMouseHook
         }
     }
 
-    /// <summary>Chains the hook to the open window's button callback, at entry points
-    /// <see cref="Locate"/> found; false when there are none or no window is current.</summary>
-    public static bool TryInstall(Entries? entries)
+    /// <summary>Chains a hook to the current window's button callback, at entry points
+    /// <see cref="Locate"/> found, or gives the one already chained there; null when there are
+    /// no entry points or no window is current.</summary>
+    public static GlfwMouseHook? TryInstall(Entries? entries)
     {
-        if (_installed) return true;
-        if (entries is not { } at) return false;
+        if (entries is not { } at) return null;
         var getCurrent = (delegate* unmanaged[Cdecl]<nint>)at.GetCurrentContext;
         var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)at.SetMouseButtonCallback;
         var window = getCurrent();
-        if (window == 0) return false;
-        var previous = setCallback(window, &OnButton);
-        _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-        _installed = true;
-        return true;
+        if (window == 0) return null;
+        lock (ByWindow)
+        {
+            if (ByWindow.TryGetValue(window, out var installed)) return installed;
+            var previous = setCallback(window, &OnButton);
+            var hook = new GlfwMouseHook((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous);
+            ByWindow[window] = hook;
+            return hook;
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -87,13 +95,16 @@ public static unsafe class GlfwMouseHook
     {
         try
         {
+            GlfwMouseHook? hook;
+            lock (ByWindow) ByWindow.TryGetValue(window, out hook);
+            if (hook == null) return;
             if (button == (int)MouseButton.Left)
             {
-                if (action == 1) _presses++;
-                else if (action == 0) _releases++;
+                if (action == 1) hook._presses++;
+                else if (action == 0) hook._releases++;
             }
-            else if (button == (int)MouseButton.Right && action == 1) _rightPresses++;
-            if (_next != null) _next(window, button, action, mods);
+            else if (button == (int)MouseButton.Right && action == 1) hook._rightPresses++;
+            if (hook._next != null) hook._next(window, button, action, mods);
         }
         catch (Exception e)
         {

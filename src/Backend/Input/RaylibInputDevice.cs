@@ -15,13 +15,14 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly int[] _presses = new int[KeySlots];
     private readonly List<int> _touched = new();
     private readonly List<int> _typed = new();
+    private readonly GlfwMouseHook? _hook;
     private bool _mouseDown;
 
     /// <param name="hook">where the button hook goes, from <see cref="GlfwMouseHook.Locate"/>; null reads the polled state</param>
-    public RaylibInputDevice(GlfwMouseHook.Entries? hook) => Hooked = GlfwMouseHook.TryInstall(hook);
+    public RaylibInputDevice(GlfwMouseHook.Entries? hook) => _hook = GlfwMouseHook.TryInstall(hook);
 
     /// <summary>True when mouse presses come from the button events, not from the polled state.</summary>
-    public bool Hooked { get; }
+    public bool Hooked => _hook != null;
 
     public void BeginFrame()
     {
@@ -40,10 +41,10 @@ public sealed class RaylibInputDevice : IInputDevice
         while ((c = Raylib.GetCharPressed()) != 0) _typed.Add(c);
 
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Hooked)
+        if (_hook != null)
         {
-            (MousePresses, MouseReleases) = GlfwMouseHook.Take();
-            RightClicks = GlfwMouseHook.TakeRight();
+            (MousePresses, MouseReleases) = _hook.Take();
+            RightClicks = _hook.TakeRight();
         }
         else
         {
