@@ -102,7 +102,7 @@ public static class WindowRun
         else if (cl.Screenshot != null) written &= window.ScreenshotWritten;
         return RunEnd.WithScript(script?.Problem, log,
             RunEnd.Finish(runtime, cl, frames, cl.Seed, log, meter, window.StillFramesShown, window.PartialFramesShown, written,
-                new Dictionary<string, object?> { ["windowScreen"] = window.OpenScreen, ["pointerPresses"] = window.Input.PointerPresses }));
+                new Dictionary<string, object?> { ["windowScreen"] = window.OpenScreen, ["pauseButton"] = window.PauseButtonShown, ["demo"] = attract.Demo != null, ["pointerPresses"] = window.Input.PointerPresses }));
     }
 
     /// <summary>Opens the window while the store and the game's content are built on a worker,

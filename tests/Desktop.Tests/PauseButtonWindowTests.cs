@@ -57,4 +57,56 @@ public class PauseButtonWindowTests : IClassFixture<GameScreen>
         Assert.Equal(screen, json["windowScreen"]?.GetValue<string>() ?? "");
         Assert.Equal(gamePresses, json["pointerPresses"]!.GetValue<long>());
     }
+
+    /// <summary>Where a run ends, whether the button is drawn in its last frame; the run's report
+    /// says where it ended. Frames are of a fixed length, so an autoplayed match ends as it does headless.</summary>
+    public static TheoryData<string, string, bool> Screens => new()
+    {
+        { "a match in play", "--scene 1 --frames 90", true },
+        { "the end panel", "--autoplay --scene 1 --seed 3 --frames 1500", false },
+        { "the tutorial's end", "--autoplay --scene tutorial --seed 5 --frames 350", false },
+        { "the app-open ad over a match", "--scene 1 --frames 120 --set ads.appOpen=true --set ads.initSeconds=0 --set ads.loadSeconds=0", false },
+        { "a replay", "--replay {replay} --frames 90", false },
+        { "the idle demo", "--scene MainMenu --frames 240 --set attract.idle=1", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_button_shows_only_while_the_players_match_is_in_play(string name, string start, bool shown)
+    {
+        if (_screen.Skip() is { } why)
+        {
+            _output.WriteLine(why);
+            return;
+        }
+        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "pause-shown-" + name.Replace(' ', '-'))).FullName;
+        var report = Path.Combine(folder, "report.json");
+        var config = Path.Combine(folder, "settings.json");
+        File.WriteAllText(config, "{}");
+        start = start.Replace("{replay}", RealInputWindowTests.RecordedReplay(), StringComparison.Ordinal);
+        string[] args =
+        [
+            .. start.Split(' '), "--report", report, "--config", config, "--data-dir", Path.Combine(folder, "data"),
+            "--set", "window.frameTime=0.0166667", "--set", "fps=1000", "--set", "pauseOnFocusLoss=false",
+        ];
+        if (!start.Contains("ads.appOpen", StringComparison.Ordinal)) args = [.. args, "--set", "ads.appOpen=false"];
+        if (!start.Contains("attract.idle", StringComparison.Ordinal)) args = [.. args, "--set", "attract.idle=0"];
+        var (code, output, errors) = GameProcess.Run(_screen.Screen.Display, args);
+        Assert.True(code == 0 && File.Exists(report), $"{name}: exit {code}: {output} {errors}");
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        _output.WriteLine(json.ToJsonString());
+        // The run must have reached what it is named for, or the case shows nothing.
+        var phase = json["phase"]?.GetValue<string>();
+        var reached = name switch
+        {
+            "a match in play" => phase == "play" || phase == "countdown" || phase == "waiting",
+            "the end panel" => json["finishCount"]?.GetValue<int>() == 1,
+            "the tutorial's end" => phase == "finished",
+            "the app-open ad over a match" => json["windowScreen"]?.GetValue<string>() == "ad",
+            "a replay" => json["windowScreen"]?.GetValue<string>() == "replay",
+            _ => json["demo"]?.GetValue<bool>() == true,
+        };
+        Assert.True(reached, $"{name}: the run did not get there: {json.ToJsonString()}");
+        Assert.True(json["pauseButton"]?.GetValue<bool>() == shown, $"{name}: the pause button {(shown ? "is missing" : "shows")}");
+    }
 }

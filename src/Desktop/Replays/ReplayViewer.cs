@@ -126,6 +126,7 @@ public sealed class ReplayViewer
         var report = RunReport.Build(runtime, frames);
         report["seed"] = replay.Seed;
         report["windowScreen"] = window.OpenScreen;
+        report["pauseButton"] = window.PauseButtonShown;
         report["replay"] = new Dictionary<string, object?> { ["frame"] = player.Frame, ["speed"] = viewer.Speed, ["held"] = viewer.Held };
         RunReport.WriteReport(cl.Report, report);
         return 0;

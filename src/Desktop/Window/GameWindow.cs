@@ -35,6 +35,7 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
     private readonly ScreenFrame _frame;
     private readonly StatusLines _status = new();
     private readonly NoticesScreen _notices;
+    private readonly PauseButtonScreen _pauseButton;
     private readonly FocusPause _focusPause = new();
     private readonly MatchPadPause _padPause = new();
     private readonly TutorialHint _hint = new();
@@ -97,9 +98,9 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
         _offer = new DifficultyOffer(new MenuUi(new RaylibMenuPainter(Text)));
         _notices = new NoticesScreen(Notices);
         // Bottom first: a new overlay is one more entry here.
-        var pauseButton = new PauseButtonScreen(this);
-        _status.Button = pauseButton;
-        _screens = new ScreenStack(_status, pauseButton, new OfferScreen(_offer, _settings, this), Ads, Replay, new PauseScreen(_pause, _settings, this), _notices);
+        _pauseButton = new PauseButtonScreen(this);
+        _status.Button = _pauseButton;
+        _screens = new ScreenStack(_status, _pauseButton, new OfferScreen(_offer, _settings, this), Ads, Replay, new PauseScreen(_pause, _settings, this), _notices);
         _frame = new ScreenFrame(_presses, Input, Text);
         UpdateMapping();
         trace?.Mark("window ready");
@@ -153,6 +154,9 @@ public sealed partial class GameWindow : IDisposable, ISystemScreens
 
     /// <summary>The window screen on top as of the last frame ("pause", "settings", "ad", "replay"), or null.</summary>
     public string? OpenScreen { get; private set; }
+
+    /// <summary>The corner pause button was drawn in the last frame.</summary>
+    public bool PauseButtonShown => _pauseButton.Shown;
 
     /// <summary>A screen holds the game still (the pause menu, an ad), as of the last frame.</summary>
     public bool HoldsGame => _screens.HoldsGame;

@@ -142,7 +142,7 @@ public sealed class RealInputWindowTests : IClassFixture<GameScreen>
     });
 
     /// <summary>A match recorded once for the replay cases, long enough to outlast them.</summary>
-    private static string RecordedReplay() => Recording.Value;
+    internal static string RecordedReplay() => Recording.Value;
 
     private static string DefaultOf(string key) => key switch
     {

@@ -11,12 +11,19 @@ namespace Skarvel.Desktop.Window.Screens;
 public sealed class PauseButtonScreen(GameWindow window) : IWindowScreen
 {
     public string? Name => null;
-    public bool IsOpen => !window.Paused;
+    public bool IsOpen => true;
     public bool Modal => false;
     public bool CoversWorld => false;
 
-    /// <summary>The button is on screen this frame: a match is running and nothing paused it.</summary>
-    public bool Shows(ScreenFrame frame) => !window.Paused && InMatch(frame.Runtime);
+    /// <summary>The button was drawn in the last frame.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>The button is on screen this frame: the player's match is in play and nothing
+    /// holds it (the pause menu, an ad, an offer). Once the match has ended (the end panel, the
+    /// rate window, the tutorial's end) there is nothing to pause; a demo or a replay is no match
+    /// of the player's.</summary>
+    public bool Shows(ScreenFrame frame) =>
+        !window.HoldsGame && !window.Replay.IsOpen && window.Caption == null && InPlay(frame.Runtime);
 
     public void Route(ScreenFrame frame)
     {
@@ -29,7 +36,8 @@ public sealed class PauseButtonScreen(GameWindow window) : IWindowScreen
 
     public void Draw(ScreenFrame frame)
     {
-        if (!Shows(frame)) return;
+        Shown = Shows(frame);
+        if (!Shown) return;
         var r = Box(frame.Map);
         Raylib.DrawRectangleRounded(r, 0.3f, 8, new Color(20, 24, 48, 150));
         var bar = new Rectangle(r.X + r.Width * 0.3f, r.Y + r.Height * 0.25f, r.Width * 0.14f, r.Height * 0.5f);
@@ -52,4 +60,8 @@ public sealed class PauseButtonScreen(GameWindow window) : IWindowScreen
     /// <summary>A match is running: a GameManager that is not the menu's.</summary>
     public static bool InMatch(Runtime runtime) =>
         runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>() is { inMenu: false };
+
+    /// <summary>A match is running and has not ended.</summary>
+    public static bool InPlay(Runtime runtime) =>
+        runtime.Scene.Find(GameManager.ObjectName)?.GetComponent<GameManager>() is { inMenu: false, Phase: not MatchPhase.Finished };
 }
