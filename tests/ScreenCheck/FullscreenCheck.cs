@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skarvel.Backend.UI;
 using Skarvel.Desktop.Window;
 using Skarvel.Engine;
 using Skarvel.Engine.Platform;
@@ -48,8 +49,7 @@ internal static unsafe class FullscreenCheck
                 var shown = window.FramesHeld == held ? "shown" : "held";
                 (x, y, w, h) = Geometry(display);
                 var close = CloseCentre(display, x, y, w, h);
-                var scale = MathF.Min(w / 1280f, h / 720f);
-                var expected = w / 2f + AdOverlay.CloseAt.X * scale;
+                var expected = new CanvasMapping(w, h).ToScreen(AdOverlay.InCorner(AdOverlay.CloseAt, new CanvasMapping(w, h))).X;
                 Console.WriteLine($"frame {i} {shown} window {w}x{h} close {close:0} expected {expected:0}");
             }
         }

@@ -22,6 +22,7 @@ namespace Skarvel.Desktop.Window;
 /// </summary>
 public sealed class AdOverlay : IAdPresenter, IWindowScreen
 {
+    // Places on the 1280 x 720 reference; the corner ones go where InCorner puts them.
     public static readonly Vector2 CloseAt = new(520, 290);
     public static readonly Vector2 CloseSize = new(200, 76);
     public static readonly Vector2 SkipAt = new(-555, 300);
@@ -29,6 +30,17 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
     public static readonly Vector2 BadgeAt = new(-540, 225);
     public static readonly Vector2 RewardEarnedAt = new(250, 290);
     public static readonly Vector2 RewardEarnedSize = new(320, 64);
+    public static readonly Vector2 RingAt = new(560, 290);
+    public static readonly Vector2 RewardInAt = new(440, 290);
+
+    /// <summary>Where a corner element placed at <paramref name="at"/> on the reference goes in
+    /// this window: moved with the nearest corner, it keeps its distance from the window's edges
+    /// at any shape (at 4:3 the window shows more canvas above and below, at 21:9 either side).</summary>
+    public static Vector2 InCorner(Vector2 at, CanvasMapping map)
+    {
+        var extra = (map.VisibleCanvas - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) / 2f;
+        return new Vector2(at.X + MathF.Sign(at.X) * extra.X, at.Y + MathF.Sign(at.Y) * extra.Y);
+    }
 
     private static readonly Creative[] Creatives =
     [
@@ -121,7 +133,7 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
     public void Draw(ScreenFrame frame)
     {
         var p = frame.Presses;
-        var at = CanClose ? CloseAt : SkipAt;
+        var at = InCorner(CanClose ? CloseAt : SkipAt, frame.Map);
         var size = CanClose ? CloseSize : SkipSize;
         var mouse = frame.Mouse;
         var over = MathF.Abs(mouse.X - at.X) <= size.X / 2 && MathF.Abs(mouse.Y - at.Y) <= size.Y / 2;
@@ -158,14 +170,14 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
         Label(text, MenuWords.SampleAdNote.In(Language), map.ToScreen(new Vector2(0, -330)), new Vector2(1100 * s, 30 * s), 20 * s,
             new RlColor(255, 255, 255, 190), 0, default);
 
-        Badge(text, map, BadgeAt, MenuWords.SampleAd.In(Language), Color.Hex(0xFFD23F));
+        Badge(text, map, InCorner(BadgeAt, map), MenuWords.SampleAd.In(Language), Color.Hex(0xFFD23F));
         if (_ad.HasReward) DrawRewardState(text, map, _ad);
 
         if (CanClose)
         {
-            if (Pressed(text, map, CloseAt, CloseSize, MenuWords.CloseAd.In(Language), Color.Hex(0x2ECC71), 36, mouse, click)) Close();
+            if (Pressed(text, map, InCorner(CloseAt, map), CloseSize, MenuWords.CloseAd.In(Language), Color.Hex(0x2ECC71), 36, mouse, click)) Close();
         }
-        else if (Pressed(text, map, SkipAt, SkipSize, MenuWords.SkipAd.In(Language), new Color(0f, 0f, 0f, 0.35f), 24, mouse, click))
+        else if (Pressed(text, map, InCorner(SkipAt, map), SkipSize, MenuWords.SkipAd.In(Language), new Color(0f, 0f, 0f, 0.35f), 24, mouse, click))
         {
             Close();
         }
@@ -177,20 +189,20 @@ public sealed class AdOverlay : IAdPresenter, IWindowScreen
         if (ad.RewardEarned)
         {
             // Beside the close button, clear of the card's figure, whose hat reaches the top middle.
-            var c = map.ToScreen(RewardEarnedAt);
+            var c = map.ToScreen(InCorner(RewardEarnedAt, map));
             Raylib.DrawRectangleRounded(new Rectangle(c.X - RewardEarnedSize.X / 2 * s, c.Y - RewardEarnedSize.Y / 2 * s, RewardEarnedSize.X * s, RewardEarnedSize.Y * s),
                 0.5f, 8, new RlColor(20, 20, 40, 150));
             Label(text, MenuWords.RewardEarned.In(Language), c, (RewardEarnedSize - new Vector2(20, 0)) * s, 36 * s, new RlColor(255, 210, 63, 255), 0, default, bold: true);
             return;
         }
         // A ring that empties as the reward comes closer, with the seconds left inside.
-        var at = map.ToScreen(new Vector2(560, 290));
+        var at = map.ToScreen(InCorner(RingAt, map));
         var left = RewardIn;
         var share = ad.WatchSeconds > 0f ? left / ad.WatchSeconds : 0f;
         Raylib.DrawCircleV(at, 40 * s, new RlColor(20, 20, 40, 150));
         Raylib.DrawRing(at, 32 * s, 40 * s, -90, -90 + 360 * share, 48, new RlColor(255, 210, 63, 255));
         Label(text, Seconds((int)MathF.Ceiling(left)), at, new Vector2(70 * s, 60 * s), 36 * s, RlColor.White, 0, default, bold: true);
-        Label(text, MenuWords.RewardIn.In(Language), map.ToScreen(new Vector2(440, 290)), new Vector2(180 * s, 40 * s), 26 * s,
+        Label(text, MenuWords.RewardIn.In(Language), map.ToScreen(InCorner(RewardInAt, map)), new Vector2(180 * s, 40 * s), 26 * s,
             RlColor.White, 2 * s, new RlColor(20, 20, 40, 160));
     }
 

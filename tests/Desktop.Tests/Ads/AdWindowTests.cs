@@ -11,10 +11,14 @@ public class AdWindowTests
 
     public AdWindowTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
-    public void The_app_open_ad_covers_the_menu_and_the_game_beneath_stands_still()
+    // 16:9, 4:3 and 21:9.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2520, 1080)]
+    public void The_app_open_ad_covers_the_menu_and_the_game_beneath_stands_still(int width, int height)
     {
-        using var screen = new Xvfb();
+        using var screen = new Xvfb($"{width}x{height}");
         if (screen.Display == null)
         {
             Assert.False(Xvfb.Required, $"window test skipped: {screen.Problem}");
@@ -28,7 +32,7 @@ public class AdWindowTests
             var report = Path.Combine(folder, "report.json");
             // At 30 frames a second 40 frames are over a second of play, if the game were stepped.
             var (code, _, errors) = GameProcess.Run(screen.Display, "--scene", "MainMenu", "--frames", "40", "--seed", "3",
-                "--data-dir", Path.Combine(folder, "data"), "--set", "fps=30", "--set", "ads.initSeconds=0", "--set", "ads.loadSeconds=0",
+                "--data-dir", Path.Combine(folder, "data"), "--set", "fps=30", "--set", $"window.width={width}", "--set", $"window.height={height}", "--set", "ads.initSeconds=0", "--set", "ads.loadSeconds=0",
                 "--screenshot", shot, "--report", report);
             Assert.True(code == 0, $"exit {code}: {errors}");
 
@@ -40,11 +44,17 @@ public class AdWindowTests
             var picture = new Picture(shot);
             var menuSky = picture.Find(p => Near(p, (0x5B, 0xC0, 0xEB)));
             Assert.True(menuSky.Count < picture.Width * picture.Height / 100, $"{menuSky.Count} pixels of the menu's sky show through");
-            var (bx, by) = Screen(picture, AdOverlay.BadgeAt);
-            Assert.True(picture.Find(p => Near(p, (0xFF, 0xD2, 0x3F)), bx - 80, by - 18, bx + 80, by + 18).Count > 1000, "no sample-ad badge");
+            Assert.True(picture.Width == width && picture.Height == height, $"the window is {picture.Width}x{picture.Height}");
+            // The badge and the close button keep to the window's top corners, as far from the
+            // edges as on the 1280 x 720 reference, whatever the window's shape.
+            var scale = MathF.Min(width / 1280f, height / 720f);
+            var badge = picture.Find(p => Near(p, (0xFF, 0xD2, 0x3F)), 0, 0, width / 3, height / 3);
+            Assert.True(badge.Count > 1000 * scale * scale, "no sample-ad badge in the top left corner");
+            AtCorner("the badge", badge, left: true, 100 * scale, 135 * scale, width);
             // Without a reward to wait for, the close button is there at once.
-            var (cx, cy) = Screen(picture, AdOverlay.CloseAt);
-            Assert.True(picture.Find(p => Near(p, (0x2E, 0xCC, 0x71)), cx - 95, cy - 35, cx + 95, cy + 35).Count > 3000, "no close button");
+            var close = picture.Find(p => Near(p, (0x2E, 0xCC, 0x71)), width * 2 / 3, 0, width, height / 3);
+            Assert.True(close.Count > 3000 * scale * scale, "no close button in the top right corner");
+            AtCorner("the close button", close, left: false, 120 * scale, 70 * scale, width);
         }
         finally
         {
@@ -52,10 +62,13 @@ public class AdWindowTests
         }
     }
 
-    private static (int X, int Y) Screen(Picture picture, System.Numerics.Vector2 canvas)
+    // The middle of the pixels found is as far from the side and the top as given, within 6 px
+    // (the label's letters take some of the face's pixels).
+    private static void AtCorner(string what, (int Count, double MeanX, double MeanY) found, bool left, float side, float top, int width)
     {
-        var scale = MathF.Min(picture.Width / 1280f, picture.Height / 720f);
-        return ((int)(picture.Width / 2f + canvas.X * scale), (int)(picture.Height / 2f - canvas.Y * scale));
+        var gap = left ? found.MeanX : width - found.MeanX;
+        Assert.True(Math.Abs(gap - side) <= 6 && Math.Abs(found.MeanY - top) <= 6,
+            $"{what}'s middle is {gap:0} px from the {(left ? "left" : "right")} edge and {found.MeanY:0} px from the top, not {side:0} and {top:0}");
     }
 
     private static bool Near((int R, int G, int B) p, (int R, int G, int B) c) =>
