@@ -5,8 +5,8 @@ using Skarvel.Engine.Scene;
 namespace Skarvel.Game;
 
 /// <summary>
-/// The party's camera: it frames every living human at once, widening as they spread out up to a
-/// limit; a human beyond that is shown by an arrow at the edge (<see cref="PartyHud"/>). It works
+/// The party's camera: it frames every living human at once in the part of the view the HUD
+/// leaves clear, widening as they spread out up to a limit; a human beyond that is shown by an arrow at the edge (<see cref="PartyHud"/>). It works
 /// for the 16:9 reference screen, whose height shows 0.5625 of the long side.
 /// </summary>
 public sealed class PartyCamera : Component
@@ -19,6 +19,19 @@ public sealed class PartyCamera : Component
 
     /// <summary>World units kept free around the outermost humans.</summary>
     public const float Margin = 3f;
+
+    // The part of the reference canvas (1280 x 720, from its middle) the match's HUD leaves clear:
+    // below the top row (counter, level bar), above the players' strip, left of the radar's column.
+    private const float HalfCanvasX = Engine.UI.Canvas.ReferenceWidth / 2f, HalfCanvasY = Engine.UI.Canvas.ReferenceHeight / 2f;
+    private const float ClearGap = 8f;
+    internal const float ClearLeft = -HalfCanvasX;
+    internal const float ClearRight = HalfCanvasX - 16f - 2 * MinimapBuilder.HalfSide - ClearGap;
+    internal const float ClearBottom = -HalfCanvasY + 80f + ClearGap;
+    internal const float ClearTop = HalfCanvasY - 70f - ClearGap;
+
+    // The same as shares of the view's half extents.
+    private const float ShareLeft = ClearLeft / HalfCanvasX, ShareRight = ClearRight / HalfCanvasX;
+    private const float ShareBottom = ClearBottom / HalfCanvasY, ShareTop = ClearTop / HalfCanvasY;
 
     private const float Follow = 4f;
     private const float HeightShare = 0.5625f;
@@ -38,8 +51,17 @@ public sealed class PartyCamera : Component
 
     public float Size { get; private set; } = NearSize;
 
-    /// <summary>Whether a ground point lies inside the view.</summary>
-    public bool InView(Vector3 p) => MathF.Abs(p.X - Centre.X) <= HalfWidth && MathF.Abs(p.Z - Centre.Z) <= HalfDepth;
+    /// <summary>The ground the HUD leaves clear: humans are framed in it, not under the radar or the strip.</summary>
+    public float ClearMinX => Centre.X + ShareLeft * HalfWidth;
+
+    public float ClearMaxX => Centre.X + ShareRight * HalfWidth;
+
+    public float ClearMinZ => Centre.Z + ShareBottom * HalfDepth;
+
+    public float ClearMaxZ => Centre.Z + ShareTop * HalfDepth;
+
+    /// <summary>Whether a ground point lies in the part of the view the HUD leaves clear.</summary>
+    public bool InView(Vector3 p) => p.X >= ClearMinX && p.X <= ClearMaxX && p.Z >= ClearMinZ && p.Z <= ClearMaxZ;
 
     protected override void OnLateUpdate()
     {
@@ -60,18 +82,22 @@ public sealed class PartyCamera : Component
         }
         if (!any) return;
 
-        var centre = new Vector3((minX + maxX) * 0.5f, 0f, (minZ + maxZ) * 0.5f);
-        var across = (maxX - minX) * 0.5f + Margin;
-        var deep = ((maxZ - minZ) * 0.5f + Margin) * PitchSine / HeightShare;
+        // Sizes are half the view across; the clear part is a share of it, off the view's middle.
+        var depthPerSize = HeightShare / PitchSine;
+        var across = ((maxX - minX) * 0.5f + Margin) / ((ShareRight - ShareLeft) * 0.5f);
+        var deep = ((maxZ - minZ) * 0.5f + Margin) / (depthPerSize * (ShareTop - ShareBottom) * 0.5f);
         var size = Math.Clamp(MathF.Max(across, deep), NearSize, FarSize);
+        var centre = new Vector3((minX + maxX) * 0.5f - size * (ShareLeft + ShareRight) * 0.5f, 0f,
+            (minZ + maxZ) * 0.5f - size * depthPerSize * (ShareBottom + ShareTop) * 0.5f);
         if (placed)
         {
             var t = Math.Clamp(Runtime.Time.DeltaTime * Follow, 0f, 1f);
             centre = Centre + (centre - Centre) * t;
             size = Size + (size - Size) * t;
             // The glide may lag, the framing may not: wide enough now for everyone round the glided centre.
-            var needed = MathF.Max(MathF.Max(maxX - centre.X, centre.X - minX) + Margin,
-                (MathF.Max(maxZ - centre.Z, centre.Z - minZ) + Margin) * PitchSine / HeightShare);
+            var needed = MathF.Max(
+                MathF.Max((maxX + Margin - centre.X) / ShareRight, (centre.X - minX + Margin) / -ShareLeft),
+                MathF.Max((maxZ + Margin - centre.Z) / ShareTop, (centre.Z - minZ + Margin) / -ShareBottom) / depthPerSize);
             size = MathF.Min(MathF.Max(size, needed), FarSize);
         }
         placed = true;

@@ -16,8 +16,10 @@ public sealed class PartyHud : Component
     /// <summary>The strip of players along the bottom edge.</summary>
     public const string StripName = "partyStrip";
     public const int Flakes = 36;
-    private const float EdgeX = 600f;
-    private const float EdgeY = 300f;
+    // The box the edge markers keep to: the canvas the HUD leaves clear, less a marker's half and a gap.
+    private const float MarkerInset = 30f;
+    private static readonly Vector2 MarkerMiddle = new((PartyCamera.ClearLeft + PartyCamera.ClearRight) / 2, (PartyCamera.ClearBottom + PartyCamera.ClearTop) / 2);
+    private static readonly Vector2 MarkerReach = new((PartyCamera.ClearRight - PartyCamera.ClearLeft) / 2 - MarkerInset, (PartyCamera.ClearTop - PartyCamera.ClearBottom) / 2 - MarkerInset);
 
     public PartyMatch? party;
     public Image[] panels = [];
@@ -137,10 +139,11 @@ public sealed class PartyHud : Component
             if (c.seat < 0 || c.seat >= markers.Length || !c.IsAlive || c.IsDestroying) continue;
             var p = c.Transform.Position;
             if (view.InView(p)) continue;
-            // Toward the human from the middle of the view, held at the edge of the canvas.
-            var d = new Vector2((p.X - view.Centre.X) / view.HalfWidth * EdgeX, (p.Z - view.Centre.Z) / view.HalfDepth * EdgeY);
-            var k = MathF.Min(EdgeX / MathF.Max(MathF.Abs(d.X), 1e-3f), EdgeY / MathF.Max(MathF.Abs(d.Y), 1e-3f));
-            Place(c.seat, d * MathF.Min(k, 1f));
+            // Toward the human from the middle of the clear part of the view, held at its edge.
+            var at = new Vector2((p.X - view.Centre.X) / view.HalfWidth * Canvas.ReferenceWidth / 2, (p.Z - view.Centre.Z) / view.HalfDepth * Canvas.ReferenceHeight / 2);
+            var d = at - MarkerMiddle;
+            var k = MathF.Min(MarkerReach.X / MathF.Max(MathF.Abs(d.X), 1e-3f), MarkerReach.Y / MathF.Max(MathF.Abs(d.Y), 1e-3f));
+            Place(c.seat, MarkerMiddle + d * MathF.Min(k, 1f));
         }
     }
 

@@ -50,11 +50,14 @@ public class PartyCommandTests
         Assert.Throws<FormatException>(() => Run("--headless", "--party", "2", "--scene", "MainMenu"));
 
     /// <summary>From the scene dump alone, as a tool reading a run would: every human still in the
-    /// round stands inside the camera's view, or the view is at its widest and their edge marker shows.</summary>
+    /// round stands inside the part of the camera's view the HUD leaves clear (not under the radar,
+    /// the top row or the players' strip), or the view is at its widest and their edge marker shows.</summary>
     [Theory]
     [InlineData(700)]
     [InlineData(1300)]
     [InlineData(2100)]
+    [InlineData(2700)]
+    [InlineData(3300)]
     public void The_dump_shows_the_camera_holding_every_living_human(int frames)
     {
         var dir = Path.Combine(Path.GetTempPath(), "skarvel-party-" + Guid.NewGuid().ToString("N"));
@@ -82,8 +85,16 @@ public class PartyCommandTests
                 var at = fighter.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
                 var inView = Math.Abs(at[0] - centre[0]) <= halfWidth && Math.Abs(at[2] - centre[2]) <= halfDepth;
                 var marker = objects.Single(o => o.GetProperty("name").GetString() == "partyEdge" + (seat + 1)).GetProperty("active").GetBoolean();
-                Assert.True(inView || (size >= 27.5 && marker), $"{name} at ({at[0]:F1}, {at[2]:F1}); view {size:F1} around ({centre[0]:F1}, {centre[2]:F1}), marker {marker}");
-                Assert.NotEqual(inView, marker);
+                // Where the fighter is drawn on the 1280 x 720 canvas, from its middle: the radar is
+                // 216 square, 16 from the top right corner; the top row reaches 70 down, the strip 80 up.
+                var (x, y) = ((at[0] - centre[0]) / halfWidth * 640, (at[2] - centre[2]) / halfDepth * 360);
+                var clear = inView && y <= 290 && y >= -280 && !(x >= 640 - 16 - 216 && y >= 360 - 16 - 216);
+                var seen = $"{name} at ({at[0]:F1}, {at[2]:F1}), canvas ({x:F0}, {y:F0}); view {size:F1} around ({centre[0]:F1}, {centre[2]:F1}), marker {marker}";
+                Assert.True(clear || (size >= 27.5 && marker), seen);
+                // The marker shows exactly when the camera counts the fighter outside its clear part.
+                double Clear(string edge) => view.GetProperty(edge).GetDouble();
+                var framed = at[0] >= Clear("ClearMinX") && at[0] <= Clear("ClearMaxX") && at[2] >= Clear("ClearMinZ") && at[2] <= Clear("ClearMaxZ");
+                Assert.NotEqual(framed, marker);
             }
             Assert.True(living >= 2);
         }
