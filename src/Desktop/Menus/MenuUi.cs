@@ -29,6 +29,7 @@ public sealed class MenuUi
     private CanvasMapping _map;
     private Vector2 _mouse;
     private Vector2 _lastMouse;
+    private bool _seenMouse;
     private bool _mouseMoved;
     private bool _down, _up;
     private int _index;
@@ -72,6 +73,8 @@ public sealed class MenuUi
         _map = map;
         _mouse = map.ToCanvas(device.MousePosition);
         // In window pixels: a page that scrolls under a still mouse has not had the mouse move.
+        // The first frame only learns where the pointer rests (a new window puts it at the centre).
+        if (!_seenMouse) (_lastMouse, _seenMouse) = (device.MousePosition, true);
         _mouseMoved = Vector2.DistanceSquared(device.MousePosition, _lastMouse) > 1f;
         _lastMouse = device.MousePosition;
         _down = device.MousePresses > 0;

@@ -245,8 +245,13 @@ public class MenuScreenTests
     {
         var m = new Menus { Map = Window with { UiScale = 1.5f } };
         m.Pause.OpenSettingsAlone();
+        // A window starts with its pointer at the centre, over a row of the one column: a pointer
+        // that has not moved must leave the focus on the first row.
+        m.Device.MousePosition = new Vector2(640, 360);
+        m.Frame();
         m.Frame();
         bool OnWindow(Rectangle r) => r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 1280 && r.Y + r.Height <= 720;
+        Assert.Equal(0, m.Ui.Focus);
         // The first row, a full row's width at 150 % in the middle.
         Assert.Equal(640f, m.Ui.FocusedBox.X + m.Ui.FocusedBox.Width / 2, 1);
         Assert.Equal(560f * 1.5f, m.Ui.FocusedBox.Width, 1);
@@ -261,7 +266,11 @@ public class MenuScreenTests
         wheel.Frame();
         var first = wheel.Ui.FocusedBox;
         wheel.Key(KeyboardKey.Up);
-        Assert.NotEqual(first.Y, wheel.Ui.FocusedBox.Y + 0.5f); // Back, far below the first row's place
+        // Back lies more than a window's height below the first row, yet shows: the page moved.
+        Assert.Equal(wheel.Ui.Count - 1, wheel.Ui.Focus);
+        Assert.True(Math.Abs(wheel.Ui.RowOf(wheel.Ui.Focus).Y - wheel.Ui.RowOf(0).Y) > 720f / 1.5f, $"{wheel.Ui.RowOf(wheel.Ui.Focus)} {wheel.Ui.RowOf(0)}");
+        Assert.True(OnWindow(wheel.Ui.FocusedBox), $"{wheel.Ui.FocusedBox}");
+        Assert.True(wheel.Ui.FocusedBox.Y > first.Y + 720f / 2, $"{wheel.Ui.FocusedBox} vs {first}");
         wheel.Device.Wheel = 40f;
         wheel.Frame();
         wheel.Device.Wheel = 0f;
