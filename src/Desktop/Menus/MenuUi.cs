@@ -29,7 +29,7 @@ public sealed class MenuUi
     private CanvasMapping _map;
     private Vector2 _mouse;
     private Vector2 _lastMouse;
-    private bool _seenMouse;
+    private int _pointerFrames;
     private bool _mouseMoved;
     private bool _down, _up;
     private int _index;
@@ -73,8 +73,9 @@ public sealed class MenuUi
         _map = map;
         _mouse = map.ToCanvas(device.MousePosition);
         // In window pixels: a page that scrolls under a still mouse has not had the mouse move.
-        // The first frame only learns where the pointer rests (a new window puts it at the centre).
-        if (!_seenMouse) (_lastMouse, _seenMouse) = (device.MousePosition, true);
+        // The first two frames only learn where the pointer rests: a new window reports (0, 0)
+        // before the system's first word on the pointer, and that jump is no move of the player's.
+        if (_pointerFrames < 2) (_lastMouse, _pointerFrames) = (device.MousePosition, _pointerFrames + 1);
         _mouseMoved = Vector2.DistanceSquared(device.MousePosition, _lastMouse) > 1f;
         _lastMouse = device.MousePosition;
         _down = device.MousePresses > 0;
@@ -130,7 +131,7 @@ public sealed class MenuUi
         var (id, focused, hover) = Take(at, size);
         RowBack(at, size, focused);
         var s = size;
-        Label(name, at - new Vector2(s.X / 2 - 24, 0), 26, warn ? Warning : Color.White, TextAlign.Left, s.X * 0.45f);
+        RowName(name, at, s, warn ? Warning : Color.White);
         var valueAt = at + new Vector2(s.X * 0.22f, 0);
         // Between the arrows, which stand 0.2 of the row either side: a longer value shrinks.
         Label(value, valueAt, 26, focused ? Accent : Color.White, TextAlign.Center, s.X * 0.34f, bold: true);
@@ -142,12 +143,20 @@ public sealed class MenuUi
         return 0;
     }
 
+    // The name's box stops short of what stands at the row's middle (the stepper's "<", the
+    // slider's knob at 0), so a long name shrinks before it reaches them.
+    private void RowName(string name, Vector2 at, Vector2 size, Color color)
+    {
+        var (left, right) = (-size.X / 2 + 24, size.X * 0.02f - 28);
+        Label(name, at + new Vector2(left, 0), 26, color, TextAlign.Left, right - left);
+    }
+
     /// <summary>A 0..1 slider; answers the new value.</summary>
     public float Slider(string name, float value, Vector2 at, Vector2 size)
     {
         var (id, focused, hover) = Take(at, size);
         RowBack(at, size, focused);
-        Label(name, at - new Vector2(size.X / 2 - 24, 0), 26, Color.White, TextAlign.Left, size.X * 0.45f);
+        RowName(name, at, size, Color.White);
         var trackLeft = at.X + size.X * 0.02f;
         var trackWidth = size.X * 0.3f;
         var s = _map.Scale;

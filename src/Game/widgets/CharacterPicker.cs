@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Skarvel.Engine.Scene;
 using Skarvel.Engine.UI;
 
@@ -14,7 +15,7 @@ namespace Skarvel.Game;
 public sealed class CharacterPicker : Component
 {
     /// <summary>The pages of character keys, 40 each, four rows of ten; an empty key stays blank.</summary>
-    public static readonly string[][] Pages =
+    private static readonly ImmutableArray<ImmutableArray<string>> Pages =
     [
         Keys("QWERTYUIOP", "ASDFGHJKL'", "ZXCVBNM-_.", "1234567890"),
         Keys("ЙЦУКЕНГШЩЗ", "ФЫВАПРОЛДЖ", "ЯЧСМИТЬБЮЭ", "ХЪЁ-_.!?'#"),
@@ -26,10 +27,10 @@ public sealed class CharacterPicker : Component
     ];
 
     /// <summary>How an accent key is labelled: on an o (a c for the cedilla).</summary>
-    public static readonly string[] AccentLabels = ["ó", "ò", "ỏ", "õ", "ọ", "ô", "ŏ", "ơ", "ö", "ç"];
+    private static readonly ImmutableArray<string> AccentLabels = ["ó", "ò", "ỏ", "õ", "ọ", "ô", "ŏ", "ơ", "ö", "ç"];
 
     /// <summary>What the page key shows: the page it leads to.</summary>
-    public static readonly string[] PageNames = ["ABC", "АБВ", "أبج", "áé#"];
+    private static readonly ImmutableArray<string> PageNames = ["ABC", "АБВ", "أبج", "áé#"];
 
     public InputField? field;
     public GameObject? panel;
@@ -48,15 +49,15 @@ public sealed class CharacterPicker : Component
     /// <summary>True while the keyboard shows.</summary>
     public bool IsOpen => panel is { ActiveSelf: true };
 
-    private static string[] Keys(params string[] rows)
+    private static ImmutableArray<string> Keys(params string[] rows)
     {
-        var keys = new List<string>();
+        var keys = ImmutableArray.CreateBuilder<string>();
         foreach (var row in rows)
         {
             var e = System.Globalization.StringInfo.GetTextElementEnumerator(row);
             while (e.MoveNext()) keys.Add(e.GetTextElement());
         }
-        return keys.ToArray();
+        return keys.ToImmutable();
     }
 
     protected override void OnStart()

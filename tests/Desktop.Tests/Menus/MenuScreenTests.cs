@@ -245,8 +245,9 @@ public class MenuScreenTests
     {
         var m = new Menus { Map = Window with { UiScale = 1.5f } };
         m.Pause.OpenSettingsAlone();
-        // A window starts with its pointer at the centre, over a row of the one column: a pointer
-        // that has not moved must leave the focus on the first row.
+        // A new window reports the pointer at (0, 0), then where it rests: here the centre, over a
+        // row of the one column. A pointer the player has not moved leaves the focus on the first row.
+        m.Frame();
         m.Device.MousePosition = new Vector2(640, 360);
         m.Frame();
         m.Frame();
