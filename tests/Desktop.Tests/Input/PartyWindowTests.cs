@@ -76,16 +76,8 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
     public async Task Two_keyboard_halves_join_with_quick_taps_and_start_a_party()
     {
         if (!CanPressKeys()) return;
-        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-join")).FullName;
-        var report = Path.Combine(folder, "report.json");
         // Space seats the left half, Enter the right half; Space again, from a seated half, starts.
-        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
-        [
-            "--scene", SkarvelGame.PartyScene, "--seed", "5", "--frames", "100000", "--report", report, "--data-dir", Path.Combine(folder, "data"),
-            "--set", "ads.appOpen=false", "--set", "fps=60", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
-        ], "tap Space; wait 400; tap Return; wait 400; tap Space; wait 2500");
-        _output.WriteLine(result);
-        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        var json = await PlayOnJoinScreen("party-join", "tap Space; wait 400; tap Return; wait 400; tap Space; wait 2500");
         var party = json["party"]!;
         Assert.Equal("1", party["stage"]!.GetValue<string>());
         var players = party["players"]!.AsArray();
@@ -99,17 +91,9 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
     public async Task The_key_that_ends_typing_a_name_joins_starts_or_frees_nothing(string key)
     {
         if (!CanPressKeys()) return;
-        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-name-" + key)).FullName;
-        var report = Path.Combine(folder, "report.json");
         // Space seats the left half; a click on its card's name field, "bob", then Enter (the right
         // half's join) or Esc (the left half's leave) ends the edit, and does nothing more.
-        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
-        [
-            "--scene", SkarvelGame.PartyScene, "--seed", "5", "--frames", "100000", "--report", report, "--data-dir", Path.Combine(folder, "data"),
-            "--set", "ads.appOpen=false", "--set", "fps=60", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
-        ], $"tap Space; wait 400; click {FirstNameField}; wait 400; tap b; tap o; tap b; wait 400; tap {key}; wait 600");
-        _output.WriteLine(result);
-        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        var json = await PlayOnJoinScreen("party-name-" + key, $"tap Space; wait 400; click {FirstNameField}; wait 400; tap b; tap o; tap b; wait 400; tap {key}; wait 600");
         Assert.Equal(SkarvelGame.PartyScene, json["scene"]!.GetValue<string>());
         var lobby = json["partyLobby"]!;
         Assert.False(lobby["editing"]!.GetValue<bool>());
@@ -134,6 +118,20 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
         Assert.Null(json["windowScreen"]);
     }
 
+    // Plays a script of real presses on the join screen and returns the run's report.
+    private async Task<JsonNode> PlayOnJoinScreen(string name, string script)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, name)).FullName;
+        var report = Path.Combine(folder, "report.json");
+        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
+        [
+            "--scene", SkarvelGame.PartyScene, "--seed", "5", "--frames", "100000", "--report", report, "--data-dir", Path.Combine(folder, "data"),
+            "--set", "ads.appOpen=false", "--set", "fps=60", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
+        ], script);
+        _output.WriteLine(result);
+        return JsonNode.Parse(File.ReadAllText(report))!;
+    }
+
     // The first card's name field in a 1280x720 window.
     private const string FirstNameField = "190 194";
 
@@ -141,16 +139,8 @@ public sealed class PartyWindowTests : IClassFixture<GameScreen>
     public async Task A_party_left_through_the_pause_menu_is_over_on_the_main_menu()
     {
         if (!CanPressKeys()) return;
-        var folder = Directory.CreateDirectory(Path.Combine(_screen.Folder, "party-quit")).FullName;
-        var report = Path.Combine(folder, "report.json");
         // Two halves join and start; Esc pauses, "Quit to menu" then "Leave" go back to the menu.
-        var result = await RealInputWindowTests.Play(_screen.Screen.Display!, folder,
-        [
-            "--scene", SkarvelGame.PartyScene, "--seed", "5", "--frames", "100000", "--report", report, "--data-dir", Path.Combine(folder, "data"),
-            "--set", "ads.appOpen=false", "--set", "fps=60", "--set", "pauseOnFocusLoss=false", "--set", "attract.idle=0",
-        ], "tap Space; wait 400; tap Return; wait 400; tap Space; wait 2500; tap Escape; wait 600; click 410 434; wait 600; click 810 440; wait 1500");
-        _output.WriteLine(result);
-        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        var json = await PlayOnJoinScreen("party-quit", "tap Space; wait 400; tap Return; wait 400; tap Space; wait 2500; tap Escape; wait 600; click 410 434; wait 600; click 810 440; wait 1500");
         Assert.Equal(SkarvelGame.MainMenuScene, json["scene"]!.GetValue<string>());
         Assert.Null(json["party"]);
     }
